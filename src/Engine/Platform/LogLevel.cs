@@ -1,0 +1,8 @@
+namespace Engine.Platform;
+
+public enum LogLevel
+{
+    Message,
+    Warning,
+    Error,
+}

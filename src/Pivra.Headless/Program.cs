@@ -1,0 +1,1 @@
+Console.WriteLine("Pivra headless host: engine started.");

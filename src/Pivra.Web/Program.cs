@@ -1,0 +1,1 @@
+Console.WriteLine("Pivra web host: not built yet.");
