@@ -18,6 +18,7 @@ public sealed class EngineHarness : IDisposable
         Log.logged += log.Add;
         dataFolder = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
+        PlatformServices.ResetForTests(dataFolder);
     }
 
     public static EngineHarness Fresh() => new();
