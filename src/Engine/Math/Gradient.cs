@@ -1,0 +1,97 @@
+namespace Engine;
+
+// A colour ramp over time 0..1 made of colour keys and alpha keys, evaluated separately and combined.
+// Rules a caller relies on:
+// - keys are kept sorted by time (a stable sort, so equal times keep the order given);
+// - before the first key the first key's value holds, after the last key the last one's;
+// - Blend mode interpolates linearly between neighbouring keys; Fixed mode gives the value of the first key at or
+//   after the time, so each key's colour fills the band that ends at it;
+// - with no colour keys the colour is white, with no alpha keys the alpha is 1; a new gradient is opaque white.
+public class Gradient
+{
+    GradientColorKey[] colorKeysValue = [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)];
+    GradientAlphaKey[] alphaKeysValue = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)];
+
+    public GradientMode mode = GradientMode.Blend;
+
+    /// <summary>A copy of the colour keys in time order; setting sorts a copy of the given keys.</summary>
+    public GradientColorKey[] colorKeys
+    {
+        get => (GradientColorKey[])colorKeysValue.Clone();
+        set => colorKeysValue = SortedCopy(value, static k => k.time);
+    }
+
+    /// <summary>A copy of the alpha keys in time order; setting sorts a copy of the given keys.</summary>
+    public GradientAlphaKey[] alphaKeys
+    {
+        get => (GradientAlphaKey[])alphaKeysValue.Clone();
+        set => alphaKeysValue = SortedCopy(value, static k => k.time);
+    }
+
+    public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
+    {
+        this.colorKeys = colorKeys;
+        this.alphaKeys = alphaKeys;
+    }
+
+    /// <summary>The colour at <paramref name="time"/> (clamped to [0, 1]).</summary>
+    public Color Evaluate(float time)
+    {
+        time = Mathf.Clamp01(time);
+        Color c = EvaluateColor(time);
+        c.a = EvaluateAlpha(time);
+        return c;
+    }
+
+    Color EvaluateColor(float time)
+    {
+        var keys = colorKeysValue;
+        if (keys.Length == 0)
+            return Color.white;
+        int next = 0;
+        while (next < keys.Length && keys[next].time < time)
+            next++;
+        if (next == 0)
+            return keys[0].color;
+        if (next == keys.Length)
+            return keys[^1].color;
+        GradientColorKey lo = keys[next - 1], hi = keys[next];
+        if (mode == GradientMode.Fixed || hi.time == time)
+            return hi.color;
+        return Color.LerpUnclamped(lo.color, hi.color, Fraction(lo.time, hi.time, time));
+    }
+
+    float EvaluateAlpha(float time)
+    {
+        var keys = alphaKeysValue;
+        if (keys.Length == 0)
+            return 1f;
+        int next = 0;
+        while (next < keys.Length && keys[next].time < time)
+            next++;
+        if (next == 0)
+            return keys[0].alpha;
+        if (next == keys.Length)
+            return keys[^1].alpha;
+        GradientAlphaKey lo = keys[next - 1], hi = keys[next];
+        if (mode == GradientMode.Fixed || hi.time == time)
+            return hi.alpha;
+        return Mathf.LerpUnclamped(lo.alpha, hi.alpha, Fraction(lo.time, hi.time, time));
+    }
+
+    static float Fraction(float t0, float t1, float t) => (t - t0) / (t1 - t0);
+
+    static T[] SortedCopy<T>(T[] keys, Func<T, float> timeOf)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var copy = (T[])keys.Clone();
+        // Array.Sort is not stable; keys at the same time must keep their given order.
+        var indices = new int[copy.Length];
+        for (int i = 0; i < indices.Length; i++)
+            indices[i] = i;
+        Array.Sort(indices, (p, q) => timeOf(keys[p]) != timeOf(keys[q]) ? timeOf(keys[p]).CompareTo(timeOf(keys[q])) : p.CompareTo(q));
+        for (int i = 0; i < indices.Length; i++)
+            copy[i] = keys[indices[i]];
+        return copy;
+    }
+}
