@@ -11,6 +11,9 @@ public class Gradient
 {
     GradientColorKey[] colorKeysValue = [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)];
     GradientAlphaKey[] alphaKeysValue = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)];
+    // The key times again, side by side, so one search serves both kinds of key.
+    float[] colorTimes = [0f, 1f];
+    float[] alphaTimes = [0f, 1f];
 
     public GradientMode mode = GradientMode.Blend;
 
@@ -18,14 +21,22 @@ public class Gradient
     public GradientColorKey[] colorKeys
     {
         get => (GradientColorKey[])colorKeysValue.Clone();
-        set => colorKeysValue = SortedCopy(value, static k => k.time);
+        set
+        {
+            colorKeysValue = SortedCopy(value, static k => k.time);
+            colorTimes = Array.ConvertAll(colorKeysValue, static k => k.time);
+        }
     }
 
     /// <summary>A copy of the alpha keys in time order; setting sorts a copy of the given keys.</summary>
     public GradientAlphaKey[] alphaKeys
     {
         get => (GradientAlphaKey[])alphaKeysValue.Clone();
-        set => alphaKeysValue = SortedCopy(value, static k => k.time);
+        set
+        {
+            alphaKeysValue = SortedCopy(value, static k => k.time);
+            alphaTimes = Array.ConvertAll(alphaKeysValue, static k => k.time);
+        }
     }
 
     public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
@@ -48,17 +59,8 @@ public class Gradient
         var keys = colorKeysValue;
         if (keys.Length == 0)
             return Color.white;
-        int next = 0;
-        while (next < keys.Length && keys[next].time < time)
-            next++;
-        if (next == 0)
-            return keys[0].color;
-        if (next == keys.Length)
-            return keys[^1].color;
-        GradientColorKey lo = keys[next - 1], hi = keys[next];
-        if (mode == GradientMode.Fixed || hi.time == time)
-            return hi.color;
-        return Color.LerpUnclamped(lo.color, hi.color, Fraction(lo.time, hi.time, time));
+        var (lo, hi, f) = Locate(colorTimes, time);
+        return lo == hi ? keys[lo].color : Color.LerpUnclamped(keys[lo].color, keys[hi].color, f);
     }
 
     float EvaluateAlpha(float time)
@@ -66,20 +68,27 @@ public class Gradient
         var keys = alphaKeysValue;
         if (keys.Length == 0)
             return 1f;
-        int next = 0;
-        while (next < keys.Length && keys[next].time < time)
-            next++;
-        if (next == 0)
-            return keys[0].alpha;
-        if (next == keys.Length)
-            return keys[^1].alpha;
-        GradientAlphaKey lo = keys[next - 1], hi = keys[next];
-        if (mode == GradientMode.Fixed || hi.time == time)
-            return hi.alpha;
-        return Mathf.LerpUnclamped(lo.alpha, hi.alpha, Fraction(lo.time, hi.time, time));
+        var (lo, hi, f) = Locate(alphaTimes, time);
+        return lo == hi ? keys[lo].alpha : Mathf.LerpUnclamped(keys[lo].alpha, keys[hi].alpha, f);
     }
 
-    static float Fraction(float t0, float t1, float t) => (t - t0) / (t1 - t0);
+    // The keys on either side of time and how far it lies between them; lo == hi when a single key's value
+    // holds: past either end, exactly on a key, or anywhere in Fixed mode.
+    (int lo, int hi, float fraction) Locate(float[] times, float time)
+    {
+        int count = times.Length, next = 0;
+        while (next < count && times[next] < time)
+            next++;
+        if (next == 0)
+            return (0, 0, 0f);
+        if (next == count)
+            return (count - 1, count - 1, 0f);
+        float t1 = times[next];
+        if (mode == GradientMode.Fixed || t1 == time)
+            return (next, next, 0f);
+        float t0 = times[next - 1];
+        return (next - 1, next, (time - t0) / (t1 - t0));
+    }
 
     static T[] SortedCopy<T>(T[] keys, Func<T, float> timeOf)
     {
