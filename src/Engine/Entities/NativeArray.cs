@@ -18,13 +18,6 @@ public struct NativeArray<T> : IDisposable where T : struct
         this.length = length;
     }
 
-    /// <summary>A new array holding a copy of <paramref name="source"/>.</summary>
-    public NativeArray(ReadOnlySpan<T> source)
-    {
-        array = source.ToArray();
-        length = source.Length;
-    }
-
     /// <summary>Wraps the first <paramref name="length"/> items of <paramref name="items"/> without copying.</summary>
     internal NativeArray(T[] items, int length)
     {
