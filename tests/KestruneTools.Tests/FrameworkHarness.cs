@@ -21,7 +21,7 @@ public sealed class FrameworkHarness : IDisposable
         dataFolder = Path.Combine(Path.GetTempPath(), "framework-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         PlatformServices.ResetForTests(dataFolder);
-        EngineRandom.Seed(seed);
+        RandomSource.Seed(seed);
         FrameworkStatics.Reset();
     }
 

@@ -6,6 +6,10 @@
 //   order of its full name;
 // - a row holds one type; a type is listed once;
 // - the framework lists its own types here; the game adds its rows at start-up, before the root is created.
+using KestruneTools.ECSGame;
+using KestruneTools.ECSGame.Locations;
+using KestruneTools.ECSGame.Player.Money;
+
 namespace KestruneTools;
 
 public static class TypeCatalogue
@@ -70,5 +74,22 @@ public static class TypeCatalogue
     // Rows are those of the update order and of the save schema; rows of types that later work adds stay free.
     static void AddFrameworkTypes()
     {
+        Add(typeof(IdsController), CatalogueSection.Controllers, 2);
+
+        Add(typeof(DurableProcess), CatalogueSection.Components, 0);
+        Add(typeof(Id), CatalogueSection.Components, 1);
+        Add(typeof(Ids), CatalogueSection.Components, 2);
+        Add(typeof(Level), CatalogueSection.Components, 3);
+        Add(typeof(LocationsData), CatalogueSection.Components, 14);
+
+        Add(typeof(StringChar), CatalogueSection.Buffers, 0);
+
+        Add(typeof(Level.State), CatalogueSection.Enums, 0);
+        Add(typeof(CurrencyType), CatalogueSection.Enums, 1);
+
+        Add(typeof(LocationsController));
+        Add(typeof(WinnableLocationsController));
+        Add(typeof(LevelBasedController));
+        Add(typeof(PlayerMoneyController));
     }
 }

@@ -1,6 +1,7 @@
 // Generic list, sequence and map helpers. Unless a member says "in place", it returns a new list and never
 // changes its source. Equality is the element type's default equality; ties keep the first item found.
 using System.Collections;
+using Engine;
 
 namespace KestruneTools;
 
@@ -50,7 +51,7 @@ public static partial class Utils
     public static List<T> Shuffle<T>(IEnumerable<T> items)
     {
         var list = new List<T>(items);
-        for (int i = 0; i < list.Count - 1; i++) Swap(list, i, EngineRandom.Range(i, list.Count));
+        for (int i = 0; i < list.Count - 1; i++) Swap(list, i, RandomSource.Range(i, list.Count));
         return list;
     }
 
