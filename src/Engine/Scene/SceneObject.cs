@@ -31,6 +31,7 @@ public sealed class SceneObject : EngineObject
         ownerScene = scene;
         scene?.roots.Add(this);
         activeInHierarchyFlag = scene != null;
+        SceneRuntime.Awaken(transform);
     }
 
     /// <summary>Creates an object whose transform is of a derived kind (the UI's rect transform).</summary>
