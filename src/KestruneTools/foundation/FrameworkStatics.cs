@@ -2,7 +2,7 @@ namespace KestruneTools;
 
 /// <summary>
 /// The framework's own statics back at their start (a fresh engine for a test or a host restart): the type
-/// catalogue, settings caches, singleton instances, build information and named tasks.
+/// catalogue, settings caches, singleton instances (each class adds its own), build information and named tasks.
 /// </summary>
 internal static class FrameworkStatics
 {
@@ -14,7 +14,6 @@ internal static class FrameworkStatics
     {
         TypeCatalogue.Reset();
         SettingsRegistry.ClearCaches();
-        SingletonRegistry.ClearInstances();
         BuildInfoManager.Reset();
         AsyncExtensions.Reset();
         foreach (Action reset in moreResets) reset();

@@ -9,7 +9,7 @@ public abstract class SceneObjectHasInstance<T> : Component where T : SceneObjec
 {
     public static T? instance { get; set; }
 
-    static SceneObjectHasInstance() => SingletonRegistry.AddReset(() => instance = null);
+    static SceneObjectHasInstance() => FrameworkStatics.AddReset(() => instance = null);
 
     protected override void OnCreated() => instance = (T)this;
 }

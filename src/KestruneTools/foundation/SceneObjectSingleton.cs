@@ -10,7 +10,7 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
 {
     static T? _instance;
 
-    static SceneObjectSingleton() => SingletonRegistry.AddReset(() => _instance = null);
+    static SceneObjectSingleton() => FrameworkStatics.AddReset(() => _instance = null);
 
     public static T instance => EnsureExists();
 

@@ -337,31 +337,20 @@ public static partial class Utils
     }
 
     /// <summary>The first item with the greatest value; default for an empty sequence. NaN is never chosen.</summary>
-    public static T? MaxItem<T>(IEnumerable<T> items, Func<T, float> getValue)
-    {
-        T? best = default;
-        float bestValue = float.MinValue;
-        foreach (T item in items)
-        {
-            float v = getValue(item);
-            if (v > bestValue)
-            {
-                best = item;
-                bestValue = v;
-            }
-        }
-        return best;
-    }
+    public static T? MaxItem<T>(IEnumerable<T> items, Func<T, float> getValue) => BestItem(items, getValue, float.MinValue, 1);
 
     /// <summary>The first item with the smallest value; default for an empty sequence. NaN is never chosen.</summary>
-    public static T? MinItem<T>(IEnumerable<T> items, Func<T, float> getValue)
+    public static T? MinItem<T>(IEnumerable<T> items, Func<T, float> getValue) => BestItem(items, getValue, float.MaxValue, -1);
+
+    // Only a strictly better value replaces the running best, so ties keep the first item.
+    static T? BestItem<T>(IEnumerable<T> items, Func<T, float> getValue, float start, int sign)
     {
         T? best = default;
-        float bestValue = float.MaxValue;
+        float bestValue = start;
         foreach (T item in items)
         {
             float v = getValue(item);
-            if (v < bestValue)
+            if (sign > 0 ? v > bestValue : v < bestValue)
             {
                 best = item;
                 bestValue = v;
