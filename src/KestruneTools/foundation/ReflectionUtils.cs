@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace KestruneTools;
 
-public static class ReflectionUtils
+public static partial class ReflectionUtils
 {
     const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     const BindingFlags StaticDeclared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -238,19 +238,71 @@ public static class ReflectionUtils
     // Names
 
     /// <summary>The type whose full or short name equals the name; the last one in catalogue order when several do.</summary>
-    public static Type? GetTypeByName(string name, bool fullName)
+    public static Type? GetTypeByName(string name, bool fullName) => GetTypeByName(name, true, fullName);
+
+    /// <summary>The same over the game's module or over every module (the game's is the only one that exists).</summary>
+    public static Type? GetTypeByName(string name, bool allModules, bool fullName)
     {
         Type? found = null;
-        foreach (Type type in TypeCatalogue.types)
+        ForEachModule(allModules, module => found = GetTypeByName(name, module, fullName) ?? found);
+        return found;
+    }
+
+    public static Type? GetTypeByName(string name, IReadOnlyList<Type> module, bool fullName)
+    {
+        Type? found = null;
+        foreach (Type type in module)
             if (GetName(type, fullName) == name) found = type;
         return found;
     }
 
-    public static bool DoesClassExist(string fullName) => GetTypeByName(fullName, true) != null;
+    public static bool DoesClassExist(string fullName) => GetTypeByName(fullName, true, true) != null;
 
-    public static void IterateTypes(Action<Type> action)
+    public static bool DoesClassExistInEngineAssembly(string? fullName)
     {
-        foreach (Type type in TypeCatalogue.types) action(type);
+        if (string.IsNullOrEmpty(fullName)) return false;
+        bool found = false;
+        ForEachEngineAssemblies(module => found |= GetTypeByName(fullName, module, true) != null);
+        return found;
+    }
+
+    public static void IterateTypes(Action<Type> action) => IterateTypes(action, false);
+
+    public static void IterateTypes(Action<Type> action, bool allModules) =>
+        ForEachModule(allModules, module => IterateTypes(action, module));
+
+    public static void IterateTypes(Action<Type> action, IReadOnlyList<Type> module)
+    {
+        foreach (Type type in module) action(type);
+    }
+
+    // Modules. The program is one code module, the type catalogue; the editor's modules never exist at run time.
+
+    public const string GameModuleName = "Game";
+    public const string EditorModuleName = "Editor";
+    public const string FirstPassModuleName = "FirstPass";
+    public const string EditorFirstPassModuleName = "EditorFirstPass";
+
+    public static IReadOnlyList<Type> GetExecutingAssembly() => TypeCatalogue.types;
+
+    public static IReadOnlyList<Type>? GetEditorAssembly() => GetAssemblyByName(EditorModuleName);
+
+    public static IReadOnlyList<Type>? GetFirstPassAssembly() => GetAssemblyByName(FirstPassModuleName);
+
+    public static IReadOnlyList<Type>? GetEditorFirstPassAssembly() => GetAssemblyByName(EditorFirstPassModuleName);
+
+    /// <summary>The code module of that name, or none when the program has no such module.</summary>
+    public static IReadOnlyList<Type>? GetAssemblyByName(string name) => name == GameModuleName ? TypeCatalogue.types : null;
+
+    public static bool DoesAssemblyExist(string name) => GetAssemblyByName(name) != null;
+
+    // Every existing module (the game's, then the editor's) or the game's alone.
+    static void ForEachModule(bool allModules, Action<IReadOnlyList<Type>> action)
+    {
+        action(GetExecutingAssembly());
+        if (!allModules) return;
+        foreach (string name in (ReadOnlySpan<string>)[EditorModuleName, FirstPassModuleName, EditorFirstPassModuleName])
+            if (GetAssemblyByName(name) is { } module) action(module);
     }
 
     public static void IterateNestedTypesRecursively(Type type, Action<Type> action)

@@ -2,6 +2,7 @@
 // changes its source. Equality is the element type's default equality; ties keep the first item found.
 using System.Collections;
 using Engine;
+using Engine.Entities;
 
 namespace KestruneTools;
 
@@ -504,6 +505,17 @@ public static partial class Utils
     public static void ForEach<T>(IEnumerable<T> items, Action<T> action)
     {
         foreach (T item in items) action(item);
+    }
+
+    public static void ForEach<T>(T[] items, Action<T> action)
+    {
+        for (int i = 0; i < items.Length; i++) action(items[i]);
+    }
+
+    /// <summary>Walks an entity store sequence (a query snapshot, a buffer's elements) in its order.</summary>
+    public static void ForEach<T>(NativeArray<T> items, Action<T> action) where T : struct
+    {
+        for (int i = 0; i < items.Length; i++) action(items[i]);
     }
 
     public static void ForEach<TKey, TValue>(IEnumerable<KeyValuePair<TKey, TValue>> items, Action<TKey, TValue> action)
