@@ -83,4 +83,73 @@ public class ReflectionUtilsTests
         Assert.False(ReflectionUtils.CanBeIdentifier("1a"));
         Assert.Equal("A.B.C", ReflectionUtils.FullNameInCode(typeof(Level.State)).Replace("KestruneTools.ECSGame.Level.State", "A.B.C"));
     }
+
+    public class Described
+    {
+        public const int Limit = 3;
+        public static readonly string label = "x";
+        protected internal double amount;
+        public int count { get; private set; }
+        public int this[int i] => i;
+        public override string ToString() => "";
+        static void Hidden(ref int value, List<string> names) { }
+    }
+
+    [Fact]
+    public void OnlyTheGamesModuleExistsAndItIsTheCatalogue()
+    {
+        using var h = FrameworkHarness.Fresh();
+        TypeCatalogue.Add(typeof(Money));
+        Assert.Same(TypeCatalogue.types, ReflectionUtils.GetExecutingAssembly());
+        Assert.Same(TypeCatalogue.types, ReflectionUtils.GetAssemblyByName(ReflectionUtils.GameModuleName));
+        Assert.Null(ReflectionUtils.GetEditorAssembly());
+        Assert.Null(ReflectionUtils.GetFirstPassAssembly());
+        Assert.Null(ReflectionUtils.GetEditorFirstPassAssembly());
+        Assert.False(ReflectionUtils.DoesAssemblyExist(ReflectionUtils.EditorModuleName));
+
+        Assert.True(ReflectionUtils.DoesClassExistInEngineAssembly(typeof(Money).FullName));
+        Assert.False(ReflectionUtils.DoesClassExistInEngineAssembly(typeof(Described).FullName));
+        Assert.False(ReflectionUtils.DoesClassExistInEngineAssembly(""));
+        Assert.Same(typeof(Money), ReflectionUtils.GetTypeByName("Money", allModules: false, fullName: false));
+
+        int walked = 0;
+        ReflectionUtils.IterateTypes(_ => walked++, allModules: true);
+        Assert.Equal(TypeCatalogue.types.Count, walked);
+    }
+
+    [Fact]
+    public void TypesAndMembersAreDescribedAsCodeWritesThem()
+    {
+        string description = ReflectionUtils.GetTypeDescription(typeof(Described));
+        string[] lines = description.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("public class ReflectionUtilsTests.Described", lines[0]);
+        Assert.Contains("  public const Int32 Limit", lines);
+        Assert.Contains("  public static readonly String label", lines);
+        Assert.Contains("  protected internal Double amount", lines);
+        Assert.Contains("  public Int32 count { get; set; }", lines);
+        Assert.Contains("  public Int32 this[Int32 i] { get; }", lines);
+        Assert.Contains("  public override String ToString()", lines);
+        Assert.Contains("  private static Void Hidden(ref Int32 value, List<String> names)", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("k__BackingField") || l.Contains("get_count"));
+
+        Assert.Equal("ReflectionUtilsTests.Money : ReflectionUtilsTests.MoneyBase : Controller : SystemBase",
+            ReflectionUtils.GetNameWithBaseTypes(typeof(Money)));
+        Assert.Equal("public enum Level.State\n  inMenu = 0\n  playing = 1\n  win = 2\n  lose = 3\n",
+            ReflectionUtils.GetTypeDescription(typeof(Level.State)));
+        Assert.Equal("public Int32 count { get; set; }", ReflectionUtils.Desc(typeof(Described).GetProperty("count")!));
+    }
+
+    [Fact]
+    public void AFilterFindsATypeByItsNameOrByAnyMemberInAnyCase()
+    {
+        using var h = FrameworkHarness.Fresh();
+        TypeCatalogue.Add(typeof(Money));
+        Assert.Equal("", ReflectionUtils.GetTypeDescription(typeof(Described), "nothing like it"));
+        Assert.NotEqual("", ReflectionUtils.GetTypeDescription(typeof(Described), "HIDDEN".ToLowerInvariant()));
+        Assert.NotEqual("", ReflectionUtils.GetTypeDescription(typeof(Described), "descr"));
+
+        string module = ReflectionUtils.GetAllAssembliesDescription("moneybase");
+        Assert.StartsWith("1 of " + TypeCatalogue.types.Count + " types\n\n", module);
+        Assert.Contains("class ReflectionUtilsTests.Money", module);
+    }
 }
