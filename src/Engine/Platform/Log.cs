@@ -35,6 +35,9 @@ public static class Log
         }
     }
 
+    /// <summary>Starts collecting entries until the returned capture is disposed.</summary>
+    public static LogCapture Capture() => new();
+
     /// <summary>Drops every subscriber and restores the console writer (used between tests).</summary>
     public static void ResetForTests(Action<LogEntry>? newWriter = null)
     {

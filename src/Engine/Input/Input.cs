@@ -1,0 +1,179 @@
+namespace Engine;
+
+/// <summary>
+/// This frame's touches, mouse and keys, as the input phase made them from <see cref="feed"/>.
+/// - A touch keeps its finger id from Began to Ended/Canceled; an ended touch is reported for the frame it ended
+///   in and gone the next. Touches are listed in the order they began.
+/// - "Down" and "up" states hold for the one frame in which they happened. A key released in the same frame it
+///   was pressed is down for that frame and up for the next, so no press is lost.
+/// - With <see cref="simulateMouseWithTouches"/> the mouse follows the first touch: its position, and button 0.
+/// </summary>
+public static class Input
+{
+    sealed class TouchState
+    {
+        public int id;
+        public Vector2 position;
+        public Vector2 previous;
+        public TouchPhase phase;
+    }
+
+    static readonly List<TouchState> touchStates = new();
+    static Touch[] touchArray = [];
+    static readonly bool[] mouseHeld = new bool[3];
+    static readonly bool[] mouseDown = new bool[3];
+    static readonly bool[] mouseUp = new bool[3];
+    static readonly bool[] mouseRealHeld = new bool[3];
+    static Vector2 mouseRealPosition;
+    static readonly HashSet<KeyCode> keysHeld = new();
+    static readonly HashSet<KeyCode> keysDown = new();
+    static readonly HashSet<KeyCode> keysUp = new();
+    static readonly List<KeyCode> releaseNextFrame = new();
+
+    public static InputFeed feed { get; private set; } = new();
+
+    public static bool simulateMouseWithTouches { get; set; } = true;
+
+    public static int touchCount => touchArray.Length;
+    public static Touch GetTouch(int index) => touchArray[index];
+
+    /// <summary>This frame's touches (the engine's array; do not change it).</summary>
+    public static Touch[] touches => touchArray;
+
+    public static bool touchSupported { get; set; } = true;
+    public static Vector3 mousePosition { get; private set; }
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && mouseHeld[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && mouseDown[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
+
+    public static bool GetKey(KeyCode key) => keysHeld.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+    public static bool anyKey => keysHeld.Count > 0 || mouseHeld[0] || mouseHeld[1] || mouseHeld[2];
+    public static bool anyKeyDown => keysDown.Count > 0 || mouseDown[0] || mouseDown[1] || mouseDown[2];
+
+    /// <summary>The input phase: last frame's ended touches go, this frame's events arrive.</summary>
+    internal static void Apply()
+    {
+        touchStates.RemoveAll(static t => t.phase is TouchPhase.Ended or TouchPhase.Canceled);
+        foreach (var t in touchStates)
+        {
+            t.previous = t.position;
+            t.phase = TouchPhase.Stationary;
+        }
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        keysDown.Clear();
+        keysUp.Clear();
+        foreach (var k in releaseNextFrame)
+        {
+            keysHeld.Remove(k);
+            keysUp.Add(k);
+        }
+        releaseNextFrame.Clear();
+
+        var events = feed.Take();
+        foreach (var e in events) ApplyEvent(e);
+        events.Clear();
+
+        if (touchArray.Length != touchStates.Count) touchArray = new Touch[touchStates.Count];
+        for (int i = 0; i < touchStates.Count; i++)
+        {
+            var t = touchStates[i];
+            touchArray[i] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
+        }
+
+        bool fingerDown = simulateMouseWithTouches && touchStates.Count > 0
+            && touchStates[0].phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        for (int b = 0; b < 3; b++)
+        {
+            bool before = mouseHeld[b];
+            bool now = mouseRealHeld[b] || (b == 0 && fingerDown);
+            mouseDown[b] |= now && !before;
+            mouseUp[b] |= !now && before;
+            mouseHeld[b] = now;
+        }
+        var mp = simulateMouseWithTouches && touchStates.Count > 0 ? touchStates[0].position : mouseRealPosition;
+        mousePosition = new Vector3(mp.x, mp.y, 0f);
+    }
+
+    static void ApplyEvent(InputFeed.Event e)
+    {
+        switch (e.kind)
+        {
+            case InputFeed.Kind.TouchDown:
+            {
+                var existing = touchStates.Find(t => t.id == e.id);
+                if (existing != null && existing.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                {
+                    existing.position = e.position;
+                    break;
+                }
+                if (existing != null) touchStates.Remove(existing);
+                touchStates.Add(new TouchState { id = e.id, position = e.position, previous = e.position, phase = TouchPhase.Began });
+                break;
+            }
+            case InputFeed.Kind.TouchMove:
+            {
+                var t = touchStates.Find(x => x.id == e.id);
+                if (t == null || t.phase is TouchPhase.Ended or TouchPhase.Canceled) break;
+                t.position = e.position;
+                if (t.phase != TouchPhase.Began) t.phase = TouchPhase.Moved;
+                break;
+            }
+            case InputFeed.Kind.TouchUp:
+            case InputFeed.Kind.TouchCancel:
+            {
+                var t = touchStates.Find(x => x.id == e.id);
+                if (t == null) break;
+                t.phase = e.kind == InputFeed.Kind.TouchUp ? TouchPhase.Ended : TouchPhase.Canceled;
+                break;
+            }
+            case InputFeed.Kind.MouseMove:
+                mouseRealPosition = e.position;
+                break;
+            case InputFeed.Kind.MouseDown:
+                if ((uint)e.id < 3)
+                {
+                    mouseRealHeld[e.id] = true;
+                    if (!mouseHeld[e.id]) mouseDown[e.id] = true;
+                }
+                break;
+            case InputFeed.Kind.MouseUp:
+                if ((uint)e.id < 3) mouseRealHeld[e.id] = false;
+                break;
+            case InputFeed.Kind.KeyDown:
+                if (keysHeld.Add((KeyCode)e.id)) keysDown.Add((KeyCode)e.id);
+                releaseNextFrame.Remove((KeyCode)e.id);
+                break;
+            case InputFeed.Kind.KeyUp:
+            {
+                var key = (KeyCode)e.id;
+                // Released in the frame it was pressed: keep it down for this frame.
+                if (keysDown.Contains(key)) releaseNextFrame.Add(key);
+                else if (keysHeld.Remove(key)) keysUp.Add(key);
+                break;
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        feed = new InputFeed();
+        touchStates.Clear();
+        touchArray = [];
+        Array.Clear(mouseHeld);
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        Array.Clear(mouseRealHeld);
+        mouseRealPosition = default;
+        mousePosition = default;
+        keysHeld.Clear();
+        keysDown.Clear();
+        keysUp.Clear();
+        releaseNextFrame.Clear();
+        simulateMouseWithTouches = true;
+        touchSupported = true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine.Platform;
+
+/// <summary>The system clipboard, for text.</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text; null when nothing can be pasted.</summary>
+    string? GetText();
+
+    void SetText(string text);
+}

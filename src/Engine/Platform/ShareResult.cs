@@ -1,0 +1,10 @@
+namespace Engine.Platform;
+
+/// <summary>What the share sheet reports once the player is done with it.</summary>
+public enum ShareResult
+{
+    /// <summary>The platform cannot tell whether anything was shared.</summary>
+    Unknown,
+    Shared,
+    NotShared,
+}

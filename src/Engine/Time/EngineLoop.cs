@@ -1,0 +1,195 @@
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>
+/// One frame of the engine, in fixed phases. A host calls <see cref="RunFrame"/> from its clock; a test calls it
+/// with the deltas it wants, so every run is deterministic.
+/// 1. Input: the feed's events become this frame's state; then the UI event system (a hook) delivers pointer events.
+/// 2. OnStarted for every component activated since the last frame.
+/// 3. Physics: scaled time fills an accumulator; each fixed step calls every OnPhysicsStep, then the world step
+///    and its trigger and contact callbacks (a hook). A step length of 0 means no steps.
+/// 4. OnFrame in execution order, then due waits (scaled, real, frames, conditions), delayed calls and posted work.
+/// 5. OnLateFrame.
+/// 6. Destroy: deferred and due delayed destroys (OnDeactivated, then OnDisposed).
+/// 7. Render: the renderers and the UI become a frame description (a hook).
+/// 8. End-of-frame waits.
+/// An exception from any callback or continuation is logged as an error and the frame goes on.
+/// </summary>
+public static class EngineLoop
+{
+    static readonly MainThreadContext context = new();
+    static readonly List<Action> resetHandlers = new();
+    static double accumulator;
+    internal static double scaledTime;
+    internal static double realTime;
+    static double fixedTimeTotal;
+    static double realSinceStartup;
+
+    /// <summary>Phase 1, after input: the UI event system.</summary>
+    public static Action? uiEventPhase;
+
+    /// <summary>Phase 3, after the OnPhysicsStep calls of a step: the physics world step and its callbacks.</summary>
+    public static Action<float>? physicsWorldStep;
+
+    /// <summary>Phase 7: gathering the frame description.</summary>
+    public static Action? renderPhase;
+
+    /// <summary>The phase now running, for code that must know (the press gate, tests).</summary>
+    public static FramePhase phase { get; private set; } = FramePhase.Idle;
+
+    public static void RunFrame(float realDeltaSeconds)
+    {
+        InstallContext();
+        if (!(realDeltaSeconds > 0f)) realDeltaSeconds = 0f;
+        realSinceStartup += realDeltaSeconds;
+        float dt = Math.Min(realDeltaSeconds, Time.maximumDeltaTime);
+        float scaled = dt * Time.timeScale;
+
+        Time.frameCount++;
+        Time.unscaledDeltaTime = dt;
+        Time.deltaTime = scaled;
+        realTime += dt;
+        scaledTime += scaled;
+        Time.unscaledTime = (float)realTime;
+        Time.time = (float)scaledTime;
+        Time.realtimeSinceStartup = (float)realSinceStartup;
+
+        phase = FramePhase.Input;
+        Input.Apply();
+        Guard(uiEventPhase, "UI events");
+
+        phase = FramePhase.Start;
+        SceneRuntime.RunStarts();
+
+        phase = FramePhase.Physics;
+        RunPhysics(scaled);
+
+        phase = FramePhase.Frame;
+        SceneRuntime.RunList(SceneRuntime.frameList, static c => c.OnFrame());
+        Scheduler.RunFrameWaits();
+        SceneRuntime.RunDueDelayedCalls();
+        context.Drain();
+
+        phase = FramePhase.LateFrame;
+        SceneRuntime.RunList(SceneRuntime.lateFrameList, static c => c.OnLateFrame());
+
+        phase = FramePhase.Destroy;
+        SceneRuntime.RunDestroyPhase();
+
+        phase = FramePhase.Render;
+        Guard(renderPhase, "render");
+
+        phase = FramePhase.EndOfFrame;
+        Scheduler.RunEndOfFrame();
+        phase = FramePhase.Idle;
+    }
+
+    static void RunPhysics(float scaled)
+    {
+        float step = Time.fixedDeltaTime;
+        if (step <= 0f)
+        {
+            accumulator = 0;
+            return;
+        }
+        accumulator += scaled;
+        // A hair of tolerance so that 0.02 + 0.02 + ... lands on whole steps despite float rounding.
+        double eps = step * 1e-4;
+        float frameDelta = Time.deltaTime;
+        while (accumulator + eps >= step)
+        {
+            accumulator -= step;
+            if (accumulator < 0) accumulator = 0;
+            fixedTimeTotal += step;
+            Time.fixedTime = (float)fixedTimeTotal;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = step;
+            SceneRuntime.RunList(SceneRuntime.physicsList, static c => c.OnPhysicsStep());
+            var hook = physicsWorldStep;
+            if (hook != null)
+            {
+                try { hook(step); }
+                catch (Exception e) { Log.Exception(e, "physics step"); }
+            }
+            Time.inFixedTimeStep = false;
+            Time.deltaTime = frameDelta;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public static void RunFrames(int frames, float deltaSeconds)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(deltaSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; says which.</summary>
+    public static bool RunUntil(Func<bool> condition, float deltaSeconds, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame(deltaSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public static void SendAppPause(bool paused)
+    {
+        InstallContext();
+        SceneRuntime.SendAppPause(paused);
+    }
+
+    /// <summary>Tells every active component that the application quits.</summary>
+    public static void SendAppQuit()
+    {
+        InstallContext();
+        SceneRuntime.SendAppQuit();
+    }
+
+    /// <summary>Queues work from any thread; it runs in phase 4 of the next frame.</summary>
+    public static void PostFromAnyThread(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        context.Post(static s => ((Action)s!)(), work);
+    }
+
+    /// <summary>A subsystem (physics, UI, a host service) adds what it must clear for a fresh engine.</summary>
+    public static void AddResetHandler(Action handler)
+    {
+        if (!resetHandlers.Contains(handler)) resetHandlers.Add(handler);
+    }
+
+    /// <summary>A fresh engine: empty scene, zero clock, no waits, no input, empty resources, reset subsystems.</summary>
+    public static void Reset()
+    {
+        InstallContext();
+        SceneRuntime.Reset();
+        foreach (var h in resetHandlers.ToArray())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Exception(e, "reset handler"); }
+        }
+        Scheduler.Reset();
+        context.Clear();
+        Input.Reset();
+        Resources.Clear();
+        Time.Reset();
+        accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
+        phase = FramePhase.Idle;
+    }
+
+    static void InstallContext()
+    {
+        context.mainThreadId = Environment.CurrentManagedThreadId;
+        if (SynchronizationContext.Current != context) SynchronizationContext.SetSynchronizationContext(context);
+    }
+
+    static void Guard(Action? hook, string what)
+    {
+        if (hook == null) return;
+        try { hook(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+public enum FramePhase
+{
+    Idle,
+    Input,
+    Start,
+    Physics,
+    Frame,
+    LateFrame,
+    Destroy,
+    Render,
+    EndOfFrame,
+}

@@ -1,0 +1,223 @@
+namespace Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class LifecycleTests : IDisposable
+{
+    readonly EngineHarness engine = EngineHarness.Fresh();
+
+    public LifecycleTests() => Recorder.journal.Clear();
+
+    public void Dispose() => engine.Dispose();
+
+    static List<string> Journal => Recorder.journal;
+
+    [Fact]
+    public void Active_object_creates_and_activates_inside_add_component_then_starts_before_first_frame()
+    {
+        var obj = new SceneObject("a");
+        obj.AddComponent<Recorder>();
+        Assert.Equal(["r:Created", "r:Activated"], Journal);
+
+        engine.Frames(1, 0.02f);
+        Assert.Equal(["r:Created", "r:Activated", "r:Started", "r:Physics", "r:Frame", "r:LateFrame"], Journal);
+    }
+
+    [Fact]
+    public void Object_created_inactive_is_created_at_its_first_activation_before_activated()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        obj.AddComponent<Recorder>();
+        engine.Frames(2);
+        Assert.Empty(Journal);
+
+        obj.SetActive(true);
+        Assert.Equal(["r:Created", "r:Activated"], Journal);
+    }
+
+    [Fact]
+    public void Child_of_inactive_parent_wakes_when_the_parent_activates()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>();
+        Assert.Empty(Journal);
+        parent.SetActive(true);
+        Assert.Equal(["r:Created", "r:Activated"], Journal);
+        Assert.True(child.activeInHierarchy);
+    }
+
+    [Fact]
+    public void SetActive_with_the_current_value_calls_nothing()
+    {
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        Journal.Clear();
+        obj.SetActive(true);
+        r.enabled = true;
+        Assert.Empty(Journal);
+
+        obj.SetActive(false);
+        obj.SetActive(false);
+        Assert.Equal(["r:Deactivated"], Journal);
+    }
+
+    [Fact]
+    public void Disabled_component_gets_no_frame_calls_and_enabling_activates_it()
+    {
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        r.enabled = false;
+        engine.Frames(1);
+        Journal.Clear();
+        engine.Frames(2);
+        Assert.Empty(Journal);
+        r.enabled = true;
+        engine.Frames(1, 0.02f);
+        Assert.Equal(["r:Activated", "r:Started", "r:Physics", "r:Frame", "r:LateFrame"], Journal);
+    }
+
+    [Fact]
+    public void Destroy_inside_a_callback_takes_effect_in_the_destroy_phase()
+    {
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        r.onFrame = self => EngineObject.Destroy(self.sceneObject);
+        var other = new SceneObject("b").AddComponent<Recorder>();
+        other.label = "o";
+        engine.Frames(1);
+
+        Assert.False(obj.IsLive);
+        Assert.Equal(["r:Frame", "o:Frame", "r:LateFrame", "o:LateFrame", "r:Deactivated", "r:Disposed"],
+            Journal.Where(j => j.EndsWith("Frame") || j.EndsWith("Deactivated") || j.EndsWith("Disposed")));
+        Assert.DoesNotContain(obj, SceneManager.activeScene.GetRootObjects());
+    }
+
+    [Fact]
+    public void Destroying_twice_and_destroying_a_destroyed_object_do_nothing()
+    {
+        var obj = new SceneObject("a");
+        obj.AddComponent<Recorder>();
+        EngineObject.Destroy(obj);
+        EngineObject.Destroy(obj);
+        engine.Frames(1);
+        EngineObject.DestroyImmediate(obj);
+        EngineObject.Destroy(obj);
+        engine.Frames(1);
+        Assert.Single(Journal, "r:Disposed");
+    }
+
+    [Fact]
+    public void Destroy_immediate_disposes_children_first_and_now()
+    {
+        var parent = new SceneObject("p");
+        parent.AddComponent<Recorder>().label = "p";
+        var child = new SceneObject("c");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>().label = "c";
+        Journal.Clear();
+
+        EngineObject.DestroyImmediate(parent);
+        Assert.Equal(["p:Deactivated", "c:Deactivated", "c:Disposed", "p:Disposed"], Journal);
+        Assert.False(child.IsLive);
+        Assert.False(EngineObject.Alive(parent));
+    }
+
+    [Fact]
+    public void Delayed_destroy_counts_scaled_seconds()
+    {
+        var obj = new SceneObject("a");
+        EngineObject.Destroy(obj, 0.5f);
+        engine.Frames(29, 1f / 60f);
+        Assert.True(obj.IsLive);
+        engine.Frames(2, 1f / 60f);
+        Assert.False(obj.IsLive);
+    }
+
+    [Fact]
+    public void An_exception_in_one_frame_call_is_logged_and_the_others_still_run()
+    {
+        var bad = new SceneObject("bad").AddComponent<Recorder>();
+        bad.label = "bad";
+        bad.onFrame = _ => throw new InvalidOperationException("boom");
+        var good = new SceneObject("good").AddComponent<Recorder>();
+        good.label = "good";
+        engine.Frames(2);
+
+        Assert.Equal(2, Journal.Count(j => j == "good:Frame"));
+        Assert.Equal(2, engine.Errors.Count(e => e.Contains("boom")));
+    }
+
+    [Fact]
+    public void Execution_order_runs_lower_first_then_creation_order()
+    {
+        new SceneObject("a").AddComponent<Recorder>().label = "a";
+        new SceneObject("early").AddComponent<EarlyRecorder>().label = "early";
+        new SceneObject("b").AddComponent<Recorder>().label = "b";
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(["early:Frame", "a:Frame", "b:Frame"], Journal.Where(j => j.EndsWith(":Frame")));
+    }
+
+    [ExecutionOrder(-100)]
+    sealed class EarlyRecorder : Recorder { }
+
+    [Fact]
+    public void Component_added_during_a_frame_starts_next_frame_and_then_gets_frames()
+    {
+        var host = new SceneObject("host").AddComponent<Recorder>();
+        host.label = "host";
+        Recorder? added = null;
+        host.onFrame = self =>
+        {
+            if (added != null) return;
+            added = new SceneObject("late").AddComponent<Recorder>();
+            added.label = "late";
+        };
+        engine.Frames(1);
+        Assert.DoesNotContain("late:Frame", Journal);
+        engine.Frames(1);
+        int started = Journal.IndexOf("late:Started");
+        Assert.True(started >= 0 && started < Journal.IndexOf("late:Frame"));
+    }
+
+    [Fact]
+    public void App_pause_and_quit_reach_active_components_only()
+    {
+        new SceneObject("a").AddComponent<Recorder>();
+        var off = new SceneObject("b");
+        off.AddComponent<Recorder>().label = "off";
+        off.SetActive(false);
+        Journal.Clear();
+        EngineLoop.SendAppPause(true);
+        EngineLoop.SendAppQuit();
+        Assert.Equal(["r:Pause(True)", "r:Quit"], Journal);
+    }
+
+    [Fact]
+    public void Scene_load_wakes_objects_after_the_build_and_keeps_marked_roots()
+    {
+        var kept = new SceneObject("kept");
+        SceneObject.DontDestroyOnLoad(kept);
+        var dropped = new SceneObject("dropped");
+        var seen = new List<int>();
+        SceneManager.RegisterScene("Level", _ =>
+        {
+            var r = new SceneObject("built").AddComponent<Recorder>();
+            r.onCreated = self => seen.Add(self.label.Length);
+            r.label = "set-after-add";
+        });
+        Scene? loaded = null;
+        SceneManager.sceneLoaded += s => loaded = s;
+
+        SceneManager.LoadScene("Level");
+
+        Assert.Equal(["set-after-add".Length], seen);
+        Assert.Same(SceneManager.activeScene, loaded);
+        Assert.True(kept.IsLive);
+        Assert.False(dropped.IsLive);
+        Assert.Equal(["kept", "built"], SceneManager.activeScene.GetRootObjects().Select(o => o.name));
+    }
+}
