@@ -19,7 +19,11 @@ public sealed class EngineHarness : IDisposable
         dataFolder = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         PlatformServices.ResetForTests(dataFolder);
+        RandomSource.Seed(Seed);
     }
+
+    /// <summary>The seed every test starts from.</summary>
+    public const int Seed = 12345;
 
     public static EngineHarness Fresh() => new();
 

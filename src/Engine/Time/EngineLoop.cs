@@ -176,6 +176,9 @@ public static class EngineLoop
         Input.Reset();
         Resources.Clear();
         Time.Reset();
+        Rendering.Screen.Reset();
+        Rendering.Camera.Reset();
+        Entities.World.ResetActive();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
         phase = FramePhase.Idle;
     }

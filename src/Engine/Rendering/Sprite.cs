@@ -1,0 +1,26 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A named picture: its size in world units (at the renderer's scale 1), its pivot as a fraction of that size,
+/// and the vector drawing the backends paint. Sprites are assets, shared by every renderer that shows them.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Vector2 size, VectorDrawing? drawing = null, Vector2? pivot = null)
+    {
+        this.name = name;
+        this.size = size;
+        this.drawing = drawing ?? new VectorDrawing();
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    public string name { get; }
+    public Vector2 size { get; set; }
+    public Vector2 pivot { get; set; }
+    public VectorDrawing drawing { get; }
+
+    /// <summary>The sprite's box in its own units relative to the pivot.</summary>
+    public Rect bounds => new(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y);
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,10 @@
+namespace Engine.Rendering;
+
+public enum VectorShapeKind
+{
+    Polygon,
+    Polyline,
+    Circle,
+    Ellipse,
+    RoundedRect,
+}
