@@ -17,7 +17,7 @@ public abstract class Collider2D : Component
 
     internal Shape? shape;
     internal PhysicsWorld? shapeWorld;
-    internal Rigidbody2D? owner;
+    internal Rigidbody2D? ownerBody;
     internal Transform? cachedTransform;
     internal long seenVersion = long.MinValue;
     internal int staticIndex = -1;
@@ -54,7 +54,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The body this collider belongs to (the nearest active one on the object or above it).</summary>
-    public Rigidbody2D? attachedRigidbody => owner;
+    public Rigidbody2D? attachedRigidbody => ownerBody;
 
     /// <summary>The world box around the shape (the collider's position when it has no geometry).</summary>
     public Bounds bounds

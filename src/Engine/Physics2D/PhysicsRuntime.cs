@@ -92,7 +92,7 @@ internal static class PhysicsRuntime
 
     static void SendZone(Collider2D self, Collider2D other, bool entered)
     {
-        var own = self.owner?.IsLive == true ? self.owner.sceneObject : null;
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         if (!self.IsLive) return;
         var so = self.sceneObject;
         if (entered) so.SendZoneEntered(other); else so.SendZoneLeft(other);
@@ -105,18 +105,23 @@ internal static class PhysicsRuntime
     static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)
     {
         if (!self.IsLive) return;
-        var view = (Collision2D)((selfIsA ? contact.viewA : contact.viewB) ??= new Collision2D());
+        var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
+        if (view == null)
+        {
+            view = new Collision2D();
+            if (selfIsA) contact.viewA = view; else contact.viewB = view;
+        }
         view.collider = other;
         view.otherCollider = self;
-        view.rigidbody = other.owner;
-        view.otherRigidbody = self.owner;
+        view.rigidbody = other.ownerBody;
+        view.otherRigidbody = self.ownerBody;
         view.relativeVelocity = VelocityOf(other) - VelocityOf(self);
         view.count = 0;
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
         var so = self.sceneObject;
-        var own = self.owner?.IsLive == true ? self.owner.sceneObject : null;
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         Send(so, kind, view);
         if (own != null && !ReferenceEquals(own, so)) Send(own, kind, view);
     }
@@ -146,8 +151,8 @@ internal static class PhysicsRuntime
             separation = mp.separation,
             collider = other,
             otherCollider = self,
-            rigidbody = other.owner,
-            otherRigidbody = self.owner,
+            rigidbody = other.ownerBody,
+            otherRigidbody = self.ownerBody,
             relativeVelocity = relativeVelocity,
         };
     }
@@ -228,7 +233,7 @@ internal static class PhysicsRuntime
         }
         // Colliders below that so far belonged to a body further up (or to none) now belong to this one.
         foreach (var c in rb.GetComponentsInChildren<Collider2D>())
-            if (c.isActiveAndEnabled && c.shape != null && ReferenceEquals(FindOwner(c), rb) && !ReferenceEquals(c.owner, rb))
+            if (c.isActiveAndEnabled && c.shape != null && ReferenceEquals(FindOwner(c), rb) && !ReferenceEquals(c.ownerBody, rb))
             {
                 RemoveCollider(c);
                 AddCollider(c);
@@ -288,7 +293,7 @@ internal static class PhysicsRuntime
         var t = c.transform;
         c.cachedTransform = t;
         var rb = FindOwner(c);
-        c.owner = rb;
+        c.ownerBody = rb;
         rb?.colliders.Add(c);
         if (rb != null) SyncBody(rb);
         var s = world.NewShape(rb?.body);
@@ -327,15 +332,15 @@ internal static class PhysicsRuntime
             }
             c.staticIndex = -1;
         }
-        c.owner?.colliders.Remove(c);
-        c.owner = null;
+        c.ownerBody?.colliders.Remove(c);
+        c.ownerBody = null;
     }
 
     internal static void RebuildShape(Collider2D c)
     {
         var s = c.shape;
         if (s == null || c.cachedTransform == null) return;
-        var rb = c.owner;
+        var rb = c.ownerBody;
         c.BuildShape(s, new ShapeFrame(c.cachedTransform, rb?.body != null ? rb.transform : null));
         c.shapeWorld!.ShapeChanged(s);
         c.seenVersion = c.cachedTransform.version;
@@ -344,7 +349,7 @@ internal static class PhysicsRuntime
     /// <summary>Brings one collider up to date with its transform (and its body's).</summary>
     internal static void SyncCollider(Collider2D c)
     {
-        if (c.owner != null) SyncBody(c.owner);
+        if (c.ownerBody != null) SyncBody(c.ownerBody);
         if (c.shape != null && c.cachedTransform != null && c.cachedTransform.version != c.seenVersion) RebuildShape(c);
     }
 

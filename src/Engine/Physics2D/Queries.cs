@@ -37,15 +37,17 @@ internal sealed partial class PhysicsWorld
         return n;
     }
 
-    /// <summary>Appends every active shape touching the axis-aligned box to results; returns how many.</summary>
-    public int OverlapBox(Vector2 center, Vector2 size, List<Shape> results, int max = int.MaxValue)
+    /// <summary>Appends every active shape touching the box (turned by angleDegrees) to results; returns how many.</summary>
+    public int OverlapBox(Vector2 center, Vector2 size, float angleDegrees, List<Shape> results, int max = int.MaxValue)
     {
         Vector2 h = new(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f);
-        var box = new Aabb(center - h, center + h);
-        boxScratch[0] = new Vector2(box.min.x, box.min.y);
-        boxScratch[1] = new Vector2(box.max.x, box.min.y);
-        boxScratch[2] = new Vector2(box.max.x, box.max.y);
-        boxScratch[3] = new Vector2(box.min.x, box.max.y);
+        float a = angleDegrees * PhysicsMath.DegToRad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        boxScratch[0] = center + PhysicsMath.Rotate(new Vector2(-h.x, -h.y), cos, sin);
+        boxScratch[1] = center + PhysicsMath.Rotate(new Vector2(h.x, -h.y), cos, sin);
+        boxScratch[2] = center + PhysicsMath.Rotate(new Vector2(h.x, h.y), cos, sin);
+        boxScratch[3] = center + PhysicsMath.Rotate(new Vector2(-h.x, h.y), cos, sin);
+        var box = Aabb.Empty;
+        foreach (var p in boxScratch) box.Add(p);
         Candidates(box);
         int n = 0;
         foreach (var s in queryScratch)

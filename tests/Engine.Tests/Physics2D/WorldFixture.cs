@@ -38,7 +38,7 @@ internal sealed class WorldFixture
 
     public static Vector2[] Line(Vector2 from, Vector2 to, float spacing)
     {
-        int n = Math.Max(1, (int)MathF.Ceiling((to - from).magnitude / spacing));
+        int n = System.Math.Max(1, (int)MathF.Ceiling((to - from).magnitude / spacing));
         var pts = new Vector2[n + 1];
         for (int i = 0; i <= n; i++) pts[i] = from + (to - from) * (i / (float)n);
         return pts;
