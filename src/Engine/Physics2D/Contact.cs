@@ -25,10 +25,10 @@ internal sealed class Contact
 {
     public const int MaxPoints = 4;
 
-    public readonly Shape shapeA;
-    public readonly Shape shapeB;
-    public readonly ulong key;
-    public readonly bool isSensor;
+    public Shape shapeA = null!;
+    public Shape shapeB = null!;
+    public ulong key;
+    public bool isSensor;
     public bool touching;
     public bool wasTouching;
     public bool flaggedForRemoval;
@@ -43,14 +43,19 @@ internal sealed class Contact
     public object? viewA;
     public object? viewB;
 
-    public Contact(Shape a, Shape b, ulong key)
+    /// <summary>Readies a pooled or new contact for a pair: contacts are recycled, since the ball's sweep
+    /// through rows of coins makes and drops several pairs every step.</summary>
+    public void Init(Shape a, Shape b, ulong pairKey)
     {
         shapeA = a;
         shapeB = b;
-        this.key = key;
+        key = pairKey;
         isSensor = a.isTrigger || b.isTrigger;
         friction = MathF.Sqrt(MathF.Max(0f, a.friction) * MathF.Max(0f, b.friction));
         restitution = MathF.Max(a.bounciness, b.bounciness);
+        touching = wasTouching = flaggedForRemoval = false;
+        pointCount = 0;
+        viewA = viewB = null;
     }
 
     public static ulong KeyOf(Shape a, Shape b)

@@ -3,8 +3,9 @@ namespace Engine.Physics2D;
 /// <summary>
 /// Joins the scene to the simulation. Before every step and every query, transforms that changed since the
 /// physics last saw them are pushed into the world: a body whose transform moved takes the new place, a collider
-/// whose transform moved (or was scaled) gets its shape rebuilt. The change counter of each transform tells, so
-/// colliders that nothing moves are only looked at, never rebuilt. After the step, the bodies' poses are written
+/// whose transform moved (or was scaled) gets its shape rebuilt. The transforms of static colliders report their
+/// moves into a list, and the change counter of each transform tells whether a shape is out of date, so
+/// colliders that nothing moves are never looked at. After the step, the bodies' poses are written
 /// back to their transforms and the trigger and contact callbacks are sent, from a copy of the step's events, so
 /// callbacks may create, deactivate or destroy objects: the ends this causes are sent after the next step.
 /// </summary>
@@ -35,6 +36,8 @@ internal static class PhysicsRuntime
         staticColliders.Clear();
         joints.Clear();
         dispatch.Clear();
+        foreach (var t in Transform.movedWatched) t.inMovedList = false;
+        Transform.movedWatched.Clear();
         EngineLoop.physicsWorldStep = Step;
     }
 
@@ -308,6 +311,7 @@ internal static class PhysicsRuntime
         {
             c.staticIndex = staticColliders.Count;
             staticColliders.Add(c);
+            t.watchedByPhysics = true;
         }
         if (c.ignored != null)
             foreach (var o in c.ignored)
@@ -357,12 +361,18 @@ internal static class PhysicsRuntime
     internal static void SyncAll()
     {
         for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
-        var list = staticColliders;
-        for (int i = 0; i < list.Count; i++)
+        // Static colliders: only those whose transforms reported a move since the last sync.
+        var moved = Transform.movedWatched;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = list[i];
-            if (c.cachedTransform!.version != c.seenVersion) RebuildShape(c);
+            var t = moved[i];
+            t.inMovedList = false;
+            if (!t.IsLive) continue;
+            var comps = t.sceneObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider2D c && c.staticIndex >= 0 && c.shape != null && c.seenVersion != t.version) RebuildShape(c);
         }
+        moved.Clear();
         for (int i = 0; i < joints.Count; i++)
             if (joints[i].joint == null) TryCreateJoint(joints[i]);
     }

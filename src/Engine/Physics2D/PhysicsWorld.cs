@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld
     readonly List<Joint> joints = new();
     readonly List<Contact> contacts = new();
     readonly Dictionary<ulong, Contact> contactMap = new();
+    readonly Stack<Contact> contactPool = new();
     readonly HashSet<ulong> ignoredPairs = new();
     readonly BroadPhase grid = new();
     readonly ContactSolver solver = new();
@@ -206,7 +207,8 @@ internal sealed partial class PhysicsWorld
         ulong key = Contact.KeyOf(a, b);
         if (contactMap.ContainsKey(key) || !ShouldCollide(a, b)) return;
         // Shape A is always the older shape, so a pair's orientation does not depend on who found it.
-        var c = a.id < b.id ? new Contact(a, b, key) : new Contact(b, a, key);
+        var c = contactPool.Count > 0 ? contactPool.Pop() : new Contact();
+        if (a.id < b.id) c.Init(a, b, key); else c.Init(b, a, key);
         c.listIndex = contacts.Count;
         contacts.Add(c);
         contactMap.Add(key, c);

@@ -187,6 +187,9 @@ internal sealed partial class PhysicsWorld
             if (c.flaggedForRemoval)
             {
                 Unlink(c);
+                // Only contacts dropped inside the step are recycled: their events, if any, were queued by
+                // DestroyContact and are drained after this step, before the contact could be reused.
+                if (c.viewA == null && c.viewB == null && !c.wasTouching) contactPool.Push(c);
                 continue;
             }
             c.listIndex = w;
