@@ -106,12 +106,15 @@ public class TrailRenderer : Renderer
         first = 0;
     }
 
-    // The strip's points from the head: the object while emitting, then the recorded ones newest first.
-    int StripCount => stored + (emitting ? 1 : 0);
+    // The strip's points from the head: the object while emitting (unless it sits on the newest point), then
+    // the recorded ones newest first.
+    bool HeadShown => emitting && (stored == 0 || transform.position != ring[(first + stored - 1) % ring.Length]);
+
+    int StripCount => stored + (HeadShown ? 1 : 0);
 
     Vector3 StripPoint(int i)
     {
-        if (emitting)
+        if (HeadShown)
         {
             if (i == 0) return transform.position;
             i--;
