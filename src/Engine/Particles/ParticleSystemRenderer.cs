@@ -21,14 +21,16 @@ public class ParticleSystemRenderer : Renderer
         get
         {
             var ps = System;
-            var result = new Bounds(transform.position, Vector3.zero);
-            if (ps == null) return result;
+            if (ps == null || ps.particleCount == 0) return new Bounds(transform.position, Vector3.zero);
             bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
             var particles = ps.live;
+            Bounds result = default;
             for (int i = 0; i < particles.Length; i++)
             {
                 var p = local ? transform.TransformPoint(particles[i].position) : particles[i].position;
-                result.Encapsulate(new Bounds(p, new Vector3(particles[i].startSize, particles[i].startSize, 0f)));
+                var one = new Bounds(p, new Vector3(particles[i].startSize, particles[i].startSize, 0f));
+                if (i == 0) result = one;
+                else result.Encapsulate(one);
             }
             return result;
         }
