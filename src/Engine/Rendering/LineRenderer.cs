@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// with a width and a colour running from start to end. Widths are world units, times <see cref="widthMultiplier"/>,
 /// whatever the object's scale. The material's colour tints it and its main texture is laid along it.
 /// </summary>
-public class LineRenderer : Renderer
+public class LineRenderer : Renderer, IStrip
 {
     [SerializeField] Vector3[] points = [];
     [SerializeField] int count;
@@ -73,41 +73,24 @@ public class LineRenderer : Renderer
         points = grown;
     }
 
-    Vector3 WorldPoint(int i) => useWorldSpace ? points[i] : transform.TransformPoint(points[i]);
+    int IStrip.stripCount => count;
 
-    public override Bounds bounds
-    {
-        get
-        {
-            if (count == 0) return new Bounds(transform.position, Vector3.zero);
-            var b = new Bounds(WorldPoint(0), Vector3.zero);
-            for (int i = 1; i < count; i++) b.Encapsulate(WorldPoint(i));
-            b.Expand(Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier));
-            return b;
-        }
-    }
+    Vector3 IStrip.StripPoint(int i) => useWorldSpace ? points[i] : transform.TransformPoint(points[i]);
+
+    public override Bounds bounds => Strip.Bounds(this, transform.position, Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier));
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
-        if (count < 2 || !view.Sees(bounds)) return;
-        isVisible = true;
-        var screen = RenderPipeline.RentPoints(count);
-        for (int i = 0; i < count; i++) screen[i] = view.ToScreen(WorldPoint(i));
-        var tint = materialTint;
         var m = sharedMaterial;
-        var texture = m?.mainTexture;
-        frame.Add(new DrawItem
+        var tint = materialTint;
+        isVisible |= Strip.Draw(this, frame, view, bounds, new DrawItem
         {
-            kind = DrawKind.Line,
-            points = screen,
-            pointCount = count,
-            startWidth = startWidth * widthMultiplier * view.pixelsPerUnit,
-            endWidth = endWidth * widthMultiplier * view.pixelsPerUnit,
+            startWidth = startWidth * widthMultiplier,
+            endWidth = endWidth * widthMultiplier,
             startColor = startColor * tint,
             endColor = endColor * tint,
-            color = startColor * tint,
             loop = loop,
-            texture = texture?.name,
+            texture = m?.mainTexture?.name,
             textureOffset = m?.mainTextureOffset ?? Vector2.zero,
             textureScale = m?.mainTextureScale ?? Vector2.one,
         });

@@ -57,7 +57,7 @@ public static class RenderPipeline
 
         var renderers = Renderer.activeRenderers;
         for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
-        renderers.Sort(DrawOrder.instance);
+        SortForDrawing(renderers);
 
         cameras.Clear();
         var all = Camera.allCameras;
@@ -115,19 +115,28 @@ public static class RenderPipeline
         pointBuffersUsed = 0;
     }
 
-    sealed class DrawOrder : IComparer<Renderer>
+    // An insertion sort: the order barely changes between frames, so this is one pass most of the time, and it
+    // allocates nothing (the library's sort wraps a comparer in a new delegate on every call).
+    static void SortForDrawing(List<Renderer> list)
     {
-        public static readonly DrawOrder instance = new();
-
-        public int Compare(Renderer? a, Renderer? b)
+        for (int i = 1; i < list.Count; i++)
         {
-            if (ReferenceEquals(a, b)) return 0;
-            if (a is null) return -1;
-            if (b is null) return 1;
-            int c = a.sortingLayerID.CompareTo(b.sortingLayerID);
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+            var item = list[i];
+            int j = i - 1;
+            if (!DrawsAfter(list[j], item)) continue;
+            while (j >= 0 && DrawsAfter(list[j], item))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
+    }
+
+    static bool DrawsAfter(Renderer a, Renderer b)
+    {
+        if (a.sortingLayerID != b.sortingLayerID) return a.sortingLayerID > b.sortingLayerID;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.sequence > b.sequence;
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// colour at 0 and <see cref="startWidth"/>) to the oldest point (end). While not <see cref="emitting"/> nothing
 /// is recorded and the strip shrinks away; <see cref="Clear"/> drops every point at once.
 /// </summary>
-public class TrailRenderer : Renderer
+public class TrailRenderer : Renderer, IStrip
 {
     static readonly List<TrailRenderer> activeTrails = new();
 
@@ -106,12 +106,15 @@ public class TrailRenderer : Renderer
         first = 0;
     }
 
-    // The strip's points from the head: the object while emitting, then the recorded ones newest first.
-    int StripCount => stored + (emitting ? 1 : 0);
+    // The strip's points from the head: the object while emitting (unless it sits on the newest point), then
+    // the recorded ones newest first.
+    bool HeadShown => emitting && (stored == 0 || transform.position != ring[(first + stored - 1) % ring.Length]);
 
-    Vector3 StripPoint(int i)
+    int IStrip.stripCount => stored + (HeadShown ? 1 : 0);
+
+    Vector3 IStrip.StripPoint(int i)
     {
-        if (emitting)
+        if (HeadShown)
         {
             if (i == 0) return transform.position;
             i--;
@@ -119,38 +122,17 @@ public class TrailRenderer : Renderer
         return ring[(first + stored - 1 - i) % ring.Length];
     }
 
-    public override Bounds bounds
-    {
-        get
-        {
-            int n = StripCount;
-            if (n == 0) return new Bounds(transform.position, Vector3.zero);
-            var b = new Bounds(StripPoint(0), Vector3.zero);
-            for (int i = 1; i < n; i++) b.Encapsulate(StripPoint(i));
-            b.Expand(Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier));
-            return b;
-        }
-    }
+    public override Bounds bounds => Strip.Bounds(this, transform.position, Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier));
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
-        int n = StripCount;
-        if (n < 2 || !view.Sees(bounds)) return;
-        isVisible = true;
-        var screen = RenderPipeline.RentPoints(n);
-        for (int i = 0; i < n; i++) screen[i] = view.ToScreen(StripPoint(i));
         var tint = materialTint;
-        var start = colorGradient.Evaluate(0f) * tint;
-        frame.Add(new DrawItem
+        isVisible |= Strip.Draw(this, frame, view, bounds, new DrawItem
         {
-            kind = DrawKind.Line,
-            points = screen,
-            pointCount = n,
-            startWidth = startWidth * widthMultiplier * view.pixelsPerUnit,
-            endWidth = endWidth * widthMultiplier * view.pixelsPerUnit,
-            startColor = start,
+            startWidth = startWidth * widthMultiplier,
+            endWidth = endWidth * widthMultiplier,
+            startColor = colorGradient.Evaluate(0f) * tint,
             endColor = colorGradient.Evaluate(1f) * tint,
-            color = start,
         });
     }
 
