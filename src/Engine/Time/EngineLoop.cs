@@ -179,6 +179,7 @@ public static class EngineLoop
         Rendering.Screen.Reset();
         Rendering.Camera.Reset();
         Entities.World.ResetActive();
+        Rendering.RenderPipeline.Install();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
         phase = FramePhase.Idle;
     }
