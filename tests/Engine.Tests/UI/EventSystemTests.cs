@@ -194,16 +194,8 @@ public sealed class EventSystemTests : IDisposable
 }
 
 /// <summary>Takes presses and clicks but no drags.</summary>
-internal sealed class ClickLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+internal sealed class ClickLog : PointerRecorder, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public readonly List<PointerEventData> data = new();
-
-    void Add(string what, PointerEventData e)
-    {
-        PointerLog.events.Add($"{name}:{what}");
-        data.Add(e);
-    }
-
     public void OnPointerDown(PointerEventData eventData) => Add("down", eventData);
     public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
     public void OnPointerClick(PointerEventData eventData) => Add("click", eventData);
