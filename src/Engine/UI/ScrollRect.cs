@@ -30,6 +30,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     Vector2 previousContentPosition;
     Vector2 previousNormalized;
     bool hasPrevious;
+    bool moved;
     Rect viewBounds;
     Rect contentBounds;
     float springVelocityX, springVelocityY;
@@ -91,6 +92,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         var world = viewRect.TransformVector(new Vector3(viewDelta.x, viewDelta.y, 0f));
         var inParent = content!.parent != null ? content.parent.InverseTransformVector(world) : world;
         content.anchoredPosition += new Vector2(inParent.x, inParent.y);
+        moved = true;
     }
 
     void UpdateBounds()
@@ -238,12 +240,11 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         UpdateBounds();
         previousContentPosition = ViewPosition();
         var normalized = normalizedPosition;
-        if (!hasPrevious) { previousNormalized = normalized; hasPrevious = true; }
-        else if (normalized != previousNormalized)
-        {
-            previousNormalized = normalized;
-            onValueChanged.Invoke(normalized);
-        }
+        bool changed = moved || (hasPrevious && normalized != previousNormalized);
+        moved = false;
+        hasPrevious = true;
+        previousNormalized = normalized;
+        if (changed) onValueChanged.Invoke(normalized);
     }
 
     static float Axis(Vector2 v, int axis) => axis == 0 ? v.x : v.y;

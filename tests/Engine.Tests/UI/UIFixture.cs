@@ -48,18 +48,23 @@ internal static class UIFixture
     }
 }
 
-/// <summary>Records every pointer callback it gets as "name:event".</summary>
-internal sealed class PointerLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+/// <summary>Writes the pointer callbacks of its subclasses to one shared list as "name:event".</summary>
+internal abstract class PointerRecorder : Component
+{
+    public readonly List<PointerEventData> data = new();
+
+    protected void Add(string what, PointerEventData e)
+    {
+        PointerLog.events.Add($"{name}:{what}");
+        data.Add(e);
+    }
+}
+
+/// <summary>Records every pointer callback it gets.</summary>
+internal sealed class PointerLog : PointerRecorder, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
     IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public static readonly List<string> events = new();
-    public readonly List<PointerEventData> data = new();
-
-    void Add(string what, PointerEventData e)
-    {
-        events.Add($"{name}:{what}");
-        data.Add(e);
-    }
 
     public void OnPointerDown(PointerEventData eventData) => Add("down", eventData);
     public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
