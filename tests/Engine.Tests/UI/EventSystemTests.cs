@@ -18,7 +18,7 @@ public sealed class EventSystemTests : IDisposable
 
     public void Dispose()
     {
-        PhysicsRaycaster.worldObjectAt = null;
+        PhysicsRaycaster.worldObjectAt = PhysicsRaycaster.ColliderAt;
         engine.Dispose();
     }
 
