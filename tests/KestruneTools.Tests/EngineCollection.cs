@@ -1,0 +1,3 @@
+namespace KestruneTools.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)] public sealed class EngineCollection {}
