@@ -173,7 +173,8 @@ public abstract class PlayerMoneyController : Controller
                     break;
                 case MoneySoaking.State.FirstAddingDelay:
                     soaking.state = MoneySoaking.State.AddingMoney;
-                    process = DurableProcess.Create(view.timeBetweenParticlesLaunch);
+                    // Without coins the launch interval is not a number of seconds; the sum then comes at once.
+                    process = DurableProcess.Create(view.particlesCount < 1 ? 0 : view.timeBetweenParticlesLaunch);
                     break;
                 default:
                     if (AddChunk(ref soaking, view.particlesCount))
