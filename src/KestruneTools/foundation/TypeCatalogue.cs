@@ -99,5 +99,6 @@ public static class TypeCatalogue
         Add(typeof(WinnableLocationsController));
         Add(typeof(LevelBasedController));
         Add(typeof(PlayerMoneyController));
+        Add(typeof(LocationsViewController));
     }
 }

@@ -199,7 +199,7 @@ public class RootTests
         TypeCatalogue.Add(typeof(TestViews));
         var root = TestRoot.Create();
         TestViews view = root.GetViewController<TestViews>();
-        Assert.Same(view, root.views.Single());
+        Assert.Equal([typeof(LocationsViewController), typeof(TestViews)], root.views.Select(v => v.GetType()));
         Assert.Equal(1, view.inited);
         Assert.Equal("ViewControllers", view.transform.parent!.name);
         Assert.Same(root.transform, view.transform.parent.parent);
