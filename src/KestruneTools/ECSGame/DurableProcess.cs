@@ -2,7 +2,10 @@ using Engine.Entities;
 
 namespace KestruneTools.ECSGame;
 
-/// <summary>A saved timer; an all-zero process runs at speed 1.</summary>
+/// <summary>
+/// A saved timer: how far a timed activity has run. The speed is stored minus one, so that an all-zero process
+/// (a default value) runs at speed 1.
+/// </summary>
 public struct DurableProcess : IComponentData, IDurableProcess
 {
     public float elapsed;
@@ -10,8 +13,8 @@ public struct DurableProcess : IComponentData, IDurableProcess
     public bool paused;
     public float _speedMinus1;
 
-    float IDurableProcess.elapsed { get => elapsed; set => elapsed = value; }
-    bool IDurableProcess.paused => paused;
+    float IDurableProcess.elapsed { readonly get => elapsed; set => elapsed = value; }
+    readonly bool IDurableProcess.paused => paused;
 
     public float speed
     {
@@ -20,6 +23,13 @@ public struct DurableProcess : IComponentData, IDurableProcess
     }
 
     public readonly float remaining => duration - elapsed;
+
+    /// <summary>The share run, 0 to 1; writing it moves `elapsed` inside 0 to `duration`.</summary>
+    public float progress
+    {
+        readonly get => Math.Clamp(elapsed / duration, 0f, 1f);
+        set => elapsed = Math.Clamp(duration * value, 0f, Math.Max(0f, duration));
+    }
 
     public readonly bool finished => elapsed >= duration;
 

@@ -8,6 +8,7 @@
 // - the framework lists its own types here; the game adds its rows at start-up, before the root is created.
 using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.Locations;
+using KestruneTools.ECSGame.Player;
 using KestruneTools.ECSGame.Player.Money;
 
 namespace KestruneTools;
@@ -74,22 +75,30 @@ public static class TypeCatalogue
     // Rows are those of the update order and of the save schema; rows of types that later work adds stay free.
     static void AddFrameworkTypes()
     {
+        Add(typeof(DurableProcessSystem), CatalogueSection.Controllers, 1);
         Add(typeof(IdsController), CatalogueSection.Controllers, 2);
+        Add(typeof(PlayerController), CatalogueSection.Controllers, 4);
 
         Add(typeof(DurableProcess), CatalogueSection.Components, 0);
         Add(typeof(Id), CatalogueSection.Components, 1);
         Add(typeof(Ids), CatalogueSection.Components, 2);
         Add(typeof(Level), CatalogueSection.Components, 3);
+        Add(typeof(IsPlayer), CatalogueSection.Components, 10);
+        Add(typeof(IncomeMultiplier), CatalogueSection.Components, 11);
+        Add(typeof(PlayerMoney), CatalogueSection.Components, 12);
+        Add(typeof(MoneySoaking), CatalogueSection.Components, 13);
         Add(typeof(LocationsData), CatalogueSection.Components, 14);
 
         Add(typeof(StringChar), CatalogueSection.Buffers, 0);
 
         Add(typeof(Level.State), CatalogueSection.Enums, 0);
         Add(typeof(CurrencyType), CatalogueSection.Enums, 1);
+        Add(typeof(MoneySoaking.State), CatalogueSection.Enums, 2);
 
         Add(typeof(LocationsController));
         Add(typeof(WinnableLocationsController));
         Add(typeof(LevelBasedController));
         Add(typeof(PlayerMoneyController));
+        Add(typeof(LocationsViewController));
     }
 }

@@ -8,6 +8,13 @@ public class LocationView : Component
 {
     Dictionary<Type, ILocationBalanceSettings>? locationBalance;
 
+    public virtual string locationName => sceneObject.name;
+
+    /// <summary>Called after the location was shown.</summary>
+    public virtual void OnLocationShown() { }
+
+    protected override void OnCreated() { }
+
     /// <summary>The settings of exactly class T under this location, inactive ones included; none when there are none.</summary>
     public T? GetBalance<T>() where T : class
     {

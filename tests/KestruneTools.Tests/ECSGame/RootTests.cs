@@ -48,10 +48,14 @@ public class RootTests
         var listed = TypeCatalogue.types.ToList();
         Type[] expected =
         [
-            typeof(IdsController),
-            typeof(DurableProcess), typeof(Id), typeof(Ids), typeof(Level), typeof(KestruneTools.ECSGame.Locations.LocationsData),
+            typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController),
+            typeof(DurableProcess), typeof(Id), typeof(Ids), typeof(Level),
+            typeof(KestruneTools.ECSGame.Player.IsPlayer), typeof(KestruneTools.ECSGame.Player.Money.IncomeMultiplier),
+            typeof(KestruneTools.ECSGame.Player.Money.PlayerMoney), typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking),
+            typeof(KestruneTools.ECSGame.Locations.LocationsData),
             typeof(StringChar),
             typeof(Level.State), typeof(KestruneTools.ECSGame.Player.Money.CurrencyType),
+            typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking.State),
         ];
         Assert.Equal(expected, listed.Take(expected.Length));
         Assert.Equal("KestruneTools.ECSGame.Level+State", typeof(Level.State).FullName);
@@ -76,7 +80,7 @@ public class RootTests
         TypeCatalogue.Add(typeof(Open<>));
         var root = TestRoot.Create((typeof(AfterSecond), 20), (typeof(EverySecond), 21), (typeof(EveryFrame), 22), (typeof(BeforeFirst), 23), (typeof(Closed), 24));
         Assert.Equal(
-            [typeof(IdsController), typeof(EverySecond), typeof(AfterSecond), typeof(BeforeFirst), typeof(EveryFrame), typeof(Closed)],
+            [typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController), typeof(EverySecond), typeof(AfterSecond), typeof(BeforeFirst), typeof(EveryFrame), typeof(Closed)],
             root.controllers.Select(c => c.GetType()));
         Assert.True(root.firstLaunch);
         foreach (CountingBase c in root.controllers.OfType<CountingBase>())
@@ -195,7 +199,7 @@ public class RootTests
         TypeCatalogue.Add(typeof(TestViews));
         var root = TestRoot.Create();
         TestViews view = root.GetViewController<TestViews>();
-        Assert.Same(view, root.views.Single());
+        Assert.Equal([typeof(LocationsViewController), typeof(TestViews)], root.views.Select(v => v.GetType()));
         Assert.Equal(1, view.inited);
         Assert.Equal("ViewControllers", view.transform.parent!.name);
         Assert.Same(root.transform, view.transform.parent.parent);

@@ -84,5 +84,8 @@ public class BalanceSettingsTests
         public LocationView? shown;
         public override int locationsCount => 1;
         protected override LocationView? _currLocationView => shown;
+        public override LocationView? ShowLocation(int locationInd) => null;
+        public override void OnLocationShown() { }
+        public override string? LocationName => null;
     }
 }

@@ -32,6 +32,10 @@ public class LevelStateTests
     public sealed class FiveLevels : LocationsView
     {
         public override int locationsCount => 5;
+        protected override LocationView? _currLocationView => null;
+        public override LocationView? ShowLocation(int locationInd) => null;
+        public override void OnLocationShown() { }
+        public override string? LocationName => null;
     }
 
     static Levels Start(FrameworkHarness h)
