@@ -25,15 +25,19 @@ public class Bicycle : PlayerBodyBase
     public override void BeginRotate()
     {
         base.BeginRotate();
-        leftWheel?.BeginRotate();
-        rightWheel?.BeginRotate();
+        EachWheel(leftWheel, rightWheel, w => w.BeginRotate());
     }
 
     public override void StopRotate()
     {
         base.StopRotate();
-        leftWheel?.StopRotate();
-        rightWheel?.StopRotate();
+        EachWheel(leftWheel, rightWheel, w => w.StopRotate());
+    }
+
+    internal static void EachWheel(Ball? left, Ball? right, Action<Ball> action)
+    {
+        if (left != null) action(left);
+        if (right != null) action(right);
     }
 
     public override void LoseBall() => base.LoseBall();

@@ -25,15 +25,13 @@ public class BicycleAnimated : PlayerBodyBase
     public override void BeginRotate()
     {
         base.BeginRotate();
-        leftWheel?.BeginRotate();
-        rightWheel?.BeginRotate();
+        Bicycle.EachWheel(leftWheel, rightWheel, w => w.BeginRotate());
     }
 
     public override void StopRotate()
     {
         base.StopRotate();
-        leftWheel?.StopRotate();
-        rightWheel?.StopRotate();
+        Bicycle.EachWheel(leftWheel, rightWheel, w => w.StopRotate());
     }
 
     public override void LoseBall() => base.LoseBall();

@@ -13,13 +13,8 @@ public partial class GameManager
     static void Mode3(float ballSpeedMult, float obstaclesCountMult, int start, int increase, bool fixedLength, int mode,
         bool bonusLevel, bool drawFrame, bool progressAtBottom, bool drawingOffset)
     {
-        BallConfig.instance!.maxSpeedMultiplier = ballSpeedMult;
+        SetDifficulty(ballSpeedMult, obstaclesCountMult, start, increase, fixedLength);
         LevelConfig l = LevelConfig.instance!;
-        l.obstalcesCountMultiplier = obstaclesCountMult;
-        l.spawnAdditionalObstacles = true;
-        l.AdditionalObstaclesStartCount = start;
-        l.AdditionalObstaclesIncCount = increase;
-        l.fixedLevelLengthAfterFiveLevel = fixedLength;
         GameConfig g = GameConfig.instance!;
         g.Mode3 = mode;
         g.bonusLevelEnable = bonusLevel;
@@ -56,6 +51,12 @@ public partial class GameManager
 
     static void Mode2(float ballSpeedMult, float obstaclesCountMult, int start, int increase, bool fixedLength, int mode)
     {
+        SetDifficulty(ballSpeedMult, obstaclesCountMult, start, increase, fixedLength);
+        GameConfig.instance!.Mode2 = mode;
+    }
+
+    static void SetDifficulty(float ballSpeedMult, float obstaclesCountMult, int start, int increase, bool fixedLength)
+    {
         BallConfig.instance!.maxSpeedMultiplier = ballSpeedMult;
         LevelConfig l = LevelConfig.instance!;
         l.obstalcesCountMultiplier = obstaclesCountMult;
@@ -63,6 +64,5 @@ public partial class GameManager
         l.AdditionalObstaclesStartCount = start;
         l.AdditionalObstaclesIncCount = increase;
         l.fixedLevelLengthAfterFiveLevel = fixedLength;
-        GameConfig.instance!.Mode2 = mode;
     }
 }
