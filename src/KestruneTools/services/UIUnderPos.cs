@@ -20,7 +20,7 @@ public class UIUnderPos : SceneObjectHasInstance<UIUnderPos>
             uiUnderFingers.Clear();
             underFingersLastTime = Time.unscaledTime;
             if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhone)
-                foreach (Touch t in Input.touches) IterateUIUnderPos(t.position, uiUnderFingers.Add);
+                foreach (Engine.Touch t in Input.touches) IterateUIUnderPos(t.position, uiUnderFingers.Add);
             else IterateUIUnderPos(new Vector2(Input.mousePosition.x, Input.mousePosition.y), uiUnderFingers.Add);
         }
         foreach (SceneObject node in uiUnderFingers) callback(node);

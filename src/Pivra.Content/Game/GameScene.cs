@@ -46,13 +46,25 @@ public static class GameScene
 
         var levels = new SceneObject("Levels");
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
-        levelsView.levels.Add(templates.level);
+        levelsView.locations.Add(templates.level);
+
+        BuildWindowRegistry();
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
+    }
+
+    /// <summary>The screen-space canvas whose window registry the level windows are found in.</summary>
+    static void BuildWindowRegistry()
+    {
+        var canvasObject = SceneObject.Create<Engine.UI.RectTransform>("WindowsCanvas");
+        canvasObject.AddComponent<Engine.UI.Canvas>();
+        var registry = SceneObject.Create<Engine.UI.RectTransform>("Windows");
+        registry.transform.SetParent(canvasObject.transform, false);
+        registry.AddComponent<KestruneTools.UI.Windows>();
     }
 
     static SceneObject BuildSettings()

@@ -3,7 +3,7 @@ using KestruneTools.ECSGame;
 namespace Pivra;
 
 /// <summary>A level template: the scene object that a level instance copies, with its manager.</summary>
-public class PivraLevelView : LocationView
+public class PivraLevelView : LevelView
 {
     public GameManager? gameManager;
 }

@@ -42,7 +42,7 @@ public class PivraLocationsController : LevelBasedController
     {
         BirdManager.instance?.Dispose();
         base.RestartLocation();
-        PivraLevelsView.instance?.ResetView();
+        PivraLevelsView.instance?.Reset();
     }
 
     public override int winStarsCount => GameManager.Instance?.GetStarsCount() ?? 3;
