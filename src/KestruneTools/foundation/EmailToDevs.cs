@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Security;
 using Engine.Platform;
 
 namespace KestruneTools;
@@ -8,6 +9,11 @@ public static class EmailToDevs
 {
     static SMTPSettings settings => SMTPSettings.instance ?? new SMTPSettings();
 
+    // Tests point the mail at their own server and trust only its certificate; the program keeps the system's check.
+    internal static RemoteCertificateValidationCallback? certificateValidation;
+
+    static EmailToDevs() => FrameworkStatics.AddReset(() => certificateValidation = null);
+
     public static string EmailReceiver => settings.receiver;
     public static string SMTPSenderAddress => settings.senderAddress;
     public static string SMTPSenderPassword => settings.senderPassword;
@@ -15,14 +21,16 @@ public static class EmailToDevs
     public static int SMTPPort => settings.port;
 
     /// <summary>Mails <paramref name="body"/> under the decorated title; "" when accepted, else <see cref="Email.SendFailedText"/>.</summary>
-    public static Task<string> Send(string title, string body) =>
-        Email.SendFromSMTPServer(EmailReceiver, GetEmailTitle(title), body, SMTPSenderAddress, SMTPSenderPassword);
+    public static Task<string> Send(string title, string body) => SendTitled(GetEmailTitle(title), body);
 
     public static Task<string> Send(string body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        return Email.SendFromSMTPServer(EmailReceiver, GetTitleFromBody(body), body, SMTPSenderAddress, SMTPSenderPassword);
+        return SendTitled(GetTitleFromBody(body), body);
     }
+
+    static Task<string> SendTitled(string title, string body) =>
+        Email.SendFromSMTPServer(SMTPHost, SMTPPort, EmailReceiver, title, body, SMTPSenderAddress, SMTPSenderPassword, certificateValidation);
 
     /// <summary>The title, then " from " product, device model, local short time and " build " with the build information.</summary>
     public static string GetEmailTitle(string title) =>
