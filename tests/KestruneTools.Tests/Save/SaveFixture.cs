@@ -46,6 +46,14 @@ public sealed class SaveFixture : IDisposable
 
     public static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", "").Replace("|", "").Replace("\n", ""));
 
+    /// <summary>What a write through the program's binary writer produces.</summary>
+    public static byte[] Bytes(Action<BinaryWriter> write)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = SerializationUtils.CreateWriter(stream, leaveOpen: true)) write(writer);
+        return stream.ToArray();
+    }
+
     /// <summary>The current world, as the save file holds it.</summary>
     public static byte[] WorldBytes() => UnversioningConverter.VersionedToUnversioned().ToBytes();
 

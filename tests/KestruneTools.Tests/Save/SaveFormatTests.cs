@@ -12,12 +12,7 @@ public sealed class SaveFormatTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    static byte[] Bytes(Action<BinaryWriter> write)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = SerializationUtils.CreateWriter(stream, leaveOpen: true)) write(writer);
-        return stream.ToArray();
-    }
+    static byte[] Bytes(Action<BinaryWriter> write) => SaveFixture.Bytes(write);
 
     static string Str(string s) => Convert.ToHexString([(byte)Encoding.UTF8.GetByteCount(s)]) + Convert.ToHexString(Encoding.UTF8.GetBytes(s));
 
