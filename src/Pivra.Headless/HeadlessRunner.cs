@@ -19,6 +19,9 @@ public static class HeadlessRunner
     {
         var report = new RunReport();
         var previousWriter = Log.writer;
+        // The loop installs its own synchronisation context on this thread; a caller that awaits afterwards
+        // (a test) must get its own back, or its continuations would wait for an engine frame that never comes.
+        var callerContext = SynchronizationContext.Current;
         int frame = 0;
         void Record(LogEntry e)
         {
@@ -98,6 +101,7 @@ public static class HeadlessRunner
             renderer?.Dispose();
             Log.logged -= Record;
             Log.writer = previousWriter;
+            SynchronizationContext.SetSynchronizationContext(callerContext);
         }
 
         output.WriteLine($"frames: {report.frames}");

@@ -30,6 +30,12 @@ public sealed class TouchTrail : Component, IFrameDrawer
     readonly List<StrokePoints> strokes = new();
     readonly Dictionary<int, StrokePoints> open = new();
 
+    /// <summary>The preference that counts the strokes ever finished, across runs of the program.</summary>
+    public const string StrokesDrawnKey = "TouchTrail.strokesDrawn";
+
+    string counterText = "";
+    int counterShown = -1;
+
     public int strokeCount => strokes.Count;
 
     /// <summary>The points of one stroke, oldest stroke first.</summary>
@@ -57,6 +63,7 @@ public sealed class TouchTrail : Component, IFrameDrawer
                 if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
                 {
                     open.Remove(t.fingerId);
+                    Preferences.SetInt(StrokesDrawnKey, Preferences.GetInt(StrokesDrawnKey) + 1);
                     var first = stroke.points[0];
                     var last = stroke.points[stroke.count - 1];
                     Log.Message($"stroke {strokes.Count}: {stroke.count} points from ({first.x:0},{first.y:0}) to ({last.x:0},{last.y:0})");
@@ -67,6 +74,21 @@ public sealed class TouchTrail : Component, IFrameDrawer
 
     public void Draw(FrameDescription frame)
     {
+        int drawn = Preferences.GetInt(StrokesDrawnKey);
+        if (drawn != counterShown)
+        {
+            counterShown = drawn;
+            counterText = $"strokes drawn: {drawn}";
+        }
+        frame.Add(new DrawItem
+        {
+            kind = DrawKind.Text,
+            text = counterText,
+            rect = new Rect(0f, frame.height * 0.02f, frame.width, frame.height * 0.06f),
+            fontSize = frame.height * 0.03f,
+            alignment = TextAlignment.MiddleCenter,
+            color = Color.white,
+        });
         foreach (var stroke in strokes)
         {
             if (stroke.count < 2) continue;
