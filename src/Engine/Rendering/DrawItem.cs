@@ -35,6 +35,11 @@ public struct DrawItem
     public Color endColor;
     public bool loop;
 
+    /// <summary>A line's texture (by name) laid along it, with the material's offset and scale; null draws it plain.</summary>
+    public string? texture;
+    public Vector2 textureOffset;
+    public Vector2 textureScale;
+
     public string? text;
     public float fontSize;
     public TextAlignment alignment;

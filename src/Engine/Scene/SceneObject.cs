@@ -31,6 +31,7 @@ public sealed class SceneObject : EngineObject
         ownerScene = scene;
         scene?.roots.Add(this);
         activeInHierarchyFlag = scene != null;
+        SceneRuntime.Awaken(transform);
     }
 
     /// <summary>Creates an object whose transform is of a derived kind (the UI's rect transform).</summary>
@@ -190,13 +191,15 @@ public sealed class SceneObject : EngineObject
         return result.ToArray();
     }
 
-    internal void SendZoneEntered(Collider2D other) => Send(c => c.OnZoneEntered(other));
-    internal void SendZoneLeft(Collider2D other) => Send(c => c.OnZoneLeft(other));
-    internal void SendContactBegan(Collision2D contact) => Send(c => c.OnContactBegan(contact));
-    internal void SendContactStaying(Collision2D contact) => Send(c => c.OnContactStaying(contact));
-    internal void SendContactEnded(Collision2D contact) => Send(c => c.OnContactEnded(contact));
+    enum Message { ZoneEntered, ZoneLeft, ContactBegan, ContactStaying, ContactEnded }
 
-    void Send(Action<Component> call)
+    internal void SendZoneEntered(Collider2D other) => Send(Message.ZoneEntered, other, null);
+    internal void SendZoneLeft(Collider2D other) => Send(Message.ZoneLeft, other, null);
+    internal void SendContactBegan(Collision2D contact) => Send(Message.ContactBegan, null, contact);
+    internal void SendContactStaying(Collision2D contact) => Send(Message.ContactStaying, null, contact);
+    internal void SendContactEnded(Collision2D contact) => Send(Message.ContactEnded, null, contact);
+
+    void Send(Message message, Collider2D? other, Collision2D? contact)
     {
         if (destroyed || !activeInHierarchyFlag) return;
         // Copy: a callback may add or destroy components of this object.
@@ -209,7 +212,17 @@ public sealed class SceneObject : EngineObject
             {
                 var c = copy[i];
                 if (!c.active) continue;
-                try { call(c); }
+                try
+                {
+                    switch (message)
+                    {
+                        case Message.ZoneEntered: c.OnZoneEntered(other!); break;
+                        case Message.ZoneLeft: c.OnZoneLeft(other!); break;
+                        case Message.ContactBegan: c.OnContactBegan(contact!); break;
+                        case Message.ContactStaying: c.OnContactStaying(contact!); break;
+                        case Message.ContactEnded: c.OnContactEnded(contact!); break;
+                    }
+                }
                 catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {name}"); }
             }
         }

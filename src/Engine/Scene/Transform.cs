@@ -21,6 +21,13 @@ public class Transform : Component
 
     static long versionCounter;
 
+    /// <summary>Transforms whose world pose changed while <see cref="watchedByPhysics"/> was set, in the order of
+    /// the changes; the physics empties it before each step and query, so colliders that nothing moves cost
+    /// nothing per step.</summary>
+    internal static readonly List<Transform> movedWatched = new();
+    internal bool watchedByPhysics;
+    internal bool inMovedList;
+
     /// <summary>Changes whenever the world pose of this transform or of an ancestor changes.</summary>
     internal long version { get; private set; }
 
@@ -263,6 +270,11 @@ public class Transform : Component
     {
         t.worldDirty = true;
         t.version = v;
+        if (t.watchedByPhysics && !t.inMovedList)
+        {
+            t.inMovedList = true;
+            movedWatched.Add(t);
+        }
         foreach (var c in t.childList) MarkDirtyRecursive(c, v);
     }
 

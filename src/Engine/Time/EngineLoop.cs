@@ -179,8 +179,18 @@ public static class EngineLoop
         Rendering.Screen.Reset();
         Rendering.Camera.Reset();
         Entities.World.ResetActive();
+        InstallPresentation();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
         phase = FramePhase.Idle;
+    }
+
+    static EngineLoop() => InstallPresentation();
+
+    /// <summary>The render phase draws the world, then the UI over it.</summary>
+    static void InstallPresentation()
+    {
+        Rendering.RenderPipeline.Install();
+        Rendering.RenderPipeline.overlayPass = UI.UIRenderer.Draw;
     }
 
     static void InstallContext()

@@ -1,0 +1,134 @@
+namespace Engine.Physics2D;
+
+/// <summary>
+/// Continuous collision for moving circles. Lines have no thickness and the ball crosses two or more units in
+/// one step at full speed, so after the solver has moved the bodies, every solid circle of a dynamic body is
+/// swept from its start to its end position against the static solids it passes. At the first time of impact the
+/// circle stops just inside the surface and the rest of its motion slides along that surface (its part into the
+/// surface is dropped), so a fast ball meeting a line lands on it instead of passing through, and a ball rolling
+/// into a bend of a drawn line follows the bend instead of stalling. The velocity is left to the next step's
+/// contact, which reports the landing impulse as usual.
+/// A feature the circle already overlaps at the start of the sweep is skipped: the solver is handling it.
+/// </summary>
+internal static class Ccd
+{
+    /// <summary>How far inside the surface a swept circle stops.</summary>
+    public const float TargetDepth = 0.02f;
+    /// <summary>Features already overlapped deeper than this at the start are left to the solver.</summary>
+    public const float SkipDepth = 0.01f;
+    const int MaxSlides = 4;
+
+    /// <summary>The earliest t in [0, 1] at which p + t·m comes within radius R of the point q.</summary>
+    static bool RayCircle(Vector2 p, Vector2 m, Vector2 q, float R, ref float tBest, ref Vector2 nBest)
+    {
+        Vector2 f = p - q;
+        float a = PhysicsMath.Dot(m, m);
+        if (a < 1e-14f) return false;
+        float b = PhysicsMath.Dot(f, m);
+        float c = PhysicsMath.Dot(f, f) - R * R;
+        if (c <= 0f || b >= 0f) return false;
+        float disc = b * b - a * c;
+        if (disc < 0f) return false;
+        float t = (-b - MathF.Sqrt(disc)) / a;
+        if (t < 0f || t >= tBest) return false;
+        tBest = t;
+        nBest = PhysicsMath.Normalize(p + m * t - q);
+        return true;
+    }
+
+    /// <summary>The earliest t at which p + t·m comes within R of segment [a, b] (a capsule).</summary>
+    static void RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, ref float tBest, ref Vector2 nBest)
+    {
+        Vector2 e = b - a;
+        float len2 = PhysicsMath.LengthSquared(e);
+        if (len2 < 1e-12f)
+        {
+            RayCircle(p, m, a, R, ref tBest, ref nBest);
+            return;
+        }
+        float len = MathF.Sqrt(len2);
+        Vector2 u = e / len;
+        Vector2 nrm = new(-u.y, u.x);
+        float h0 = PhysicsMath.Dot(p - a, nrm);
+        float h1 = PhysicsMath.Dot(m, nrm);
+        if (MathF.Abs(h0) >= R && h0 * h1 < 0f)
+        {
+            float target = h0 > 0f ? R : -R;
+            float t = (target - h0) / h1;
+            if (t >= 0f && t < tBest)
+            {
+                float along = PhysicsMath.Dot(p + m * t - a, u);
+                if (along >= 0f && along <= len)
+                {
+                    tBest = t;
+                    nBest = h0 > 0f ? nrm : -nrm;
+                    return;
+                }
+            }
+        }
+        RayCircle(p, m, a, R, ref tBest, ref nBest);
+        RayCircle(p, m, b, R, ref tBest, ref nBest);
+    }
+
+    /// <summary>Sweeps a circle of radius r from p along m against shape s; lowers tBest on an earlier hit.</summary>
+    public static void Sweep(Shape s, Vector2 p, Vector2 m, float r, ref float tBest, ref Vector2 nBest)
+    {
+        float skip = r - SkipDepth;
+        switch (s.kind)
+        {
+            case ShapeKind.Circle:
+            {
+                float R = s.radius + r;
+                if (PhysicsMath.Length(p - s.center) < R - SkipDepth) return;
+                RayCircle(p, m, s.center, R - TargetDepth, ref tBest, ref nBest);
+                break;
+            }
+            case ShapeKind.Polygon:
+            {
+                if (s.pointCount < 3) return;
+                var v = s.points.AsSpan(0, s.pointCount);
+                if (Geometry.PolygonDistance(v, s.normals.AsSpan(0, s.pointCount), p, out _) < skip) return;
+                for (int i = 0; i < v.Length; i++)
+                    RaySegment(p, m, v[i], v[(i + 1) % v.Length], r - TargetDepth, ref tBest, ref nBest);
+                break;
+            }
+            default:
+            {
+                var pts = s.points.AsSpan(0, s.pointCount);
+                if (pts.Length < 2) return;
+                Vector2 end = p + m;
+                float minX = MathF.Min(p.x, end.x) - r, maxX = MathF.Max(p.x, end.x) + r;
+                float minY = MathF.Min(p.y, end.y) - r, maxY = MathF.Max(p.y, end.y) + r;
+                for (int i = 0; i + 1 < pts.Length; i++)
+                {
+                    Vector2 a = pts[i], b = pts[i + 1];
+                    if (MathF.Max(a.x, b.x) < minX || MathF.Min(a.x, b.x) > maxX || MathF.Max(a.y, b.y) < minY || MathF.Min(a.y, b.y) > maxY)
+                        continue;
+                    Vector2 q = PhysicsMath.ClosestOnSegment(p, a, b, out _);
+                    if (PhysicsMath.LengthSquared(p - q) < skip * skip) continue;
+                    RaySegment(p, m, a, b, r - TargetDepth, ref tBest, ref nBest);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Moves p along m, sliding along the first surfaces met; returns the end point.</summary>
+    public static Vector2 Slide(List<Shape> candidates, Shape circle, Vector2 p, Vector2 m)
+    {
+        float r = circle.radius;
+        for (int iter = 0; iter < MaxSlides; iter++)
+        {
+            if (PhysicsMath.LengthSquared(m) < 1e-12f) return p;
+            float t = 1f;
+            Vector2 n = Vector2.zero;
+            for (int i = 0; i < candidates.Count; i++) Sweep(candidates[i], p, m, r, ref t, ref n);
+            if (t >= 1f) return p + m;
+            p += m * t;
+            m *= 1f - t;
+            float into = PhysicsMath.Dot(m, n);
+            if (into < 0f) m -= n * into;
+        }
+        return p;
+    }
+}

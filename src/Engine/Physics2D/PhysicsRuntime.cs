@@ -1,0 +1,445 @@
+namespace Engine.Physics2D;
+
+/// <summary>
+/// Joins the scene to the simulation. Before every step and every query, transforms that changed since the
+/// physics last saw them are pushed into the world: a body whose transform moved takes the new place, a collider
+/// whose transform moved (or was scaled) gets its shape rebuilt. The transforms of static colliders report their
+/// moves into a list, and the change counter of each transform tells whether a shape is out of date, so
+/// colliders that nothing moves are never looked at. After the step, the bodies' poses are written
+/// back to their transforms and the trigger and contact callbacks are sent, from a copy of the step's events, so
+/// callbacks may create, deactivate or destroy objects: the ends this causes are sent after the next step.
+/// </summary>
+internal static class PhysicsRuntime
+{
+    internal static PhysicsWorld world = new();
+    static readonly List<Rigidbody2D> bodies = new();
+    static readonly List<Collider2D> staticColliders = new();
+    static readonly List<HingeJoint2D> joints = new();
+    static readonly List<PhysicsEvent> dispatch = new();
+    static readonly List<ContactPoint2D> pointScratch = new();
+    static bool installed;
+
+    internal static void EnsureInstalled()
+    {
+        if (installed) return;
+        installed = true;
+        EngineLoop.AddResetHandler(Reset);
+        EngineLoop.physicsWorldStep = Step;
+    }
+
+    internal static void Reset()
+    {
+        foreach (var rb in bodies) rb.body = null;
+        foreach (var c in staticColliders) c.shape = null;
+        world = new PhysicsWorld();
+        bodies.Clear();
+        staticColliders.Clear();
+        joints.Clear();
+        dispatch.Clear();
+        foreach (var t in Transform.movedWatched) t.inMovedList = false;
+        Transform.movedWatched.Clear();
+        EngineLoop.physicsWorldStep = Step;
+    }
+
+    // ---- the step -----------------------------------------------------------------------------------------
+
+    internal static void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        SyncAll();
+        world.Step(dt);
+        WriteBack();
+        Dispatch();
+    }
+
+    static void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b == null || !b.enabled) continue;
+            var t = rb.transform;
+            float z = t.position.z;
+            t.SetPositionAndRotation(new Vector3(b.position.x, b.position.y, z), Quaternion.EulerZ(b.angle * PhysicsMath.RadToDeg));
+            rb.seenVersion = t.version;
+            foreach (var c in rb.colliders)
+                if (c.cachedTransform != null) c.seenVersion = c.cachedTransform.version;
+        }
+    }
+
+    static void Dispatch()
+    {
+        world.DrainEvents(dispatch);
+        for (int i = 0; i < dispatch.Count; i++)
+        {
+            var e = dispatch[i];
+            if (e.contact.shapeA.userData is not Collider2D a || e.contact.shapeB.userData is not Collider2D b) continue;
+            switch (e.kind)
+            {
+                case PhysicsEventKind.ZoneEntered:
+                    SendZone(a, b, true);
+                    SendZone(b, a, true);
+                    break;
+                case PhysicsEventKind.ZoneLeft:
+                    SendZone(a, b, false);
+                    SendZone(b, a, false);
+                    break;
+                default:
+                    SendContact(e.kind, e.contact, a, b, true);
+                    SendContact(e.kind, e.contact, b, a, false);
+                    break;
+            }
+        }
+        dispatch.Clear();
+    }
+
+    static void SendZone(Collider2D self, Collider2D other, bool entered)
+    {
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
+        if (!self.IsLive) return;
+        var so = self.sceneObject;
+        if (entered) so.SendZoneEntered(other); else so.SendZoneLeft(other);
+        if (own != null && !ReferenceEquals(own, so))
+        {
+            if (entered) own.SendZoneEntered(other); else own.SendZoneLeft(other);
+        }
+    }
+
+    static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)
+    {
+        if (!self.IsLive) return;
+        var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
+        if (view == null)
+        {
+            view = new Collision2D();
+            if (selfIsA) contact.viewA = view; else contact.viewB = view;
+        }
+        view.collider = other;
+        view.otherCollider = self;
+        view.rigidbody = other.ownerBody;
+        view.otherRigidbody = self.ownerBody;
+        view.relativeVelocity = VelocityOf(other) - VelocityOf(self);
+        view.count = 0;
+        if (kind != PhysicsEventKind.ContactEnded)
+            for (int i = 0; i < contact.pointCount; i++)
+                view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
+        var so = self.sceneObject;
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
+        Send(so, kind, view);
+        if (own != null && !ReferenceEquals(own, so)) Send(own, kind, view);
+    }
+
+    static void Send(SceneObject so, PhysicsEventKind kind, Collision2D view)
+    {
+        switch (kind)
+        {
+            case PhysicsEventKind.ContactBegan: so.SendContactBegan(view); break;
+            case PhysicsEventKind.ContactStaying: so.SendContactStaying(view); break;
+            default: so.SendContactEnded(view); break;
+        }
+    }
+
+    static Vector2 VelocityOf(Collider2D c) => c.shape?.body?.linearVelocity ?? Vector2.zero;
+
+    static ContactPoint2D PointFor(Contact contact, int i, Collider2D self, Collider2D other, bool selfIsA, Vector2 relativeVelocity)
+    {
+        ref var mp = ref contact.points[i];
+        return new ContactPoint2D
+        {
+            point = mp.point,
+            // Stored normals point from shape A to shape B; a receiver sees the one pointing at itself.
+            normal = selfIsA ? -mp.normal : mp.normal,
+            normalImpulse = mp.normalImpulse,
+            tangentImpulse = mp.tangentImpulse,
+            separation = mp.separation,
+            collider = other,
+            otherCollider = self,
+            rigidbody = other.ownerBody,
+            otherRigidbody = self.ownerBody,
+            relativeVelocity = relativeVelocity,
+        };
+    }
+
+    // ---- reading contacts ---------------------------------------------------------------------------------
+
+    internal static int GetContacts(Collider2D c, ContactPoint2D[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        pointScratch.Clear();
+        Gather(c);
+        return CopySorted(into);
+    }
+
+    internal static int GetContacts(List<Collider2D> colliders, ContactPoint2D[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        pointScratch.Clear();
+        foreach (var c in colliders) Gather(c);
+        return CopySorted(into);
+    }
+
+    static void Gather(Collider2D c)
+    {
+        var s = c.shape;
+        if (s == null) return;
+        foreach (var contact in s.contacts)
+        {
+            if (!contact.touching || contact.isSensor || contact.flaggedForRemoval) continue;
+            bool selfIsA = ReferenceEquals(contact.shapeA, s);
+            if (contact.Other(s).userData is not Collider2D other) continue;
+            Vector2 rel = VelocityOf(other) - VelocityOf(c);
+            for (int i = 0; i < contact.pointCount; i++) pointScratch.Add(PointFor(contact, i, c, other, selfIsA, rel));
+        }
+    }
+
+    static int CopySorted(ContactPoint2D[] into)
+    {
+        // Stable insertion sort, largest impulse first: the hard contact (a ball on its line) leads.
+        for (int i = 1; i < pointScratch.Count; i++)
+        {
+            var key = pointScratch[i];
+            int j = i - 1;
+            while (j >= 0 && pointScratch[j].normalImpulse < key.normalImpulse)
+            {
+                pointScratch[j + 1] = pointScratch[j];
+                j--;
+            }
+            pointScratch[j + 1] = key;
+        }
+        int n = Math.Min(into.Length, pointScratch.Count);
+        for (int i = 0; i < n; i++) into[i] = pointScratch[i];
+        return n;
+    }
+
+    // ---- bodies -------------------------------------------------------------------------------------------
+
+    static Vector2 PoseOf(Transform t, out float angle)
+    {
+        angle = t.eulerZ * PhysicsMath.DegToRad;
+        return t.position;
+    }
+
+    internal static void AddBody(Rigidbody2D rb)
+    {
+        EnsureInstalled();
+        if (bodies.Contains(rb)) return;
+        bodies.Add(rb);
+        if (rb.bodyType != RigidbodyType2D.Static)
+        {
+            var t = rb.transform;
+            Vector2 p = PoseOf(t, out float a);
+            var b = world.CreateBody(rb.bodyType == RigidbodyType2D.Kinematic ? BodyKind.Kinematic : BodyKind.Dynamic, p, a);
+            b.userData = rb;
+            rb.ApplySettings(b);
+            rb.body = b;
+            rb.seenVersion = t.version;
+        }
+        // Colliders below that so far belonged to a body further up (or to none) now belong to this one.
+        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+            if (c.isActiveAndEnabled && c.shape != null && ReferenceEquals(FindOwner(c), rb) && !ReferenceEquals(c.ownerBody, rb))
+            {
+                RemoveCollider(c);
+                AddCollider(c);
+            }
+    }
+
+    internal static void RemoveBody(Rigidbody2D rb)
+    {
+        if (!bodies.Remove(rb)) return;
+        rb.CaptureMotion();
+        var cols = rb.colliders.ToArray();
+        foreach (var c in cols) RemoveCollider(c);
+        if (rb.body != null)
+        {
+            foreach (var j in rb.body.joints)
+                if (j.userData is HingeJoint2D h) h.joint = null;
+            foreach (var h in joints)
+                if (h.joint != null && (ReferenceEquals(h.joint.bodyA, rb.body) || ReferenceEquals(h.joint.bodyB, rb.body))) h.joint = null;
+            world.DestroyBody(rb.body);
+            rb.body = null;
+        }
+        foreach (var c in cols)
+            if (c.isActiveAndEnabled) AddCollider(c);
+    }
+
+    internal static void SyncBody(Rigidbody2D rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        var t = rb.transform;
+        if (t.version != rb.seenVersion)
+        {
+            Vector2 p = PoseOf(t, out float a);
+            world.SetBodyPose(b, p, a);
+            rb.seenVersion = t.version;
+        }
+        foreach (var c in rb.colliders)
+            if (c.cachedTransform != null && c.cachedTransform.version != c.seenVersion) RebuildShape(c);
+    }
+
+    // ---- colliders ----------------------------------------------------------------------------------------
+
+    static Rigidbody2D? FindOwner(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.sceneObject.GetComponent<Rigidbody2D>();
+            if (rb != null && bodies.Contains(rb)) return rb;
+        }
+        return null;
+    }
+
+    internal static void AddCollider(Collider2D c)
+    {
+        EnsureInstalled();
+        if (c.shape != null) return;
+        var t = c.transform;
+        c.cachedTransform = t;
+        var rb = FindOwner(c);
+        c.ownerBody = rb;
+        rb?.colliders.Add(c);
+        if (rb != null) SyncBody(rb);
+        var s = world.NewShape(rb?.body);
+        c.ApplyMaterial(s);
+        c.BuildShape(s, new ShapeFrame(t, rb?.body != null ? rb.transform : null));
+        s.userData = c;
+        world.AddShape(s);
+        c.shape = s;
+        c.shapeWorld = world;
+        c.seenVersion = t.version;
+        if (s.body == null)
+        {
+            c.staticIndex = staticColliders.Count;
+            staticColliders.Add(c);
+            t.watchedByPhysics = true;
+        }
+        if (c.ignored != null)
+            foreach (var o in c.ignored)
+                if (o.shape != null) world.SetIgnored(s, o.shape, true);
+    }
+
+    internal static void RemoveCollider(Collider2D c)
+    {
+        var s = c.shape;
+        if (s == null) return;
+        c.shapeWorld?.DestroyShape(s);
+        c.shape = null;
+        c.shapeWorld = null;
+        if (c.staticIndex >= 0)
+        {
+            int i = c.staticIndex, last = staticColliders.Count - 1;
+            if (i <= last && ReferenceEquals(staticColliders[i], c))
+            {
+                staticColliders[i] = staticColliders[last];
+                staticColliders[i].staticIndex = i;
+                staticColliders.RemoveAt(last);
+            }
+            c.staticIndex = -1;
+        }
+        c.ownerBody?.colliders.Remove(c);
+        c.ownerBody = null;
+    }
+
+    internal static void RebuildShape(Collider2D c)
+    {
+        var s = c.shape;
+        if (s == null || c.cachedTransform == null) return;
+        var rb = c.ownerBody;
+        c.BuildShape(s, new ShapeFrame(c.cachedTransform, rb?.body != null ? rb.transform : null));
+        c.shapeWorld!.ShapeChanged(s);
+        c.seenVersion = c.cachedTransform.version;
+    }
+
+    /// <summary>Brings one collider up to date with its transform (and its body's).</summary>
+    internal static void SyncCollider(Collider2D c)
+    {
+        if (c.ownerBody != null) SyncBody(c.ownerBody);
+        if (c.shape != null && c.cachedTransform != null && c.cachedTransform.version != c.seenVersion) RebuildShape(c);
+    }
+
+    /// <summary>Brings every body and collider up to date with the transforms, and starts waiting joints.</summary>
+    internal static void SyncAll()
+    {
+        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        // Static colliders: only those whose transforms reported a move since the last sync.
+        var moved = Transform.movedWatched;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.inMovedList = false;
+            if (!t.IsLive) continue;
+            var comps = t.sceneObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider2D c && c.staticIndex >= 0 && c.shape != null && c.seenVersion != t.version) RebuildShape(c);
+        }
+        moved.Clear();
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].joint == null) TryCreateJoint(joints[i]);
+    }
+
+    internal static void SetIgnored(Collider2D a, Collider2D b, bool ignore)
+    {
+        EnsureInstalled();
+        if (ignore)
+        {
+            (a.ignored ??= new()).Remove(b);
+            a.ignored.Add(b);
+            (b.ignored ??= new()).Remove(a);
+            b.ignored.Add(a);
+        }
+        else
+        {
+            a.ignored?.Remove(b);
+            b.ignored?.Remove(a);
+        }
+        if (a.shape != null && b.shape != null) world.SetIgnored(a.shape, b.shape, ignore);
+    }
+
+    // ---- joints -------------------------------------------------------------------------------------------
+
+    internal static void AddJoint(HingeJoint2D h)
+    {
+        EnsureInstalled();
+        if (!joints.Contains(h)) joints.Add(h);
+        TryCreateJoint(h);
+    }
+
+    internal static void RemoveJoint(HingeJoint2D h)
+    {
+        joints.Remove(h);
+        if (h.joint != null) world.DestroyJoint(h.joint);
+        h.joint = null;
+    }
+
+    internal static void ResetJoint(HingeJoint2D h)
+    {
+        if (h.joint != null) world.DestroyJoint(h.joint);
+        h.joint = null;
+        if (joints.Contains(h)) TryCreateJoint(h);
+    }
+
+    static void TryCreateJoint(HingeJoint2D h)
+    {
+        var rbA = h.GetComponent<Rigidbody2D>();
+        if (rbA?.body == null) return;
+        var rbB = h.connectedBody;
+        if (rbB != null && rbB.body == null) return;
+        SyncBody(rbA);
+        if (rbB != null) SyncBody(rbB);
+        Body a = rbA.body;
+        Vector2 worldA = h.transform.TransformPoint(new Vector3(h.anchor.x, h.anchor.y, 0f));
+        if (h.autoConfigureConnectedAnchor) h.SetConnectedAnchorFromWorld(worldA);
+        Vector2 localA = PhysicsMath.InvRotate(worldA - a.position, a.cos, a.sin);
+        Vector2 localB;
+        if (rbB?.body != null)
+        {
+            var b = rbB.body;
+            Vector2 worldB = rbB.transform.TransformPoint(new Vector3(h.connectedAnchor.x, h.connectedAnchor.y, 0f));
+            localB = PhysicsMath.InvRotate(worldB - b.position, b.cos, b.sin);
+        }
+        else localB = h.connectedAnchor;
+        var j = world.CreateJoint(a, rbB?.body, localA, localB, h.enableCollision);
+        j.userData = h;
+        h.joint = j;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// The publisher's SDK as the game relies on it: initialised once, it raises <see cref="loaded"/> when the remote
+/// configuration is available (or has failed) and later <see cref="ready"/>. A level result's completion callback
+/// runs exactly once after the SDK has handled the event; every event and callback arrives on the main thread.
+/// </summary>
+public interface IPublisherSdk
+{
+    /// <summary>The remote configuration arrived (true) or failed, with the SDK's error value.</summary>
+    event Action<bool, RemoteConfigError>? loaded;
+
+    event Action? ready;
+
+    void Initialize();
+
+    /// <summary>The remote value under the key, or the default when there is none.</summary>
+    int GetRemoteInt(string key, int defaultValue);
+
+    void LevelCompleted(long levelNumber, Action onHandled, string levelName);
+
+    void LevelFailed(long levelNumber, Action onHandled, string levelName);
+}

@@ -1,0 +1,142 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The render phase: each frame it clears <see cref="current"/> to the screen and the main camera's background,
+/// then, for every enabled camera in ascending depth, adds the draw items of the renderers that camera shows
+/// (its layer mask, its view), ordered by sorting layer, sorting order, then creation; then the overlay pass (the
+/// UI) adds its items on top. A camera drawing only part of the screen clips to it, and one that clears its
+/// background and is not the first paints its part of the screen first.
+/// After warm-up a frame allocates nothing: the item list, the camera list and the line point buffers are reused,
+/// so a backend must draw the description before the next frame replaces it.
+/// </summary>
+public static class RenderPipeline
+{
+    static readonly Action renderAction = Render;
+    static readonly List<Camera> cameras = new();
+    static readonly List<Vector2[]> pointBuffers = new();
+    static int pointBuffersUsed;
+
+    /// <summary>The last frame drawn; reused from frame to frame.</summary>
+    public static FrameDescription current { get; } = new();
+
+    /// <summary>Adds the UI's draw items after the world's.</summary>
+    public static Action<FrameDescription>? overlayPass;
+
+    /// <summary>Puts the render phase into the engine loop; calling it again changes nothing.</summary>
+    public static void Install()
+    {
+        EngineLoop.renderPhase -= renderAction;
+        EngineLoop.renderPhase += renderAction;
+        EngineLoop.AddResetHandler(ResetState);
+    }
+
+    /// <summary>Whether the render phase is in the loop.</summary>
+    public static bool installed
+    {
+        get
+        {
+            var hook = EngineLoop.renderPhase;
+            if (hook == null) return false;
+            foreach (var d in hook.GetInvocationList())
+                if (d.Equals(renderAction)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Builds <see cref="current"/> from the scene as it stands.</summary>
+    public static void Render()
+    {
+        var frame = current;
+        var main = Camera.main;
+        frame.Clear(Screen.width, Screen.height, main is { clearBackground: true } ? main.backgroundColor : Color.black);
+        frame.frame = Time.frameCount;
+        pointBuffersUsed = 0;
+
+        var trails = TrailRenderer.recording;
+        for (int i = 0; i < trails.Count; i++) trails[i].Record();
+
+        var renderers = Renderer.activeRenderers;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
+        SortForDrawing(renderers);
+
+        cameras.Clear();
+        var all = Camera.allCameras;
+        for (int i = 0; i < all.Count; i++) InsertByDepth(all[i]);
+
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            var view = new CameraView(camera);
+            if (view.pixelsPerUnit <= 0f || view.pixelRect.width <= 0f) continue;
+            bool clip = camera.rect != new Rect(0f, 0f, 1f, 1f);
+            if (clip) frame.Add(new DrawItem { kind = DrawKind.PushClip, rect = view.pixelRect });
+            if (c > 0 && camera.clearBackground)
+                frame.Add(new DrawItem { kind = DrawKind.Rect, rect = view.pixelRect, color = camera.backgroundColor });
+            int mask = camera.cullingMask;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
+                r.Draw(frame, view);
+            }
+            if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });
+        }
+
+        overlayPass?.Invoke(frame);
+    }
+
+    // Stable: equal depths keep the order the cameras were enabled in.
+    static void InsertByDepth(Camera camera)
+    {
+        int i = cameras.Count;
+        while (i > 0 && cameras[i - 1].depth > camera.depth) i--;
+        cameras.Insert(i, camera);
+    }
+
+    /// <summary>A screen point buffer for one line item of this frame, at least <paramref name="count"/> long.</summary>
+    internal static Vector2[] RentPoints(int count)
+    {
+        if (pointBuffersUsed == pointBuffers.Count) pointBuffers.Add(new Vector2[Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))]);
+        var buffer = pointBuffers[pointBuffersUsed];
+        if (buffer.Length < count)
+        {
+            buffer = new Vector2[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
+            pointBuffers[pointBuffersUsed] = buffer;
+        }
+        pointBuffersUsed++;
+        return buffer;
+    }
+
+    static void ResetState()
+    {
+        current.Clear(Screen.width, Screen.height, Color.black);
+        cameras.Clear();
+        pointBuffers.Clear();
+        pointBuffersUsed = 0;
+    }
+
+    // An insertion sort: the order barely changes between frames, so this is one pass most of the time, and it
+    // allocates nothing (the library's sort wraps a comparer in a new delegate on every call).
+    static void SortForDrawing(List<Renderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            if (!DrawsAfter(list[j], item)) continue;
+            while (j >= 0 && DrawsAfter(list[j], item))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    static bool DrawsAfter(Renderer a, Renderer b)
+    {
+        if (a.sortingLayerID != b.sortingLayerID) return a.sortingLayerID > b.sortingLayerID;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.sequence > b.sequence;
+    }
+}

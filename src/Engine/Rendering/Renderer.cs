@@ -1,0 +1,74 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Something the cameras draw in the world. While it is active and enabled it sits in the render phase's list;
+/// the phase draws the list ordered by sorting layer, then sorting order, then creation (later on top).
+/// Its own <see cref="material"/> is a copy of the shared one made on first use, so changing it tints only this
+/// renderer; <see cref="sharedMaterial"/> is the asset every renderer using it sees. Copies made by Instantiate
+/// share the shared material and make their own copy on first use.
+/// </summary>
+public abstract class Renderer : Component
+{
+    static readonly List<Renderer> shown = new();
+
+    static Renderer() => EngineLoop.AddResetHandler(shown.Clear);
+
+    [SerializeField] Material? sharedMaterialValue;
+    Material? ownMaterial;
+
+    public int sortingOrder;
+    /// <summary>Sorting layers draw in ascending value, before the order within a layer counts.</summary>
+    public int sortingLayerID;
+
+    /// <summary>The material asset, shared with every renderer that uses it.</summary>
+    public Material? sharedMaterial
+    {
+        get => sharedMaterialValue;
+        set
+        {
+            sharedMaterialValue = value;
+            ownMaterial = null;
+        }
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one (or a white one) made on first use.</summary>
+    public Material material
+    {
+        get
+        {
+            if (ownMaterial == null)
+            {
+                ownMaterial = sharedMaterialValue == null ? new Material() : new Material(sharedMaterialValue);
+                sharedMaterialValue = ownMaterial;
+            }
+            return ownMaterial;
+        }
+        set
+        {
+            sharedMaterialValue = value;
+            ownMaterial = value;
+        }
+    }
+
+    /// <summary>The world box it covers, for culling and for content that fits things to it.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Shown by some camera in the last frame drawn.</summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>The colour the material multiplies what it paints with.</summary>
+    internal Color materialTint => sharedMaterialValue?.tint ?? Color.white;
+
+    /// <summary>Adds this renderer's draw items for one camera; culling is the renderer's, as only it knows its extent.</summary>
+    internal abstract void Draw(FrameDescription frame, in CameraView view);
+
+    internal static List<Renderer> activeRenderers => shown;
+
+    protected internal override void OnActivated() => shown.Add(this);
+
+    protected internal override void OnDeactivated()
+    {
+        shown.Remove(this);
+        isVisible = false;
+    }
+}

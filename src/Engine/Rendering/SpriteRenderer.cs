@@ -1,0 +1,89 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Shows a sprite at its transform: the sprite's box around its pivot, scaled, turned about z and tinted by
+/// <see cref="color"/> times the material's colour. A flip mirrors the picture about the pivot.
+/// </summary>
+public class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    public Color color = Color.white;
+    public bool flipX;
+    public bool flipY;
+    [SerializeField] Vector2 customSize;
+    [SerializeField] bool hasCustomSize;
+
+    /// <summary>The drawn size in local units: the sprite's size unless set otherwise.</summary>
+    public Vector2 size
+    {
+        get => hasCustomSize ? customSize : sprite?.size ?? Vector2.zero;
+        set
+        {
+            customSize = value;
+            hasCustomSize = true;
+        }
+    }
+
+    /// <summary>The box in the object's own space, flips applied.</summary>
+    Rect LocalBox()
+    {
+        var s = size;
+        var pivot = sprite?.pivot ?? new Vector2(0.5f, 0.5f);
+        float x0 = -pivot.x * s.x, y0 = -pivot.y * s.y;
+        if (flipX) x0 = -(x0 + s.x);
+        if (flipY) y0 = -(y0 + s.y);
+        return new Rect(x0, y0, s.x, s.y);
+    }
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var box = LocalBox();
+            var t = transform;
+            var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
+            var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
+            var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
+            var d = t.TransformPoint(new Vector3(box.xMax, box.yMax, 0f));
+            var result = new Bounds(a, Vector3.zero);
+            result.Encapsulate(b);
+            result.Encapsulate(c);
+            result.Encapsulate(d);
+            return result;
+        }
+    }
+
+    internal override void Draw(FrameDescription frame, in CameraView view)
+    {
+        if (sprite == null) return;
+        var box = LocalBox();
+        if (box.width == 0f || box.height == 0f) return;
+        if (!view.Sees(bounds)) return;
+        isVisible = true;
+
+        var t = transform;
+        var scale = t.lossyScale;
+        var centre = view.ToScreen(t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f)));
+        float w = MathF.Abs(box.width * scale.x) * view.pixelsPerUnit;
+        float h = MathF.Abs(box.height * scale.y) * view.pixelsPerUnit;
+        frame.Add(new DrawItem
+        {
+            kind = DrawKind.Sprite,
+            rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
+            rotation = NormalisedAngle(t.eulerZ - view.angle),
+            color = color * materialTint,
+            sprite = sprite.name,
+            flipX = flipX != (scale.x < 0f),
+            flipY = flipY != (scale.y < 0f),
+        });
+    }
+
+    /// <summary>An angle in degrees in (-180, 180], so that an unturned sprite reads 0.</summary>
+    internal static float NormalisedAngle(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        else if (degrees <= -180f) degrees += 360f;
+        return degrees;
+    }
+}

@@ -1,0 +1,161 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a user interface. A root canvas in screen space sizes its own rectangle to the screen (overlay)
+/// or to its camera's pixel rectangle (camera), divided by the scale factor, so that its children lay out in
+/// canvas units. An overlay canvas's world space is screen pixels; a camera canvas sits in front of its camera
+/// in world units, so pointer world points through that camera match element positions. A camera canvas without
+/// a camera behaves as an overlay. A world-space canvas keeps the rectangle it was given and is seen through its
+/// camera (or the main camera).
+/// Canvases draw and take pointer hits in order: world and camera canvases, then overlays; within each, by
+/// <see cref="sortingOrder"/>, then by creation. A nested canvas belongs to its root canvas's order.
+/// </summary>
+public class Canvas : Component
+{
+    static readonly List<Canvas> activeCanvases = new();
+    static readonly List<Canvas> sortScratch = new();
+
+    static Canvas() => EngineLoop.AddResetHandler(ResetStatics);
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    public Camera? worldCamera;
+    /// <summary>Distance in front of the camera of a camera canvas, in world units.</summary>
+    public float planeDistance = 100f;
+    public int sortingOrder;
+    [SerializeField] float scaleFactorValue = 1f;
+    /// <summary>Canvas units per reference pixel, used by the scaler; kept for templates.</summary>
+    public float referencePixelsPerUnit = 100f;
+
+    bool syncing;
+
+    /// <summary>Screen pixels per canvas unit: the scaler's value when one is on the canvas, else the set value.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var scaler = sceneObject.GetComponent<CanvasScaler>();
+            if (scaler != null && scaler.enabled) return scaler.ComputeScaleFactor(this);
+            return scaleFactorValue;
+        }
+        set => scaleFactorValue = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "a canvas scale factor must be positive");
+    }
+
+    public RectTransform rectTransform => transform as RectTransform
+        ?? throw new InvalidOperationException($"canvas {name} needs a rect transform (create its object with SceneObject.Create<RectTransform>)");
+
+    /// <summary>True when no canvas sits above this one.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.sceneObject.GetComponent<Canvas>() != null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The top-most canvas on or above this one.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>The camera through which the canvas is seen; null for an overlay (screen pixels are its world).</summary>
+    public Camera? eventCamera
+    {
+        get
+        {
+            var root = rootCanvas;
+            return root.renderMode switch
+            {
+                RenderMode.ScreenSpaceOverlay => null,
+                RenderMode.ScreenSpaceCamera => Alive(root.worldCamera) ? root.worldCamera : null,
+                _ => Alive(root.worldCamera) ? root.worldCamera : Camera.main,
+            };
+        }
+    }
+
+    /// <summary>The canvas's area on the screen in pixels.</summary>
+    public Rect pixelRect
+    {
+        get
+        {
+            var root = rootCanvas;
+            if (root.renderMode == RenderMode.ScreenSpaceCamera && Alive(root.worldCamera)) return root.worldCamera!.pixelRect;
+            return new Rect(0f, 0f, Screen.width, Screen.height);
+        }
+    }
+
+    protected internal override void OnCreated()
+    {
+        var rt = rectTransform;
+        rt.canvasOnSelf = this;
+        SyncRoot();
+    }
+
+    protected internal override void OnActivated()
+    {
+        if (!activeCanvases.Contains(this)) activeCanvases.Add(this);
+    }
+
+    protected internal override void OnDeactivated() => activeCanvases.Remove(this);
+
+    protected internal override void OnDisposed()
+    {
+        activeCanvases.Remove(this);
+        if (transform is RectTransform rt && rt.canvasOnSelf == this) rt.canvasOnSelf = null;
+    }
+
+    /// <summary>Keeps a root screen-space canvas's rectangle over its screen area.</summary>
+    internal void SyncRoot()
+    {
+        if (syncing || renderMode == RenderMode.WorldSpace || transform is not RectTransform rt || !isRootCanvas) return;
+        syncing = true;
+        try
+        {
+            float s = scaleFactor;
+            if (renderMode == RenderMode.ScreenSpaceCamera && Alive(worldCamera))
+            {
+                var cam = worldCamera!;
+                var pr = cam.pixelRect;
+                var centre = cam.ScreenToWorldPoint(new Vector3(pr.x + pr.width * 0.5f, pr.y + pr.height * 0.5f, planeDistance));
+                rt.SetRootPose(new Vector2(pr.width / s, pr.height / s), centre, cam.transform.rotation, s * cam.worldUnitsPerPixel);
+            }
+            else
+            {
+                rt.SetRootPose(new Vector2(Screen.width / s, Screen.height / s), new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f), Quaternion.identity, s);
+            }
+        }
+        finally { syncing = false; }
+    }
+
+    /// <summary>The active, enabled root canvases in draw order (reused list; do not keep it).</summary>
+    internal static List<Canvas> RootsInDrawOrder()
+    {
+        sortScratch.Clear();
+        foreach (var c in activeCanvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) sortScratch.Add(c);
+        sortScratch.Sort(static (a, b) =>
+        {
+            int ra = a.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, rb = b.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            if (ra != rb) return ra.CompareTo(rb);
+            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+            return a.sequence.CompareTo(b.sequence);
+        });
+        return sortScratch;
+    }
+
+    static void ResetStatics()
+    {
+        activeCanvases.Clear();
+        sortScratch.Clear();
+    }
+}

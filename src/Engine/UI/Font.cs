@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+/// <summary>A font asset: only its name travels to the backends, which ship the faces.</summary>
+public sealed class Font
+{
+    public Font(string name) => this.name = name ?? throw new ArgumentNullException(nameof(name));
+
+    public string name { get; }
+
+    public override string ToString() => name;
+}

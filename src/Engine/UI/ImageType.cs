@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+/// <summary>How an image shows its sprite: whole, nine-sliced, tiled, or partly filled.</summary>
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Tiled,
+    Filled,
+}

@@ -1,0 +1,218 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A transform laid out as a rectangle in its parent rectangle. The anchors mark fractions of the parent's
+/// rectangle; the rectangle's size is the anchors' span of the parent plus <see cref="sizeDelta"/>, and
+/// <see cref="anchoredPosition"/> is the pivot's offset from the anchor reference point (the anchors' span
+/// sampled at the pivot). The local position follows from these, so a resized parent moves and stretches its
+/// children. Moving the object through the plain transform (local or world position, re-parenting with the world
+/// pose kept) is noticed at the next read and turned back into an anchored position, so both views agree.
+/// A rectangle under a transform that is not a rectangle sees a parent of size zero.
+/// </summary>
+public class RectTransform : Transform
+{
+    [SerializeField] Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 pivotValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 anchoredValue;
+    [SerializeField] Vector2 sizeDeltaValue = new(100f, 100f);
+    // The local x and y this rectangle last wrote; a different value means someone moved the transform directly.
+    [SerializeField] Vector2 writtenLocal;
+
+    /// <summary>Set by a canvas on the same object, which keeps a root screen canvas sized to the screen.</summary>
+    internal Canvas? canvasOnSelf;
+
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set { Refresh(); anchorMinValue = value; Apply(); }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set { Refresh(); anchorMaxValue = value; Apply(); }
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set { Refresh(); pivotValue = value; Apply(); }
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get { Refresh(); return anchoredValue; }
+        set { Refresh(); anchoredValue = value; Apply(); }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set { Refresh(); sizeDeltaValue = value; Apply(); }
+    }
+
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get { Refresh(); return anchoredValue - Vector2.Scale(sizeDeltaValue, pivotValue); }
+        set
+        {
+            Refresh();
+            var offset = value - (anchoredValue - Vector2.Scale(sizeDeltaValue, pivotValue));
+            sizeDeltaValue -= offset;
+            anchoredValue += Vector2.Scale(offset, Vector2.one - pivotValue);
+            Apply();
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get { Refresh(); return anchoredValue + Vector2.Scale(sizeDeltaValue, Vector2.one - pivotValue); }
+        set
+        {
+            Refresh();
+            var offset = value - (anchoredValue + Vector2.Scale(sizeDeltaValue, Vector2.one - pivotValue));
+            sizeDeltaValue += offset;
+            anchoredValue += Vector2.Scale(offset, pivotValue);
+            Apply();
+        }
+    }
+
+    /// <summary>The rectangle in its own local space: the pivot is the origin.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var size = Size();
+            return new Rect(-pivotValue.x * size.x, -pivotValue.y * size.y, size.x, size.y);
+        }
+    }
+
+    public Vector3 anchoredPosition3D
+    {
+        get { var a = anchoredPosition; return new Vector3(a.x, a.y, localPosition.z); }
+        set
+        {
+            Refresh();
+            anchoredValue = new Vector2(value.x, value.y);
+            var lp = localPosition;
+            localPosition = new Vector3(lp.x, lp.y, value.z);
+            Apply();
+        }
+    }
+
+    /// <summary>Makes the size along one axis <paramref name="size"/> with the anchors kept.</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        Refresh();
+        var parentSize = ParentSize();
+        if (axis == Axis.Horizontal) sizeDeltaValue.x = size - parentSize.x * (anchorMaxValue.x - anchorMinValue.x);
+        else sizeDeltaValue.y = size - parentSize.y * (anchorMaxValue.y - anchorMinValue.y);
+        Apply();
+    }
+
+    /// <summary>The four corners in world space: lower left, upper left, upper right, lower right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        GetLocalCorners(corners);
+        for (int i = 0; i < 4; i++) corners[i] = TransformPoint(corners[i]);
+    }
+
+    /// <summary>The four corners in local space: lower left, upper left, upper right, lower right.</summary>
+    public void GetLocalCorners(Vector3[] corners)
+    {
+        if (corners == null || corners.Length < 4) throw new ArgumentException("corners needs room for four points", nameof(corners));
+        Refresh();
+        var r = rect;
+        corners[0] = new Vector3(r.xMin, r.yMin, 0f);
+        corners[1] = new Vector3(r.xMin, r.yMax, 0f);
+        corners[2] = new Vector3(r.xMax, r.yMax, 0f);
+        corners[3] = new Vector3(r.xMax, r.yMin, 0f);
+    }
+
+    public enum Axis { Horizontal, Vertical }
+
+    internal Vector2 Size()
+    {
+        canvasOnSelf?.SyncRoot();
+        var parentSize = ParentSize();
+        return new Vector2(
+            parentSize.x * (anchorMaxValue.x - anchorMinValue.x) + sizeDeltaValue.x,
+            parentSize.y * (anchorMaxValue.y - anchorMinValue.y) + sizeDeltaValue.y);
+    }
+
+    Vector2 ParentSize() => parent is RectTransform p ? p.Size() : Vector2.zero;
+
+    /// <summary>The anchor reference point in the parent's local space.</summary>
+    Vector2 AnchorReference()
+    {
+        if (parent is not RectTransform p) return Vector2.zero;
+        var pr = p.rect;
+        var t = new Vector2(
+            anchorMinValue.x + (anchorMaxValue.x - anchorMinValue.x) * pivotValue.x,
+            anchorMinValue.y + (anchorMaxValue.y - anchorMinValue.y) * pivotValue.y);
+        return new Vector2(pr.x + pr.width * t.x, pr.y + pr.height * t.y);
+    }
+
+    /// <summary>Takes in a move made through the plain transform, then puts the local position where the anchors say.</summary>
+    internal void Refresh()
+    {
+        var lp = localPosition;
+        if (lp.x != writtenLocal.x || lp.y != writtenLocal.y)
+            anchoredValue = new Vector2(lp.x, lp.y) - AnchorReference();
+        var want = AnchorReference() + anchoredValue;
+        if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        writtenLocal = want;
+    }
+
+    /// <summary>After a change of this rectangle: place it and every rectangle below it again.</summary>
+    internal void Apply()
+    {
+        var lp = localPosition;
+        var want = AnchorReference() + anchoredValue;
+        if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        writtenLocal = want;
+        RefreshChildren(this);
+    }
+
+    /// <summary>Brings every rectangle below <paramref name="t"/> up to date with its parent.</summary>
+    internal static void RefreshChildren(Transform t)
+    {
+        foreach (var c in t.childList)
+        {
+            if (c is RectTransform rc) rc.Refresh();
+            RefreshChildren(c);
+        }
+    }
+
+    /// <summary>Sets size and position without refreshing the children (the layout pass does them next).</summary>
+    internal void SetLayout(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newAnchored, Vector2 newSizeDelta)
+    {
+        Refresh();
+        anchorMinValue = newAnchorMin;
+        anchorMaxValue = newAnchorMax;
+        anchoredValue = newAnchored;
+        sizeDeltaValue = newSizeDelta;
+        var lp = localPosition;
+        var want = AnchorReference() + anchoredValue;
+        if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        writtenLocal = want;
+    }
+
+    /// <summary>Sets the root canvas's own pose without the public setters' checks.</summary>
+    internal void SetRootPose(Vector2 size, Vector3 worldPosition, Quaternion worldRotation, float scale)
+    {
+        anchorMinValue = anchorMaxValue = Vector2.zero;
+        pivotValue = new Vector2(0.5f, 0.5f);
+        sizeDeltaValue = size;
+        if (position != worldPosition) position = worldPosition;
+        if (rotation != worldRotation) rotation = worldRotation;
+        var s = new Vector3(scale, scale, scale);
+        if (localScale != s) localScale = s;
+        var lp = localPosition;
+        anchoredValue = new Vector2(lp.x, lp.y) - AnchorReference();
+        writtenLocal = new Vector2(lp.x, lp.y);
+    }
+}

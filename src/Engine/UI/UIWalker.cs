@@ -1,0 +1,137 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>What a walk over a canvas reports, in draw order (later is on top).</summary>
+internal interface IUIVisitor
+{
+    /// <summary>An enabled graphic on an active object, with the state the walk carries to it.</summary>
+    void Graphic(Graphic graphic, in UIWalker.State state);
+
+    /// <summary>A clip starts for the children of an object; false skips the children.</summary>
+    bool PushClip(Rect screenClip);
+
+    void PopClip();
+}
+
+/// <summary>
+/// The one walk over the canvases that drawing and pointer hits share, so that what is drawn on top is exactly
+/// what is hit first: root canvases in draw order, each object's own graphics, then its children in sibling
+/// order. A disabled nested canvas hides its subtree; canvas groups multiply alpha and combine their flags;
+/// rect masks, masks and scroll viewports clip their children (clips nest by intersection).
+/// </summary>
+internal static class UIWalker
+{
+    internal struct State
+    {
+        public Canvas canvas;
+        public Camera? camera;
+        public float alpha;
+        public bool blocksRaycasts;
+        public bool interactable;
+        public Rect? clip;
+        public bool hideOwnGraphic;
+        public int depth;
+    }
+
+    public static void WalkAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    {
+        var roots = Canvas.RootsInDrawOrder();
+        int depth = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var canvas = roots[i];
+            if (canvas.renderMode == RenderMode.WorldSpace && canvas.eventCamera == null) continue;
+            var state = new State
+            {
+                canvas = canvas,
+                camera = canvas.eventCamera,
+                alpha = 1f,
+                blocksRaycasts = true,
+                interactable = true,
+                depth = depth,
+            };
+            Walk(canvas.transform, ref state, ref visitor);
+            depth = state.depth;
+        }
+    }
+
+    static void Walk<TVisitor>(Transform t, ref State parentState, ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    {
+        var so = t.sceneObject;
+        if (!so.activeInHierarchy) return;
+        var state = parentState;
+        state.hideOwnGraphic = false;
+        bool clips = false;
+        var components = so.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas c when !c.enabled && c != state.canvas:
+                    return;
+                case CanvasGroup g when g.enabled:
+                    if (g.ignoreParentGroups)
+                    {
+                        state.alpha = g.alpha;
+                        state.blocksRaycasts = g.blocksRaycasts;
+                        state.interactable = g.interactable;
+                    }
+                    else
+                    {
+                        state.alpha *= g.alpha;
+                        state.blocksRaycasts &= g.blocksRaycasts;
+                        state.interactable &= g.interactable;
+                    }
+                    break;
+                case RectMask2D m when m.enabled:
+                    clips = true;
+                    break;
+                case Mask m when m.enabled:
+                    clips = true;
+                    state.hideOwnGraphic = !m.showMaskGraphic;
+                    break;
+                case ScrollRect s when s.enabled && s.viewport == null:
+                    clips = true;
+                    break;
+            }
+        }
+        if (!clips && t.parent != null && t.parent.sceneObject.GetComponent<ScrollRect>() is { enabled: true } sr && sr.viewport == t) clips = true;
+        if (!clips && so.GetComponent<ScrollRect>() is { enabled: true } own && own.viewport == t) clips = true;
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.enabled)
+            {
+                state.depth++;
+                visitor.Graphic(g, in state);
+            }
+        }
+        parentState.depth = state.depth;
+
+        bool pushed = false;
+        if (clips && t is RectTransform rt)
+        {
+            var box = UIQuad.Of(rt, state.camera).bounds;
+            if (state.clip is { } outer) box = Intersect(outer, box);
+            state.clip = box;
+            pushed = true;
+            if (!visitor.PushClip(box))
+            {
+                visitor.PopClip();
+                return;
+            }
+        }
+        var children = t.childList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ref state, ref visitor);
+        parentState.depth = state.depth;
+        if (pushed) visitor.PopClip();
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+}

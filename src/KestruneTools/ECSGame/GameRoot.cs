@@ -1,0 +1,258 @@
+// The entry of all game logic. Created in the scene, the root builds the world: it empties the entity store,
+// creates one of every controller class in the catalogue (ordered by their update-before and update-after
+// declarations), creates the view controllers, fills the store (defaults on a first launch) and tells every
+// controller and view that the world is ready. Then, every engine frame:
+// - while `paused`, nothing runs and no game time passes;
+// - otherwise game time advances by the scaled frame time, each controller whose countdown ran out updates,
+//   then every view;
+// and every physics step reaches every controller, paused or not, in Auto or Manual mode.
+using System.Reflection;
+using Engine;
+using Engine.Entities;
+
+namespace KestruneTools.ECSGame;
+
+public abstract class GameRoot : Component
+{
+    public static GameRoot? instance { get; private set; }
+
+    static GameRoot() => FrameworkStatics.AddReset(() => instance = null);
+
+    List<int> framesToUpdate = new();
+    List<Controller> _controllers = new();
+    Dictionary<Type, Controller> controllersByType = new();
+    List<ViewControllerBase> _views = new();
+    Dictionary<Type, ViewControllerBase> viewsByType = new();
+    public bool firstLaunch { get; set; }
+    public event Action? onWorldInited;
+    public bool loadOnCreatedInDebug = true;
+    public bool saveOnPauseOrExitInDebug = true;
+    protected float remainingToAutoSave;
+    public GameRunningType runningType = GameRunningType.Auto;
+    float _time;
+    float _deltaTime;
+    float _timeSpeed = 1;
+    public bool paused;
+
+    public IReadOnlyList<Controller> controllers => _controllers;
+    public IReadOnlyList<ViewControllerBase> views => _views;
+    public float time => _time;
+    public float deltaTime => _deltaTime;
+    public bool ViewEnabled => runningType == GameRunningType.Auto;
+    public EntityManager manager => World.Active.EntityManager;
+
+    /// <summary>The concrete root class, whose public controller-typed members receive controllers.</summary>
+    public abstract Type GetTSelf();
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        InitWorld(LoadOrInitDefault);
+    }
+
+    protected override void OnStarted() { }
+
+    /// <summary>Empties the store and builds the controllers and views.</summary>
+    protected virtual void OnBeforeWorldInited()
+    {
+        _time = 0;
+        _deltaTime = 0;
+        Serialization.ClearWorld();
+        CreateControllers();
+        CreateViews();
+    }
+
+    protected virtual void InitWorld(Action setWorldData)
+    {
+        OnBeforeWorldInited();
+        setWorldData();
+        OnWorldInited();
+    }
+
+    /// <summary>A new game, never loading.</summary>
+    public virtual void ResetWorld() => InitWorld(InitDefault);
+
+    /// <summary>The defaults of a first launch.</summary>
+    protected virtual void InitDefault()
+    {
+        firstLaunch = true;
+        Serialization.ClearWorld();
+        foreach (Controller c in _controllers) c.InitDefault();
+        if (ViewEnabled)
+            foreach (ViewControllerBase v in _views) v.InitDefault();
+    }
+
+    protected virtual void OnWorldInited()
+    {
+        foreach (Controller c in _controllers) c.OnInited();
+        if (ViewEnabled)
+            foreach (ViewControllerBase v in _views) v.OnInited();
+        onWorldInited?.Invoke();
+    }
+
+    // The start-up data step: a saved world when one loads, else the defaults of a first launch.
+    void LoadOrInitDefault()
+    {
+        if (Load()) firstLaunch = false;
+        else InitDefault();
+    }
+
+    /// <summary>Loads the saved world; there is no save, so the root always starts from defaults.</summary>
+    protected virtual bool Load() => false;
+
+    public virtual bool SaveExists => false;
+
+    protected override void OnFrame()
+    {
+        if (runningType == GameRunningType.Auto) RunLoop(Time.deltaTime);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float step = Time.fixedDeltaTime;
+        for (int i = 0; i < _controllers.Count; i++) _controllers[i].OnPhysicsStep(step);
+    }
+
+    protected override void OnAppQuit() { }
+
+    protected override void OnAppPause(bool paused) { }
+
+    public virtual void Save() { }
+
+    public virtual void OnNewVersion(int versionFrom, int versionTo) { }
+
+    public virtual float autosaveInterval => 60;
+
+    public virtual float timeSpeed
+    {
+        get => _timeSpeed;
+        set
+        {
+            _timeSpeed = value;
+            GameTime.UpdateEngineTimeSpeed();
+        }
+    }
+
+    /// <summary>One run of the frame loop with the given frame time.</summary>
+    public void UpdateManual(float dt) => RunLoop(dt);
+
+    /// <summary>Runs the loop in Manual mode in steps of at most dt until the duration is used up.</summary>
+    public void RunGame(float duration, float dt)
+    {
+        if (!(dt > 0)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "the step of a manual run must be positive");
+        GameRunningType previous = runningType;
+        runningType = GameRunningType.Manual;
+        try
+        {
+            for (float remaining = duration; remaining > 0;)
+            {
+                float step = Math.Min(remaining, dt);
+                RunLoop(step);
+                remaining -= step;
+            }
+        }
+        finally
+        {
+            runningType = previous;
+        }
+    }
+
+    void RunLoop(float dt)
+    {
+        if (paused) return;
+        _time += dt;
+        _deltaTime = dt;
+        for (int i = 0; i < _controllers.Count; i++)
+        {
+            framesToUpdate[i]--;
+            if (framesToUpdate[i] < 1)
+            {
+                framesToUpdate[i] = _controllers[i].updateEvery;
+                _controllers[i].Update();
+            }
+        }
+        if (ViewEnabled)
+            for (int i = 0; i < _views.Count; i++) _views[i].OnUpdate();
+    }
+
+    public T Get<T>() where T : Controller => (T)controllersByType[typeof(T)];
+
+    public Controller Get(Type type) => controllersByType[type];
+
+    public T GetViewController<T>() where T : ViewControllerBase => (T)viewsByType[typeof(T)];
+
+    void OnSceneLoaded(Scene scene)
+    {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        foreach (Controller c in _controllers)
+            if (c is IOnSceneLoaded listener) listener.OnSceneLoaded();
+    }
+
+    void CreateControllers()
+    {
+        var types = new List<Type>();
+        foreach (Type t in ReflectionUtils.GetAllDerivedTypes(typeof(Controller)))
+            if (ReflectionUtils.CanCreateInstance(t)) types.Add(t);
+        Utils.SortPartialOrder(types, CompareUpdateOrder);
+
+        _controllers = new List<Controller>();
+        controllersByType = new Dictionary<Type, Controller>();
+        framesToUpdate = new List<int>();
+        World world = World.Active;
+        foreach (Type type in types)
+        {
+            var controller = (Controller)world.GetOrCreateSystem(type);
+            _controllers.Add(controller);
+            for (Type? t = type; t != null && t != typeof(Controller); t = t.BaseType) controllersByType[t] = controller;
+            framesToUpdate.Add(1);
+        }
+        InjectControllers();
+    }
+
+    // Public members of the concrete root declared with exactly a controller's class receive that controller.
+    void InjectControllers()
+    {
+        Type self = GetTSelf();
+        foreach (FieldInfo field in self.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (FirstOfExactly(field.FieldType) is { } c) field.SetValue(this, c);
+        foreach (PropertyInfo property in self.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0 && FirstOfExactly(property.PropertyType) is { } c)
+                property.SetValue(this, c);
+    }
+
+    Controller? FirstOfExactly(Type type)
+    {
+        foreach (Controller c in _controllers)
+            if (c.GetType() == type) return c;
+        return null;
+    }
+
+    /// <summary>Negative when t1 must update first, positive when t2 must, 0 when neither is declared.</summary>
+    public static int CompareUpdateOrder(Type t1, Type t2)
+    {
+        foreach (UpdateBeforeAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(t1))
+            if (a.type.IsAssignableFrom(t2)) return -1;
+        foreach (UpdateBeforeAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(t2))
+            if (a.type.IsAssignableFrom(t1)) return 1;
+        foreach (UpdateAfterAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(t1))
+            if (a.type.IsAssignableFrom(t2)) return 1;
+        foreach (UpdateAfterAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(t2))
+            if (a.type.IsAssignableFrom(t1)) return -1;
+        return 0;
+    }
+
+    void CreateViews()
+    {
+        _views = new List<ViewControllerBase>();
+        viewsByType = new Dictionary<Type, ViewControllerBase>();
+        if (runningType != GameRunningType.Auto) return;
+        foreach (Type type in ReflectionUtils.GetAllDerivedTypes(typeof(ViewControllerBase)))
+        {
+            if (!ReflectionUtils.CanCreateInstance(type)) continue;
+            var view = (ViewControllerBase)ReflectionUtils.CallStaticMethod(type, "EnsureInstance")!;
+            _views.Add(view);
+            for (Type? t = type; t != null && t != typeof(ViewControllerBase); t = t.BaseType) viewsByType[t] = view;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace KestruneTools;
+
+/// <summary>The names of the framework modules switched on in this project.</summary>
+public class DefinesSettings : SettingsScriptable<DefinesSettings>
+{
+    public List<string> defines = new();
+
+    /// <summary>Whether the exact name (letter case included) is listed.</summary>
+    public static bool Exists(string define) => instance != null && instance.defines.Contains(define, StringComparer.Ordinal);
+}

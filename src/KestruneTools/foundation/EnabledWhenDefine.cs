@@ -1,0 +1,12 @@
+using Engine;
+
+namespace KestruneTools;
+
+/// <summary>Shows its parent node exactly when the named framework module is switched on.</summary>
+public class EnabledWhenDefine : Component
+{
+    public string define = "";
+    public SceneObject? parent;
+
+    protected override void OnCreated() => Utils.SetActiveSafe(parent, DefinesSettings.Exists(define));
+}

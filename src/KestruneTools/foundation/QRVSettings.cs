@@ -1,0 +1,11 @@
+namespace KestruneTools;
+
+/// <summary>The framework's own settings.</summary>
+public class QRVSettings : SettingsScriptable<QRVSettings>
+{
+    /// <summary>Seconds of simulated network delay outside release builds.</summary>
+    public float simulatedInternetDelay = 0.5f;
+
+    /// <summary>Store identifier set in the editor; nothing reads it at run time.</summary>
+    public string appleAppId = "";
+}

@@ -1,0 +1,7 @@
+namespace KestruneTools;
+
+/// <summary>Marks assets as changed for the editor; the running program has no editor, so nothing happens.</summary>
+public static class SettingsScriptableUtils
+{
+    public static void SetChanged(Engine.Transform? transform) { }
+}

@@ -1,0 +1,7 @@
+namespace KestruneTools;
+
+public enum TargetPlatform
+{
+    IOS = 0,
+    Android = 1,
+}

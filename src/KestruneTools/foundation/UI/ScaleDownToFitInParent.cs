@@ -1,0 +1,32 @@
+using Engine;
+using Engine.UI;
+
+namespace KestruneTools.UI;
+
+/// <summary>
+/// Shrinks the element uniformly, when activated, until it fits inside its parent; it never scales up. An element
+/// of no size has no edge to fit (its ratios are left out), and the scale never goes below 0.
+/// </summary>
+public class ScaleDownToFitInParent : Component
+{
+    protected override void OnActivated()
+    {
+        if (transform is not RectTransform rect || transform.parent is not RectTransform parent) return;
+        Vector2 size = rect.rect.size;
+        Vector2 pos = rect.anchoredPosition;
+        Vector2 box = parent.rect.size;
+        float s = 1;
+        if (size.y > 0)
+        {
+            s = Math.Min(s, (box.y / 2 + pos.y) / (size.y / 2));
+            s = Math.Min(s, (box.y / 2 - pos.y) / (size.y / 2));
+        }
+        if (size.x > 0)
+        {
+            s = Math.Min(s, (box.x / 2 + pos.x) / (size.x / 2));
+            s = Math.Min(s, (box.x / 2 - pos.x) / (size.x / 2));
+        }
+        s = Math.Max(0, s);
+        rect.localScale = new Vector3(s, s, s);
+    }
+}

@@ -1,0 +1,10 @@
+using KestruneTools.DebugTools;
+using KestruneTools.ECSGame.Locations;
+
+namespace KestruneTools.ECSGame;
+
+/// <summary>Balance settings that exist once per location; `instance` is the one of the location shown.</summary>
+public abstract class LocationSettings<TSelf> : BalanceSettings<TSelf>, ILocationBalanceSettings where TSelf : LocationSettings<TSelf>
+{
+    public static new TSelf? instance => LocationsView.instance?.GetBalance<TSelf>();
+}

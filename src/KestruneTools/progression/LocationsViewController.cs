@@ -1,0 +1,12 @@
+using KestruneTools.ECSGame.Locations;
+
+namespace KestruneTools.ECSGame;
+
+/// <summary>Makes every location set (a restart included) rebuild the shown location on the next frame.</summary>
+public class LocationsViewController : ViewController<LocationsViewController>, ILocationSet
+{
+    public void OnLocationSet(int newLocationInd)
+    {
+        if (Engine.EngineObject.Alive(LocationsView.instance)) LocationsView.instance!.Reset();
+    }
+}

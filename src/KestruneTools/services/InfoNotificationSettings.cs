@@ -1,0 +1,6 @@
+namespace KestruneTools.UI;
+
+public class InfoNotificationSettings : SettingsScriptable<InfoNotificationSettings>
+{
+    public InfoNotificationView? template;
+}

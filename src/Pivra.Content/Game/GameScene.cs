@@ -1,0 +1,134 @@
+// The game's scene as the editor would hold it: settings values, managers, the game camera, the colour themes,
+// the skins, the level template and the templates it places. Templates are active objects parked under an
+// inactive holder, so they stay dormant there and every copy the game makes is active at once.
+// Order matters where creation runs code: the settings, themes, skins and the levels view exist before the root,
+// whose creation builds the world and may already set a theme or a level.
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+using KestruneTools;
+using Pivra;
+
+namespace Pivra.Content.Game;
+
+/// <summary>Builds the game's main scene.</summary>
+public static class GameScene
+{
+    /// <summary>Everything the scene builder made, for hosts and tests that drive the game.</summary>
+    public sealed class Built
+    {
+        public required PivraRoot root;
+        public required CameraFollow camera;
+        public required PivraLevelsView levelsView;
+        public required GameTemplates templates;
+        public required SceneObject settings;
+    }
+
+    public static Built Build(Scene scene)
+    {
+        PivraTypes.Register();
+
+        SceneObject settings = BuildSettings();
+        GameTemplates templates = GameTemplates.Build();
+
+        var managers = new SceneObject("Managers");
+        var loading = new SceneObject("Loading");
+        loading.transform.SetParent(managers.transform, false);
+        loading.SetActive(false);
+        VandrelManager vandrel = managers.AddComponent<VandrelManager>();
+        vandrel.OstrelLoading = loading;
+        managers.AddComponent<TimeManager>();
+        managers.AddComponent<BirdManager>();
+        BuildThemes(managers, templates);
+        BuildSkins(managers, templates);
+
+        CameraFollow camera = BuildCamera();
+
+        var levels = new SceneObject("Levels");
+        PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
+        levelsView.locations.Add(templates.level);
+
+        BuildWindowRegistry();
+
+        var rootObject = new SceneObject("Root");
+        PivraRoot root = rootObject.AddComponent<PivraRoot>();
+        _ = TouchesManager.instance;
+
+        return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
+    }
+
+    /// <summary>The screen-space canvas whose window registry the level windows are found in.</summary>
+    static void BuildWindowRegistry()
+    {
+        var canvasObject = SceneObject.Create<Engine.UI.RectTransform>("WindowsCanvas");
+        canvasObject.AddComponent<Engine.UI.Canvas>();
+        var registry = SceneObject.Create<Engine.UI.RectTransform>("Windows");
+        registry.transform.SetParent(canvasObject.transform, false);
+        registry.AddComponent<KestruneTools.UI.Windows>();
+    }
+
+    static SceneObject BuildSettings()
+    {
+        var settings = new SceneObject("Settings");
+        GameConfig game = settings.AddComponent<GameConfig>();
+        game.isPortraitOrientation = true;
+        settings.AddComponent<BallConfig>();
+        settings.AddComponent<LevelConfig>();
+        settings.AddComponent<LineConfig>();
+        settings.AddComponent<HCMoneyConfig>();
+        settings.AddComponent<SantaThemeConfig>();
+        return settings;
+    }
+
+    static CameraFollow BuildCamera()
+    {
+        var o = new SceneObject("Game Camera") { tag = Camera.MainCameraTag };
+        o.transform.position = new Vector3(0, 0, -10);
+        Camera camera = o.AddComponent<Camera>();
+        camera.orthographicSize = GameConfig.instance!.cameraOrthographicSize;
+        return o.AddComponent<CameraFollow>();
+    }
+
+    // Five themes in the order the player meets them; the third is also the bonus levels' theme.
+    static readonly (string name, Color camera, Color obstacle)[] themeLooks =
+    [
+        ("Sky", new Color(0.36f, 0.75f, 0.97f, 1), new Color(0.93f, 0.29f, 0.33f, 1)),
+        ("Forest", new Color(0.42f, 0.78f, 0.5f, 1), new Color(0.55f, 0.27f, 0.07f, 1)),
+        ("Night", new Color(0.09f, 0.11f, 0.25f, 1), new Color(0.98f, 0.8f, 0.2f, 1)),
+        ("Desert", new Color(0.98f, 0.83f, 0.55f, 1), new Color(0.6f, 0.2f, 0.6f, 1)),
+        ("Winter", new Color(0.85f, 0.93f, 1f, 1), new Color(0.2f, 0.4f, 0.8f, 1)),
+    ];
+
+    static void BuildThemes(SceneObject managers, GameTemplates templates)
+    {
+        ColorSchemeManager manager = managers.AddComponent<ColorSchemeManager>();
+        foreach (var (name, cameraColor, obstacleColor) in themeLooks)
+        {
+            var o = new SceneObject(name);
+            o.transform.SetParent(managers.transform, false);
+            ColorScheme scheme = o.AddComponent<ColorScheme>();
+            scheme.obstacles = templates.obstacles;
+            scheme.obstacleColors = [obstacleColor];
+            scheme.useCustomCameraColor = true;
+            scheme.cameraColor = cameraColor;
+            manager.colorSchemes.Add(scheme);
+            manager.themeOrder.Add(new ColorSchemeManager.ThemeInfo { theme = scheme, name = name });
+        }
+    }
+
+    static void BuildSkins(SceneObject managers, GameTemplates templates)
+    {
+        SkinManager skins = managers.AddComponent<SkinManager>();
+        var ballSkin = new SceneObject("Ball Skin");
+        ballSkin.transform.SetParent(managers.transform, false);
+        BallSkin skin = ballSkin.AddComponent<BallSkin>();
+        skin.playerBodyTemplate = templates.ball;
+        skins.skins.Add(skin);
+        var lineSkin = new SceneObject("Line Skin");
+        lineSkin.transform.SetParent(managers.transform, false);
+        LineSkin line = lineSkin.AddComponent<LineSkin>();
+        line.color = new Color(0.15f, 0.15f, 0.2f, 1);
+        skins.lineSkins.Add(line);
+        skins.linePainterSkins.Add(templates.line);
+    }
+}

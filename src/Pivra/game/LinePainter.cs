@@ -1,0 +1,328 @@
+// One stroke of the player's finger, turned into a solid line. Rules:
+// - the points are kept newest first: index 0 is the head that follows the finger, index 1 the last fixed
+//   point; fixed points lie exactly `currentSegmentLength` apart along the finger's path;
+// - the stroke is capped at `GameConfig.lineLength`: drawing on drops the oldest part, and every step that ends
+//   at or past the cap adds its whole growth to `currentOffset`;
+// - the edge collider takes exactly the rendered points, so the physics sees the line that is drawn; the knob
+//   trigger sits at the oldest end;
+// - a stroke ends when no finger at all is down (the touch tracker empties its list for a frame whenever any
+//   finger lifts, so lifting one of several fingers ends the stroke too, and a finger still down starts the
+//   next stroke);
+// - a painter draws one stroke; disposed, it stops taking touches at once, fades and is destroyed 0.3 s later.
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+using KestruneTools;
+
+namespace Pivra;
+
+public class LinePainter : Component, IDisposable
+{
+    public static LinePainter? instance;
+
+    /// <summary>The shortest spacing of fixed points: a zero spacing would never end the point loop.</summary>
+    public const float minimalSegmentLength = 0.05f;
+
+    public event Action? OnBeginDraw;
+    public event Action<LinePainter>? OnFinishDraw;
+
+    public SceneObject? crosshair;
+    public bool CanDropTouch = true;
+    public bool BlockDrawing;
+    public float currentSegmentLength;
+    public int currentSmooth;
+    public bool isForcedPositioned;
+    public Vector2 forcedPosition;
+    [NonSerialized] public EdgeCollider2D? edgeCollider;
+    [NonSerialized] public CircleCollider2D? knobCollider;
+    [NonSerialized] public TouchesManager? touchesManager;
+    public int activeTouch;
+    public float currentLength;
+    public List<Vector3> points = new();
+    public Vector2 touchPos;
+    public bool canDraw = true;
+    public bool isDrawing;
+    public bool isDisposing;
+    public float currentOffset;
+    public bool isMaxLength;
+    [NonSerialized] ContactPoint2D[] contactPoints = new ContactPoint2D[2];
+
+    /// <summary>The line's own colour (its material's), faded while disposing.</summary>
+    public Color startColor = Color.white;
+    public Color endColor = Color.white;
+
+    /// <summary>The rendered points in world space, as the line renderer draws them.</summary>
+    [NonSerialized] public List<Vector3> linePositions = new();
+
+    [NonSerialized] readonly List<Vector3> median = new();
+    [NonSerialized] readonly List<Vector2> edgePoints = new();
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Color c = SkinManager.GetLineColor();
+        startColor = endColor = c;
+        edgeCollider = GetComponent<EdgeCollider2D>();
+        edgeCollider?.SetPoints(ReadOnlySpan<Vector2>.Empty);
+        knobCollider = GetComponent<CircleCollider2D>();
+        if (knobCollider != null) knobCollider.radius = LineConfig.instance!.knobRadius;
+        touchesManager = TouchesManager.instance;
+    }
+
+    public virtual Color GetColor() => startColor;
+
+    public List<Vector3> GetPoints() => points;
+
+    public bool IsDrawing() => isDrawing;
+
+    public Camera? camera => CameraFollow.instance?.camera;
+
+    public void Reset() => points.Clear();
+
+    public void AddPoint(Vector2 p) => points.Insert(0, new Vector3(p.x, p.y, 0));
+
+    static bool FrameInUse
+    {
+        get
+        {
+            GameConfig g = GameConfig.instance!;
+            return g.drawFrameVisible && g.isPortraitOrientation && DrawingFrame.instance != null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        List<KestruneTools.Touch> touches = touchesManager!.touches;
+        int n = touches.Count;
+        if (!BlockDrawing && canDraw)
+        {
+            bool overFrame = !FrameInUse || DrawingFrame.instance!.TouchIsOverFrame;
+            if (overFrame)
+            {
+                if (isDrawing)
+                {
+                    if (n >= 1 && touchesManager.GetTouch(activeTouch) != null)
+                    {
+                        CheckForAddPoint();
+                        UpdateLineGeometry();
+                    }
+                }
+                else if (n >= 1)
+                {
+                    OnBeginDraw?.Invoke();
+                    activeTouch = touches[0].id;
+                    Reset();
+                    Vector2 p = GetMousePoint();
+                    AddPoint(p);
+                    AddPoint(p);
+                    UpdateLineGeometry();
+                    isDrawing = true;
+                }
+            }
+            if (canDraw && isDrawing && CanDropTouch && n == 0)
+            {
+                isDrawing = false;
+                UpdateLineGeometry();
+                FinishDraw();
+            }
+        }
+        if (isDisposing) DisposingStep();
+    }
+
+    void FinishDraw()
+    {
+        canDraw = false;
+        OnFinishDraw?.Invoke(this);
+    }
+
+    /// <summary>The tutorial's drawing step: the screen point is drawn to as a finger would be.</summary>
+    public void ForceAddPoint(Vector2 screenPoint)
+    {
+        Vector2 p = GetMousePoint(screenPoint);
+        isDrawing = true;
+        if (points.Count <= 1)
+        {
+            AddPoint(p);
+            AddPoint(p);
+        }
+        CheckForAddPoint(p);
+        UpdateLineGeometry();
+    }
+
+    public void ForceDropTouch()
+    {
+        isDrawing = false;
+        UpdateLineGeometry();
+        FinishDraw();
+        if (isDisposing) DisposingStep();
+    }
+
+    public virtual void Dispose()
+    {
+        if (isDisposing) return;
+        canDraw = false;
+        isDisposing = true;
+        Destroy(sceneObject, 0.3f);
+    }
+
+    public virtual void DisposingStep()
+    {
+        float a = Mathf.Clamp01(startColor.a - 3 * Time.deltaTime);
+        startColor = new Color(startColor.r, startColor.g, startColor.b, a);
+        endColor = startColor;
+    }
+
+    public Vector2 GetClosestPoint(Vector2 point)
+    {
+        if (edgeCollider == null || points.Count == 0) return Vector2.zero;
+        return edgeCollider.ClosestPoint(point);
+    }
+
+    /// <summary>The finger's world point after the drawing-frame mapping, with the drawing offset.</summary>
+    public Vector2 GetMousePoint(Vector2? forcedScreenPoint = null)
+    {
+        Vector2? screen = forcedScreenPoint;
+        if (screen == null && touchesManager?.GetTouch(activeTouch) is { } touch)
+            screen = isForcedPositioned ? forcedPosition : touch.currScreenCoo;
+        Camera? cam = camera;
+        GameConfig g = GameConfig.instance!;
+        if (screen is { } s && cam != null)
+        {
+            Vector3 world = cam.ScreenToWorldPoint(new Vector3(s.x, s.y, 0));
+            touchPos = new Vector2(world.x, world.y);
+            if (FrameInUse)
+            {
+                float o = cam.orthographicSize;
+                float f = o * GameConfig.drawFrameOffset;
+                float size = g.cameraOrthographicSize;
+                float y = touchPos.y;
+                touchPos.y = g.drawFrameUseAspectRatio ? ((size + y) / f + 1) * (2 * o - f) - size : y + f;
+            }
+        }
+        return g.useLineDrawingOffset ? touchPos + new Vector2(g.lineDrawingXOffset, g.lineDrawingYOffset) : touchPos;
+    }
+
+    public void CheckForAddPoint(Vector2 forcedPoint = default)
+    {
+        if (points.Count < 2) return;
+        CalcSmoothParams();
+        Vector2 p = forcedPoint == Vector2.zero ? GetMousePoint() : forcedPoint;
+        float segment = Math.Max(minimalSegmentLength, currentSegmentLength);
+        while (true)
+        {
+            Vector2 fixedPoint = new(points[1].x, points[1].y);
+            Vector2 d = p - fixedPoint;
+            if (d.magnitude < segment) break;
+            Vector2 q = fixedPoint + d.normalized * segment;
+            var q3 = new Vector3(q.x, q.y, 0);
+            points[0] = q3;
+            points.Insert(0, q3);
+        }
+        points[0] = new Vector3(p.x, p.y, 0);
+        CorrectLength();
+    }
+
+    public void CalcSmoothParams()
+    {
+        LineConfig c = LineConfig.instance!;
+        float v = Ball.instance != null && Ball.instance.rb2D != null ? Ball.instance.rb2D.velocity.magnitude : 0;
+        float t = Math.Max(0, v - c.minSpeedForSmooth) / c.speedStepForSmooth / (c.maxSpeedForSmooth / c.speedStepForSmooth);
+        currentSegmentLength = Mathf.Lerp(c.minSegmentLength, c.maxSegmentLength, t);
+        currentSmooth = (int)Mathf.Lerp(c.minSmooth, c.maxSmooth, t);
+    }
+
+    public void CorrectLength()
+    {
+        float cap = GameConfig.instance!.lineLength;
+        float old = currentLength;
+        float total = 0;
+        for (int i = 0; i + 1 < points.Count; i++) total += Vector3.Distance(points[i], points[i + 1]);
+        if (cap < total)
+        {
+            float sum = 0;
+            for (int i = 0; i + 1 < points.Count; i++)
+            {
+                Vector3 a = points[i], b = points[i + 1];
+                float len = Vector3.Distance(a, b);
+                if (sum + len >= cap)
+                {
+                    points[i + 1] = a + (b - a).normalized * (cap - sum);
+                    points.RemoveRange(i + 2, points.Count - (i + 2));
+                    break;
+                }
+                sum += len;
+            }
+        }
+        if (cap <= total)
+        {
+            currentOffset += total - old;
+            currentLength = cap;
+            isMaxLength = true;
+        }
+        else
+        {
+            currentLength = total;
+        }
+    }
+
+    public virtual List<Vector3> CalcMedianPoints()
+    {
+        median.Clear();
+        switch (LineConfig.instance!.smoothType)
+        {
+            case 0:
+                median.AddRange(points);
+                break;
+            case 2:
+                median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
+                break;
+            default:
+                if (points.Count < 2) median.AddRange(points);
+                else CatmullRom.AppendPoints(points, Math.Max(1, currentSmooth), median);
+                break;
+        }
+        return median;
+    }
+
+    public virtual void UpdateLineGeometry()
+    {
+        bool showCrosshair = LineConfig.instance!.showCrosshair;
+        if (crosshair != null)
+        {
+            crosshair.SetActive(showCrosshair);
+            if (showCrosshair && points.Count > 0) crosshair.transform.position = points[0];
+        }
+        List<Vector3> r = CalcMedianPoints();
+        if (edgeCollider != null)
+        {
+            edgePoints.Clear();
+            for (int i = 0; i < r.Count; i++)
+            {
+                Vector3 local = transform.InverseTransformPoint(r[i]);
+                edgePoints.Add(new Vector2(local.x, local.y));
+            }
+            edgeCollider.SetPoints(edgePoints);
+        }
+        if (points.Count > 0 && knobCollider != null && r.Count > 0)
+        {
+            Vector3 local = transform.InverseTransformPoint(r[^1]);
+            knobCollider.offset = new Vector2(local.x, local.y);
+        }
+        UpdateLine(r);
+    }
+
+    public virtual void UpdateLine(List<Vector3> r)
+    {
+        linePositions.Clear();
+        linePositions.AddRange(r);
+    }
+
+    /// <summary>Places the draw-bounds markers around the ball's height; there are no markers yet.</summary>
+    public void UpdateDrawBounds() { }
+
+    protected override void OnZoneEntered(Collider2D other)
+    {
+        if (!other.CompareTag("Ball") || !isMaxLength || Ball.instance == null) return;
+        if (other.GetContacts(contactPoints) >= 1) Ball.instance.Jump(contactPoints[0].normalImpulse);
+    }
+}

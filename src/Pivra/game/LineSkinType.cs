@@ -1,0 +1,10 @@
+namespace Pivra;
+
+/// <summary>The kind of line a line skin draws; the value indexes the skin manager's painter templates.</summary>
+public enum LineSkinType
+{
+    Normal = 0,
+    LightBulb = 1,
+    LightBulb2 = 2,
+    RoadPainting = 3,
+}

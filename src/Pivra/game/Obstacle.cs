@@ -1,0 +1,82 @@
+// An obstacle is deadly while the ball configuration says so: the ball's first touch gives it a paint spot
+// (once) and loses the level. Otherwise it is only a solid body. Near the right edge of the view it shows an
+// arrow that grows as it comes closer.
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+
+namespace Pivra;
+
+public class Obstacle : Component
+{
+    public SceneObject? warning;
+    public List<Sprite> spots = new();
+    public bool withoutWarning;
+    public float warnYOffset;
+    public bool isSpotted;
+    public float scaleMultiplier = 0.85f;
+
+    /// <summary>The paint spot as the renderer draws it: picture, place, size and colour.</summary>
+    [NonSerialized] public Sprite? spotSprite;
+    [NonSerialized] public Vector2 spotPosition;
+    [NonSerialized] public float spotSize;
+    [NonSerialized] public Color spotColor;
+
+    protected override void OnStarted()
+    {
+        if (warning != null)
+        {
+            warnYOffset = warning.transform.localPosition.y;
+            warning.SetActive(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (withoutWarning || warning == null) return;
+        UpdateWarning(warning, transform.position.x - 1, transform.position.y + warnYOffset, scaleMultiplier);
+    }
+
+    /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view.</summary>
+    public static void UpdateWarning(SceneObject warning, float x, float arrowY, float scaleMultiplier)
+    {
+        CameraFollow? cam = CameraFollow.instance;
+        LevelConfig config = LevelConfig.instance!;
+        if (cam == null) return;
+        float e = cam.transform.position.x + cam.HalfWidth;
+        float d = x - (e + 1);
+        if (d > 0 && config.showWarnings && d < config.warningShowDistance)
+        {
+            warning.SetActive(true);
+            warning.transform.position = new Vector3(e - 1, arrowY, warning.transform.position.z);
+            float s = Mathf.Clamp01(1 - d / config.warningShowDistance) * scaleMultiplier;
+            warning.transform.localScale = new Vector3(s, s, s);
+        }
+        else if (LevelGenerator.instance == null || !LevelGenerator.instance.warningTextDontHide)
+        {
+            warning.SetActive(false);
+        }
+    }
+
+    protected override void OnContactBegan(Collision2D contact)
+    {
+        if (!contact.collider.CompareTag("Ball") || !BallConfig.instance!.obstacleIsDeadly) return;
+        PlayerBodyBase? body = contact.collider.GetComponent<PlayerBodyBase>() ?? contact.collider.GetComponentInChildren<PlayerBodyBase>()
+            ?? contact.collider.GetComponentInParent<PlayerBodyBase>();
+        if (body != null && (body.forceSpotGooOnObstacle || BallConfig.instance.spotGooOnObstacle) && !isSpotted && contact.contactCount > 0)
+        {
+            isSpotted = true;
+            SetDieSpot(contact.GetContact(0).point, body.spotGooColor);
+        }
+        GameManager.Instance?.LoseGame();
+    }
+
+    void SetDieSpot(Vector2 point, Color color)
+    {
+        spotSprite = spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null;
+        spotSize = 2;
+        spotColor = color;
+        Vector3 local = transform.InverseTransformPoint(new Vector3(point.x, point.y, 0));
+        spotPosition = new Vector2(local.x, local.y + 1);
+    }
+}

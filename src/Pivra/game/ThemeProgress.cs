@@ -1,0 +1,10 @@
+using Engine.Entities;
+
+namespace Pivra;
+
+/// <summary>The theme order position reached, and the counted wins within the current theme (0 to 4).</summary>
+public struct ThemeProgress : IComponentData
+{
+    public int Level;
+    public int Step;
+}

@@ -1,0 +1,260 @@
+using Engine.Rendering;
+using static Engine.Tests.Rendering.RenderScene;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class FrameDescriptionTests : IDisposable
+{
+    readonly EngineHarness engine = EngineHarness.Fresh();
+
+    public FrameDescriptionTests() => RenderPipeline.Install();
+
+    public void Dispose()
+    {
+        RenderPipeline.overlayPass = null;
+        engine.Dispose();
+    }
+
+    static List<DrawItem> Items => RenderPipeline.current.items;
+
+    [Fact]
+    public void A_small_scene_becomes_sprites_in_sorting_order_then_creation_with_pixel_rectangles()
+    {
+        var camera = MainCamera();
+        camera.backgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        var ball = Sprite("ball", new Vector2(1f, 2f), new Vector2(1f, 1f), Color.red, order: 5);
+        Sprite("ground", Vector2.zero, new Vector2(2f, 1f), Color.green, order: 0, pivot: Vector2.zero);
+        var cage = Sprite("cage", new Vector2(-1f, -1f), new Vector2(1f, 2f), Color.white, order: 5);
+        cage.transform.eulerZ = 30f;
+        cage.flipX = true;
+
+        engine.Frames(1);
+
+        var frame = RenderPipeline.current;
+        Assert.Equal((1080, 1920), (frame.width, frame.height));
+        Assert.Equal(camera.backgroundColor, frame.background);
+        Assert.Equal(["ground", "ball", "cage"], Items.Select(i => i.sprite));
+        Assert.All(Items, i => Assert.Equal(DrawKind.Sprite, i.kind));
+        AssertRect(new Rect(540f, 960f, 384f, 192f), Items[0].rect);
+        AssertRect(new Rect(636f, 1248f, 192f, 192f), Items[1].rect);
+        AssertRect(new Rect(348f - 96f, 768f - 192f, 192f, 384f), Items[2].rect);
+        Assert.Equal(Color.green, Items[0].color);
+        Assert.Equal(Color.red, Items[1].color);
+        Assert.Equal(30f, Items[2].rotation, 3);
+        Assert.True(Items[2].flipX);
+        Assert.True(ball.isVisible);
+    }
+
+    [Fact]
+    public void Sprites_scale_mirror_and_tint_by_their_own_material_only()
+    {
+        MainCamera();
+        var shared = new Material("sprites");
+        var a = Sprite("a", Vector2.zero, Vector2.one, Color.white);
+        var b = Sprite("b", Vector2.zero, Vector2.one, new Color(1f, 1f, 1f, 0.5f));
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+        a.transform.localScale = new Vector3(-2f, 1f, 1f);
+        a.material.color = new Color(1f, 0f, 0f, 0.5f);
+
+        engine.Frames(1);
+
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), Items[0].color);
+        Assert.True(Items[0].flipX);
+        AssertRect(new Rect(540f - 192f, 960f - 96f, 384f, 192f), Items[0].rect);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), Items[1].color);
+        Assert.Equal(Color.white, shared.color);
+    }
+
+    [Fact]
+    public void Items_off_the_view_outside_the_camera_mask_or_inactive_are_left_out()
+    {
+        var camera = MainCamera();
+        Sprite("seen", new Vector2(2.7f, 0f), Vector2.one, Color.white);        // half width 2.8125: its left edge is inside
+        Sprite("right", new Vector2(3.5f, 0f), Vector2.one, Color.white);       // wholly right of the view
+        Sprite("above", new Vector2(0f, 6f), Vector2.one, Color.white);
+        var masked = Sprite("masked", Vector2.zero, Vector2.one, Color.white);
+        masked.sceneObject.layer = 5;
+        camera.cullingMask = ~(1 << 5);
+        Sprite("off", Vector2.zero, Vector2.one, Color.white).sceneObject.SetActive(false);
+        Sprite("disabled", Vector2.zero, Vector2.one, Color.white).enabled = false;
+
+        engine.Frames(1);
+
+        Assert.Equal(["seen"], Items.Select(i => i.sprite));
+
+        camera.transform.position = new Vector3(3.5f, 0f, -10f);
+        engine.Frames(1);
+        Assert.Equal(["seen", "right"], Items.Select(i => i.sprite));
+    }
+
+    [Fact]
+    public void Cameras_draw_in_depth_order_and_a_partial_camera_clips_and_clears_its_part()
+    {
+        var world = MainCamera();
+        world.cullingMask = 1 << 0;
+        var ui = new SceneObject("ui camera").AddComponent<Camera>();
+        ui.transform.position = new Vector3(100f, 0f, -10f);
+        ui.depth = 1f;
+        ui.rect = new Rect(0f, 0f, 0.5f, 0.5f);
+        ui.backgroundColor = Color.blue;
+        ui.cullingMask = 1 << 5;
+        Sprite("hud", new Vector2(100f, 0f), Vector2.one, Color.white).sceneObject.layer = 5;
+        Sprite("world", Vector2.zero, Vector2.one, Color.white);
+        var seen = new List<int>();
+        RenderPipeline.overlayPass = f => seen.Add(f.items.Count);
+
+        engine.Frames(1);
+
+        Assert.Equal([DrawKind.Sprite, DrawKind.PushClip, DrawKind.Rect, DrawKind.Sprite, DrawKind.PopClip], Items.Select(i => i.kind));
+        Assert.Equal("world", Items[0].sprite);
+        AssertRect(new Rect(0f, 0f, 540f, 960f), Items[1].rect);
+        Assert.Equal(Color.blue, Items[2].color);
+        AssertRect(new Rect(270f - 48f, 480f - 48f, 96f, 96f), Items[3].rect);
+        Assert.Equal([5], seen);
+    }
+
+    [Fact]
+    public void A_line_becomes_a_polyline_in_pixels_with_widths_colours_and_its_material_texture()
+    {
+        MainCamera();
+        var obj = new SceneObject("line");
+        obj.transform.position = new Vector3(1f, 0f, 0f);
+        var line = obj.AddComponent<LineRenderer>();
+        line.positionCount = 3;
+        line.SetPositions([new Vector3(-1f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 0f)]);
+        line.startWidth = 0.5f;
+        line.endWidth = 0.25f;
+        line.widthMultiplier = 2f;
+        line.startColor = Color.white;
+        line.endColor = new Color(1f, 1f, 1f, 0f);
+        var shared = new Material("dash") { mainTexture = new Texture("dash"), mainTextureScale = new Vector2(4f, 1f) };
+        line.sharedMaterial = shared;
+        line.material.color = Color.yellow;
+
+        engine.Frames(1);
+        var item = Assert.Single(Items);
+        Assert.Equal(DrawKind.Line, item.kind);
+        Assert.Equal(3, item.pointCount);
+        AssertNear(new Vector2(540f - 192f, 960f), item.points![0]);
+        AssertNear(new Vector2(540f, 960f + 192f), item.points[1]);
+        AssertNear(new Vector2(540f + 192f, 960f), item.points[2]);
+        Assert.Equal(192f, item.startWidth, 3);
+        Assert.Equal(96f, item.endWidth, 3);
+        Assert.Equal(Color.yellow, item.startColor);
+        Assert.Equal(new Color(1f, 0.92156863f, 0.015686275f, 0f), item.endColor);
+        Assert.Equal("dash", item.texture);
+        Assert.Equal(new Vector2(4f, 1f), item.textureScale);
+        Assert.Equal(Color.white, shared.color);
+
+        line.useWorldSpace = false;
+        engine.Frames(1);
+        AssertNear(new Vector2(540f, 960f), Items[0].points![0]);
+    }
+
+    [Fact]
+    public void A_line_with_fewer_than_two_points_draws_nothing_and_bad_indices_throw()
+    {
+        MainCamera();
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.positionCount = 1;
+        engine.Frames(1);
+        Assert.Empty(Items);
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(1, Vector3.zero));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(-1));
+    }
+
+    [Fact]
+    public void A_trail_follows_its_object_fades_by_its_gradient_forgets_old_points_and_clears()
+    {
+        MainCamera();
+        var obj = new SceneObject("ball");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.startWidth = 0.5f;
+        trail.endWidth = 0f;
+        trail.startColor = Color.red;
+        trail.endColor = new Color(1f, 0f, 0f, 0f);
+
+        for (int i = 0; i < 5; i++)
+        {
+            obj.transform.position = new Vector3(i * 0.5f, 0f, 0f);
+            engine.Frames(1, 0.2f);
+        }
+        // Recorded at 0.2 … 1.0 s; after the last frame only those at most 0.5 s old remain: x = 1, 1.5, 2.
+        Assert.Equal(3, trail.positionCount);
+        Assert.Equal(1f, trail.GetPosition(0).x, 4);
+
+        var item = Assert.Single(Items);
+        Assert.Equal(DrawKind.Line, item.kind);
+        // The object sits on the newest point, so the strip is the three points, newest first.
+        Assert.Equal(3, item.pointCount);
+        AssertNear(new Vector2(540f + 2f * 192f, 960f), item.points![0]);
+        AssertNear(new Vector2(540f + 192f, 960f), item.points[2]);
+        Assert.Equal(Color.red, item.startColor);
+        Assert.Equal(0f, item.endColor.a);
+        Assert.Equal(96f, item.startWidth, 3);
+
+        trail.Clear();
+        engine.Frames(1, 0.2f);
+        Assert.Equal(1, trail.positionCount);
+        Assert.Empty(Items);
+    }
+
+    [Fact]
+    public void A_trail_that_stops_emitting_shrinks_away()
+    {
+        MainCamera();
+        var obj = new SceneObject("ball");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.time = 0.3f;
+        for (int i = 0; i < 3; i++)
+        {
+            obj.transform.position = new Vector3(i, 0f, 0f);
+            engine.Frames(1, 0.1f);
+        }
+        trail.emitting = false;
+        obj.transform.position = new Vector3(9f, 0f, 0f);
+        engine.Frames(1, 0.1f);
+        Assert.Equal(3, Items[0].pointCount);
+        AssertNear(new Vector2(540f + 2f * 192f, 960f), Items[0].points![0]);
+        engine.Frames(3, 0.1f);
+        Assert.Equal(0, trail.positionCount);
+        Assert.Empty(Items);
+    }
+
+    [Fact]
+    public void After_warm_up_a_frame_of_sprites_lines_and_a_trail_allocates_nothing()
+    {
+        MainCamera();
+        for (int i = 0; i < 50; i++) Sprite("s" + i, new Vector2(i % 5, i / 10), Vector2.one, Color.white, order: i % 3);
+        for (int i = 0; i < 5; i++)
+        {
+            var line = new SceneObject("line" + i).AddComponent<LineRenderer>();
+            line.positionCount = 20;
+            for (int k = 0; k < 20; k++) line.SetPosition(k, new Vector3(k * 0.1f, i, 0f));
+        }
+        var trailObj = new SceneObject("trail");
+        trailObj.AddComponent<TrailRenderer>();
+        engine.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) RenderPipeline.Render();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40 + 5, Items.Count);   // the column at x = 4 is off the view
+    }
+
+    [Fact]
+    public void Install_is_idempotent_and_survives_a_reset()
+    {
+        RenderPipeline.Install();
+        RenderPipeline.Install();
+        Assert.Single(EngineLoop.renderPhase!.GetInvocationList());
+        EngineLoop.Reset();
+        Assert.True(RenderPipeline.installed);
+        Assert.Empty(Items);
+    }
+}

@@ -1,0 +1,204 @@
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class EventSystemTests : IDisposable
+{
+    readonly EngineHarness engine = EngineHarness.Fresh();
+    readonly EventSystem events;
+    readonly Canvas canvas;
+
+    public EventSystemTests()
+    {
+        PointerLog.events.Clear();
+        events = UIFixture.Events();
+        canvas = UIFixture.OverlayCanvas();
+    }
+
+    public void Dispose()
+    {
+        PhysicsRaycaster.worldObjectAt = PhysicsRaycaster.ColliderAt;
+        engine.Dispose();
+    }
+
+    List<string> HitsAt(float x, float y)
+    {
+        var results = new List<RaycastResult>();
+        engine.Frames(1);
+        events.RaycastAll(new PointerEventData(events) { position = new Vector2(x, y) }, results);
+        return results.Select(r => r.sceneObject!.name).ToList();
+    }
+
+    [Fact]
+    public void Hits_run_from_the_top_most_down_by_canvas_order_then_hierarchy()
+    {
+        UIFixture.ImageAt("back", canvas.transform, 0, 0, 200, 200);
+        var front = UIFixture.ImageAt("front", canvas.transform, 50, 50, 100, 100);
+        UIFixture.ImageAt("child", front.transform, 0, 0, 50, 50);
+        var upper = UIFixture.OverlayCanvas("upper", sortingOrder: 5);
+        UIFixture.ImageAt("popup", upper.transform, 0, 0, 80, 80);
+        var lower = UIFixture.OverlayCanvas("lower", sortingOrder: -5);
+        UIFixture.ImageAt("underlay", lower.transform, 0, 0, 300, 300);
+
+        Assert.Equal(["popup", "child", "front", "back", "underlay"], HitsAt(60, 60));
+        Assert.Equal(["front", "back", "underlay"], HitsAt(120, 120));
+        Assert.Equal(["underlay"], HitsAt(250, 250));
+    }
+
+    [Fact]
+    public void Raycast_target_off_groups_that_do_not_block_and_rect_masks_let_pointers_through()
+    {
+        UIFixture.ImageAt("back", canvas.transform, 0, 0, 400, 400);
+        UIFixture.ImageAt("decoration", canvas.transform, 0, 0, 100, 100).raycastTarget = false;
+        var faded = UIFixture.ImageAt("faded", canvas.transform, 0, 0, 100, 100);
+        var group = faded.sceneObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        UIFixture.ImageAt("inFaded", faded.transform, 0, 0, 50, 50);
+        var window = UIFixture.ImageAt("window", canvas.transform, 200, 200, 100, 100);
+        window.sceneObject.AddComponent<RectMask2D>();
+        UIFixture.ImageAt("overflow", window.transform, 50, 50, 150, 150);
+
+        Assert.Equal(["back"], HitsAt(20, 20));
+        Assert.Equal(["overflow", "window", "back"], HitsAt(280, 280));
+        // Outside the mask the overflowing child is neither hit nor in the way.
+        Assert.Equal(["back"], HitsAt(320, 320));
+
+        group.blocksRaycasts = true;
+        Assert.Equal(["inFaded", "faded", "back"], HitsAt(20, 20));
+    }
+
+    [Fact]
+    public void A_click_needs_the_release_over_the_pressed_element()
+    {
+        var a = UIFixture.ImageAt("a", canvas.transform, 0, 0, 100, 100).sceneObject.AddComponent<ClickLog>();
+        UIFixture.ImageAt("b", canvas.transform, 200, 0, 100, 100).sceneObject.AddComponent<ClickLog>();
+
+        UIFixture.Tap(engine, 3, new Vector2(50, 50));
+        Assert.Equal(["a:enter", "a:down", "a:up", "a:click", "a:exit"], PointerLog.events);
+        Assert.Equal(3, a.data[0].pointerId);
+
+        PointerLog.events.Clear();
+        Input.feed.TouchDown(3, new Vector2(50, 50));
+        engine.Frames(1);
+        Input.feed.TouchMove(3, new Vector2(250, 50));
+        engine.Frames(1);
+        Input.feed.TouchUp(3);
+        engine.Frames(1);
+        // Up goes to the pressed element, but there is no click; the pointer entered b on the way.
+        Assert.Equal(["a:enter", "a:down", "a:exit", "b:enter", "a:up", "b:exit"], PointerLog.events);
+    }
+
+    [Fact]
+    public void Drags_go_to_the_pressed_element_once_past_the_threshold()
+    {
+        var handle = UIFixture.ImageAt("handle", canvas.transform, 0, 0, 100, 100).sceneObject.AddComponent<PointerLog>();
+        UIFixture.ImageAt("other", canvas.transform, 200, 0, 100, 100);
+
+        Input.feed.TouchDown(0, new Vector2(50, 50));
+        engine.Frames(1);
+        Input.feed.TouchMove(0, new Vector2(55, 50));
+        engine.Frames(1);
+        Assert.DoesNotContain("handle:begin", PointerLog.events);
+
+        Input.feed.TouchMove(0, new Vector2(250, 60));
+        engine.Frames(1);
+        Input.feed.TouchMove(0, new Vector2(260, 70));
+        engine.Frames(1);
+        Input.feed.TouchUp(0);
+        engine.Frames(1);
+
+        Assert.Equal(["handle:enter", "handle:down", "handle:exit", "handle:begin", "handle:drag", "handle:drag", "handle:up", "handle:end"], PointerLog.events);
+        var last = handle.data[^1];
+        Assert.Equal(new Vector2(260, 70), last.position);
+        Assert.Equal(new Vector2(50, 50), last.pressPosition);
+    }
+
+    [Fact]
+    public void A_finger_already_down_that_slides_onto_an_element_enters_it()
+    {
+        UIFixture.ImageAt("knob", canvas.transform, 300, 300, 100, 100).sceneObject.AddComponent<PointerLog>();
+        Input.feed.TouchDown(1, new Vector2(10, 10));
+        engine.Frames(1);
+        Input.feed.TouchMove(1, new Vector2(350, 350));
+        engine.Frames(1);
+
+        Assert.Equal(["knob:enter"], PointerLog.events);
+        Assert.True(events.IsPointerOverGameObject(1));
+        Assert.False(events.IsPointerOverGameObject(2));
+    }
+
+    [Fact]
+    public void Events_bubble_to_the_nearest_handler_and_the_mouse_is_a_pointer_too()
+    {
+        var button = UIFixture.ImageAt("button", canvas.transform, 0, 0, 100, 100);
+        button.sceneObject.AddComponent<PointerLog>();
+        UIFixture.ImageAt("icon", button.transform, 10, 10, 20, 20);
+
+        Input.feed.MouseMove(new Vector2(15, 15));
+        engine.Frames(1);
+        Input.feed.MouseDown(0);
+        engine.Frames(1);
+        Input.feed.MouseUp(0);
+        engine.Frames(1);
+
+        Assert.Equal(["button:enter", "button:down", "button:up", "button:click"], PointerLog.events);
+        Assert.True(events.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void Disabling_the_event_system_stops_all_delivery_and_a_press_ended_meanwhile_gets_its_up()
+    {
+        UIFixture.ImageAt("a", canvas.transform, 0, 0, 100, 100).sceneObject.AddComponent<PointerLog>();
+        events.enabled = false;
+        UIFixture.Tap(engine, 0, new Vector2(50, 50));
+        Assert.Empty(PointerLog.events);
+        Assert.Same(events, EventSystem.current);
+
+        events.enabled = true;
+        Input.feed.TouchDown(0, new Vector2(50, 50));
+        engine.Frames(1);
+        events.enabled = false;
+        Input.feed.TouchUp(0);
+        engine.Frames(2);
+        Assert.Equal(["a:enter", "a:down"], PointerLog.events);
+
+        events.enabled = true;
+        engine.Frames(1);
+        Assert.Equal(["a:enter", "a:down", "a:up", "a:exit"], PointerLog.events);
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_still_presses_and_clicks()
+    {
+        UIFixture.ImageAt("a", canvas.transform, 0, 0, 100, 100).sceneObject.AddComponent<PointerLog>();
+        Input.feed.TouchDown(4, new Vector2(50, 50));
+        Input.feed.TouchUp(4);
+        engine.Frames(1);
+
+        Assert.Equal(["a:enter", "a:down", "a:up", "a:click", "a:exit"], PointerLog.events);
+    }
+
+    [Fact]
+    public void World_objects_come_from_the_seam_under_every_UI_element()
+    {
+        var ball = new SceneObject("ball");
+        ball.AddComponent<PointerLog>();
+        PhysicsRaycaster.worldObjectAt = p => p.x > 500 ? ball : null;
+        UIFixture.ImageAt("panel", canvas.transform, 0, 0, 600, 100);
+
+        Assert.Equal(["panel", "ball"], HitsAt(550, 50));
+        UIFixture.Tap(engine, 0, new Vector2(700, 700));
+        Assert.Equal(["ball:enter", "ball:down", "ball:up", "ball:click", "ball:exit"], PointerLog.events);
+    }
+}
+
+/// <summary>Takes presses and clicks but no drags.</summary>
+internal sealed class ClickLog : PointerRecorder, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public void OnPointerDown(PointerEventData eventData) => Add("down", eventData);
+    public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
+    public void OnPointerClick(PointerEventData eventData) => Add("click", eventData);
+    public void OnPointerEnter(PointerEventData eventData) => Add("enter", eventData);
+    public void OnPointerExit(PointerEventData eventData) => Add("exit", eventData);
+}

@@ -1,0 +1,7 @@
+namespace KestruneTools.Tests;
+
+/// <summary>Tests that touch the engine's or the framework's statics run one at a time.</summary>
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}
