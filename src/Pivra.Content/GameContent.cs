@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
+using KestruneTools.EditorTools.BuildModes;
 using Pivra.Content.Sprites;
 
 namespace Pivra.Content;
@@ -16,38 +17,36 @@ public static class GameContent
     /// <summary>A still picture with the touch trail on top: for checking hosts and their input.</summary>
     public const string TestScene = "TouchTrail";
 
-    public const string DevelopMode = "Develop";
-    public const string TestMode = "Test";
-    public const string ReleaseMode = "Release";
-
     public static readonly string[] sceneNames = [MainScene, TestScene];
-    public static readonly string[] buildModes = [DevelopMode, TestMode, ReleaseMode];
-
-    /// <summary>The build mode the running host chose.</summary>
-    public static string buildMode { get; private set; } = ReleaseMode;
 
     /// <summary>The build mode a mode text names (any letter case); null when it names none.</summary>
-    public static string? ParseBuildMode(string? text)
+    public static BuildModeType? ParseBuildMode(string? text)
     {
-        foreach (var m in buildModes)
-            if (string.Equals(m, text, StringComparison.OrdinalIgnoreCase)) return m;
+        foreach (var m in Enum.GetValues<BuildModeType>())
+            if (string.Equals(m.ToString(), text, StringComparison.OrdinalIgnoreCase)) return m;
         return null;
     }
 
     /// <summary>Registers the sprites and scenes and the content's render step, sizes the screen, loads the scene.</summary>
     public static Scene Start(HostStart start)
     {
-        if (!SceneBuilders.TryGet(start.scene, out _))
+        if (!SceneBuilders.TryGet(start.scene, out var build))
             throw new ArgumentException($"no scene named \"{start.scene}\"; scenes: {string.Join(", ", sceneNames)}", nameof(start));
-        buildMode = ParseBuildMode(start.buildMode)
-            ?? throw new ArgumentException($"no build mode named \"{start.buildMode}\"; modes: {string.Join(", ", buildModes)}", nameof(start));
-        Application.isDebugBuild = buildMode != ReleaseMode;
+        // The build mode is the settings asset the framework reads; registered before anything asks for it.
+        Resources.Register(nameof(BuildModeSettings), new BuildModeSettings { _mode = start.buildMode });
+        Application.isDebugBuild = start.buildMode != BuildModeType.Release;
+        Application.productName = "Pivra";
         Screen.SetSize(start.screenWidth, start.screenHeight);
         SpriteLibrary.Register();
+        ContentTextMetrics.Install();
         FrameSource.Install();
         foreach (var name in sceneNames)
             if (SceneBuilders.TryGet(name, out var b)) SceneManager.RegisterScene(name, b);
-        Log.Message($"{Application.productName} {Application.version}: scene {start.scene}, build mode {buildMode}, screen {Screen.width}x{Screen.height}");
-        return SceneManager.LoadScene(start.scene);
+        Log.Message($"{Application.productName} {Application.version}: scene {start.scene}, build mode {start.buildMode}, screen {Screen.width}x{Screen.height}");
+        // Built into the scene that is already active, as a player's first scene is: objects made during the
+        // build wake as they are made, which the game's settings rely on.
+        var scene = SceneManager.activeScene;
+        build(scene);
+        return scene;
     }
 }

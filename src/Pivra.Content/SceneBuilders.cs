@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
+using Pivra.Content.Game;
 using Pivra.Content.Scenes;
 
 namespace Pivra.Content;
@@ -19,12 +21,14 @@ internal static class SceneBuilders
         return build != null;
     }
 
-    /// <summary>The root object the game's own content hangs under, and the main camera.</summary>
+    /// <summary>The game's scene (root, camera, managers, templates, the windows' canvas) and an empty HUD canvas on top.</summary>
     static void BuildMain(Scene scene)
     {
-        var root = new SceneObject("Root");
-        var camera = MainCamera();
-        camera.transform.SetParent(root.transform, false);
+        GameScene.Build(scene);
+        var hud = SceneObject.Create<RectTransform>("HUDCanvas");
+        var canvas = hud.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = 10;
     }
 
     static void BuildTouchTrail(Scene scene)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KestruneTools.EditorTools.BuildModes;
 using Pivra.Content;
 
 namespace Pivra.Headless;
@@ -7,7 +8,7 @@ namespace Pivra.Headless;
 public sealed class HeadlessOptions
 {
     public string scene = GameContent.MainScene;
-    public string buildMode = GameContent.DevelopMode;
+    public BuildModeType buildMode = BuildModeType.Develop;
     public int frames = 60;
     public float deltaTime = 1f / 60f;
     public int width = 1080;
@@ -78,7 +79,7 @@ public sealed class HeadlessOptions
                 {
                     string v = Value();
                     o.buildMode = GameContent.ParseBuildMode(v)
-                        ?? throw new FormatException($"no build mode named \"{v}\"; modes: {string.Join(", ", GameContent.buildModes)}");
+                        ?? throw new FormatException($"no build mode named \"{v}\"; modes: {string.Join(", ", Enum.GetNames<BuildModeType>())}");
                     break;
                 }
                 case "--frames": o.frames = Int(a, Value(), 0); break;

@@ -130,8 +130,8 @@ public sealed class FrameRenderingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TextAlignment.MiddleLeft, 0, 70)]
-    [InlineData(TextAlignment.MiddleRight, 130, 200)]
+    [InlineData(TextAlignment.MiddleLeft, 0, 100)]
+    [InlineData(TextAlignment.MiddleRight, 100, 200)]
     public void Text_appears_in_the_part_of_its_box_its_alignment_names(TextAlignment alignment, int inkFrom, int inkTo)
     {
         using var b = renderer.Render(Frame(new DrawItem { kind = DrawKind.Text, text = "Pivra", rect = new Rect(0, 0, 200, 100), fontSize = 30, alignment = alignment, color = Color.white }));

@@ -40,7 +40,7 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
 
         // The same scene through the command-line host's path gives the same frame, item for item.
         string browserFrame = await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
-        var headless = HeadlessRunner.Run(new HeadlessOptions { scene = GameContent.TestScene, buildMode = GameContent.TestMode, width = Width, height = Height, frames = 1, quiet = true }, TextWriter.Null);
+        var headless = HeadlessRunner.Run(new HeadlessOptions { scene = GameContent.TestScene, buildMode = KestruneTools.EditorTools.BuildModes.BuildModeType.Test, width = Width, height = Height, frames = 1, quiet = true }, TextWriter.Null);
         FrameComparison.AssertSame(Engine.Canvas.FrameJson.Write(headless.lastFrame!), browserFrame);
 
         // The canvas shows the scene: the sky at the top, the ball in the upper half.

@@ -1,3 +1,4 @@
+using KestruneTools.EditorTools.BuildModes;
 using Pivra.Content;
 
 namespace Pivra.Web.Host;
@@ -10,7 +11,7 @@ public static class PageQuery
 {
     public static HostStart Read(string query, int width, int height)
     {
-        var start = new HostStart { screenWidth = width, screenHeight = height, buildMode = GameContent.ReleaseMode, scene = GameContent.MainScene };
+        var start = new HostStart { screenWidth = width, screenHeight = height, buildMode = BuildModeType.Release, scene = GameContent.MainScene };
         foreach (var pair in query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
         {
             int eq = pair.IndexOf('=');
@@ -18,8 +19,8 @@ public static class PageQuery
             string value = eq < 0 ? "" : Uri.UnescapeDataString(pair[(eq + 1)..].Replace('+', ' '));
             if (key == "mode")
             {
-                string? mode = GameContent.ParseBuildMode(value);
-                if (mode is GameContent.DevelopMode or GameContent.TestMode) start.buildMode = mode;
+                var mode = GameContent.ParseBuildMode(value);
+                if (mode is BuildModeType.Develop or BuildModeType.Test) start.buildMode = mode.Value;
             }
             else if (key == "scene")
             {
