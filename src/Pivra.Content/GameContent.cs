@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Content.Sprites;
+
+namespace Pivra.Content;
+
+// What the engine's editor would hold for the game, built in code: the sprites by name, the scenes, and the
+// build mode of the host. Both hosts start the game only through Start, so the browser and the command line
+// run the same content through the same loop, frame for frame.
+
+/// <summary>The game's content and the one way a host starts it.</summary>
+public static class GameContent
+{
+    public const string MainScene = "Main";
+    /// <summary>A still picture with the touch trail on top: for checking hosts and their input.</summary>
+    public const string TestScene = "TouchTrail";
+
+    public static readonly string[] sceneNames = [MainScene, TestScene];
+
+    /// <summary>The build mode a mode text names (any letter case); null when it names none.</summary>
+    public static BuildModeType? ParseBuildMode(string? text)
+    {
+        foreach (var m in Enum.GetValues<BuildModeType>())
+            if (string.Equals(m.ToString(), text, StringComparison.OrdinalIgnoreCase)) return m;
+        return null;
+    }
+
+    /// <summary>Registers the sprites and scenes and the content's render step, sizes the screen, loads the scene.</summary>
+    public static Scene Start(HostStart start)
+    {
+        if (!SceneBuilders.TryGet(start.scene, out var build))
+            throw new ArgumentException($"no scene named \"{start.scene}\"; scenes: {string.Join(", ", sceneNames)}", nameof(start));
+        // The build mode is the settings asset the framework reads; registered before anything asks for it.
+        Resources.Register(nameof(BuildModeSettings), new BuildModeSettings { _mode = start.buildMode });
+        Application.isDebugBuild = start.buildMode != BuildModeType.Release;
+        Application.productName = "Pivra";
+        Screen.SetSize(start.screenWidth, start.screenHeight);
+        SpriteLibrary.Register();
+        ContentTextMetrics.Install();
+        FrameSource.Install();
+        foreach (var name in sceneNames)
+            if (SceneBuilders.TryGet(name, out var b)) SceneManager.RegisterScene(name, b);
+        Log.Message($"{Application.productName} {Application.version}: scene {start.scene}, build mode {start.buildMode}, screen {Screen.width}x{Screen.height}");
+        // Built into the scene that is already active, as a player's first scene is: objects made during the
+        // build wake as they are made, which the game's settings rely on.
+        var scene = SceneManager.activeScene;
+        build(scene);
+        return scene;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using Pivra.Web.Server;
+
+var roots = new List<string>();
+int port = 5080;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--root" when i + 1 < args.Length: roots.Add(args[++i]); break;
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535:
+            port = p;
+            i++;
+            break;
+        default:
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: --root <folder> [--root <folder>...] [--port <n>]");
+            return 2;
+    }
+}
+try
+{
+    await using var server = await SiteServer.StartAsync(roots, port);
+    Console.WriteLine($"Pivra is served at {server.address}  (Ctrl+C stops)");
+    await server.WaitForShutdownAsync();
+    return 0;
+}
+catch (Exception e) when (e is DirectoryNotFoundException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

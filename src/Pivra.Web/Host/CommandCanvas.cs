@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Canvas;
+
+namespace Pivra.Web.Host;
+
+// The canvas calls recorded as numbers, for the page's script to replay on its 2D canvas in one call per frame
+// (a call between WebAssembly and script costs far more than a number). Each command is its code followed by
+// its arguments; a colour is one number, 0xRRGGBBAA; a text is an index into the frame's text list.
+
+/// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
+public sealed class CommandCanvas : ICanvas2D
+{
+    public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
+        OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14;
+
+    double[] buffer = new double[4096];
+    readonly List<string> texts = new();
+
+    public int count { get; private set; }
+    public Span<double> commands => buffer.AsSpan(0, count);
+    public IReadOnlyList<string> strings => texts;
+
+    public string[] StringArray() => texts.Count == 0 ? [] : texts.ToArray();
+
+    void Put(double a)
+    {
+        if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        buffer[count++] = a;
+    }
+
+    void Put(double a, double b) { Put(a); Put(b); }
+    void Put(double a, double b, double c) { Put(a); Put(b); Put(c); }
+
+    public static uint Pack(Color c)
+    {
+        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return B(c.r) << 24 | B(c.g) << 16 | B(c.b) << 8 | B(c.a);
+    }
+
+    public void Begin(int width, int height, Color background)
+    {
+        count = 0;
+        texts.Clear();
+        Put(OpBegin, width, height);
+        Put(Pack(background));
+    }
+
+    public void Save() => Put(OpSave);
+    public void Restore() => Put(OpRestore);
+    public void Translate(float x, float y) => Put(OpTranslate, x, y);
+    public void Rotate(float radians) => Put(OpRotate, radians);
+    public void BeginPath() => Put(OpBeginPath);
+    public void MoveTo(float x, float y) => Put(OpMoveTo, x, y);
+    public void LineTo(float x, float y) => Put(OpLineTo, x, y);
+
+    public void Ellipse(float cx, float cy, float rx, float ry)
+    {
+        Put(OpEllipse, cx, cy);
+        Put(rx, ry);
+    }
+
+    public void ClosePath() => Put(OpClosePath);
+    public void Fill(Color color) => Put(OpFill, Pack(color));
+
+    public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1)
+    {
+        Put(OpFillLinearGradient, x0, y0);
+        Put(x1, y1);
+        Put(Pack(color0), Pack(color1));
+    }
+
+    public void Stroke(Color color, float width) => Put(OpStroke, Pack(color), width);
+    public void Clip() => Put(OpClip);
+
+    public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
+    {
+        texts.Add(text);
+        Put(OpFillText, texts.Count - 1, x);
+        Put(baseline, size, bold ? 1 : 0);
+        Put(Pack(color));
+    }
+}

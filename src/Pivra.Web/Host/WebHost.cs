@@ -1,0 +1,84 @@
+using Engine;
+using Engine.Canvas;
+using Engine.Platform;
+using Pivra.Content;
+
+namespace Pivra.Web.Host;
+
+// The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
+// in here, and everything here runs on the page's one thread:
+// - Start: the data folder in browser storage, the content started at the canvas's pixel size.
+// - Frame: one engine frame of the real time since the last animation frame (the engine caps long gaps),
+//   then the frame description painted into recorded canvas calls that the page replays.
+// - Hidden page: the game pauses, and files are flushed; shown again: it resumes. Unloaded: it quits once.
+
+/// <summary>The browser host's core, free of any script binding so it can be driven in tests.</summary>
+public sealed class WebHost
+{
+    readonly IBrowserPage page;
+    readonly CommandCanvas canvas = new();
+    readonly PointerRouter pointers = new();
+    FramePainter? painter;
+    bool paused;
+    bool quit;
+
+    public WebHost(IBrowserPage page) => this.page = page;
+
+    public bool started => painter != null;
+
+    public void Start(int width, int height, string query)
+    {
+        if (started) throw new InvalidOperationException("the web host has already started");
+        DataFiles.storage = new KeyValueDataStorage(page.storage);
+        Preferences.Reload();
+        painter = ContentFonts.CreatePainter();
+        GameContent.Start(PageQuery.Read(query, width, height));
+    }
+
+    public void Frame(double realDeltaSeconds)
+    {
+        if (painter == null) throw new InvalidOperationException("start the web host before running frames");
+        EngineLoop.RunFrame((float)realDeltaSeconds);
+        painter.Paint(FrameSource.current, canvas);
+        page.Draw(canvas);
+    }
+
+    public void Resize(int width, int height) => Engine.Rendering.Screen.SetSize(width, height);
+
+    public void Pointer(int kind, int pointerId, float x, float y, int button, bool isMouse) =>
+        pointers.Pointer(Input.feed, kind, pointerId, x, y, button, isMouse);
+
+    public void Key(string code, bool down)
+    {
+        var key = KeyMap.FromCode(code);
+        if (key == KeyCode.None) return;
+        if (down) Input.feed.KeyDown(key);
+        else Input.feed.KeyUp(key);
+    }
+
+    public void VisibilityChanged(bool hidden)
+    {
+        if (hidden) Flush();
+        if (hidden == paused || quit) return;
+        paused = hidden;
+        if (hidden) pointers.CancelAll(Input.feed);
+        EngineLoop.SendAppPause(hidden);
+    }
+
+    /// <summary>The page goes away; a page kept in the back-forward cache only pauses.</summary>
+    public void PageHidden(bool kept)
+    {
+        VisibilityChanged(true);
+        if (kept || quit) return;
+        quit = true;
+        EngineLoop.SendAppQuit();
+        Flush();
+    }
+
+    /// <summary>Writes what an earlier failed write left unsaved.</summary>
+    static void Flush()
+    {
+        try { Preferences.Save(); }
+        catch (Exception e) { Log.Exception(e, "saving preferences as the page hides"); }
+    }
+}

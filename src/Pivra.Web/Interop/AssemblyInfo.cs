@@ -1,0 +1,2 @@
+// The host runs only in a browser.
+[assembly: System.Runtime.Versioning.SupportedOSPlatform("browser")]

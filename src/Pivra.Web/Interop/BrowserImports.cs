@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices.JavaScript;
+
+namespace Pivra.Web.Interop;
+
+/// <summary>The page script's functions (main.js, module "pivra").</summary>
+internal static partial class BrowserImports
+{
+    const string Module = "pivra";
+
+    [JSImport("draw", Module)]
+    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands, [JSMarshalAs<JSType.Array<JSType.String>>] string[] strings);
+
+    [JSImport("storageGet", Module)]
+    internal static partial string? StorageGet(string key);
+
+    [JSImport("storageSet", Module)]
+    internal static partial void StorageSet(string key, string value);
+
+    [JSImport("storageRemove", Module)]
+    internal static partial void StorageRemove(string key);
+
+    [JSImport("log", Module)]
+    internal static partial void Log(int level, string text);
+
+    [JSImport("openUrl", Module)]
+    internal static partial void OpenUrl(string url);
+
+    [JSImport("clipboardWrite", Module)]
+    internal static partial void ClipboardWrite(string text);
+
+    [JSImport("canVibrate", Module)]
+    internal static partial bool CanVibrate();
+
+    [JSImport("vibrate", Module)]
+    internal static partial void Vibrate(int milliseconds);
+
+    [JSImport("share", Module)]
+    internal static partial bool Share(int request, string title, string text);
+}

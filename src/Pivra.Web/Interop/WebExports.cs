@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices.JavaScript;
+using Engine.Canvas;
+using Engine.Platform;
+using Pivra.Content;
+using Pivra.Web.Host;
+
+namespace Pivra.Web.Interop;
+
+/// <summary>What the page script calls (see wwwroot/main.js).</summary>
+internal static partial class WebExports
+{
+    static readonly WebHost host = new(new BrowserPage());
+    static readonly BrowserClipboard clipboard = new();
+    static BrowserShareSheet? shareSheet;
+
+    /// <summary>The browser's own services, before anything of the game runs.</summary>
+    internal static void InstallServices()
+    {
+        Log.writer = e => BrowserImports.Log((int)e.level, e.stackTrace == null ? e.text : e.text + "\n" + e.stackTrace);
+        Application.productName = "Pivra";
+        Application.urlHandler = BrowserImports.OpenUrl;
+        PlatformServices.haptics = new BrowserHaptics();
+        PlatformServices.clipboard = clipboard;
+        PlatformServices.shareSheet = shareSheet = new BrowserShareSheet(clipboard);
+    }
+
+    [JSExport]
+    internal static void Start(int width, int height, string query) => host.Start(width, height, query);
+
+    [JSExport]
+    internal static void Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
+
+    [JSExport]
+    internal static void Resize(int width, int height) => host.Resize(width, height);
+
+    [JSExport]
+    internal static void Pointer(int kind, int pointerId, double x, double y, int button, bool isMouse) =>
+        host.Pointer(kind, pointerId, (float)x, (float)y, button, isMouse);
+
+    [JSExport]
+    internal static void Key(string code, bool down) => host.Key(code, down);
+
+    [JSExport]
+    internal static void VisibilityChanged(bool hidden) => host.VisibilityChanged(hidden);
+
+    [JSExport]
+    internal static void PageHidden(bool kept) => host.PageHidden(kept);
+
+    [JSExport]
+    internal static byte[] FontFile(bool bold) => bold ? ContentFonts.bold : ContentFonts.regular;
+
+    [JSExport]
+    internal static string FontFamily() => ContentFonts.familyName;
+
+    /// <summary>The last frame's description as JSON, for tests that compare hosts.</summary>
+    [JSExport]
+    internal static string FrameDescriptionJson() => FrameJson.Write(FrameSource.current);
+
+    [JSExport]
+    internal static void ClipboardSeen(string text) => clipboard.Seen(text);
+
+    [JSExport]
+    internal static void ShareDone(int request, int result) => shareSheet?.Done(request, (ShareResult)result);
+}

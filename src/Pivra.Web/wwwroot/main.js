@@ -1,0 +1,206 @@
+// The page side of the browser host: starts the .NET runtime, loads the shipped font, sizes the canvas to the
+// window and the device pixel ratio, forwards pointers, keys and page visibility, runs one engine frame per
+// animation frame and replays the frame's recorded canvas calls. It also measures its own frame time (the
+// engine frame plus the drawing) and offers it, with the frame description, on window.pivra for testers.
+import { dotnet } from './_framework/dotnet.js';
+
+const canvas = document.getElementById('game');
+const ctx = canvas.getContext('2d', { alpha: false });
+const colours = new Map();
+let fontFamily = 'sans-serif';
+
+function css(packed) {
+  let s = colours.get(packed);
+  if (s === undefined) {
+    const r = Math.floor(packed / 16777216) & 255, g = Math.floor(packed / 65536) & 255, b = Math.floor(packed / 256) & 255, a = packed & 255;
+    s = `rgba(${r},${g},${b},${(a / 255).toFixed(4)})`;
+    colours.set(packed, s);
+  }
+  return s;
+}
+
+// Replays CommandCanvas's codes; keep the two in step.
+function draw(view, strings) {
+  const c = view.slice();
+  const n = c.length;
+  let i = 0;
+  while (i < n) {
+    switch (c[i++]) {
+      case 0: { // begin
+        const w = c[i++], h = c[i++], bg = c[i++];
+        ctx.setTransform(1, 0, 0, 1, 0, 0);
+        ctx.globalAlpha = 1;
+        ctx.lineJoin = 'round';
+        ctx.lineCap = 'round';
+        ctx.fillStyle = css(bg);
+        ctx.fillRect(0, 0, w, h);
+        break;
+      }
+      case 1: ctx.save(); break;
+      case 2: ctx.restore(); break;
+      case 3: ctx.translate(c[i++], c[i++]); break;
+      case 4: ctx.rotate(c[i++]); break;
+      case 5: ctx.beginPath(); break;
+      case 6: ctx.moveTo(c[i++], c[i++]); break;
+      case 7: ctx.lineTo(c[i++], c[i++]); break;
+      case 8: { // ellipse: its own closed sub-path
+        const cx = c[i++], cy = c[i++], rx = c[i++], ry = c[i++];
+        ctx.moveTo(cx + rx, cy);
+        ctx.ellipse(cx, cy, rx, ry, 0, 0, Math.PI * 2);
+        ctx.closePath();
+        break;
+      }
+      case 9: ctx.closePath(); break;
+      case 10: ctx.fillStyle = css(c[i++]); ctx.fill(); break;
+      case 11: {
+        const g = ctx.createLinearGradient(c[i++], c[i++], c[i++], c[i++]);
+        g.addColorStop(0, css(c[i++]));
+        g.addColorStop(1, css(c[i++]));
+        ctx.fillStyle = g;
+        ctx.fill();
+        break;
+      }
+      case 12: ctx.strokeStyle = css(c[i++]); ctx.lineWidth = c[i++]; ctx.stroke(); break;
+      case 13: ctx.clip(); break;
+      case 14: {
+        const text = strings[c[i++]], x = c[i++], y = c[i++], size = c[i++], bold = c[i++], colour = c[i++];
+        ctx.font = `${bold ? 'bold ' : ''}${size}px "${fontFamily}"`;
+        ctx.textAlign = 'left';
+        ctx.textBaseline = 'alphabetic';
+        ctx.fontKerning = 'none';
+        ctx.fillStyle = css(colour);
+        ctx.fillText(text, x, y);
+        break;
+      }
+      default:
+        throw new Error(`unknown canvas command ${c[i - 1]} at ${i - 1}`);
+    }
+  }
+}
+
+let host = null;
+let shareDone = (request, result) => {};
+const imports = {
+  draw,
+  storageGet: key => localStorage.getItem(key),
+  storageSet: (key, value) => localStorage.setItem(key, value),
+  storageRemove: key => localStorage.removeItem(key),
+  log: (level, text) => (level === 2 ? console.error : level === 1 ? console.warn : console.log)(text),
+  openUrl: url => { window.open(url, '_blank', 'noopener'); },
+  clipboardWrite: text => {
+    if (navigator.clipboard && navigator.clipboard.writeText) navigator.clipboard.writeText(text).catch(e => console.warn(`clipboard: ${e}`));
+  },
+  canVibrate: () => typeof navigator.vibrate === 'function',
+  vibrate: ms => { navigator.vibrate(ms); },
+  share: (request, title, text) => {
+    if (typeof navigator.share !== 'function') return false;
+    navigator.share({ title, text }).then(() => shareDone(request, 1), () => shareDone(request, 2));
+    return true;
+  },
+};
+
+function canvasSize() {
+  const dpr = window.devicePixelRatio || 1;
+  return [Math.max(1, Math.round(canvas.clientWidth * dpr)), Math.max(1, Math.round(canvas.clientHeight * dpr))];
+}
+
+function resize() {
+  const [w, h] = canvasSize();
+  if (canvas.width === w && canvas.height === h) return;
+  canvas.width = w;
+  canvas.height = h;
+  if (host) host.Resize(w, h);
+}
+
+// Canvas pixels from the bottom left, as the engine counts them.
+function point(e) {
+  const r = canvas.getBoundingClientRect();
+  return [(e.clientX - r.left) * canvas.width / r.width, canvas.height - (e.clientY - r.top) * canvas.height / r.height];
+}
+
+function pointer(kind) {
+  return e => {
+    if (!host) return;
+    const [x, y] = point(e);
+    if (kind === 0) canvas.setPointerCapture(e.pointerId);
+    host.Pointer(kind, e.pointerId, x, y, kind === 1 ? -1 : e.button, e.pointerType === 'mouse');
+    e.preventDefault();
+  };
+}
+
+const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
+function frameStats() {
+  const recent = stats.recent.length ? stats.recent.reduce((a, b) => a + b, 0) / stats.recent.length : 0;
+  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest };
+}
+
+let last;
+let failed = false;
+function tick(now) {
+  const dt = last === undefined ? 1 / 60 : (now - last) / 1000;
+  last = now;
+  resize();
+  const start = performance.now();
+  try {
+    host.Frame(dt);
+  } catch (e) {
+    if (!failed) console.error(`frame failed: ${e}`);
+    failed = true;
+  }
+  const ms = performance.now() - start;
+  // The first frames include the runtime's warm-up; the averages leave them out.
+  stats.seen = (stats.seen || 0) + 1;
+  if (stats.seen > 30) {
+    stats.frames++;
+    stats.total += ms;
+    stats.slowest = Math.max(stats.slowest, ms);
+  }
+  stats.recent.push(ms);
+  if (stats.recent.length > 120) stats.recent.shift();
+  requestAnimationFrame(tick);
+}
+
+async function start() {
+  const { setModuleImports, getAssemblyExports, getConfig, runMain } = await dotnet.create();
+  setModuleImports('pivra', imports);
+  const exports = await getAssemblyExports(getConfig().mainAssemblyName);
+  host = null;
+  const web = exports.Pivra.Web.Interop.WebExports;
+  shareDone = (request, result) => web.ShareDone(request, result);
+  await runMain();
+
+  fontFamily = web.FontFamily();
+  for (const bold of [false, true]) {
+    const face = new FontFace(fontFamily, web.FontFile(bold), { weight: bold ? '700' : '400' });
+    await face.load();
+    document.fonts.add(face);
+  }
+
+  const [w, h] = canvasSize();
+  canvas.width = w;
+  canvas.height = h;
+  web.Start(w, h, location.search);
+  host = web;
+
+  canvas.addEventListener('pointerdown', pointer(0));
+  canvas.addEventListener('pointermove', pointer(1));
+  canvas.addEventListener('pointerup', pointer(2));
+  canvas.addEventListener('pointercancel', pointer(3));
+  canvas.addEventListener('contextmenu', e => e.preventDefault());
+  window.addEventListener('keydown', e => {
+    if (!e.repeat) web.Key(e.code, true);
+    if (e.code === 'Space' || e.code.startsWith('Arrow')) e.preventDefault();
+  });
+  window.addEventListener('keyup', e => web.Key(e.code, false));
+  window.addEventListener('resize', resize);
+  document.addEventListener('visibilitychange', () => web.VisibilityChanged(document.hidden));
+  window.addEventListener('pagehide', e => web.PageHidden(e.persisted));
+  document.addEventListener('copy', () => { const t = String(document.getSelection() || ''); if (t) web.ClipboardSeen(t); });
+  document.addEventListener('paste', e => { const t = e.clipboardData && e.clipboardData.getData('text/plain'); if (t) web.ClipboardSeen(t); });
+
+  document.getElementById('loading').remove();
+  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson() };
+  requestAnimationFrame(tick);
+}
+
+start().catch(e => console.error(`Pivra failed to start: ${e && e.stack || e}`));

@@ -1,0 +1,114 @@
+using Engine;
+using Engine.Platform;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Content;
+using Pivra.Headless;
+using SkiaSharp;
+
+namespace Pivra.Headless.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection;
+
+public sealed class HeadlessOptionsTests
+{
+    [Fact]
+    public void Options_read_scene_mode_frames_size_strokes_keys_and_outputs()
+    {
+        var o = HeadlessOptions.Parse(["--scene", "touchtrail", "--mode", "release", "--frames", "12", "--dt", "0.02", "--size", "540x960",
+            "--stroke", "0.1:0.5:10,20 30,40", "--key", "1.5:Space", "--png", "a.png", "--sheet", "s.png", "--every", "3", "--seed", "7"]);
+        Assert.Equal(GameContent.TestScene, o.scene);
+        Assert.Equal(BuildModeType.Release, o.buildMode);
+        Assert.Equal((12, 0.02f, 540, 960, 3, 7), (o.frames, o.deltaTime, o.width, o.height, o.FrameStep(), o.seed));
+        Assert.Equal(new ScriptedKey(1.5f, KeyCode.Space), Assert.Single(o.keys));
+        Assert.Equal(new Vector2(30, 40), Assert.Single(o.strokes).points[1]);
+        Assert.Equal(("a.png", "s.png"), (o.pngPath, o.sheetPath));
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--size", "100")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--mode", "Debug")]
+    [InlineData("--stroke", "0.1:10,20")]
+    [InlineData("--stroke", "0:1:10;20")]
+    [InlineData("--key", "1:NoSuchKey")]
+    [InlineData("--dt", "0")]
+    [InlineData("--bogus", "1")]
+    public void A_bad_option_is_refused_with_a_message_naming_it(string option, string value)
+    {
+        var e = Assert.Throws<FormatException>(() => HeadlessOptions.Parse([option, value]));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void The_help_text_names_every_option()
+    {
+        Assert.True(HeadlessOptions.Parse(["--help"]).help);
+        foreach (var option in new[] { "--scene", "--mode", "--frames", "--dt", "--size", "--stroke", "--key", "--png", "--frames-dir", "--sheet", "--every", "--columns", "--seed", "--data", "--quiet" })
+            Assert.Contains(option, HeadlessOptions.HelpText);
+    }
+
+    [Fact]
+    public void A_stroke_moves_along_its_points_at_an_even_speed()
+    {
+        var s = ScriptedStroke.Parse("0:1:0,0 100,0 100,100");
+        Assert.Equal(new Vector2(0, 0), s.PointAt(0));
+        Assert.Equal(new Vector2(100, 0), s.PointAt(0.5f));
+        Assert.Equal(new Vector2(100, 50), s.PointAt(0.75f));
+        Assert.Equal(new Vector2(100, 100), s.PointAt(2));
+    }
+}
+
+[Collection("Engine")]
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pivra-headless-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests()
+    {
+        Directory.CreateDirectory(folder);
+        Log.ResetForTests();
+        EngineLoop.Reset();
+        PlatformServices.ResetForTests(new MemoryDataStorage());
+    }
+
+    public void Dispose()
+    {
+        Log.ResetForTests();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_scripted_stroke_is_reported_and_drawn_in_the_png_of_the_last_frame()
+    {
+        var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "40", "--size", "270x480", "--stroke", "0.1:0.3:20,100 250,100",
+            "--png", Path.Combine(folder, "last.png"), "--sheet", Path.Combine(folder, "sheet.png"), "--every", "10"]);
+        var output = new StringWriter();
+        var report = HeadlessRunner.Run(o, output);
+
+        Assert.Equal(0, report.errorCount);
+        Assert.Contains(report.log, e => e.text.StartsWith("stroke 1:", StringComparison.Ordinal));
+        Assert.Contains("frames: 40", output.ToString());
+        Assert.Contains("time per frame:", output.ToString());
+        using var png = SKBitmap.Decode(Path.Combine(folder, "last.png"));
+        Assert.Equal((270, 480), (png.Width, png.Height));
+        var trail = png.GetPixel(200, 480 - 1 - 100);
+        Assert.True(trail.Red > 200 && trail.Blue < 140, $"the trail's colour at the stroke, found {trail}");
+        var sky = png.GetPixel(10, 10);
+        Assert.True(sky.Blue > 200 && sky.Red < 150, $"the sky at the top, found {sky}");
+        Assert.True(File.Exists(Path.Combine(folder, "sheet.png")));
+    }
+
+    [Fact]
+    public void The_same_run_gives_the_same_frame_description()
+    {
+        string Run()
+        {
+            PlatformServices.ResetForTests(new MemoryDataStorage());
+            var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "20", "--size", "270x480", "--stroke", "0:0.2:20,100 250,300", "--quiet"]);
+            return Engine.Canvas.FrameJson.Write(HeadlessRunner.Run(o, TextWriter.Null).lastFrame!);
+        }
+        Assert.Equal(Run(), Run());
+    }
+}

@@ -1,0 +1,4 @@
+namespace Pivra.Web.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection : ICollectionFixture<BrowserSite>;

@@ -1,0 +1,106 @@
+using Engine;
+using Engine.Platform;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Content;
+using Pivra.Web.Host;
+
+namespace Pivra.Web.Tests;
+
+public sealed class WebHostCoreTests
+{
+    sealed class MemoryStore : IKeyValueStore
+    {
+        public readonly Dictionary<string, string> values = new();
+        public bool full;
+        public string? Get(string key) => values.GetValueOrDefault(key);
+        public void Set(string key, string value)
+        {
+            if (full) throw new InvalidOperationException("QuotaExceededError");
+            values[key] = value;
+        }
+        public void Remove(string key) => values.Remove(key);
+    }
+
+    [Fact]
+    public void Browser_storage_keeps_files_by_name_moves_them_and_reports_a_refused_write_as_an_io_error()
+    {
+        var store = new MemoryStore();
+        var files = new KeyValueDataStorage(store);
+        files.Write("SaveWorld.dat", [1, 2, 3]);
+        Assert.True(files.Exists("SaveWorld.dat"));
+        Assert.Equal([1, 2, 3], new KeyValueDataStorage(store).Read("SaveWorld.dat"));
+        Assert.True(files.Move("SaveWorld.dat", "SaveWorld.dat.broken"));
+        Assert.False(files.Exists("SaveWorld.dat"));
+        Assert.Null(files.Read("SaveWorld.dat"));
+        Assert.False(files.Delete("SaveWorld.dat"));
+        Assert.Throws<ArgumentException>(() => files.Write("../outside", [1]));
+        store.full = true;
+        Assert.Throws<IOException>(() => files.Write("Preferences.json", [1]));
+        Assert.Equal([1, 2, 3], files.Read("SaveWorld.dat.broken"));
+    }
+
+    [Theory]
+    [InlineData("", BuildModeType.Release, GameContent.MainScene)]
+    [InlineData("?mode=Develop", BuildModeType.Develop, GameContent.MainScene)]
+    [InlineData("?mode=test&scene=touchtrail", BuildModeType.Test, GameContent.TestScene)]
+    [InlineData("?mode=Release&scene=nowhere", BuildModeType.Release, GameContent.MainScene)]
+    [InlineData("?mode=anything", BuildModeType.Release, GameContent.MainScene)]
+    public void The_page_runs_release_unless_a_tester_asks_for_develop_or_test(string query, BuildModeType mode, string scene)
+    {
+        var start = PageQuery.Read(query, 300, 600);
+        Assert.Equal((mode, scene, 300, 600), (start.buildMode, start.scene, start.screenWidth, start.screenHeight));
+    }
+
+    [Theory]
+    [InlineData("KeyA", KeyCode.A)]
+    [InlineData("KeyZ", KeyCode.Z)]
+    [InlineData("Digit7", KeyCode.Alpha7)]
+    [InlineData("F12", KeyCode.F12)]
+    [InlineData("Space", KeyCode.Space)]
+    [InlineData("ArrowLeft", KeyCode.LeftArrow)]
+    [InlineData("Enter", KeyCode.Return)]
+    [InlineData("IntlBackslash", KeyCode.None)]
+    public void Browser_key_codes_map_to_engine_keys(string code, KeyCode key) => Assert.Equal(key, KeyMap.FromCode(code));
+
+    [Fact]
+    public void Commands_pack_colours_as_one_number_and_texts_by_index()
+    {
+        var c = new CommandCanvas();
+        c.Begin(10, 20, Color.red);
+        c.FillText("hi", 1, 2, 12, true, new Color(0, 0, 1, 0.5f));
+        Assert.Equal([CommandCanvas.OpBegin, 10, 20, 0xFF0000FF], c.commands[..4].ToArray());
+        Assert.Equal([CommandCanvas.OpFillText, 0, 1, 2, 12, 1, 0x0000FF80], c.commands[4..].ToArray());
+        Assert.Equal(["hi"], c.StringArray());
+    }
+}
+
+[Collection("Engine")]
+public sealed class PointerRouterTests
+{
+    [Fact]
+    public void A_mouse_drag_becomes_one_touch_stroke_and_a_second_finger_gets_the_next_id()
+    {
+        EngineLoop.Reset();
+        var router = new PointerRouter();
+        var feed = Input.feed;
+        router.Pointer(feed, PointerRouter.Down, 1, 10, 10, 0, isMouse: true);
+        router.Pointer(feed, PointerRouter.Down, 7, 50, 50, 0, isMouse: false);
+        EngineLoop.RunFrame(1 / 60f);
+        Assert.Equal(2, Input.touchCount);
+        Assert.Equal((0, 1), (Input.GetTouch(0).fingerId, Input.GetTouch(1).fingerId));
+        Assert.True(Input.GetMouseButtonDown(0));
+
+        router.Pointer(feed, PointerRouter.Move, 1, 20, 15, -1, isMouse: true);
+        EngineLoop.RunFrame(1 / 60f);
+        Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).phase);
+        Assert.Equal(new Vector2(20, 15), Input.GetTouch(0).position);
+
+        router.Pointer(feed, PointerRouter.Up, 1, 25, 15, 0, isMouse: true);
+        router.CancelAll(feed);
+        EngineLoop.RunFrame(1 / 60f);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Assert.Equal(TouchPhase.Canceled, Input.GetTouch(1).phase);
+        Assert.Equal(0, router.activeTouches);
+        Log.ResetForTests();
+    }
+}
