@@ -89,9 +89,12 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
 
     public void DebugLose() => DoLose();
 
-    /// <summary>Pays the level's win money times the multiplier, soaked in with the coin effect.</summary>
+    /// <summary>
+    /// Pays the level's win money times the multiplier, soaked in with the coin effect. The product is taken in
+    /// 64 bits: two 32-bit factors always fit there, where a 32-bit product of a large reward would wrap negative.
+    /// </summary>
     public void GiveWinMoney(int multiplier) =>
-        root.Get<PlayerMoneyController>().AddMoneySoaked(multiplier * levelWinMoney, 1, CurrencyType.Soft);
+        root.Get<PlayerMoneyController>().AddMoneySoaked((long)multiplier * levelWinMoney, 1, CurrencyType.Soft);
 
     void UpdateWinLose()
     {

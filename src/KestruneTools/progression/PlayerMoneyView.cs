@@ -1,0 +1,48 @@
+using Engine.UI;
+
+namespace KestruneTools.ECSGame.Player.Money;
+
+/// <summary>The soft-money counter, with the income per minute; the coins of soaked money fly to its icon.</summary>
+public class PlayerMoneyView : PlayerCurrencyView
+{
+    public static new PlayerMoneyView? instance;
+    public Text? income;
+    public bool dollarSign = true;
+    public double shownIncome;
+
+    static PlayerMoneyView() => FrameworkStatics.AddReset(() => instance = null);
+
+    protected override void OnCreated()
+    {
+        PlayerCurrencyView.instance = this;
+        instance = this;
+    }
+
+    public override double realValue => PlayerMoneyController.GetData().amount;
+
+    public double realIncome => PlayerMoneyController.GetData().income;
+
+    public override void ShowValue(double shownValue)
+    {
+        if (money != null) money.text = ToShownMoney(shownValue, dollarSign) ?? "";
+    }
+
+    public virtual void ShowIncome(double shownIncome)
+    {
+        this.shownIncome = shownIncome;
+        if (income != null) income.text = "+" + ToShownMoney(shownIncome, dollarSign) + " /min";
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        ShowIncome(Approach(shownIncome, realIncome, addSpeed));
+    }
+
+    public void Show(double value, double income)
+    {
+        shownValue = value;
+        ShowValue(value);
+        ShowIncome(income);
+    }
+}
