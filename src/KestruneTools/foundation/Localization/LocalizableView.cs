@@ -1,0 +1,7 @@
+namespace KestruneTools;
+
+public class LocalizableView : WithLocalizationCallbackInRuntime
+{
+    public bool okWithoutLocalization;
+    public string localizationKey = "";
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace KestruneTools;
+
+public class SwitchLanguagesView : Component
+{
+    public LanguageButton? buttonTemplate;
+}

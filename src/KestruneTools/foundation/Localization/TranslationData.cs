@@ -1,0 +1,8 @@
+namespace KestruneTools;
+
+[Serializable]
+public class TranslationData
+{
+    public Language language;
+    public string localizedText = "";
+}
