@@ -1,0 +1,5 @@
+namespace KestruneTools.Integrations;
+
+public class AttributionManager : IntegrationManager<AttributionManager>
+{
+}
