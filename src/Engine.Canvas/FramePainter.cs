@@ -1,0 +1,348 @@
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Engine.Canvas;
+
+// Turns a frame description into canvas calls; both backends run this one painter, so they draw the same
+// pixels up to anti-aliasing. The rules it applies:
+// - Items arrive with the origin at the bottom left; the canvas has it at the top left, so y flips here.
+// - A box (rect, sprite, text) turns counter-clockwise about its centre by the item's rotation.
+// - A sprite's shapes live in its unit box ((0,0) bottom left, (1,1) top right) stretched over the item's
+//   rectangle, after the flips. Circles and rounded-rectangle corners stay round: their radius is a fraction
+//   of the box's shorter side. Ellipses stretch with the box. Stroke widths are a fraction of the box height.
+// - A sprite's tint multiplies every colour of its drawing. A partial fill cuts the drawing as shown
+//   (horizontal from the left or right, vertical from the bottom or top, radial from the bottom, right, top
+//   or left); a fill amount of 0 shows nothing.
+// - A line takes its colour and width from its start and end values along its length, with round joins and
+//   ends. Text breaks and measures with the shipped font's own advances (see TextLayout).
+// - PushClip/PopClip pairs nest; clips left open at the end of the frame are closed.
+// - A sprite name that no asset answers draws nothing and is logged once.
+
+/// <summary>Draws a <see cref="FrameDescription"/> on an <see cref="ICanvas2D"/>.</summary>
+public sealed class FramePainter
+{
+    const int ArcSegments = 6;
+    const int RadialSegments = 64;
+
+    readonly FontMetrics regular;
+    readonly FontMetrics bold;
+    readonly Func<string, Sprite?> findSprite;
+    readonly List<TextLine> lines = new();
+    readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    float surfaceHeight;
+    int clipDepth;
+
+    /// <param name="findSprite">Looks sprites up by name; by default the engine's resources.</param>
+    public FramePainter(FontMetrics regular, FontMetrics? bold = null, Func<string, Sprite?>? findSprite = null)
+    {
+        this.regular = regular;
+        this.bold = bold ?? regular;
+        this.findSprite = findSprite ?? (static name => Resources.Load<Sprite>(name));
+    }
+
+    public FontMetrics regularFont => regular;
+    public FontMetrics boldFont => bold;
+
+    public void Paint(FrameDescription frame, ICanvas2D canvas)
+    {
+        canvas.Begin(frame.width, frame.height, frame.background);
+        surfaceHeight = frame.height;
+        clipDepth = 0;
+        var items = frame.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.kind)
+            {
+                case DrawKind.Rect: PaintRect(canvas, item); break;
+                case DrawKind.Circle: PaintCircle(canvas, item); break;
+                case DrawKind.Sprite: PaintSprite(canvas, item); break;
+                case DrawKind.Line: PaintLine(canvas, item); break;
+                case DrawKind.Text: PaintText(canvas, item); break;
+                case DrawKind.PushClip: PushClip(canvas, item); break;
+                case DrawKind.PopClip:
+                    if (clipDepth > 0)
+                    {
+                        canvas.Restore();
+                        clipDepth--;
+                    }
+                    break;
+            }
+        }
+        for (; clipDepth > 0; clipDepth--) canvas.Restore();
+    }
+
+    void BeginBox(ICanvas2D canvas, in DrawItem item)
+    {
+        var r = item.rect;
+        canvas.Save();
+        canvas.Translate(r.x + r.width * 0.5f, surfaceHeight - (r.y + r.height * 0.5f));
+        if (item.rotation != 0f) canvas.Rotate(-item.rotation * Mathf.Deg2Rad);
+    }
+
+    static void BoxPath(ICanvas2D canvas, float x0, float y0, float x1, float y1)
+    {
+        canvas.BeginPath();
+        canvas.MoveTo(x0, y0);
+        canvas.LineTo(x1, y0);
+        canvas.LineTo(x1, y1);
+        canvas.LineTo(x0, y1);
+        canvas.ClosePath();
+    }
+
+    void PaintRect(ICanvas2D canvas, in DrawItem item)
+    {
+        if (item.color.a <= 0f) return;
+        float hw = MathF.Abs(item.rect.width) * 0.5f, hh = MathF.Abs(item.rect.height) * 0.5f;
+        BeginBox(canvas, item);
+        BoxPath(canvas, -hw, -hh, hw, hh);
+        canvas.Fill(item.color);
+        canvas.Restore();
+    }
+
+    void PaintCircle(ICanvas2D canvas, in DrawItem item)
+    {
+        if (item.color.a <= 0f) return;
+        var r = item.rect;
+        float radius = MathF.Abs(r.width) * 0.5f;
+        canvas.BeginPath();
+        canvas.Ellipse(r.x + r.width * 0.5f, surfaceHeight - (r.y + r.height * 0.5f), radius, radius);
+        canvas.Fill(item.color);
+    }
+
+    void PushClip(ICanvas2D canvas, in DrawItem item)
+    {
+        var r = item.rect;
+        canvas.Save();
+        BoxPath(canvas, r.x, surfaceHeight - (r.y + r.height), r.x + r.width, surfaceHeight - r.y);
+        canvas.Clip();
+        clipDepth++;
+    }
+
+    void PaintText(ICanvas2D canvas, in DrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.text) || item.color.a <= 0f || item.fontSize <= 0f) return;
+        var font = item.bold ? bold : regular;
+        float w = MathF.Abs(item.rect.width), h = MathF.Abs(item.rect.height);
+        TextLayout.BreakLines(item.text, item.fontSize, w, font, lines);
+        float baseline = TextLayout.FirstBaseline(item.alignment, h, lines.Count, item.fontSize, font) - h * 0.5f;
+        float step = font.lineHeight * item.fontSize;
+        BeginBox(canvas, item);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.length == 0) continue;
+            string part = line.length == item.text.Length ? item.text : item.text.Substring(line.start, line.length);
+            float x = TextLayout.LineStart(item.alignment, w, line.width) - w * 0.5f;
+            canvas.FillText(part, x, baseline + i * step, item.fontSize, item.bold, item.color);
+        }
+        canvas.Restore();
+    }
+
+    void PaintSprite(ICanvas2D canvas, in DrawItem item)
+    {
+        if (item.sprite == null) return;
+        var sprite = findSprite(item.sprite);
+        if (sprite == null)
+        {
+            if (missingSprites.Add(item.sprite)) Log.Warning($"no sprite named \"{item.sprite}\" to draw");
+            return;
+        }
+        bool partial = item.fillMethod != FillMethod.None && item.fillAmount < 1f;
+        if (partial && item.fillAmount <= 0f) return;
+        float w = MathF.Abs(item.rect.width), h = MathF.Abs(item.rect.height);
+        if (w <= 0f || h <= 0f) return;
+
+        BeginBox(canvas, item);
+        if (partial) ClipToFill(canvas, item, w * 0.5f, h * 0.5f);
+        var shapes = sprite.drawing.shapes;
+        for (int i = 0; i < shapes.Count; i++) PaintShape(canvas, shapes[i], item, w, h);
+        canvas.Restore();
+    }
+
+    static void ClipToFill(ICanvas2D canvas, in DrawItem item, float hw, float hh)
+    {
+        float a = Mathf.Clamp01(item.fillAmount);
+        switch (item.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (item.fillOrigin == 1) BoxPath(canvas, hw - 2f * hw * a, -hh, hw, hh);
+                else BoxPath(canvas, -hw, -hh, -hw + 2f * hw * a, hh);
+                break;
+            case FillMethod.Vertical:
+                if (item.fillOrigin == 1) BoxPath(canvas, -hw, -hh, hw, -hh + 2f * hh * a);
+                else BoxPath(canvas, -hw, hh - 2f * hh * a, hw, hh);
+                break;
+            default:
+            {
+                // Angles as on a y-up screen; the canvas's y runs down, hence the minus on sine.
+                float start = item.fillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f } * Mathf.Deg2Rad;
+                float sweep = a * MathF.Tau * (item.fillClockwise ? -1f : 1f);
+                float reach = hw + hh;
+                int segments = Math.Max(2, (int)MathF.Ceiling(RadialSegments * a));
+                canvas.BeginPath();
+                canvas.MoveTo(0f, 0f);
+                for (int s = 0; s <= segments; s++)
+                {
+                    float angle = start + sweep * s / segments;
+                    canvas.LineTo(MathF.Cos(angle) * reach, -MathF.Sin(angle) * reach);
+                }
+                canvas.ClosePath();
+                break;
+            }
+        }
+        canvas.Clip();
+    }
+
+    static Vector2 Map(in DrawItem item, Vector2 unit, float w, float h)
+    {
+        float u = item.flipX ? 1f - unit.x : unit.x;
+        float v = item.flipY ? 1f - unit.y : unit.y;
+        return new Vector2((u - 0.5f) * w, (0.5f - v) * h);
+    }
+
+    static void PaintShape(ICanvas2D canvas, VectorShape shape, in DrawItem item, float w, float h)
+    {
+        var pts = shape.points;
+        if (pts.Length == 0) return;
+        canvas.BeginPath();
+        switch (shape.kind)
+        {
+            case VectorShapeKind.Polygon:
+            case VectorShapeKind.Polyline:
+            {
+                var p = Map(item, pts[0], w, h);
+                canvas.MoveTo(p.x, p.y);
+                for (int i = 1; i < pts.Length; i++)
+                {
+                    p = Map(item, pts[i], w, h);
+                    canvas.LineTo(p.x, p.y);
+                }
+                if (shape.kind == VectorShapeKind.Polygon && shape.closed) canvas.ClosePath();
+                break;
+            }
+            case VectorShapeKind.Circle:
+            {
+                var c = Map(item, pts[0], w, h);
+                float r = shape.radius.x * MathF.Min(w, h);
+                canvas.Ellipse(c.x, c.y, r, r);
+                break;
+            }
+            case VectorShapeKind.Ellipse:
+            {
+                var c = Map(item, pts[0], w, h);
+                canvas.Ellipse(c.x, c.y, shape.radius.x * w, shape.radius.y * h);
+                break;
+            }
+            case VectorShapeKind.RoundedRect:
+            {
+                if (pts.Length < 2) return;
+                var a = Map(item, pts[0], w, h);
+                var b = Map(item, pts[1], w, h);
+                RoundedRectPath(canvas, MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), shape.radius.x * MathF.Min(w, h));
+                break;
+            }
+        }
+
+        var tint = item.color;
+        if (shape.kind != VectorShapeKind.Polyline)
+        {
+            var fill = shape.fill * tint;
+            if (shape.gradient)
+            {
+                var fill2 = shape.fill2 * tint;
+                if (fill.a > 0f || fill2.a > 0f)
+                {
+                    var from = Map(item, shape.gradientFrom, w, h);
+                    var to = Map(item, shape.gradientTo, w, h);
+                    canvas.FillLinearGradient(from.x, from.y, to.x, to.y, fill, fill2);
+                }
+            }
+            else if (fill.a > 0f) canvas.Fill(fill);
+        }
+        var stroke = shape.stroke * tint;
+        if (shape.strokeWidth > 0f && stroke.a > 0f) canvas.Stroke(stroke, shape.strokeWidth * h);
+    }
+
+    static void RoundedRectPath(ICanvas2D canvas, float x0, float y0, float x1, float y1, float radius)
+    {
+        float r = MathF.Max(0f, MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) * 0.5f));
+        if (r <= 0f)
+        {
+            BoxPath(canvas, x0, y0, x1, y1);
+            return;
+        }
+        // Corners clockwise on the screen from the top right: centre, and the angle the quarter arc starts at.
+        Corner(canvas, x1 - r, y0 + r, r, -90f, true);
+        Corner(canvas, x1 - r, y1 - r, r, 0f, false);
+        Corner(canvas, x0 + r, y1 - r, r, 90f, false);
+        Corner(canvas, x0 + r, y0 + r, r, 180f, false);
+        canvas.ClosePath();
+    }
+
+    static void Corner(ICanvas2D canvas, float cx, float cy, float r, float startDegrees, bool first)
+    {
+        for (int s = 0; s <= ArcSegments; s++)
+        {
+            float angle = (startDegrees + 90f * s / ArcSegments) * Mathf.Deg2Rad;
+            float x = cx + MathF.Cos(angle) * r, y = cy + MathF.Sin(angle) * r;
+            if (first && s == 0) canvas.MoveTo(x, y);
+            else canvas.LineTo(x, y);
+        }
+    }
+
+    void PaintLine(ICanvas2D canvas, in DrawItem item)
+    {
+        var pts = item.points;
+        int n = Math.Min(item.pointCount, pts?.Length ?? 0);
+        if (pts == null || n < 2) return;
+        if (item.startWidth == item.endWidth && item.startColor.Equals(item.endColor))
+        {
+            if (item.startColor.a <= 0f || item.startWidth <= 0f) return;
+            canvas.BeginPath();
+            canvas.MoveTo(pts[0].x, surfaceHeight - pts[0].y);
+            for (int i = 1; i < n; i++) canvas.LineTo(pts[i].x, surfaceHeight - pts[i].y);
+            if (item.loop) canvas.ClosePath();
+            canvas.Stroke(item.startColor, item.startWidth);
+            return;
+        }
+
+        // Width and colour change along the line: one quad per segment and a round joint at each point.
+        float total = 0f;
+        for (int i = 1; i < n; i++) total += (pts[i] - pts[i - 1]).magnitude;
+        if (total <= 0f) return;
+        float along = 0f;
+        for (int i = 1; i < n; i++)
+        {
+            var a = new Vector2(pts[i - 1].x, surfaceHeight - pts[i - 1].y);
+            var b = new Vector2(pts[i].x, surfaceHeight - pts[i].y);
+            float length = (b - a).magnitude;
+            float t0 = along / total, t1 = (along + length) / total;
+            along += length;
+            float w0 = Mathf.LerpUnclamped(item.startWidth, item.endWidth, t0) * 0.5f;
+            float w1 = Mathf.LerpUnclamped(item.startWidth, item.endWidth, t1) * 0.5f;
+            var colour = Color.LerpUnclamped(item.startColor, item.endColor, (t0 + t1) * 0.5f);
+            if (colour.a <= 0f) continue;
+            if (i == 1)
+            {
+                canvas.BeginPath();
+                canvas.Ellipse(a.x, a.y, w0, w0);
+                canvas.Fill(colour);
+            }
+            if (length > 0f)
+            {
+                var normal = new Vector2(-(b.y - a.y) / length, (b.x - a.x) / length);
+                canvas.BeginPath();
+                canvas.MoveTo(a.x + normal.x * w0, a.y + normal.y * w0);
+                canvas.LineTo(b.x + normal.x * w1, b.y + normal.y * w1);
+                canvas.LineTo(b.x - normal.x * w1, b.y - normal.y * w1);
+                canvas.LineTo(a.x - normal.x * w0, a.y - normal.y * w0);
+                canvas.ClosePath();
+                canvas.Fill(colour);
+            }
+            canvas.BeginPath();
+            canvas.Ellipse(b.x, b.y, w1, w1);
+            canvas.Fill(colour);
+        }
+    }
+}
