@@ -3,22 +3,23 @@ using Engine.Rendering;
 
 namespace Pivra.Content;
 
-// The frame a host draws after each engine frame. Until the engine's render pipeline gathers renderers, the
-// content fills it itself in the render phase: cleared to the screen size and the main camera's colour, then
-// every registered drawer adds its items in registration order.
+// The frame a host draws after each engine frame: the engine's render pipeline gathers the renderers and the
+// UI into it, then every registered drawer adds its items on top, in registration order.
 
 /// <summary>Where hosts read the frame description of the frame just run.</summary>
 public static class FrameSource
 {
-    static readonly FrameDescription frame = new();
     static readonly List<IFrameDrawer> drawers = new();
+    static readonly Action drawAction = Draw;
 
-    public static FrameDescription current => frame;
+    public static FrameDescription current => RenderPipeline.current;
 
-    /// <summary>Puts the content's render step into the engine's render phase.</summary>
+    /// <summary>Puts the render pipeline and then the content's drawers into the engine's render phase.</summary>
     public static void Install()
     {
-        EngineLoop.renderPhase = Render;
+        RenderPipeline.Install();
+        EngineLoop.renderPhase -= drawAction;
+        EngineLoop.renderPhase += drawAction;
         EngineLoop.AddResetHandler(drawers.Clear);
     }
 
@@ -29,11 +30,9 @@ public static class FrameSource
 
     public static void Remove(IFrameDrawer drawer) => drawers.Remove(drawer);
 
-    static void Render()
+    static void Draw()
     {
-        var camera = Camera.main;
-        frame.Clear(Screen.width, Screen.height, camera != null ? camera.backgroundColor : Color.black);
-        frame.frame = Time.frameCount;
+        var frame = RenderPipeline.current;
         for (int i = 0; i < drawers.Count; i++) drawers[i].Draw(frame);
     }
 }

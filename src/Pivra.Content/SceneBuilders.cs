@@ -19,12 +19,11 @@ internal static class SceneBuilders
         return build != null;
     }
 
-    /// <summary>The root object the game's own content hangs under, and the main camera.</summary>
+    /// <summary>The game, with a play button standing in for the main menu and the level windows.</summary>
     static void BuildMain(Scene scene)
     {
-        var root = new SceneObject("Root");
-        var camera = MainCamera();
-        camera.transform.SetParent(root.transform, false);
+        Game.GameScene.Build(scene);
+        Game.PlayButton.Build();
     }
 
     static void BuildTouchTrail(Scene scene)

@@ -43,7 +43,7 @@ public static class GameScene
         BuildThemes(managers, templates);
         BuildSkins(managers, templates);
 
-        CameraFollow camera = BuildCamera();
+        CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
         var levels = new SceneObject("Levels");
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
@@ -81,12 +81,12 @@ public static class GameScene
         return settings;
     }
 
-    static CameraFollow BuildCamera()
+    static CameraFollow BuildCamera(GameConfig game)
     {
         var o = new SceneObject("Game Camera") { tag = Camera.MainCameraTag };
         o.transform.position = new Vector3(0, 0, -10);
         Camera camera = o.AddComponent<Camera>();
-        camera.orthographicSize = GameConfig.instance!.cameraOrthographicSize;
+        camera.orthographicSize = game.cameraOrthographicSize;
         return o.AddComponent<CameraFollow>();
     }
 
