@@ -119,7 +119,8 @@ public sealed class GameTemplates
         return ball;
     }
 
-    // The bicycle: a light frame held to two ball wheels by hinges at the wheels' centres.
+    // The bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
+// solid bar, so it lands on and hits things like the wheels do.
     static Bicycle BuildBicycle(Transform parent)
     {
         SceneObject o = Child(parent, "Bicycle", "Ball");
@@ -135,7 +136,11 @@ public sealed class GameTemplates
             hinge.anchor = new Vector2(wheel.transform.localPosition.x, 0);
             hinge.connectedAnchor = Vector2.zero;
         }
-        Picture(o.transform, "Pixel", new Vector2(2.4f, 0.25f), new Vector3(0, 0.6f, 0), 19).color = new Color(0.11f, 0.15f, 0.2f, 1);
+        // The frame bar rides just above the wheels, so its box never overlaps them and needs no ignore rule.
+        BoxCollider2D bar = o.AddComponent<BoxCollider2D>();
+        bar.size = new Vector2(2.4f, 0.25f);
+        bar.offset = new Vector2(0, 1);
+        Picture(o.transform, "Pixel", bar.size, new Vector3(0, 1, 0), 19).color = new Color(0.11f, 0.15f, 0.2f, 1);
         Bicycle bicycle = o.AddComponent<Bicycle>();
         bicycle.leftWheel = left;
         bicycle.rightWheel = right;
