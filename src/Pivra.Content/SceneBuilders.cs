@@ -25,6 +25,7 @@ internal static class SceneBuilders
     static void BuildMain(Scene scene)
     {
         GameScene.Build(scene);
+        Game.PlayButton.Build();
         var hud = SceneObject.Create<RectTransform>("HUDCanvas");
         var canvas = hud.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;

@@ -37,6 +37,8 @@ internal sealed class Shape
     public bool inWorld;
     public bool inGrid;
     public bool inLargeList;
+    public bool inMoving;
+    public int movedEpoch;
     public int cellX0, cellY0, cellX1, cellY1;
     public int queryStamp;
     public readonly List<Contact> contacts = new();
