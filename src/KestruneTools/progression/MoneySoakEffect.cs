@@ -3,6 +3,8 @@ namespace KestruneTools.ECSGame.Player.Money;
 /// <summary>The coin effect of soaked money; the money controller takes its timings from the scene's instance.</summary>
 public class MoneySoakEffect : SceneObjectHasInstance<MoneySoakEffect>
 {
+    /// <summary>Root of the effect; active exactly while the effect plays.</summary>
+    public Engine.SceneObject? parent;
     public float explosionDuration = 2;
     public float countingDuration = 2;
     public float particleFlyDuration = 0.3f;
@@ -20,4 +22,6 @@ public class MoneySoakEffect : SceneObjectHasInstance<MoneySoakEffect>
         get => _timeBetweenParticlesLaunch;
         set => _timeBetweenParticlesLaunch = value;
     }
+
+    public bool isPlaying => parent != null && parent.activeInHierarchy;
 }
