@@ -6,9 +6,14 @@
 // - otherwise game time advances by the scaled frame time, each controller whose countdown ran out updates,
 //   then every view;
 // and every physics step reaches every controller, paused or not, in Auto or Manual mode.
+// Persistence: at start-up the saved world is loaded when it may be (else the defaults of a first launch);
+// the whole world is saved at the first frame, then after every 60 seconds of the root's counted frame
+// times, on an application pause and on quit. A Develop build can switch loading, and separately saving,
+// off; Test and Release builds always load and save.
 using System.Reflection;
 using Engine;
 using Engine.Entities;
+using KestruneTools.EditorTools.BuildModes;
 
 namespace KestruneTools.ECSGame;
 
@@ -94,18 +99,36 @@ public abstract class GameRoot : Component
     // The start-up data step: a saved world when one loads, else the defaults of a first launch.
     void LoadOrInitDefault()
     {
-        if (Load()) firstLaunch = false;
+        if (loadOnCreated && Load()) firstLaunch = false;
         else InitDefault();
     }
 
-    /// <summary>Loads the saved world; there is no save, so the root always starts from defaults.</summary>
-    protected virtual bool Load() => false;
+    /// <summary>Loads the saved world into the store, migrated to the current data version; false when there is none or it failed.</summary>
+    public bool Load() => Serialization.TryLoadWorld(OnNewVersion);
 
-    public virtual bool SaveExists => false;
+    public bool SaveExists => Serialization.saveExists;
+
+    public bool loadOnCreated => loadOnCreatedInDebug || !BuildModeSettings.develop;
+
+    public bool saveOnPauseOrExit => saveOnPauseOrExitInDebug || !BuildModeSettings.develop;
+
+    public bool autosaveEnabled => saveOnPauseOrExitInDebug || !BuildModeSettings.develop;
 
     protected override void OnFrame()
     {
         if (runningType == GameRunningType.Auto) RunLoop(Time.deltaTime);
+        AutoSave();
+    }
+
+    // Counts the root's last frame time on every engine frame, whatever the mode and the paused flag; the
+    // countdown starts at 0, so the first frame saves.
+    void AutoSave()
+    {
+        if (!autosaveEnabled || autosaveInterval < 0) return;
+        remainingToAutoSave -= _deltaTime;
+        if (remainingToAutoSave > 0) return;
+        remainingToAutoSave = autosaveInterval;
+        Save();
     }
 
     protected override void OnPhysicsStep()
@@ -114,11 +137,17 @@ public abstract class GameRoot : Component
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].OnPhysicsStep(step);
     }
 
-    protected override void OnAppQuit() { }
+    protected override void OnAppQuit()
+    {
+        if (saveOnPauseOrExit) Save();
+    }
 
-    protected override void OnAppPause(bool paused) { }
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused && saveOnPauseOrExit) Save();
+    }
 
-    public virtual void Save() { }
+    public virtual void Save() => Serialization.SaveWorld();
 
     public virtual void OnNewVersion(int versionFrom, int versionTo) { }
 

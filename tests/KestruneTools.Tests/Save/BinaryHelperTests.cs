@@ -9,12 +9,7 @@ public sealed class BinaryHelperTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    static byte[] Bytes(Action<BinaryWriter> write)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = SerializationUtils.CreateWriter(stream, leaveOpen: true)) write(writer);
-        return stream.ToArray();
-    }
+    static byte[] Bytes(Action<BinaryWriter> write) => SaveFixture.Bytes(write);
 
     static BinaryReader Reader(params byte[] bytes) => SerializationUtils.CreateReader(new MemoryStream(bytes));
 
