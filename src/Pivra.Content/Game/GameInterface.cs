@@ -83,7 +83,7 @@ public static class GameInterface
         BuildCoinEffect(safe);
 
         RectTransform registry = UIKit.Fill("Windows", safe);
-        BuildMainMenu(registry);
+        PivraMainMenuWindow menu = BuildMainMenu(registry);
         BuildWin(registry);
         BuildLose(registry);
         BuildRewardProgress(registry);
@@ -92,6 +92,8 @@ public static class GameInterface
         BuildNewTheme(registry);
         BuildShop(registry);
         registry.sceneObject.AddComponent<KestruneTools.UI.Windows>();
+        // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
+        menu.sceneObject.SetActive(true);
     }
 
     static void BuildHud(Transform safe)
@@ -132,12 +134,13 @@ public static class GameInterface
     static Text Header(Transform panel, float height) =>
         UIKit.Label("Header", panel, Top, new Vector2(0, -height), new Vector2(900, 240), "", 84);
 
-    static void BuildMainMenu(Transform registry)
+    static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
-        RectTransform w = Window("Main Menu", registry, true, out PivraMainMenuWindow menu);
+        RectTransform w = Window("Main Menu", registry, false, out PivraMainMenuWindow menu);
         UIKit.Label("Title", w, Top, new Vector2(0, -420), new Vector2(900, 200), "PIVRA", 150, UIKit.Gold);
         menu._buttonPlay = UIKit.Button("Play", w, Bottom, new Vector2(0, 520), new Vector2(620, 220), "PLAY", UIKit.Primary, 96);
         menu._buttonCustomization = UIKit.Button("Shop", w, Bottom, new Vector2(0, 280), new Vector2(420, 150), "SHOP", UIKit.Quiet);
+        return menu;
     }
 
     static void BuildWin(Transform registry)
