@@ -109,16 +109,23 @@ public class LevelLoopTests
         Assert.False(GameManager.Instance!.gameWasResumed);
     }
 
-    [Fact]
-    public void A_full_bar_opens_the_unlock_window_whose_video_makes_the_line_skin_usable()
+    // A bar at 90 percent and a win: the level's share fills it.
+    static LoopFixture ReachTheUnlockWindow(GameHarness h)
     {
-        using var h = GameHarness.Fresh();
         var f = new LoopFixture(h);
         f.lineSkins.GiveProgress(90);
         f.EndLevel(won: true);
         f.Seconds(2.5f);
         LoopFixture.Press(f.win.nextLevelButton);
         f.Seconds(6);
+        return f;
+    }
+
+    [Fact]
+    public void A_full_bar_opens_the_unlock_window_whose_video_makes_the_line_skin_usable()
+    {
+        using var h = GameHarness.Fresh();
+        LoopFixture f = ReachTheUnlockWindow(h);
         Assert.True(f.unlock.shown);
         Assert.False(f.reward.shown);
         LoopFixture.Press(f.unlock.adButton);
@@ -141,12 +148,7 @@ public class LevelLoopTests
     public void Closing_the_unlock_window_unlocks_the_skin_without_making_it_usable()
     {
         using var h = GameHarness.Fresh();
-        var f = new LoopFixture(h);
-        f.lineSkins.GiveProgress(90);
-        f.EndLevel(won: true);
-        f.Seconds(2.5f);
-        LoopFixture.Press(f.win.nextLevelButton);
-        f.Seconds(6);
+        LoopFixture f = ReachTheUnlockWindow(h);
         f.unlock.OnClosePressed();
         f.unlock.OnAdClicked();
         h.Frames(2);
