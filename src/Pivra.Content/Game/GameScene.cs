@@ -41,7 +41,7 @@ public static class GameScene
         managers.AddComponent<TimeManager>();
         managers.AddComponent<BirdManager>();
         BuildThemes(managers, templates);
-        BuildSkins(managers, templates);
+        GameInterface.BuildSkins(managers, templates);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
@@ -49,23 +49,13 @@ public static class GameScene
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
         levelsView.locations.Add(templates.level);
 
-        BuildWindowRegistry();
+        GameInterface.Build();
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
-    }
-
-    /// <summary>The screen-space canvas whose window registry the level windows are found in.</summary>
-    static void BuildWindowRegistry()
-    {
-        var canvasObject = SceneObject.Create<Engine.UI.RectTransform>("WindowsCanvas");
-        canvasObject.AddComponent<Engine.UI.Canvas>();
-        var registry = SceneObject.Create<Engine.UI.RectTransform>("Windows");
-        registry.transform.SetParent(canvasObject.transform, false);
-        registry.AddComponent<KestruneTools.UI.Windows>();
     }
 
     static SceneObject BuildSettings()
@@ -78,6 +68,8 @@ public static class GameScene
         settings.AddComponent<LineConfig>();
         settings.AddComponent<HCMoneyConfig>();
         settings.AddComponent<SantaThemeConfig>();
+        settings.AddComponent<PivraMoneySkinConfig>();
+        settings.AddComponent<PivraProgressSkinConfig>();
         return settings;
     }
 
@@ -119,22 +111,5 @@ public static class GameScene
             manager.colorSchemes.Add(scheme);
             manager.themeOrder.Add(new ColorSchemeManager.ThemeInfo { theme = scheme, name = look.name, progressIcon = Resources.Load<Sprite>("Star") });
         }
-    }
-
-    static void BuildSkins(SceneObject managers, GameTemplates templates)
-    {
-        SkinManager skins = managers.AddComponent<SkinManager>();
-        var ballSkin = new SceneObject("Ball Skin");
-        ballSkin.transform.SetParent(managers.transform, false);
-        BallSkin skin = ballSkin.AddComponent<BallSkin>();
-        skin.playerBodyTemplate = templates.ball;
-        skin.sprite = Resources.Load<Sprite>("Ball/Classic");
-        skins.skins.Add(skin);
-        var lineSkin = new SceneObject("Line Skin");
-        lineSkin.transform.SetParent(managers.transform, false);
-        LineSkin line = lineSkin.AddComponent<LineSkin>();
-        line.color = new Color(0.15f, 0.15f, 0.2f, 1);
-        skins.lineSkins.Add(line);
-        skins.linePainterSkins.Add(templates.line);
     }
 }
