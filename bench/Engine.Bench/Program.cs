@@ -2,6 +2,14 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Engine.Bench;
 
+if (args.Length > 1 && args[0] == "run")
+{
+    // Steps one scene ("coins" or "none") many times, for a sampling profiler such as perf.
+    var b = new PhysicsStepBench { WithCoins = args[1] == "coins" };
+    b.Setup();
+    for (int i = 0; i < 400000; i++) b.Step();
+    return;
+}
 if (args.Length > 0 && args[0] == "profile")
 {
     // A quick split of the physics step's cost by scene part, timed with a stopwatch: the best of several
