@@ -16,6 +16,7 @@ if (args.Length > 0 && args[0] == "profile")
     // rounds of short batches, which keeps most of the noise of a busy machine out.
     int rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
     var cases = new[] { ("no coins", false, false, false), ("rows only", true, true, false), ("moved only", true, false, true), ("all coins", true, true, true) };
+    if (args.Length > 2) cases = Array.FindAll(cases, c => c.Item1.StartsWith(args[2], StringComparison.Ordinal));
     var benches = new PhysicsStepBench[cases.Length];
     var best = new double[cases.Length];
     for (int k = 0; k < cases.Length; k++)
@@ -42,7 +43,8 @@ if (args.Length > 0 && args[0] == "profile")
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     for (int k = 0; k < cases.Length; k++) Console.WriteLine($"{cases[k].Item1,-12} {best[k],7:F2} us/step (best batch)");
-    Console.WriteLine($"ratio all/none {best[3] / best[0]:F2}; allocated {bytes} B in {rounds * cases.Length * 20000} steps");
+    if (cases.Length == 4) Console.WriteLine($"ratio all/none {best[3] / best[0]:F2}");
+    Console.WriteLine($"allocated {bytes} B in {rounds * cases.Length * 20000} steps");
     return;
 }
 
