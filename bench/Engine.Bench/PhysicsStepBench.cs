@@ -35,6 +35,7 @@ public class PhysicsStepBench
     public void Setup()
     {
         EngineLoop.Reset();
+        flyingCoins.Clear();
         var random = new Random(7);
 
         stroke = new Vector2[StrokePoints];

@@ -2,12 +2,21 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Engine.Bench;
 
+if (args.Length > 1 && args[0] == "run")
+{
+    // Steps one scene ("coins" or "none") many times, for a sampling profiler such as perf.
+    var b = new PhysicsStepBench { WithCoins = args[1] == "coins" };
+    b.Setup();
+    for (int i = 0; i < 400000; i++) b.Step();
+    return;
+}
 if (args.Length > 0 && args[0] == "profile")
 {
     // A quick split of the physics step's cost by scene part, timed with a stopwatch: the best of several
     // rounds of short batches, which keeps most of the noise of a busy machine out.
     int rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
     var cases = new[] { ("no coins", false, false, false), ("rows only", true, true, false), ("moved only", true, false, true), ("all coins", true, true, true) };
+    if (args.Length > 2) cases = Array.FindAll(cases, c => c.Item1.StartsWith(args[2], StringComparison.Ordinal));
     var benches = new PhysicsStepBench[cases.Length];
     var best = new double[cases.Length];
     for (int k = 0; k < cases.Length; k++)
@@ -34,7 +43,8 @@ if (args.Length > 0 && args[0] == "profile")
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     for (int k = 0; k < cases.Length; k++) Console.WriteLine($"{cases[k].Item1,-12} {best[k],7:F2} us/step (best batch)");
-    Console.WriteLine($"ratio all/none {best[3] / best[0]:F2}; allocated {bytes} B in {rounds * cases.Length * 20000} steps");
+    if (cases.Length == 4) Console.WriteLine($"ratio all/none {best[3] / best[0]:F2}");
+    Console.WriteLine($"allocated {bytes} B in {rounds * cases.Length * 20000} steps");
     return;
 }
 

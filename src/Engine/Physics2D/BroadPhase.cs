@@ -11,9 +11,19 @@ namespace Engine.Physics2D;
 /// filed in the cells again. The list is capped, so a crowd of moved shapes stays in the cells.
 /// Queries return shapes in list and grid order, which depends only on the order of insertions and moves:
 /// results reproduce. Emptied cells hand their lists to a pool, so moving shapes allocate nothing.
+/// A cell keeps each shape's box next to the shape, so a query through rows of coins reads the boxes of one
+/// list and touches only the shapes it returns.
 /// </summary>
 internal sealed class BroadPhase
 {
+    struct Entry
+    {
+        public Shape shape;
+        public Aabb box;
+        /// <summary>The shape sits in more than one cell: a query marks it, so it is returned once.</summary>
+        public bool shared;
+    }
+
     public const float CellSize = 4f;
     const int LargeCellCount = 256;
     /// <summary>Most shapes the moving list holds; every query pays one box test per entry.</summary>
@@ -21,8 +31,8 @@ internal sealed class BroadPhase
     /// <summary>Steps without a move after which a moving shape is filed in the cells again.</summary>
     public const int StillSteps = 25;
 
-    readonly Dictionary<long, List<Shape>> cells = new();
-    readonly Stack<List<Shape>> freeLists = new();
+    readonly Dictionary<long, List<Entry>> cells = new();
+    readonly Stack<List<Entry>> freeLists = new();
     readonly List<Shape> large = new();
     readonly List<Shape> moving = new();
     int stamp;
@@ -80,7 +90,11 @@ internal sealed class BroadPhase
         }
         int x0 = CellOf(s.aabb.min.x), y0 = CellOf(s.aabb.min.y), x1 = CellOf(s.aabb.max.x), y1 = CellOf(s.aabb.max.y);
         bool wantsLarge = (long)(x1 - x0 + 1) * (y1 - y0 + 1) > LargeCellCount;
-        if (!s.inLargeList && !wantsLarge && x0 == s.cellX0 && y0 == s.cellY0 && x1 == s.cellX1 && y1 == s.cellY1) return;
+        if (!s.inLargeList && !wantsLarge && x0 == s.cellX0 && y0 == s.cellY0 && x1 == s.cellX1 && y1 == s.cellY1)
+        {
+            RefreshBoxes(s);
+            return;
+        }
         if (s.inLargeList && wantsLarge) return;
         Unplace(s);
         if (movedLastStep && !wantsLarge && moving.Count < MaxMoving)
@@ -109,16 +123,17 @@ internal sealed class BroadPhase
             large.Add(s);
             return;
         }
+        var entry = new Entry { shape = s, box = s.aabb, shared = x0 != x1 || y0 != y1 };
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
                 long k = Key(x, y);
                 if (!cells.TryGetValue(k, out var list))
                 {
-                    list = freeLists.Count > 0 ? freeLists.Pop() : new List<Shape>(4);
+                    list = freeLists.Count > 0 ? freeLists.Pop() : new List<Entry>(4);
                     cells.Add(k, list);
                 }
-                list.Add(s);
+                list.Add(entry);
             }
     }
 
@@ -143,7 +158,8 @@ internal sealed class BroadPhase
                 long k = Key(x, y);
                 if (cells.TryGetValue(k, out var list))
                 {
-                    list.Remove(s);
+                    int i = IndexOf(list, s);
+                    if (i >= 0) list.RemoveAt(i);
                     if (list.Count == 0)
                     {
                         cells.Remove(k);
@@ -154,6 +170,26 @@ internal sealed class BroadPhase
         s.cellX1 = s.cellX0 - 1;
     }
 
+    static int IndexOf(List<Entry> list, Shape s)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i].shape, s)) return i;
+        return -1;
+    }
+
+    /// <summary>Writes a shape's new box into the cells it already sits in.</summary>
+    void RefreshBoxes(Shape s)
+    {
+        for (int x = s.cellX0; x <= s.cellX1; x++)
+            for (int y = s.cellY0; y <= s.cellY1; y++)
+            {
+                if (!cells.TryGetValue(Key(x, y), out var list)) continue;
+                int i = IndexOf(list, s);
+                if (i >= 0) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[i].box = s.aabb;
+            }
+    }
+
     /// <summary>Appends every filed shape whose box overlaps <paramref name="box"/> to results, once each.</summary>
     public void Query(in Aabb box, List<Shape> results)
     {
@@ -161,12 +197,12 @@ internal sealed class BroadPhase
         for (int i = 0; i < large.Count; i++)
         {
             var s = large[i];
-            if (s.aabb.Overlaps(box)) { s.queryStamp = st; results.Add(s); }
+            if (s.aabb.Overlaps(box)) results.Add(s);
         }
         for (int i = 0; i < moving.Count; i++)
         {
             var s = moving[i];
-            if (s.aabb.Overlaps(box)) { s.queryStamp = st; results.Add(s); }
+            if (s.aabb.Overlaps(box)) results.Add(s);
         }
         int x0 = CellOf(box.min.x), y0 = CellOf(box.min.y), x1 = CellOf(box.max.x), y1 = CellOf(box.max.y);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4L * cells.Count + 64)
@@ -180,14 +216,20 @@ internal sealed class BroadPhase
                 if (cells.TryGetValue(Key(x, y), out var list)) Collect(list, box, st, results);
     }
 
-    static void Collect(List<Shape> list, in Aabb box, int st, List<Shape> results)
+    static void Collect(List<Entry> list, in Aabb box, int st, List<Shape> results)
     {
-        for (int i = 0; i < list.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
         {
-            var s = list[i];
-            if (s.queryStamp == st) continue;
-            s.queryStamp = st;
-            if (s.aabb.Overlaps(box)) results.Add(s);
+            ref readonly var e = ref span[i];
+            if (!e.box.Overlaps(box)) continue;
+            var s = e.shape;
+            if (e.shared)
+            {
+                if (s.queryStamp == st) continue;
+                s.queryStamp = st;
+            }
+            results.Add(s);
         }
     }
 

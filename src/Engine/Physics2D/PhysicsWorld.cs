@@ -128,6 +128,13 @@ internal sealed partial class PhysicsWorld
         else grid.Update(s);
     }
 
+    /// <summary>Call after a static shape was placed anew in world space (its world geometry already set).</summary>
+    public void StaticShapeMoved(Shape s)
+    {
+        Debug.Assert(s.body == null, "a body's shapes move with the body");
+        if (s.inWorld) grid.Update(s);
+    }
+
     public void SetShapeEnabled(Shape s, bool enabled)
     {
         if (s.enabled == enabled) return;

@@ -65,6 +65,15 @@ internal sealed class Shape
         radius = 0f;
     }
 
+    /// <summary>Places a static circle in world space: <see cref="SetCircle"/> and <see cref="Synchronize"/> in one.</summary>
+    public void MoveStaticCircle(Vector2 c, float r)
+    {
+        System.Diagnostics.Debug.Assert(body == null, "only a static circle is placed in world space");
+        SetCircle(c, r);
+        center = c;
+        aabb = Aabb.Around(c, radius);
+    }
+
     /// <summary>Sets an open polyline; zero or one point is allowed and collides with nothing.</summary>
     public void SetChain(ReadOnlySpan<Vector2> src)
     {

@@ -241,9 +241,13 @@ internal sealed partial class PhysicsWorld
                 if (c.viewA == null && c.viewB == null) retired.Add(c);
                 continue;
             }
-            c.listIndex = w;
-            contacts[w++] = c;
+            if (w != i)
+            {
+                c.listIndex = w;
+                contacts[w] = c;
+            }
+            w++;
         }
-        contacts.RemoveRange(w, contacts.Count - w);
+        if (w < contacts.Count) contacts.RemoveRange(w, contacts.Count - w);
     }
 }
