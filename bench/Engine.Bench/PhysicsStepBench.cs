@@ -21,6 +21,9 @@ public class PhysicsStepBench
     [Params(false, true)]
     public bool WithCoins;
 
+    /// <summary>Parts of the coin scene, for splitting its cost (the profile mode of the bench program).</summary>
+    internal bool coinRows = true, movedCoins = true;
+
     Rigidbody2D ball = null!;
     readonly List<Transform> flyingCoins = new();
     Vector2[] stroke = null!;
@@ -32,6 +35,7 @@ public class PhysicsStepBench
     public void Setup()
     {
         EngineLoop.Reset();
+        flyingCoins.Clear();
         var random = new Random(7);
 
         stroke = new Vector2[StrokePoints];
@@ -63,7 +67,7 @@ public class PhysicsStepBench
 
         if (WithCoins)
         {
-            for (int row = 0; row < 10; row++)
+            for (int row = 0; row < (coinRows ? 10 : 0); row++)
                 for (int i = 0; i < 200; i++)
                 {
                     float x = 5f + i * (strokeEndX - 10f) / 200f;
@@ -73,7 +77,7 @@ public class PhysicsStepBench
                     c.isTrigger = true;
                     c.radius = 0.5f;
                 }
-            for (int i = 0; i < 20; i++)
+            for (int i = 0; i < (movedCoins ? 20 : 0); i++)
             {
                 var coin = new SceneObject("Flying coin");
                 var c = coin.AddComponent<CircleCollider2D>();

@@ -21,15 +21,8 @@ internal static class SceneBuilders
         return build != null;
     }
 
-    /// <summary>The game's scene (root, camera, managers, templates, the windows' canvas) and an empty HUD canvas on top.</summary>
-    static void BuildMain(Scene scene)
-    {
-        GameScene.Build(scene);
-        var hud = SceneObject.Create<RectTransform>("HUDCanvas");
-        var canvas = hud.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = 10;
-    }
+    /// <summary>The game's scene: root, camera, managers, templates, the windows and the HUD.</summary>
+    static void BuildMain(Scene scene) => GameScene.Build(scene);
 
     static void BuildTouchTrail(Scene scene)
     {

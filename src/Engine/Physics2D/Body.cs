@@ -39,6 +39,7 @@ internal sealed class Body
     // Step scratch: pose at the start of the step, for the position solver and the continuous sweep.
     public Vector2 center0;
     public float angle0;
+    public float cos0 = 1f, sin0;
     public int solverIndex = -1;
 
     public Body(int id) { this.id = id; }
@@ -53,6 +54,9 @@ internal sealed class Body
         sin = MathF.Sin(a);
         worldCenter = position + PhysicsMath.Rotate(localCenter, cos, sin);
     }
+
+    /// <summary>Where a point given in the body's frame was at the start of the step.</summary>
+    public Vector2 StartPoint(Vector2 local) => center0 + PhysicsMath.Rotate(local - localCenter, cos0, sin0);
 
     /// <summary>Moves the frame so that the centre of mass lands on c with angle a (the solver works on centres).</summary>
     public void SetCenterPose(Vector2 c, float a)

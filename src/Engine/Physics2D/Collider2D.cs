@@ -97,6 +97,9 @@ public abstract class Collider2D : Component
     /// <summary>Writes the shape's geometry in the frame given: the body's when it has one, else world space.</summary>
     internal abstract void BuildShape(Shape s, in ShapeFrame frame);
 
+    /// <summary>A cheaper rebuild for a static shape whose transform moved; false when the kind has none.</summary>
+    internal virtual bool MoveStaticShape(Shape s, Transform t) => false;
+
     internal void Rebuild()
     {
         if (shape == null) return;

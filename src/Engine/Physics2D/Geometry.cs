@@ -2,8 +2,8 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// Overlap and closest-point tests between world-space shapes, used by triggers and queries. A trigger only
-/// needs a yes or no, so every pair of kinds has a test here, while solid contacts (see Manifold) exist only where
-/// a circle is involved. Touching counts as overlapping, so a query placed flush against a collider finds it.
+/// needs a yes or no, so every pair of kinds has a test here; solid contacts are built by Manifold. Touching
+/// counts as overlapping, so a query placed flush against a collider finds it.
 /// </summary>
 internal static class Geometry
 {
@@ -161,6 +161,59 @@ internal static class Geometry
                     if (MathF.Max(seg[0].x, seg[1].x) < polyBox.min.x || MathF.Min(seg[0].x, seg[1].x) > polyBox.max.x ||
                         MathF.Max(seg[0].y, seg[1].y) < polyBox.min.y || MathF.Min(seg[0].y, seg[1].y) > polyBox.max.y) continue;
                     if (ConvexOverlap(poly, seg)) return true;
+                }
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Squared distance between segments [p1, q1] and [p2, q2]; zero when they cross.</summary>
+    public static float SegmentDistanceSquared(Vector2 p1, Vector2 q1, Vector2 p2, Vector2 q2)
+    {
+        Vector2 e1 = q1 - p1, e2 = q2 - p2;
+        float d1 = PhysicsMath.Cross(e2, p1 - p2), d2 = PhysicsMath.Cross(e2, q1 - p2);
+        float d3 = PhysicsMath.Cross(e1, p2 - p1), d4 = PhysicsMath.Cross(e1, q2 - p1);
+        if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f))) return 0f;
+        // Not crossing: the nearest pair of points has an end point of one of the segments.
+        float best = PhysicsMath.LengthSquared(p1 - PhysicsMath.ClosestOnSegment(p1, p2, q2, out _));
+        best = MathF.Min(best, PhysicsMath.LengthSquared(q1 - PhysicsMath.ClosestOnSegment(q1, p2, q2, out _)));
+        best = MathF.Min(best, PhysicsMath.LengthSquared(p2 - PhysicsMath.ClosestOnSegment(p2, p1, q1, out _)));
+        return MathF.Min(best, PhysicsMath.LengthSquared(q2 - PhysicsMath.ClosestOnSegment(q2, p1, q1, out _)));
+    }
+
+    /// <summary>True when the circle of radius r swept from p0 to p1 (a capsule) touches or overlaps the shape.</summary>
+    public static bool CapsuleOverlaps(Shape s, Vector2 p0, Vector2 p1, float r)
+    {
+        if (!s.HasGeometry) return false;
+        var box = new Aabb(PhysicsMath.Min(p0, p1), PhysicsMath.Max(p0, p1)).Expanded(r);
+        if (!box.Overlaps(s.aabb)) return false;
+        float r2 = r * r;
+        switch (s.kind)
+        {
+            case ShapeKind.Circle:
+            {
+                float rr = r + s.radius;
+                return PhysicsMath.LengthSquared(s.center - PhysicsMath.ClosestOnSegment(s.center, p0, p1, out _)) <= rr * rr;
+            }
+            case ShapeKind.Polygon:
+            {
+                var v = s.points.AsSpan(0, s.pointCount);
+                var n = s.normals.AsSpan(0, s.pointCount);
+                // An end inside or near the polygon, or else the path crosses or passes near an edge.
+                if (PolygonDistance(v, n, p0, out _) <= r || PolygonDistance(v, n, p1, out _) <= r) return true;
+                for (int i = 0; i < v.Length; i++)
+                    if (SegmentDistanceSquared(p0, p1, v[i], v[i + 1 < v.Length ? i + 1 : 0]) <= r2) return true;
+                return false;
+            }
+            default:
+            {
+                var pts = s.points.AsSpan(0, s.pointCount);
+                for (int i = 0; i + 1 < pts.Length; i++)
+                {
+                    Vector2 a = pts[i], b = pts[i + 1];
+                    if (MathF.Max(a.x, b.x) < box.min.x || MathF.Min(a.x, b.x) > box.max.x ||
+                        MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y) continue;
+                    if (SegmentDistanceSquared(p0, p1, a, b) <= r2) return true;
                 }
                 return false;
             }

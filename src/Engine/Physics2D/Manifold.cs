@@ -1,8 +1,8 @@
 namespace Engine.Physics2D;
 
 /// <summary>
-/// Contact manifolds for solid pairs. Only circles move in this game, so a manifold exists for a circle against
-/// a circle, a polygon (boxes included) or an edge chain; other solid pairs make no contact points.
+/// Contact manifolds for solid pairs: a circle against a circle, a polygon (boxes included) or an edge chain,
+/// and a polygon against a polygon or an edge chain (see PolygonManifold). Two chains make no contact points.
 /// Edge chains are two-sided. Each segment owns its interior and hands its start vertex to the segment before
 /// it; a vertex makes a point of its own only where the circle's centre lies beyond both neighbouring segments.
 /// So a ball rolling across the joint of two segments sees one smooth surface (no ghost bump from the vertex),
@@ -28,6 +28,9 @@ internal static class Manifold
         {
             if (b.kind == ShapeKind.Circle) Collide(c, a, b, flip: false);
             else if (a.kind == ShapeKind.Circle) Collide(c, b, a, flip: true);
+            else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Polygon) PolygonManifold.CollidePolygons(c, a, b);
+            else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Chain) PolygonManifold.CollideChain(c, a, b, polygonIsA: true);
+            else if (a.kind == ShapeKind.Chain && b.kind == ShapeKind.Polygon) PolygonManifold.CollideChain(c, b, a, polygonIsA: false);
         }
 
         for (int i = 0; i < c.pointCount; i++)
@@ -146,14 +149,13 @@ internal static class Manifold
         }
     }
 
-    static void Add(Contact c, Vector2 point, Vector2 normalTowardsCircle, float sep, bool flip)
+    static void Add(Contact c, Vector2 point, Vector2 normalTowardsCircle, float sep, bool flip) =>
+        Add(c, point, flip ? -normalTowardsCircle : normalTowardsCircle, sep);
+
+    /// <summary>Adds a point whose normal goes from shape A to shape B; a full manifold keeps its deepest points.</summary>
+    internal static void Add(Contact c, Vector2 point, Vector2 normal, float sep)
     {
-        var mp = new ManifoldPoint
-        {
-            point = point,
-            normal = flip ? -normalTowardsCircle : normalTowardsCircle,
-            separation = sep,
-        };
+        var mp = new ManifoldPoint { point = point, normal = normal, separation = sep };
         if (c.pointCount < Contact.MaxPoints)
         {
             c.points[c.pointCount++] = mp;

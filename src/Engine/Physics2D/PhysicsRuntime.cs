@@ -345,8 +345,13 @@ internal static class PhysicsRuntime
         var s = c.shape;
         if (s == null || c.cachedTransform == null) return;
         var rb = c.ownerBody;
-        c.BuildShape(s, new ShapeFrame(c.cachedTransform, rb?.body != null ? rb.transform : null));
-        c.shapeWorld!.ShapeChanged(s);
+        if (s.body == null && c.MoveStaticShape(s, c.cachedTransform))
+            c.shapeWorld!.StaticShapeMoved(s);
+        else
+        {
+            c.BuildShape(s, new ShapeFrame(c.cachedTransform, rb?.body != null ? rb.transform : null));
+            c.shapeWorld!.ShapeChanged(s);
+        }
         c.seenVersion = c.cachedTransform.version;
     }
 
@@ -370,7 +375,11 @@ internal static class PhysicsRuntime
             if (!t.IsLive) continue;
             var comps = t.sceneObject.components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is Collider2D c && c.staticIndex >= 0 && c.shape != null && c.seenVersion != t.version) RebuildShape(c);
+            {
+                var comp = comps[k];
+                if (ReferenceEquals(comp, t)) continue; // the object's transform: no type test needed
+                if (comp is Collider2D c && c.staticIndex >= 0 && c.shape != null && c.seenVersion != t.version) RebuildShape(c);
+            }
         }
         moved.Clear();
         for (int i = 0; i < joints.Count; i++)

@@ -7,7 +7,8 @@ namespace Engine.Physics2D;
 /// A step, in order: inertia refreshed where shapes changed; new pairs found (each moving shape queries the static
 /// grid with the box it sweeps this step, and the other moving shapes); solid manifolds rebuilt; velocities
 /// integrated (gravity, forces) and solved with the joints; positions integrated and corrected; fast circles swept
-/// against thin edges; trigger overlaps tested at the final positions; touching changes queued as events.
+/// against thin edges; trigger overlaps tested at the final positions (a circle on a body swept over the step);
+/// touching changes queued as events.
 /// Nothing iterates a hash container, and every list keeps creation order, so the same scene and inputs give the
 /// same positions bit for bit.
 /// Events wait in a queue until the owner drains them after the step; contacts destroyed between steps (a shape
@@ -23,8 +24,8 @@ internal sealed partial class PhysicsWorld
     readonly List<Shape> staticShapes = new();
     readonly List<Joint> joints = new();
     readonly List<Contact> contacts = new();
-    readonly Dictionary<ulong, Contact> contactMap = new();
     readonly Stack<Contact> contactPool = new();
+    readonly List<Contact> retired = new();
     readonly HashSet<ulong> ignoredPairs = new();
     readonly BroadPhase grid = new();
     readonly ContactSolver solver = new();
@@ -127,6 +128,13 @@ internal sealed partial class PhysicsWorld
         else grid.Update(s);
     }
 
+    /// <summary>Call after a static shape was placed anew in world space (its world geometry already set).</summary>
+    public void StaticShapeMoved(Shape s)
+    {
+        Debug.Assert(s.body == null, "a body's shapes move with the body");
+        if (s.inWorld) grid.Update(s);
+    }
+
     public void SetShapeEnabled(Shape s, bool enabled)
     {
         if (s.enabled == enabled) return;
@@ -174,7 +182,8 @@ internal sealed partial class PhysicsWorld
         if (ignore)
         {
             ignoredPairs.Add(key);
-            if (contactMap.TryGetValue(key, out var c)) DestroyContact(c);
+            var c = FindContact(a, b);
+            if (c != null) DestroyContact(c);
         }
         else ignoredPairs.Remove(key);
     }
@@ -202,16 +211,29 @@ internal sealed partial class PhysicsWorld
 
     // ---- contacts -----------------------------------------------------------------------------------------
 
+    /// <summary>The contact of a pair, found in the shorter of the two shapes' contact lists: a coin has one
+    /// contact at most, so the ball meeting a row of coins pays a couple of compares per coin.</summary>
+    static Contact? FindContact(Shape a, Shape b)
+    {
+        var list = a.contacts.Count <= b.contacts.Count ? a.contacts : b.contacts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((ReferenceEquals(c.shapeA, a) && ReferenceEquals(c.shapeB, b)) || (ReferenceEquals(c.shapeA, b) && ReferenceEquals(c.shapeB, a)))
+                return c;
+        }
+        return null;
+    }
+
     void AddPair(Shape a, Shape b)
     {
+        if (FindContact(a, b) != null || !ShouldCollide(a, b)) return;
         ulong key = Contact.KeyOf(a, b);
-        if (contactMap.ContainsKey(key) || !ShouldCollide(a, b)) return;
         // Shape A is always the older shape, so a pair's orientation does not depend on who found it.
         var c = contactPool.Count > 0 ? contactPool.Pop() : new Contact();
         if (a.id < b.id) c.Init(a, b, key); else c.Init(b, a, key);
         c.listIndex = contacts.Count;
         contacts.Add(c);
-        contactMap.Add(key, c);
         a.contacts.Add(c);
         b.contacts.Add(c);
     }
@@ -239,7 +261,6 @@ internal sealed partial class PhysicsWorld
 
     void Unlink(Contact c)
     {
-        contactMap.Remove(c.key);
         c.shapeA.contacts.Remove(c);
         c.shapeB.contacts.Remove(c);
     }

@@ -37,6 +37,8 @@ internal sealed class Shape
     public bool inWorld;
     public bool inGrid;
     public bool inLargeList;
+    public bool inMoving;
+    public int movedEpoch;
     public int cellX0, cellY0, cellX1, cellY1;
     public int queryStamp;
     public readonly List<Contact> contacts = new();
@@ -61,6 +63,15 @@ internal sealed class Shape
         EnsureCapacity(src.Length);
         pointCount = ConvexHull.Build(src, localPoints);
         radius = 0f;
+    }
+
+    /// <summary>Places a static circle in world space: <see cref="SetCircle"/> and <see cref="Synchronize"/> in one.</summary>
+    public void MoveStaticCircle(Vector2 c, float r)
+    {
+        System.Diagnostics.Debug.Assert(body == null, "only a static circle is placed in world space");
+        SetCircle(c, r);
+        center = c;
+        aabb = Aabb.Around(c, radius);
     }
 
     /// <summary>Sets an open polyline; zero or one point is allowed and collides with nothing.</summary>

@@ -12,6 +12,8 @@ internal sealed partial class PhysicsWorld
         try
         {
             float invDt = 1f / dt;
+            grid.BeginStep();
+            RecycleRetired();
             foreach (var b in bodies)
                 if (b.massDirty) b.UpdateMass();
 
@@ -44,7 +46,7 @@ internal sealed partial class PhysicsWorld
             {
                 var s = body.shapes[si];
                 if (!s.enabled || !s.aabb.IsValid) continue;
-                var box = s.aabb.Swept(move).Expanded(PairMargin + MathF.Abs(body.angularVelocity) * dt * 0.5f);
+                var box = s.aabb.Swept(move).Expanded(PairMargin + MathF.Abs(body.angularVelocity) * dt * TurnReach(s, body));
                 scratch.Clear();
                 grid.Query(box, scratch);
                 for (int k = 0; k < scratch.Count; k++) AddPair(s, scratch[k]);
@@ -64,6 +66,16 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How far a point of the shape may be from the body's centre of mass: the shape's box moves at
+    /// most by that times the angle turned. Zero for a circle about the centre, so a spinning ball does not
+    /// widen its pair box.</summary>
+    static float TurnReach(Shape s, Body body)
+    {
+        if (s.kind == ShapeKind.Circle) return PhysicsMath.Length(s.center - body.worldCenter);
+        Vector2 mid = (s.aabb.min + s.aabb.max) * 0.5f;
+        return PhysicsMath.Length(mid - body.worldCenter) + 0.5f * PhysicsMath.Length(s.aabb.max - s.aabb.min);
+    }
+
     void Solve(float dt, float invDt)
     {
         foreach (var b in bodies)
@@ -71,6 +83,8 @@ internal sealed partial class PhysicsWorld
             if (!b.enabled) continue;
             b.center0 = b.worldCenter;
             b.angle0 = b.angle;
+            b.cos0 = b.cos;
+            b.sin0 = b.sin;
             if (b.kind == BodyKind.Dynamic)
             {
                 b.linearVelocity += (gravity * b.gravityScale + b.force * b.invMass) * dt;
@@ -122,8 +136,7 @@ internal sealed partial class PhysicsWorld
             {
                 if (s.kind != ShapeKind.Circle || s.isTrigger || !s.enabled) continue;
                 // The circle's centre at the start of the step, from the body's start pose.
-                float c0 = MathF.Cos(b.angle0), s0 = MathF.Sin(b.angle0);
-                Vector2 start = b.center0 + PhysicsMath.Rotate(s.localCenter - b.localCenter, c0, s0);
+                Vector2 start = b.StartPoint(s.localCenter);
                 Vector2 end = s.center;
                 Vector2 m = end - start;
                 if (PhysicsMath.LengthSquared(m) < ContactSolver.LinearSlop * ContactSolver.LinearSlop) continue;
@@ -155,7 +168,7 @@ internal sealed partial class PhysicsWorld
             Shape a = c.shapeA, b = c.shapeB;
             if (c.isSensor)
             {
-                c.touching = Geometry.Overlap(a, b);
+                c.touching = SensorTouching(a, b);
             }
             else
             {
@@ -178,6 +191,41 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Hands the contacts dropped in earlier steps to the pool once no queued event names them.</summary>
+    void RecycleRetired()
+    {
+        if (retired.Count == 0 || events.Count > 0) return;
+        for (int i = 0; i < retired.Count; i++) contactPool.Push(retired[i]);
+        retired.Clear();
+    }
+
+    /// <summary>
+    /// A trigger pair where one side is a circle on a body is tested with that circle swept over the step, from
+    /// its start to its end position (relative to the other side when that moved too), so a fast ball passing a
+    /// coin within one step still enters it, and leaves it on the next step. Other pairs are tested where they
+    /// are at the end of the step.
+    /// </summary>
+    static bool SensorTouching(Shape a, Shape b)
+    {
+        if (SweepStart(a, b, out Vector2 start)) return Geometry.CapsuleOverlaps(b, start, a.center, a.radius);
+        if (SweepStart(b, a, out start)) return Geometry.CapsuleOverlaps(a, start, b.center, b.radius);
+        return Geometry.Overlap(a, b);
+    }
+
+    /// <summary>Where circle was at the start of the step, seen from other; false when it did not move.</summary>
+    static bool SweepStart(Shape circle, Shape other, out Vector2 start)
+    {
+        var body = circle.body;
+        if (circle.kind != ShapeKind.Circle || body == null)
+        {
+            start = default;
+            return false;
+        }
+        start = body.StartPoint(circle.localCenter);
+        if (other.body != null) start += other.body.worldCenter - other.body.center0;
+        return PhysicsMath.LengthSquared(circle.center - start) > 1e-10f;
+    }
+
     void RemoveFlaggedContacts()
     {
         int w = 0;
@@ -187,14 +235,19 @@ internal sealed partial class PhysicsWorld
             if (c.flaggedForRemoval)
             {
                 Unlink(c);
-                // Only contacts dropped inside the step are recycled: their events, if any, were queued by
-                // DestroyContact and are drained after this step, before the contact could be reused.
-                if (c.viewA == null && c.viewB == null && !c.wasTouching) contactPool.Push(c);
+                // Contacts dropped inside the step are recycled, but not before the events of this step, which
+                // may name them, have been drained. Contacts whose collision records went to callbacks are
+                // left alone, since a receiver may keep the record.
+                if (c.viewA == null && c.viewB == null) retired.Add(c);
                 continue;
             }
-            c.listIndex = w;
-            contacts[w++] = c;
+            if (w != i)
+            {
+                c.listIndex = w;
+                contacts[w] = c;
+            }
+            w++;
         }
-        contacts.RemoveRange(w, contacts.Count - w);
+        if (w < contacts.Count) contacts.RemoveRange(w, contacts.Count - w);
     }
 }

@@ -83,6 +83,9 @@ public static class TypeCatalogue
         Add(typeof(Id), CatalogueSection.Components, 1);
         Add(typeof(Ids), CatalogueSection.Components, 2);
         Add(typeof(Level), CatalogueSection.Components, 3);
+        Add(typeof(MoneySkin), CatalogueSection.Components, 4);
+        Add(typeof(ProgressSkin), CatalogueSection.Components, 5);
+        Add(typeof(SkinsData), CatalogueSection.Components, 6);
         Add(typeof(IsPlayer), CatalogueSection.Components, 10);
         Add(typeof(IncomeMultiplier), CatalogueSection.Components, 11);
         Add(typeof(PlayerMoney), CatalogueSection.Components, 12);
@@ -90,6 +93,7 @@ public static class TypeCatalogue
         Add(typeof(LocationsData), CatalogueSection.Components, 14);
 
         Add(typeof(StringChar), CatalogueSection.Buffers, 0);
+        Add(typeof(Skin), CatalogueSection.Buffers, 1);
 
         Add(typeof(Level.State), CatalogueSection.Enums, 0);
         Add(typeof(CurrencyType), CatalogueSection.Enums, 1);
@@ -100,5 +104,8 @@ public static class TypeCatalogue
         Add(typeof(LevelBasedController));
         Add(typeof(PlayerMoneyController));
         Add(typeof(LocationsViewController));
+        Add(typeof(SkinsController));
+        Add(typeof(MoneySkinController));
+        Add(typeof(ProgressSkinController));
     }
 }

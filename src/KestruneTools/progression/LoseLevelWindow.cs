@@ -1,11 +1,36 @@
-using KestruneTools.UI;
+using Engine.UI;
+using KestruneTools.Ads;
 
 namespace KestruneTools.ECSGame;
 
-/// <summary>The window of a lost level; its content and flow come with the level windows. Shown after its delay, found with subclasses.</summary>
-public class LoseLevelWindow : Window
+/// <summary>The window of a lost level: restart, or continue after an advertisement of the framework's own module (switched off).</summary>
+public class LoseLevelWindow : EndLevelWindow
 {
-    public float showingDelay;
+    public WatchAdButtonView? continueForAdButton;
+    public Button? restartLevelButton;
+    public float showingDelay = 0.5f;
 
     public static void Show() => ShowWithDelay<LoseLevelWindow>(w => w.showingDelay);
+
+    public override string shownText => base.shownText + "\nFAILED!";
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        restartLevelButton?.onClick.AddListener(OnRestartLevelPressed);
+        continueForAdButton?.SubscribeAdWatched(OnContinueAdWatched);
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        continueForAdButton?.sceneObject.SetActive(AdsManager.AdsEnabled);
+    }
+
+    public virtual void OnContinueAdWatched()
+    {
+        if (!TryLeave()) return;
+        shown = false;
+        levelsController.ContinueAfterLose();
+    }
 }

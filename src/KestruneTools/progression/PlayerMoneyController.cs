@@ -35,6 +35,8 @@ public abstract class PlayerMoneyController : Controller
     const double BonusThreshold = 1.001f;
 
     readonly List<Entity> entities = new();
+    // Adding money reads the multipliers while the soaking loop walks its own list.
+    readonly List<Entity> multiplierEntities = new();
     EntityRefAction<PlayerMoney>? updateIncome;
 
     static PlayerMoneyController() => FrameworkStatics.AddReset(() =>
@@ -118,7 +120,7 @@ public abstract class PlayerMoneyController : Controller
     {
         double multiplier = 1;
         float remaining = float.MaxValue;
-        foreach (Entity e in ECSUtils.GetAllEntitiesWith<IncomeMultiplier>(entities))
+        foreach (Entity e in ECSUtils.GetAllEntitiesWith<IncomeMultiplier>(multiplierEntities))
         {
             if (!ECSUtils.TryGetComponent(e, out DurableProcess p)) continue;
             if (p.finished)

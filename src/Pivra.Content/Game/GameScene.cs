@@ -27,6 +27,7 @@ public static class GameScene
     public static Built Build(Scene scene)
     {
         PivraTypes.Register();
+        if (Resources.Load<Sprite>("Pixel") == null) Sprites.SpriteLibrary.Register();
 
         SceneObject settings = BuildSettings();
         GameTemplates templates = GameTemplates.Build();
@@ -40,31 +41,21 @@ public static class GameScene
         managers.AddComponent<TimeManager>();
         managers.AddComponent<BirdManager>();
         BuildThemes(managers, templates);
-        BuildSkins(managers, templates);
+        GameInterface.BuildSkins(managers, templates);
 
-        CameraFollow camera = BuildCamera();
+        CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
         var levels = new SceneObject("Levels");
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
         levelsView.locations.Add(templates.level);
 
-        BuildWindowRegistry();
+        GameInterface.Build();
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
-    }
-
-    /// <summary>The screen-space canvas whose window registry the level windows are found in.</summary>
-    static void BuildWindowRegistry()
-    {
-        var canvasObject = SceneObject.Create<Engine.UI.RectTransform>("WindowsCanvas");
-        canvasObject.AddComponent<Engine.UI.Canvas>();
-        var registry = SceneObject.Create<Engine.UI.RectTransform>("Windows");
-        registry.transform.SetParent(canvasObject.transform, false);
-        registry.AddComponent<KestruneTools.UI.Windows>();
     }
 
     static SceneObject BuildSettings()
@@ -77,58 +68,48 @@ public static class GameScene
         settings.AddComponent<LineConfig>();
         settings.AddComponent<HCMoneyConfig>();
         settings.AddComponent<SantaThemeConfig>();
+        settings.AddComponent<PivraMoneySkinConfig>();
+        settings.AddComponent<PivraProgressSkinConfig>();
         return settings;
     }
 
-    static CameraFollow BuildCamera()
+    static CameraFollow BuildCamera(GameConfig game)
     {
         var o = new SceneObject("Game Camera") { tag = Camera.MainCameraTag };
         o.transform.position = new Vector3(0, 0, -10);
         Camera camera = o.AddComponent<Camera>();
-        camera.orthographicSize = GameConfig.instance!.cameraOrthographicSize;
+        camera.orthographicSize = game.cameraOrthographicSize;
         return o.AddComponent<CameraFollow>();
     }
 
-    // Five themes in the order the player meets them; the third is also the bonus levels' theme.
-    static readonly (string name, Color camera, Color obstacle)[] themeLooks =
+    // The obstacles' colour per theme, in the order the player meets the themes; the third theme is also the
+    // bonus levels' theme. Each theme's background and camera colour come from the content's sprite themes.
+    static readonly Color[] obstacleLooks =
     [
-        ("Sky", new Color(0.36f, 0.75f, 0.97f, 1), new Color(0.93f, 0.29f, 0.33f, 1)),
-        ("Forest", new Color(0.42f, 0.78f, 0.5f, 1), new Color(0.55f, 0.27f, 0.07f, 1)),
-        ("Night", new Color(0.09f, 0.11f, 0.25f, 1), new Color(0.98f, 0.8f, 0.2f, 1)),
-        ("Desert", new Color(0.98f, 0.83f, 0.55f, 1), new Color(0.6f, 0.2f, 0.6f, 1)),
-        ("Winter", new Color(0.85f, 0.93f, 1f, 1), new Color(0.2f, 0.4f, 0.8f, 1)),
+        new Color(0.93f, 0.29f, 0.33f, 1),
+        new Color(0.42f, 0.36f, 0.48f, 1),
+        new Color(0.98f, 0.8f, 0.2f, 1),
+        new Color(0.98f, 0.83f, 0.3f, 1),
+        new Color(0.6f, 0.2f, 0.6f, 1),
     ];
 
     static void BuildThemes(SceneObject managers, GameTemplates templates)
     {
         ColorSchemeManager manager = managers.AddComponent<ColorSchemeManager>();
-        foreach (var (name, cameraColor, obstacleColor) in themeLooks)
+        manager.defaultSettingsButtonIcon = Resources.Load<Sprite>("Icon/Settings");
+        for (int i = 0; i < Sprites.SpriteLibrary.themes.Length; i++)
         {
-            var o = new SceneObject(name);
+            Sprites.ColorTheme look = Sprites.SpriteLibrary.themes[i];
+            var o = new SceneObject(look.name);
             o.transform.SetParent(managers.transform, false);
             ColorScheme scheme = o.AddComponent<ColorScheme>();
             scheme.obstacles = templates.obstacles;
-            scheme.obstacleColors = [obstacleColor];
+            scheme.obstacleColors = [obstacleLooks[i % obstacleLooks.Length]];
+            scheme.background = Resources.Load<Sprite>("Background/" + look.name);
             scheme.useCustomCameraColor = true;
-            scheme.cameraColor = cameraColor;
+            scheme.cameraColor = look.camera;
             manager.colorSchemes.Add(scheme);
-            manager.themeOrder.Add(new ColorSchemeManager.ThemeInfo { theme = scheme, name = name });
+            manager.themeOrder.Add(new ColorSchemeManager.ThemeInfo { theme = scheme, name = look.name, progressIcon = Resources.Load<Sprite>("Star") });
         }
-    }
-
-    static void BuildSkins(SceneObject managers, GameTemplates templates)
-    {
-        SkinManager skins = managers.AddComponent<SkinManager>();
-        var ballSkin = new SceneObject("Ball Skin");
-        ballSkin.transform.SetParent(managers.transform, false);
-        BallSkin skin = ballSkin.AddComponent<BallSkin>();
-        skin.playerBodyTemplate = templates.ball;
-        skins.skins.Add(skin);
-        var lineSkin = new SceneObject("Line Skin");
-        lineSkin.transform.SetParent(managers.transform, false);
-        LineSkin line = lineSkin.AddComponent<LineSkin>();
-        line.color = new Color(0.15f, 0.15f, 0.2f, 1);
-        skins.lineSkins.Add(line);
-        skins.linePainterSkins.Add(templates.line);
     }
 }

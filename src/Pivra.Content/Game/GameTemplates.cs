@@ -1,7 +1,9 @@
 // The templates the game copies: the player bodies, the line painter, the obstacles, the cross, the cage, the
-// finish line, the coin and the level. Sizes are in world units; the ball's radius is 0.8.
+// finish line, the coin and the level. Sizes are in world units; the ball's radius is 0.8. Pictures are the
+// content's sprites by name; each is drawn at the size of the collider it stands for.
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
 using Pivra;
 
 namespace Pivra.Content.Game;
@@ -32,8 +34,9 @@ public sealed class GameTemplates
             Obstacle(holder.transform, "Block", new Vector2(3, 3)),
             Obstacle(holder.transform, "Bar", new Vector2(6, 1)),
             Obstacle(holder.transform, "Pillar", new Vector2(1, 5)),
+            Saw(holder.transform),
         ];
-        SceneObject cross = Obstacle(holder.transform, "Cross", new Vector2(4, 0.8f));
+        SceneObject cross = Obstacle(holder.transform, "Cross", new Vector2(4, 0.8f), "Cross", new Vector2(4, 4));
         var crossBar = new SceneObject("Bar") { tag = "Obstacle" };
         crossBar.transform.SetParent(cross.transform, false);
         crossBar.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 4);
@@ -41,6 +44,7 @@ public sealed class GameTemplates
         var cageObject = Child(holder.transform, "BirdCage", "BirdCage");
         cageObject.AddComponent<CircleCollider2D>().isTrigger = true;
         cageObject.GetComponent<CircleCollider2D>()!.radius = 1;
+        Picture(cageObject.transform, "Cage", new Vector2(2, 2), new Vector3(0, -1, 0), 5);
         BirdCage cage = cageObject.AddComponent<BirdCage>();
         cageObject.AddComponent<ObstacleWarning>();
 
@@ -51,12 +55,14 @@ public sealed class GameTemplates
         finishBox.size = new Vector2(2, 300);
         finishBox.offset = new Vector2(0, 140);
         FinishLine finish = finishObject.AddComponent<FinishLine>();
+        Picture(finishObject.transform, "FinishFlag", new Vector2(3, 6), Vector3.zero, 5);
 
         var coinObject = Child(holder.transform, "Coin", "Untagged");
         CircleCollider2D coinCircle = coinObject.AddComponent<CircleCollider2D>();
         coinCircle.isTrigger = true;
         coinCircle.radius = 0.5f;
         BonusCoin coin = coinObject.AddComponent<BonusCoin>();
+        Picture(coinObject.transform, "Coin", new Vector2(1, 1), Vector3.zero, 5);
 
         PivraLevelView level = BuildLevel(holder.transform, cross, cage, finish, coin);
         return new GameTemplates
@@ -64,6 +70,19 @@ public sealed class GameTemplates
             holder = holder, ball = ball, bicycle = bicycle, line = line, obstacles = obstacles, cross = cross,
             cage = cage, finish = finish, coin = coin, level = level,
         };
+    }
+
+    /// <summary>A child showing a sprite of the content at a size in world units.</summary>
+    internal static SpriteRenderer Picture(Transform parent, string sprite, Vector2 size, Vector3 localPosition, int order)
+    {
+        var o = new SceneObject("Picture");
+        o.transform.SetParent(parent, false);
+        o.transform.localPosition = localPosition;
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.sprite = Resources.Load<Sprite>(sprite) ?? throw new InvalidOperationException($"the content has no sprite \"{sprite}\"");
+        r.size = size;
+        r.sortingOrder = order;
+        return r;
     }
 
     static SceneObject Child(Transform parent, string name, string tag)
@@ -85,12 +104,23 @@ public sealed class GameTemplates
         CircleCollider2D magnetCircle = magnet.AddComponent<CircleCollider2D>();
         magnetCircle.isTrigger = true;
         magnetCircle.radius = 0.8f;
+        Picture(o.transform, "Ball/Classic", new Vector2(1.6f, 1.6f), Vector3.zero, 20);
+        TrailRenderer trail = o.AddComponent<TrailRenderer>();
+        trail.time = 0.35f;
+        trail.startWidth = 1.6f;
+        trail.endWidth = 0;
+        trail.minVertexDistance = 0.3f;
+        trail.startColor = new Color(1, 1, 1, 1);
+        trail.endColor = new Color(1, 1, 1, 0);
+        trail.sharedMaterial = new Material("Trail") { color = new Color(1, 1, 1, 0) };
+        trail.sortingOrder = 15;
         Ball ball = o.AddComponent<Ball>();
         ball.magnetCollider = magnetCircle;
         return ball;
     }
 
-    // The bicycle: a light frame held to two ball wheels by hinges at the wheels' centres.
+    // The bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
+// solid bar, so it lands on and hits things like the wheels do.
     static Bicycle BuildBicycle(Transform parent)
     {
         SceneObject o = Child(parent, "Bicycle", "Ball");
@@ -106,6 +136,11 @@ public sealed class GameTemplates
             hinge.anchor = new Vector2(wheel.transform.localPosition.x, 0);
             hinge.connectedAnchor = Vector2.zero;
         }
+        // The frame bar rides just above the wheels, so its box never overlaps them and needs no ignore rule.
+        BoxCollider2D bar = o.AddComponent<BoxCollider2D>();
+        bar.size = new Vector2(2.4f, 0.25f);
+        bar.offset = new Vector2(0, 1);
+        Picture(o.transform, "Pixel", bar.size, new Vector3(0, 1, 0), 19).color = new Color(0.11f, 0.15f, 0.2f, 1);
         Bicycle bicycle = o.AddComponent<Bicycle>();
         bicycle.leftWheel = left;
         bicycle.rightWheel = right;
@@ -118,16 +153,36 @@ public sealed class GameTemplates
         o.AddComponent<EdgeCollider2D>();
         CircleCollider2D knob = o.AddComponent<CircleCollider2D>();
         knob.isTrigger = true;
+        LineRenderer line = o.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.45f;
+        line.sharedMaterial = new Material("Line");
+        line.sortingOrder = 10;
         return o.AddComponent<LinePainter>();
     }
 
-    static SceneObject Obstacle(Transform parent, string name, Vector2 size)
+    static SceneObject Obstacle(Transform parent, string name, Vector2 size, string sprite = "Obstacle/Block", Vector2? pictureSize = null)
     {
         SceneObject o = Child(parent, name, "Obstacle");
         o.AddComponent<BoxCollider2D>().size = size;
+        Painted(o, sprite, pictureSize ?? size);
+        return o;
+    }
+
+    static SceneObject Saw(Transform parent)
+    {
+        SceneObject o = Child(parent, "Saw", "Obstacle");
+        o.AddComponent<CircleCollider2D>().radius = 1.4f;
+        Painted(o, "Obstacle/Saw", new Vector2(2.8f, 2.8f));
+        return o;
+    }
+
+    // The picture takes the theme's first obstacle colour; the paint spot goes into its material.
+    static void Painted(SceneObject o, string sprite, Vector2 size)
+    {
+        SpriteRenderer picture = Picture(o.transform, sprite, size, Vector3.zero, 5);
         o.AddComponent<Obstacle>().withoutWarning = true;
         o.AddComponent<ObstacleWarning>();
-        return o;
+        o.AddComponent<ObstaclePainter>().paintedParts.Add(new PaintedPart { spriteRenderer = picture, colorIndexInScheme = 0 });
     }
 
     static PivraLevelView BuildLevel(Transform parent, SceneObject cross, BirdCage cage, FinishLine finish, BonusCoin coin)
@@ -144,6 +199,14 @@ public sealed class GameTemplates
         o.AddComponent<BonusGenerator>().bonusCoinTemplate = coin;
         SceneObject lines = Child(o.transform, "Lines", "Untagged");
         lines.AddComponent<LineSpawner>();
+        SceneObject background = Child(o.transform, "Background", "Untagged");
+        SpriteRenderer backgroundPicture = background.AddComponent<SpriteRenderer>();
+        backgroundPicture.size = Vector2.one;
+        backgroundPicture.sortingOrder = -100;
+        background.AddComponent<Background>();
+        BackgroundPositioner fit = background.AddComponent<BackgroundPositioner>();
+        fit.fitWidth = fit.fitHeight = fit.snapToCameraX = fit.snapToCameraY = true;
+        fit.snapToCameraXLeft = false;
         PivraLevelView view = o.AddComponent<PivraLevelView>();
         view.gameManager = manager;
         return view;

@@ -12,6 +12,7 @@
 using Engine;
 using Engine.Physics2D;
 using Engine.Platform;
+using Engine.Rendering;
 using KestruneTools.EditorTools.BuildModes;
 
 namespace Pivra;
@@ -24,6 +25,8 @@ public class Ball : PlayerBodyBase
     public float trailAlphaStartSpeed = 10;
     public float trailAlphaCutoff = 5;
     public bool IsGrounded;
+    [NonSerialized] public TrailRenderer? trailRenderer;
+    [NonSerialized] public SpriteRenderer? spriteRenderer;
     [NonSerialized] public CircleCollider2D? ballCollider;
     public float boostValue;
     public float gravityScale;
@@ -31,13 +34,6 @@ public class Ball : PlayerBodyBase
     public float inAirStartTime;
     public bool wasGrouned;
     public float angle;
-
-    /// <summary>What the ball's picture and trail show: the skin's sprite, its tint, the trail's alpha and width.</summary>
-    [NonSerialized] public Engine.Rendering.Sprite? sprite;
-    [NonSerialized] public Color tint = Color.white;
-    [NonSerialized] public float trailAlpha;
-    [NonSerialized] public float trailWidthMultiplier = 0.8f;
-    [NonSerialized] public Gradient? trailGradient;
 
     [NonSerialized] readonly List<Collider2D> touchingLines = new();
     [NonSerialized] int lastDevKeyFrame = -1;
@@ -59,13 +55,17 @@ public class Ball : PlayerBodyBase
         base.OnCreated();
         instance = this;
         ballCollider = GetComponent<CircleCollider2D>();
+        trailRenderer = GetComponent<TrailRenderer>();
+        spriteRenderer = GetComponentInChildren<SpriteRenderer>(true);
     }
 
     protected override void OnStarted()
     {
         coinMagnetEffect?.SetActive(LevelGenerator.isBonusLevel);
         if (SkinManager.instance != null) SetSkin(SkinManager.GetActiveSkin());
-        if (ColorSchemeManager.instance?.GetActiveScheme() is { useCustomTrailColor: true } scheme) trailGradient = scheme.trailColor;
+        if (ColorSchemeManager.instance?.GetActiveScheme() is { useCustomTrailColor: true } scheme
+            && scheme.trailColor != null && trailRenderer != null)
+            trailRenderer.colorGradient = scheme.trailColor;
         UpdateParams();
     }
 
@@ -93,11 +93,14 @@ public class Ball : PlayerBodyBase
 
     public override void LoseBall()
     {
-        tint = new Color(1, 0, 0, 0.7f);
+        if (spriteRenderer != null) spriteRenderer.color = new Color(1, 0, 0, 0.7f);
         Die();
     }
 
-    public override void SetSkin(BallSkin skin) => sprite = useDefaultSkin && defaultSkin != null ? defaultSkin.sprite : skin.sprite;
+    public override void SetSkin(BallSkin skin)
+    {
+        if (spriteRenderer != null) spriteRenderer.sprite = useDefaultSkin && defaultSkin != null ? defaultSkin.sprite : skin.sprite;
+    }
 
     public void Jump(float impulse)
     {
@@ -157,7 +160,13 @@ public class Ball : PlayerBodyBase
         UpdateTrail();
     }
 
-    void UpdateTrail() => trailAlpha = Mathf.Clamp01((rb2D!.velocity.magnitude - trailAlphaStartSpeed) / trailAlphaCutoff) * 0.7f;
+    void UpdateTrail()
+    {
+        if (trailRenderer == null) return;
+        Material m = trailRenderer.material;
+        Color c = m.color;
+        m.color = new Color(c.r, c.g, c.b, Mathf.Clamp01((rb2D!.velocity.magnitude - trailAlphaStartSpeed) / trailAlphaCutoff) * 0.7f);
+    }
 
     // Development keys: once per frame, outside release builds, while a level is being played.
     void ReadDevelopmentKeys()
@@ -181,6 +190,7 @@ public class Ball : PlayerBodyBase
     {
         if (rb2D == null) return;
         angle += Time.deltaTime * rb2D.angularVelocity * ballConfig.rotateMultiplier;
+        if (spriteRenderer != null) spriteRenderer.transform.eulerZ = angle;
     }
 
     void CheckForDie()
@@ -200,7 +210,7 @@ public class Ball : PlayerBodyBase
         if (s != transform.localScale.x)
         {
             transform.localScale = new Vector3(s, s, s);
-            trailWidthMultiplier = s * 0.8f;
+            if (trailRenderer != null) trailRenderer.widthMultiplier = s * 0.8f;
         }
     }
 

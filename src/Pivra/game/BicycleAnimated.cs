@@ -1,6 +1,8 @@
 // The animated bicycle: like the plain one, with a trail that shows with speed and a flying state while both
 // wheels have been in the air for a while.
 using Engine;
+using Engine.Animation;
+using Engine.Rendering;
 
 namespace Pivra;
 
@@ -8,13 +10,11 @@ public class BicycleAnimated : PlayerBodyBase
 {
     public Ball? leftWheel;
     public Ball? rightWheel;
+    public Animator? bodyAnimator;
+    public TrailRenderer? trailRenderer;
     public float minInAirTime = 0.2f;
     public float trailAlphaStartSpeed = 10;
     public float trailAlphaCutoff = 5;
-
-    /// <summary>The animator's "IsFly" parameter and the trail's alpha, for the renderer.</summary>
-    [NonSerialized] public bool isFly;
-    [NonSerialized] public float trailAlpha;
 
     protected override void OnCreated()
     {
@@ -37,11 +37,15 @@ public class BicycleAnimated : PlayerBodyBase
     public override void LoseBall() => base.LoseBall();
 
     protected override void OnFrame() =>
-        isFly = leftWheel != null && rightWheel != null && leftWheel.InAirTime > minInAirTime && rightWheel.InAirTime > minInAirTime;
+        bodyAnimator?.SetBool("IsFly", leftWheel != null && rightWheel != null
+            && leftWheel.InAirTime > minInAirTime && rightWheel.InAirTime > minInAirTime);
 
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
-        trailAlpha = Mathf.Clamp01((Speed - trailAlphaStartSpeed) / trailAlphaCutoff) * 0.7f;
+        if (trailRenderer == null) return;
+        Material m = trailRenderer.material;
+        Color c = m.color;
+        m.color = new Color(c.r, c.g, c.b, Mathf.Clamp01((Speed - trailAlphaStartSpeed) / trailAlphaCutoff) * 0.7f);
     }
 }

@@ -2,6 +2,8 @@
 // Bonus levels always use position 2. The themes are scene content: `themeOrder` names five of `colorSchemes`.
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
+using KestruneTools;
 
 namespace Pivra;
 
@@ -14,9 +16,7 @@ public class ColorSchemeManager : Component
     public int ActiveSchemeIndex;
     public int ActiveSchemeOrderIndex;
     public Sprite? defaultSettingsButtonIcon;
-
-    /// <summary>The icon the settings button shows now; the interface picks it up.</summary>
-    [NonSerialized] public Sprite? settingsButtonIconShown;
+    public Image? settingsButtonIcon;
 
     const int OrderLength = 5;
 
@@ -55,7 +55,7 @@ public class ColorSchemeManager : Component
     {
         FingerTrail.instance?.UpdateColor();
         ColorScheme scheme = GetActiveScheme();
-        settingsButtonIconShown = scheme.useCustomSettingsButtonIcon ? scheme.settingsButtonIcon : defaultSettingsButtonIcon;
+        Utils.SetSpriteSafe(settingsButtonIcon, scheme.useCustomSettingsButtonIcon ? scheme.settingsButtonIcon : defaultSettingsButtonIcon);
     }
 
     /// <summary>One position of the theme order.</summary>

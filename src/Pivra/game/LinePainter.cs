@@ -33,6 +33,7 @@ public class LinePainter : Component, IDisposable
     public int currentSmooth;
     public bool isForcedPositioned;
     public Vector2 forcedPosition;
+    [NonSerialized] public LineRenderer? lineRenderer;
     [NonSerialized] public EdgeCollider2D? edgeCollider;
     [NonSerialized] public CircleCollider2D? knobCollider;
     [NonSerialized] public TouchesManager? touchesManager;
@@ -46,13 +47,7 @@ public class LinePainter : Component, IDisposable
     public float currentOffset;
     public bool isMaxLength;
     [NonSerialized] ContactPoint2D[] contactPoints = new ContactPoint2D[2];
-
-    /// <summary>The line's own colour (its material's), faded while disposing.</summary>
-    public Color startColor = Color.white;
-    public Color endColor = Color.white;
-
-    /// <summary>The rendered points in world space, as the line renderer draws them.</summary>
-    [NonSerialized] public List<Vector3> linePositions = new();
+    [NonSerialized] public Material? lineMaterial;
 
     [NonSerialized] readonly List<Vector3> median = new();
     [NonSerialized] readonly List<Vector2> edgePoints = new();
@@ -60,8 +55,12 @@ public class LinePainter : Component, IDisposable
     protected override void OnCreated()
     {
         instance = this;
-        Color c = SkinManager.GetLineColor();
-        startColor = endColor = c;
+        lineRenderer = GetComponent<LineRenderer>();
+        if (lineRenderer != null)
+        {
+            lineMaterial = lineRenderer.material;
+            lineMaterial.color = SkinManager.GetLineColor();
+        }
         edgeCollider = GetComponent<EdgeCollider2D>();
         edgeCollider?.SetPoints(ReadOnlySpan<Vector2>.Empty);
         knobCollider = GetComponent<CircleCollider2D>();
@@ -69,7 +68,12 @@ public class LinePainter : Component, IDisposable
         touchesManager = TouchesManager.instance;
     }
 
-    public virtual Color GetColor() => startColor;
+    /// <summary>The colour of the line renderer's shared material (templates are read before they ever run).</summary>
+    public virtual Color GetColor()
+    {
+        LineRenderer? r = lineRenderer ?? GetComponent<LineRenderer>();
+        return r?.sharedMaterial?.color ?? Color.white;
+    }
 
     public List<Vector3> GetPoints() => points;
 
@@ -167,9 +171,11 @@ public class LinePainter : Component, IDisposable
 
     public virtual void DisposingStep()
     {
-        float a = Mathf.Clamp01(startColor.a - 3 * Time.deltaTime);
-        startColor = new Color(startColor.r, startColor.g, startColor.b, a);
-        endColor = startColor;
+        if (lineRenderer == null) return;
+        Color c = lineRenderer.startColor;
+        c = new Color(c.r, c.g, c.b, Mathf.Clamp01(c.a - 3 * Time.deltaTime));
+        lineRenderer.startColor = c;
+        lineRenderer.endColor = c;
     }
 
     public Vector2 GetClosestPoint(Vector2 point)
@@ -313,8 +319,9 @@ public class LinePainter : Component, IDisposable
 
     public virtual void UpdateLine(List<Vector3> r)
     {
-        linePositions.Clear();
-        linePositions.AddRange(r);
+        if (lineRenderer == null) return;
+        lineRenderer.positionCount = r.Count;
+        for (int i = 0; i < r.Count; i++) lineRenderer.SetPosition(i, r[i]);
     }
 
     /// <summary>Places the draw-bounds markers around the ball's height; there are no markers yet.</summary>

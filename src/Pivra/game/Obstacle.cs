@@ -10,17 +10,17 @@ namespace Pivra;
 public class Obstacle : Component
 {
     public SceneObject? warning;
-    public List<Sprite> spots = new();
+    public List<Texture> spots = new();
     public bool withoutWarning;
     public float warnYOffset;
     public bool isSpotted;
     public float scaleMultiplier = 0.85f;
 
-    /// <summary>The paint spot as the renderer draws it: picture, place, size and colour.</summary>
-    [NonSerialized] public Sprite? spotSprite;
-    [NonSerialized] public Vector2 spotPosition;
-    [NonSerialized] public float spotSize;
-    [NonSerialized] public Color spotColor;
+    public const string SpotTextureProperty = "_SpotTex";
+    public const string SpotSizeProperty = "_SpotSize";
+    public const string SpotColorProperty = "_SpotColor";
+    public const string SpotXProperty = "_X";
+    public const string SpotYProperty = "_Y";
 
     protected override void OnStarted()
     {
@@ -71,12 +71,26 @@ public class Obstacle : Component
         GameManager.Instance?.LoseGame();
     }
 
-    void SetDieSpot(Vector2 point, Color color)
+    /// <summary>The paint spot goes into the own material of the obstacle's first sprite renderer, so only this obstacle shows it.</summary>
+    public void SetDieSpot(Vector2 point, Color color)
     {
-        spotSprite = spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null;
-        spotSize = 2;
-        spotColor = color;
-        Vector3 local = transform.InverseTransformPoint(new Vector3(point.x, point.y, 0));
-        spotPosition = new Vector2(local.x, local.y + 1);
+        SpriteRenderer? picture = GetComponentInChildren<SpriteRenderer>(true);
+        if (picture == null) return;
+        Material m = picture.material;
+        m.SetTexture(SpotTextureProperty, spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null);
+        m.SetFloat(SpotSizeProperty, 2);
+        m.SetColor(SpotColorProperty, color);
+        if (ColorSchemeManager.instance?.GetActiveScheme() is { isNewConcept: true })
+        {
+            Bounds b = picture.bounds;
+            m.SetFloat(SpotXProperty, (point.x - b.min.x) / b.size.x);
+            m.SetFloat(SpotYProperty, (point.y - b.min.y) / b.size.y);
+        }
+        else
+        {
+            Vector3 local = transform.InverseTransformPoint(new Vector3(point.x, point.y, 0));
+            m.SetFloat(SpotXProperty, local.x);
+            m.SetFloat(SpotYProperty, local.y + 1);
+        }
     }
 }

@@ -8,6 +8,8 @@ public class PivraRoot : GameRoot<PivraRoot>
 {
     public PivraLocationsController? levels;
     public HCMoneyController? money;
+    public PivraMoneySkinController? moneySkin;
+    public PivraProgressSkinController? progressSkin;
 
     public override void ResetWorld()
     {

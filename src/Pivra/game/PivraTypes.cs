@@ -12,8 +12,11 @@ public static class PivraTypes
         TypeCatalogue.Add(typeof(ThemeProgressController), CatalogueSection.Controllers, 8);
         TypeCatalogue.Add(typeof(PivraLocationsController), CatalogueSection.Controllers, 9);
         TypeCatalogue.Add(typeof(HCMoneyController), CatalogueSection.Controllers, 10);
+        TypeCatalogue.Add(typeof(PivraMoneySkinController), CatalogueSection.Controllers, 11);
+        TypeCatalogue.Add(typeof(PivraProgressSkinController), CatalogueSection.Controllers, 12);
         TypeCatalogue.Add(typeof(ThemeProgress), CatalogueSection.Components, 18);
         TypeCatalogue.Add(typeof(BonusLevelIsOn), CatalogueSection.Components, 19);
+        TypeCatalogue.Add(typeof(SkinAdWatched), CatalogueSection.Buffers, 3);
         TypeCatalogue.Add(typeof(PivraRoot));
         TypeCatalogue.Add(typeof(PivraLevelsView));
         TypeCatalogue.Add(typeof(PivraLevelView));
@@ -23,5 +26,7 @@ public static class PivraTypes
         TypeCatalogue.Add(typeof(LineConfig));
         TypeCatalogue.Add(typeof(HCMoneyConfig));
         TypeCatalogue.Add(typeof(SantaThemeConfig));
+        TypeCatalogue.Add(typeof(PivraMoneySkinConfig));
+        TypeCatalogue.Add(typeof(PivraProgressSkinConfig));
     }
 }

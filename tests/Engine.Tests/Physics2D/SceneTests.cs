@@ -274,4 +274,58 @@ public class SceneTests
         Assert.True(frame.transform.position.x > 10f, "the bicycle rolled down the line");
         Assert.True(Engine.Physics2D.Physics2D.GetIgnoreCollision(wheels[1].col, wheels[0].col));
     }
+
+    [Fact]
+    public void A_coin_moved_by_its_transform_every_frame_keeps_its_disc_where_the_transform_puts_it()
+    {
+        using var h = EngineHarness.Fresh();
+        var (_, _, _, ballRec) = Ball(new Vector2(0f, 0.8f));
+        Line("Line", new Vector2(-10f, 0f), new Vector2(10f, 0f));
+        var coin = new SceneObject("Coin");
+        coin.transform.localScale = new Vector3(2f, 2f, 1f);
+        coin.transform.rotation = Quaternion.EulerZ(90f);
+        var col = coin.AddComponent<CircleCollider2D>();
+        col.isTrigger = true;
+        col.radius = 0.25f;
+        col.offset = new Vector2(0.5f, 0f); // one unit above the object once turned and scaled
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(8f - i * 0.25f, -0.2f, 0f);
+            coin.transform.position = at;
+            Steps(1);
+            var b = col.bounds;
+            Assert.True(MathF.Abs(b.center.x - at.x) < 1e-4f && MathF.Abs(b.center.y - (at.y + 1f)) < 1e-4f, $"step {i}: {b.center} for {at}");
+            Assert.True(MathF.Abs(b.size.x - 1f) < 1e-5f, $"step {i}: size {b.size}");
+        }
+        // It flew into the resting ball on the way.
+        Assert.Equal(1, ballRec.Count("entered Coin"));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void A_box_body_rests_on_a_line_and_a_box_on_an_obstacle()
+    {
+        using var h = EngineHarness.Fresh();
+        Line("Line", new Vector2(-10f, 0f), new Vector2(-2f, 0f), new Vector2(10f, 0f));
+        var obstacle = new SceneObject("Obstacle");
+        obstacle.transform.position = new Vector3(5f, 1f, 0f);
+        obstacle.AddComponent<BoxCollider2D>().size = new Vector2(2f, 2f);
+        SceneObject Crate(Vector2 at)
+        {
+            var so = new SceneObject("Crate");
+            so.transform.position = at;
+            so.AddComponent<Rigidbody2D>().mass = 3f;
+            so.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+            return so;
+        }
+        var onLine = Crate(new Vector2(-2f, 2f));
+        var onBox = Crate(new Vector2(5f, 4f));
+        var rec = onLine.AddComponent<Recorder>();
+        Steps(200);
+        Assert.InRange(onLine.transform.position.y, 0.48f, 0.51f);
+        Assert.InRange(onBox.transform.position.y, 2.48f, 2.51f);
+        Assert.Equal(1, rec.Count("began Line"));
+        Assert.Equal(0, rec.Count("ended"));
+        Assert.Empty(h.Errors);
+    }
 }

@@ -36,6 +36,22 @@ internal sealed class WorldFixture
         return s;
     }
 
+    /// <summary>A box of the given size about position; static (no body) when mass is 0.</summary>
+    public (Body? body, Shape shape) Box(Vector2 position, Vector2 size, float mass = 1f, float degrees = 0f)
+    {
+        Body? b = null;
+        if (mass > 0f)
+        {
+            b = world.CreateBody(BodyKind.Dynamic, position, degrees * MathF.PI / 180f);
+            b.mass = mass;
+        }
+        var s = world.NewShape(b);
+        Vector2 o = b == null ? position : Vector2.zero, h = size * 0.5f;
+        s.SetPolygon(new[] { o + new Vector2(-h.x, -h.y), o + new Vector2(h.x, -h.y), o + new Vector2(h.x, h.y), o + new Vector2(-h.x, h.y) });
+        world.AddShape(s);
+        return (b, s);
+    }
+
     public static Vector2[] Line(Vector2 from, Vector2 to, float spacing)
     {
         int n = System.Math.Max(1, (int)MathF.Ceiling((to - from).magnitude / spacing));

@@ -50,10 +50,11 @@ public class RootTests
         [
             typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController),
             typeof(DurableProcess), typeof(Id), typeof(Ids), typeof(Level),
+            typeof(MoneySkin), typeof(ProgressSkin), typeof(SkinsData),
             typeof(KestruneTools.ECSGame.Player.IsPlayer), typeof(KestruneTools.ECSGame.Player.Money.IncomeMultiplier),
             typeof(KestruneTools.ECSGame.Player.Money.PlayerMoney), typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking),
             typeof(KestruneTools.ECSGame.Locations.LocationsData),
-            typeof(StringChar),
+            typeof(StringChar), typeof(Skin),
             typeof(Level.State), typeof(KestruneTools.ECSGame.Player.Money.CurrencyType),
             typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking.State),
         ];

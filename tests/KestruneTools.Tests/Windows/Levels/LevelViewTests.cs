@@ -52,6 +52,9 @@ public class LevelViewTests
         var lose = UIBuild.Add<LoseLevelWindow>("lose", holder, active: false);
         var win = UIBuild.Add<WinLevelWindow>("win", holder, active: false);
         if (withSkins) skinsWindow = UIBuild.Add<SkinsWindow>("skins", holder, active: false);
+        // Shown at the end of the frame's waits rather than half a second later.
+        lose.showingDelay = 0;
+        win.showingDelay = 0;
         holder.sceneObject.AddComponent<Windows>();
         var node = new SceneObject("levels");
         node.SetActive(false);

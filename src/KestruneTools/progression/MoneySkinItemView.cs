@@ -1,0 +1,5 @@
+namespace KestruneTools.ECSGame;
+
+public class MoneySkinItemView : SkinItemView<MoneySkin>
+{
+}

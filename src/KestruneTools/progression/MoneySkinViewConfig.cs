@@ -1,0 +1,6 @@
+namespace KestruneTools.ECSGame;
+
+[Serializable]
+public class MoneySkinViewConfig : SkinViewConfig
+{
+}

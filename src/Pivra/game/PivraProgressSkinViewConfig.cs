@@ -1,0 +1,8 @@
+using KestruneTools.ECSGame;
+
+namespace Pivra;
+
+[Serializable]
+public class PivraProgressSkinViewConfig : ProgressSkinViewConfig
+{
+}

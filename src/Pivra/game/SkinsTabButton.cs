@@ -1,0 +1,23 @@
+using Engine;
+using Engine.UI;
+
+namespace Pivra;
+
+/// <summary>A button of the shop's tab strip; its inactive look shows while its tab is hidden.</summary>
+public class SkinsTabButton : Component
+{
+    public Button? activateButton;
+    public SceneObject? inactiveParent;
+
+    public bool Active { get; set; }
+
+    public Action? ButtonAction { get; set; }
+
+    protected override void OnStarted() => activateButton?.onClick.AddListener(() => ButtonAction?.Invoke());
+
+    public void SetActive(bool active)
+    {
+        Active = active;
+        inactiveParent?.SetActive(!active);
+    }
+}
