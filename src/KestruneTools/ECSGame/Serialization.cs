@@ -79,9 +79,10 @@ public static class Serialization
         try
         {
             UnversionedWorldData? world = UnversionedWorldData.LoadVersionIndependant(fileName);
+            int savedVersion = world?.meta.version ?? -1;
             if (world == null) failedAs = "copies-differ";
-            else if (!Migration.EnsureUpToDate(ref world, onMigratedFromTo))
-                failedAs = world.meta.version > DataVersion.versionInd ? "newer-v" + world.meta.version : "migration-failed";
+            else if (!Migration.EnsureUpToDate(ref world, onMigratedFromTo) || world == null)
+                failedAs = savedVersion > DataVersion.versionInd ? "newer-v" + savedVersion : "migration-failed";
             else if (UnversioningConverter.UnversionedToVersioned(world)) result = true;
             else
             {

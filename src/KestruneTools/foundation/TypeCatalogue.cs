@@ -7,6 +7,7 @@
 // - a row holds one type; a type is listed once;
 // - the framework lists its own types here; the game adds its rows at start-up, before the root is created.
 using KestruneTools.ECSGame;
+using KestruneTools.ECSGame.DataMigration;
 using KestruneTools.ECSGame.Locations;
 using KestruneTools.ECSGame.Player;
 using KestruneTools.ECSGame.Player.Money;
@@ -107,5 +108,14 @@ public static class TypeCatalogue
         Add(typeof(SkinsController));
         Add(typeof(MoneySkinController));
         Add(typeof(ProgressSkinController));
+        Add(typeof(MigrationV1V2Base));
+        Add(typeof(MigrationV2V3Base));
+        Add(typeof(MigrationV3V4Base));
+        Add(typeof(MigrationV4V5Base));
+        Add(typeof(MigrationV5V6Base));
+        Add(typeof(MigrationV6V7Base));
+        Add(typeof(MigrationV7V8Base));
+        Add(typeof(MigrationV8V9Base));
+        Add(typeof(MigrationV9V10Base));
     }
 }

@@ -28,5 +28,14 @@ public static class PivraTypes
         TypeCatalogue.Add(typeof(SantaThemeConfig));
         TypeCatalogue.Add(typeof(PivraMoneySkinConfig));
         TypeCatalogue.Add(typeof(PivraProgressSkinConfig));
+        TypeCatalogue.Add(typeof(MigrationV1V2));
+        TypeCatalogue.Add(typeof(MigrationV2V3));
+        TypeCatalogue.Add(typeof(MigrationV3V4));
+        TypeCatalogue.Add(typeof(MigrationV4V5));
+        TypeCatalogue.Add(typeof(MigrationV5V6));
+        TypeCatalogue.Add(typeof(MigrationV6V7));
+        TypeCatalogue.Add(typeof(MigrationV7V8));
+        TypeCatalogue.Add(typeof(MigrationV8V9));
+        TypeCatalogue.Add(typeof(MigrationV9V10));
     }
 }

@@ -43,7 +43,7 @@ public sealed class SaveEntryTests : IDisposable
         { "0A00000000", "broken", ["Unable to read beyond the end of the stream."] },
         { "0A000000 0B000000 00000000", "copies-differ", [] },
         { "0B000000 0B000000 00000000 00000000 00000000 00000000 00000000", "newer-v11", ["saved data (v11) is newer than current game version (v10)"] },
-        { "03000000 03000000 00000000 00000000 00000000 00000000 00000000", "broken", ["migration not available"] },
+        { "03000000 03000000 00000000 00000000 00000000 00000000 00000000", "migration-failed", ["cant find meta for version 4"] },
         { "0A000000 0A000000 01000000 034E6F2E 01000000 0C53797374656D2E496E743332 0178 00000000 00000000 00000000 01000000 01000000 00000000 01000000 00000000",
           "unconvertible", ["componentType No. does not exist in current version", "save is invaid, UnversionedToVersioned failed"] },
     };
