@@ -10,6 +10,7 @@ using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.Locations;
 using KestruneTools.ECSGame.Player;
 using KestruneTools.ECSGame.Player.Money;
+using KestruneTools.ECSGame.Upgradable;
 
 namespace KestruneTools;
 
@@ -83,6 +84,8 @@ public static class TypeCatalogue
         Add(typeof(Id), CatalogueSection.Components, 1);
         Add(typeof(Ids), CatalogueSection.Components, 2);
         Add(typeof(Level), CatalogueSection.Components, 3);
+        Add(typeof(Locked), CatalogueSection.Components, 7);
+        Add(typeof(QualityUpgradable), CatalogueSection.Components, 8);
         Add(typeof(IsPlayer), CatalogueSection.Components, 10);
         Add(typeof(IncomeMultiplier), CatalogueSection.Components, 11);
         Add(typeof(PlayerMoney), CatalogueSection.Components, 12);
@@ -100,5 +103,8 @@ public static class TypeCatalogue
         Add(typeof(LevelBasedController));
         Add(typeof(PlayerMoneyController));
         Add(typeof(LocationsViewController));
+        Add(typeof(UpgradableController));
+        Add(typeof(QualityUpgradableController));
+        Add(typeof(UnlockController));
     }
 }
