@@ -10,6 +10,7 @@ using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.Locations;
 using KestruneTools.ECSGame.Player;
 using KestruneTools.ECSGame.Player.Money;
+using KestruneTools.ECSGame.Tutorial;
 using KestruneTools.ECSGame.Upgradable;
 
 namespace KestruneTools;
@@ -78,6 +79,7 @@ public static class TypeCatalogue
     {
         Add(typeof(DurableProcessSystem), CatalogueSection.Controllers, 1);
         Add(typeof(IdsController), CatalogueSection.Controllers, 2);
+        Add(typeof(TutorialController), CatalogueSection.Controllers, 3);
         Add(typeof(PlayerController), CatalogueSection.Controllers, 4);
 
         Add(typeof(DurableProcess), CatalogueSection.Components, 0);
@@ -86,6 +88,7 @@ public static class TypeCatalogue
         Add(typeof(Level), CatalogueSection.Components, 3);
         Add(typeof(Locked), CatalogueSection.Components, 7);
         Add(typeof(QualityUpgradable), CatalogueSection.Components, 8);
+        Add(typeof(TutorialData), CatalogueSection.Components, 9);
         Add(typeof(IsPlayer), CatalogueSection.Components, 10);
         Add(typeof(IncomeMultiplier), CatalogueSection.Components, 11);
         Add(typeof(PlayerMoney), CatalogueSection.Components, 12);
@@ -93,6 +96,7 @@ public static class TypeCatalogue
         Add(typeof(LocationsData), CatalogueSection.Components, 14);
 
         Add(typeof(StringChar), CatalogueSection.Buffers, 0);
+        Add(typeof(TutorialChapterData), CatalogueSection.Buffers, 2);
 
         Add(typeof(Level.State), CatalogueSection.Enums, 0);
         Add(typeof(CurrencyType), CatalogueSection.Enums, 1);
