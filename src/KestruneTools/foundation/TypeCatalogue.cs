@@ -11,6 +11,8 @@ using KestruneTools.ECSGame.DataMigration;
 using KestruneTools.ECSGame.Locations;
 using KestruneTools.ECSGame.Player;
 using KestruneTools.ECSGame.Player.Money;
+using KestruneTools.ECSGame.Tutorial;
+using KestruneTools.ECSGame.Upgradable;
 
 namespace KestruneTools;
 
@@ -78,6 +80,7 @@ public static class TypeCatalogue
     {
         Add(typeof(DurableProcessSystem), CatalogueSection.Controllers, 1);
         Add(typeof(IdsController), CatalogueSection.Controllers, 2);
+        Add(typeof(TutorialController), CatalogueSection.Controllers, 3);
         Add(typeof(PlayerController), CatalogueSection.Controllers, 4);
 
         Add(typeof(DurableProcess), CatalogueSection.Components, 0);
@@ -87,6 +90,9 @@ public static class TypeCatalogue
         Add(typeof(MoneySkin), CatalogueSection.Components, 4);
         Add(typeof(ProgressSkin), CatalogueSection.Components, 5);
         Add(typeof(SkinsData), CatalogueSection.Components, 6);
+        Add(typeof(Locked), CatalogueSection.Components, 7);
+        Add(typeof(QualityUpgradable), CatalogueSection.Components, 8);
+        Add(typeof(TutorialData), CatalogueSection.Components, 9);
         Add(typeof(IsPlayer), CatalogueSection.Components, 10);
         Add(typeof(IncomeMultiplier), CatalogueSection.Components, 11);
         Add(typeof(PlayerMoney), CatalogueSection.Components, 12);
@@ -95,6 +101,7 @@ public static class TypeCatalogue
 
         Add(typeof(StringChar), CatalogueSection.Buffers, 0);
         Add(typeof(Skin), CatalogueSection.Buffers, 1);
+        Add(typeof(TutorialChapterData), CatalogueSection.Buffers, 2);
 
         Add(typeof(Level.State), CatalogueSection.Enums, 0);
         Add(typeof(CurrencyType), CatalogueSection.Enums, 1);
@@ -117,5 +124,8 @@ public static class TypeCatalogue
         Add(typeof(MigrationV7V8Base));
         Add(typeof(MigrationV8V9Base));
         Add(typeof(MigrationV9V10Base));
+        Add(typeof(UpgradableController));
+        Add(typeof(QualityUpgradableController));
+        Add(typeof(UnlockController));
     }
 }

@@ -48,13 +48,16 @@ public class RootTests
         var listed = TypeCatalogue.types.ToList();
         Type[] expected =
         [
-            typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController),
+            typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Tutorial.TutorialController),
+            typeof(KestruneTools.ECSGame.Player.PlayerController),
             typeof(DurableProcess), typeof(Id), typeof(Ids), typeof(Level),
             typeof(MoneySkin), typeof(ProgressSkin), typeof(SkinsData),
+            typeof(KestruneTools.ECSGame.Upgradable.Locked), typeof(KestruneTools.ECSGame.Upgradable.QualityUpgradable),
+            typeof(KestruneTools.ECSGame.Tutorial.TutorialData),
             typeof(KestruneTools.ECSGame.Player.IsPlayer), typeof(KestruneTools.ECSGame.Player.Money.IncomeMultiplier),
             typeof(KestruneTools.ECSGame.Player.Money.PlayerMoney), typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking),
             typeof(KestruneTools.ECSGame.Locations.LocationsData),
-            typeof(StringChar), typeof(Skin),
+            typeof(StringChar), typeof(Skin), typeof(KestruneTools.ECSGame.Tutorial.TutorialChapterData),
             typeof(Level.State), typeof(KestruneTools.ECSGame.Player.Money.CurrencyType),
             typeof(KestruneTools.ECSGame.Player.Money.MoneySoaking.State),
         ];
@@ -81,7 +84,7 @@ public class RootTests
         TypeCatalogue.Add(typeof(Open<>));
         var root = TestRoot.Create((typeof(AfterSecond), 20), (typeof(EverySecond), 21), (typeof(EveryFrame), 22), (typeof(BeforeFirst), 23), (typeof(Closed), 24));
         Assert.Equal(
-            [typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController), typeof(EverySecond), typeof(AfterSecond), typeof(BeforeFirst), typeof(EveryFrame), typeof(Closed)],
+            [typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Tutorial.TutorialController), typeof(KestruneTools.ECSGame.Player.PlayerController), typeof(EverySecond), typeof(AfterSecond), typeof(BeforeFirst), typeof(EveryFrame), typeof(Closed)],
             root.controllers.Select(c => c.GetType()));
         Assert.True(root.firstLaunch);
         foreach (CountingBase c in root.controllers.OfType<CountingBase>())

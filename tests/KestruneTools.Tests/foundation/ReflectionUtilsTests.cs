@@ -29,7 +29,7 @@ public class ReflectionUtilsTests
         TypeCatalogue.Add(typeof(Booster<>));
         List<Type> derived = ReflectionUtils.GetAllDerivedTypes<Controller>();
         Assert.DoesNotContain(typeof(Controller), derived);
-        Assert.Equal([typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Player.PlayerController), typeof(Magnet), typeof(Money)], derived.Take(5));
+        Assert.Equal([typeof(DurableProcessSystem), typeof(IdsController), typeof(KestruneTools.ECSGame.Tutorial.TutorialController), typeof(KestruneTools.ECSGame.Player.PlayerController), typeof(Magnet), typeof(Money)], derived.Take(6));
         Assert.Contains(typeof(Booster<>), derived);
         Assert.Contains(typeof(MoneyBase), derived);
         Assert.Equal([typeof(Magnet)], ReflectionUtils.GetAllDerivedTypes(typeof(Booster<>)));
