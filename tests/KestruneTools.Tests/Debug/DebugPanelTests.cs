@@ -251,4 +251,30 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Contains("Debug panel tab Logs should have only one tab, but has logs, extra", h.Errors);
         Assert.False(page.multipleItemsParentSceneNode!.activeSelf);
     }
+
+    [Fact]
+    public void On_a_landscape_screen_the_panel_turns_once_to_the_canvas_on_its_side()
+    {
+        Screen.SetSize(2000, 1000);
+        var canvas = SceneObject.Create<RectTransform>("canvas");
+        canvas.AddComponent<Canvas>();
+        var node = PanelFixture.Child("panel", canvas.transform);
+        node.SetActive(false);
+        var view = node.AddComponent<LanscapeDebugPanelView>();
+        PanelFixture.Child("clip", node.transform).AddComponent<RectMask2D>();
+        node.SetActive(true);
+        var rect = (RectTransform)node.transform;
+        Vector2 size = ((RectTransform)canvas.transform).rect.size;
+
+        Assert.True(view.rotated);
+        Assert.Equal(90f, rect.localRotation.eulerAngles.z, 3);
+        Assert.Equal(new Vector2(size.y, size.x) / 2, rect.offsetMax);
+        rect.localRotation = Quaternion.identity;
+        node.SetActive(false);
+        node.SetActive(true);
+        Assert.Equal(Quaternion.identity, rect.localRotation);
+
+        LanscapeDebugPanelView.Init(node.transform);
+        Assert.False(node.GetComponentInChildren<RectMask2D>()!.enabled);
+    }
 }
