@@ -37,12 +37,8 @@ internal static class BalanceJson
     /// <summary>The saved fields of the type, base class first, each class's in declaration order.</summary>
     public static List<FieldInfo> SavedFields(Type type)
     {
-        var chain = new List<Type>();
-        for (Type? t = type; t != null && t != typeof(object) && t != typeof(BalanceSettings) && t != typeof(Component); t = t.BaseType)
-            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(BalanceSettings<>)) chain.Add(t);
-        chain.Reverse();
         var fields = new List<FieldInfo>();
-        foreach (Type t in chain)
+        foreach (Type t in OwnClasses(type))
         {
             var own = new List<FieldInfo>();
             foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -51,6 +47,16 @@ internal static class BalanceJson
             fields.AddRange(own);
         }
         return fields;
+    }
+
+    /// <summary>The type's own classes, base first, stopping at the balance base and the engine's component.</summary>
+    public static List<Type> OwnClasses(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t != null && t != typeof(object) && t != typeof(BalanceSettings) && t != typeof(Component); t = t.BaseType)
+            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(BalanceSettings<>)) chain.Add(t);
+        chain.Reverse();
+        return chain;
     }
 
     static bool IsSaved(FieldInfo f) =>

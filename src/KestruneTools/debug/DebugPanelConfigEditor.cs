@@ -55,7 +55,7 @@ public abstract class DebugPanelConfigEditor : Component
     {
         if (indent > MaxIndent) return;
         Type? balanceBase = o is BalanceSettings ? typeof(BalanceSettings) : null;
-        List<Type> chain = OwnClasses(o.GetType());
+        List<Type> chain = BalanceJson.OwnClasses(o.GetType());
         foreach (Type t in chain)
             foreach (PropertyInfo p in Ordered(t.GetProperties(Own)))
                 if (p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0
@@ -75,16 +75,6 @@ public abstract class DebugPanelConfigEditor : Component
         var list = new List<T>(members);
         list.Sort((a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return list;
-    }
-
-    // The object's own classes, base first, stopping at the balance base and the engine's component.
-    static List<Type> OwnClasses(Type type)
-    {
-        var chain = new List<Type>();
-        for (Type? t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(BalanceSettings); t = t.BaseType)
-            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(BalanceSettings<>)) chain.Add(t);
-        chain.Reverse();
-        return chain;
     }
 
     public void CreateParamEditor(MemberInfo m, int? k, object o, int indent)
