@@ -29,6 +29,7 @@ public static class Input
     static readonly HashSet<KeyCode> keysDown = new();
     static readonly HashSet<KeyCode> keysUp = new();
     static readonly List<KeyCode> releaseNextFrame = new();
+    static readonly System.Text.StringBuilder typed = new();
 
     public static InputFeed feed { get; private set; } = new();
 
@@ -50,6 +51,9 @@ public static class Input
     public static bool GetKey(KeyCode key) => keysHeld.Contains(key);
     public static bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
     public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+    /// <summary>The characters typed since the last frame ("\b" deletes, "\n" is enter); empty when none.</summary>
+    public static string inputString { get; private set; } = "";
+
     public static bool anyKey => keysHeld.Count > 0 || mouseHeld[0] || mouseHeld[1] || mouseHeld[2];
     public static bool anyKeyDown => keysDown.Count > 0 || mouseDown[0] || mouseDown[1] || mouseDown[2];
 
@@ -72,10 +76,12 @@ public static class Input
             keysUp.Add(k);
         }
         releaseNextFrame.Clear();
+        typed.Clear();
 
         var events = feed.Take();
         foreach (var e in events) ApplyEvent(e);
         events.Clear();
+        inputString = typed.Length == 0 ? "" : typed.ToString();
 
         if (touchArray.Length != touchStates.Count) touchArray = new Touch[touchStates.Count];
         for (int i = 0; i < touchStates.Count; i++)
@@ -147,6 +153,9 @@ public static class Input
                 if (keysHeld.Add((KeyCode)e.id)) keysDown.Add((KeyCode)e.id);
                 releaseNextFrame.Remove((KeyCode)e.id);
                 break;
+            case InputFeed.Kind.Text:
+                typed.Append(e.text);
+                break;
             case InputFeed.Kind.KeyUp:
             {
                 var key = (KeyCode)e.id;
@@ -173,6 +182,8 @@ public static class Input
         keysDown.Clear();
         keysUp.Clear();
         releaseNextFrame.Clear();
+        typed.Clear();
+        inputString = "";
         simulateMouseWithTouches = true;
         touchSupported = true;
     }

@@ -6,9 +6,9 @@ namespace Engine;
 /// </summary>
 public sealed class InputFeed
 {
-    internal enum Kind { TouchDown, TouchMove, TouchUp, TouchCancel, MouseMove, MouseDown, MouseUp, KeyDown, KeyUp }
+    internal enum Kind { TouchDown, TouchMove, TouchUp, TouchCancel, MouseMove, MouseDown, MouseUp, KeyDown, KeyUp, Text }
 
-    internal readonly record struct Event(Kind kind, int id, Vector2 position);
+    internal readonly record struct Event(Kind kind, int id, Vector2 position, string? text = null);
 
     readonly object gate = new();
     List<Event> events = new();
@@ -23,6 +23,16 @@ public sealed class InputFeed
     public void MouseUp(int button) => Add(new Event(Kind.MouseUp, button, default));
     public void KeyDown(KeyCode key) => Add(new Event(Kind.KeyDown, (int)key, default));
     public void KeyUp(KeyCode key) => Add(new Event(Kind.KeyUp, (int)key, default));
+
+    /// <summary>
+    /// Characters the player typed, as the keyboard or the on-screen keyboard produced them: "\b" for a deleted
+    /// character, "\n" for the enter key. They reach <see cref="Input.inputString"/> in the next frame, in order.
+    /// </summary>
+    public void Text(string typed)
+    {
+        ArgumentNullException.ThrowIfNull(typed);
+        if (typed.Length > 0) Add(new Event(Kind.Text, 0, default, typed));
+    }
 
     /// <summary>A key pressed and released between two frames: down this frame, up the next.</summary>
     public void KeyPress(KeyCode key)

@@ -10,26 +10,26 @@ namespace KestruneTools.Tests.foundation;
 [Collection("Engine")]
 public class BalanceSettingsTests
 {
-    public sealed class BallTuning : BalanceSettings<BallTuning> { }
-    public sealed class LineTuning : BalanceSettings<LineTuning> { }
+    public sealed class BallTuning : BalanceSettings<BallTuning> { public int n; }
+    public sealed class LineTuning : BalanceSettings<LineTuning> { public int n; }
     public sealed class HillTuning : LocationSettings<HillTuning> { }
-
-    const string ImportWarning = "the balance file was not imported";
 
     // The count is compared as each config registers, so a file matches when the config that makes the
     // count equal to its blocks registers: the last one for a file of the whole scene.
     [Theory]
-    [InlineData(2, 0, 1)]
-    [InlineData(1, 1, 1)]
-    [InlineData(3, 0, 0)]
-    public void TheFileIsImportedWhenItHoldsOneBlockPerRegisteredConfig(int blocks, int afterFirst, int afterSecond)
+    [InlineData(2, 0, 1, 1)]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(3, 0, 0, 0)]
+    public void TheFileIsImportedWhenItHoldsOneBlockPerRegisteredConfig(int blocks, int ballAfterFirst, int ballAfterSecond, int lineAfterSecond)
     {
         using var h = FrameworkHarness.Fresh();
-        DataFiles.WriteAllText(ConfigExportImport.FileName, string.Concat(Enumerable.Repeat("Cfg:\n{}\n\n", blocks)));
-        new SceneObject("ball").AddComponent<BallTuning>();
-        Assert.Equal(afterFirst, h.Warnings.Count(w => w.StartsWith(ImportWarning)));
-        new SceneObject("line").AddComponent<LineTuning>();
-        Assert.Equal(afterSecond, h.Warnings.Count(w => w.StartsWith(ImportWarning)));
+        DataFiles.WriteAllText(ConfigExportImport.FileName, string.Concat(Enumerable.Repeat("Cfg:\n{\"n\":1}\n\n", blocks)));
+        var ball = new SceneObject("ball").AddComponent<BallTuning>();
+        Assert.Equal(ballAfterFirst, ball.n);
+        var line = new SceneObject("line").AddComponent<LineTuning>();
+        Assert.Equal(ballAfterSecond, ball.n);
+        Assert.Equal(lineAfterSecond, line.n);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

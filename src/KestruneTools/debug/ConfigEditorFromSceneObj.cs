@@ -1,0 +1,15 @@
+namespace KestruneTools.DebugTools;
+
+/// <summary>One page of the Config tab: the lines of one balance config.</summary>
+public class ConfigEditorFromSceneObj : DebugPanelConfigEditor
+{
+    public BalanceSettings? config;
+
+    public override object? configInstance => config;
+
+    public void SetConfig(BalanceSettings config)
+    {
+        this.config = config;
+        UpdateView();
+    }
+}

@@ -1,0 +1,22 @@
+using Engine.UI;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>A switch line: a change of the toggle is set at once, then shown as read back.</summary>
+public class DebugPanelBoolEditor : DebugPanelParamEditor<bool>
+{
+    public Toggle? toggle;
+
+    public override void Show()
+    {
+        if (toggle != null) toggle.SetIsOnWithoutNotify(get());
+    }
+
+    protected override void Subscribe() => toggle?.onValueChanged.AddListener(OnValueChanged);
+
+    void OnValueChanged(bool v)
+    {
+        set(v);
+        Show();
+    }
+}

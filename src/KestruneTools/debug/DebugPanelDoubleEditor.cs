@@ -1,0 +1,10 @@
+using System.Globalization;
+
+namespace KestruneTools.DebugTools;
+
+public class DebugPanelDoubleEditor : DebugPanelNumberEditor<double>
+{
+    public override (bool ok, double value) TryParse(string text) => StringUtils.TryParse(text, out double v) ? (true, v) : (false, 0);
+
+    protected override string ToText(double value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Engine;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>
+/// The digit keypad for the panel's access code. No digit is judged before the entry is as long as the code;
+/// then the keypad closes and answers once. Its node lies outside the panel's root, so nothing of the panel is
+/// shown while the code is asked.
+/// </summary>
+public class PasswordView : Component
+{
+    [NonSerialized] public Action<bool>? onResponse;
+    public string enteredPassword = "";
+
+    public string password => DebugPanelSettings.instance!.password.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the keypad waits for a code.</summary>
+    public bool asking => onResponse != null;
+
+    public void Show(Action<bool> callback)
+    {
+        onResponse = callback;
+        sceneObject.SetActive(true);
+        enteredPassword = "";
+    }
+
+    public void OnDigitPressed(int digit)
+    {
+        if (onResponse == null) return;
+        enteredPassword = string.Format(CultureInfo.InvariantCulture, "{0}{1}", enteredPassword, digit);
+        string code = password;
+        if (enteredPassword.Length >= code.Length) OnFinished(string.Equals(enteredPassword, code, StringComparison.Ordinal));
+    }
+
+    public void OnFinished(bool success)
+    {
+        sceneObject.SetActive(false);
+        Action<bool>? callback = onResponse;
+        onResponse = null;
+        enteredPassword = "";
+        callback?.Invoke(success);
+    }
+
+    /// <summary>Closes the keypad without answering.</summary>
+    public void Cancel()
+    {
+        onResponse = null;
+        enteredPassword = "";
+        sceneObject.SetActive(false);
+    }
+}
