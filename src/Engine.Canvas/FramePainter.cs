@@ -93,8 +93,12 @@ public sealed class FramePainter
     void PaintRect(ICanvas2D canvas, in DrawItem item)
     {
         if (item.color.a <= 0f) return;
+        // A plain filled image (a progress bar without a picture) shows only its filled part, as a sprite does.
+        bool partial = item.fillMethod != FillMethod.None && item.fillAmount < 1f;
+        if (partial && item.fillAmount <= 0f) return;
         float hw = MathF.Abs(item.rect.width) * 0.5f, hh = MathF.Abs(item.rect.height) * 0.5f;
         BeginBox(canvas, item);
+        if (partial) ClipToFill(canvas, item, hw, hh);
         BoxPath(canvas, -hw, -hh, hw, hh);
         canvas.Fill(item.color);
         canvas.Restore();

@@ -42,7 +42,10 @@ public static class GameInterface
             var o = new SceneObject("Ball Skin " + i);
             o.transform.SetParent(managers.transform, false);
             BallSkin skin = o.AddComponent<BallSkin>();
-            skin.sprite = UIKit.Disc("ball-skin-" + i, ballColors[i], UIKit.Light);
+            // The drawn balls first, then plain coloured ones.
+            skin.sprite = i < Sprites.SpriteLibrary.ballSkins.Length
+                ? Resources.Load<Sprite>(Sprites.SpriteLibrary.ballSkins[i])
+                : UIKit.Disc("ball-skin-" + i, ballColors[i], UIKit.Light);
             skin.playerBodyTemplate = templates.ball;
             skins.skins.Add(skin);
             ballConfig.items.Add(new MoneySkinViewConfig { ico = skin.sprite, startUnlocked = i == 0 });
