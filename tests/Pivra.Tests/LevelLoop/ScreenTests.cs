@@ -4,6 +4,7 @@ using Engine.UI;
 using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.Player.Money;
 using SkiaSharp;
+using Windows = KestruneTools.UI.Windows;
 using Pivra.UI;
 using Xunit.Abstractions;
 
@@ -92,6 +93,94 @@ public class ScreenTests(ITestOutputHelper output)
             File.WriteAllBytes(Path.Combine(folder, "sheet.png"), Engine.Skia.SkiaFrameRenderer.EncodePng(sheet));
         foreach (var b in shots) b.Dispose();
         output.WriteLine("sheet: " + Path.Combine(folder, "sheet.png"));
+        Assert.Empty(h.Errors);
+    }
+
+    /// <summary>Presses what the open window offers to go on (its video button, or never a video) until the main menu is back.</summary>
+    static void BackToTheMenu(ScreenRun run, List<string> seen, bool videos)
+    {
+        for (int step = 0; step < 60 * 30; step++)
+        {
+            if (LoopFixture.Window<PivraMainMenuWindow>().shown) return;
+            Button? next = null;
+            foreach (var w in Windows.instance!.windows)
+            {
+                if (!w.shown) continue;
+                next = w switch
+                {
+                    PivraWinLevelWindow win => videos ? win.x2button : win.nextLevelButton,
+                    PivraRewardProgressWindow reward => videos && reward.adButton!.sceneObject.activeInHierarchy ? reward.adButton : reward.noThanksButton,
+                    PivraBonusLevelWindow bonus => videos ? bonus.PlayButton : bonus.noThanks,
+                    PivraNewThemeWindow theme => theme.coolButton,
+                    PivraUnlockProgressSkinWindow unlock => videos ? unlock.adButton : unlock.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == "No Thanks"),
+                    _ => null,
+                };
+                if (next != null && next.sceneObject.activeInHierarchy && next.interactable)
+                {
+                    string what = w.GetType().Name + " " + next.name;
+                    if (!seen.Contains(what)) seen.Add(what);
+                    run.Tap(ScreenRun.ScreenCentre(next.rectTransform));
+                    break;
+                }
+            }
+            run.h.Frame();
+        }
+        Assert.Fail("the main menu did not come back; windows shown: " + string.Join(", ", Windows.instance!.windows.Where(w => w.shown).Select(w => w.GetType().Name)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Five_levels_in_a_row_are_won_from_the_menu_through_the_windows_a_loss_restarted_on_the_way_with_the_game_running(bool videos)
+    {
+        using var h = GameHarness.Fresh(7);
+        using var run = new ScreenRun(h);
+        GameConfig.instance!.bonusLevelEnable = videos;
+        var root = (PivraRoot)GameRoot.instance!;
+        var seen = new List<string>();
+        bool lost = false;
+        int bonusLevels = 0;
+        for (int played = 0; played < 6 && root.levels!.currLocationInd < 5; played++)
+        {
+            int level = root.levels.currLocationInd;
+            Assert.Equal(Level.State.inMenu, root.levels.state);
+            if (level == 2 && !lost)
+            {
+                // The third level is lost once with no road drawn, and restarted from its window.
+                lost = true;
+                run.TapPlay();
+                int reports = h.publisher.reports.Count;
+                for (int i = 0; i < 60 * 20 && h.publisher.reports.Count == reports; i++) h.Frame();
+                run.Seconds(3);
+                var lose = LoopFixture.Window<PivraLoseLevelWindow>();
+                Assert.True(lose.shown, "no lose window");
+                run.Tap(ScreenRun.ScreenCentre(lose.restartButton!.rectTransform));
+                run.Seconds(1);
+                Assert.True(LoopFixture.Window<PivraMainMenuWindow>().shown, "restart did not return to the menu");
+                Assert.Equal(2, root.levels.currLocationInd);
+                Assert.False(root.paused);
+            }
+            run.TapPlay();
+            Assert.Equal(Level.State.playing, root.levels.state);
+            bool bonus = LevelGenerator.isBonusLevel;
+            if (bonus) bonusLevels++;
+            Assert.True(run.DrawToTheEnd(), $"level {level + 1} was not won");
+            run.Seconds(3.5f);
+            var win = LoopFixture.Window<PivraWinLevelWindow>();
+            Assert.True(win.shown, $"no win window after level {level + 1}");
+            Assert.Equal(bonus ? "BONUS LEVEL\nCOMPLETED!" : $"LEVEL {level + 1}\nCOMPLETED!", win.header!.text);
+            BackToTheMenu(run, seen, videos);
+            run.Seconds(0.5f);
+            Assert.False(root.paused, $"the game was left paused after level {level + 1}");
+            Assert.Equal(1f, Time.timeScale);
+        }
+        Assert.True(lost);
+        // With videos the offer after the third level is taken.
+        Assert.Equal(videos ? 1 : 0, bonusLevels);
+        Assert.True(root.levels!.currLocationInd >= 5);
+        Assert.True(root.money!.amount >= (videos ? 100 : 50), $"five wins paid {root.money.amount}");
+        output.WriteLine("windows passed: " + string.Join(", ", seen));
+        output.WriteLine(string.Join("\n", h.Warnings));
         Assert.Empty(h.Errors);
     }
 }
