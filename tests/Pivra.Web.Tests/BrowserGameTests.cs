@@ -18,20 +18,8 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
     [BrowserFact]
     public async Task The_page_runs_the_scene_draws_a_mouse_stroke_keeps_preferences_and_reports_its_frame_time()
     {
-        Assert.True(site.failure == null, site.failure);
-        Assert.NotNull(site.server);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = site.chromium,
-            Headless = true,
-            Args = Chromium.Arguments(),
-        });
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = Width, Height = Height }, DeviceScaleFactor = 1 });
-        var page = await context.NewPageAsync();
-        var errors = new List<string>();
-        page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
-        page.PageError += (_, e) => errors.Add(e);
+        await using var open = await OpenPage();
+        var (page, errors) = (open.page, open.errors);
         string url = site.server!.address + "?scene=TouchTrail&mode=Test";
 
         await page.GotoAsync(url);
@@ -108,20 +96,8 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
     [BrowserFact]
     public async Task From_the_main_menu_play_draws_the_road_under_the_ball_and_reaches_the_level_end_window()
     {
-        Assert.True(site.failure == null, site.failure);
-        Assert.NotNull(site.server);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
-        {
-            ExecutablePath = site.chromium,
-            Headless = true,
-            Args = Chromium.Arguments(),
-        });
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = Width, Height = Height }, DeviceScaleFactor = 1 });
-        var page = await context.NewPageAsync();
-        var errors = new List<string>();
-        page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
-        page.PageError += (_, e) => errors.Add(e);
+        await using var open = await OpenPage();
+        var (page, errors) = (open.page, open.errors);
         await page.GotoAsync(site.server!.address);
         await WaitForFrames(page, 40);
         Assert.Contains("\"PLAY\"", await page.EvaluateAsync<string>("() => window.pivra.frameJson()"));
@@ -174,6 +150,37 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
         output.WriteLine(figure);
         File.WriteAllText(Path.Combine(BrowserSite.artifacts, "browser", "level-frame-time.txt"), figure + "\n");
         Assert.Empty(errors);
+    }
+
+    sealed class OpenedPage(IPlaywright playwright, IBrowser browser, IPage page) : IAsyncDisposable
+    {
+        public readonly IPage page = page;
+        public readonly List<string> errors = new();
+
+        public async ValueTask DisposeAsync()
+        {
+            await browser.DisposeAsync();
+            playwright.Dispose();
+        }
+    }
+
+    /// <summary>Chromium with a phone-sized page whose console errors and page errors are collected.</summary>
+    async Task<OpenedPage> OpenPage()
+    {
+        Assert.True(site.failure == null, site.failure);
+        Assert.NotNull(site.server);
+        var playwright = await Playwright.CreateAsync();
+        var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+        {
+            ExecutablePath = site.chromium,
+            Headless = true,
+            Args = Chromium.Arguments(),
+        });
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = Width, Height = Height }, DeviceScaleFactor = 1 });
+        var opened = new OpenedPage(playwright, browser, await context.NewPageAsync());
+        opened.page.Console += (_, m) => { if (m.Type == "error") opened.errors.Add(m.Text); };
+        opened.page.PageError += (_, e) => opened.errors.Add(e);
+        return opened;
     }
 
     static async Task<int> Frames(IPage page) => await page.EvaluateAsync<int>("() => window.pivra.stats().frames + 30");
