@@ -91,7 +91,7 @@ public static class GameInterface
         BuildBonus(registry);
         BuildNewTheme(registry);
         BuildShop(registry);
-        registry.sceneObject.AddComponent<KestruneTools.UI.Windows>();
+        GameWindowsExtras.Build(registry);
         // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
         menu.sceneObject.SetActive(true);
     }
