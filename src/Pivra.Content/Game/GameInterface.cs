@@ -93,7 +93,7 @@ public static class GameInterface
         BuildBonus(registry);
         BuildNewTheme(registry);
         BuildShop(registry);
-        registry.sceneObject.AddComponent<KestruneTools.UI.Windows>();
+        GameWindowsExtras.Build(registry);
         // After the windows, so the coins fly over the window that paid them.
         BuildCoinEffect(safe);
         // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
