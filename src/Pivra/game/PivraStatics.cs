@@ -19,5 +19,8 @@ public static class PivraStatics
         BirdManager.instance = null;
         DrawingFrame.instance = null;
         FingerTrail.instance = null;
+        TemplatePool.instance = null;
+        UI.DrawBounds.instance = null;
+        UI.DebugUtils.lineDrawer = null;
     }
 }
