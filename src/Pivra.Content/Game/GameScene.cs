@@ -42,6 +42,7 @@ public static class GameScene
         managers.AddComponent<BirdManager>();
         BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
+        GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
@@ -50,6 +51,7 @@ public static class GameScene
         levelsView.locations.Add(templates.level);
 
         GameInterface.Build();
+        GamePlayInterface.Build();
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();

@@ -21,5 +21,8 @@ public static class PivraStatics
         FingerTrail.instance = null;
         UICamera.instance = null;
         LevelCanvas.instance = null;
+        TemplatePool.instance = null;
+        UI.DrawBounds.instance = null;
+        UI.DebugUtils.lineDrawer = null;
     }
 }

@@ -1,0 +1,45 @@
+// A garland drawn over its line (in the template's own colour, not the skin's): bulbs from the head every
+// `bulbStep`, each glowing half a phase after the one before it, so the shine runs along the chain.
+using Engine;
+using Engine.Rendering;
+
+namespace Pivra;
+
+public class SantaLinePainter2 : LinePainter
+{
+    public SceneObject? bulbTemplate;
+    public float bulbStep = 0.4f;
+    [NonSerialized] public List<SceneObject> bulbs = new();
+    public int lastBulbCount;
+
+    protected override void OnCreated()
+    {
+        lineRenderer = GetComponent<LineRenderer>();
+        if (lineRenderer != null) lineMaterial = lineRenderer.material;
+        PrepareStroke();
+    }
+
+    public override void Dispose()
+    {
+        GarlandLine.ReturnAll(bulbTemplate, bulbs);
+        base.Dispose();
+    }
+
+    public override void DisposingStep() { }
+
+    public override List<Vector3> CalcMedianPoints() => points;
+
+    public override void UpdateLine(List<Vector3> r)
+    {
+        base.UpdateLine(r);
+        lastBulbCount = GarlandLine.PlaceFromHead(this, bulbTemplate, bulbStep, bulbs, r);
+        LightBulb2? previous = null;
+        foreach (SceneObject bulb in bulbs)
+        {
+            LightBulb2? glow = bulb.GetComponent<LightBulb2>();
+            if (glow == null) continue;
+            if (previous != null) glow.offset = previous.offset + 0.5f;
+            previous = glow;
+        }
+    }
+}
