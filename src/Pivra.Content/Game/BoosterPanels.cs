@@ -40,7 +40,7 @@ public static class BoosterPanels
         Button ad = UIKit.Button("Video", panel, Bottom, new Vector2(150, 75), new Vector2(110, 110), "AD", UIKit.Video, 40);
         T view = back.sceneObject.AddComponent<T>();
         view.upgradeButton = upgrade;
-        view.price = upgrade.GetComponentInChildren<Text>();
+        view.price = upgrade.GetComponentInChildren<Text>(true);
         view.level = level;
         view.levelShownWithMax = true;
         view.value = value;
