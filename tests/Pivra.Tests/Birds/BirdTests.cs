@@ -10,17 +10,8 @@ public class BirdTests
 {
     static readonly Vector3 Far = new(500, 500, 0);
 
-    sealed class Fixture : IDisposable
+    sealed class Fixture : GameSceneFixture
     {
-        public readonly GameHarness h = GameHarness.Fresh();
-        public readonly GameScene.Built built;
-
-        public Fixture()
-        {
-            built = h.BuildScene();
-            h.Frames(2);
-        }
-
         public BirdManager birds => BirdManager.instance!;
 
         public BirdCage Cage(Vector3 at, float magnetSpeed = 0)
@@ -41,8 +32,6 @@ public class BirdTests
             circle.isTrigger = trigger;
             return o;
         }
-
-        public void Dispose() => h.Dispose();
     }
 
     [Theory]

@@ -10,17 +10,8 @@ namespace Pivra.Tests.Boosters;
 [Collection("Engine")]
 public class BoosterTests
 {
-    sealed class Fixture : IDisposable
+    sealed class Fixture : GameSceneFixture
     {
-        public readonly GameHarness h = GameHarness.Fresh();
-        public readonly GameScene.Built built;
-
-        public Fixture()
-        {
-            built = h.BuildScene();
-            h.Frames(2);
-        }
-
         public AccelerationBoosterController acceleration => Controller.Get<AccelerationBoosterController>();
 
         public MagnetismBoosterController magnetism => Controller.Get<MagnetismBoosterController>();
@@ -37,8 +28,6 @@ public class BoosterTests
 
         public static void SetLevel<T>(BoosterController<T> c, int level) where T : struct, IComponentData =>
             ECSUtils.SetComponentData(c.entity, new QualityUpgradable { quality = 0, level = level });
-
-        public void Dispose() => h.Dispose();
     }
 
     [Fact]
