@@ -37,4 +37,22 @@ public static class GeometryUtils
     public static Vector3 Project(Vector3 vector, Vector3 projectOn) => projectOn * (Dot(vector, projectOn) / projectOn.sqrMagnitude);
 
     static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
+
+    /// <summary>The point of the segment nearest to <paramref name="point"/>, with the side it lies on: 0 on the
+    /// segment, 1 at or before <paramref name="linePoint1"/> (answered with that end), 2 past
+    /// <paramref name="linePoint2"/> (answered with that end).</summary>
+    public static (Vector3 point, int side) ProjectPointOnLineSegmentWithSide(Vector3 linePoint1, Vector3 linePoint2, Vector3 point)
+    {
+        Vector3 d = (linePoint2 - linePoint1).normalized;
+        Vector3 p = linePoint1 + d * Dot(point - linePoint1, d);
+        Vector3 v = p - linePoint1;
+        Vector3 w = linePoint2 - linePoint1;
+        int side = Dot(v, w) > 0 ? v.magnitude <= w.magnitude ? 0 : 2 : 1;
+        return side switch
+        {
+            0 => (p, 0),
+            1 => (linePoint1, 1),
+            _ => (linePoint2, 2),
+        };
+    }
 }

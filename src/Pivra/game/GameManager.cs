@@ -6,10 +6,13 @@
 //   SDK's completion callback, which is honoured once however often the SDK calls it;
 // - an SDK that never answers must not hold the game for ever: after `resultTimeout` seconds of real time the
 //   result is taken as confirmed and a warning is logged.
+// The ball tuning saved at creation is the level's own: a tutorial's tuning still in force (a level made while the
+// tutorial level is still around) is never saved in its place, and a won tutorial level gives the saved tuning back.
 using System.Globalization;
 using Engine;
 using Engine.Platform;
 using KestruneTools.ECSGame;
+using Pivra.Tutorial;
 
 namespace Pivra;
 
@@ -47,7 +50,7 @@ public partial class GameManager : Component
     {
         Time.targetFrameRate = 60;
         Instance = this;
-        BallConfig.SaveTempValues();
+        if (!TutorialStep.ballTuningInForce) BallConfig.SaveTempValues();
     }
 
     protected override void OnStarted() => SpawnBall();
@@ -71,6 +74,7 @@ public partial class GameManager : Component
         Reset();
         ballBody?.BeginRotate();
         gameIsStarted = true;
+        if (isTutorial && !fromTutorial && !fastStartTutorial) TutorialStepManager.instance?.BeginFirst();
     }
 
     public void Reset()
@@ -158,6 +162,7 @@ public partial class GameManager : Component
         LineSpawner.instance?.DisposeLines();
         BirdManager.instance?.GoToTheCamera();
         if (CameraFollow.instance != null) CameraFollow.instance.target = null;
+        if (isTutorial) TutorialStep.RestoreBallTuning();
         isWin = true;
     }
 
@@ -176,6 +181,7 @@ public partial class GameManager : Component
         ballBody?.LoseBall();
         if (CameraFollow.instance != null) CameraFollow.instance.target = null;
         BallConfig.LoadTempValues();
+        TutorialStep.ballTuningInForce = false;
         TimeManager.instance?.Unfreeze();
         isLose = true;
     }

@@ -25,5 +25,7 @@ public static class PivraStatics
         TemplatePool.instance = null;
         UI.DrawBounds.instance = null;
         UI.DebugUtils.lineDrawer = null;
+        Tutorial.TutorialStepManager.instance = null;
+        Tutorial.TutorialStep.ballTuningInForce = false;
     }
 }
