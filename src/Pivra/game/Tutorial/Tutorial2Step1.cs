@@ -1,0 +1,38 @@
+// Cage hint: the hint shows until the nearest bird cage has come into view, and a short pause in real time after
+// that. A level without cages leaves the hint shown and the tutorial waiting there. The pause starts once.
+using Engine;
+
+namespace Pivra.Tutorial;
+
+public class Tutorial2Step1 : TutorialStep
+{
+    public float awaitTime = 0.7f;
+    public Vector3 closestBirdCagePos;
+    public bool isFreezing;
+    public bool isBeginned;
+    bool hasTarget;
+
+    public override void Show() => ShowElement();
+
+    public override void Hide() => HideElement();
+
+    public override void Begin()
+    {
+        isBegun = true;
+        Show();
+        Unfreeze();
+        SceneObject? nearest = LevelGenerator.instance is { } generator ? LeftMost(generator.BirdCages) : null;
+        hasTarget = nearest != null;
+        if (nearest != null) closestBirdCagePos = nearest.transform.position;
+        isBeginned = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isBeginned || IsFinished || isFreezing || !hasTarget || !InView(closestBirdCagePos.x)) return;
+        isFreezing = true;
+        CloseAfter(awaitTime).Forget();
+    }
+
+    public override void Finish() => CloseFinish();
+}
