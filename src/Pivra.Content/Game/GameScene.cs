@@ -39,10 +39,10 @@ public static class GameScene
         VandrelManager vandrel = managers.AddComponent<VandrelManager>();
         vandrel.OstrelLoading = loading;
         managers.AddComponent<TimeManager>();
-        BuildBirds(managers, templates);
         BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
         GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
+        BuildBirds(managers, templates);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
@@ -53,6 +53,7 @@ public static class GameScene
         GameInterface.Build();
         GamePlayInterface.Build();
         BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
+        TutorialContent.Build(levelsView, templates);
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
@@ -76,11 +77,12 @@ public static class GameScene
         return settings;
     }
 
-    // Freed birds come from a pool under the managers; a practically invisible bird shows up once at start.
+    // Freed birds come from the one template pool of the scene (the game reaches a single pool), beside the
+    // garlands' bulbs; a practically invisible bird shows up once at start.
     static void BuildBirds(SceneObject managers, GameTemplates templates)
     {
-        TemplatePool pool = managers.AddComponent<TemplatePool>();
-        pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10 });
+        TemplatePool pool = managers.GetComponentInChildren<TemplatePool>(true) ?? managers.AddComponent<TemplatePool>();
+        pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10, parent = pool.transform });
         managers.AddComponent<BirdManager>().birdTemplate = templates.bird;
         managers.AddComponent<BirdFixSpawner>();
     }
