@@ -40,9 +40,11 @@ public sealed class GameHarness : IDisposable
 
     public IEnumerable<string> Warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.text);
 
-    public GameScene.Built BuildScene(int levelIndex = 0)
+    /// <summary>The game's scene; the tutorial level comes first only when asked for, so the regular levels'
+    /// tests start from the regular template.</summary>
+    public GameScene.Built BuildScene(int levelIndex = 0, bool withTutorial = false)
     {
-        GameScene.Built built = GameScene.Build(SceneManager.activeScene);
+        GameScene.Built built = GameScene.Build(SceneManager.activeScene, withTutorial);
         if (levelIndex != 0) built.root.levels!.SetLocation(levelIndex);
         return built;
     }

@@ -24,7 +24,9 @@ public static class GameScene
         public required SceneObject settings;
     }
 
-    public static Built Build(Scene scene)
+    /// <summary>Builds the scene; <paramref name="withTutorial"/> off leaves the tutorial level out, so the levels
+    /// start with the regular template (tests of the regular levels use that).</summary>
+    public static Built Build(Scene scene, bool withTutorial = true)
     {
         PivraTypes.Register();
         if (Resources.Load<Sprite>("Pixel") == null) Sprites.SpriteLibrary.Register();
@@ -53,7 +55,7 @@ public static class GameScene
         GameInterface.Build();
         GamePlayInterface.Build();
         BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
-        TutorialContent.Build(levelsView, templates);
+        if (withTutorial) TutorialContent.Build(levelsView, templates);
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
