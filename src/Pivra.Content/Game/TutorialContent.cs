@@ -157,6 +157,7 @@ public static class TutorialContent
         line.enabled = false;
         var points = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) points[i] = space.At(path[i].x, path[i].y);
+        line.positionCount = points.Length;
         line.SetPositions(points);
 
         Image knob = UIKit.Image("Knob", o, path[0], Vector2.zero, new Vector2(150, 150), Color.white, UIKit.Disc("tutorial-knob", new Color(1, 1, 1, 0.4f), Color.white));

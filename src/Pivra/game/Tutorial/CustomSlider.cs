@@ -56,7 +56,11 @@ public class CustomSlider : Component
     public void SetPoints(Vector3[] points)
     {
         Vector3[] copy = (Vector3[])points.Clone();
-        lineRenderer?.SetPositions(copy);
+        if (lineRenderer != null)
+        {
+            lineRenderer.positionCount = copy.Length;
+            lineRenderer.SetPositions(copy);
+        }
         currentSegmentIndex = 0;
         CurrentPercent = 0;
         minProgress = 0;
