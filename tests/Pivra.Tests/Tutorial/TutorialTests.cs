@@ -1,0 +1,239 @@
+using Engine;
+using Engine.Rendering;
+using KestruneTools.ECSGame;
+using Pivra.Content.Game;
+using Pivra.Tutorial;
+
+namespace Pivra.Tests.Tutorial;
+
+[Collection("Engine")]
+public class TutorialTests
+{
+    // The game with its tutorial level first, two frames run: the tutorial level is in the menu.
+    sealed class TutorialRig : IDisposable
+    {
+        public readonly GameHarness h = GameHarness.Fresh();
+        public readonly GameScene.Built built;
+
+        public TutorialRig()
+        {
+            built = h.BuildScene(0, withTutorial: true);
+            h.Frames(2);
+        }
+
+        public TutorialStepManager Manager => TutorialStepManager.instance!;
+
+        public T Step<T>() where T : TutorialStep => (T)Manager.steps.Single(s => s is T);
+
+        public void Play()
+        {
+            built.root.levels!.Play();
+            h.Frames(2);
+        }
+
+        public Vector2 ScreenOf(Transform t)
+        {
+            Vector3 s = UICamera.instance!.Camera!.WorldToScreenPoint(t.position);
+            return new Vector2(s.x, s.y);
+        }
+
+        public void Dispose() => h.Dispose();
+    }
+
+    static BallConfig Ball => BallConfig.instance!;
+
+    [Fact]
+    public void The_first_level_is_the_tutorial_and_its_steps_wait_hidden_until_play_starts()
+    {
+        using var rig = new TutorialRig();
+        Assert.True(GameManager.Instance!.isTutorial);
+        Assert.Equal(6, rig.Manager.steps.Count);
+        Assert.All(rig.Manager.steps, s => Assert.False(s.tutorialElement!.sceneObject.activeSelf));
+        Assert.Equal(1000, Ball.maxSpeed);
+
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        Assert.Equal(0, rig.Manager.activeStepIndex);
+        Assert.True(hold.tutorialElement!.sceneObject.activeSelf);
+        Assert.True(GameManager.Instance.gameIsStarted);
+        (float speed, bool limit, float velocity, float min, float max) = (Ball.maxSpeed, Ball.useVelocityLimit, Ball.velocityLimit, Ball.minBoost, Ball.maxBoost);
+        Assert.Equal((4000f, true, 30f, 10000f, 10000f), (speed, limit, velocity, min, max));
+        Assert.False(LevelCanvas.instance!.levelProgress is { activeSelf: true });
+    }
+
+    [Fact]
+    public void Holding_the_circle_lets_time_run_lifting_stops_it_again_and_the_held_time_adds_up()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        rig.h.Frames(30);
+        Assert.Equal(0, Time.timeScale);
+
+        Vector2 circle = rig.ScreenOf(hold.circle!.transform);
+        Input.feed.TouchDown(0, circle);
+        rig.h.Frames(60);
+        Assert.Equal(1, Time.timeScale);
+        Assert.False(hold.circle.Visible);
+        float held = hold.startTime;
+        Assert.InRange(held, 0.5f, 1f);
+        Assert.Equal(circle, LineSpawner.instance!.CurrentLine!.forcedPosition);
+
+        Input.feed.TouchUp(0);
+        rig.h.Frame();
+        held = hold.startTime;
+        rig.h.Frames(30);
+        Assert.True(hold.circle.Visible);
+        Assert.True(hold.circle.sceneObject.activeSelf);
+        Assert.Equal(0, Time.timeScale);
+        Assert.Equal(held, hold.startTime, 2);
+
+        Input.feed.TouchDown(0, circle);
+        int frames = 0;
+        while (!hold.IsFinished && frames++ < 600) rig.h.Frame();
+        Input.feed.TouchUp(0);
+        Assert.True(hold.IsFinished);
+        Assert.True(hold.startTime > hold.time);
+        Assert.Equal(1, rig.Manager.activeStepIndex);
+        Assert.True(rig.Step<TutorialStep2>().customSlider!.sliderKnob!.isDragging, "the trace step starts with the knob dragged");
+    }
+
+    [Fact]
+    public void A_touch_off_the_circle_and_a_touch_before_the_tutorial_begins_count_for_nothing()
+    {
+        using var rig = new TutorialRig();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle!.transform));
+        rig.h.Frames(200);
+        Assert.False(hold.IsFinished);
+        Assert.Equal(0, hold.startTime);
+        Input.feed.TouchUp(0);
+        rig.h.Frame();
+
+        rig.Play();
+        rig.h.Frames(30);
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle.transform) + new Vector2(Screen.width * 0.4f, 0));
+        rig.h.Frames(60);
+        Assert.Equal(0, hold.startTime);
+        Assert.Equal(0, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_won_tutorial_gives_the_ball_tuning_back_and_the_next_level_saves_the_authored_tuning()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        Assert.Equal(4000, Ball.maxSpeed);
+        GameManager.Instance!.WinGame();
+        rig.h.Frames(2);
+        Assert.True(GameManager.Instance.IsWin);
+        Assert.Equal((1000f, false, 5f, 50f), (Ball.maxSpeed, Ball.useVelocityLimit, Ball.minBoost, Ball.maxBoost));
+
+        rig.built.root.levels!.SetLocation(1);
+        rig.h.Frames(2);
+        Assert.False(GameManager.Instance!.isTutorial);
+        Assert.Equal((1000f, false, 5f, 50f), (Ball.ballAngularSpeedTemp, Ball.useVelocityLimitTemp, Ball.ballMinBoostTemp, Ball.ballMaxBoostTemp));
+    }
+
+    [Fact]
+    public void A_tutorial_level_made_anew_while_its_tuning_is_in_force_keeps_the_authored_tuning()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        Assert.Equal(4000, Ball.maxSpeed);
+        rig.built.root.levels!.RestartLocation();
+        rig.h.Frames(2);
+        Assert.Equal(1000, Ball.ballAngularSpeedTemp);
+        rig.Play();
+        GameManager.Instance!.WinGame();
+        rig.h.Frames(2);
+        Assert.Equal(1000, Ball.maxSpeed);
+        Assert.False(TutorialStep.ballTuningInForce);
+    }
+
+    [Fact]
+    public void Steps_run_once_each_in_order_and_a_disposed_manager_begins_no_further_step()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        manager.steps[0].ForceFinish();
+        Assert.Equal(1, manager.activeStepIndex);
+        Assert.True(manager.steps[1].tutorialElement!.sceneObject.activeSelf);
+        // The trace step's base finish gives the tuning back; the next step takes it again when it begins.
+        manager.steps[1].ForceFinish();
+        Assert.Equal(2, manager.activeStepIndex);
+
+        manager.Dispose();
+        manager.steps[2].ForceFinish();
+        Assert.Equal(2, manager.activeStepIndex);
+        Assert.False(manager.steps[3].tutorialElement!.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_cage_hint_waits_for_the_nearest_cage_to_come_into_view_then_hands_over_once()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        float x = GameManager.Instance!.ballBody!.transform.position.x;
+        float half = rig.built.camera.HalfWidth;
+        LevelGenerator.instance!.AddBirdCage(new Vector2(x + half * 3, 2));
+        LevelGenerator.instance.AddBirdCage(new Vector2(x + half * 2, 0));
+        LevelGenerator.instance.AddBirdCage(new Vector2(x + half * 2, 4));
+        var hint = rig.Step<Tutorial2Step1>();
+        manager.activeStepIndex = manager.steps.IndexOf(hint);
+        manager.BeginActiveStep();
+        Assert.Equal(new Vector3(x + half * 2, 0, 0), hint.closestBirdCagePos);
+
+        rig.h.Frames(30);
+        Assert.False(hint.isFreezing);
+        rig.built.camera.transform.position += new Vector3(half * 2, 0, 0);
+        rig.built.camera.target = null;
+        rig.h.Frames(30);
+        Assert.True(hint.isFreezing);
+        Assert.False(hint.IsFinished);
+        rig.h.Frames(20);
+        Assert.True(hint.IsFinished);
+        Assert.Equal(manager.steps.Count - 1, manager.activeStepIndex);
+    }
+
+    [Fact]
+    public void Free_drawing_places_obstacles_and_the_finish_ahead_and_the_first_touch_lets_time_run()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        var free = rig.Step<TutorialStep5>();
+        Assert.Empty(LevelGenerator.instance!.Obstacles);
+        float x = GameManager.Instance!.ballBody!.transform.position.x;
+        manager.activeStepIndex = manager.steps.IndexOf(free);
+        manager.BeginActiveStep();
+        rig.h.Frames(60);
+        Assert.True(free.isBeginned);
+        Assert.Equal(0, Time.timeScale);
+        Assert.NotEmpty(LevelGenerator.instance.Obstacles);
+        Assert.All(LevelGenerator.instance.Obstacles, o => Assert.True(o.transform.position.x >= x + free.offset));
+        Assert.NotNull(EngineObject.FindObjectOfType<FinishLine>());
+
+        Input.feed.TouchDown(0, new Vector2(Screen.width * 0.5f, Screen.height * 0.2f));
+        rig.h.Frames(30);
+        Input.feed.TouchUp(0);
+        Assert.False(free.frame!.activeSelf);
+        Assert.Equal(1, Time.timeScale);
+        Assert.False(free.IsFinished);
+    }
+
+    [Theory]
+    [InlineData(1080, true, 0.7f)]
+    [InlineData(999, true, 0.65f)]
+    [InlineData(720, false, 0.7f)]
+    public void The_draw_step_waits_a_little_less_on_a_narrow_screen_when_asked(int width, bool check, float wait)
+    {
+        using var h = GameHarness.Fresh();
+        Screen.SetSize(width, 1920);
+        var step = new SceneObject("Draw").AddComponent<TutorialStep3>();
+        step.checkResolution = check;
+        Assert.Equal(wait, step.WaitTime, 4);
+    }
+}
