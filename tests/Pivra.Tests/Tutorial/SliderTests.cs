@@ -175,4 +175,62 @@ public class SliderTests
         rig.h.Frame();
         Assert.Equal(20, rig.slider.CurrentPercent, 3);
     }
+
+    [Fact]
+    public void The_demonstration_finger_glides_ahead_of_the_player_rests_at_the_end_and_goes_once_the_player_nears_it()
+    {
+        using var rig = new SliderRig();
+        var hand = new SceneObject("Finger");
+        var look = hand.AddComponent<Engine.UI.Image>();
+        CustomFingerAnimation animation = hand.AddComponent<CustomFingerAnimation>();
+        animation.sprite = look;
+        animation.sprites = [new Sprite("up", Vector2.one), new Sprite("down", Vector2.one)];
+        CustomSliderFinger finger = hand.AddComponent<CustomSliderFinger>();
+        finger.customSlider = rig.slider;
+        finger.speed = 50;
+        finger.fingerAnimation = animation;
+
+        Time.timeScale = 0; // the finger lives in real time
+        rig.h.Frames(30, 1 / 30f);
+        Assert.Equal(50, finger.t, 1);
+        Assert.Equal(1, animation.spriteIndex);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), hand.transform.position) < 0.05f);
+
+        rig.DragTo(new Vector3(4, 0, 0));
+        rig.h.Frames(32, 1 / 30f);
+        Assert.True(finger.blocked);
+        Assert.Equal(0, animation.spriteIndex);
+        Assert.Equal(100, finger.t);
+        rig.h.Frames(31, 1 / 30f);
+        Assert.False(finger.blocked);
+        Assert.InRange(finger.t, 20, 25); // started again from the player's 20 %
+
+        rig.DragTo(new Vector3(10, 0, 0));
+        rig.DragTo(new Vector3(14.92f, 6.56f, 0));
+        rig.h.Frame();
+        Assert.False(hand.activeSelf);
+    }
+
+    [Fact]
+    public void An_autonomous_hand_alternates_its_pictures_every_second_after_its_delay()
+    {
+        using var h = GameHarness.Fresh();
+        var hand = new SceneObject("Hand");
+        CustomFingerAnimation animation = hand.AddComponent<CustomFingerAnimation>();
+        animation.sprite = hand.AddComponent<Engine.UI.Image>();
+        animation.sprites = [new Sprite("up", Vector2.one), new Sprite("down", Vector2.one)];
+        animation.startDelay = 0.5f;
+        animation.Autonomous = true;
+        var seen = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            h.Frame(0.1f);
+            seen.Add(animation.spriteIndex);
+        }
+        Assert.Equal(-1, seen[3]);
+        Assert.Equal(0, seen[6]);
+        Assert.Equal(1, seen[16]);
+        Assert.Equal(0, seen[26]);
+        Assert.Same(animation.sprites[animation.spriteIndex], animation.sprite!.sprite);
+    }
 }
