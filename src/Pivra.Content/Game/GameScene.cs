@@ -39,7 +39,7 @@ public static class GameScene
         VandrelManager vandrel = managers.AddComponent<VandrelManager>();
         vandrel.OstrelLoading = loading;
         managers.AddComponent<TimeManager>();
-        managers.AddComponent<BirdManager>();
+        BuildBirds(managers, templates);
         BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
 
@@ -50,6 +50,7 @@ public static class GameScene
         levelsView.locations.Add(templates.level);
 
         GameInterface.Build();
+        BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
@@ -71,6 +72,15 @@ public static class GameScene
         settings.AddComponent<PivraMoneySkinConfig>();
         settings.AddComponent<PivraProgressSkinConfig>();
         return settings;
+    }
+
+    // Freed birds come from a pool under the managers; a practically invisible bird shows up once at start.
+    static void BuildBirds(SceneObject managers, GameTemplates templates)
+    {
+        TemplatePool pool = managers.AddComponent<TemplatePool>();
+        pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10 });
+        managers.AddComponent<BirdManager>().birdTemplate = templates.bird;
+        managers.AddComponent<BirdFixSpawner>();
     }
 
     static CameraFollow BuildCamera(GameConfig game)

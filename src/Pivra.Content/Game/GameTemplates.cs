@@ -18,6 +18,8 @@ public sealed class GameTemplates
     public required SceneObject[] obstacles;
     public required SceneObject cross;
     public required BirdCage cage;
+    public required Bird bird;
+    public required BonusMoney bonusMoney;
     public required FinishLine finish;
     public required BonusCoin coin;
     public required PivraLevelView level;
@@ -44,8 +46,14 @@ public sealed class GameTemplates
         var cageObject = Child(holder.transform, "BirdCage", "BirdCage");
         cageObject.AddComponent<CircleCollider2D>().isTrigger = true;
         cageObject.GetComponent<CircleCollider2D>()!.radius = 1;
-        Picture(cageObject.transform, "Cage", new Vector2(2, 2), new Vector3(0, -1, 0), 5);
+        SpriteRenderer cagePicture = Picture(cageObject.transform, "Cage", new Vector2(2, 2), new Vector3(0, -1, 0), 5);
         BirdCage cage = cageObject.AddComponent<BirdCage>();
+        cage.cageSprite = cagePicture.sceneObject;
+        cage.magnetSpeed = 2;
+        Bird bird = BuildBird(holder.transform);
+        BonusMoney bonusMoney = Child(holder.transform, "Bonus Money", "Untagged").AddComponent<BonusMoney>();
+        cage.birdTemplate = bird;
+        cage.bonusMoneyTemplate = bonusMoney;
         cageObject.AddComponent<ObstacleWarning>();
 
         // Tall enough that a ball passing high above the ground still crosses it.
@@ -68,7 +76,7 @@ public sealed class GameTemplates
         return new GameTemplates
         {
             holder = holder, ball = ball, bicycle = bicycle, line = line, obstacles = obstacles, cross = cross,
-            cage = cage, finish = finish, coin = coin, level = level,
+            cage = cage, bird = bird, bonusMoney = bonusMoney, finish = finish, coin = coin, level = level,
         };
     }
 
@@ -90,6 +98,18 @@ public sealed class GameTemplates
         var o = new SceneObject(name) { tag = tag };
         o.transform.SetParent(parent, false);
         return o;
+    }
+
+    // The engine draws no skinned meshes: the bird is a sprite on a child that the bird keeps upright.
+    static Bird BuildBird(Transform parent)
+    {
+        SceneObject o = Child(parent, "Bird", "Untagged");
+        Bird bird = o.AddComponent<Bird>();
+        bird.speed = 3;
+        bird.switchPositionExtremum = new MinMax { min = 0, max = 0.6f };
+        bird.radiusExtremum = new MinMax { min = 1, max = 2.5f };
+        bird.picture = Picture(o.transform, "Bird", new Vector2(1.2f, 1.05f), Vector3.zero, 18);
+        return bird;
     }
 
     static Ball BuildBall(Transform parent, string name, Vector3 localPosition)

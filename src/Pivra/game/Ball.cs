@@ -75,11 +75,15 @@ public class Ball : PlayerBodyBase
         isAlive = true;
         Rigidbody2D rb = rb2D!;
         rb.AddForce(ballConfig.startImpulse, ForceMode2D.Impulse);
-        rb.angularVelocity = -(ballConfig.startAngualarVelocity + 25 * BoosterLevels.acceleration);
+        rb.angularVelocity = -(ballConfig.startAngualarVelocity + 25 * BoosterLevel<AccelerationBoosterController, AccelerationBooster>());
         UpdateParams();
         if (magnetCollider != null && ballCollider != null)
-            magnetCollider.radius = ballCollider.radius * (1 + 0.25f * BoosterLevels.magnetism);
+            magnetCollider.radius = ballCollider.radius * (1 + 0.25f * BoosterLevel<MagnetismBoosterController, MagnetismBooster>());
     }
+
+    // A ball without a game root (a bare scene) rolls as if no booster had been bought.
+    static int BoosterLevel<TController, TTag>() where TController : BoosterController<TTag> where TTag : struct, Engine.Entities.IComponentData =>
+        KestruneTools.ECSGame.GameRoot.instance == null ? 0 : KestruneTools.ECSGame.Controller.Get<TController>().GetCurrentLevel();
 
     public override void StopRotate()
     {

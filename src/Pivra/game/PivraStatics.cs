@@ -17,6 +17,7 @@ public static class PivraStatics
         SkinManager.instance = null;
         TimeManager.instance = null;
         BirdManager.instance = null;
+        TemplatePool.instance = null;
         DrawingFrame.instance = null;
         FingerTrail.instance = null;
         UICamera.instance = null;

@@ -9,17 +9,22 @@ public static class PivraTypes
     public static void Register()
     {
         if (TypeCatalogue.Contains(typeof(PivraLocationsController))) return;
+        TypeCatalogue.Add(typeof(AccelerationBoosterController), CatalogueSection.Controllers, 5);
+        TypeCatalogue.Add(typeof(MagnetismBoosterController), CatalogueSection.Controllers, 6);
         TypeCatalogue.Add(typeof(PivraRateAppController), CatalogueSection.Controllers, 7);
         TypeCatalogue.Add(typeof(ThemeProgressController), CatalogueSection.Controllers, 8);
         TypeCatalogue.Add(typeof(PivraLocationsController), CatalogueSection.Controllers, 9);
         TypeCatalogue.Add(typeof(HCMoneyController), CatalogueSection.Controllers, 10);
         TypeCatalogue.Add(typeof(PivraMoneySkinController), CatalogueSection.Controllers, 11);
         TypeCatalogue.Add(typeof(PivraProgressSkinController), CatalogueSection.Controllers, 12);
+        TypeCatalogue.Add(typeof(MagnetismBooster), CatalogueSection.Components, 15);
+        TypeCatalogue.Add(typeof(AccelerationBooster), CatalogueSection.Components, 16);
         TypeCatalogue.Add(typeof(RateUsData), CatalogueSection.Components, 17);
         TypeCatalogue.Add(typeof(ThemeProgress), CatalogueSection.Components, 18);
         TypeCatalogue.Add(typeof(BonusLevelIsOn), CatalogueSection.Components, 19);
         TypeCatalogue.Add(typeof(SkinAdWatched), CatalogueSection.Buffers, 3);
         TypeCatalogue.Add(typeof(PivraRoot));
+        TypeCatalogue.Add(typeof(BoosterController<>));
         TypeCatalogue.Add(typeof(PivraLevelsView));
         TypeCatalogue.Add(typeof(PivraLevelView));
         TypeCatalogue.Add(typeof(GameConfig));

@@ -1,0 +1,5 @@
+namespace Pivra;
+
+public class AccelerationBoosterController : BoosterController<AccelerationBooster>
+{
+}

@@ -1,0 +1,5 @@
+namespace Pivra;
+
+public class MagnetismBoosterController : BoosterController<MagnetismBooster>
+{
+}
