@@ -35,10 +35,11 @@ public class PerformanceBudgetDebugView : Component
         var c = CultureInfo.InvariantCulture;
         float exact = fps?.fpsFloat ?? 0;
         // No frames counted yet gives no frame time to show.
-        string dt = exact > 0 ? MathF.Round(1000 / exact).ToString(c) : PerformanceStatsView.na;
         sb.Clear();
         sb.Append(shownStateString);
-        sb.Append(string.Format(c, "fps = {0}, dt = {1}ms\n", fps?.fps ?? 0, dt));
+        sb.Append(exact > 0
+            ? string.Format(c, "fps = {0}, dt = {1}ms\n", fps!.fps, MathF.Round(1000 / exact))
+            : string.Format(c, "fps = {0}, dt = {1}\n", fps?.fps ?? 0, PerformanceStatsView.na));
         sb.Append(string.Format(c, "CPU {0}/{1} ({2})", PerformanceBudgetManager.GetCPUItemsSpent(),
             settings.CPUPerformanceBudget, settings.CPUPerformanceSimulatedSpending));
         stateLabel.text = sb.ToString();

@@ -16,7 +16,7 @@ public sealed class MetersTests : IDisposable
 
     static (ShowFPS meter, Text label) Meter()
     {
-        var node = new SceneObject("fps");
+        var node = SceneObject.Create<RectTransform>("fps");
         var label = node.AddComponent<Text>();
         var meter = node.AddComponent<ShowFPS>();
         meter.text = new TextOrStyledText { _text = label };
@@ -97,7 +97,7 @@ public sealed class MetersTests : IDisposable
     [Fact]
     public void The_statistics_text_lists_the_figures_in_order_and_switches_the_profiler_on()
     {
-        var node = new SceneObject("stats");
+        var node = SceneObject.Create<RectTransform>("stats");
         var label = node.AddComponent<Text>();
         node.AddComponent<PerformanceStatsView>().text = new TextOrStyledText { _textPro = label };
         h.Frame();
