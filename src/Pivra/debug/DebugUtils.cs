@@ -36,7 +36,7 @@ public static class DebugUtils
     public static void DrawCircleZAxis(Vector3 pos, float radius, Color color) =>
         Circle(pos, radius, color, a => new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
 
-    internal static List<Vector3> CircleCorners(Vector3 pos, float radius, Func<float, Vector3> direction)
+    static List<Vector3> CircleCorners(Vector3 pos, float radius, Func<float, Vector3> direction)
     {
         var corners = new List<Vector3>(CircleSides);
         for (int i = 0; i < CircleSides; i++) corners.Add(pos + direction(i * MathF.PI * 2 / CircleSides) * radius);
