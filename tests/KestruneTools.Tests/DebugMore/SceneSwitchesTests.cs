@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using KestruneTools.DebugTools;
+using KestruneTools.Tests.Windows.Money;
 
 namespace KestruneTools.Tests.DebugMore;
 
@@ -220,5 +221,26 @@ public sealed class SceneSwitchesTests : IDisposable
         Assert.False(PlayPauseView.ShownInDebug);
         Assert.Equal(1, Preferences.GetInt("ShownInDebug", 0));
         Assert.False(view.parent.activeSelf);
+    }
+
+    [Fact]
+    public void Releasing_the_space_bar_pauses_game_time_and_releasing_it_again_resumes()
+    {
+        new MoneyFixture();
+        new SceneObject("stop").AddComponent<DebugStopTime>();
+        Press(KeyCode.Space);
+        Assert.Equal(0, Time.timeScale);
+        h.Frame();
+        Assert.Equal(0, Time.timeScale);
+        Press(KeyCode.Space);
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    void Press(KeyCode key)
+    {
+        Input.feed.KeyDown(key);
+        h.Frame();
+        Input.feed.KeyUp(key);
+        h.Frame();
     }
 }
