@@ -19,5 +19,7 @@ public static class PivraStatics
         BirdManager.instance = null;
         DrawingFrame.instance = null;
         FingerTrail.instance = null;
+        UICamera.instance = null;
+        LevelCanvas.instance = null;
     }
 }
