@@ -93,8 +93,12 @@ public sealed class FramePainter
     void PaintRect(ICanvas2D canvas, in DrawItem item)
     {
         if (item.color.a <= 0f) return;
+        // A plain filled image (a progress bar without a picture) shows only its filled part, as a sprite does.
+        bool partial = item.fillMethod != FillMethod.None && item.fillAmount < 1f;
+        if (partial && item.fillAmount <= 0f) return;
         float hw = MathF.Abs(item.rect.width) * 0.5f, hh = MathF.Abs(item.rect.height) * 0.5f;
         BeginBox(canvas, item);
+        if (partial) ClipToFill(canvas, item, hw, hh);
         BoxPath(canvas, -hw, -hh, hw, hh);
         canvas.Fill(item.color);
         canvas.Restore();
@@ -317,10 +321,12 @@ public sealed class FramePainter
             var a = new Vector2(pts[i - 1].x, surfaceHeight - pts[i - 1].y);
             var b = new Vector2(pts[i].x, surfaceHeight - pts[i].y);
             float length = (b - a).magnitude;
-            float t0 = along / total, t1 = (along + length) / total;
+            // The running length can end a hair past the total; a line tapering to 0 would then ask for a
+            // negative radius at its end, which a browser canvas refuses (and stops drawing the frame).
+            float t0 = Mathf.Clamp01(along / total), t1 = Mathf.Clamp01((along + length) / total);
             along += length;
-            float w0 = Mathf.LerpUnclamped(item.startWidth, item.endWidth, t0) * 0.5f;
-            float w1 = Mathf.LerpUnclamped(item.startWidth, item.endWidth, t1) * 0.5f;
+            float w0 = MathF.Max(0f, Mathf.Lerp(item.startWidth, item.endWidth, t0) * 0.5f);
+            float w1 = MathF.Max(0f, Mathf.Lerp(item.startWidth, item.endWidth, t1) * 0.5f);
             var colour = Color.LerpUnclamped(item.startColor, item.endColor, (t0 + t1) * 0.5f);
             if (colour.a <= 0f) continue;
             if (i == 1)

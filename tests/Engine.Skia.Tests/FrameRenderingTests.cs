@@ -83,6 +83,16 @@ public sealed class FrameRenderingTests : IDisposable
         AssertNear(Color.black, At(b, hiddenX, hiddenY), "the cut part");
     }
 
+    [Theory]
+    [InlineData(0.25f, 20, 40)]
+    [InlineData(0f, -1, 10)]
+    public void A_plain_rect_with_a_horizontal_fill_shows_only_its_filled_part(float amount, int shownX, int hiddenX)
+    {
+        using var b = renderer.Render(Frame(new DrawItem { kind = DrawKind.Rect, rect = new Rect(0, 0, 100, 100), color = Color.red, fillMethod = FillMethod.Horizontal, fillAmount = amount }));
+        if (shownX >= 0) AssertNear(Color.red, At(b, shownX, 50), "the filled part");
+        AssertNear(Color.black, At(b, hiddenX, 50), "the part past the fill");
+    }
+
     [Fact]
     public void A_radial_fill_of_a_quarter_clockwise_from_the_bottom_shows_only_the_bottom_left_quarter()
     {

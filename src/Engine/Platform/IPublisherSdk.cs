@@ -20,4 +20,13 @@ public interface IPublisherSdk
     void LevelCompleted(long levelNumber, Action onHandled, string levelName);
 
     void LevelFailed(long levelNumber, Action onHandled, string levelName);
+
+    /// <summary>Whether the operating system's tracking-authorisation question applies on this device.</summary>
+    bool IsTrackingAuthorisationRequired();
+
+    /// <summary>Shows the system's tracking-authorisation question; the answer is the SDK's business.</summary>
+    void RequestTrackingAuthorisation();
+
+    /// <summary>Shows the SDK's own privacy settings page.</summary>
+    void OpenPrivacySettings();
 }

@@ -23,6 +23,13 @@ public sealed class ScriptedPublisherSdk : IPublisherSdk
 
     public int pendingCount => pending.Count;
 
+    /// <summary>What <see cref="IsTrackingAuthorisationRequired"/> answers.</summary>
+    public bool trackingAuthorisationRequired { get; set; }
+
+    public int trackingRequests { get; private set; }
+
+    public int privacySettingsOpened { get; private set; }
+
     public void Initialize() => initializeCount++;
 
     public int GetRemoteInt(string key, int defaultValue) => remoteValues.TryGetValue(key, out int v) ? v : defaultValue;
@@ -30,6 +37,12 @@ public sealed class ScriptedPublisherSdk : IPublisherSdk
     public void LevelCompleted(long levelNumber, Action onHandled, string levelName) => Report(true, levelNumber, onHandled, levelName);
 
     public void LevelFailed(long levelNumber, Action onHandled, string levelName) => Report(false, levelNumber, onHandled, levelName);
+
+    public bool IsTrackingAuthorisationRequired() => trackingAuthorisationRequired;
+
+    public void RequestTrackingAuthorisation() => trackingRequests++;
+
+    public void OpenPrivacySettings() => privacySettingsOpened++;
 
     void Report(bool completed, long levelNumber, Action onHandled, string levelName)
     {

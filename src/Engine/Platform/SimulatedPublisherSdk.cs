@@ -39,6 +39,13 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk
 
     public void LevelFailed(long levelNumber, Action onHandled, string levelName) => AnswerLater("failed", levelNumber, onHandled, levelName);
 
+    /// <summary>No tracking question: it exists only on phones that ask it, and this is none.</summary>
+    public bool IsTrackingAuthorisationRequired() => false;
+
+    public void RequestTrackingAuthorisation() => Log.Message("publisher SDK: tracking authorisation requested");
+
+    public void OpenPrivacySettings() => Log.Message("publisher SDK: privacy settings opened");
+
     static void AnswerLater(string what, long levelNumber, Action onHandled, string levelName)
     {
         Log.Message($"publisher SDK: level {levelNumber} ({levelName}) {what}");

@@ -42,7 +42,10 @@ public static class GameInterface
             var o = new SceneObject("Ball Skin " + i);
             o.transform.SetParent(managers.transform, false);
             BallSkin skin = o.AddComponent<BallSkin>();
-            skin.sprite = UIKit.Disc("ball-skin-" + i, ballColors[i], UIKit.Light);
+            // The drawn balls first, then plain coloured ones.
+            skin.sprite = i < Sprites.SpriteLibrary.ballSkins.Length
+                ? Resources.Load<Sprite>(Sprites.SpriteLibrary.ballSkins[i])
+                : UIKit.Disc("ball-skin-" + i, ballColors[i], UIKit.Light);
             skin.playerBodyTemplate = templates.ball;
             skins.skins.Add(skin);
             ballConfig.items.Add(new MoneySkinViewConfig { ico = skin.sprite, startUnlocked = i == 0 });
@@ -80,7 +83,6 @@ public static class GameInterface
         safe.sceneObject.AddComponent<SafeRect>();
 
         BuildHud(safe);
-        BuildCoinEffect(safe);
 
         RectTransform registry = UIKit.Fill("Windows", safe);
         PivraMainMenuWindow menu = BuildMainMenu(registry);
@@ -91,7 +93,9 @@ public static class GameInterface
         BuildBonus(registry);
         BuildNewTheme(registry);
         BuildShop(registry);
-        registry.sceneObject.AddComponent<KestruneTools.UI.Windows>();
+        GameWindowsExtras.Build(registry);
+        // After the windows, so the coins fly over the window that paid them.
+        BuildCoinEffect(safe);
         // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
         menu.sceneObject.SetActive(true);
     }
@@ -102,13 +106,24 @@ public static class GameInterface
         LevelBasedView caption = hud.sceneObject.AddComponent<LevelBasedView>();
         caption.levelText = UIKit.Label("Level Caption", hud, Top, new Vector2(0, -200), new Vector2(900, 110), "", 72);
         Image counter = UIKit.Image("Money Counter", hud, new Vector2(1, 1), new Vector2(-200, -70), new Vector2(340, 100), UIKit.Panel);
-        UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.white, UIKit.Disc("coin", UIKit.Gold));
+        Image coin = UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.white, UIKit.Disc("coin", UIKit.Gold));
         Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(30, 0), new Vector2(240, 90), "$0", 56);
         PlayerMoneyView view = counter.sceneObject.AddComponent<PlayerMoneyView>();
         view.money = amount;
+        // The won coins fly into this icon, which swells a little as each lands.
+        TweenScale bump = coin.sceneObject.AddComponent<TweenScale>();
+        bump.tgt = coin.transform;
+        bump.tgtScale = 1.35f;
+        bump.duration = 0.2f;
+        bump.realtime = true;
+        view.moneyIcoTween = bump;
     }
 
-    /// <summary>The coins of won money: a burst of ten that the effect flies to the HUD's counter one by one.</summary>
+    /// <summary>
+    /// The coins of won money: a burst of ten from the middle of the screen that slows to a halt, then the effect
+    /// flies them one by one to the HUD's counter. They are drawn by the canvas, so they count in canvas units
+    /// and land on the counter wherever the layout puts it.
+    /// </summary>
     static void BuildCoinEffect(Transform safe)
     {
         var node = new SceneObject("Money Soak Effect");
@@ -117,15 +132,26 @@ public static class GameInterface
         ParticleSystem coins = parent.sceneObject.AddComponent<ParticleSystem>();
         coins.main.playOnAwake = false;
         coins.main.loop = false;
-        coins.main.startSize = 80;
-        coins.main.startColor = UIKit.Gold;
+        coins.main.startSize = 150;
+        coins.main.startSpeed = new MinMaxCurve(1000, 2000);
+        coins.main.startColor = Color.white;
         coins.main.maxParticles = 10;
         coins.shape.angle = 180;
+        coins.shape.radius = 40;
         coins.emission.rateOverTime = 0;
         coins.emission.SetBursts([new Burst(0, 10)]);
+        coins.limitVelocityOverLifetime.limit = 0;
+        coins.limitVelocityOverLifetime.dampen = 0.08f;
+        var coin = new Mesh("Coin", Resources.Load<Sprite>("Coin"));
+        ParticleSystemRenderer look = parent.sceneObject.AddComponent<ParticleSystemRenderer>();
+        look.renderMode = ParticleSystemRenderMode.Mesh;
+        look.mesh = coin;
+        parent.sceneObject.AddComponent<UIParticles>();
         MoneySoakEffect effect = node.AddComponent<MoneySoakEffect>();
         effect.parent = parent.sceneObject;
         effect.particleSystem = coins;
+        effect.softMesh = coin;
+        effect.hardMesh = coin;
         node.SetActive(true);
     }
 

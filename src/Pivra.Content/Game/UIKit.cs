@@ -78,7 +78,7 @@ public static class UIKit
         drawing.Add(new VectorShape { kind = VectorShapeKind.Circle, points = [new Vector2(0.5f, 0.5f)], radius = new Vector2(0.5f, 0.5f), fill = color });
         if (ring is { } r)
             drawing.Add(new VectorShape { kind = VectorShapeKind.Circle, points = [new Vector2(0.5f, 0.5f)], radius = new Vector2(0.42f, 0.42f), stroke = r, strokeWidth = 0.08f });
-        return new Sprite(name, new Vector2(1, 1), drawing);
+        return Registered(new Sprite(name, new Vector2(1, 1), drawing));
     }
 
     /// <summary>A wide stroke picture for a line skin.</summary>
@@ -93,7 +93,7 @@ public static class UIKit
             strokeWidth = 0.16f,
             closed = false,
         });
-        return new Sprite(name, new Vector2(1, 1), drawing);
+        return Registered(new Sprite(name, new Vector2(1, 1), drawing));
     }
 
     /// <summary>A five-pointed star picture.</summary>
@@ -108,6 +108,14 @@ public static class UIKit
         }
         var drawing = new VectorDrawing();
         drawing.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = points, fill = color });
-        return new Sprite(name, new Vector2(1, 1), drawing);
+        return Registered(new Sprite(name, new Vector2(1, 1), drawing));
+    }
+
+    // The painters find a picture by its name in the resources, so a picture made here is drawn only once it
+    // is registered there.
+    static Sprite Registered(Sprite sprite)
+    {
+        Resources.Register(sprite.name, sprite);
+        return sprite;
     }
 }

@@ -22,5 +22,7 @@ public static class PivraStatics
         TemplatePool.instance = null;
         UI.DrawBounds.instance = null;
         UI.DebugUtils.lineDrawer = null;
+        UICamera.instance = null;
+        LevelCanvas.instance = null;
     }
 }

@@ -9,11 +9,13 @@ public static class PivraTypes
     public static void Register()
     {
         if (TypeCatalogue.Contains(typeof(PivraLocationsController))) return;
+        TypeCatalogue.Add(typeof(PivraRateAppController), CatalogueSection.Controllers, 7);
         TypeCatalogue.Add(typeof(ThemeProgressController), CatalogueSection.Controllers, 8);
         TypeCatalogue.Add(typeof(PivraLocationsController), CatalogueSection.Controllers, 9);
         TypeCatalogue.Add(typeof(HCMoneyController), CatalogueSection.Controllers, 10);
         TypeCatalogue.Add(typeof(PivraMoneySkinController), CatalogueSection.Controllers, 11);
         TypeCatalogue.Add(typeof(PivraProgressSkinController), CatalogueSection.Controllers, 12);
+        TypeCatalogue.Add(typeof(RateUsData), CatalogueSection.Components, 17);
         TypeCatalogue.Add(typeof(ThemeProgress), CatalogueSection.Components, 18);
         TypeCatalogue.Add(typeof(BonusLevelIsOn), CatalogueSection.Components, 19);
         TypeCatalogue.Add(typeof(SkinAdWatched), CatalogueSection.Buffers, 3);

@@ -1,4 +1,4 @@
-// The one place where the game meets the publisher's SDK and the ads SDK. Rules:
+// The one place where the game meets the publisher's SDK and the ads SDK, the settings window's privacy pages aside. Rules:
 // - the loading screen is up from the first frame until the publisher's SDK is ready;
 // - the remote "NewGameplay" value picks the game-mode preset once per run, when it arrives;
 // - between ShowRewarded and the video's end the game is paused (root flag and game time); the closed event,

@@ -1,0 +1,95 @@
+// The parts of the interface around the level windows: the game's window registry with its dimming backdrop,
+// the settings window and the main menu's button that opens it, the level canvas and the interface camera it
+// is seen through, and the return reminder with its scheduler. The settings window opens over the menu
+// without closing it, so closing the settings lands back on the menu. The interface camera draws nothing: the
+// canvas stays an overlay, whose world is the screen's pixels.
+using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
+using KestruneTools;
+using KestruneTools.PushNotifications;
+using Pivra.UI;
+
+namespace Pivra.Content.Game;
+
+public static class GameWindowsExtras
+{
+    public const string TermsOfUseLink = "https://pivra.example/terms-of-use";
+    public const string PrivacyLink = "https://pivra.example/privacy-policy";
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 TopLeft = new(0, 1);
+    static readonly Color Dim = new(0, 0, 0, 0.55f);
+
+    /// <summary>Builds them into the window registry's object, after the windows it already holds.</summary>
+    public static void Build(RectTransform registry)
+    {
+        Image back = UIKit.Fill("Back", registry).sceneObject.AddComponent<Image>();
+        back.color = Dim;
+        back.raycastTarget = false;
+        back.transform.SetAsFirstSibling();
+        back.sceneObject.SetActive(false);
+
+        BuildSettings(registry);
+        PivraWindows windows = registry.sceneObject.AddComponent<PivraWindows>();
+        windows.backParent = back.sceneObject;
+
+        BuildLevelCanvas(registry);
+        BuildNotifications();
+    }
+
+    static void BuildSettings(RectTransform registry)
+    {
+        RectTransform w = UIKit.Fill("Settings", registry, active: false);
+        // A clear catcher under the panel: taps on the panel stop at the panel and never reach it.
+        Image catcher = UIKit.Fill("Outside", w).sceneObject.AddComponent<Image>();
+        catcher.color = new Color(0, 0, 0, 0);
+        Button outside = catcher.sceneObject.AddComponent<Button>();
+        outside.targetGraphic = catcher;
+        PivraSettingsWindow settings = w.sceneObject.AddComponent<PivraSettingsWindow>();
+        settings.closeOthers = false;
+        settings.outsideWindowButton = outside;
+        settings.termsOfUseLink = TermsOfUseLink;
+        settings.privacyLink = PrivacyLink;
+
+        Image panel = UIKit.Image("Panel", w, Centre, Vector2.zero, new Vector2(900, 1100), UIKit.Panel);
+        RectTransform p = panel.rectTransform;
+        UIKit.Label("Header", p, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 140), "SETTINGS", 80);
+        settings.closeButton = UIKit.Button("Close", p, new Vector2(1, 1), new Vector2(-90, -90), new Vector2(120, 120), "", UIKit.Quiet);
+        UIKit.Image("Cross", settings.closeButton.transform, Centre, Vector2.zero, new Vector2(80, 80), Color.white, Resources.Load<Sprite>("Icon/Close"));
+        settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, Centre, new Vector2(0, 230), new Vector2(700, 140), "PRIVACY SETTINGS", UIKit.Quiet, 52);
+        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, 60), new Vector2(700, 140));
+        settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, Centre, Vector2.zero, new Vector2(700, 140), "DATA SETTINGS", UIKit.Quiet, 52);
+        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -110), new Vector2(700, 140), "PRIVACY POLICY", UIKit.Quiet, 52);
+        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -280), new Vector2(700, 140), "TERMS OF USE", UIKit.Quiet, 52);
+
+        if (registry.GetComponentInChildren<PivraMainMenuWindow>(includeInactive: true) is { } menu)
+        {
+            Button open = UIKit.Button("Settings Button", menu.transform, TopLeft, new Vector2(110, -110), new Vector2(140, 140), "", UIKit.Quiet);
+            Image icon = UIKit.Image("Icon", open.transform, Centre, Vector2.zero, new Vector2(100, 100), Color.white, Resources.Load<Sprite>("Icon/Settings"));
+            icon.raycastTarget = false;
+            open.sceneObject.AddComponent<OpenSettings>().button = open;
+            if (ColorSchemeManager.instance is { } themes) themes.settingsButtonIcon = icon;
+        }
+    }
+
+    static void BuildLevelCanvas(RectTransform registry)
+    {
+        var cameraObject = new SceneObject("Interface Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.clearBackground = false;
+        camera.cullingMask = 0;
+        camera.depth = 100;
+        cameraObject.AddComponent<UICamera>();
+        if (registry.GetComponentInParent<Canvas>()?.rootCanvas is { } canvas)
+            canvas.sceneObject.AddComponent<LevelCanvas>();
+    }
+
+    static void BuildNotifications()
+    {
+        var o = new SceneObject("Notifications");
+        o.AddComponent<PushNotificationsManager>();
+        o.AddComponent<PivraNotifications>();
+    }
+}

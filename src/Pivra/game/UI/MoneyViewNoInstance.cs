@@ -1,0 +1,12 @@
+using KestruneTools.ECSGame.Player.Money;
+
+namespace Pivra.UI;
+
+/// <summary>
+/// A money counter that never publishes itself as the counter instance, so the won coins keep flying to the
+/// counter that did.
+/// </summary>
+public class MoneyViewNoInstance : PlayerMoneyView
+{
+    protected override void OnCreated() { }
+}

@@ -1,0 +1,57 @@
+using Engine.Canvas;
+using Engine.Rendering;
+
+namespace Engine.Skia.Tests;
+
+// What the painter asks of a canvas, recorded. The browser's canvas refuses a negative radius outright (the
+// whole frame stops drawing), where Skia draws nothing, so the painter must never ask for one.
+public sealed class PainterCommandTests
+{
+    static readonly byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "DejaVuSans.ttf"));
+
+    sealed class RadiusRecorder : ICanvas2D
+    {
+        public float smallest = float.MaxValue;
+        public int ellipses;
+        public void Begin(int width, int height, Color background) { }
+        public void Save() { }
+        public void Restore() { }
+        public void Translate(float x, float y) { }
+        public void Rotate(float radians) { }
+        public void BeginPath() { }
+        public void MoveTo(float x, float y) { }
+        public void LineTo(float x, float y) { }
+        public void Ellipse(float cx, float cy, float rx, float ry)
+        {
+            ellipses++;
+            smallest = Math.Min(smallest, Math.Min(rx, ry));
+        }
+        public void ClosePath() { }
+        public void Fill(Color color) { }
+        public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
+        public void Stroke(Color color, float width) { }
+        public void Clip() { }
+        public void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
+    }
+
+    [Fact]
+    public void A_line_that_thins_to_nothing_never_asks_for_a_negative_radius_at_its_end()
+    {
+        var painter = new FramePainter(FontMetrics.Read(font));
+        var random = new Random(3);
+        var frame = new FrameDescription();
+        frame.Clear(450, 800, Color.black);
+        // Trails of uneven steps tapering to width 0, as the ball's trail does: rounding in the running length
+        // puts the last point a hair past the end.
+        for (int line = 0; line < 200; line++)
+        {
+            var points = new Vector2[24];
+            for (int i = 0; i < points.Length; i++) points[i] = new Vector2((float)(random.NextDouble() * 450), (float)(random.NextDouble() * 800));
+            frame.Add(new DrawItem { kind = DrawKind.Line, points = points, pointCount = points.Length, startWidth = 12.3f, endWidth = 0, startColor = Color.white, endColor = Color.white });
+        }
+        var canvas = new RadiusRecorder();
+        painter.Paint(frame, canvas);
+        Assert.True(canvas.ellipses > 0);
+        Assert.True(canvas.smallest >= 0, $"a radius of {canvas.smallest}");
+    }
+}
