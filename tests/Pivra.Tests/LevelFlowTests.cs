@@ -27,6 +27,8 @@ public class LevelFlowTests
         h.publisher.levelAnswer = ScriptedAnswer.Later;
         var (built, manager) = StartLevel(h);
         GameManager.ObstacleNonDeadlyMode();
+        // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
+        GameConfig.instance!.drawFrameVisible = false;
         var finger = new DrawingFinger(LevelGenerator.instance!, 0);
         built.root.levels!.Play();
         var ball = (Ball)manager.ballBody!;

@@ -13,6 +13,8 @@ public class PresentationTests
     {
         using var h = GameHarness.Fresh();
         GameScene.Built built = h.BuildScene();
+        // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
+        GameConfig.instance!.drawFrameVisible = false;
         h.Frames(2);
         LinePainter painter = LineSpawner.instance!.CurrentLine!;
         Input.feed.TouchDown(1, new Vector2(200, 1200));

@@ -68,6 +68,8 @@ public class RulesTests
     {
         using var h = GameHarness.Fresh();
         Start(h).camera.target = null;
+        // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
+        GameConfig.instance!.drawFrameVisible = false;
         LineSpawner spawner = LineSpawner.instance!;
         LinePainter first = spawner.CurrentLine!;
         Input.feed.TouchDown(0, new Vector2(500, 900));
@@ -91,6 +93,8 @@ public class RulesTests
     {
         using var h = GameHarness.Fresh();
         Start(h);
+        // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
+        GameConfig.instance!.drawFrameVisible = false;
         LineSpawner spawner = LineSpawner.instance!;
         Input.feed.TouchDown(0, new Vector2(500, 900));
         Input.feed.TouchDown(1, new Vector2(700, 900));

@@ -42,6 +42,7 @@ public static class GameScene
         BuildBirds(managers, templates);
         BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
+        GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
@@ -51,6 +52,7 @@ public static class GameScene
 
         GameInterface.Build();
         BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
+        GamePlayInterface.Build();
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();

@@ -54,13 +54,20 @@ public class LinePainter : Component, IDisposable
 
     protected override void OnCreated()
     {
-        instance = this;
         lineRenderer = GetComponent<LineRenderer>();
         if (lineRenderer != null)
         {
             lineMaterial = lineRenderer.material;
             lineMaterial.color = SkinManager.GetLineColor();
         }
+        PrepareStroke();
+    }
+
+    /// <summary>What every painter does when created, with or without a line renderer: it publishes itself,
+    /// empties its edge, sizes its knob and takes the touch list.</summary>
+    protected void PrepareStroke()
+    {
+        instance = this;
         edgeCollider = GetComponent<EdgeCollider2D>();
         edgeCollider?.SetPoints(ReadOnlySpan<Vector2>.Empty);
         knobCollider = GetComponent<CircleCollider2D>();
@@ -324,8 +331,14 @@ public class LinePainter : Component, IDisposable
         for (int i = 0; i < r.Count; i++) lineRenderer.SetPosition(i, r[i]);
     }
 
-    /// <summary>Places the draw-bounds markers around the ball's height; there are no markers yet.</summary>
-    public void UpdateDrawBounds() { }
+    /// <summary>Places the draw-bounds markers a band of a third of the camera's half height around the ball.</summary>
+    public void UpdateDrawBounds()
+    {
+        if (UI.DrawBounds.instance is not { } bounds || !Alive(bounds) || Ball.instance == null || camera is not { } cam) return;
+        Vector3 ball = Ball.instance.transform.position;
+        float half = 0.33f * 0.5f * cam.orthographicSize;
+        bounds.UpdateDrawBounds(ball + new Vector3(0, half, 0), ball - new Vector3(0, half, 0));
+    }
 
     protected override void OnZoneEntered(Collider2D other)
     {

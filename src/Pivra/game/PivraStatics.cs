@@ -20,6 +20,9 @@ public static class PivraStatics
         TemplatePool.instance = null;
         DrawingFrame.instance = null;
         FingerTrail.instance = null;
+        TemplatePool.instance = null;
+        UI.DrawBounds.instance = null;
+        UI.DebugUtils.lineDrawer = null;
         UICamera.instance = null;
         LevelCanvas.instance = null;
     }

@@ -1,6 +1,5 @@
-// Ready-made copies of templates that the game takes and hands back instead of creating and destroying
-// them. A pool serves a template when its entry names that template; the first matching entry serves.
-// A template no entry serves gets nothing, and a copy of one handed back stays where it is.
+// Ready-made copies of templates that are made and dropped often (the garlands' bulbs). A pool entry is found
+// by its template, the first match serving; a template no entry serves gets nothing and hands nothing back.
 using Engine;
 
 namespace Pivra;
@@ -11,42 +10,33 @@ public class TemplatePool : Component
 
     public List<PoolInfo> templateList = new();
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        // Parents are known from creation on, so a copy asked for before the pool starts still has a home.
+        foreach (PoolInfo info in templateList) info.parent = transform;
+    }
 
     protected override void OnStarted()
     {
         foreach (PoolInfo info in templateList)
         {
             info.parent = transform;
-            if (info.template != null && info.idle.Count == 0) info.Fill();
+            if (info.IdleCount == 0) info.Fill();
         }
     }
 
-    public SceneObject? Get(SceneObject template)
+    PoolInfo? Find(SceneObject? template)
     {
-        PoolInfo? info = Find(template);
-        if (info == null) return null;
-        info.parent ??= transform;
-        return info.Get();
-    }
-
-    public void Put(SceneObject template, SceneObject copy)
-    {
-        PoolInfo? info = Find(template);
-        if (info == null) return;
-        info.parent ??= transform;
-        info.Put(copy);
-    }
-
-    PoolInfo? Find(SceneObject template)
-    {
+        if (template == null) return null;
         foreach (PoolInfo info in templateList)
             if (info.template == template) return info;
         return null;
     }
 
-    protected override void OnDisposed()
-    {
-        if (instance == this) instance = null;
-    }
+    /// <summary>An active copy of <paramref name="template"/>, or nothing when no entry serves it.</summary>
+    public SceneObject? Get(SceneObject? template) => Find(template)?.Get();
+
+    /// <summary>Hands a copy back to its template's entry; a copy no entry serves stays where it is.</summary>
+    public void Put(SceneObject? template, SceneObject copy) => Find(template)?.Put(copy);
 }

@@ -1,0 +1,11 @@
+using Engine;
+
+namespace Pivra.UI;
+
+/// <summary>A point found on a polyline: where it is, the line's direction there and the segment it lies on.</summary>
+public struct LinePoint
+{
+    public Vector3 Point { get; set; }
+    public Vector3 Normal { get; set; }
+    public int SegmentIndex { get; set; }
+}
