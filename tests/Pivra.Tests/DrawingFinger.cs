@@ -16,6 +16,9 @@ public sealed class DrawingFinger
     readonly float xStart;
     float fingerX;
     bool down;
+    Vector3? lastCamera;
+
+    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
     public float ahead = 9;
 
@@ -77,11 +80,28 @@ public sealed class DrawingFinger
     {
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX, HeightAt(fingerX), 0));
+        // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
+        // move is magnified, so the finger leads by the camera's last move.
+        Vector3 camNow = camera.transform.position;
+        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
+        lastCamera = camNow;
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
         var p = new Vector2(screen.x, screen.y);
         if (!down) Input.feed.TouchDown(0, p);
         else Input.feed.TouchMove(0, p);
         down = true;
+    }
+
+    /// <summary>The world height to touch so that the stroke lands at <paramref name="y"/>: on a drawing frame the
+    /// finger stays inside the frame and the painter maps the frame onto the view.</summary>
+    static float FingerY(Camera camera, float y)
+    {
+        GameConfig g = GameConfig.instance!;
+        if (!FrameInUse) return y;
+        float o = camera.orthographicSize;
+        float f = o * GameConfig.drawFrameOffset;
+        float size = g.cameraOrthographicSize;
+        return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
     }
 
     public void Lift()

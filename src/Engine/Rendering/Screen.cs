@@ -20,7 +20,9 @@ public static class Screen
         set => safeAreaOverride = value;
     }
 
-    public static Resolution currentResolution => new(width, height, 60);
+    public static bool fullScreen { get; set; } = true;
+    public static Resolution currentResolution => new(width, height, refreshRate);
+    static int refreshRate = 60;
     public static Resolution[] resolutions { get; set; } = [new Resolution(1080, 1920, 60)];
 
     /// <summary>Called by the host when the surface changes size; the safe area is kept unless cleared.</summary>
@@ -32,6 +34,14 @@ public static class Screen
             orientation = height >= width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
     }
 
+    /// <summary>Asks for a display mode: the size as SetSize, the refresh rate when given (0 keeps it).</summary>
+    public static void SetResolution(int newWidth, int newHeight, bool newFullScreen, int newRefreshRate = 0)
+    {
+        SetSize(newWidth, newHeight);
+        fullScreen = newFullScreen;
+        if (newRefreshRate > 0) refreshRate = newRefreshRate;
+    }
+
     public static void ClearSafeArea() => safeAreaOverride = null;
 
     internal static void Reset()
@@ -41,6 +51,8 @@ public static class Screen
         dpi = 420f;
         orientation = ScreenOrientation.Portrait;
         safeAreaOverride = null;
+        fullScreen = true;
+        refreshRate = 60;
         resolutions = [new Resolution(1080, 1920, 60)];
     }
 }

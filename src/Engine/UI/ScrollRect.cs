@@ -195,32 +195,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!dragging && (offset != Vector2.zero || velocityValue != Vector2.zero) && dt > 0f)
         {
             var target = position;
-            if (movementType == ScrollMovementType.Elastic && offset.x != 0f)
-            {
-                target.x = Mathf.SmoothDamp(position.x, position.x + offset.x, ref springVelocityX, elasticity, float.PositiveInfinity, dt);
-                if (MathF.Abs(springVelocityX) < 1f) springVelocityX = 0f;
-                velocityValue.x = 0f;
-            }
-            else if (inertia)
-            {
-                velocityValue.x *= MathF.Pow(decelerationRate, dt);
-                if (MathF.Abs(velocityValue.x) < 1f) velocityValue.x = 0f;
-                target.x += velocityValue.x * dt;
-            }
-            else velocityValue.x = 0f;
-            if (movementType == ScrollMovementType.Elastic && offset.y != 0f)
-            {
-                target.y = Mathf.SmoothDamp(position.y, position.y + offset.y, ref springVelocityY, elasticity, float.PositiveInfinity, dt);
-                if (MathF.Abs(springVelocityY) < 1f) springVelocityY = 0f;
-                velocityValue.y = 0f;
-            }
-            else if (inertia)
-            {
-                velocityValue.y *= MathF.Pow(decelerationRate, dt);
-                if (MathF.Abs(velocityValue.y) < 1f) velocityValue.y = 0f;
-                target.y += velocityValue.y * dt;
-            }
-            else velocityValue.y = 0f;
+            target.x = MoveAxis(position.x, offset.x, ref springVelocityX, ref velocityValue.x, dt);
+            target.y = MoveAxis(position.y, offset.y, ref springVelocityY, ref velocityValue.y, dt);
             if (!horizontal) { target.x = position.x; velocityValue.x = 0f; }
             if (!vertical) { target.y = position.y; velocityValue.y = 0f; }
             if (movementType == ScrollMovementType.Clamped)
@@ -248,4 +224,24 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     }
 
     static float Axis(Vector2 v, int axis) => axis == 0 ? v.x : v.y;
+
+    /// <summary>One axis of the free movement: springing back when out of bounds (elastic), else coasting with inertia.</summary>
+    float MoveAxis(float position, float offset, ref float springVelocity, ref float velocity, float dt)
+    {
+        if (movementType == ScrollMovementType.Elastic && offset != 0f)
+        {
+            float sprung = Mathf.SmoothDamp(position, position + offset, ref springVelocity, elasticity, float.PositiveInfinity, dt);
+            if (MathF.Abs(springVelocity) < 1f) springVelocity = 0f;
+            velocity = 0f;
+            return sprung;
+        }
+        if (!inertia)
+        {
+            velocity = 0f;
+            return position;
+        }
+        velocity *= MathF.Pow(decelerationRate, dt);
+        if (MathF.Abs(velocity) < 1f) velocity = 0f;
+        return position + velocity * dt;
+    }
 }

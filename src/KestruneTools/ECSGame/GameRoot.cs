@@ -209,6 +209,14 @@ public abstract class GameRoot : Component
 
     public Controller Get(Type type) => controllersByType[type];
 
+    /// <summary>The controller of the class (or a subclass), when this root made one.</summary>
+    public bool TryGet<T>(out T controller) where T : Controller
+    {
+        bool found = controllersByType.TryGetValue(typeof(T), out Controller? c);
+        controller = found ? (T)c! : null!;
+        return found;
+    }
+
     public T GetViewController<T>() where T : ViewControllerBase => (T)viewsByType[typeof(T)];
 
     void OnSceneLoaded(Scene scene)

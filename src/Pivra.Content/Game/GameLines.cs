@@ -39,9 +39,8 @@ public static class GameLines
         SetKind(skins, 4, LineSkinType.LightBulb2);
         SetKind(skins, 5, LineSkinType.RoadPainting);
 
-        var poolObject = new SceneObject("Template Pool");
-        poolObject.transform.SetParent(managers.transform, false);
-        TemplatePool pool = poolObject.AddComponent<TemplatePool>();
+        // One pool serves every pooled template of the scene (the birds' entry is already there).
+        TemplatePool pool = managers.GetComponent<TemplatePool>() ?? managers.AddComponent<TemplatePool>();
         pool.templateList.Add(new PoolInfo { template = blinking, capacity = 40 });
         pool.templateList.Add(new PoolInfo { template = shining, capacity = 40 });
     }

@@ -41,10 +41,10 @@ public static class GameScene
         VandrelManager vandrel = managers.AddComponent<VandrelManager>();
         vandrel.OstrelLoading = loading;
         managers.AddComponent<TimeManager>();
+        BuildBirds(managers, templates);
         BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
         GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
-        BuildBirds(managers, templates);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
 
@@ -53,8 +53,8 @@ public static class GameScene
         levelsView.locations.Add(templates.level);
 
         GameInterface.Build();
-        GamePlayInterface.Build();
         BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
+        GamePlayInterface.Build();
         if (withTutorial) TutorialContent.Build(levelsView, templates);
 
         var rootObject = new SceneObject("Root");
@@ -79,12 +79,11 @@ public static class GameScene
         return settings;
     }
 
-    // Freed birds come from the one template pool of the scene (the game reaches a single pool), beside the
-    // garlands' bulbs; a practically invisible bird shows up once at start.
+    // Freed birds come from a pool under the managers; a practically invisible bird shows up once at start.
     static void BuildBirds(SceneObject managers, GameTemplates templates)
     {
-        TemplatePool pool = managers.GetComponentInChildren<TemplatePool>(true) ?? managers.AddComponent<TemplatePool>();
-        pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10, parent = pool.transform });
+        TemplatePool pool = managers.AddComponent<TemplatePool>();
+        pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10 });
         managers.AddComponent<BirdManager>().birdTemplate = templates.bird;
         managers.AddComponent<BirdFixSpawner>();
     }

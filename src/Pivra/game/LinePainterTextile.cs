@@ -1,34 +1,18 @@
 // A garland of bulbs with no line: a bulb is dropped every `bulbStep` of all that was ever drawn in the stroke,
 // and stays where it fell when the tail is cut; only the newest `maxBulbs` exist, the oldest being destroyed
-// (not pooled) as new ones come. Garlands do not fade: their bulbs go back to the pool on dispose.
+// (not pooled) as new ones come.
 using Engine;
 
 namespace Pivra;
 
-public class LinePainterTextile : LinePainter
+public class LinePainterTextile : GarlandLinePainter
 {
-    public SceneObject? bulbTemplate;
-    public float bulbStep = 0.4f;
     public int maxBulbs = 20;
-    [NonSerialized] public List<SceneObject> bulbs = new();
-    public int lastBulbCount;
     public float lastOffset;
 
     [NonSerialized] readonly List<Vector3> oldestFirst = new();
 
     public TemplatePool? templatePool => TemplatePool.instance;
-
-    protected override void OnCreated() => PrepareStroke();
-
-    public override void Dispose()
-    {
-        GarlandLine.ReturnAll(bulbTemplate, bulbs);
-        base.Dispose();
-    }
-
-    public override void DisposingStep() { }
-
-    public override List<Vector3> CalcMedianPoints() => points;
 
     public override void UpdateLine(List<Vector3> r)
     {

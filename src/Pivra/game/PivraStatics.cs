@@ -20,11 +20,11 @@ public static class PivraStatics
         TemplatePool.instance = null;
         DrawingFrame.instance = null;
         FingerTrail.instance = null;
-        UICamera.instance = null;
-        LevelCanvas.instance = null;
         TemplatePool.instance = null;
         UI.DrawBounds.instance = null;
         UI.DebugUtils.lineDrawer = null;
+        UICamera.instance = null;
+        LevelCanvas.instance = null;
         Tutorial.TutorialStepManager.instance = null;
         Tutorial.TutorialStep.ballTuningInForce = false;
     }

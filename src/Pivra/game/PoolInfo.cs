@@ -32,6 +32,7 @@ public class PoolInfo
         while (true)
         {
             if (idle.Count == 0) Fill();
+            if (idle.Count == 0) throw new InvalidOperationException($"the pool entry of {template?.name ?? "no template"} has nothing to copy from");
             SceneObject copy = idle.Dequeue();
             if (!EngineObject.Alive(copy)) continue;
             copy.SetActive(true);

@@ -5,29 +5,14 @@ using Engine.Rendering;
 
 namespace Pivra;
 
-public class SantaLinePainter2 : LinePainter
+public class SantaLinePainter2 : GarlandLinePainter
 {
-    public SceneObject? bulbTemplate;
-    public float bulbStep = 0.4f;
-    [NonSerialized] public List<SceneObject> bulbs = new();
-    public int lastBulbCount;
-
     protected override void OnCreated()
     {
         lineRenderer = GetComponent<LineRenderer>();
         if (lineRenderer != null) lineMaterial = lineRenderer.material;
         PrepareStroke();
     }
-
-    public override void Dispose()
-    {
-        GarlandLine.ReturnAll(bulbTemplate, bulbs);
-        base.Dispose();
-    }
-
-    public override void DisposingStep() { }
-
-    public override List<Vector3> CalcMedianPoints() => points;
 
     public override void UpdateLine(List<Vector3> r)
     {

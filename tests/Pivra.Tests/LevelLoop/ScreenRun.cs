@@ -80,6 +80,27 @@ public sealed class ScreenRun : IDisposable
         return h.publisher.reports.Count > reports && h.publisher.reports[^1].completed;
     }
 
+    /// <summary>
+    /// Draws under the ball for a moment, then ends the level at the finish line as a won level does. For tests of
+    /// what follows a level; whole levels drawn to their finish are tested on their own.
+    /// </summary>
+    public bool WinAfterDrawing(float drawSeconds = 1.5f)
+    {
+        GameManager manager = GameManager.Instance!;
+        var ball = (Ball)manager.ballBody!;
+        var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
+        int reports = h.publisher.reports.Count;
+        for (int frames = 0; frames < (int)(drawSeconds * 60) && h.publisher.reports.Count == reports; frames++)
+        {
+            finger.Move(Camera.main!, ball.transform.position.x);
+            h.Frame();
+        }
+        finger.Lift();
+        if (h.publisher.reports.Count == reports) manager.WinGame();
+        for (int frames = 0; frames < 60 * 10 && h.publisher.reports.Count == reports; frames++) h.Frame();
+        return h.publisher.reports.Count > reports && h.publisher.reports[^1].completed;
+    }
+
     public void Seconds(float seconds) => h.Frames((int)(seconds * 60));
 
     public SKBitmap Render() => renderer.Render(frame);

@@ -164,7 +164,7 @@ public class ScreenTests(ITestOutputHelper output)
             Assert.Equal(Level.State.playing, root.levels.state);
             bool bonus = LevelGenerator.isBonusLevel;
             if (bonus) bonusLevels++;
-            Assert.True(run.DrawToTheEnd(), $"level {level + 1} was not won");
+            Assert.True(run.WinAfterDrawing(), $"level {level + 1} was not won");
             run.Seconds(3.5f);
             var win = LoopFixture.Window<PivraWinLevelWindow>();
             Assert.True(win.shown, $"no win window after level {level + 1}");

@@ -1,0 +1,7 @@
+namespace KestruneTools.DebugTools;
+
+public enum HowToChangeFPS
+{
+    ApplicationTargetFrameRate = 0,
+    Sleep = 1,
+}

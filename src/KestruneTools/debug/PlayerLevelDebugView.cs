@@ -1,0 +1,14 @@
+using Engine;
+using Engine.UI;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>Placed under its module's name; the module offers nothing to drive at run time.</summary>
+public class PlayerLevelDebugView : ECSModuleDebugPanel
+{
+    public Button? addLevelButton;
+
+    public override string tab => "ECS";
+
+    public override string module => "ECS_PLAYER_LEVEL";
+}

@@ -1,0 +1,11 @@
+namespace KestruneTools.DebugTools;
+
+/// <summary>The frame-rate item of the common tab; it starts the budget manager with the panel.</summary>
+public class TargetFrameRateDebugView : QRVModuleDebugPanel
+{
+    public override string tab => CommonTab;
+
+    public override string module => "EDITOR_TOOLS";
+
+    public override void OnDebugPanelCreated() => PerformanceBudgetManager.EnsureExists();
+}

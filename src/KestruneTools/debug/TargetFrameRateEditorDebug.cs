@@ -1,0 +1,18 @@
+using Engine;
+using Engine.Platform;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>Inside the editor, starts the run at a chosen frame rate; outside it does nothing.</summary>
+public class TargetFrameRateEditorDebug : Component
+{
+    public HowToChangeFPS how;
+    public int targetFrameRate = 30;
+    public int waitingCount;
+    public int inc;
+
+    protected override void OnStarted()
+    {
+        if (Application.isEditor && how == HowToChangeFPS.ApplicationTargetFrameRate) Time.targetFrameRate = targetFrameRate;
+    }
+}

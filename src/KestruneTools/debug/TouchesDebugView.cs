@@ -1,0 +1,21 @@
+using Engine;
+using Engine.UI;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>Shows or hides the touch markers, when the scene has a touch-marker view.</summary>
+public class TouchesDebugView : QRVModuleDebugPanel
+{
+    public Toggle? debugCursorToggle;
+
+    public override string tab => CommonTab;
+
+    public override string module => "TOUCHES";
+
+    protected override void OnCreatedPlaying()
+    {
+        TouchesView? touches = TouchesView.instance;
+        if (debugCursorToggle == null || !EngineObject.Alive(touches)) return;
+        AddToggle(debugCursorToggle, () => touches!.showTouches, v => touches!.showTouches = v);
+    }
+}

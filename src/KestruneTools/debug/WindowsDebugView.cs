@@ -1,0 +1,16 @@
+using Engine.UI;
+using KestruneTools.UI;
+
+namespace KestruneTools.DebugTools;
+
+/// <summary>Closes every shown window.</summary>
+public class WindowsDebugView : ECSModuleDebugPanel
+{
+    public Button? closeWindows;
+
+    public override string tab => CommonTab;
+
+    public override string module => "WINDOWS";
+
+    protected override void OnCreatedPlaying() => closeWindows?.onClick.AddListener(Windows.CloseAll);
+}
