@@ -16,8 +16,10 @@ public static class GameContent
     public const string MainScene = "Main";
     /// <summary>A still picture with the touch trail on top: for checking hosts and their input.</summary>
     public const string TestScene = "TouchTrail";
+    /// <summary>The game's scene without the tutorial level: the regular levels from the first one on, for testers.</summary>
+    public const string RegularLevelsScene = "RegularLevels";
 
-    public static readonly string[] sceneNames = [MainScene, TestScene];
+    public static readonly string[] sceneNames = [MainScene, TestScene, RegularLevelsScene];
 
     /// <summary>The build mode a mode text names (any letter case); null when it names none.</summary>
     public static BuildModeType? ParseBuildMode(string? text)

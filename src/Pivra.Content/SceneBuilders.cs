@@ -16,6 +16,7 @@ internal static class SceneBuilders
         {
             GameContent.MainScene => BuildMain,
             GameContent.TestScene => BuildTouchTrail,
+            GameContent.RegularLevelsScene => BuildRegularLevels,
             _ => null,
         };
         return build != null;
@@ -23,6 +24,8 @@ internal static class SceneBuilders
 
     /// <summary>The game's scene: root, camera, managers, templates, the windows and the HUD.</summary>
     static void BuildMain(Scene scene) => GameScene.Build(scene);
+
+    static void BuildRegularLevels(Scene scene) => GameScene.Build(scene, withTutorial: false);
 
     static void BuildTouchTrail(Scene scene)
     {

@@ -23,7 +23,7 @@ public sealed class ScreenRun : IDisposable
     public ScreenRun(GameHarness h)
     {
         this.h = h;
-        GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = BuildModeType.Develop, screenWidth = Width, screenHeight = Height });
+        GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Develop, screenWidth = Width, screenHeight = Height });
         h.Frames(2);
     }
 
