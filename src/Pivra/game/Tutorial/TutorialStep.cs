@@ -114,6 +114,16 @@ public class TutorialStep : Component, IDisposable
         frame.forceOverFrame = forceOverFrame;
     }
 
+    /// <summary>The opening of the steps that pause first: the tuning, a wait of <paramref name="seconds"/> of
+    /// real time when there is one, then the graphics; false when the step went away meanwhile.</summary>
+    protected async Task<bool> ShowAfter(float seconds)
+    {
+        SetValues();
+        if (seconds > 0 && !await AwaitReal(seconds)) return false;
+        Show();
+        return true;
+    }
+
     /// <summary>Waits <paramref name="seconds"/> of real time; false when the step went away meanwhile.</summary>
     protected async Task<bool> AwaitReal(float seconds)
     {

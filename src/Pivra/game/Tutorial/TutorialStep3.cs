@@ -35,9 +35,7 @@ public class TutorialStep3 : TutorialStep
 
     async Task BeginSequence()
     {
-        SetValues();
-        if (awaitTime > 0 && !await AwaitReal(WaitTime)) return;
-        Show();
+        if (!await ShowAfter(awaitTime > 0 ? WaitTime : 0)) return;
         if (customSlider != null) customSlider.onProgress = CustomSliderProgress;
         if (Line is { } line)
         {

@@ -24,9 +24,7 @@ public class TutorialStep4 : TutorialStep
 
     async Task BeginSequence()
     {
-        SetValues();
-        if (awaitTime > 0 && !await AwaitReal(awaitTime)) return;
-        Show();
+        if (!await ShowAfter(awaitTime)) return;
         SpawnBirdCages();
         Unfreeze();
         isBeginned = true;

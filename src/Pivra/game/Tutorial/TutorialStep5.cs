@@ -27,9 +27,7 @@ public class TutorialStep5 : TutorialStep
 
     async Task BeginSequence()
     {
-        SetValues();
-        if (awaitTime > 0 && !await AwaitReal(awaitTime)) return;
-        Show();
+        if (!await ShowAfter(awaitTime)) return;
         Freeze();
         if (Line is { } line)
         {
