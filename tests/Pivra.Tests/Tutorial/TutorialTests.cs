@@ -59,6 +59,7 @@ public class TutorialTests
         (float speed, bool limit, float velocity, float min, float max) = (Ball.maxSpeed, Ball.useVelocityLimit, Ball.velocityLimit, Ball.minBoost, Ball.maxBoost);
         Assert.Equal((4000f, true, 30f, 10000f, 10000f), (speed, limit, velocity, min, max));
         Assert.False(LevelCanvas.instance!.levelProgress is { activeSelf: true });
+        Assert.Empty(rig.h.Errors);
     }
 
     [Fact]
