@@ -71,10 +71,13 @@ public partial class GameManager : Component
     public void StartGame(bool fromTutorial)
     {
         if (gameIsStarted) return;
+        bool resumed = gameWasResumed;
         Reset();
         ballBody?.BeginRotate();
         gameIsStarted = true;
-        if (isTutorial && !fromTutorial && !fastStartTutorial) TutorialStepManager.instance?.BeginFirst();
+        // A level continued after a loss goes on with the step it was at: the steps already done would not run
+        // again, and the first of them would hold time still for ever.
+        if (isTutorial && !fromTutorial && !fastStartTutorial && !resumed) TutorialStepManager.instance?.BeginFirst();
     }
 
     public void Reset()

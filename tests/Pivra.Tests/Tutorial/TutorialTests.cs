@@ -225,6 +225,29 @@ public class TutorialTests
         Assert.False(free.IsFinished);
     }
 
+    [Fact]
+    public void A_tutorial_continued_after_a_loss_goes_on_with_its_step_and_time_runs()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        manager.steps[0].ForceFinish();
+        manager.steps[1].ForceFinish();
+        manager.steps[2].ForceFinish();
+        int index = manager.activeStepIndex;
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(2);
+        Assert.True(GameManager.Instance.IsLose);
+        Assert.Equal(1000, Ball.maxSpeed);
+
+        GameManager.Instance.Resume();
+        rig.Play();
+        rig.h.Frames(60);
+        Assert.True(GameManager.Instance.gameIsStarted);
+        Assert.True(manager.activeStepIndex >= index, $"the tutorial went back to step {manager.activeStepIndex}");
+        Assert.Equal(1, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(1080, true, 0.7f)]
     [InlineData(999, true, 0.65f)]
