@@ -98,7 +98,9 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
     {
         await using var open = await OpenPage();
         var (page, errors) = (open.page, open.errors);
-        await page.GotoAsync(site.server!.address);
+        // The tester's scene of the regular levels: the game's first level is its tutorial, which holds the ball
+        // until the player follows each step, and is played through in the tutorial's own tests.
+        await page.GotoAsync(site.server!.address + "?scene=RegularLevels");
         await WaitForFrames(page, 40);
         Assert.Contains("\"PLAY\"", await page.EvaluateAsync<string>("() => window.pivra.frameJson()"));
 
