@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace Pivra.Content;
 
@@ -13,15 +12,14 @@ public static class FrameSource
 {
     static readonly List<IFrameDrawer> drawers = new();
     static readonly Action drawAfterPipeline = DrawAfterPipeline;
-    static readonly Action<FrameDescription> drawUserInterface = UIRenderer.Draw;
 
     public static FrameDescription current => RenderPipeline.current;
 
-    /// <summary>Puts the render pipeline, the UI and the content's drawers into the engine's render phase.</summary>
+    /// <summary>Puts the content's drawers into the engine's render phase, after the render pipeline (which the
+    /// engine installs with its UI overlay; installing it again here puts it first in the phase).</summary>
     public static void Install()
     {
         RenderPipeline.Install();
-        RenderPipeline.overlayPass ??= drawUserInterface;
         EngineLoop.renderPhase -= drawAfterPipeline;
         EngineLoop.renderPhase += drawAfterPipeline;
         EngineLoop.AddResetHandler(drawers.Clear);
