@@ -42,8 +42,9 @@ public static class GameScene
         vandrel.OstrelLoading = loading;
         managers.AddComponent<TimeManager>();
         BuildBirds(managers, templates);
-        BuildThemes(managers, templates);
         GameInterface.BuildSkins(managers, templates);
+        BallSkin snowball = GameSkins.Build(managers, templates);
+        GameThemes.Build(managers, templates, snowball);
         GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
 
         CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
@@ -69,7 +70,9 @@ public static class GameScene
         var settings = new SceneObject("Settings");
         GameConfig game = settings.AddComponent<GameConfig>();
         game.isPortraitOrientation = true;
-        settings.AddComponent<BallConfig>();
+        // The ball's picture turns as the body spins.
+        settings.AddComponent<BallConfig>().rotateMultiplier = 1;
+        settings.AddComponent<BallAnimation>();
         settings.AddComponent<LevelConfig>();
         settings.AddComponent<LineConfig>();
         settings.AddComponent<HCMoneyConfig>();
@@ -95,36 +98,5 @@ public static class GameScene
         Camera camera = o.AddComponent<Camera>();
         camera.orthographicSize = game.cameraOrthographicSize;
         return o.AddComponent<CameraFollow>();
-    }
-
-    // The obstacles' colour per theme, in the order the player meets the themes; the third theme is also the
-    // bonus levels' theme. Each theme's background and camera colour come from the content's sprite themes.
-    static readonly Color[] obstacleLooks =
-    [
-        new Color(0.93f, 0.29f, 0.33f, 1),
-        new Color(0.42f, 0.36f, 0.48f, 1),
-        new Color(0.98f, 0.8f, 0.2f, 1),
-        new Color(0.98f, 0.83f, 0.3f, 1),
-        new Color(0.6f, 0.2f, 0.6f, 1),
-    ];
-
-    static void BuildThemes(SceneObject managers, GameTemplates templates)
-    {
-        ColorSchemeManager manager = managers.AddComponent<ColorSchemeManager>();
-        manager.defaultSettingsButtonIcon = Resources.Load<Sprite>("Icon/Settings");
-        for (int i = 0; i < Sprites.SpriteLibrary.themes.Length; i++)
-        {
-            Sprites.ColorTheme look = Sprites.SpriteLibrary.themes[i];
-            var o = new SceneObject(look.name);
-            o.transform.SetParent(managers.transform, false);
-            ColorScheme scheme = o.AddComponent<ColorScheme>();
-            scheme.obstacles = templates.obstacles;
-            scheme.obstacleColors = [obstacleLooks[i % obstacleLooks.Length]];
-            scheme.background = Resources.Load<Sprite>("Background/" + look.name);
-            scheme.useCustomCameraColor = true;
-            scheme.cameraColor = look.camera;
-            manager.colorSchemes.Add(scheme);
-            manager.themeOrder.Add(new ColorSchemeManager.ThemeInfo { theme = scheme, name = look.name, progressIcon = Resources.Load<Sprite>("Star") });
-        }
     }
 }

@@ -2,6 +2,7 @@
 // finish line, the coin and the level. Sizes are in world units; the ball's radius is 0.8. Pictures are the
 // content's sprites by name; each is drawn at the size of the collider it stands for.
 using Engine;
+using Engine.Particles;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Pivra;
@@ -21,15 +22,18 @@ public sealed class GameTemplates
     public required Bird bird;
     public required BonusMoney bonusMoney;
     public required FinishLine finish;
+    public required SceneObject dieEffect;
     public required BonusCoin coin;
     public required PivraLevelView level;
 
     public static GameTemplates Build()
     {
+        if (Resources.Load<Sprite>("Warning/Obstacle") == null) Sprites.WorldSprites.Register();
         var holder = new SceneObject("Templates");
         holder.SetActive(false);
-        Ball ball = BuildBall(holder.transform, "Ball", Vector3.zero);
-        Bicycle bicycle = BuildBicycle(holder.transform);
+        SceneObject dieEffect = DieEffect(holder.transform);
+        Ball ball = BuildBall<Ball>(holder.transform, "Ball", Vector3.zero, dieEffect);
+        Bicycle bicycle = BuildBicycle<Bicycle>(holder.transform, "Bicycle", "Bicycle/Frame", dieEffect);
         LinePainter line = BuildLine(holder.transform);
         SceneObject[] obstacles =
         [
@@ -38,23 +42,10 @@ public sealed class GameTemplates
             Obstacle(holder.transform, "Pillar", new Vector2(1, 5)),
             Saw(holder.transform),
         ];
-        SceneObject cross = Obstacle(holder.transform, "Cross", new Vector2(4, 0.8f), "Cross", new Vector2(4, 4));
-        var crossBar = new SceneObject("Bar") { tag = "Obstacle" };
-        crossBar.transform.SetParent(cross.transform, false);
-        crossBar.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 4);
-
-        var cageObject = Child(holder.transform, "BirdCage", "BirdCage");
-        cageObject.AddComponent<CircleCollider2D>().isTrigger = true;
-        cageObject.GetComponent<CircleCollider2D>()!.radius = 1;
-        SpriteRenderer cagePicture = Picture(cageObject.transform, "Cage", new Vector2(2, 2), new Vector3(0, -1, 0), 5);
-        BirdCage cage = cageObject.AddComponent<BirdCage>();
-        cage.cageSprite = cagePicture.sceneObject;
-        cage.magnetSpeed = 2;
+        SceneObject cross = Cross(holder.transform, "Cross", "Cross");
         Bird bird = BuildBird(holder.transform);
-        BonusMoney bonusMoney = Child(holder.transform, "Bonus Money", "Untagged").AddComponent<BonusMoney>();
-        cage.birdTemplate = bird;
-        cage.bonusMoneyTemplate = bonusMoney;
-        cageObject.AddComponent<ObstacleWarning>();
+        BonusMoney bonusMoney = BuildBonusMoney(holder.transform);
+        BirdCage cage = Cage(holder.transform, "BirdCage", "Cage", bird, bonusMoney, Color.white);
 
         // Tall enough that a ball passing high above the ground still crosses it.
         var finishObject = Child(holder.transform, "Finish", "Untagged");
@@ -76,7 +67,7 @@ public sealed class GameTemplates
         return new GameTemplates
         {
             holder = holder, ball = ball, bicycle = bicycle, line = line, obstacles = obstacles, cross = cross,
-            cage = cage, bird = bird, bonusMoney = bonusMoney, finish = finish, coin = coin, level = level,
+            cage = cage, bird = bird, bonusMoney = bonusMoney, finish = finish, coin = coin, level = level, dieEffect = dieEffect,
         };
     }
 
@@ -112,7 +103,8 @@ public sealed class GameTemplates
         return bird;
     }
 
-    static Ball BuildBall(Transform parent, string name, Vector3 localPosition)
+    /// <summary>A ball body of the given kind: the solid circle, the magnet circle, the picture on a child, the trail.</summary>
+    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite = "Ball/Classic") where T : Ball, new()
     {
         SceneObject o = Child(parent, name, "Ball");
         o.transform.localPosition = localPosition;
@@ -124,7 +116,7 @@ public sealed class GameTemplates
         CircleCollider2D magnetCircle = magnet.AddComponent<CircleCollider2D>();
         magnetCircle.isTrigger = true;
         magnetCircle.radius = 0.8f;
-        Picture(o.transform, "Ball/Classic", new Vector2(1.6f, 1.6f), Vector3.zero, 20);
+        Picture(o.transform, sprite, new Vector2(1.6f, 1.6f), Vector3.zero, 20);
         TrailRenderer trail = o.AddComponent<TrailRenderer>();
         trail.time = 0.35f;
         trail.startWidth = 1.6f;
@@ -134,23 +126,29 @@ public sealed class GameTemplates
         trail.endColor = new Color(1, 1, 1, 0);
         trail.sharedMaterial = new Material("Trail") { color = new Color(1, 1, 1, 0) };
         trail.sortingOrder = 15;
-        Ball ball = o.AddComponent<Ball>();
+        T ball = o.AddComponent<T>();
         ball.magnetCollider = magnetCircle;
+        ball.dieParticleSystem = dieEffect;
         return ball;
     }
 
-    // The bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
-// solid bar, so it lands on and hits things like the wheels do.
-    static Bicycle BuildBicycle(Transform parent)
+    // A bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
+    // solid bar, so it lands on and hits things like the wheels do. The wheels always wear the wheel picture,
+    // whatever skin the player chose: the skin's picture is the bicycle's, for the shop.
+    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect) where T : PlayerBodyBase, new()
     {
-        SceneObject o = Child(parent, "Bicycle", "Ball");
+        SceneObject o = Child(parent, name, "Ball");
         Rigidbody2D frame = o.AddComponent<Rigidbody2D>();
         frame.mass = 5;
         frame.simulated = false;
-        Ball left = BuildBall(o.transform, "Left Wheel", new Vector3(-1.2f, 0, 0));
-        Ball right = BuildBall(o.transform, "Right Wheel", new Vector3(1.2f, 0, 0));
+        Ball left = BuildBall<Ball>(o.transform, "Left Wheel", new Vector3(-1.2f, 0, 0), dieEffect, "Bicycle/Wheel");
+        Ball right = BuildBall<Ball>(o.transform, "Right Wheel", new Vector3(1.2f, 0, 0), dieEffect, "Bicycle/Wheel");
+        var wheelSkin = Child(o.transform, "Wheel Skin", "Untagged").AddComponent<BallSkin>();
+        wheelSkin.sprite = Resources.Load<Sprite>("Bicycle/Wheel");
         foreach (Ball wheel in new[] { left, right })
         {
+            wheel.defaultSkin = wheelSkin;
+            wheel.useDefaultSkin = true;
             HingeJoint2D hinge = o.AddComponent<HingeJoint2D>();
             hinge.connectedBody = wheel.GetComponent<Rigidbody2D>();
             hinge.anchor = new Vector2(wheel.transform.localPosition.x, 0);
@@ -160,10 +158,20 @@ public sealed class GameTemplates
         BoxCollider2D bar = o.AddComponent<BoxCollider2D>();
         bar.size = new Vector2(2.4f, 0.25f);
         bar.offset = new Vector2(0, 1);
-        Picture(o.transform, "Pixel", bar.size, new Vector3(0, 1, 0), 19).color = new Color(0.11f, 0.15f, 0.2f, 1);
-        Bicycle bicycle = o.AddComponent<Bicycle>();
-        bicycle.leftWheel = left;
-        bicycle.rightWheel = right;
+        Picture(o.transform, frameSprite, new Vector2(4, 3), Vector3.zero, 19);
+        T bicycle = o.AddComponent<T>();
+        bicycle.dieParticleSystem = dieEffect;
+        switch (bicycle)
+        {
+            case Bicycle plain:
+                plain.leftWheel = left;
+                plain.rightWheel = right;
+                break;
+            case BicycleAnimated animated:
+                animated.leftWheel = left;
+                animated.rightWheel = right;
+                break;
+        }
         return bicycle;
     }
 
@@ -178,6 +186,93 @@ public sealed class GameTemplates
         line.sharedMaterial = new Material("Line");
         line.sortingOrder = 10;
         return o.AddComponent<LinePainter>();
+    }
+
+    // The whole cross is deadly: both bars are colliders of the one obstacle, so a ball wedged against the upright
+    // bar ends the level as one that hits the crossbar does.
+    internal static SceneObject Cross(Transform parent, string name, string sprite)
+    {
+        SceneObject cross = Obstacle(parent, name, new Vector2(4, 0.8f), sprite, new Vector2(4, 4));
+        cross.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 4);
+        return cross;
+    }
+
+    /// <summary>A cage with a bird inside; the bird's picture is the cage's child, so it tumbles with it when freed.</summary>
+    internal static BirdCage Cage(Transform parent, string name, string sprite, Bird bird, BonusMoney bonusMoney, Color birdInside)
+    {
+        var cageObject = Child(parent, name, "BirdCage");
+        CircleCollider2D trigger = cageObject.AddComponent<CircleCollider2D>();
+        trigger.isTrigger = true;
+        trigger.radius = 1;
+        SpriteRenderer cagePicture = Picture(cageObject.transform, sprite, new Vector2(2, 2), new Vector3(0, -1, 0), 5);
+        Picture(cagePicture.transform, "Bird", new Vector2(1.1f, 0.95f), new Vector3(0, 0.8f, 0), 4).color = birdInside;
+        BirdCage cage = cageObject.AddComponent<BirdCage>();
+        cage.cageSprite = cagePicture.sceneObject;
+        cage.magnetSpeed = 2;
+        cage.birdTemplate = bird;
+        cage.bonusMoneyTemplate = bonusMoney;
+        cage.warning = Warning(cageObject.transform, "Warning/Cage", 1.5f, "", out SceneObject text);
+        Picture(text.transform, "Bird", new Vector2(0.9f, 0.8f), Vector3.zero, 33);
+        cageObject.AddComponent<ObstacleWarning>().warningText = text;
+        return cage;
+    }
+
+    // The off-screen arrow: a child the obstacle or the cage moves to the view's right edge at its own height
+    // (plus the child's height), scaled by how near it is. The warning text sits on the arrow's body.
+    static SceneObject Warning(Transform owner, string sprite, float height, string mark, out SceneObject text)
+    {
+        SceneObject arrow = Child(owner, "Warning", "Untagged");
+        arrow.transform.localPosition = new Vector3(0, height, 0);
+        Picture(arrow.transform, sprite, new Vector2(2.4f, 2), Vector3.zero, 32);
+        text = Child(arrow.transform, "Warning Text", "Untagged");
+        text.transform.localPosition = new Vector3(-0.25f, 0, 0);
+        if (mark.Length > 0)
+        {
+            TextRenderer label = text.AddComponent<TextRenderer>();
+            label.text = mark;
+            label.fontSize = 1.3f;
+            label.boxSize = new Vector2(1.4f, 1.6f);
+            label.bold = true;
+            label.sortingOrder = 33;
+        }
+        return arrow;
+    }
+
+    static BonusMoney BuildBonusMoney(Transform parent)
+    {
+        SceneObject o = Child(parent, "Bonus Money", "Untagged");
+        TextRenderer label = o.AddComponent<TextRenderer>();
+        label.fontSize = 1.6f;
+        label.boxSize = new Vector2(6, 2);
+        label.bold = true;
+        label.color = new Color(1f, 0.83f, 0.16f, 1);
+        label.sortingOrder = 30;
+        BonusMoney money = o.AddComponent<BonusMoney>();
+        money.income = label;
+        return money;
+    }
+
+    // A burst of sparks where the body dies; its colour is the material's, which a theme's die colour replaces.
+    static SceneObject DieEffect(Transform parent)
+    {
+        SceneObject o = Child(parent, "Die Effect", "Untagged");
+        ParticleSystem sparks = o.AddComponent<ParticleSystem>();
+        sparks.main.loop = false;
+        sparks.main.duration = 1;
+        sparks.main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
+        sparks.main.startSpeed = new MinMaxCurve(4, 10);
+        sparks.main.startSize = new MinMaxCurve(0.3f, 0.7f);
+        sparks.main.startColor = Color.white;
+        sparks.main.gravityModifier = 0.5f;
+        sparks.main.maxParticles = 24;
+        sparks.shape.angle = 180;
+        sparks.shape.radius = 0.5f;
+        sparks.emission.rateOverTime = 0;
+        sparks.emission.SetBursts([new Burst(0, 24)]);
+        ParticleSystemRenderer look = o.AddComponent<ParticleSystemRenderer>();
+        look.sharedMaterial = new Material("Die") { color = new Color(0.95f, 0.3f, 0.3f, 1) };
+        look.sortingOrder = 25;
+        return o;
     }
 
     static SceneObject Obstacle(Transform parent, string name, Vector2 size, string sprite = "Obstacle/Block", Vector2? pictureSize = null)
@@ -200,8 +295,9 @@ public sealed class GameTemplates
     static void Painted(SceneObject o, string sprite, Vector2 size)
     {
         SpriteRenderer picture = Picture(o.transform, sprite, size, Vector3.zero, 5);
-        o.AddComponent<Obstacle>().withoutWarning = true;
-        o.AddComponent<ObstacleWarning>();
+        Obstacle obstacle = o.AddComponent<Obstacle>();
+        obstacle.warning = Warning(o.transform, "Warning/Obstacle", 0, "!", out SceneObject text);
+        o.AddComponent<ObstacleWarning>().warningText = text;
         o.AddComponent<ObstaclePainter>().paintedParts.Add(new PaintedPart { spriteRenderer = picture, colorIndexInScheme = 0 });
     }
 
@@ -213,6 +309,8 @@ public sealed class GameTemplates
         GameManager manager = o.AddComponent<GameManager>();
         manager.ballSpawnPos = spawn.transform;
         LevelGenerator generator = o.AddComponent<LevelGenerator>();
+        generator.obstacleWarningTextVisible = true;
+        generator.birdCageWarningVisible = true;
         generator.crossObstacle = cross;
         generator.birdCageTemplate = cage;
         generator.finishLineTemplate = finish;
@@ -227,6 +325,7 @@ public sealed class GameTemplates
         BackgroundPositioner fit = background.AddComponent<BackgroundPositioner>();
         fit.fitWidth = fit.fitHeight = fit.snapToCameraX = fit.snapToCameraY = true;
         fit.snapToCameraXLeft = false;
+        Scenery.Level(o.transform, spawn.transform.localPosition, parent);
         PivraLevelView view = o.AddComponent<PivraLevelView>();
         view.gameManager = manager;
         return view;

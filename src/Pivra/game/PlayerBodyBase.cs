@@ -3,6 +3,7 @@
 // contact callback can restore the motion of the step before.
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
 
 namespace Pivra;
 
@@ -44,6 +45,8 @@ public class PlayerBodyBase : Component
         if (dieParticleSystem != null)
         {
             SceneObject effect = Instantiate(dieParticleSystem, transform.position, Quaternion.identity, transform.parent);
+            if (ColorSchemeManager.instance?.GetActiveScheme() is { useCustomDieColor: true } scheme)
+                foreach (Renderer r in effect.GetComponentsInChildren<Renderer>(true)) r.material.color = scheme.dieColor;
             if (tempVelocity.sqrMagnitude > 0)
             {
                 Vector2 up = tempVelocity.normalized;

@@ -154,6 +154,40 @@ public sealed class FrameDescriptionTests : IDisposable
     }
 
     [Fact]
+    public void A_world_text_is_a_text_item_centred_on_its_object_scaled_tinted_and_sorted_with_the_sprites()
+    {
+        MainCamera();
+        var obj = new SceneObject("label");
+        obj.transform.position = new Vector3(1f, -1f, 0f);
+        obj.transform.localScale = new Vector3(2f, 2f, 1f);
+        var label = obj.AddComponent<TextRenderer>();
+        label.text = "+100";
+        label.fontSize = 0.5f;
+        label.boxSize = new Vector2(2f, 1f);
+        label.color = new Color(1f, 1f, 1f, 0.5f);
+        label.material.color = Color.red;
+        label.sortingOrder = 3;
+        Sprite("behind", Vector2.zero, Vector2.one, Color.white, order: 1);
+        Sprite("over", Vector2.zero, Vector2.one, Color.white, order: 7);
+        var empty = new SceneObject("empty").AddComponent<TextRenderer>();
+        empty.text = "";
+
+        engine.Frames(1);
+
+        Assert.Equal([DrawKind.Sprite, DrawKind.Text, DrawKind.Sprite], Items.Select(i => i.kind));
+        var text = Items[1];
+        Assert.Equal("+100", text.text);
+        AssertRect(new Rect(540f + 192f - 384f, 960f - 192f - 192f, 768f, 384f), text.rect);
+        Assert.Equal(0.5f * 2f * PixelsPerUnit, text.fontSize, 3);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), text.color);
+        Assert.Equal(TextAlignment.MiddleCenter, text.alignment);
+
+        obj.transform.position = new Vector3(100f, 0f, 0f);
+        engine.Frames(1);
+        Assert.DoesNotContain(Items, i => i.kind == DrawKind.Text);
+    }
+
+    [Fact]
     public void A_line_with_fewer_than_two_points_draws_nothing_and_bad_indices_throw()
     {
         MainCamera();

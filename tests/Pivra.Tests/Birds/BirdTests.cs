@@ -48,11 +48,11 @@ public class BirdTests
         Assert.Equal(breaks, cage.isDestroing);
         Assert.Equal(breaks ? before + 100 : before, GameManager.Instance.GetWinMoney());
         Assert.Equal(breaks ? 1 : 0, f.birds.GetBirdsCount());
-        BonusMoney? label = EngineObject.FindObjectsOfType<BonusMoney>().FirstOrDefault(b => b.income != "");
+        BonusMoney? label = EngineObject.FindObjectsOfType<BonusMoney>().FirstOrDefault(b => b.income is { text: not "" });
         Assert.Equal(breaks, label != null);
         if (label != null)
         {
-            Assert.Equal("+100", label.income);
+            Assert.Equal("+100", label.income!.text);
             Assert.InRange(label.transform.position.y, Far.y + 3, Far.y + 3.2f);
         }
         Assert.Empty(f.h.Errors);

@@ -1,0 +1,47 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A text in the world: centred on its transform in a box of <see cref="boxSize"/> world units (scaled with the
+/// object), its letters <see cref="fontSize"/> world units high, tinted by <see cref="color"/> times the
+/// material's colour. It sorts with the other world renderers, so the interface's overlay still covers it.
+/// </summary>
+public class TextRenderer : Renderer
+{
+    public string text = "";
+    public float fontSize = 1f;
+    public Vector2 boxSize = new(4f, 1.5f);
+    public Color color = Color.white;
+    public TextAlignment alignment = TextAlignment.MiddleCenter;
+    public bool bold;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var scale = transform.lossyScale;
+            return new Bounds(transform.position, new Vector3(MathF.Abs(boxSize.x * scale.x), MathF.Abs(boxSize.y * scale.y), 0f));
+        }
+    }
+
+    internal override void Draw(FrameDescription frame, in CameraView view)
+    {
+        if (text.Length == 0 || fontSize <= 0f) return;
+        if (!view.Sees(bounds)) return;
+        isVisible = true;
+        var scale = transform.lossyScale;
+        var centre = view.ToScreen(transform.position);
+        float w = MathF.Abs(boxSize.x * scale.x) * view.pixelsPerUnit;
+        float h = MathF.Abs(boxSize.y * scale.y) * view.pixelsPerUnit;
+        frame.Add(new DrawItem
+        {
+            kind = DrawKind.Text,
+            rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
+            rotation = SpriteRenderer.NormalisedAngle(transform.eulerZ - view.angle),
+            color = color * materialTint,
+            text = text,
+            fontSize = fontSize * MathF.Abs(scale.y) * view.pixelsPerUnit,
+            alignment = alignment,
+            bold = bold,
+        });
+    }
+}
