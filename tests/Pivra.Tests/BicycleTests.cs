@@ -48,7 +48,7 @@ public class BicycleTests
         SkinManager.instance!.skins[0].playerBodyTemplate = built.templates.bicycle;
         h.Frames(2);
         List<string?> sprites = RenderPipeline.current.items.Select(i => i.sprite).ToList();
-        Assert.Equal(2, sprites.Count(s => s == "Ball/Classic"));
-        Assert.Contains("Pixel", sprites);
+        Assert.Equal(2, sprites.Count(s => s == "Bicycle/Wheel"));
+        Assert.Contains("Bicycle/Frame", sprites);
     }
 }
