@@ -1,4 +1,4 @@
-// The ball skins' pictures and bodies. Most skins are balls with their own picture; the snowball grows while it
+// The ball skins' pictures and bodies, one for each of the shop's eight slots. Most skins are balls with their own picture; the snowball grows while it
 // rolls; the critter stands on the line and its animation follows its speed; the two bicycles ride on two ball
 // wheels, the racer with a trail and a flying pose. Every skin has a picture of its own, which the shop shows.
 using Engine;
@@ -27,8 +27,8 @@ public static class GameSkins
         Kind[] kinds =
         [
             new("Ball/Classic", templates.ball), new("Ball/Soccer", templates.ball), new("Ball/Basket", templates.ball),
-            new("Ball/Tennis", templates.ball), new("Ball/Beach", templates.ball), new("Ball/Snowball", snowball),
-            new("Ball/Critter", critter), new("Ball/Bicycle", templates.bicycle), new("Ball/Racer", racer),
+            new("Ball/Beach", templates.ball), new("Ball/Snowball", snowball), new("Ball/Critter", critter),
+            new("Ball/Bicycle", templates.bicycle), new("Ball/Racer", racer),
         ];
         SkinManager skins = managers.GetComponent<SkinManager>()!;
         MoneySkinsViewConfig shop = managers.GetComponent<MoneySkinsViewConfig>()!;
@@ -51,7 +51,7 @@ public static class GameSkins
 
         BallAnimation? bands = BallAnimation.instance;
         if (bands != null) bands.animateRotatongInAir = true;
-        return skins.skins[5];
+        return skins.skins.First(s => s.playerBodyTemplate == snowball);
     }
 
     static SceneObject SnowPuff(Transform holder)
