@@ -62,7 +62,7 @@ public sealed class PatternShader : Component
                 if (u < -0.05f || u > 1.05f || v < -0.05f || v > 1.05f) continue;
                 Transform t = Cell(used++);
                 t.localPosition = new Vector3(u - 0.5f, v - 0.5f, 0);
-                float s = cellSize * (0.7f + 0.3f * Jitter(i + 7, j + 3));
+                float s = cellSize * (0.85f + 0.15f * Jitter(i + 7, j + 3));
                 t.localScale = new Vector3(s / scale.x, s / scale.y, 1);
             }
         for (int k = used; k < cells.Count; k++)
