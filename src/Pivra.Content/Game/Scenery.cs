@@ -23,10 +23,10 @@ public static class Scenery
         root.transform.SetParent(holder, false);
 
         bool night = index == 3;
-        SkyLight(root.transform, night ? "Scenery/Moon" : "Scenery/Sun", index == 1 ? new Vector3(-4, -9, 0) : new Vector3(5, 1, 0));
+        SkyLight(root.transform, night ? "Scenery/Moon" : "Scenery/Sun", index == 1 ? new Vector3(-4, -10, 0) : new Vector3(6, -4, 0));
         if (!night)
             for (int i = 0; i < 3; i++)
-                Layer(root.transform, "Cloud " + i, "Scenery/Cloud", new Vector3(-8 + i * 9, 3 - (i * 5) % 9, 0), Color.white, 0.15f + 0.05f * i, -92);
+                Layer(root.transform, "Cloud " + i, "Scenery/Cloud", new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), Color.white, 0.15f + 0.05f * i, -92);
         Color hills = Color.Lerp(sky.farHills, sky.skyTop, 0.35f);
         for (int i = 0; i < 2; i++)
             Layer(root.transform, "Far Hills " + i, "Scenery/Hills", new Vector3(i * 60, -s - 2, 0), hills, 0.25f, -90);
