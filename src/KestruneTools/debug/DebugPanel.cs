@@ -101,6 +101,8 @@ public class DebugPanel : SceneObjectHasInstance<DebugPanel>
             debugMenuParent?.SetActive(true);
             return;
         }
+        // A root left active (startsShown, or a scene saved with the panel open) must not show before the code.
+        debugMenuParent?.SetActive(false);
         if (passwordView == null)
         {
             Log.Error("the debug panel asks its code but has no keypad; it stays closed");

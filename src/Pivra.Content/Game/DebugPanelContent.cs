@@ -118,10 +118,20 @@ public static class DebugPanelContent
     static Button TabButton(Transform holder, string name)
     {
         RectTransform rt = UIKit.Rect(name, holder, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, Row - 8));
+        // A white picture tinted by state: the shown tab's button is not usable and shows gold, so the tester
+        // sees where they are.
         Image back = rt.sceneObject.AddComponent<Image>();
-        back.color = Key;
+        back.color = Color.white;
         Button button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = back;
+        button.colors = new ColorBlock
+        {
+            normalColor = Key,
+            highlightedColor = Key,
+            pressedColor = new Color(Key.r * 0.8f, Key.g * 0.8f, Key.b * 0.8f, 1),
+            disabledColor = new Color(0.85f, 0.62f, 0.1f, 1),
+            colorMultiplier = 1,
+        };
         // The tab strip names the tab through the button's first child.
         Text label = UIKit.Fill("Label", rt).sceneObject.AddComponent<Text>();
         label.fontSize = Small;
@@ -129,8 +139,6 @@ public static class DebugPanelContent
         label.alignment = TextAlignment.MiddleCenter;
         label.color = UIKit.Light;
         label.raycastTarget = false;
-        // The shown tab's button is not usable; it shows brighter, so the tester sees where they are.
-        button.colors.disabledColor = new Color(1.6f, 1.6f, 1.2f, 1);
         return button;
     }
 
