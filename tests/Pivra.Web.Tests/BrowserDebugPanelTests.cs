@@ -7,10 +7,10 @@ namespace Pivra.Web.Tests;
 [Collection("Engine")]
 public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper output)
 {
-    const int Width = 450, Height = 800;
-
-    [BrowserFact]
-    public async Task A_tester_opens_the_panel_of_a_test_build_with_the_mouse_and_the_code()
+    [BrowserTheory]
+    [InlineData(450, 800)]
+    [InlineData(1280, 800)]
+    public async Task A_tester_opens_the_panel_of_a_test_build_with_the_mouse_and_the_code(int width, int height)
     {
         Assert.True(site.failure == null, site.failure);
         Assert.NotNull(site.server);
@@ -21,7 +21,7 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
             Headless = true,
             Args = Chromium.Arguments(),
         });
-        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = Width, Height = Height }, DeviceScaleFactor = 1 });
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = width, Height = height }, DeviceScaleFactor = 1 });
         var page = await context.NewPageAsync();
         var errors = new List<string>();
         page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
@@ -36,18 +36,18 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
         Assert.False(await Shows(page, "DEBUG PANEL"));
         foreach (string digit in new[] { "9", "2", "6", "3" })
         {
-            var (x, y) = await Centre(page, digit);
+            var (x, y) = await Centre(page, digit, height);
             await Tap(page, x, y);
         }
         await WaitForText(page, "DEBUG PANEL");
         Assert.False(await Shows(page, "ENTER THE CODE"));
 
         // A tab is pressed like any button: the Config tab shows the balance file's buttons.
-        var (cx, cy) = await Centre(page, "Config");
+        var (cx, cy) = await Centre(page, "Config", height);
         await Tap(page, cx, cy);
         await WaitForText(page, "SAVE");
 
-        string shotPath = Path.Combine(BrowserSite.artifacts, "browser", "debug-panel.png");
+        string shotPath = Path.Combine(BrowserSite.artifacts, "browser", $"debug-panel-{width}x{height}.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shotPath)!);
         string url = await page.EvaluateAsync<string>("() => document.getElementById('game').toDataURL('image/png')");
         await File.WriteAllBytesAsync(shotPath, Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]));
@@ -79,12 +79,12 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
     static async Task<bool> Shows(IPage page, string text) => (await TextItems(page, text)).Count > 0;
 
     // Text items carry their box in screen pixels from the bottom left; the page counts from the top left.
-    static async Task<(float x, float y)> Centre(IPage page, string text)
+    static async Task<(float x, float y)> Centre(IPage page, string text, int height)
     {
         var boxes = await TextItems(page, text);
         Assert.True(boxes.Count == 1, $"{boxes.Count} texts on the page read \"{text}\"");
         var (x, y, w, h) = boxes[0];
-        return (x + w / 2, Height - (y + h / 2));
+        return (x + w / 2, height - (y + h / 2));
     }
 
     static async Task<List<(float x, float y, float w, float h)>> TextItems(IPage page, string text)

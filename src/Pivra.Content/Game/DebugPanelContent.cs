@@ -2,8 +2,9 @@
 // the panel's root, the tab strip in two rows, the tab page and header templates, and one template per item in
 // the order of the framework's module table. Every build has it; outside develop builds the code is asked.
 // Layout, in canvas units of the 1080×1920 portrait reference:
-// - the top 320 units hold only the title and the close button, so the corner gesture that closes the panel
-//   (the top-left 15 % of the width and of the height) presses nothing on the way;
+// - the top 360 units hold only the title and the close button, so the corner gesture that closes the panel
+//   (the top-left 15 % of the width and of the height) presses nothing on the way, on a portrait screen and on a
+//   landscape one, where the panel lies turned a quarter;
 // - list pages scroll; each item is a block of rows of 100 units, wide enough for a finger on a phone;
 // - whole-tab items (Logs, Config, Performance, ChromaKey, Ads) fill their page and scroll inside themselves.
 // Handlers that the editor would bind in a template are bound by DebugPanelCall, since copies start without
@@ -21,7 +22,7 @@ namespace Pivra.Content.Game;
 public static class DebugPanelContent
 {
     const float Row = 100;
-    const float HeaderTop = 320;
+    const float HeaderTop = 360;
     const int Body = 36;
     const int Small = 30;
 
@@ -70,8 +71,10 @@ public static class DebugPanelContent
         landscape.safeRect = safe.sceneObject.AddComponent<SafeRect>();
         panel.debugMenuParent = menu.sceneObject;
 
-        Label(safe, "DEBUG PANEL", 0.2f, 0.8f, 60, 110, 56, TextAlignment.MiddleCenter);
-        panel.closeButton = Btn(safe, "X", 0.84f, 1f, 40, 140, Danger, 60);
+        // The close button keeps clear of the gesture's corner both ways up: the top left of a portrait screen and,
+        // with the panel turned a quarter on a landscape screen, the header's right end.
+        Label(safe, "DEBUG PANEL", 0.04f, 0.62f, 80, 110, 56, TextAlignment.MiddleCenter);
+        panel.closeButton = Btn(safe, "X", 0.64f, 0.8f, 60, 140, Danger, 60);
 
         RectTransform strip = Span(safe, "Tabs", HeaderTop, 0);
         strip.anchorMin = new Vector2(0, 1);

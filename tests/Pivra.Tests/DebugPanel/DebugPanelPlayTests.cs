@@ -93,14 +93,30 @@ public sealed class DebugPanelPlayTests : IDisposable
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(412, 915)]
-    public void The_menu_keeps_the_gesture_corner_free(int width, int height)
+    [InlineData(1280, 800)]
+    public void The_menu_and_the_open_panel_keep_the_gesture_corner_free_and_the_gesture_closes_what_it_opened(int width, int height)
     {
         using var run = new PanelRun(h, BuildModeType.Develop, width, height);
+        AssertCornerFree(width, height);
+        run.CornerGesture();
+        Assert.True(run.Shows(Title));
+        AssertCornerFree(width, height);
+
+        run.CornerGesture();
+        h.Frames(10);
+        Assert.False(run.Shows(Title));
+        Assert.False(GameTime.paused);
+        Assert.False(LoopFixture.Window<PivraSettingsWindow>().shown);
+    }
+
+    static void AssertCornerFree(int width, int height)
+    {
         var corners = new Vector3[4];
         foreach (Button control in EngineObject.FindObjectsOfType<Button>().Where(s => s.sceneObject.activeInHierarchy))
         {
             ((RectTransform)control.transform).GetWorldCorners(corners);
-            bool inCorner = corners[0].x < 0.15f * width && corners[2].y > 0.85f * height;
+            float left = corners.Min(c => c.x), top = corners.Max(c => c.y);
+            bool inCorner = left < 0.15f * width && top > 0.85f * height;
             Assert.False(inCorner, $"{control.sceneObject.name} lies in the gesture's corner");
         }
     }
