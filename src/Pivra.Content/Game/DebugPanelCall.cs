@@ -2,6 +2,7 @@
 // Copies of a template start with no listeners, so the binding is made again by each copy when it is created;
 // the target is a reference inside the template and so points at the copy's own component.
 using Engine;
+using Engine.Platform;
 using Engine.UI;
 using KestruneTools.DebugTools;
 using Pivra;
@@ -57,6 +58,7 @@ internal sealed class DebugPanelCall : Component
             case (DebugPanelHandler.SimulateAll, PerformanceBudgetDebugView budgets): budgets.OnSimulateAllBudgetTemplates(); break;
             case (DebugPanelHandler.SimulatedDistance, PerformanceBudgetDebugView budgets): budgets.OnApplySimulatedTemplatesDist(); break;
             case (DebugPanelHandler.Theme, _): PivraDebugPanelThemesTab.SwitchTheme(argument); break;
+            default: Log.Error($"debug panel button {sceneObject.name}: {handler} has no {target?.GetType().Name ?? "target"} to call"); break;
         }
     }
 }

@@ -140,6 +140,14 @@ public sealed class DebugPanelPlayTests : IDisposable
         run.Press("LOAD");
         Assert.Equal(300, BallConfig.instance.maxSpeed);
         Assert.Equal("300", maxSpeed.text);
+        // The clipboard carries the same text: copied, edited, pasted back.
+        run.Press("COPY");
+        run.Type(maxSpeed, "500");
+        run.Press("PASTE");
+        Assert.Equal(300, BallConfig.instance.maxSpeed);
+        Assert.Equal("300", maxSpeed.text);
+        run.Press("CLEAR");
+        Assert.False(File.Exists(ConfigExportImport.path));
 
         // The ball of the next level is launched with its usual spin and held to the edited limit.
         run.Press("X");

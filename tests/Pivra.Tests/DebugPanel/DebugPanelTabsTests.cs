@@ -48,4 +48,29 @@ public sealed class DebugPanelTabsTests(ITestOutputHelper output) : IDisposable
         run.Press("Ball");
         output.WriteLine(run.WritePng($"{width}x{height}/Config-Ball.png"));
     }
+
+    [Fact]
+    public void Every_usable_button_of_every_tab_can_be_pressed_without_a_fault()
+    {
+        using var run = new PanelRun(h, BuildModeType.Develop);
+        run.CornerGesture();
+        int pressed = 0;
+        foreach (var (tab, _) in pages)
+        {
+            run.Press(tab);
+            var page = KestruneTools.DebugTools.DebugPanel.instance!.shownTabs.Single(p => p.sceneObject.activeSelf);
+            foreach (var button in page.sceneObject.GetComponentsInChildren<Engine.UI.Button>().ToList())
+            {
+                if (!button.sceneObject.activeInHierarchy || !button.interactable) continue;
+                run.TapOn(button);
+                h.Frames(2);
+                pressed++;
+            }
+        }
+        Assert.True(pressed > 40, $"{pressed} buttons pressed");
+        // Mail needs a mail server that a test build does not set up; it says so, and nothing else goes wrong
+        // (exceptions in handlers are logged as errors too).
+        Assert.All(h.Errors, e => Assert.StartsWith("e-mail to the developers is not set up", e));
+        Assert.True(KestruneTools.DebugTools.DebugPanel.instance!.shown);
+    }
 }
