@@ -186,6 +186,10 @@ public static class DebugPanelContent
         tab.currentModeText = Label(r, "", 0, 1, 3 * Row, Row, Body, TextAlignment.MiddleLeft);
         tab.drawOffsetX = LabelledInput(r, "Line drawing offset X", 4 * Row, InputFieldContentType.IntegerNumber);
         tab.drawOffsetY = LabelledInput(r, "Line drawing offset Y", 5 * Row, InputFieldContentType.IntegerNumber);
+        // The offsets belong to mode 2 only, which a game starts in only when the publisher asks for it; the mode
+        // buttons show and hide them from then on.
+        tab.drawOffsetX.transform.parent!.sceneObject.SetActive(false);
+        tab.drawOffsetY.transform.parent!.sceneObject.SetActive(false);
         return tab;
     }
 

@@ -200,6 +200,29 @@ public sealed class DebugPanelPlayTests : IDisposable
         Assert.True(run.Shows("$800"), string.Join(", ", run.FrameTexts()));
     }
 
+    [Fact]
+    public void The_hc_tab_applies_the_mode_presets_and_the_themes_tab_jumps_to_a_scheme()
+    {
+        using var run = new PanelRun(h, BuildModeType.Develop);
+        run.CornerGesture();
+        run.Press("HC");
+        Assert.False(run.Shows("Line drawing offset X"));
+        run.Press("MODE 2");
+        Assert.Equal(2, GameConfig.instance!.Mode3);
+        Assert.True(run.Shows("Current mode: 2"));
+        Assert.True(run.Shows("Line drawing offset X") && run.Shows("Line drawing offset Y"));
+        run.Press("MODE 1");
+        Assert.Equal(1, GameConfig.instance.Mode3);
+        Assert.True(run.Shows("Current mode: 1"));
+        Assert.False(run.Shows("Line drawing offset X"));
+
+        run.Press("Themes");
+        run.Press("NIGHT");
+        Assert.Equal(3, ColorSchemeManager.instance!.ActiveSchemeIndex);
+        run.Press("MEADOW");
+        Assert.Equal(0, ColorSchemeManager.instance.ActiveSchemeIndex);
+    }
+
     static InputField Line(string title)
     {
         var line = EngineObject.FindObjectsOfType<DebugPanelFloatEditor>()
