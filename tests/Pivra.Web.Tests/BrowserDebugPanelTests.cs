@@ -34,6 +34,7 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
         for (int i = 0; i < 3; i++) await Tap(page, 15, 15);
         await WaitForText(page, "ENTER THE CODE");
         Assert.False(await Shows(page, "DEBUG PANEL"));
+        await WriteShot(page, $"debug-panel-code-{width}x{height}.png");
         foreach (string digit in new[] { "9", "2", "6", "3" })
         {
             var (x, y) = await Centre(page, digit, height);
@@ -47,12 +48,17 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
         await Tap(page, cx, cy);
         await WaitForText(page, "SAVE");
 
-        string shotPath = Path.Combine(BrowserSite.artifacts, "browser", $"debug-panel-{width}x{height}.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shotPath)!);
-        string url = await page.EvaluateAsync<string>("() => document.getElementById('game').toDataURL('image/png')");
-        await File.WriteAllBytesAsync(shotPath, Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]));
-        output.WriteLine($"screenshot: {shotPath}");
+        output.WriteLine($"screenshot: {await WriteShot(page, $"debug-panel-{width}x{height}.png")}");
         Assert.Empty(errors);
+    }
+
+    static async Task<string> WriteShot(IPage page, string name)
+    {
+        string path = Path.Combine(BrowserSite.artifacts, "browser", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string url = await page.EvaluateAsync<string>("() => document.getElementById('game').toDataURL('image/png')");
+        await File.WriteAllBytesAsync(path, Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]));
+        return path;
     }
 
     // A finger's tap lasts a few frames: the button is held while the game draws, then let go.

@@ -104,15 +104,16 @@ public static class DebugPanelContent
         Image dim = node.sceneObject.AddComponent<Image>();
         dim.color = Back;
         PasswordView keypad = node.sceneObject.AddComponent<PasswordView>();
-        RectTransform pad = UIKit.Rect("Pad", node, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(780, 1180));
-        Label(pad, "ENTER THE CODE", 0, 1, 0, 120, 56, TextAlignment.MiddleCenter);
-        keypad.enteredMarks = Label(pad, "", 0, 1, 120, 110, 80, TextAlignment.MiddleCenter, UIKit.Gold);
+        // Centred and 1040 units tall, so it fits a landscape screen too (the keypad is not turned with the panel).
+        RectTransform pad = UIKit.Rect("Pad", node, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(780, 1040));
+        Label(pad, "ENTER THE CODE", 0, 1, 0, 100, 56, TextAlignment.MiddleCenter);
+        keypad.enteredMarks = Label(pad, "", 0, 1, 100, 90, 80, TextAlignment.MiddleCenter, UIKit.Gold);
         int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
         for (int i = 0; i < digits.Length; i++)
         {
             int column = i == 9 ? 1 : i % 3, line = i / 3;
             Button b = Btn(pad, digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
-                column / 3f, (column + 1) / 3f, 250 + line * 230, 210, Key, 80);
+                column / 3f, (column + 1) / 3f, 210 + line * 205, 190, Key, 80);
             Call(b, keypad, DebugPanelHandler.Digit, digits[i]);
         }
         return keypad;
