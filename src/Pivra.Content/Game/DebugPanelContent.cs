@@ -232,7 +232,7 @@ public static class DebugPanelContent
         RectTransform list = Span(r, "Entries", 270, 440);
         RectTransform content = Scroll(list, "Scroll");
         view.itemsParent = content;
-        view.template = LogRow(content, "Entry", 80, false);
+        view.template = LogRow(content, "Entry", 80);
 
         RectTransform detail = Span(r, "Selected", 0, 0);
         detail.anchorMax = new Vector2(1, 0);
@@ -246,7 +246,7 @@ public static class DebugPanelContent
         return view;
     }
 
-    static LogEntryView LogRow(Transform parent, string name, float height, bool detail)
+    static LogEntryView LogRow(Transform parent, string name, float height)
     {
         RectTransform row = Block(parent, name, height);
         Image back = row.sceneObject.AddComponent<Image>();
@@ -265,7 +265,7 @@ public static class DebugPanelContent
         view.generalErrorParent = error.sceneObject;
         view.message = Label(row, "", 0, 1, 0, height, 26, TextAlignment.MiddleLeft);
         view.message.rectTransform.offsetMin = new Vector2(30, view.message.rectTransform.offsetMin.y);
-        if (!detail) Call(button, view, DebugPanelHandler.LogSelect);
+        Call(button, view, DebugPanelHandler.LogSelect);
         return view;
     }
 
