@@ -71,13 +71,32 @@ public class Dropdown : Selectable, IPointerClickHandler
         if (list != null || itemTemplate == null || !IsActive()) return;
         var node = SceneObject.Create<RectTransform>("Dropdown List");
         list = (RectTransform)node.transform;
-        list.SetParent(transform, false);
         float rowHeight = ((RectTransform)itemTemplate.transform).rect.height;
-        list.anchorMin = Vector2.zero;
-        list.anchorMax = new Vector2(1, 0);
-        list.pivot = new Vector2(0.5f, 1);
-        list.anchoredPosition = Vector2.zero;
-        list.sizeDelta = new Vector2(0, rowHeight * options.Count);
+        // The open list lies over everything of its canvas: it is the root canvas's last child, hung at the
+        // widget's lower edge and turned as the widget is. Under the widget it would be drawn, and hit, below
+        // whatever follows the widget.
+        if (GetComponentInParent<Canvas>()?.rootCanvas.transform is RectTransform root && transform is RectTransform own)
+        {
+            var corners = new Vector3[4];
+            own.GetWorldCorners(corners);
+            Vector3 left = root.InverseTransformPoint(corners[0]), right = root.InverseTransformPoint(corners[3]);
+            list.SetParent(root, false);
+            list.anchorMin = new Vector2(0.5f, 0.5f);
+            list.anchorMax = new Vector2(0.5f, 0.5f);
+            list.pivot = new Vector2(0, 1);
+            list.rotation = own.rotation;
+            list.sizeDelta = new Vector2((right - left).magnitude, rowHeight * options.Count);
+            list.anchoredPosition = new Vector2(left.x, left.y) - root.rect.center;
+        }
+        else
+        {
+            list.SetParent(transform, false);
+            list.anchorMin = Vector2.zero;
+            list.anchorMax = new Vector2(1, 0);
+            list.pivot = new Vector2(0.5f, 1);
+            list.anchoredPosition = Vector2.zero;
+            list.sizeDelta = new Vector2(0, rowHeight * options.Count);
+        }
         for (int i = 0; i < options.Count; i++)
         {
             Button row = Instantiate(itemTemplate, list);
@@ -98,6 +117,9 @@ public class Dropdown : Selectable, IPointerClickHandler
             });
         }
     }
+
+    /// <summary>The open list of options; null while closed.</summary>
+    public RectTransform? shownList => list;
 
     public void Hide()
     {

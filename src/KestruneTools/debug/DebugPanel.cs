@@ -6,7 +6,8 @@
 // - Outside develop builds the access code may be asked at every opening. The keypad then shows alone and the
 //   panel's root stays inactive until the right code is typed: a wrong code leaves the panel closed, with
 //   nothing of it created or shown, and game time as it was.
-// - Release builds have no panel: it removes itself when created.
+// - Every build has the panel; what keeps players out of a shipped build is the code, so it is asked in Test and
+//   Release alike.
 using Engine;
 using Engine.Platform;
 using Engine.UI;
@@ -63,13 +64,6 @@ public class DebugPanel : SceneObjectHasInstance<DebugPanel>
 
     protected override void OnCreated()
     {
-        if (BuildModeSettings.release)
-        {
-            debugMenuParent?.SetActive(false);
-            enabled = false;
-            Destroy(sceneObject);
-            return;
-        }
         base.OnCreated();
         if (startsShown) Show();
         else Hide();
@@ -107,6 +101,8 @@ public class DebugPanel : SceneObjectHasInstance<DebugPanel>
             debugMenuParent?.SetActive(true);
             return;
         }
+        // A root left active (startsShown, or a scene saved with the panel open) must not show before the code.
+        debugMenuParent?.SetActive(false);
         if (passwordView == null)
         {
             Log.Error("the debug panel asks its code but has no keypad; it stays closed");

@@ -12,6 +12,8 @@ public class PasswordView : Component
 {
     [NonSerialized] public Action<bool>? onResponse;
     public string enteredPassword = "";
+    /// <summary>Optional: one mark per digit typed, never the digits themselves.</summary>
+    public Engine.UI.Text? enteredMarks;
 
     public string password => DebugPanelSettings.instance!.password.ToString(CultureInfo.InvariantCulture);
 
@@ -23,12 +25,14 @@ public class PasswordView : Component
         onResponse = callback;
         sceneObject.SetActive(true);
         enteredPassword = "";
+        ShowMarks();
     }
 
     public void OnDigitPressed(int digit)
     {
         if (onResponse == null) return;
         enteredPassword = string.Format(CultureInfo.InvariantCulture, "{0}{1}", enteredPassword, digit);
+        ShowMarks();
         string code = password;
         if (enteredPassword.Length >= code.Length) OnFinished(string.Equals(enteredPassword, code, StringComparison.Ordinal));
     }
@@ -39,6 +43,7 @@ public class PasswordView : Component
         Action<bool>? callback = onResponse;
         onResponse = null;
         enteredPassword = "";
+        ShowMarks();
         callback?.Invoke(success);
     }
 
@@ -47,6 +52,12 @@ public class PasswordView : Component
     {
         onResponse = null;
         enteredPassword = "";
+        ShowMarks();
         sceneObject.SetActive(false);
+    }
+
+    void ShowMarks()
+    {
+        if (enteredMarks != null) enteredMarks.text = new string('*', enteredPassword.Length);
     }
 }

@@ -47,7 +47,7 @@ public static class GameScene
         GameThemes.Build(managers, templates, snowball);
         GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
 
-        CameraFollow camera = BuildCamera(settings.GetComponent<GameConfig>()!);
+        CameraFollow camera = BuildCamera(settings.GetComponentInChildren<GameConfig>()!);
 
         var levels = new SceneObject("Levels");
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
@@ -61,25 +61,34 @@ public static class GameScene
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
+        DebugPanelContent.Build();
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
     }
 
+    // One object per config: the debug panel's balance editor titles each config's page with its object's name.
     static SceneObject BuildSettings()
     {
         var settings = new SceneObject("Settings");
-        GameConfig game = settings.AddComponent<GameConfig>();
+        GameConfig game = Config<GameConfig>(settings, "Game");
         game.isPortraitOrientation = true;
         // The ball's picture turns as the body spins.
-        settings.AddComponent<BallConfig>().rotateMultiplier = 1;
-        settings.AddComponent<BallAnimation>();
-        settings.AddComponent<LevelConfig>();
-        settings.AddComponent<LineConfig>();
-        settings.AddComponent<HCMoneyConfig>();
-        settings.AddComponent<SantaThemeConfig>();
-        settings.AddComponent<PivraMoneySkinConfig>();
-        settings.AddComponent<PivraProgressSkinConfig>();
+        Config<BallConfig>(settings, "Ball").rotateMultiplier = 1;
+        Config<BallAnimation>(settings, "Ball Animation");
+        Config<LevelConfig>(settings, "Level");
+        Config<LineConfig>(settings, "Line");
+        Config<HCMoneyConfig>(settings, "HC Money");
+        Config<SantaThemeConfig>(settings, "Santa Theme");
+        Config<PivraMoneySkinConfig>(settings, "Money Skins");
+        Config<PivraProgressSkinConfig>(settings, "Progress Skins");
         return settings;
+    }
+
+    static T Config<T>(SceneObject settings, string name) where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(settings.transform, false);
+        return o.AddComponent<T>();
     }
 
     // Freed birds come from a pool under the managers; a practically invisible bird shows up once at start.

@@ -19,7 +19,7 @@ public static class GameWindowsExtras
     public const string PrivacyLink = "https://pivra.example/privacy-policy";
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Vector2 TopLeft = new(0, 1);
+    static readonly Vector2 TopRight = new(1, 1);
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     /// <summary>Builds them into the window registry's object, after the windows it already holds.</summary>
@@ -66,7 +66,8 @@ public static class GameWindowsExtras
 
         if (registry.GetComponentInChildren<PivraMainMenuWindow>(includeInactive: true) is { } menu)
         {
-            Button open = UIKit.Button("Settings Button", menu.transform, TopLeft, new Vector2(110, -110), new Vector2(140, 140), "", UIKit.Quiet);
+            // Under the money counter at the top right: the top-left corner belongs to the debug panel's gesture.
+            Button open = UIKit.Button("Settings Button", menu.transform, TopRight, new Vector2(-110, -225), new Vector2(140, 140), "", UIKit.Quiet);
             Image icon = UIKit.Image("Icon", open.transform, Centre, Vector2.zero, new Vector2(100, 100), Color.white, Resources.Load<Sprite>("Icon/Settings"));
             icon.raycastTarget = false;
             open.sceneObject.AddComponent<OpenSettings>().button = open;

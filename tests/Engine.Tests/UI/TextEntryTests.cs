@@ -143,13 +143,31 @@ public sealed class TextEntryTests : IDisposable
 
         UIFixture.Tap(engine, 0, new Vector2(100, 420));
         Assert.True(dropdown.expanded);
-        var labels = dropdown.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()!.text);
+        var labels = dropdown.shownList!.sceneObject.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()!.text);
         Assert.Equal(["a", "b", "c"], labels);
         // Rows hang below the widget, 40 units each: the third row spans 280 to 320.
         UIFixture.Tap(engine, 0, new Vector2(100, 300));
 
         Assert.Equal([2], seen);
         Assert.Equal("c", dropdown.captionText!.text);
+        Assert.False(dropdown.expanded);
+    }
+
+    [Fact]
+    public void An_open_list_lies_over_the_widgets_that_follow_its_dropdown_and_takes_their_taps()
+    {
+        var dropdown = Choice();
+        dropdown.AddOptions(["a", "b", "c"]);
+        // Made after the dropdown, so it would be drawn over a list kept under the dropdown.
+        var below = UIFixture.ImageAt("below", canvas.transform, 0, 320, 200, 40).sceneObject.AddComponent<Button>();
+        int belowClicks = 0;
+        below.onClick.AddListener(() => belowClicks++);
+
+        UIFixture.Tap(engine, 0, new Vector2(100, 420));
+        UIFixture.Tap(engine, 0, new Vector2(100, 340));
+
+        Assert.Equal(1, dropdown.value);
+        Assert.Equal(0, belowClicks);
         Assert.False(dropdown.expanded);
     }
 }

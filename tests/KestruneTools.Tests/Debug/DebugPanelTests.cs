@@ -168,15 +168,18 @@ public sealed class DebugPanelTests : IDisposable
     }
 
     [Fact]
-    public void Release_builds_have_no_panel()
+    public void A_release_build_keeps_its_panel_behind_the_code()
     {
         Mode(BuildModeType.Release);
         Settings(new DebugPanelSettings { startsShown = true });
         var g = new PanelFixture();
         var panel = g.Create();
         h.Frame();
-        Assert.False(panel.IsLive);
+        Assert.True(panel.IsLive);
+        Assert.True(g.keypad.asking);
         Assert.False(g.root.activeSelf);
+        foreach (int d in new[] { 9, 2, 6, 3 }) g.keypad.OnDigitPressed(d);
+        Assert.True(g.root.activeSelf);
     }
 
     [Fact]

@@ -5,7 +5,11 @@ using KestruneTools.UI;
 
 namespace KestruneTools.Tests.Debug;
 
-/// <summary>A debug panel wired as the content would wire it: root, a keypad beside it, a tab strip and templates.</summary>
+/// <summary>
+/// The least wiring the framework's panel needs for tests of its own rules (gesture timing, code, pause, tab order)
+/// with made-up items: root, a keypad beside it, a tab strip and templates. The game's panel is wired by its
+/// content and tested through the scene as a host starts it.
+/// </summary>
 internal sealed class PanelFixture
 {
     public readonly DebugPanel panel;
