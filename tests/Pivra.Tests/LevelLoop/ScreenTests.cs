@@ -29,7 +29,10 @@ public class ScreenTests(ITestOutputHelper output)
 
         // Everything the window says lies on the screen, and no two of its labels overlap.
         var texts = run.frame.items.Where(i => i.kind == DrawKind.Text && !string.IsNullOrEmpty(i.text)).ToList();
-        foreach (string label in new[] { "LEVEL 1\nCOMPLETED!", "NEXT", "x2 ▶", "+10" })
+        // The level's ten coins and what the ball earned in the air on the way.
+        int reward = ((PivraRoot)KestruneTools.ECSGame.GameRoot.instance!).levels!.levelWinMoney;
+        Assert.True(reward >= 10, $"the win pays {reward}");
+        foreach (string label in new[] { "LEVEL 1\nCOMPLETED!", "NEXT", "x2 ▶", "+" + reward })
         {
             DrawItem item = Assert.Single(texts, t => t.text == label);
             Assert.True(item.rect.xMin >= 0 && item.rect.yMin >= 0 && item.rect.xMax <= ScreenRun.Width && item.rect.yMax <= ScreenRun.Height,
