@@ -61,6 +61,7 @@ public sealed class InterfaceInventoryTests : IDisposable
         (typeof(ScaleDownToFitInParent), "Settings"),
         (typeof(ScaleDownToFitInParent), "Skins Shop"),
         (typeof(ButtonScale), "Main Menu"),
+        (typeof(QRVButton), "Main Menu"),
         (typeof(Pivra.DrawingFrame), "HUD"),
     ];
 

@@ -198,10 +198,12 @@ public static class GameInterface
     {
         RectTransform w = Window("Main Menu", registry, false, out PivraMainMenuWindow menu);
         Text title = UIKit.Label("Title", w, Top, new Vector2(0, -520), new Vector2(900, 200), "PIVRA", 150, UIKit.Gold);
-        UIKit.Oriented(title.rectTransform, Top, new Vector2(0, -340), new Vector2(800, 180));
+        UIKit.Oriented(title.rectTransform, Top, new Vector2(0, -390), new Vector2(800, 180));
         menu._buttonPlay = UIKit.Button("Play", w, Bottom, new Vector2(0, 520), new Vector2(620, 220), "PLAY", UIKit.Primary, 96);
         UIKit.Oriented(menu._buttonPlay.rectTransform, Bottom, new Vector2(0, 330), new Vector2(600, 200));
         menu._buttonPlay.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
+        // A short pulse under the finger where the player lets vibration on.
+        menu._buttonPlay.sceneObject.AddComponent<QRVButton>().haptic = true;
         menu._buttonCustomization = UIKit.Button("Shop", w, Bottom, new Vector2(0, 280), new Vector2(420, 150), "SHOP", UIKit.Quiet);
         UIKit.Oriented(menu._buttonCustomization.rectTransform, Bottom, new Vector2(0, 120), new Vector2(400, 130));
         menu._buttonCustomization.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
@@ -217,7 +219,7 @@ public static class GameInterface
     {
         RectTransform hints = UIKit.Fill("Menu Hints", safe);
         Text line = UIKit.Label("Draw Hint", hints, Top, new Vector2(0, -680), new Vector2(900, 90), "DRAW A ROAD FOR THE BALL", 50, UIKit.Light);
-        UIKit.Oriented(line.rectTransform, Top, new Vector2(0, -470), new Vector2(900, 80));
+        UIKit.Oriented(line.rectTransform, Top, new Vector2(0, -530), new Vector2(900, 80));
         hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = line.sceneObject;
 
         // Beside the button, not over it: the menu window is drawn over these hints.

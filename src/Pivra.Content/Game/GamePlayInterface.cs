@@ -99,6 +99,8 @@ public static class GamePlayInterface
         RectTransform rt = UIKit.Fill("Ball In Air Info", hud, active: false);
         Text income = UIKit.Label("Income", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76);
         Text fading = UIKit.Label("Fade Income Text", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76, UIKit.Gold);
+        // Pivots below the rectangles: the panel puts a label's pivot on the ball, so the text stands above it.
+        income.rectTransform.pivot = fading.rectTransform.pivot = new Vector2(0.5f, -0.5f);
         FadeText fade = fading.sceneObject.AddComponent<FadeText>();
         fade.label = fading;
         fade.duration = 1;

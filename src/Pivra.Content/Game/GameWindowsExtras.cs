@@ -63,10 +63,11 @@ public static class GameWindowsExtras
         Switch<HapticSettingsView>(p, "Vibration", "VIBRATION", new Vector2(0, 390));
         Switch<KestruneTools.Audio.HighFPSSettingsView>(p, "Frame Rate", "60 FPS", new Vector2(0, 240));
         settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, Centre, new Vector2(0, 60), new Vector2(700, 130), "PRIVACY SETTINGS", UIKit.Quiet, 52);
-        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, -90), new Vector2(700, 130));
+        // Last, so that where the tracking question does not apply its hidden row leaves no gap between the others.
+        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, -390), new Vector2(700, 130));
         settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, Centre, Vector2.zero, new Vector2(700, 130), "DATA SETTINGS", UIKit.Quiet, 52);
-        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -240), new Vector2(700, 130), "PRIVACY POLICY", UIKit.Quiet, 52);
-        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -390), new Vector2(700, 130), "TERMS OF USE", UIKit.Quiet, 52);
+        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -90), new Vector2(700, 130), "PRIVACY POLICY", UIKit.Quiet, 52);
+        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -240), new Vector2(700, 130), "TERMS OF USE", UIKit.Quiet, 52);
         Text build = UIKit.Label("Build Info", p, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(820, 60), "", 30, new Color(1, 1, 1, 0.6f));
         build.sceneObject.AddComponent<BuildInfoView>().buildInfo = build;
 

@@ -4,6 +4,7 @@ using Engine.Skia;
 using Engine.UI;
 using KestruneTools.EditorTools.BuildModes;
 using KestruneTools.UI;
+using Pivra;
 using Pivra.Content;
 using Pivra.UI;
 using SkiaSharp;
@@ -63,21 +64,44 @@ public sealed class NewThemeGame : IDisposable
         return condition();
     }
 
+    /// <summary>Frames in which the in-air bonus was on the screen, and how far it stood aside from the ball and above it, in pixels.</summary>
+    public int inAirFrames;
+    public float inAirAside, inAirLowest = float.MaxValue, inAirHighest = float.MinValue;
+    public readonly HashSet<string> fadingTexts = new();
+
     /// <summary>Draws under the ball until the level reports its end; whether it was won.</summary>
     public bool DrawLevel()
     {
         var ball = (Ball)GameManager.Instance!.ballBody!;
         var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
+        BallInAirInfoPanel panel = EngineObject.FindObjectOfType<BallInAirInfoPanel>(true)!;
         int reports = h.publisher.reports.Count;
         for (int frames = 0; h.publisher.reports.Count == reports && frames < 60 * 120; frames++)
         {
             finger.Move(Camera.main!, ball.transform.position.x);
             h.Frame();
+            WatchInAirBonus(panel, ball);
         }
         finger.Lift();
         h.Frame();
         Assert.True(h.publisher.reports.Count > reports, "the level neither ended nor was lost within two minutes");
         return h.publisher.reports[^1].completed;
+    }
+
+    void WatchInAirBonus(BallInAirInfoPanel panel, Ball ball)
+    {
+        int found = panel.income!.sceneObject.activeInHierarchy ? frame.items.FindIndex(i => i.kind == DrawKind.Text && i.text == panel.income.text) : -1;
+        if (found >= 0 && ball.sceneObject.activeInHierarchy)
+        {
+            DrawItem label = frame.items[found];
+            Vector3 b = Camera.main!.WorldToScreenPoint(ball.transform.position);
+            inAirFrames++;
+            inAirAside = Math.Max(inAirAside, Math.Abs(label.rect.center.x - b.x));
+            inAirLowest = Math.Min(inAirLowest, label.rect.center.y - b.y);
+            inAirHighest = Math.Max(inAirHighest, label.rect.center.y - b.y);
+        }
+        foreach (FadeText copy in EngineObject.FindObjectsOfType<FadeText>(false))
+            if (copy.label is { } text && frame.items.Any(i => i.kind == DrawKind.Text && i.text == text.text)) fadingTexts.Add(text.text);
     }
 
     /// <summary>The sprite items the frame draws under a name, on the screen and of some size.</summary>
@@ -167,6 +191,13 @@ public class NewThemeWindowTests(ITestOutputHelper output)
         using var h = GameHarness.Fresh(11);
         using var game = new NewThemeGame(h, width, height);
         WinTheFirstTheme(game, output);
+
+        // On the way the ball flew: the in-air bonus rode over it, and each landing left its "+N" floating.
+        Assert.True(game.inAirFrames > 30, $"the in-air bonus showed in {game.inAirFrames} frames");
+        Assert.True(game.inAirAside < 2, $"the in-air bonus stood {game.inAirAside} pixels aside from the ball");
+        Assert.True(game.inAirLowest > 0.02f * height && game.inAirHighest < 0.08f * height,
+            $"the in-air bonus stood between {game.inAirLowest} and {game.inAirHighest} pixels above the ball");
+        Assert.Contains(game.fadingTexts, t => t.StartsWith('+') && t.Length > 1);
 
         var win = NewThemeGame.Window<PivraWinLevelWindow>();
         Assert.True(win.showNewThemeButton!.sceneObject.activeInHierarchy, "the win window of the fifth win offers no new theme");
