@@ -1,0 +1,93 @@
+using Engine;
+using Engine.Rendering;
+using Pivra.UI;
+using Xunit.Abstractions;
+
+namespace Pivra.Tests.PlayerPath;
+
+/// <summary>
+/// What a player sees of the menu, the HUD and the settings on a tall phone, a narrow phone and a landscape
+/// desktop window: every text on the screen, the HUD's band clear of the title and of the ball.
+/// </summary>
+[Collection("Engine")]
+public class InterfaceLayoutTests(ITestOutputHelper output)
+{
+    static DrawItem Text(NewThemeGame game, string text) => Assert.Single(game.frame.items, i => i.kind == DrawKind.Text && i.text == text);
+
+    /// <summary>The leftmost of the texts that read the same (the bar's start and its current distance both read "0m" at first).</summary>
+    static DrawItem Leftmost(NewThemeGame game, string text) => game.frame.items.Where(i => i.kind == DrawKind.Text && i.text == text).MinBy(i => i.rect.xMin);
+
+    static void OnScreen(NewThemeGame game, DrawItem item) =>
+        Assert.True(item.rect.xMin >= 0 && item.rect.yMin >= 0 && item.rect.xMax <= game.width && item.rect.yMax <= game.height,
+            $"\"{item.text ?? item.sprite}\" at {item.rect} is not inside the {game.width}x{game.height} screen");
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(412, 915)]
+    [InlineData(1280, 800)]
+    public void The_menu_HUD_and_settings_fit_the_screen_and_keep_clear_of_each_other(int width, int height)
+    {
+        using var h = GameHarness.Fresh(5);
+        using var game = new NewThemeGame(h, width, height);
+        game.Seconds(0.5f);
+        output.WriteLine("screenshot: " + game.WritePng($"menu-{width}x{height}.png"));
+
+        DrawItem title = Text(game, "PIVRA"), play = Text(game, "PLAY"), shop = Text(game, "SHOP"), caption = Text(game, "LEVEL 1");
+        DrawItem start = Leftmost(game, "0m"), finish = Text(game, "300m"), money = Text(game, "$0");
+        foreach (DrawItem item in new[] { title, play, shop, caption, start, finish, money }) OnScreen(game, item);
+        // Screen y grows upwards: the HUD's band, then the title, then the buttons.
+        float band = new[] { caption, start, finish, money }.Min(i => i.rect.yMin);
+        Assert.True(band > title.rect.yMax, $"the HUD reaches down to {band}, over the title's top at {title.rect.yMax}");
+        Assert.True(title.rect.yMin > play.rect.yMax, $"PLAY reaches up to {play.rect.yMax}, over the title's bottom at {title.rect.yMin}");
+        Assert.True(play.rect.yMin > shop.rect.yMax, "PLAY and SHOP overlap");
+        Assert.True(start.rect.xMax <= finish.rect.xMin, "the bar's end labels overlap");
+        DrawItem frame = Assert.Single(game.Drawn(Content.Sprites.InterfaceSprites.DrawingFrame));
+        Assert.True(frame.rect.xMin >= 0 && frame.rect.xMax <= width && frame.rect.height > height * 0.2f, $"the drawing frame at {frame.rect}");
+
+        // The ball falls into the level clear of the HUD, never behind the caption, the bar or the counter.
+        game.Tap(NewThemeGame.Window<PivraMainMenuWindow>()._buttonPlay!);
+        var ball = (Ball)GameManager.Instance!.ballBody!;
+        float margin = 0.03f * height;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Frame();
+            Vector3 p = Camera.main!.WorldToScreenPoint(ball.transform.position);
+            var hud = game.frame.items.Where(item => item.kind == DrawKind.Text && item.text is "LEVEL 1" or "0m" or "300m" or "$0").ToList();
+            foreach (DrawItem item in hud)
+                Assert.False(p.x > item.rect.xMin - margin && p.x < item.rect.xMax + margin && p.y > item.rect.yMin - margin && p.y < item.rect.yMax + margin,
+                    $"the ball at ({p.x}, {p.y}) is behind \"{item.text}\" at {item.rect}");
+        }
+        output.WriteLine("screenshot: " + game.WritePng($"level-{width}x{height}.png"));
+    }
+
+    [Theory]
+    [InlineData(412, 915)]
+    [InlineData(1280, 800)]
+    public void The_settings_window_opens_from_the_menu_opaque_with_its_switches_on_the_screen(int width, int height)
+    {
+        using var h = GameHarness.Fresh(5);
+        using var game = new NewThemeGame(h, width, height);
+        game.Seconds(0.5f);
+        var settings = NewThemeGame.Window<PivraSettingsWindow>();
+        KestruneTools.OpenSettings open = EngineObject.FindObjectOfType<KestruneTools.OpenSettings>()!;
+        game.Tap(open.button!);
+        Assert.True(settings.shown, "the settings button opened no settings");
+        game.Seconds(0.2f);
+        output.WriteLine("screenshot: " + game.WritePng($"settings-{width}x{height}.png"));
+        foreach (string text in new[] { "SETTINGS", "VIBRATION", "60 FPS", "PRIVACY POLICY", "TERMS OF USE" }) OnScreen(game, Text(game, text));
+        // Nothing of the menu shows through the panel.
+        DrawItem header = Text(game, "SETTINGS");
+        int headerAt = game.frame.items.IndexOf(header);
+        DrawItem panel = game.frame.items.Take(headerAt).Last(i => i.kind == DrawKind.Rect && i.rect.Contains(header.rect.center) && i.rect.width > header.rect.width);
+        Assert.Equal(1f, panel.color.a);
+
+        // The frame-rate switch flips what it shows under the finger.
+        var fps = EngineObject.FindObjectOfType<KestruneTools.Audio.HighFPSSettingsView>()!;
+        bool before = fps.value;
+        game.Tap(fps.button!);
+        Assert.NotEqual(before, fps.value);
+        Assert.Equal(fps.value, fps.onParent!.activeSelf);
+        Assert.Equal(!fps.value, fps.offParent!.activeSelf);
+        Assert.Empty(h.Errors);
+    }
+}
