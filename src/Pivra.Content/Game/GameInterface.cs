@@ -115,7 +115,7 @@ public static class GameInterface
         counter.raycastTarget = false;
         Image coin = UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold));
         coin.raycastTarget = false;
-        Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 50);
+        Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
         HKMoneyView view = counter.sceneObject.AddComponent<HKMoneyView>();
         view.money = amount;
         // The won coins fly into this icon, which swells a little as each lands.
@@ -410,7 +410,7 @@ public static class GameInterface
         back.raycastTarget = false;
         UIKit.Image("Coin", back.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold)).raycastTarget = false;
         MoneyViewNoInstance view = back.sceneObject.AddComponent<MoneyViewNoInstance>();
-        view.money = UIKit.Label("Amount", back.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 50);
+        view.money = UIKit.Label("Amount", back.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
     }
 
     // The grid of a tab: one slot per skin, four in a row, already placed (the tab adopts them).

@@ -90,4 +90,50 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         Assert.Equal(!fps.value, fps.offParent!.activeSelf);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void The_menu_hints_hide_while_a_level_is_played_and_the_shop_shows_the_balance_over_its_backdrop()
+    {
+        using var h = GameHarness.Fresh(7);
+        using var game = new NewThemeGame(h, 412, 915);
+        game.Seconds(0.5f);
+        const string hint = "DRAW A ROAD FOR THE BALL";
+        bool HintShown() => game.frame.items.Any(i => i.kind == DrawKind.Text && i.text == hint);
+        bool HandShown() => game.Drawn("Icon/Hand").Count > 0;
+        Assert.True(HintShown(), "no hint in the menu");
+        Assert.True(HandShown(), "no hand pointing at PLAY");
+
+        // The shop covers the HUD, so it shows the balance itself, over its own backdrop.
+        var menu = NewThemeGame.Window<PivraMainMenuWindow>();
+        game.Tap(menu._buttonCustomization!);
+        var shop = NewThemeGame.Window<PivraSkinsWindow>();
+        Assert.True(shop.shown, "SHOP opened no shop");
+        game.Seconds(0.3f);
+        int backdrop = game.frame.items.FindIndex(i => i.kind == DrawKind.Rect && i.rect.width >= game.width && i.rect.height >= game.height);
+        Assert.True(backdrop >= 0, "the shop has no backdrop");
+        Assert.Contains(game.frame.items.Skip(backdrop + 1), i => i.kind == DrawKind.Text && i.text is ['$', ..]);
+        game.Tap(shop.closeButton!);
+        Assert.True(game.WaitFor(() => menu.shown, 2), "the shop's close did not lead back to the menu");
+
+        game.Tap(menu._buttonPlay!);
+        game.Seconds(0.2f);
+        Assert.False(HintShown(), "the menu's hint stays over the level");
+        Assert.False(HandShown(), "the hand stays over the level");
+        Assert.True(game.DrawLevel(), "the drawing finger lost level 1");
+        var win = NewThemeGame.Window<PivraWinLevelWindow>();
+        Assert.True(game.WaitFor(() => win.shown && win.nextLevelButton!.sceneObject.activeInHierarchy, 10), "no win window");
+        Assert.False(HintShown(), "the hint came back over the win window");
+        game.Tap(win.nextLevelButton!);
+        Assert.True(game.WaitFor(() => menu.shown || NewThemeGame.Window<PivraRewardProgressWindow>().shown, 10));
+        for (int i = 0; i < 600 && !menu.shown; i++)
+        {
+            var reward = NewThemeGame.Window<PivraRewardProgressWindow>();
+            if (reward.shown && reward.noThanksButton!.sceneObject.activeInHierarchy) game.Tap(reward.noThanksButton);
+            else h.Frame();
+        }
+        Assert.True(menu.shown, "the menu did not come back after the win");
+        game.Seconds(0.2f);
+        Assert.True(HintShown(), "the hint did not come back in the menu");
+        Assert.False(HandShown(), "the hand came back after the first level");
+    }
 }
