@@ -182,9 +182,14 @@ public static class GameInterface
         return rt;
     }
 
+    // The panel shrinks to fit inside a margin of the screen, so that on a low landscape screen it does not
+    // touch the edges.
     static RectTransform Panel(Transform window, float height)
     {
-        Image panel = UIKit.Image("Panel", window, Centre, Vector2.zero, new Vector2(880, height), UIKit.Panel);
+        RectTransform margin = UIKit.Fill("Margin", window);
+        margin.offsetMin = new Vector2(40, 40);
+        margin.offsetMax = new Vector2(-40, -40);
+        Image panel = UIKit.Image("Panel", margin, Centre, Vector2.zero, new Vector2(880, height), UIKit.Panel);
         return UIKit.FitsScreen(panel.rectTransform);
     }
 
