@@ -1,7 +1,8 @@
 // The game's interface as the editor would hold it, laid out for a portrait phone inside the safe area: the HUD
-// (level caption and money counter), the window registry with every window of the level loop and the skins
-// shop, the skins themselves and their shop configuration, and the coin effect. The main menu is the window
-// shown when the scene loads. Exits that a template leaves to the layout: the unlock window's no-thanks closes
+// (level caption and money counter), the menu's hints, the window registry with every window of the level loop
+// and the skins shop, the skins themselves and their shop configuration, the themes' pictures, and the coin
+// effect. The menu also has a landscape layout, and window panels shrink to fit a low screen. The main menu is
+// the window shown when the scene loads. Exits that a template leaves to the layout: the unlock window's no-thanks closes
 // it (an answer of no); the reward window's next button is its no-thanks button.
 using Engine;
 using Engine.Particles;

@@ -1,7 +1,7 @@
 // The in-level pieces of the interface, added to the HUD that the interface builds: the drawing frame at the
 // bottom (about the lowest third of a portrait screen, where strokes start) with its enabler, the distance
 // bars at the top and the bottom (one shown, by the level settings), the caption's per-frame level text, the
-// draw-bounds markers, and the finger trail in the world. Distances are in canvas units of a 1080 x 1920 screen.
+// draw-bounds markers, the in-air bonus over the ball, and the finger trail in the world. Distances are in canvas units of a 1080 x 1920 screen.
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;

@@ -16,7 +16,7 @@ namespace Pivra.Tests.PlayerPath;
 /// The game started as the browser host starts it (Release) on a phone-sized screen and played only by touches
 /// at screen positions: the finger taps what the screen shows and draws the road under the ball.
 /// </summary>
-public sealed class NewThemeGame : IDisposable
+internal sealed class NewThemeGame : IDisposable
 {
     public readonly GameHarness h;
     public readonly int width, height;
