@@ -22,7 +22,6 @@ public sealed class SceneInventoryTests
         typeof(KestruneTools.ECSGame.LocationsViewController),
         typeof(KestruneTools.ECSGame.MoneySkinsViewConfig),
         typeof(KestruneTools.ECSGame.Player.Money.MoneySoakEffect),
-        typeof(KestruneTools.ECSGame.Player.Money.PlayerMoneyView),
         typeof(KestruneTools.ECSGame.StarView),
         typeof(KestruneTools.OpenSettings),
         typeof(KestruneTools.PushNotifications.PushNotificationsManager),
@@ -135,6 +134,20 @@ public sealed class SceneInventoryTests
         typeof(Pivra.UI.SkinPreview),
         typeof(Pivra.UICamera),
         typeof(Pivra.VandrelManager),
+        typeof(KestruneTools.DebugTools.DebugPanel),
+        typeof(KestruneTools.DebugTools.PasswordView),
+        typeof(KestruneTools.DebugTools.LanscapeDebugPanelView),
+        typeof(Pivra.UI.HKMoneyView),
+        typeof(Pivra.UI.MoneyViewNoInstance),
+        typeof(Pivra.BallInAirInfoPanel),
+        typeof(KestruneTools.UI.FadeText),
+        typeof(KestruneTools.HapticSettingsView),
+        typeof(KestruneTools.Audio.HighFPSSettingsView),
+        typeof(KestruneTools.BuildInfoView),
+        typeof(KestruneTools.UI.OrientationFromRect),
+        typeof(KestruneTools.UI.ScaleDownToFitInParent),
+        typeof(KestruneTools.UI.ButtonScale),
+        typeof(KestruneTools.UI.QRVButton),
     ];
 
     [Theory]

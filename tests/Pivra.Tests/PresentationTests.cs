@@ -81,17 +81,9 @@ public class PresentationTests
         using var h = GameHarness.Fresh();
         h.BuildScene();
         h.Frames(2);
-        var canvasObject = SceneObject.Create<RectTransform>("hud");
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        var label = SceneObject.Create<RectTransform>("income");
-        label.transform.SetParent(canvasObject.transform, false);
-        var panelObject = SceneObject.Create<RectTransform>("panel");
-        panelObject.SetActive(false);
-        BallInAirInfoPanel panel = panelObject.AddComponent<BallInAirInfoPanel>();
-        panel.income = label.AddComponent<Text>();
-        panel.canvas = canvas;
-        panelObject.transform.SetParent(canvasObject.transform, false);
-        panelObject.SetActive(true);
+        // The scene's own panel, over the HUD.
+        BallInAirInfoPanel panel = Assert.Single(EngineObject.FindObjectsOfType<BallInAirInfoPanel>(true));
+        SceneObject label = panel.income!.sceneObject;
         Assert.False(label.activeSelf);
 
         var ball = (Ball)GameManager.Instance!.ballBody!;

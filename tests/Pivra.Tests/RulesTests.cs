@@ -152,9 +152,12 @@ public class RulesTests
         using var h = GameHarness.Fresh();
         GameScene.Built built = Start(h);
         GameConfig.instance!.drawFrameVisible = false;
+        Camera cam = built.camera.camera!;
+        // The rule's numbers for a padding of 4 from a view at its resting size (the content pads more).
+        GameConfig.instance.ballTopPadding = 4;
+        cam.orthographicSize = 20;
         Ball.instance!.transform.position = new Vector3(10, 40, 0);
         built.camera.ForceUpdate();
-        Camera cam = built.camera.camera!;
         // From O = 20 one unsmoothed step gives (max(20, 40 + 4) + 20) / 2 = 32; each further step pads by O / 20 × 4.
         Assert.Equal(33.32f, cam.orthographicSize, 3);
         Assert.Equal(33.32f - 20, built.camera.transform.position.y, 3);

@@ -14,20 +14,23 @@ public static class BoosterPanels
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Top = new(0.5f, 1);
     static readonly Vector2 Bottom = new(0.5f, 0);
-    static readonly Vector2 PanelSize = new(460, 420);
+    static readonly Vector2 PanelSize = new(430, 420);
 
     /// <summary>Builds the panels under the main menu, hidden while their fields are filled and shown at the end.</summary>
     public static void Build(Transform menu)
     {
-        RectTransform boosters = UIKit.Rect("Boosters", menu, Bottom, new Vector2(0, 960), new Vector2(980, 440), active: false);
-        RectTransform buttons = UIKit.Rect("Buttons", boosters, Centre, Vector2.zero, new Vector2(980, 440));
-        Panel<AccelerationBoosterView, AccelerationBoosterController, AccelerationBooster>(buttons, "SPEED", new Vector2(-250, 0));
-        Panel<MagnetismBoosterView, MagnetismBoosterController, MagnetismBooster>(buttons, "MAGNET", new Vector2(250, 0));
+        RectTransform boosters = UIKit.Rect("Boosters", menu, Bottom, new Vector2(0, 900), new Vector2(900, 440), active: false);
+        RectTransform buttons = UIKit.Fill("Buttons", boosters);
+        // Clear of both screen edges on the narrowest phone (a canvas about 960 units wide). In landscape the
+        // panels stand at both sides of the play and shop buttons.
+        UIKit.Oriented(Panel<AccelerationBoosterView, AccelerationBoosterController, AccelerationBooster>(buttons, "SPEED", new Vector2(-225, 0)), new Vector2(0, 0.5f), new Vector2(215, 0));
+        UIKit.Oriented(Panel<MagnetismBoosterView, MagnetismBoosterController, MagnetismBooster>(buttons, "MAGNET", new Vector2(225, 0)), new Vector2(1, 0.5f), new Vector2(-215, 0));
+        UIKit.Oriented(boosters, Bottom, new Vector2(0, 240), new Vector2(1600, 440));
         boosters.sceneObject.AddComponent<BoostersView>().buttonsParent = buttons.sceneObject;
         boosters.sceneObject.SetActive(true);
     }
 
-    static void Panel<T, TController, TTag>(Transform parent, string title, Vector2 position)
+    static RectTransform Panel<T, TController, TTag>(Transform parent, string title, Vector2 position)
         where T : BoosterView<TController, TTag>, new() where TController : BoosterController<TTag> where TTag : struct, IComponentData
     {
         Image back = UIKit.Image(title, parent, Centre, position, PanelSize, UIKit.Panel);
@@ -51,5 +54,6 @@ public static class BoosterPanels
         pulse.tgtScale = 1.08f;
         pulse.duration = 0.25f;
         pulse.loopsCount = 1;
+        return back.rectTransform;
     }
 }

@@ -1,7 +1,8 @@
 // The game's interface as the editor would hold it, laid out for a portrait phone inside the safe area: the HUD
-// (level caption and money counter), the window registry with every window of the level loop and the skins
-// shop, the skins themselves and their shop configuration, and the coin effect. The main menu is the window
-// shown when the scene loads. Exits that a template leaves to the layout: the unlock window's no-thanks closes
+// (level caption and money counter), the menu's hints, the window registry with every window of the level loop
+// and the skins shop, the skins themselves and their shop configuration, the themes' pictures, and the coin
+// effect. The menu also has a landscape layout, and window panels shrink to fit a low screen. The main menu is
+// the window shown when the scene loads. Exits that a template leaves to the layout: the unlock window's no-thanks closes
 // it (an answer of no); the reward window's next button is its no-thanks button.
 using Engine;
 using Engine.Particles;
@@ -72,6 +73,8 @@ public static class GameInterface
     /// <summary>The canvas with the HUD and the windows, the event system and the coin effect.</summary>
     public static void Build()
     {
+        Sprites.InterfaceSprites.Register();
+        DressThemes();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvasObject = SceneObject.Create<RectTransform>("Interface");
         canvasObject.AddComponent<Canvas>();
@@ -84,6 +87,7 @@ public static class GameInterface
 
         BuildHud(safe);
 
+        BuildMenuHints(safe);
         RectTransform registry = UIKit.Fill("Windows", safe);
         PivraMainMenuWindow menu = BuildMainMenu(registry);
         BuildWin(registry);
@@ -100,15 +104,20 @@ public static class GameInterface
         menu.sceneObject.SetActive(true);
     }
 
+    // The HUD's top band: the money counter in the top-right corner, the level caption in the middle of the same
+    // row and the distance bar just under it, all within the top eighth of a phone screen, so the title below it
+    // and the ball, which the camera keeps below the band, stay clear.
     static void BuildHud(Transform safe)
     {
         RectTransform hud = UIKit.Fill("HUD", safe);
         LevelBasedView caption = hud.sceneObject.AddComponent<LevelBasedView>();
-        caption.levelText = UIKit.Label("Level Caption", hud, Top, new Vector2(0, -200), new Vector2(900, 110), "", 72);
-        Image counter = UIKit.Image("Money Counter", hud, new Vector2(1, 1), new Vector2(-200, -70), new Vector2(340, 100), UIKit.Panel);
-        Image coin = UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.white, UIKit.Disc("coin", UIKit.Gold));
-        Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(30, 0), new Vector2(240, 90), "$0", 56);
-        PlayerMoneyView view = counter.sceneObject.AddComponent<PlayerMoneyView>();
+        caption.levelText = UIKit.Label("Level Caption", hud, Top, new Vector2(0, -75), new Vector2(340, 90), "", 58);
+        Image counter = UIKit.Image("Money Counter", hud, new Vector2(1, 1), new Vector2(-165, -75), new Vector2(290, 90), Color.white, Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
+        counter.raycastTarget = false;
+        Image coin = UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold));
+        coin.raycastTarget = false;
+        Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
+        HKMoneyView view = counter.sceneObject.AddComponent<HKMoneyView>();
         view.money = amount;
         // The won coins fly into this icon, which swells a little as each lands.
         TweenScale bump = coin.sceneObject.AddComponent<TweenScale>();
@@ -117,6 +126,20 @@ public static class GameInterface
         bump.duration = 0.2f;
         bump.realtime = true;
         view.moneyIcoTween = bump;
+    }
+
+    /// <summary>The pictures the themes show in the interface: the new-theme window's preview and the progress badge.</summary>
+    static void DressThemes()
+    {
+        if (ColorSchemeManager.instance is not { } themes) return;
+        for (int i = 0; i < themes.themeOrder.Count; i++)
+        {
+            // By the theme's name; a theme the library has no look for borrows one by its place in the order.
+            Sprites.ColorTheme look = Array.Find(Sprites.SpriteLibrary.themes, t => t.name == themes.themeOrder[i].name)
+                ?? Sprites.SpriteLibrary.themes[i % Sprites.SpriteLibrary.themes.Length];
+            themes.themeOrder[i].preview = Resources.Load<Sprite>(Sprites.InterfaceSprites.PreviewName(look));
+            themes.themeOrder[i].progressIcon = Resources.Load<Sprite>(Sprites.InterfaceSprites.IconName(look));
+        }
     }
 
     /// <summary>
@@ -162,22 +185,63 @@ public static class GameInterface
         return rt;
     }
 
+    // The panel shrinks to fit inside a margin of the screen, so that on a low landscape screen it does not
+    // touch the edges.
     static RectTransform Panel(Transform window, float height)
     {
-        Image panel = UIKit.Image("Panel", window, Centre, Vector2.zero, new Vector2(960, height), UIKit.Panel);
-        return panel.rectTransform;
+        RectTransform margin = UIKit.Fill("Margin", window);
+        margin.offsetMin = new Vector2(40, 40);
+        margin.offsetMax = new Vector2(-40, -40);
+        Image panel = UIKit.Image("Panel", margin, Centre, Vector2.zero, new Vector2(880, height), UIKit.Panel);
+        return UIKit.FitsScreen(panel.rectTransform);
     }
 
     static Text Header(Transform panel, float height) =>
         UIKit.Label("Header", panel, Top, new Vector2(0, -height), new Vector2(900, 240), "", 84);
 
+    // Portrait: the title under the HUD's band, the play and shop buttons low on the screen (the boosters go
+    // between them). Landscape has too little height for one column: the title stays on top and the buttons
+    // sit at the bottom between the booster panels.
     static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
         RectTransform w = Window("Main Menu", registry, false, out PivraMainMenuWindow menu);
-        UIKit.Label("Title", w, Top, new Vector2(0, -420), new Vector2(900, 200), "PIVRA", 150, UIKit.Gold);
+        Text title = UIKit.Label("Title", w, Top, new Vector2(0, -520), new Vector2(900, 200), "PIVRA", 150, UIKit.Gold);
+        UIKit.Oriented(title.rectTransform, Top, new Vector2(0, -390), new Vector2(800, 180));
         menu._buttonPlay = UIKit.Button("Play", w, Bottom, new Vector2(0, 520), new Vector2(620, 220), "PLAY", UIKit.Primary, 96);
+        UIKit.Oriented(menu._buttonPlay.rectTransform, Bottom, new Vector2(0, 330), new Vector2(600, 200));
+        menu._buttonPlay.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
+        // A short pulse under the finger where the player lets vibration on.
+        menu._buttonPlay.sceneObject.AddComponent<QRVButton>().haptic = true;
         menu._buttonCustomization = UIKit.Button("Shop", w, Bottom, new Vector2(0, 280), new Vector2(420, 150), "SHOP", UIKit.Quiet);
+        UIKit.Oriented(menu._buttonCustomization.rectTransform, Bottom, new Vector2(0, 120), new Vector2(400, 130));
+        menu._buttonCustomization.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         return menu;
+    }
+
+    /// <summary>
+    /// Decorations of the menu that live outside its window, so that the level state, not the window, decides
+    /// when they show: a line under the title that tells what the game is about, hidden while a level is played
+    /// and back in the menu; and a hand that points at PLAY until the first level of the session starts.
+    /// </summary>
+    static void BuildMenuHints(Transform safe)
+    {
+        RectTransform hints = UIKit.Fill("Menu Hints", safe);
+        Text line = UIKit.Label("Draw Hint", hints, Top, new Vector2(0, -680), new Vector2(900, 90), "DRAW A ROAD FOR THE BALL", 50, UIKit.Light);
+        UIKit.Oriented(line.rectTransform, Top, new Vector2(0, -530), new Vector2(900, 80));
+        hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = line.sceneObject;
+
+        // Beside the button, not over it: the menu window is drawn over these hints.
+        Image hand = UIKit.Image("Play Hint", hints, Bottom, new Vector2(400, 470), new Vector2(140, 140), Color.white, Resources.Load<Sprite>("Icon/Hand"));
+        hand.raycastTarget = false;
+        UIKit.Oriented(hand.rectTransform, Bottom, new Vector2(385, 290), new Vector2(130, 130));
+        hand.sceneObject.AddComponent<ByStateDisabler>();
+        TweenScale pulse = hand.sceneObject.AddComponent<TweenScale>();
+        pulse.tgt = hand.transform;
+        pulse.tgtScale = 1.2f;
+        pulse.duration = 0.8f;
+        pulse.realtime = true;
+        pulse.loopsCount = -1;
+        pulse.startsEnabled = true;
     }
 
     static void BuildWin(Transform registry)
@@ -291,32 +355,37 @@ public static class GameInterface
         RectTransform w = Window("New Theme", registry, false, out PivraNewThemeWindow theme);
         RectTransform panel = Panel(w, 1200);
         UIKit.Label("Header", panel, Top, new Vector2(0, -170), new Vector2(900, 200), "NEW THEME!", 90, UIKit.Gold);
-        theme.image = UIKit.Image("Preview", panel, Centre, new Vector2(0, 60), new Vector2(600, 420), UIKit.Light);
+        theme.image = UIKit.Image("Preview", panel, Centre, new Vector2(0, 60), new Vector2(600, 420), Color.white);
         theme.coolButton = UIKit.Button("Cool", panel, Bottom, new Vector2(0, 200), new Vector2(480, 150), "COOL!", UIKit.Primary);
     }
 
     static void BuildShop(Transform registry)
     {
         RectTransform w = Window("Skins Shop", registry, false, out PivraSkinsWindow shop);
-        UIKit.Image("Back", w, Centre, Vector2.zero, new Vector2(1080, 2400), UIKit.Panel);
-        shop.header = UIKit.Label("Header", w, Top, new Vector2(0, -110), new Vector2(700, 140), "SKINS", 84);
-        shop.closeButton = UIKit.Button("Close", w, new Vector2(0, 1), new Vector2(100, -110), new Vector2(130, 130), "X", UIKit.Quiet);
-        shop.buyButton = UIKit.Button("Coins", w, new Vector2(1, 1), new Vector2(-200, -230), new Vector2(320, 110), "+1200 ▶", UIKit.Video, 48);
-        ParticleSystem coins = UIKit.Rect("Bonus Money", w, new Vector2(1, 1), new Vector2(-200, -230), new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
+        UIKit.Fill("Back", w).sceneObject.AddComponent<Image>().color = UIKit.Panel;
+        // Laid out on the portrait reference screen and shrunk as a whole where the screen is narrower or lower.
+        RectTransform c = UIKit.FitsScreen(UIKit.Rect("Content", w, Centre, Vector2.zero, new Vector2(1080, 1920)));
+        shop.header = UIKit.Label("Header", c, Top, new Vector2(0, -110), new Vector2(500, 140), "SKINS", 84);
+        shop.closeButton = UIKit.Button("Close", c, new Vector2(0, 1), new Vector2(100, -110), new Vector2(130, 130), "X", UIKit.Quiet);
+        BuildShopMoney(c);
+        shop.buyButton = UIKit.Button("Coins", c, new Vector2(1, 1), new Vector2(-200, -250), new Vector2(320, 110), "+1200 ▶", UIKit.Video, 48);
+        ParticleSystem coins = UIKit.Rect("Bonus Money", c, new Vector2(1, 1), new Vector2(-200, -250), new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
         coins.main.playOnAwake = false;
         coins.main.loop = false;
         coins.main.duration = 1;
         shop.bonusMoneyEffect = coins;
-        shop.bannerPlaceholder = UIKit.Rect("Banner", w, Bottom, new Vector2(0, 80), new Vector2(1080, 160)).sceneObject;
+        shop.bannerPlaceholder = UIKit.Rect("Banner", c, Bottom, new Vector2(0, 80), new Vector2(1080, 160)).sceneObject;
 
-        SkinPreview preview = UIKit.Rect("Preview", w, Top, new Vector2(0, -420), new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
+        SkinPreview preview = UIKit.Rect("Preview", c, Top, new Vector2(0, -420), new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
         preview.ballImage = UIKit.Image("Ball", preview.transform, Centre, new Vector2(-170, 0), new Vector2(220, 220), Color.white);
+        // The preview tints the line's picture with the line's colour, so a dark line needs a light card behind it.
+        UIKit.Image("Line Card", preview.transform, Centre, new Vector2(170, 0), new Vector2(280, 240), new Color(0.86f, 0.89f, 0.96f, 1)).raycastTarget = false;
         preview.lineImage = UIKit.Image("Line", preview.transform, Centre, new Vector2(170, 0), new Vector2(260, 220), Color.white);
 
-        SkinTabsView tabsView = UIKit.Fill("Tabs", w).sceneObject.AddComponent<SkinTabsView>();
-        RectTransform buttons = UIKit.Rect("Tab Buttons", w, Top, new Vector2(0, -640), new Vector2(900, 120));
+        SkinTabsView tabsView = UIKit.Fill("Tabs", c).sceneObject.AddComponent<SkinTabsView>();
+        RectTransform buttons = UIKit.Rect("Tab Buttons", c, Top, new Vector2(0, -640), new Vector2(900, 120));
         tabsView.tabButtonsParent = buttons;
-        RectTransform pages = UIKit.Fill("Tab Pages", w);
+        RectTransform pages = UIKit.Fill("Tab Pages", c);
         tabsView.tabsParent = pages;
         string[] names = ["BALLS", "LINES"];
         for (int i = 0; i < 2; i++)
@@ -339,6 +408,17 @@ public static class GameInterface
         tabsView.tabs.Add(balls);
         tabsView.tabs.Add(lines);
         shop.tabsView = tabsView;
+    }
+
+    // The balance while shopping, where the shop covers the HUD's counter. It leaves the HUD's counter the one
+    // the won coins fly to.
+    static void BuildShopMoney(Transform content)
+    {
+        Image back = UIKit.Image("Money", content, new Vector2(1, 1), new Vector2(-175, -110), new Vector2(290, 90), Color.white, Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
+        back.raycastTarget = false;
+        UIKit.Image("Coin", back.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold)).raycastTarget = false;
+        MoneyViewNoInstance view = back.sceneObject.AddComponent<MoneyViewNoInstance>();
+        view.money = UIKit.Label("Amount", back.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
     }
 
     // The grid of a tab: one slot per skin, four in a row, already placed (the tab adopts them).

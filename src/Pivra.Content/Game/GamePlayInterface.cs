@@ -1,11 +1,12 @@
 // The in-level pieces of the interface, added to the HUD that the interface builds: the drawing frame at the
 // bottom (about the lowest third of a portrait screen, where strokes start) with its enabler, the distance
 // bars at the top and the bottom (one shown, by the level settings), the caption's per-frame level text, the
-// draw-bounds markers, and the finger trail in the world. Distances are in canvas units of a 1080 x 1920 screen.
+// draw-bounds markers, the in-air bonus over the ball, and the finger trail in the world. Distances are in canvas units of a 1080 x 1920 screen.
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
+using KestruneTools.UI;
 using Pivra;
 using Pivra.UI;
 
@@ -16,7 +17,8 @@ public static class GamePlayInterface
     static readonly Vector2 Top = new(0.5f, 1);
     static readonly Vector2 Bottom = new(0.5f, 0);
     static readonly Color FrameEdge = new(1, 1, 1, 0.55f);
-    static readonly Color FrameFill = new(1, 1, 1, 0.12f);
+    static readonly Color FrameFill = new(1, 1, 1, 0.1f);
+    const float FrameMargin = 24;
 
     public static void Build()
     {
@@ -29,23 +31,37 @@ public static class GamePlayInterface
         BuildDrawingFrame(hud);
         if (hud.Find("Level Caption")?.GetComponent<Text>() is { } caption)
             hud.sceneObject.AddComponent<PivraLevelCaption>().levelText = caption;
-        LevelProgressSlider top = BuildBar(hud, "Distance Bar Top", Top, new Vector2(0, -330), false);
+        LevelProgressSlider top = BuildBar(hud, "Distance Bar Top", Top, new Vector2(0, -215), false);
         LevelProgressSlider bottom = BuildBar(hud, "Distance Bar Bottom", Bottom, new Vector2(0, 680), true);
         top.mirrorObject = bottom.sceneObject;
         bottom.mirrorObject = top.sceneObject;
         BuildDrawBounds(hud);
+        BuildInAirBonus(hud);
         BuildFingerTrail();
+        // The camera keeps a rising ball this far below the top of the view, so it runs under the HUD's band,
+        // never behind the caption.
+        if (GameConfig.instance is { } config) config.ballTopPadding = BallTopPadding;
     }
 
+    /// <summary>World units between a rising ball and the top of the view.</summary>
+    public const float BallTopPadding = 8;
+
+    // The frame covers the part of the view that strokes are drawn in: the lowest drawFrameOffset share of the
+    // camera's half height, so a third of the screen's height, inside the screen's width on every phone.
     static void BuildDrawingFrame(Transform hud)
     {
-        RectTransform rt = UIKit.Rect("Drawing Frame", hud, Bottom, new Vector2(0, 310), new Vector2(1040, 600));
+        RectTransform rt = UIKit.Rect("Drawing Frame", hud, Bottom, Vector2.zero, Vector2.zero);
+        rt.anchorMin = new Vector2(0, 0);
+        rt.anchorMax = new Vector2(1, GameConfig.drawFrameOffset / 2);
+        rt.offsetMin = new Vector2(FrameMargin, FrameMargin);
+        rt.offsetMax = new Vector2(-FrameMargin, -FrameMargin);
         rt.SetAsFirstSibling();
-        Sprite edge = Frame("drawing-frame", FrameEdge);
+        Sprite edge = Resources.Load<Sprite>(Sprites.InterfaceSprites.DrawingFrame)!;
         Image first = rt.sceneObject.AddComponent<Image>();
         first.sprite = edge;
         first.color = Color.white;
-        Image second = UIKit.Image("Inner", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1000, 560), FrameFill);
+        Image second = UIKit.Fill("Inner", rt).sceneObject.AddComponent<Image>();
+        second.color = FrameFill;
         second.raycastTarget = false;
         Image third = UIKit.Image("Finger Hint", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(120, 120), FrameEdge, UIKit.Disc("drawing-frame-hint", Color.white));
         third.raycastTarget = false;
@@ -59,7 +75,7 @@ public static class GamePlayInterface
 
     static LevelProgressSlider BuildBar(Transform hud, string name, Vector2 anchor, Vector2 position, bool isBottom)
     {
-        Image back = UIKit.Image(name, hud, anchor, position, new Vector2(760, 36), UIKit.Panel);
+        Image back = UIKit.Image(name, hud, anchor, position, new Vector2(600, 30), UIKit.Panel);
         back.raycastTarget = false;
         RectTransform area = UIKit.Fill("Fill Area", back.transform);
         Image fill = UIKit.Image("Fill", area, Vector2.zero, Vector2.zero, Vector2.zero, UIKit.Primary);
@@ -69,10 +85,33 @@ public static class GamePlayInterface
         slider.fillRect = (RectTransform)fill.transform;
         LevelProgressSlider bar = back.sceneObject.AddComponent<LevelProgressSlider>();
         bar.isBottom = isBottom;
-        bar.startLengthText = UIKit.Label("Start", back.transform, new Vector2(0, 0.5f), new Vector2(-70, 0), new Vector2(120, 60), "0m", 40);
-        bar.finishLengthText = UIKit.Label("Finish", back.transform, new Vector2(1, 0.5f), new Vector2(80, 0), new Vector2(140, 60), "", 40);
-        bar.currentLengthText = UIKit.Label("Current", back.transform, new Vector2(0.5f, 0.5f), new Vector2(0, isBottom ? -50 : 50), new Vector2(200, 60), "", 40);
+        // The end labels sit just outside the bar's ends and stay on a 412-pixel-wide phone's screen.
+        bar.startLengthText = UIKit.Label("Start", back.transform, new Vector2(0, 0.5f), new Vector2(-55, 0), new Vector2(100, 56), "0m", 38);
+        bar.finishLengthText = UIKit.Label("Finish", back.transform, new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 56), "", 38);
+        bar.currentLengthText = UIKit.Label("Current", back.transform, new Vector2(0.5f, 0.5f), new Vector2(0, isBottom ? 46 : -46), new Vector2(200, 56), "", 38);
         return bar;
+    }
+
+    /// <summary>The in-air bonus over the ball, and the floating "+N" it leaves when the ball lands.</summary>
+    static void BuildInAirBonus(Transform hud)
+    {
+        // Wired while inactive, as the editor would hold it: the panel hides its label when it is created.
+        RectTransform rt = UIKit.Fill("Ball In Air Info", hud, active: false);
+        Text income = UIKit.Label("Income", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76);
+        Text fading = UIKit.Label("Fade Income Text", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76, UIKit.Gold);
+        // Pivots below the rectangles: the panel puts a label's pivot on the ball, so the text stands above it.
+        income.rectTransform.pivot = fading.rectTransform.pivot = new Vector2(0.5f, -0.5f);
+        FadeText fade = fading.sceneObject.AddComponent<FadeText>();
+        fade.label = fading;
+        fade.duration = 1;
+        // In screen pixels: the canvas is an overlay, so its world is the screen.
+        fade.move = new Vector3(0, 90, 0);
+        fading.sceneObject.SetActive(false);
+        BallInAirInfoPanel panel = rt.sceneObject.AddComponent<BallInAirInfoPanel>();
+        panel.income = income;
+        panel.canvas = hud.GetComponentInParent<Canvas>();
+        panel.fadeIncomeTextTemplate = fade;
+        rt.sceneObject.SetActive(true);
     }
 
     // Positioned only on request, so the markers are clear until a caller shows the band.
@@ -105,19 +144,5 @@ public static class GamePlayInterface
         sparkles.emission.rateOverTime = 30;
         FingerTrail finger = o.AddComponent<FingerTrail>();
         finger.particleSystem = sparkles;
-    }
-
-    /// <summary>A rounded frame outline.</summary>
-    static Sprite Frame(string name, Color color)
-    {
-        var drawing = new VectorDrawing();
-        drawing.Add(new VectorShape
-        {
-            kind = VectorShapeKind.Polygon,
-            points = [new Vector2(0.01f, 0.01f), new Vector2(0.01f, 0.99f), new Vector2(0.99f, 0.99f), new Vector2(0.99f, 0.01f)],
-            stroke = color,
-            strokeWidth = 0.01f,
-        });
-        return new Sprite(name, new Vector2(10.4f, 6), drawing);
     }
 }

@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Engine.UI;
 using KestruneTools;
 using KestruneTools.PushNotifications;
+using KestruneTools.UI;
 using Pivra.UI;
 
 namespace Pivra.Content.Game;
@@ -42,9 +43,10 @@ public static class GameWindowsExtras
     static void BuildSettings(RectTransform registry)
     {
         RectTransform w = UIKit.Fill("Settings", registry, active: false);
-        // A clear catcher under the panel: taps on the panel stop at the panel and never reach it.
+        // A catcher under the panel: taps on the panel stop at the panel and never reach it. It dims the menu,
+        // since the registry draws no backdrop while the menu is shown.
         Image catcher = UIKit.Fill("Outside", w).sceneObject.AddComponent<Image>();
-        catcher.color = new Color(0, 0, 0, 0);
+        catcher.color = Dim;
         Button outside = catcher.sceneObject.AddComponent<Button>();
         outside.targetGraphic = catcher;
         PivraSettingsWindow settings = w.sceneObject.AddComponent<PivraSettingsWindow>();
@@ -53,16 +55,21 @@ public static class GameWindowsExtras
         settings.termsOfUseLink = TermsOfUseLink;
         settings.privacyLink = PrivacyLink;
 
-        Image panel = UIKit.Image("Panel", w, Centre, Vector2.zero, new Vector2(900, 1100), UIKit.Panel);
-        RectTransform p = panel.rectTransform;
+        Image panel = UIKit.Image("Panel", w, Centre, Vector2.zero, new Vector2(900, 1340), UIKit.Panel);
+        RectTransform p = UIKit.FitsScreen(panel.rectTransform);
         UIKit.Label("Header", p, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 140), "SETTINGS", 80);
         settings.closeButton = UIKit.Button("Close", p, new Vector2(1, 1), new Vector2(-90, -90), new Vector2(120, 120), "", UIKit.Quiet);
         UIKit.Image("Cross", settings.closeButton.transform, Centre, Vector2.zero, new Vector2(80, 80), Color.white, Resources.Load<Sprite>("Icon/Close"));
-        settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, Centre, new Vector2(0, 230), new Vector2(700, 140), "PRIVACY SETTINGS", UIKit.Quiet, 52);
-        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, 60), new Vector2(700, 140));
-        settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, Centre, Vector2.zero, new Vector2(700, 140), "DATA SETTINGS", UIKit.Quiet, 52);
-        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -110), new Vector2(700, 140), "PRIVACY POLICY", UIKit.Quiet, 52);
-        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -280), new Vector2(700, 140), "TERMS OF USE", UIKit.Quiet, 52);
+        Switch<HapticSettingsView>(p, "Vibration", "VIBRATION", new Vector2(0, 390));
+        Switch<KestruneTools.Audio.HighFPSSettingsView>(p, "Frame Rate", "60 FPS", new Vector2(0, 240));
+        settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, Centre, new Vector2(0, 60), new Vector2(700, 130), "PRIVACY SETTINGS", UIKit.Quiet, 52);
+        // Last, so that where the tracking question does not apply its hidden row leaves no gap between the others.
+        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, -390), new Vector2(700, 130));
+        settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, Centre, Vector2.zero, new Vector2(700, 130), "DATA SETTINGS", UIKit.Quiet, 52);
+        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -90), new Vector2(700, 130), "PRIVACY POLICY", UIKit.Quiet, 52);
+        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -240), new Vector2(700, 130), "TERMS OF USE", UIKit.Quiet, 52);
+        Text build = UIKit.Label("Build Info", p, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(820, 60), "", 30, new Color(1, 1, 1, 0.6f));
+        build.sceneObject.AddComponent<BuildInfoView>().buildInfo = build;
 
         if (registry.GetComponentInChildren<PivraMainMenuWindow>(includeInactive: true) is { } menu)
         {
@@ -73,6 +80,21 @@ public static class GameWindowsExtras
             open.sceneObject.AddComponent<OpenSettings>().button = open;
             if (ColorSchemeManager.instance is { } themes) themes.settingsButtonIcon = icon;
         }
+    }
+
+    /// <summary>A settings row: its caption on the left, an on/off switch on the right that shows the setting's state.</summary>
+    static void Switch<T>(RectTransform panel, string name, string caption, Vector2 position) where T : ToggleView, new()
+    {
+        RectTransform row = UIKit.Rect(name, panel, Centre, position, new Vector2(700, 120));
+        UIKit.Label("Caption", row, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(400, 100), caption, 52).alignment = TextAlignment.MiddleLeft;
+        Button button = UIKit.Button("Switch", row, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(220, 110), "", UIKit.Quiet, 48);
+        T view = row.sceneObject.AddComponent<T>();
+        view.button = button;
+        Image on = UIKit.Image("On", button.transform, Centre, Vector2.zero, new Vector2(220, 110), UIKit.Primary);
+        on.raycastTarget = false;
+        UIKit.Label("Label", on.transform, Centre, Vector2.zero, new Vector2(220, 110), "ON", 48);
+        view.onParent = on.sceneObject;
+        view.offParent = UIKit.Label("Off", button.transform, Centre, Vector2.zero, new Vector2(220, 110), "OFF", 48).sceneObject;
     }
 
     static void BuildLevelCanvas(RectTransform registry)

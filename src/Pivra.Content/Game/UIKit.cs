@@ -9,7 +9,8 @@ namespace Pivra.Content.Game;
 
 public static class UIKit
 {
-    public static readonly Color Panel = new(0.1f, 0.12f, 0.22f, 0.94f);
+    // Opaque: a window that opens over the menu (the settings) must hide what lies under it.
+    public static readonly Color Panel = new(0.1f, 0.12f, 0.22f, 1f);
     public static readonly Color Primary = new(0.2f, 0.75f, 0.35f, 1);
     public static readonly Color Video = new(0.98f, 0.62f, 0.12f, 1);
     public static readonly Color Quiet = new(0.35f, 0.38f, 0.5f, 1);
@@ -81,18 +82,13 @@ public static class UIKit
         return Registered(new Sprite(name, new Vector2(1, 1), drawing));
     }
 
-    /// <summary>A wide stroke picture for a line skin.</summary>
+    /// <summary>A wide stroke picture for a line skin, on a light rim so that a dark line still shows on the dark panels.</summary>
     public static Sprite Stroke(string name, Color color)
     {
+        Vector2[] points = [new Vector2(0.1f, 0.3f), new Vector2(0.4f, 0.7f), new Vector2(0.6f, 0.35f), new Vector2(0.9f, 0.7f)];
         var drawing = new VectorDrawing();
-        drawing.Add(new VectorShape
-        {
-            kind = VectorShapeKind.Polyline,
-            points = [new Vector2(0.1f, 0.3f), new Vector2(0.4f, 0.7f), new Vector2(0.6f, 0.35f), new Vector2(0.9f, 0.7f)],
-            stroke = color,
-            strokeWidth = 0.16f,
-            closed = false,
-        });
+        drawing.Add(new VectorShape { kind = VectorShapeKind.Polyline, points = points, stroke = new Color(1, 1, 1, 0.85f), strokeWidth = 0.24f, closed = false });
+        drawing.Add(new VectorShape { kind = VectorShapeKind.Polyline, points = points, stroke = color, strokeWidth = 0.16f, closed = false });
         return Registered(new Sprite(name, new Vector2(1, 1), drawing));
     }
 
@@ -109,6 +105,28 @@ public static class UIKit
         var drawing = new VectorDrawing();
         drawing.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = points, fill = color });
         return Registered(new Sprite(name, new Vector2(1, 1), drawing));
+    }
+
+    /// <summary>
+    /// Gives a rectangle one layout on a portrait screen and another on a landscape one: two hidden template
+    /// rectangles beside it, copied onto it whenever the screen's orientation asks for the other.
+    /// </summary>
+    public static RectTransform Oriented(RectTransform rt, Vector2 landscapeAnchor, Vector2 landscapePosition, Vector2? landscapeSize = null)
+    {
+        Transform parent = rt.parent!;
+        RectTransform portrait = Rect(rt.name + " (portrait)", parent, rt.anchorMin, rt.anchoredPosition, rt.sizeDelta, active: false);
+        RectTransform landscape = Rect(rt.name + " (landscape)", parent, landscapeAnchor, landscapePosition, landscapeSize ?? rt.sizeDelta, active: false);
+        KestruneTools.UI.OrientationFromRect layout = rt.sceneObject.AddComponent<KestruneTools.UI.OrientationFromRect>();
+        layout.vertical = portrait;
+        layout.horizontal = landscape;
+        return rt;
+    }
+
+    /// <summary>Lets a window's panel shrink, each time it opens, until it fits the screen it opens on.</summary>
+    public static RectTransform FitsScreen(RectTransform rt)
+    {
+        rt.sceneObject.AddComponent<KestruneTools.UI.ScaleDownToFitInParent>();
+        return rt;
     }
 
     // The painters find a picture by its name in the resources, so a picture made here is drawn only once it

@@ -8,8 +8,9 @@ namespace Pivra.Web.Host;
 // The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
 // in here, and everything here runs on the page's one thread:
 // - Start: the data folder in browser storage, the content started at the canvas's pixel size.
-// - Frame: one engine frame of the real time since the last animation frame (the engine caps long gaps),
-//   then the frame description painted into recorded canvas calls that the page replays.
+// - Frame: one engine frame of the real time since the last frame (the engine caps long gaps), then the
+//   frame description painted into recorded canvas calls that the page replays; animation frames that come
+//   before the game's target frame rate asks for the next frame run nothing and leave the last picture.
 // - Hidden page: the game pauses, and files are flushed; shown again: it resumes. Unloaded: it quits once.
 
 /// <summary>The browser host's core, free of any script binding so it can be driven in tests.</summary>
@@ -18,6 +19,7 @@ public sealed class WebHost
     readonly IBrowserPage page;
     readonly CommandCanvas canvas = new();
     readonly PointerRouter pointers = new();
+    readonly FramePacer pacer = new();
     FramePainter? painter;
     bool paused;
     bool quit;
@@ -38,7 +40,8 @@ public sealed class WebHost
     public void Frame(double realDeltaSeconds)
     {
         if (painter == null) throw new InvalidOperationException("start the web host before running frames");
-        EngineLoop.RunFrame((float)realDeltaSeconds);
+        if (pacer.Tick(realDeltaSeconds, Time.targetFrameRate) is not { } seconds) return;
+        EngineLoop.RunFrame((float)seconds);
         painter.Paint(FrameSource.current, canvas);
         page.Draw(canvas);
     }

@@ -66,7 +66,9 @@ public class BallInAirInfoPanel : Component
         Engine.Rendering.Camera? view = CameraFollow.instance?.camera;
         if (view == null || canvas == null) return;
         Vector2 screen = RectTransformUtility.WorldToScreenPoint(view, world);
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(canvas.rectTransform, screen, canvas.worldCamera, out Vector3 p))
+        // The camera the canvas is seen through: none for an overlay, whose world is the screen's pixels, even when
+        // the level canvas has handed it the interface camera.
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(canvas.rectTransform, screen, canvas.eventCamera, out Vector3 p))
             income!.transform.position = p;
     }
 }

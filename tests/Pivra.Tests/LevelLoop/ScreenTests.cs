@@ -29,10 +29,10 @@ public class ScreenTests(ITestOutputHelper output)
 
         // Everything the window says lies on the screen, and no two of its labels overlap.
         var texts = run.frame.items.Where(i => i.kind == DrawKind.Text && !string.IsNullOrEmpty(i.text)).ToList();
-        // The reward is the level's 10 plus whatever the ball picked up on the way (a cage pays 100).
-        string reward = Assert.Single(texts, t => t.text!.StartsWith('+')).text!;
-        Assert.True(int.Parse(reward[1..], System.Globalization.CultureInfo.InvariantCulture) >= 10, $"the reward {reward} is below the level's 10");
-        foreach (string label in new[] { "LEVEL 1\nCOMPLETED!", "NEXT", "x2 ▶", reward })
+        // The level's ten coins and what the ball earned on the way (in the air, from cages).
+        int reward = ((PivraRoot)KestruneTools.ECSGame.GameRoot.instance!).levels!.levelWinMoney;
+        Assert.True(reward >= 10, $"the win pays {reward}");
+        foreach (string label in new[] { "LEVEL 1\nCOMPLETED!", "NEXT", "x2 ▶", "+" + reward })
         {
             DrawItem item = Assert.Single(texts, t => t.text == label);
             Assert.True(item.rect.xMin >= 0 && item.rect.yMin >= 0 && item.rect.xMax <= ScreenRun.Width && item.rect.yMax <= ScreenRun.Height,
