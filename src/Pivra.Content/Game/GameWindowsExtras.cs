@@ -73,8 +73,8 @@ public static class GameWindowsExtras
 
         if (registry.GetComponentInChildren<PivraMainMenuWindow>(includeInactive: true) is { } menu)
         {
-            // Under the money counter at the top right: the top-left corner belongs to the debug panel's gesture.
-            Button open = UIKit.Button("Settings Button", menu.transform, TopRight, new Vector2(-110, -225), new Vector2(140, 140), "", UIKit.Quiet);
+            // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.
+            Button open = UIKit.Button("Settings Button", menu.transform, TopRight, new Vector2(-110, -345), new Vector2(140, 140), "", UIKit.Quiet);
             Image icon = UIKit.Image("Icon", open.transform, Centre, Vector2.zero, new Vector2(100, 100), Color.white, Resources.Load<Sprite>("Icon/Settings"));
             icon.raycastTarget = false;
             open.sceneObject.AddComponent<OpenSettings>().button = open;
