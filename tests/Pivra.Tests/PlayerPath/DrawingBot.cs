@@ -5,39 +5,37 @@ using Engine.Rendering;
 namespace Pivra.Tests.PlayerPath;
 
 /// <summary>
-/// A scripted finger that keeps one stroke going under and ahead of the ball: it follows a path that descends
-/// gently to a floor above the fall line and dips under or climbs over the obstacles on the way, advancing at most
-/// one unit a frame so the stroke lies along the path.
+/// A finger that draws one stroke under and ahead of the ball along a road planned once from where the level's
+/// obstacles lie: the road falls from the start towards the bottom of the view, passes under an obstacle or over
+/// it with the ball clear of it, climbs as little as it can (a slow ball stops on a climb) and bends gently (a fast
+/// one flies off a sharp bend). It reads where things are; it acts only through touches.
 /// </summary>
 public sealed class DrawingBot
 {
-    const float step = 1;
+    const float step = 1, grid = 0.1f;
+    const float lowest = -19.5f, highest = 6.5f;
+    // Slopes per unit of x, in steps of the height grid: down at most 0.4, up at most 0.2.
+    const int maxDown = 4, maxUp = 2;
+    const float climbCost = 20, bendCost = 0.6f, deviationCost = 0.04f, cageReward = 3;
+    const float startHeight = 1;
+
     readonly float[] height;
     readonly float xStart;
     float fingerX;
     bool down;
     Vector3? lastCamera;
 
-    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
-
     public float ahead = 9;
 
-    public static float dipBefore = 0.3f, dipAfter = 0.1f, bumpBefore = 0.15f, bumpAfter = 0.3f, underLimit = -15, margin = 1.5f;
+    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
     public DrawingBot(LevelGenerator level, float startX)
     {
         xStart = startX - 20;
         int n = (int)(level.levelLength + 60 - xStart);
-        var baseline = new float[n];
-        var upper = new float[n];
-        var lower = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float x = xStart + i * step;
-            baseline[i] = Math.Max(-12, 1 - 0.06f * (x - startX));
-            upper[i] = float.PositiveInfinity;
-            lower[i] = -18;
-        }
+        int m = (int)MathF.Round((highest - lowest) / grid) + 1;
+        float r = BallConfig.instance!.ballRadius;
+        var blocked = new bool[n, m];
         foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
         {
             if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
@@ -45,30 +43,95 @@ public sealed class DrawingBot
             for (int i = 0; i < n; i++)
             {
                 float x = xStart + i * step;
-                if (x < b.min.x - margin || x > b.max.x + margin) continue;
-                if (b.min.y - 2.4f >= underLimit) upper[i] = Math.Min(upper[i], b.min.y - 2.4f);
-                else lower[i] = Math.Max(lower[i], b.max.y + 0.6f);
+                if (x < b.min.x - r - 1 || x > b.max.x + r + 1) continue;
+                // The line at h carries the ball from h to h + 2r; it may bounce a little above that.
+                for (int k = 0; k < m; k++)
+                {
+                    float h = lowest + k * grid;
+                    if (h - 0.5f < b.max.y && h + 2 * r + 1 > b.min.y) blocked[i, k] = true;
+                }
             }
         }
-        // Dips are entered steeply and left gently; bumps are climbed gently and left steeply.
-        Envelope(upper, before: dipBefore, after: dipAfter, lowerEnvelope: true);
-        Envelope(lower, before: bumpBefore, after: bumpAfter, lowerEnvelope: false);
-        height = new float[n];
-        for (int i = 0; i < n; i++) height[i] = Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
-        fingerX = startX - 6;
-    }
 
-    static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
-    {
-        for (int pass = 0; pass < 2; pass++)
-            for (int k = 0; k < v.Length; k++)
+        // Cages pay when the ball breaks them: the road is drawn through them when it costs little.
+        var reward = new float[n, m];
+        foreach (BirdCage cage in level.GetComponentsInChildren<BirdCage>())
+        {
+            if (cage.GetComponent<Collider2D>() is not { } c) continue;
+            Bounds b = c.bounds;
+            for (int i = 0; i < n; i++)
             {
-                int i = pass == 0 ? k : v.Length - 1 - k;
-                int prev = pass == 0 ? i - 1 : i + 1;
-                if (prev < 0 || prev >= v.Length) continue;
-                float slope = pass == 0 ? after : before;
-                v[i] = lowerEnvelope ? Math.Min(v[i], v[prev] + slope * step) : Math.Max(v[i], v[prev] - slope * step);
+                float x = xStart + i * step;
+                if (x < b.min.x || x > b.max.x) continue;
+                for (int k = 0; k < m; k++)
+                {
+                    float h = lowest + k * grid;
+                    if (h + 0.3f < b.max.y && h + 2 * r - 0.3f > b.min.y) reward[i, k] = cageReward;
+                }
             }
+        }
+
+        // The road the ball would take with nothing in the way: down from the start to near the bottom at the end.
+        float slope = Math.Clamp((startHeight - (lowest + 2)) / Math.Max(1, level.levelLength - startX), 0.02f, 0.08f);
+        float Ideal(int i) => Math.Max(lowest + 2, startHeight - slope * Math.Max(0, xStart + i * step - startX));
+
+        int slopes = maxDown + maxUp + 1;
+        var cost = new float[n, m, slopes];
+        var from = new short[n, m, slopes];
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < m; k++)
+                for (int s = 0; s < slopes; s++) cost[i, k, s] = float.PositiveInfinity;
+        int startK = (int)MathF.Round((startHeight - lowest) / grid);
+        cost[0, startK, maxDown] = 0;
+        // The first stretch, under the falling ball, stays level at the start height.
+        int fixedUntil = (int)((startX + 3 - xStart) / step);
+        for (int i = 0; i + 1 < n; i++)
+            for (int k = 0; k < m; k++)
+                for (int s = 0; s < slopes; s++)
+                {
+                    float c0 = cost[i, k, s];
+                    if (float.IsPositiveInfinity(c0)) continue;
+                    for (int t = 0; t < slopes; t++)
+                    {
+                        int d = t - maxDown;
+                        if (i < fixedUntil && d != 0) continue;
+                        int k2 = k + d;
+                        if (k2 < 0 || k2 >= m || blocked[i + 1, k2]) continue;
+                        float h2 = lowest + k2 * grid;
+                        float c = c0 + (d > 0 ? climbCost * d * grid : 0) + bendCost * Math.Abs(t - s)
+                            + deviationCost * Math.Abs(h2 - Ideal(i + 1)) - reward[i + 1, k2];
+                        if (c < cost[i + 1, k2, t])
+                        {
+                            cost[i + 1, k2, t] = c;
+                            from[i + 1, k2, t] = (short)(k * slopes + s);
+                        }
+                    }
+                }
+
+        // The cheapest end, then back along the choices.
+        int bestK = -1, bestS = 0;
+        float best = float.PositiveInfinity;
+        for (int k = 0; k < m; k++)
+            for (int s = 0; s < slopes; s++)
+                if (cost[n - 1, k, s] < best) (best, bestK, bestS) = (cost[n - 1, k, s], k, s);
+        height = new float[n];
+        if (bestK < 0)
+        {
+            // No clear road: draw the plain descent and let the level show it.
+            for (int i = 0; i < n; i++) height[i] = Ideal(i);
+        }
+        else
+        {
+            for (int i = n - 1; i >= 0; i--)
+            {
+                height[i] = lowest + bestK * grid;
+                if (i == 0) break;
+                short f = from[i, bestK, bestS];
+                bestK = f / slopes;
+                bestS = f % slopes;
+            }
+        }
+        fingerX = startX - 6;
     }
 
     public float HeightAt(float x)
