@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics2D;
 using KestruneTools.ECSGame;
 using Pivra.UI;
 using static Pivra.Tests.PlayerPath.HostedGame;
@@ -86,6 +87,10 @@ public class RegularLevelsTests
         Assert.False(lose.shown);
         Assert.Equal(1, levels.currLocationInd);
         Assert.Equal(1, ballsInScene);
+        // The ball comes back into a clearing: no obstacle within 10 of the point where it was lost.
+        Vector2 lossPoint = new(lost.ball.x, 5);
+        Assert.DoesNotContain(LevelGenerator.instance!.GetComponentsInChildren<Collider2D>(),
+            c => c.CompareTag("Obstacle") && Vector2.Distance(lossPoint, new Vector2(c.transform.position.x, c.transform.position.y)) < 10);
 
         game.TapPlay();
         Transform ball = GameManager.Instance!.ballBody!.transform;
