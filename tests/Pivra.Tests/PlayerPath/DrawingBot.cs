@@ -13,12 +13,10 @@ namespace Pivra.Tests.PlayerPath;
 public sealed class DrawingBot
 {
     const float step = 1, grid = 0.1f;
-    const float lowest = -19.5f, highest = 6.5f;
     // Slopes per unit of x, in steps of the height grid: down at most 0.4, up at most 0.2.
     const int maxDown = 4, maxUp = 2;
     const float climbCost = 20, bendCost = 0.6f, deviationCost = 0.04f, cageReward = 3;
-    const float startHeight = 1;
-
+    readonly float lowest, highest, startHeight;
     readonly float[] height;
     readonly float xStart;
     float fingerX;
@@ -29,8 +27,14 @@ public sealed class DrawingBot
 
     static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
-    public DrawingBot(LevelGenerator level, float startX)
+    /// <summary>Plans the road for a ball that starts at <paramref name="start"/>.</summary>
+    public DrawingBot(LevelGenerator level, Vector3 start)
     {
+        float startX = start.x;
+        // The road begins a little under the ball, which drops onto it, and keeps above the fall line.
+        startHeight = start.y - 4;
+        lowest = -GameConfig.instance!.cameraOrthographicSize + 0.5f;
+        highest = startHeight + 5.5f;
         xStart = startX - 20;
         int n = (int)(level.levelLength + 60 - xStart);
         int m = (int)MathF.Round((highest - lowest) / grid) + 1;
