@@ -1,5 +1,5 @@
 // The game's money: the framework's, with the start money of a new game and a shortcut for the level's win
-// money.
+// money. The start money is given only when a new game's data is made, never on a load, so money spent stays spent.
 using KestruneTools.ECSGame.Player.Money;
 
 namespace Pivra;
@@ -9,7 +9,7 @@ public class HCMoneyController : PlayerMoneyController
     public override void InitDefault()
     {
         base.InitDefault();
-        SetStartMoney(HCMoneyConfig.instance!.startMoney);
+        if (HCMoneyConfig.instance is { } config) SetStartMoney(config.startMoney);
     }
 
     public void AddWinMoney(int amount) => AddMoneySoaked(amount, 1, CurrencyType.Soft);
