@@ -27,18 +27,18 @@ public sealed class DrawingBot
 
     static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
-    /// <summary>Plans the road for a ball that starts at <paramref name="start"/>.</summary>
-    public DrawingBot(LevelGenerator level, Vector3 start)
+    /// <summary>Plans the road for the player body as it starts: a ball, a growing snowball, a bicycle.</summary>
+    public DrawingBot(LevelGenerator level, PlayerBodyBase body)
     {
-        float startX = start.x;
-        // The road begins a little under the ball, which drops onto it, and keeps above the fall line.
-        startHeight = start.y - 4;
+        (Bounds shape, float width, float tall) = Measure(body);
+        float startX = shape.center.x;
+        // The road begins a little under the body, which drops onto it, and keeps above the fall line.
+        startHeight = shape.min.y - 3.2f;
         lowest = -GameConfig.instance!.cameraOrthographicSize + 0.5f;
         highest = startHeight + 5.5f;
         xStart = startX - 20;
         int n = (int)(level.levelLength + 60 - xStart);
         int m = (int)MathF.Round((highest - lowest) / grid) + 1;
-        float r = BallConfig.instance!.ballRadius;
         var blocked = new bool[n, m];
         foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
         {
@@ -47,12 +47,12 @@ public sealed class DrawingBot
             for (int i = 0; i < n; i++)
             {
                 float x = xStart + i * step;
-                if (x < b.min.x - r - 1 || x > b.max.x + r + 1) continue;
-                // The line at h carries the ball from h to h + 2r; it may bounce a little above that.
+                if (x < b.min.x - width / 2 - 1 || x > b.max.x + width / 2 + 1) continue;
+                // The line at h carries the body from h to h + its height; it may bounce a little above that.
                 for (int k = 0; k < m; k++)
                 {
                     float h = lowest + k * grid;
-                    if (h - 0.5f < b.max.y && h + 2 * r + 1 > b.min.y) blocked[i, k] = true;
+                    if (h - 0.5f < b.max.y && h + tall + 1 > b.min.y) blocked[i, k] = true;
                 }
             }
         }
@@ -70,7 +70,7 @@ public sealed class DrawingBot
                 for (int k = 0; k < m; k++)
                 {
                     float h = lowest + k * grid;
-                    if (h + 0.3f < b.max.y && h + 2 * r - 0.3f > b.min.y) reward[i, k] = cageReward;
+                    if (h + 0.3f < b.max.y && h + tall - 0.3f > b.min.y) reward[i, k] = cageReward;
                 }
             }
         }
@@ -136,6 +136,33 @@ public sealed class DrawingBot
             }
         }
         fingerX = startX - 6;
+    }
+
+    /// <summary>
+    /// The body's solid outline, and the width and height the road must leave it: a snowball is planned for at
+    /// the largest size it can grow to.
+    /// </summary>
+    static (Bounds shape, float width, float tall) Measure(PlayerBodyBase body)
+    {
+        Bounds? all = null;
+        foreach (Collider2D c in body.GetComponentsInChildren<Collider2D>())
+        {
+            if (c.isTrigger) continue;
+            if (all is { } a)
+            {
+                a.Encapsulate(c.bounds);
+                all = a;
+            }
+            else all = c.bounds;
+        }
+        Bounds shape = all ?? new Bounds(body.transform.position, Vector3.one * 1.6f);
+        float width = shape.size.x, tall = shape.size.y;
+        if (body is SnowBall && SantaThemeConfig.instance is { } winter)
+        {
+            width = Math.Max(width, 2 * winter.maxRadius);
+            tall = Math.Max(tall, 2 * winter.maxRadius);
+        }
+        return (shape, width, tall);
     }
 
     public float HeightAt(float x)

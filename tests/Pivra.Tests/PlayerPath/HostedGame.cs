@@ -165,7 +165,7 @@ public sealed class HostedGame : IDisposable
     {
         GameManager manager = GameManager.Instance!;
         Transform ball = manager.ballBody!.transform;
-        var finger = new DrawingBot(LevelGenerator.instance!, ball.position);
+        var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody);
         bool drawing = true;
         int collected = 0;
         Vector3 last = ball.position;
