@@ -1,0 +1,208 @@
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+
+namespace Pivra.Tests.PlayerPath;
+
+/// <summary>
+/// A finger that draws one stroke under and ahead of the ball along a road planned once from where the level's
+/// obstacles lie: the road falls from the start towards the bottom of the view, passes under an obstacle or over
+/// it with the ball clear of it, climbs as little as it can (a slow ball stops on a climb) and bends gently (a fast
+/// one flies off a sharp bend). It reads where things are; it acts only through touches.
+/// </summary>
+public sealed class DrawingBot
+{
+    const float step = 1, grid = 0.1f;
+    // Slopes per unit of x, in steps of the height grid: down at most 0.4, up at most 0.2.
+    const int maxDown = 4, maxUp = 2;
+    const float climbCost = 20, bendCost = 0.6f, deviationCost = 0.04f, cageReward = 3;
+    readonly float lowest, highest, startHeight;
+    readonly float[] height;
+    readonly float xStart;
+    float fingerX;
+    bool down;
+    Vector3? lastCamera;
+
+    public float ahead = 9;
+
+    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
+
+    /// <summary>Plans the road for the player body as it starts: a ball, a growing snowball, a bicycle.</summary>
+    public DrawingBot(LevelGenerator level, PlayerBodyBase body)
+    {
+        (Bounds shape, float width, float tall) = Measure(body);
+        float startX = shape.center.x;
+        // The road begins a little under the body, which drops onto it, and keeps above the fall line.
+        startHeight = shape.min.y - 3.2f;
+        lowest = -GameConfig.instance!.cameraOrthographicSize + 0.5f;
+        highest = startHeight + 5.5f;
+        xStart = startX - 20;
+        int n = (int)(level.levelLength + 60 - xStart);
+        int m = (int)MathF.Round((highest - lowest) / grid) + 1;
+        var blocked = new bool[n, m];
+        foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
+        {
+            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
+            Bounds b = c.bounds;
+            for (int i = 0; i < n; i++)
+            {
+                float x = xStart + i * step;
+                if (x < b.min.x - width / 2 - 1 || x > b.max.x + width / 2 + 1) continue;
+                // The line at h carries the body from h to h + its height; it may bounce a little above that.
+                for (int k = 0; k < m; k++)
+                {
+                    float h = lowest + k * grid;
+                    if (h - 0.5f < b.max.y && h + tall + 1 > b.min.y) blocked[i, k] = true;
+                }
+            }
+        }
+
+        // Cages pay when the ball breaks them: the road is drawn through them when it costs little.
+        var reward = new float[n, m];
+        foreach (BirdCage cage in level.GetComponentsInChildren<BirdCage>())
+        {
+            if (cage.GetComponent<Collider2D>() is not { } c) continue;
+            Bounds b = c.bounds;
+            for (int i = 0; i < n; i++)
+            {
+                float x = xStart + i * step;
+                if (x < b.min.x || x > b.max.x) continue;
+                for (int k = 0; k < m; k++)
+                {
+                    float h = lowest + k * grid;
+                    if (h + 0.3f < b.max.y && h + tall - 0.3f > b.min.y) reward[i, k] = cageReward;
+                }
+            }
+        }
+
+        // The road the ball would take with nothing in the way: down from the start to near the bottom at the end.
+        float slope = Math.Clamp((startHeight - (lowest + 2)) / Math.Max(1, level.levelLength - startX), 0.02f, 0.08f);
+        float Ideal(int i) => Math.Max(lowest + 2, startHeight - slope * Math.Max(0, xStart + i * step - startX));
+
+        int slopes = maxDown + maxUp + 1;
+        var cost = new float[n, m, slopes];
+        var from = new short[n, m, slopes];
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < m; k++)
+                for (int s = 0; s < slopes; s++) cost[i, k, s] = float.PositiveInfinity;
+        int startK = (int)MathF.Round((startHeight - lowest) / grid);
+        cost[0, startK, maxDown] = 0;
+        // The first stretch, under the falling ball, stays level at the start height.
+        int fixedUntil = (int)((startX + 3 - xStart) / step);
+        for (int i = 0; i + 1 < n; i++)
+            for (int k = 0; k < m; k++)
+                for (int s = 0; s < slopes; s++)
+                {
+                    float c0 = cost[i, k, s];
+                    if (float.IsPositiveInfinity(c0)) continue;
+                    for (int t = 0; t < slopes; t++)
+                    {
+                        int d = t - maxDown;
+                        if (i < fixedUntil && d != 0) continue;
+                        int k2 = k + d;
+                        if (k2 < 0 || k2 >= m || blocked[i + 1, k2]) continue;
+                        float h2 = lowest + k2 * grid;
+                        float c = c0 + (d > 0 ? climbCost * d * grid : 0) + bendCost * Math.Abs(t - s)
+                            + deviationCost * Math.Abs(h2 - Ideal(i + 1)) - reward[i + 1, k2];
+                        if (c < cost[i + 1, k2, t])
+                        {
+                            cost[i + 1, k2, t] = c;
+                            from[i + 1, k2, t] = (short)(k * slopes + s);
+                        }
+                    }
+                }
+
+        // The cheapest end, then back along the choices.
+        int bestK = -1, bestS = 0;
+        float best = float.PositiveInfinity;
+        for (int k = 0; k < m; k++)
+            for (int s = 0; s < slopes; s++)
+                if (cost[n - 1, k, s] < best) (best, bestK, bestS) = (cost[n - 1, k, s], k, s);
+        height = new float[n];
+        if (bestK < 0)
+        {
+            // No clear road: draw the plain descent and let the level show it.
+            for (int i = 0; i < n; i++) height[i] = Ideal(i);
+        }
+        else
+        {
+            for (int i = n - 1; i >= 0; i--)
+            {
+                height[i] = lowest + bestK * grid;
+                if (i == 0) break;
+                short f = from[i, bestK, bestS];
+                bestK = f / slopes;
+                bestS = f % slopes;
+            }
+        }
+        fingerX = startX - 6;
+    }
+
+    /// <summary>
+    /// The body's solid outline, and the width and height the road must leave it: a snowball is planned for at
+    /// the largest size it can grow to.
+    /// </summary>
+    static (Bounds shape, float width, float tall) Measure(PlayerBodyBase body)
+    {
+        Bounds? all = null;
+        foreach (Collider2D c in body.GetComponentsInChildren<Collider2D>())
+        {
+            if (c.isTrigger) continue;
+            if (all is { } a)
+            {
+                a.Encapsulate(c.bounds);
+                all = a;
+            }
+            else all = c.bounds;
+        }
+        Bounds shape = all ?? new Bounds(body.transform.position, Vector3.one * 1.6f);
+        float width = shape.size.x, tall = shape.size.y;
+        if (body is SnowBall && SantaThemeConfig.instance is { } winter)
+        {
+            width = Math.Max(width, 2 * winter.maxRadius);
+            tall = Math.Max(tall, 2 * winter.maxRadius);
+        }
+        return (shape, width, tall);
+    }
+
+    public float HeightAt(float x)
+    {
+        int i = Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1);
+        return height[i];
+    }
+
+    /// <summary>Feeds this frame's finger position; call before each frame.</summary>
+    public void Move(Camera camera, float ballX)
+    {
+        float target = ballX + ahead;
+        fingerX = Math.Min(target, fingerX + step);
+        // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
+        // move is magnified, so the finger leads by the camera's last move.
+        Vector3 camNow = camera.transform.position;
+        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
+        lastCamera = camNow;
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
+        var p = new Vector2(screen.x, screen.y);
+        if (!down) Input.feed.TouchDown(0, p);
+        else Input.feed.TouchMove(0, p);
+        down = true;
+    }
+
+    /// <summary>The world height to touch so that the stroke lands at <paramref name="y"/>: on a drawing frame the
+    /// finger stays inside the frame and the painter maps the frame onto the view.</summary>
+    static float FingerY(Camera camera, float y)
+    {
+        GameConfig g = GameConfig.instance!;
+        if (!FrameInUse) return y;
+        float o = camera.orthographicSize;
+        float f = o * GameConfig.drawFrameOffset;
+        float size = g.cameraOrthographicSize;
+        return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
+    }
+
+    public void Lift()
+    {
+        if (down) Input.feed.TouchUp(0);
+        down = false;
+    }
+}
