@@ -166,17 +166,18 @@ public sealed class DebugPanelPlayTests : IDisposable
     public void The_money_buttons_of_the_ecs_tab_change_the_money_counter()
     {
         using var run = new PanelRun(h, BuildModeType.Develop);
-        Assert.True(run.Shows("$0"));
+        // A new game holds the start money; the counter runs up to it.
+        h.Frames(180);
+        Assert.True(run.Shows("$200"), string.Join(", ", run.FrameTexts()));
         run.CornerGesture();
         run.Press("ECS");
         run.Press("MONEY x10");
-        run.Press("MONEY x10");
-        run.Press("MONEY x10");
+        run.Press("MONEY /10");
         run.Press("MONEY /10");
         run.Press("X");
-        // The counter runs up to a new amount.
+        // The counter runs to the new amount.
         h.Frames(180);
-        Assert.True(run.Shows("$10"), string.Join(", ", run.FrameTexts()));
+        Assert.True(run.Shows("$20"), string.Join(", ", run.FrameTexts()));
     }
 
     [Fact]
@@ -185,19 +186,25 @@ public sealed class DebugPanelPlayTests : IDisposable
         using var run = new PanelRun(h, BuildModeType.Develop);
         run.CornerGesture();
         run.Press("HC");
-        run.Press("BUY RANDOM BALL SKIN");
         Assert.True(GameRoot.instance!.TryGet(out PivraMoneySkinController skins));
         Assert.Equal(1, skins.unlockedSkinsCount);
 
+        // The start money of 200 pays for the first skin; with nothing left a second press changes nothing.
+        run.Press("BUY RANDOM BALL SKIN");
+        Assert.Equal(2, skins.unlockedSkinsCount);
+        run.Press("BUY RANDOM BALL SKIN");
+        Assert.Equal(2, skins.unlockedSkinsCount);
+
+        // 0 becomes 1, then 10, 100, 1000; the next skin costs 400.
         run.Press("ECS");
         for (int i = 0; i < 4; i++) run.Press("MONEY x10");
         run.Press("HC");
         run.Press("BUY RANDOM BALL SKIN");
-        Assert.Equal(2, skins.unlockedSkinsCount);
+        Assert.Equal(3, skins.unlockedSkinsCount);
         run.Press("X");
-        // The counter runs up to a new amount.
+        // The counter runs to the new amount.
         h.Frames(180);
-        Assert.True(run.Shows("$800"), string.Join(", ", run.FrameTexts()));
+        Assert.True(run.Shows("$600"), string.Join(", ", run.FrameTexts()));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         output.WriteLine("screenshot: " + game.WritePng($"menu-{width}x{height}.png"));
 
         DrawItem title = Text(game, "PIVRA"), play = Text(game, "PLAY"), shop = Text(game, "SHOP"), caption = Text(game, "LEVEL 1");
-        DrawItem start = Leftmost(game, "0m"), finish = Text(game, "300m"), money = Text(game, "$0");
+        DrawItem start = Leftmost(game, "0m"), finish = Text(game, "300m"), money = Text(game, "$200");
         foreach (DrawItem item in new[] { title, play, shop, caption, start, finish, money }) OnScreen(game, item);
         // Screen y grows upwards: the HUD's band, then the title, then the buttons.
         float band = new[] { caption, start, finish, money }.Min(i => i.rect.yMin);
@@ -52,7 +52,7 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         {
             h.Frame();
             Vector3 p = Camera.main!.WorldToScreenPoint(ball.transform.position);
-            var hud = game.frame.items.Where(item => item.kind == DrawKind.Text && item.text is "LEVEL 1" or "0m" or "300m" or "$0").ToList();
+            var hud = game.frame.items.Where(item => item.kind == DrawKind.Text && item.text is "LEVEL 1" or "0m" or "300m" or "$200").ToList();
             foreach (DrawItem item in hud)
                 Assert.False(p.x > item.rect.xMin - margin && p.x < item.rect.xMax + margin && p.y > item.rect.yMin - margin && p.y < item.rect.yMax + margin,
                     $"the ball at ({p.x}, {p.y}) is behind \"{item.text}\" at {item.rect}");
