@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Pivra.Tests.PlayerPath;
 
@@ -34,8 +35,10 @@ public sealed class DrawingBot
         float startX = shape.center.x;
         // The road begins a little under the body, which drops onto it, and keeps above the fall line.
         startHeight = shape.min.y - 3.2f;
-        lowest = -GameConfig.instance!.cameraOrthographicSize + 0.5f;
-        highest = startHeight + 5.5f;
+        lowest = LowestRoad();
+        // Never above the start: the ball comes onto the road nearly at rest and climbs only on the speed a
+        // descent gave it.
+        highest = startHeight;
         xStart = startX - 20;
         int n = (int)(level.levelLength + 60 - xStart);
         int m = (int)MathF.Round((highest - lowest) / grid) + 1;
@@ -165,6 +168,35 @@ public sealed class DrawingBot
         return (shape, width, tall);
     }
 
+    /// <summary>
+    /// The lowest road the finger can draw, a little above the fall line: on a drawing frame a stroke only grows
+    /// while the finger is over the frame as the screen shows it, and the frame stands back from the screen's edge,
+    /// so its lower edge maps to a road above the bottom of the view. The road is that low only where the ball is
+    /// low, and there the camera is at its resting size (at the start it is larger, holding the high ball).
+    /// </summary>
+    static float LowestRoad()
+    {
+        GameConfig g = GameConfig.instance!;
+        float size = g.cameraOrthographicSize;
+        float fallLine = -size + 0.5f;
+        if (FrameRect() is not { } frame) return fallLine;
+        float bottom = -size - size * GameConfig.drawFrameOffset;
+        float fingerY = bottom + (frame.yMin + Inset) / Screen.height * 2 * size;
+        return Math.Max(fallLine, RoadY(size, fingerY) + 0.2f);
+    }
+
+    // How far inside the frame's edges the finger keeps, in pixels: a finger on the edge may be judged outside.
+    static float Inset => Math.Max(2, Screen.height * 0.006f);
+
+    /// <summary>The drawing frame's rectangle on the screen, in pixels; null without a frame.</summary>
+    static Rect? FrameRect()
+    {
+        if (!FrameInUse) return null;
+        var corners = new Vector3[4];
+        ((RectTransform)DrawingFrame.instance!.transform).GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+    }
+
     public float HeightAt(float x)
     {
         int i = Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1);
@@ -183,6 +215,10 @@ public sealed class DrawingBot
         lastCamera = camNow;
         Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
         var p = new Vector2(screen.x, screen.y);
+        // A finger that slips off the frame stops the stroke growing: it keeps inside, where the road is then off
+        // its plan by little.
+        if (FrameRect() is { } frame)
+            p = new Vector2(Math.Clamp(p.x, frame.xMin + Inset, frame.xMax - Inset), Math.Clamp(p.y, frame.yMin + Inset, frame.yMax - Inset));
         if (!down) Input.feed.TouchDown(0, p);
         else Input.feed.TouchMove(0, p);
         down = true;
@@ -198,6 +234,16 @@ public sealed class DrawingBot
         float f = o * GameConfig.drawFrameOffset;
         float size = g.cameraOrthographicSize;
         return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
+    }
+
+    /// <summary>Where a stroke lands for a finger at the world height <paramref name="fingerY"/> with the camera's
+    /// half height <paramref name="o"/>: the inverse of <see cref="FingerY"/>.</summary>
+    static float RoadY(float o, float fingerY)
+    {
+        GameConfig g = GameConfig.instance!;
+        float f = o * GameConfig.drawFrameOffset;
+        float size = g.cameraOrthographicSize;
+        return g.drawFrameUseAspectRatio ? ((fingerY + size) / f + 1) * (2 * o - f) - size : fingerY + f;
     }
 
     public void Lift()
