@@ -279,6 +279,10 @@ public sealed class SaveFormatTests : IDisposable
     [InlineData("03000000 03000000 01000000 0152 01000000 0153 016E 00000000 00000000 00000000 01000000 01000000 00000000 02000000 00000000")] // a field type that is no record or primitive
     [InlineData("03000000 03000000 00000000 00000000 00000000 00000000 FFFFFF7F")] // two billion entities in four bytes
     [InlineData("03000000 03000000 01000000 0152 01000000 0152 016E 00000000 00000000 00000000 01000000 01000000 00000000")] // a record that holds itself
+    [InlineData(MinimalFile + "00")]                           // a byte after the last entity
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 00000000 01000000 00000000 02000000 00000000")] // the entity count lowered to 0
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 01000000 01000000 00000000 02000000 FFFFFFFF")] // a negative buffer count
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 FFFFFFFF")] // a negative entity count
     public void Malformed_files_throw_instead_of_reading_garbage(string hex)
     {
         Assert.ThrowsAny<Exception>(() => UnversionedWorldData.FromBytes(SaveFixture.Hex(hex)));

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Entities;
 
@@ -55,6 +56,9 @@ internal static class CurrentWorldFile
         return built;
     }
 
+    // Saved types come from the program's own assemblies, which a trimmed build keeps whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "saved types live in rooted assemblies")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "codec classes have a public parameterless constructor and live in a rooted assembly")]
     static SavedTypeCodec? CodecOf(Type type, Type codecClass)
     {
         if (codecs.TryGetValue(type, out SavedTypeCodec? known)) return known;
@@ -72,7 +76,8 @@ internal static class CurrentWorldFile
         Plan? p = Current();
         if (p == null) return null;
         EntityManager store = manager;
-        using var stream = new MemoryStream(lastLength);
+        // Not disposed: its array is the result.
+        var stream = new MemoryStream(lastLength);
         using var writer = SerializationUtils.CreateWriter(stream, leaveOpen: true);
         int version = DataVersion.versionInd;
         writer.Write(version);

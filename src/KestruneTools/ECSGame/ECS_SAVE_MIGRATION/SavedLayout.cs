@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -181,6 +182,8 @@ internal sealed class SavedLayout
         return -1L;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "saved structs live in rooted assemblies")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "saved structs live in rooted assemblies")]
     static int FindOffset(Type root, int rootSize, List<FieldInfo> path, object probe, int leafSize, Func<object, byte[]> bytesOf)
     {
         object value = probe;

@@ -20,10 +20,7 @@ public sealed class UnversionedWorldData : IBinarySerializable
     /// Replaces the data file <paramref name="fileName"/> with this world. False (logged, the old file kept) when the
     /// file cannot be written; a world that does not match its schema throws before the file is touched.
     /// </summary>
-    public bool SaveVersionIndependant(string fileName)
-    {
-        return WriteFile(fileName, ToBytes());
-    }
+    public bool SaveVersionIndependant(string fileName) => WriteFile(fileName, ToBytes());
 
     /// <summary>Replaces the data file with <paramref name="bytes"/>; false (logged, the old file kept) when it cannot be written.</summary>
     internal static bool WriteFile(string fileName, ReadOnlySpan<byte> bytes)
