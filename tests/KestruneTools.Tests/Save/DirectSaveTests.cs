@@ -52,6 +52,32 @@ public sealed class DirectSaveTests : IDisposable
         Assert.Empty(fixture.Errors);
     }
 
+    [Fact]
+    public void The_framework_world_is_saved_as_its_header_its_schema_rows_and_its_entities_byte_for_byte()
+    {
+        Entity first = manager.CreateEntity();
+        manager.AddComponentData(first, new KestruneTools.ECSGame.Locations.LocationsData { currLocationInd = 7 });
+        manager.AddComponentData(first, new Level { state = Level.State.playing, levelsPlayed = 5 });
+        var skins = manager.AddBuffer<Skin>(manager.CreateEntity());
+        skins.Add(new Skin { locked = true });
+        skins.Add(new Skin { locked = false });
+
+        Serialization.SaveWorld();
+
+        var own = SchemaTable.Full();
+        own.components.RemoveAll(r => r.fullName.StartsWith("Pivra.", StringComparison.Ordinal));
+        own.buffers.RemoveAll(r => r.fullName.StartsWith("Pivra.", StringComparison.Ordinal));
+        byte[] expected =
+        [
+            .. SaveFixture.Hex("0A000000 0A000000"),
+            .. SaveFixture.Bytes(own.Write),
+            .. SaveFixture.Hex("02000000" +
+                "02000000 | 03000000 07706C6179696E67 05000000 | 0E000000 07000000 | 00000000" +
+                "00000000 | 01000000 | 01000000 02000000 01 00"),
+        ];
+        Assert.Equal(expected, SaveFixture.SaveBytes());
+    }
+
     sealed class FieldsComparer : IEqualityComparer<(List<string> shape, Dictionary<string, string> values)>
     {
         public static readonly FieldsComparer instance = new();

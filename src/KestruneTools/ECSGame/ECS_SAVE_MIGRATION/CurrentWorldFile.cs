@@ -26,7 +26,6 @@ internal static class CurrentWorldFile
     }
 
     static Plan? plan;
-    static readonly Dictionary<Type, SavedTypeCodec?> codecs = new();
     static int lastLength = 4096;
 
     static EntityManager manager => World.Active.EntityManager;
@@ -59,15 +58,12 @@ internal static class CurrentWorldFile
     // Saved types come from the program's own assemblies, which a trimmed build keeps whole.
     [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "saved types live in rooted assemblies")]
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "codec classes have a public parameterless constructor and live in a rooted assembly")]
+    // Made for each registry: a codec follows the registry's own enums and nested structs.
     static SavedTypeCodec? CodecOf(Type type, Type codecClass)
     {
-        if (codecs.TryGetValue(type, out SavedTypeCodec? known)) return known;
-        SavedTypeCodec? codec;
-        try { codec = (SavedTypeCodec)Activator.CreateInstance(codecClass.MakeGenericType(type))!; }
-        catch (ArgumentException) { codec = null; }
-        catch (TargetInvocationException e) when (e.InnerException is NotSupportedException or ArgumentException) { codec = null; }
-        codecs[type] = codec;
-        return codec;
+        try { return (SavedTypeCodec)Activator.CreateInstance(codecClass.MakeGenericType(type))!; }
+        catch (ArgumentException) { return null; }
+        catch (TargetInvocationException e) when (e.InnerException is NotSupportedException or ArgumentException) { return null; }
     }
 
     /// <summary>The save file of the whole live world; null when some saved type needs the general path.</summary>

@@ -12,7 +12,8 @@ namespace KestruneTools.ECSGame.DataMigration;
 // Offsets are found once per type by setting each leaf through reflection to a value whose last byte is
 // non-zero and looking where the bytes of an otherwise zero struct changed, because .NET has no public
 // way to ask for a field's offset and the runtime may reorder fields. A leaf whose bytes do not land in
-// one block of its own size makes the type unsupported, and the caller takes the general path.
+// one block of its own size makes the type unsupported, and the caller takes the general path; so does a
+// field of an enum or struct that the registry does not list, which the general path refuses as well.
 //
 // Enum leaves are written as their names, pre-encoded the way BinaryWriter writes a string (7-bit length,
 // UTF-8), and read back by comparing the saved bytes with those names; any other text goes the general
@@ -125,13 +126,15 @@ internal sealed class SavedLayout
             bool ok;
             if (KindOf(t) is { } kind)
             {
+                // An enum the registry does not list has no record, so the general path refuses the value: so does this one.
+                if (kind == Kind.Enum && !WorldMetaDataUtils.enumTypes.Contains(t)) return false;
                 EnumLeaf? enumLeaf = kind == Kind.Enum ? new EnumLeaf(t) : null;
                 int leafSize = enumLeaf?.size ?? SizeOf(t);
                 int offset = FindOffset(root, rootSize, path, ProbeValue(t), leafSize, bytesOf);
                 ok = offset >= 0;
                 if (ok) leaves.Add(new Leaf(kind, offset, enumLeaf, field.Name));
             }
-            else ok = ReflectionUtils.IsStruct(t) && AddLeaves(root, t, rootSize, bytesOf, path, leaves, depth + 1);
+            else ok = WorldMetaDataUtils.allStructTypes.Contains(t) && AddLeaves(root, t, rootSize, bytesOf, path, leaves, depth + 1);
             path.RemoveAt(path.Count - 1);
             if (!ok) return false;
         }
