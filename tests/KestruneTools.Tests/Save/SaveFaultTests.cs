@@ -181,16 +181,41 @@ public sealed class SaveFaultTests
     static int EntityCountAt => 8 + SaveFixture.Bytes(WorldMetaData.CreateCurrent().Write).Length;
 
     // A world at the current version whose schema holds one more record than the program knows, and an entity that uses it.
-    static byte[] WithUnknownRecord(bool buffer)
+    static byte[] WithUnknownRecord(bool buffer, bool used = true)
     {
         var world = new UnversionedWorldData { meta = WorldMetaData.CreateCurrent() };
-        var gone = SchemaTable.Record("KestruneTools.ECSGame.Retired", ("System.Int32", "count"));
-        (buffer ? world.meta.buffers : world.meta.components).Add(gone);
         var entity = world.AddEntity("KestruneTools.ECSGame.Ids");
-        if (buffer) entity.buffers.Add(gone.fullName, [SchemaTable.Map(("count", 4)), SchemaTable.Map(("count", 5))]);
-        else entity.components.Add(gone.fullName, SchemaTable.Map(("count", 4)));
         world.AddEntity("KestruneTools.ECSGame.Level");
+        if (!used) return world.ToBytes();
+        var gone = SchemaTable.Record("KestruneTools.ECSGame.Retired", ("System.Int32", "count"));
+        if (buffer)
+        {
+            world.meta.buffers.Add(gone);
+            entity.buffers.Add(gone.fullName, [SchemaTable.Map(("count", 4)), SchemaTable.Map(("count", 5))]);
+        }
+        else
+        {
+            world.meta.components.Add(gone);
+            entity.components.Add(gone.fullName, SchemaTable.Map(("count", 4)));
+        }
         return world.ToBytes();
+    }
+
+    [Fact]
+    public void The_files_the_damage_table_starts_from_load()
+    {
+        using var fixture = new SaveFixture(new MemoryDataStorage());
+        byte[] file = DamageBase();
+        var shape = SavedWorlds.Fields().shape;
+        Serialization.ClearWorld();
+        SaveFixture.WriteSave(file);
+        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.Equal(shape, SavedWorlds.Fields().shape);
+
+        SaveFixture.WriteSave(WithUnknownRecord(buffer: true, used: false));
+        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.Equal(["0 KestruneTools.ECSGame.Ids", "1 KestruneTools.ECSGame.Level"], SavedWorlds.Fields().shape);
+        Assert.Empty(fixture.Errors);
     }
 
     public static TheoryData<string> Damages => new()
