@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine.Entities;
 
 namespace KestruneTools.ECSGame.DataMigration;
@@ -8,7 +7,7 @@ internal sealed class BufferCodec<T> : SavedTypeCodec where T : struct, IBufferE
 {
     readonly SavedLayout layout;
 
-    public BufferCodec() => layout = SavedLayout.Create(typeof(T), Unsafe.SizeOf<T>(), BytesOf) ?? throw new NotSupportedException(typeof(T).FullName + " has a field the save file cannot hold directly");
+    public BufferCodec() => layout = SavedLayout.For<T>();
 
     public override bool Has(EntityManager manager, Entity entity) => manager.HasBuffer<T>(entity);
 
@@ -29,12 +28,5 @@ internal sealed class BufferCodec<T> : SavedTypeCodec where T : struct, IBufferE
             layout.Read(reader, bytes, ref Unsafe.As<T, byte>(ref value));
             if (apply) buffer.Add(value);
         }
-    }
-
-    // Throws for a type that holds references, whose memory is no plain bytes.
-    static byte[] BytesOf(object boxed)
-    {
-        T value = (T)boxed;
-        return MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)).ToArray();
     }
 }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine.Entities;
 
 namespace KestruneTools.ECSGame.DataMigration;
@@ -8,7 +7,7 @@ internal sealed class ComponentCodec<T> : SavedTypeCodec where T : struct, IComp
 {
     readonly SavedLayout layout;
 
-    public ComponentCodec() => layout = SavedLayout.Create(typeof(T), Unsafe.SizeOf<T>(), BytesOf) ?? throw new NotSupportedException(typeof(T).FullName + " has a field the save file cannot hold directly");
+    public ComponentCodec() => layout = SavedLayout.For<T>();
 
     public override bool Has(EntityManager manager, Entity entity) => manager.HasComponent<T>(entity);
 
@@ -20,12 +19,5 @@ internal sealed class ComponentCodec<T> : SavedTypeCodec where T : struct, IComp
         T value = default;
         layout.Read(reader, bytes, ref Unsafe.As<T, byte>(ref value));
         if (apply) manager.AddComponentData(entity, value);
-    }
-
-    // Throws for a type that holds references, whose memory is no plain bytes.
-    static byte[] BytesOf(object boxed)
-    {
-        T value = (T)boxed;
-        return MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)).ToArray();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace KestruneTools.ECSGame.DataMigration;
 
@@ -104,11 +105,22 @@ internal sealed class SavedLayout
         this.leaves = leaves;
     }
 
+    /// <summary>The layout of <typeparamref name="T"/>; a type the save file cannot hold directly throws <see cref="NotSupportedException"/>.</summary>
+    public static SavedLayout For<T>() where T : struct =>
+        Create(typeof(T), Unsafe.SizeOf<T>(), BytesOf<T>) ?? throw new NotSupportedException(typeof(T).FullName + " has a field the save file cannot hold directly");
+
+    // Throws for a type that holds references, whose memory is no plain bytes.
+    static byte[] BytesOf<T>(object boxed) where T : struct
+    {
+        T value = (T)boxed;
+        return MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)).ToArray();
+    }
+
     /// <summary>
     /// The layout of <paramref name="type"/>; null when a leaf is of a kind the save file cannot hold or its bytes
     /// cannot be found. <paramref name="bytesOf"/> gives the memory of a boxed value of the type.
     /// </summary>
-    public static SavedLayout? Create(Type type, int size, Func<object, byte[]> bytesOf)
+    static SavedLayout? Create(Type type, int size, Func<object, byte[]> bytesOf)
     {
         var leaves = new List<Leaf>();
         var path = new List<FieldInfo>();
