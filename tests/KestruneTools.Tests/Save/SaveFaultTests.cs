@@ -212,16 +212,39 @@ public sealed class SaveFaultTests
         Assert.True(Serialization.TryLoadWorld(null));
         Assert.Equal(shape, SavedWorlds.Fields().shape);
 
+        // The entity that SavedTwice writes twice over, as the program writes it once.
+        Serialization.ClearWorld();
+        SavedTwice(buffer: false);
+        byte[] once = SaveFixture.WorldBytes();
+        Assert.Equal(SaveFixture.Hex("01000000 02000000 0500000000000000 | 01000000 01000000 01000000 01"), once[(EntityCountAt + 4)..]);
+        SaveFixture.WriteSave(once);
+        Assert.True(Serialization.TryLoadWorld(null));
+
         SaveFixture.WriteSave(WithUnknownRecord(buffer: true, used: false));
         Assert.True(Serialization.TryLoadWorld(null));
         Assert.Equal(["0 KestruneTools.ECSGame.Ids", "1 KestruneTools.ECSGame.Level"], SavedWorlds.Fields().shape);
         Assert.Empty(fixture.Errors);
     }
 
+    // One entity with Ids { maxUsedId = 5 } and a Skin buffer [true], its component or its buffer written twice.
+    static byte[] SavedTwice(bool buffer)
+    {
+        var manager = Engine.Entities.World.Active.EntityManager;
+        var e = manager.CreateEntity();
+        manager.AddComponentData(e, new Ids { maxUsedId = 5 });
+        manager.AddBuffer<Skin>(e).Add(new Skin { locked = true });
+        byte[] file = SaveFixture.WorldBytes();
+        string entity = buffer
+            ? "01000000 02000000 0500000000000000 | 02000000 01000000 01000000 01 | 01000000 01000000 00"
+            : "02000000 02000000 0500000000000000 | 02000000 0600000000000000 | 01000000 01000000 01000000 01";
+        return [.. file[..(EntityCountAt + 4)], .. SaveFixture.Hex(entity)];
+    }
+
     public static TheoryData<string> Damages => new()
     {
         "entity count lowered", "an uncounted entity after the last", "one byte after the last entity", "entity count negative",
         "component count negative", "buffer count negative", "buffer element count negative", "unknown buffer type", "unknown component type",
+        "a component saved twice in one entity", "a buffer saved twice in one entity",
     };
 
     static byte[] Damaged(string damage) => damage switch
@@ -234,6 +257,8 @@ public sealed class SaveFaultTests
         "buffer count negative" => DamageBase() is var f ? WithInt(f, f.Length - 4, _ => -1) : [],
         "buffer element count negative" => DamageBase() is var f ? WithInt(f, f.Length - 12, _ => -1) : [],
         "unknown buffer type" => WithUnknownRecord(buffer: true),
+        "a component saved twice in one entity" => SavedTwice(buffer: false),
+        "a buffer saved twice in one entity" => SavedTwice(buffer: true),
         _ => WithUnknownRecord(buffer: false),
     };
 
