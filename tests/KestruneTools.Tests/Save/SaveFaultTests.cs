@@ -84,12 +84,12 @@ public sealed class SaveFaultTests
                 loaded++;
                 var (loadedShape, loadedValues) = SavedWorlds.Fields();
                 Assert.Equal(shape, loadedShape);
-                var (from, to) = ChangedRegion(original, mutated);
+                Func<int, int, bool> touched = Touched(original, mutated);
                 foreach (var (key, value) in values)
                 {
                     var (start, end) = ranges[key];
-                    if (start <= to && end >= from) continue;
-                    Assert.True(value == loadedValues[key], $"round {round}: {key} is {loadedValues[key]}, not {value}, though its bytes {start}..{end} lie outside the damage {from}..{to}");
+                    if (touched(start, end)) continue;
+                    Assert.True(value == loadedValues[key], $"round {round}: {key} is {loadedValues[key]}, not {value}, though none of its bytes {start}..{end} changed");
                 }
                 Assert.True(Serialization.saveExists);
                 var snapshot = SavedWorlds.Snapshot();
@@ -106,16 +106,20 @@ public sealed class SaveFaultTests
         Assert.InRange(loaded, 1, 4999);
     }
 
-    // The bytes of the original that the mutation touched, as a closed range: everything before it and after it is
-    // unchanged. A mutation that only inserted bytes touches the empty range at the insertion point.
-    static (int from, int to) ChangedRegion(byte[] original, byte[] mutated)
+    // Whether the mutation touched any of the original's bytes [start, end). Bytes changed in place are known one by
+    // one; where bytes were inserted or removed, everything from the first difference to the last one counts, the
+    // insertion point included.
+    static Func<int, int, bool> Touched(byte[] original, byte[] mutated)
     {
+        if (original.Length == mutated.Length)
+            return (start, end) => !original.AsSpan(start, end - start).SequenceEqual(mutated.AsSpan(start, end - start));
         int shorter = Math.Min(original.Length, mutated.Length);
         int from = 0;
         while (from < shorter && original[from] == mutated[from]) from++;
         int suffix = 0;
         while (suffix < shorter - from && original[^(suffix + 1)] == mutated[^(suffix + 1)]) suffix++;
-        return (from, original.Length - suffix);
+        int to = original.Length - suffix;
+        return (start, end) => start <= to && end >= from;
     }
 
     // Where each value of a save file of the current schema lies, keyed as SavedWorlds.Fields keys it: [start, end).
