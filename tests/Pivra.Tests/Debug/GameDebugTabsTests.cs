@@ -104,6 +104,8 @@ public sealed class GameDebugTabsTests : IDisposable
     public void Buying_a_random_ball_skin_pays_for_it_and_without_enough_money_changes_nothing()
     {
         PivraDebugPanelTab tab = Tab();
+        // A new game's start money buys the first skin; with none left nothing changes.
+        f.built.root.money!.SetStartMoney(0);
         double money = f.money;
         int locked = Locked();
         tab.buyBallRandomSkin!.onClick.Invoke();

@@ -73,11 +73,11 @@ public class TutorialTests
 
         Vector2 circle = rig.ScreenOf(hold.circle!.transform);
         Input.feed.TouchDown(0, circle);
-        rig.h.Frames(60);
+        rig.h.Frames(30);
         Assert.Equal(1, Time.timeScale);
         Assert.False(hold.circle.Visible);
         float held = hold.startTime;
-        Assert.InRange(held, 0.5f, 1f);
+        Assert.InRange(held, 0.2f, 0.6f);
         Assert.Equal(circle, LineSpawner.instance!.CurrentLine!.forcedPosition);
 
         Input.feed.TouchUp(0);
