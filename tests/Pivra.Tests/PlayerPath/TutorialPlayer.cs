@@ -32,13 +32,13 @@ public sealed class TutorialPlayer : IDisposable
     bool down;
     Vector2 fingerAt;
 
-    public TutorialPlayer(GameHarness h, int width = 1080, int height = 1920, string? shots = null)
+    public TutorialPlayer(GameHarness h, int width = 1080, int height = 1920, string? shots = null, string scene = GameContent.MainScene)
     {
         this.h = h;
         this.width = width;
         this.height = height;
         folder = Path.Combine(LevelLoop.ScreenRun.artifacts, "tutorial", shots ?? $"{width}x{height}");
-        GameContent.Start(new HostStart { buildMode = BuildModeType.Release, screenWidth = width, screenHeight = height });
+        GameContent.Start(new HostStart { scene = scene, buildMode = BuildModeType.Release, screenWidth = width, screenHeight = height });
         h.Frames(2);
     }
 
@@ -133,11 +133,13 @@ public sealed class TutorialPlayer : IDisposable
         fingerAt = p;
     }
 
+    /// <summary>Lifts the finger; the next touch comes frames later, as a hand needs (a finger lifted and put
+    /// down again within a frame would still be the same touch).</summary>
     public void Lift()
     {
         if (down) Input.feed.TouchUp(finger);
         down = false;
-        h.Frame();
+        h.Frames(3);
     }
 
     /// <summary>Slides the finger (already down) to a point, a few pixels a frame, as a hand moves.</summary>
