@@ -243,6 +243,30 @@ public static class TutorialMoves
         Assert.Contains(RenderPipeline.current.items, i => i.kind == DrawKind.Text && i.text == "TUTORIAL LEVEL\nCOMPLETED!");
     }
 
+    /// <summary>From the win window on, presses the way on of each window that shows, the plainest one (no
+    /// video where there is a choice), until the main menu is up.</summary>
+    public static void GoOnToTheMenu(TutorialPlayer p)
+    {
+        var menu = TutorialPlayer.Window<PivraMainMenuWindow>();
+        for (int frames = 0; frames < 60 * 30 && !menu.shown; frames++)
+        {
+            Engine.UI.Button? wayOn = Shown<PivraWinLevelWindow>()?.nextLevelButton
+                ?? Shown<PivraRewardProgressWindow>()?.noThanksButton
+                ?? Shown<PivraBonusLevelWindow>()?.noThanks
+                ?? Shown<PivraNewThemeWindow>()?.coolButton
+                ?? Shown<PivraUnlockProgressSkinWindow>()?.adButton;
+            if (wayOn != null && wayOn.sceneObject.activeInHierarchy && wayOn.interactable)
+            {
+                p.Seconds(0.5f);
+                p.Press(wayOn);
+            }
+            else p.Frame();
+        }
+        Assert.True(menu.shown, "the windows after the win never led to the main menu");
+    }
+
+    static T? Shown<T>() where T : KestruneTools.UI.Window => TutorialPlayer.Window<T>() is { shown: true } w ? w : null;
+
     /// <summary>No picture of the tutorial is drawn on the current frame.</summary>
     public static void NoTutorialPicturesOnScreen(string where)
     {
