@@ -28,6 +28,15 @@ public class TutorialPathTests(ITestOutputHelper output)
         Assert.True(TutorialMoves.DrawToTheFinish(p), "the road drawn under the ball did not carry it to the finish");
         TutorialMoves.SeeTheWinWindow(p, output);
         Assert.DoesNotContain(h.publisher.reports, r => !r.completed);
+
+        // The first regular level follows, with the distance bar the tutorial had hidden.
+        TutorialMoves.GoOnToTheMenu(p);
+        p.TapPlay();
+        p.Seconds(0.5f);
+        p.Png("9-first-level");
+        Assert.False(GameManager.Instance!.isTutorial);
+        Assert.True(TutorialPlayer.ShowsText("0m"), "the first level after the tutorial shows no distance bar");
+        TutorialMoves.NoTutorialPicturesOnScreen("the first level after the tutorial");
         Assert.Empty(h.Errors);
     }
 

@@ -98,6 +98,8 @@ public sealed class TutorialPlayer : IDisposable
     }
 
     /// <summary>Whether a tutorial picture can be seen: its object is on and it has faded in.</summary>
+    public static bool ShowsText(string text) => RenderPipeline.current.items.Any(i => i.kind == DrawKind.Text && i.text == text);
+
     public static bool Seen(TutorialElement? e) =>
         e != null && e.sceneObject.activeInHierarchy && e.Visible && (e.canvasGroup == null || e.canvasGroup.alpha > 0.9f);
 
@@ -172,6 +174,7 @@ public static class TutorialMoves
         TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
         Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle)), "the hold circle never showed");
         p.Png("1-hold-circle");
+        Assert.False(TutorialPlayer.ShowsText("0m"), "the distance bar shows during the tutorial");
         p.Down(TutorialPlayer.OnScreen(hold.circle!.transform));
         Assert.True(p.WaitFor(() => TutorialPlayer.Manager.activeStepIndex > 0 || GameManager.Instance!.IsLose, 60 * 6), "holding the circle never ended the hold step");
         Assert.False(GameManager.Instance!.IsLose, "the ball was lost while the finger held the circle");

@@ -248,6 +248,62 @@ public class TutorialTests
         Assert.Equal(1, Time.timeScale);
     }
 
+    [Fact]
+    public void The_tutorial_pictures_are_not_drawn_over_the_result_window_and_the_menu_and_come_back_with_play()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        float x = GameManager.Instance!.ballBody!.transform.position.x;
+        LevelGenerator.instance!.AddBirdCage(new Vector2(x + rig.built.camera.HalfWidth * 4, 2));
+        var hint = rig.Step<Tutorial2Step1>();
+        manager.activeStepIndex = manager.steps.IndexOf(hint);
+        manager.BeginActiveStep();
+        rig.h.Frames(30);
+        static bool HintDrawn() => RenderPipeline.current.items.Any(i => i.sprite == "tutorial-hint" && i.color.a > 0.01f);
+        Assert.True(HintDrawn());
+
+        GameManager.Instance.LoseGame();
+        rig.h.Frames(60);
+        Assert.True(GameManager.Instance.IsLose);
+        Assert.False(HintDrawn(), "the hint lies over the lose window");
+        GameManager.Instance.Resume();
+        KestruneTools.ECSGame.MainMenuWindow.Show();
+        rig.h.Frames(30);
+        Assert.False(HintDrawn(), "the hint lies over the main menu");
+
+        rig.Play();
+        rig.h.Frames(5);
+        Assert.True(HintDrawn(), "the hint did not come back with play");
+    }
+
+    [Fact]
+    public void A_finger_lifted_after_a_loss_does_not_stop_time_under_the_windows_and_a_restart_leaves_time_running()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        rig.h.Frames(30);
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle!.transform));
+        rig.h.Frames(25);
+        Assert.Equal(1, Time.timeScale);
+        Assert.False(hold.IsFinished);
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(30);
+        Assert.True(GameManager.Instance.IsLose);
+        Input.feed.TouchUp(0);
+        rig.h.Frames(60);
+        Assert.Equal(1, Time.timeScale);
+
+        // A freeze the steps left standing goes with the tutorial level when it is made anew.
+        TimeManager.instance!.Freeze(0, 3);
+        rig.h.Frames(30);
+        Assert.Equal(0, Time.timeScale);
+        rig.built.root.levels!.RestartLocation();
+        rig.h.Frames(30);
+        Assert.Equal(1, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(1080, true, 0.7f)]
     [InlineData(999, true, 0.65f)]
