@@ -3,6 +3,7 @@ using Engine.Rendering;
 using KestruneTools.ECSGame;
 using Pivra.Content.Game;
 using Pivra.Tutorial;
+using Pivra.UI;
 
 namespace Pivra.Tests.Tutorial;
 
@@ -301,6 +302,41 @@ public class TutorialTests
         Assert.Equal(0, Time.timeScale);
         rig.built.root.levels!.RestartLocation();
         rig.h.Frames(30);
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    [Fact]
+    public void After_a_continue_in_the_trace_step_a_press_on_the_knob_drags_it_to_the_end_and_time_runs_again()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        rig.h.Frames(30);
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle!.transform));
+        for (int i = 0; i < 300 && !hold.IsFinished; i++) rig.h.Frame();
+        Input.feed.TouchUp(0);
+        rig.h.Frames(3);
+        var trace = rig.Step<TutorialStep2>();
+        Assert.Equal(1, rig.Manager.activeStepIndex);
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(30);
+        GameManager.Instance.Resume();
+        rig.Play();
+        rig.h.Frames(30);
+
+        CustomSlider slider = trace.customSlider!;
+        Input.feed.TouchDown(0, rig.ScreenOf(trace.circle!));
+        rig.h.Frame();
+        Vector2 from = rig.ScreenOf(trace.circle!);
+        Vector2 to = UICamera.instance!.Camera!.WorldToScreenPoint(slider.linePoints[^1]) is var e ? new Vector2(e.x, e.y) : default;
+        for (int i = 1; i <= 60; i++)
+        {
+            Input.feed.TouchMove(0, Vector2.Lerp(from, to, i / 60f));
+            rig.h.Frame();
+        }
+        Input.feed.TouchUp(0);
+        rig.h.Frames(30);
+        Assert.True(trace.IsFinished, $"the knob stands at {slider.CurrentPercent:0} %");
         Assert.Equal(1, Time.timeScale);
     }
 
