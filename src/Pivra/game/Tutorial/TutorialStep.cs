@@ -110,8 +110,9 @@ public class TutorialStep : Component, IDisposable
     /// and the ball lands on the flat traced line, which then runs on ahead of it.</summary>
     public const float ballColumnLead = -1.5f;
 
-    /// <summary>The screen x of the ball's column, <see cref="ballColumnLead"/> from its centre. Where the ball runs on the screen depends on the
-    /// screen's shape, so the pictures that must lie under it are moved there when they show.</summary>
+    /// <summary>The screen x of the ball's column, <see cref="ballColumnLead"/> from its centre. Where the ball
+    /// runs on the screen depends on the screen's shape, so the pictures that must lie under it are moved there
+    /// when they show.</summary>
     protected static float? BallColumnScreenX()
     {
         if (GameManager.Instance?.ballBody is not { } body || !Alive(body) || CameraFollow.instance is not { camera: { } camera } follow || !Alive(follow)) return null;

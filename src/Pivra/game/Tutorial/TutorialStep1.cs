@@ -1,8 +1,8 @@
 // Hold step: time stands still until the player's finger rests on the circle; while it rests there time runs and
-// the line is drawn at the circle. The circle waits just ahead of the ball's column, wherever the screen's shape
-// puts that column, so the line held there is under the falling ball. Lifting the finger brings the circle back and stops time again; the time
-// already held counts on. The step watches the finger only once it has begun, so a touch before the tutorial
-// starts counts for nothing.
+// the line is drawn at the circle. The circle waits in the ball's column, wherever the screen's shape puts that
+// column, so the line held there lies under the falling ball. Lifting the finger brings the circle back and stops
+// time again; the time already held counts on. The step watches the finger only once it has begun and only while
+// the level is played, so a touch before the tutorial starts, or a finger lifted after a loss, counts for nothing.
 using Engine;
 using Engine.UI;
 using KestruneTools;
