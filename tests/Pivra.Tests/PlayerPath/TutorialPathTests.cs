@@ -41,6 +41,39 @@ public class TutorialPathTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_hesitant_finger_that_lets_go_halfway_through_the_hold_and_the_trace_still_wins_the_tutorial()
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, 412, 915, "hesitant");
+        p.TapPlay();
+        TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle)));
+        p.Down(TutorialPlayer.OnScreen(hold.circle!.transform));
+        p.Seconds(0.4f);
+        p.Lift();
+        // Time stands still again until the finger comes back to the circle.
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle) && Time.timeScale == 0, 60 * 2), "letting go of the circle did not stop time");
+        p.Seconds(1);
+        TutorialMoves.HoldTheCircle(p);
+
+        TutorialStep2 trace = TutorialPlayer.Step<TutorialStep2>();
+        CustomSlider slider = trace.customSlider!;
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(trace.tutorialElement)));
+        p.SlideTo(TutorialPlayer.OnScreen(slider.linePoints[1]));
+        p.Lift();
+        Assert.False(trace.IsFinished);
+        p.Seconds(1);
+        Assert.Equal(0, Time.timeScale);
+        TutorialMoves.TraceThePath(p, fingerIsDown: false);
+
+        TutorialMoves.DrawThePath(p);
+        Assert.True(TutorialMoves.DrawToTheFinish(p), "the road drawn under the ball did not carry it to the finish");
+        TutorialMoves.SeeTheWinWindow(p, output);
+        Assert.DoesNotContain(h.publisher.reports, r => !r.completed);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
     public void A_tutorial_lost_while_drawing_freely_and_continued_goes_on_from_the_ball_and_is_won()
     {
         using var h = GameHarness.Fresh(7);
