@@ -154,7 +154,8 @@ public class LinePainter : Component, IDisposable
     bool MayBeginStroke(KestruneTools.Touch touch)
     {
         if (isForcedPositioned) return true;
-        if (GameRoot.instance != null && Controller.Get<PivraLocationsController>().state != KestruneTools.ECSGame.Level.State.playing) return false;
+        if (GameRoot.instance != null && Controller.Get<PivraLocationsController>().state != KestruneTools.ECSGame.Level.State.playing)
+            return false;
         return !interfaceTouches.TryGetValue(touch.id, out var seen) || !seen.overInterface;
     }
 

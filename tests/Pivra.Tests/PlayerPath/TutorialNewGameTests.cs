@@ -42,7 +42,8 @@ public class TutorialNewGameTests
             TutorialMoves.PlayToTheFreeDrawing(p);
             Assert.True(TutorialMoves.DrawToTheFinish(p));
             TutorialMoves.GoOnToTheMenu(p);
-            Assert.True(p.WaitFor(() => MoneySoakEffect.instance is { isPlaying: false } && PlayerMoneyController.GetData().amount > start, 60 * 10),
+            Assert.True(p.WaitFor(() => MoneySoakEffect.instance is { isPlaying: false }
+                && PlayerMoneyController.GetData().amount > start, 60 * 10),
                 "the tutorial's reward never arrived");
             p.Seconds(1);
             won = PlayerMoneyController.GetData().amount;
@@ -55,7 +56,8 @@ public class TutorialNewGameTests
         {
             Assert.Equal(won, PlayerMoneyController.GetData().amount);
             again.Seconds(1);
-            Assert.True(Shows("$" + won.ToString(System.Globalization.CultureInfo.InvariantCulture)), "the money counter does not show the money kept");
+            string shown = "$" + won.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(Shows(shown), $"the money counter does not show the money kept, {shown}");
             Assert.False(GameManager.Instance!.isTutorial, "the relaunched game went back to the tutorial");
         }
     }

@@ -55,7 +55,8 @@ public class TutorialPathTests(ITestOutputHelper output)
         p.Seconds(0.4f);
         p.Lift();
         // Time stands still again until the finger comes back to the circle.
-        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle) && Time.timeScale == 0, 60 * 2), "letting go of the circle did not stop time");
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle) && Time.timeScale == 0, 60 * 2),
+            "letting go of the circle did not stop time");
         p.Seconds(1);
         TutorialMoves.HoldTheCircle(p);
 

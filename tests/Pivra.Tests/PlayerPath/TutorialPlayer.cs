@@ -44,7 +44,8 @@ public sealed class TutorialPlayer : IDisposable
 
     public static T Window<T>() where T : KestruneTools.UI.Window => Windows.Get<T>(null, false)!;
 
-    public static TutorialStepManager Manager => TutorialStepManager.instance ?? throw new InvalidOperationException("no tutorial in the scene");
+    public static TutorialStepManager Manager =>
+        TutorialStepManager.instance ?? throw new InvalidOperationException("no tutorial in the scene");
 
     public static T Step<T>() where T : TutorialStep => (T)Manager.steps.Single(s => s is T);
 
@@ -176,7 +177,8 @@ public static class TutorialMoves
         p.Png("1-hold-circle");
         Assert.False(TutorialPlayer.ShowsText("0m"), "the distance bar shows during the tutorial");
         p.Down(TutorialPlayer.OnScreen(hold.circle!.transform));
-        Assert.True(p.WaitFor(() => TutorialPlayer.Manager.activeStepIndex > 0 || GameManager.Instance!.IsLose, 60 * 6), "holding the circle never ended the hold step");
+        Assert.True(p.WaitFor(() => TutorialPlayer.Manager.activeStepIndex > 0 || GameManager.Instance!.IsLose, 60 * 6),
+            "holding the circle never ended the hold step");
         Assert.False(GameManager.Instance!.IsLose, "the ball was lost while the finger held the circle");
     }
 
@@ -227,13 +229,15 @@ public static class TutorialMoves
     {
         TutorialStep5 free = TutorialPlayer.Step<TutorialStep5>();
         // The player waits until the hint is up and everything has come to a stop.
-        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(free.tutorialElement) && Time.timeScale == 0), "the free-drawing step never showed");
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(free.tutorialElement) && Time.timeScale == 0),
+            "the free-drawing step never showed");
         // A touch far from the ball lets time run again; lifted at once, it draws nothing that could hold the ball.
         p.Tap(new Vector2(p.width * 0.9f, p.height * 0.6f));
         var lose = TutorialPlayer.Window<PivraLoseLevelWindow>();
         bool lost = p.WaitFor(() => lose.shown);
         p.Png("not-lost");
-        Assert.True(lost, $"the ball left to fall was never lost: it is at {GameManager.Instance!.ballBody!.transform.position}, time at {Time.timeScale}");
+        Assert.True(lost, $"the ball left to fall was never lost: it is at {GameManager.Instance!.ballBody!.transform.position}, "
+            + $"time at {Time.timeScale}");
         p.Seconds(1);
     }
 
@@ -273,7 +277,8 @@ public static class TutorialMoves
     /// <summary>No picture of the tutorial is drawn on the current frame.</summary>
     public static void NoTutorialPicturesOnScreen(string where)
     {
-        var drawn = RenderPipeline.current.items.Where(i => i.sprite != null && i.sprite.StartsWith("tutorial-", StringComparison.Ordinal) && i.color.a > 0.01f).ToList();
+        var drawn = RenderPipeline.current.items
+            .Where(i => i.sprite != null && i.sprite.StartsWith("tutorial-", StringComparison.Ordinal) && i.color.a > 0.01f).ToList();
         Assert.True(drawn.Count == 0, $"{where} shows the tutorial's {string.Join(", ", drawn.Select(d => d.sprite).Distinct())}");
     }
 
@@ -282,7 +287,8 @@ public static class TutorialMoves
     {
         var lines = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Line && i.pointCount > 1 && i.startColor.a > 0.01f).ToList();
         var particles = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Circle).ToList();
-        Assert.True(lines.Count == 0 && particles.Count == 0, $"after the restart the screen still shows {lines.Count} lines and {particles.Count} particles");
+        Assert.True(lines.Count == 0 && particles.Count == 0,
+            $"after the restart the screen still shows {lines.Count} lines and {particles.Count} particles");
     }
 
     /// <summary>Waits for the free-drawing hint, then draws a road under the ball until the level ends; true when
@@ -290,7 +296,8 @@ public static class TutorialMoves
     public static bool DrawToTheFinish(TutorialPlayer p, int maxSeconds = 60)
     {
         TutorialStep5 free = TutorialPlayer.Step<TutorialStep5>();
-        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(free.tutorialElement) || GameManager.Instance!.IsLose), "the free-drawing step never showed");
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(free.tutorialElement) || GameManager.Instance!.IsLose),
+            "the free-drawing step never showed");
         Assert.False(GameManager.Instance!.IsLose, "the ball was lost before the free-drawing step");
         p.Png("5-free-draw");
         return DrawRoad(p, maxSeconds);

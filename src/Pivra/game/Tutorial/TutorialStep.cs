@@ -115,7 +115,8 @@ public class TutorialStep : Component, IDisposable
     /// when they show.</summary>
     protected static float? BallColumnScreenX()
     {
-        if (GameManager.Instance?.ballBody is not { } body || !Alive(body) || CameraFollow.instance is not { camera: { } camera } follow || !Alive(follow)) return null;
+        if (GameManager.Instance?.ballBody is not { } body || !Alive(body)) return null;
+        if (CameraFollow.instance is not { camera: { } camera } follow || !Alive(follow)) return null;
         return camera.WorldToScreenPoint(body.transform.position + new Vector3(ballColumnLead, 0, 0)).x;
     }
 
@@ -141,7 +142,8 @@ public class TutorialStep : Component, IDisposable
         slider.SetPoints(moved);
     }
 
-    static float? ScaleOf(RectTransform rt) => rt.GetComponentInParent<Canvas>()?.rootCanvas is { scaleFactor: > 0 } canvas ? canvas.scaleFactor : null;
+    static float? ScaleOf(RectTransform rt) =>
+        rt.GetComponentInParent<Canvas>()?.rootCanvas is { scaleFactor: > 0 } canvas ? canvas.scaleFactor : null;
 
     protected static void Freeze() => TimeManager.instance?.Freeze(0, 3);
 
