@@ -82,19 +82,24 @@ public class DrawingRulesTests
         using TutorialPlayer p = StartWithoutFrame(h);
         p.TapPlay();
         p.Seconds(0.3f);
-        var events = EventSystem.current!;
+        // A button of the interface over the level, near the top of the screen as the HUD's buttons are; the
+        // layout of the real HUD changes, the rule does not.
+        Canvas hud = EngineObject.FindObjectsOfType<Canvas>().First(c => c.isRootCanvas && c.renderMode == RenderMode.ScreenSpaceOverlay);
+        SceneObject o = SceneObject.Create<RectTransform>("Test Button");
+        var rt = (RectTransform)o.transform;
+        rt.SetParent(hud.transform, false);
+        Image button = o.AddComponent<Image>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
+        rt.anchoredPosition = new Vector2(0, -150);
+        rt.sizeDelta = new Vector2(300, 150);
+        button.raycastTarget = true;
+        p.Frame();
+        var onInterface = new Vector2(W * 0.5f, H - 150 * hud.scaleFactor);
         var hits = new List<RaycastResult>();
-        // Any element of the level's interface that takes a press will do: the first the screen shows from the top.
-        Vector2? onInterface = null;
-        for (float y = H - 20; y > H * 0.6f && onInterface == null; y -= 20)
-            for (float x = 20; x < W && onInterface == null; x += 20)
-            {
-                events.RaycastAll(new PointerEventData(events) { position = new Vector2(x, y) }, hits);
-                if (hits.Count > 0 && hits[0].graphic != null) onInterface = new Vector2(x, y);
-            }
-        Assert.True(onInterface.HasValue, "the level's interface has no element that takes a press");
+        EventSystem.current!.RaycastAll(new PointerEventData(EventSystem.current) { position = onInterface }, hits);
+        Assert.True(hits.Count > 0 && hits[0].graphic == button, "the button does not take the press");
 
-        Drag(p, onInterface!.Value, Sky);
+        Drag(p, onInterface, Sky);
         Assert.True(DrawnLength() == 0, $"a drag that began on the interface at {onInterface} drew a line");
         Assert.Equal(Level.State.playing, p.levels.state);
         Drag(p, Sky, Sky + new Vector2(-400, -300));

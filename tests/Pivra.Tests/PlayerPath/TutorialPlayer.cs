@@ -330,10 +330,12 @@ public static class TutorialMoves
 public sealed class TutorialRoadFinger
 {
     const float step = 1;
+    readonly float[] baseline;
     readonly float[] height;
     readonly float xStart;
     float fingerX;
     bool down;
+    int moves;
     Vector3? lastCamera;
     public float ahead = 9;
 
@@ -343,17 +345,26 @@ public sealed class TutorialRoadFinger
     {
         xStart = ball.x - 20;
         int n = (int)(length + 80);
-        var baseline = new float[n];
-        var upper = new float[n];
-        var lower = new float[n];
+        baseline = new float[n];
+        height = new float[n];
         float top = Math.Min(ball.y - 2.5f, 2);
         for (int i = 0; i < n; i++)
         {
             float x = xStart + i * step;
             baseline[i] = Math.Max(-12, top - 0.2f * Math.Max(0, x - ball.x));
-            upper[i] = float.PositiveInfinity;
-            lower[i] = -18;
         }
+        Plan();
+        fingerX = ball.x - 3;
+    }
+
+    // The road around the obstacles there are now: the level may place more of them as the ball goes on.
+    void Plan()
+    {
+        int n = baseline.Length;
+        var upper = new float[n];
+        var lower = new float[n];
+        Array.Fill(upper, float.PositiveInfinity);
+        Array.Fill(lower, -18);
         foreach (Collider2D c in EngineObject.FindObjectsOfType<Collider2D>())
         {
             if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
@@ -369,9 +380,7 @@ public sealed class TutorialRoadFinger
         // A fast ball flies off a road that bends down sharply: dips are entered gently from far ahead.
         Envelope(upper, before: 0.1f, after: 0.1f, lowerEnvelope: true);
         Envelope(lower, before: 0.15f, after: 0.3f, lowerEnvelope: false);
-        height = new float[n];
         for (int i = 0; i < n; i++) height[i] = Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
-        fingerX = ball.x - 3;
     }
 
     static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
@@ -392,6 +401,7 @@ public sealed class TutorialRoadFinger
     /// <summary>Feeds this frame's finger position; call before each frame.</summary>
     public void Move(Camera camera, float ballX)
     {
+        if (++moves % 30 == 0) Plan();
         // A finger stays on the screen, however far ahead of the lagging camera the ball runs.
         float edge = camera.ScreenToWorldPoint(new Vector3(Screen.width * 0.92f, 0, 0)).x;
         fingerX = Math.Min(Math.Min(ballX + ahead, edge), fingerX + step);
