@@ -374,13 +374,18 @@ public sealed class TutorialRoadFinger
                 float x = xStart + i * step;
                 if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
                 if (b.min.y - 2.4f >= -15) upper[i] = Math.Min(upper[i], b.min.y - 2.4f);
-                else lower[i] = Math.Max(lower[i], b.max.y + 0.6f);
+                else lower[i] = Math.Max(lower[i], b.max.y + 1.2f);
             }
         }
-        // A fast ball flies off a road that bends down sharply: dips are entered gently from far ahead.
+        // A fast ball flies off a road that bends sharply: dips and bumps are entered gently from far ahead.
         Envelope(upper, before: 0.1f, after: 0.1f, lowerEnvelope: true);
-        Envelope(lower, before: 0.15f, after: 0.3f, lowerEnvelope: false);
-        for (int i = 0; i < n; i++) height[i] = Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
+        Envelope(lower, before: 0.1f, after: 0.3f, lowerEnvelope: false);
+        for (int i = 0; i < n; i++)
+        {
+            // Between a bar from above and one from below, the middle of the gap keeps the ball clear of both.
+            bool gate = !float.IsPositiveInfinity(upper[i]) && lower[i] > -18 && upper[i] - lower[i] < 4;
+            height[i] = gate ? (upper[i] + lower[i]) / 2 : Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
+        }
     }
 
     static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
