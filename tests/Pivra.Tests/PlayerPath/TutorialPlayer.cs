@@ -373,7 +373,8 @@ public sealed class TutorialRoadFinger
             {
                 float x = xStart + i * step;
                 if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
-                if (b.min.y - 2.4f >= -15) upper[i] = Math.Min(upper[i], b.min.y - 2.4f);
+                // Under a bar wherever the ball fits below it, with room for the bumps of a fast ball; over it otherwise.
+                if (b.min.y - 3.2f >= -17.5f) upper[i] = Math.Min(upper[i], b.min.y - 3.2f);
                 else lower[i] = Math.Max(lower[i], b.max.y + 1.2f);
             }
         }
@@ -383,7 +384,7 @@ public sealed class TutorialRoadFinger
         for (int i = 0; i < n; i++)
         {
             // Between a bar from above and one from below, the middle of the gap keeps the ball clear of both.
-            bool gate = !float.IsPositiveInfinity(upper[i]) && lower[i] > -18 && upper[i] - lower[i] < 4;
+            bool gate = !float.IsPositiveInfinity(upper[i]) && lower[i] > -18 && upper[i] - lower[i] is > 1.8f and < 4;
             height[i] = gate ? (upper[i] + lower[i]) / 2 : Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
         }
     }
