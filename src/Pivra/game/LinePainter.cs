@@ -11,7 +11,8 @@
 // - a painter draws one stroke; disposed, it stops taking touches at once, fades and is destroyed 0.3 s later;
 // - a stroke begins only while a level is being played, and never from a finger that went down on the
 //   interface (a button, a window, the shop): a drag in the menu must not leave a line in the level. The drawing
-//   frame is not the interface here, it is where strokes start; a stroke the tutorial positions is its own.
+//   frame is not the interface here, it is where strokes start, nor are labels that only lie over the level; a
+//   stroke the tutorial positions is its own.
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -170,12 +171,15 @@ public class LinePainter : Component, IDisposable
                 interfaceTouches[t.id] = (t.startScreenCoo, WentDownOnInterface(t.startScreenCoo));
     }
 
+    // The interface is what takes a press: a button, a slider, a list, a window. A label or a picture that merely
+    // lies over the level (the in-air bonus over the ball, a floating "+N") is not, and must not stop a stroke.
     bool WentDownOnInterface(Vector2 screenPoint)
     {
         if (EventSystem.current is not { } events || !Alive(events)) return false;
         events.RaycastAll(new PointerEventData(events) { position = screenPoint }, hits);
-        if (hits.Count == 0 || hits[0].graphic is not { } top) return false;
-        return top.GetComponentInParent<DrawingFrame>() == null;
+        if (hits.Count == 0 || hits[0].graphic is not { } top || top.GetComponentInParent<DrawingFrame>() != null) return false;
+        return top.GetComponentInParent<IPointerDownHandler>() != null || top.GetComponentInParent<IPointerClickHandler>() != null
+            || top.GetComponentInParent<IDragHandler>() != null || top.GetComponentInParent<KestruneTools.UI.Window>() != null;
     }
 
     void FinishDraw()

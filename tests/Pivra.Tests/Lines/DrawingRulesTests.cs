@@ -75,32 +75,36 @@ public class DrawingRulesTests
         Assert.True(DrawnLength() > 5, "a drag over the level drew nothing");
     }
 
-    [Fact]
-    public void A_drag_that_begins_on_the_interface_draws_nothing_even_once_it_leaves_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_that_begins_on_a_button_draws_nothing_even_once_it_leaves_it_and_one_on_a_mere_label_draws(bool button)
     {
         using var h = GameHarness.Fresh(3);
         using TutorialPlayer p = StartWithoutFrame(h);
         p.TapPlay();
         p.Seconds(0.3f);
-        // A button of the interface over the level, near the top of the screen as the HUD's buttons are; the
-        // layout of the real HUD changes, the rule does not.
+        // A piece of interface over the level, near the top of the screen as the HUD's pieces are; the layout of
+        // the real HUD changes, the rule does not. A label takes the ray as a button does, but no press.
         Canvas hud = EngineObject.FindObjectsOfType<Canvas>().First(c => c.isRootCanvas && c.renderMode == RenderMode.ScreenSpaceOverlay);
-        SceneObject o = SceneObject.Create<RectTransform>("Test Button");
+        SceneObject o = SceneObject.Create<RectTransform>(button ? "Test Button" : "Test Label");
         var rt = (RectTransform)o.transform;
         rt.SetParent(hud.transform, false);
-        Image button = o.AddComponent<Image>();
+        Image picture = o.AddComponent<Image>();
+        if (button) o.AddComponent<Button>();
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
         rt.anchoredPosition = new Vector2(0, -150);
         rt.sizeDelta = new Vector2(300, 150);
-        button.raycastTarget = true;
+        picture.raycastTarget = true;
         p.Frame();
-        var onInterface = new Vector2(W * 0.5f, H - 150 * hud.scaleFactor);
+        var onIt = new Vector2(W * 0.5f, H - 150 * hud.scaleFactor);
         var hits = new List<RaycastResult>();
-        EventSystem.current!.RaycastAll(new PointerEventData(EventSystem.current) { position = onInterface }, hits);
-        Assert.True(hits.Count > 0 && hits[0].graphic == button, "the button does not take the press");
+        EventSystem.current!.RaycastAll(new PointerEventData(EventSystem.current) { position = onIt }, hits);
+        Assert.True(hits.Count > 0 && hits[0].graphic == picture, $"the {o.name} does not take the ray");
 
-        Drag(p, onInterface, Sky);
-        Assert.True(DrawnLength() == 0, $"a drag that began on the interface at {onInterface} drew a line");
+        Drag(p, onIt, Sky);
+        if (button) Assert.True(DrawnLength() == 0, $"a drag that began on the button at {onIt} drew a line");
+        else Assert.True(DrawnLength() > 5, "a drag that began on a label drew nothing");
         Assert.Equal(Level.State.playing, p.levels.state);
         Drag(p, Sky, Sky + new Vector2(-400, -300));
         Assert.True(DrawnLength() > 5, "a drag over the level drew nothing");
