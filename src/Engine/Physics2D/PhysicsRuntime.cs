@@ -13,6 +13,10 @@ internal static class PhysicsRuntime
 {
     internal static PhysicsWorld world = new();
     static readonly List<Rigidbody2D> bodies = new();
+    /// <summary>The bodies in the order their poses are written back: parents before the bodies below them.</summary>
+    static readonly List<Rigidbody2D> writeOrder = new();
+    static readonly List<int> writeDepth = new();
+    static bool writeOrderDirty;
     static readonly List<Collider2D> staticColliders = new();
     static readonly List<HingeJoint2D> joints = new();
     static readonly List<PhysicsEvent> dispatch = new();
@@ -33,6 +37,9 @@ internal static class PhysicsRuntime
         foreach (var c in staticColliders) c.shape = null;
         world = new PhysicsWorld();
         bodies.Clear();
+        writeOrder.Clear();
+        writeDepth.Clear();
+        writeOrderDirty = false;
         staticColliders.Clear();
         joints.Clear();
         dispatch.Clear();
@@ -52,9 +59,48 @@ internal static class PhysicsRuntime
         Dispatch();
     }
 
+    /// <summary>
+    /// Writing a body's pose moves the transforms below it, bodies included. A body written before a body above
+    /// it would then find its transform moved by the parent's write and take that for a teleport at the next
+    /// sync, gaining the parent's motion a second time. So parents are written first: the bodies are kept
+    /// sorted by depth in the hierarchy (stable, so equal depths keep creation order), which also holds after a
+    /// body is re-enabled or re-created and lands at the end of the creation order.
+    /// </summary>
+    static void SortWriteOrder()
+    {
+        if (writeOrderDirty || writeOrder.Count != bodies.Count)
+        {
+            writeOrder.Clear();
+            writeOrder.AddRange(bodies);
+            writeOrderDirty = false;
+        }
+        writeDepth.Clear();
+        foreach (var rb in writeOrder)
+        {
+            int d = 0;
+            for (var t = rb.transform.parent; t != null; t = t.parent) d++;
+            writeDepth.Add(d);
+        }
+        // Insertion sort: nearly always sorted already, since depths change only when an object is re-parented.
+        for (int i = 1; i < writeOrder.Count; i++)
+        {
+            var rb = writeOrder[i];
+            int d = writeDepth[i], j = i - 1;
+            while (j >= 0 && writeDepth[j] > d)
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                writeDepth[j + 1] = writeDepth[j];
+                j--;
+            }
+            writeOrder[j + 1] = rb;
+            writeDepth[j + 1] = d;
+        }
+    }
+
     static void WriteBack()
     {
-        foreach (var rb in bodies)
+        SortWriteOrder();
+        foreach (var rb in writeOrder)
         {
             var b = rb.body;
             if (b == null || !b.enabled) continue;
@@ -224,6 +270,7 @@ internal static class PhysicsRuntime
         EnsureInstalled();
         if (bodies.Contains(rb)) return;
         bodies.Add(rb);
+        writeOrderDirty = true;
         if (rb.bodyType != RigidbodyType2D.Static)
         {
             var t = rb.transform;
@@ -246,6 +293,7 @@ internal static class PhysicsRuntime
     internal static void RemoveBody(Rigidbody2D rb)
     {
         if (!bodies.Remove(rb)) return;
+        writeOrderDirty = true;
         rb.CaptureMotion();
         var cols = rb.colliders.ToArray();
         foreach (var c in cols) RemoveCollider(c);
