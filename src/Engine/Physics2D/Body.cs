@@ -40,6 +40,9 @@ internal sealed class Body
     public Vector2 center0;
     public float angle0;
     public float cos0 = 1f, sin0;
+    /// <summary>Velocity at the start of the step, before gravity and forces: the speed a bounce starts from.</summary>
+    public Vector2 velocity0;
+    public float angularVelocity0;
     public int solverIndex = -1;
 
     public Body(int id) { this.id = id; }

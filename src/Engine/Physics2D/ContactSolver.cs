@@ -7,6 +7,10 @@ namespace Engine.Physics2D;
 /// the last velocity iteration is the impulse reported on the contact.
 /// Penetration is removed afterwards by a few position iterations that move the bodies without adding speed, so
 /// a resting ball neither sinks nor bounces. Points are solved in contact creation order: results reproduce.
+/// Bounciness is applied after the velocity iterations, from the approach speed each point had before the solve:
+/// a point that pushed and met the surface faster than a small threshold leaves it at bounciness times that
+/// speed. Folding it into the speculative target instead would lose the bounce whenever a landing begins inside
+/// the early-contact band, where the target is the gap still left to close.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -22,6 +26,9 @@ internal sealed class ContactSolver
         public Body? a, b;
         public Vector2 rA, rB, normal, tangent;
         public float normalMass, tangentMass, velocityBias, separation, friction;
+        /// <summary>Normal speed before the solve (negative when approaching) and the largest normal impulse
+        /// the point applied during it.</summary>
+        public float approachSpeed, maxNormalImpulse, restitution;
     }
 
     PointConstraint[] pcs = new PointConstraint[16];
@@ -58,13 +65,25 @@ internal sealed class ContactSolver
                 pc.tangentMass = kt > 0f ? 1f / kt : 0f;
                 pc.separation = mp.separation;
                 pc.friction = c.friction;
-                float vn = PhysicsMath.Dot(RelativeVelocity(a, b, pc.rA, pc.rB), pc.normal);
-                pc.velocityBias = vn < -RestitutionThreshold ? -c.restitution * vn : 0f;
-                if (mp.separation > 0f) pc.velocityBias = -mp.separation * invDt;
+                pc.approachSpeed = PhysicsMath.Dot(StartVelocity(a, b, pc.rA, pc.rB), pc.normal);
+                pc.restitution = c.restitution;
+                pc.maxNormalImpulse = 0f;
+                // A gap may close within the step, but not be crossed.
+                pc.velocityBias = mp.separation > 0f ? -mp.separation * invDt : 0f;
                 // Warm start with last step's impulses.
                 Apply(ref pc, pc.normal * mp.normalImpulse + pc.tangent * mp.tangentImpulse);
             }
         }
+    }
+
+    /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
+    /// the step's own gravity, already in the velocity, would make every bounce a little too strong.</summary>
+    static Vector2 StartVelocity(Body? a, Body? b, Vector2 rA, Vector2 rB)
+    {
+        Vector2 v = Vector2.zero;
+        if (b != null) v += b.velocity0 + PhysicsMath.Cross(b.angularVelocity0, rB);
+        if (a != null) v -= a.velocity0 + PhysicsMath.Cross(a.angularVelocity0, rA);
+        return v;
     }
 
     static Vector2 RelativeVelocity(Body? a, Body? b, Vector2 rA, Vector2 rB)
@@ -107,6 +126,23 @@ internal sealed class ContactSolver
             dv = RelativeVelocity(pc.a, pc.b, pc.rA, pc.rB);
             float vn = PhysicsMath.Dot(dv, pc.normal);
             float newN = MathF.Max(mp.normalImpulse - pc.normalMass * (vn - pc.velocityBias), 0f);
+            float dn = newN - mp.normalImpulse;
+            mp.normalImpulse = newN;
+            if (newN > pc.maxNormalImpulse) pc.maxNormalImpulse = newN;
+            Apply(ref pc, pc.normal * dn);
+        }
+    }
+
+    /// <summary>Turns the approach of bouncy points that took part in the solve into a rebound.</summary>
+    public void ApplyRestitution()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var pc = ref pcs[i];
+            if (pc.restitution <= 0f || pc.approachSpeed > -RestitutionThreshold || pc.maxNormalImpulse <= 0f) continue;
+            ref var mp = ref pc.contact.points[pc.index];
+            float vn = PhysicsMath.Dot(RelativeVelocity(pc.a, pc.b, pc.rA, pc.rB), pc.normal);
+            float newN = MathF.Max(mp.normalImpulse - pc.normalMass * (vn + pc.restitution * pc.approachSpeed), 0f);
             float dn = newN - mp.normalImpulse;
             mp.normalImpulse = newN;
             Apply(ref pc, pc.normal * dn);

@@ -85,6 +85,8 @@ internal sealed partial class PhysicsWorld
             b.angle0 = b.angle;
             b.cos0 = b.cos;
             b.sin0 = b.sin;
+            b.velocity0 = b.linearVelocity;
+            b.angularVelocity0 = b.angularVelocity;
             if (b.kind == BodyKind.Dynamic)
             {
                 b.linearVelocity += (gravity * b.gravityScale + b.force * b.invMass) * dt;
@@ -101,6 +103,7 @@ internal sealed partial class PhysicsWorld
                 if (j.IsActive) j.SolveVelocity();
             solver.SolveVelocity();
         }
+        solver.ApplyRestitution();
 
         foreach (var b in bodies)
         {
