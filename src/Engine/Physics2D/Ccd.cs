@@ -12,8 +12,10 @@ namespace Engine.Physics2D;
 /// </summary>
 internal static class Ccd
 {
-    /// <summary>How far inside the surface a swept circle stops.</summary>
-    public const float TargetDepth = 0.02f;
+    /// <summary>How far inside the surface a swept circle stops: the depth the position solver keeps a resting
+    /// contact at. Stopping deeper leaves a ball that rolls into an upward bend riding inside the line, since
+    /// every step's sweep puts it back that deep before the solver can lift it out.</summary>
+    public const float TargetDepth = ContactSolver.LinearSlop;
     /// <summary>Features already overlapped deeper than this at the start are left to the solver.</summary>
     public const float SkipDepth = 0.01f;
     const int MaxSlides = 4;
