@@ -16,10 +16,10 @@ internal static class PolygonManifold
     /// <summary>How much better B's face must be to become the reference face.</summary>
     const float ReferenceTolerance = 0.1f * ContactSolver.LinearSlop;
 
-    public static void CollidePolygons(Contact c, Shape a, Shape b)
+    public static void CollidePolygons(Contact c, Shape a, Shape b, float margin)
     {
         Collide(c, a.points.AsSpan(0, a.pointCount), a.normals.AsSpan(0, a.pointCount),
-            b.points.AsSpan(0, b.pointCount), b.normals.AsSpan(0, b.pointCount));
+            b.points.AsSpan(0, b.pointCount), b.normals.AsSpan(0, b.pointCount), margin);
     }
 
     /// <summary>How far (as a cosine) a polygon face may turn from a segment's normal and still count as lying
@@ -35,12 +35,12 @@ internal static class PolygonManifold
     /// Without this, a box sliding over a straight line meets each joint as the lone end of the next segment,
     /// and takes a side contact there that stops it.
     /// </summary>
-    public static void CollideChain(Contact c, Shape polygon, Shape chain, bool polygonIsA)
+    public static void CollideChain(Contact c, Shape polygon, Shape chain, bool polygonIsA, float margin)
     {
         var v = polygon.points.AsSpan(0, polygon.pointCount);
         var n = polygon.normals.AsSpan(0, polygon.pointCount);
         var pts = chain.points.AsSpan(0, chain.pointCount);
-        Aabb box = polygon.aabb.Expanded(Manifold.SpeculativeMargin);
+        Aabb box = polygon.aabb.Expanded(margin);
         int prev = -1;
         for (int i = NextSegment(pts, 0); i >= 0;)
         {
@@ -50,7 +50,7 @@ internal static class PolygonManifold
                   MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y))
             {
                 Vector2? uNext = next >= 0 ? PhysicsMath.Normalize(pts[next + 1] - pts[next]) : null;
-                CollideSegment(c, v, n, polygon.center, a, b, prev >= 0, uNext, polygonIsA);
+                CollideSegment(c, v, n, polygon.center, a, b, prev >= 0, uNext, polygonIsA, margin);
             }
             prev = i;
             i = next;
@@ -67,9 +67,8 @@ internal static class PolygonManifold
     }
 
     static void CollideSegment(Contact c, ReadOnlySpan<Vector2> v, ReadOnlySpan<Vector2> n, Vector2 centre,
-        Vector2 a, Vector2 b, bool hasPrev, Vector2? uNext, bool polygonIsA)
+        Vector2 a, Vector2 b, bool hasPrev, Vector2? uNext, bool polygonIsA, float margin)
     {
-        float margin = Manifold.SpeculativeMargin;
         Vector2 e = b - a;
         float len = PhysicsMath.Length(e);
         Vector2 u = e / len;
@@ -183,9 +182,8 @@ internal static class PolygonManifold
     }
 
     /// <summary>Polygon a (shape A's side) against polygon b; the points' normals go from a to b.</summary>
-    static void Collide(Contact c, ReadOnlySpan<Vector2> va, ReadOnlySpan<Vector2> na, ReadOnlySpan<Vector2> vb, ReadOnlySpan<Vector2> nb)
+    static void Collide(Contact c, ReadOnlySpan<Vector2> va, ReadOnlySpan<Vector2> na, ReadOnlySpan<Vector2> vb, ReadOnlySpan<Vector2> nb, float margin)
     {
-        float margin = Manifold.SpeculativeMargin;
         float sepA = MaxSeparation(va, na, vb, out int faceA);
         if (sepA > margin) return;
         float sepB = MaxSeparation(vb, nb, va, out int faceB);

@@ -21,10 +21,11 @@ internal sealed partial class PhysicsWorld
             for (int i = 0; i < contacts.Count; i++)
             {
                 var c = contacts[i];
-                if (!c.isSensor && !c.flaggedForRemoval) Manifold.Update(c);
+                if (!c.isSensor && !c.flaggedForRemoval) Manifold.Update(c, ClosingReach(c, dt));
             }
 
             Solve(dt, invDt);
+            SweepFastPolygons();
             SweepFastCircles();
             UpdateTouching();
         }
@@ -64,6 +65,20 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>How far the points of a pair can move towards each other in a step of length dt (gravity
+    /// included): their relative speed, plus each body's turn times its shape's reach.</summary>
+    float ClosingReach(Contact c, float dt)
+    {
+        Shape a = c.shapeA, b = c.shapeB;
+        if (a.kind == ShapeKind.Circle || b.kind == ShapeKind.Circle) return 0f;
+        Body? ba = a.body, bb = b.body;
+        Vector2 va = ba?.linearVelocity ?? Vector2.zero, vb = bb?.linearVelocity ?? Vector2.zero;
+        float reach = PhysicsMath.Length(va - vb) * dt + PhysicsMath.Length(gravity) * dt * dt;
+        if (ba != null) reach += MathF.Abs(ba.angularVelocity) * dt * TurnReach(a, ba);
+        if (bb != null) reach += MathF.Abs(bb.angularVelocity) * dt * TurnReach(b, bb);
+        return reach;
     }
 
     /// <summary>How far a point of the shape may be from the body's centre of mass: the shape's box moves at
@@ -127,6 +142,43 @@ internal sealed partial class PhysicsWorld
         {
             if (!b.enabled) continue;
             foreach (var s in b.shapes) s.Synchronize();
+        }
+    }
+
+    /// <summary>A polygon may pass a line unseen once it moves a good part of its own half width in a step:
+    /// its centre could then cross to the far side within the step, and the contact would push it on through.</summary>
+    const float PolygonSweepShare = 0.5f;
+
+    void SweepFastPolygons()
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.enabled || b.kind != BodyKind.Dynamic) continue;
+            Vector2 d = b.worldCenter - b.center0;
+            float da = MathF.Abs(b.angle - b.angle0);
+            float t = 1f;
+            foreach (var s in b.shapes)
+            {
+                if (s.kind != ShapeKind.Polygon || s.isTrigger || !s.enabled || s.pointCount < 3) continue;
+                float reach = 0f;
+                for (int k = 0; k < s.pointCount; k++) reach = MathF.Max(reach, PhysicsMath.Length(s.localPoints[k] - b.localCenter));
+                if (PhysicsMath.Length(d) + da * reach <= PolygonSweepShare * s.halfWidth) continue;
+                // The box the shape sweeps: its box now and at the start, grown by the turn.
+                var swept = new Aabb(PhysicsMath.Min(s.aabb.min, s.aabb.min - d), PhysicsMath.Max(s.aabb.max, s.aabb.max - d))
+                    .Expanded(da * reach + Ccd.PolygonGap);
+                scratch.Clear();
+                grid.Query(swept, scratch);
+                for (int k = scratch.Count - 1; k >= 0; k--)
+                {
+                    var o = scratch[k];
+                    if (o.isTrigger || !o.enabled || (ignoredPairs.Count > 0 && ignoredPairs.Contains(Contact.KeyOf(s, o))))
+                        scratch.RemoveAt(k);
+                }
+                if (scratch.Count > 0) t = Ccd.PolygonImpact(scratch, s, b, swept, t);
+            }
+            if (t >= 1f) continue;
+            b.SetCenterPose(b.center0 + d * t, b.angle0 + (b.angle - b.angle0) * t);
+            foreach (var bs in b.shapes) bs.Synchronize();
         }
     }
 

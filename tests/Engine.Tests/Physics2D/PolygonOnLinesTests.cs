@@ -71,4 +71,69 @@ public class PolygonOnLinesTests
             Assert.InRange(box.worldCenter.y, expected - 0.01f, expected + 0.002f);
         }
     }
+
+    public static IEnumerable<object[]> Landings()
+    {
+        foreach (string body in new[] { "bar", "box" })
+            foreach (float lineDegrees in new[] { 0f, 30f })
+                foreach (float bodyDegrees in new[] { 0f, 25f })
+                    foreach (float speed in new[] { 7f, 14f, 30f, 60f, 100f })
+                        yield return new object[] { body, lineDegrees, bodyDegrees, speed, speed == 14f };
+    }
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_bar_or_a_box_thrown_at_a_line_lands_on_it_at_any_speed(string body, float lineDegrees, float bodyDegrees, float speed, bool bodyFirst)
+    {
+        Vector2 size = body == "bar" ? new Vector2(2.4f, 0.25f) : new Vector2(1f, 1f);
+        float a = lineDegrees * MathF.PI / 180f;
+        var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var up = new Vector2(-u.y, u.x);
+        for (int phase = 0; phase < 10; phase++)
+        {
+            foreach (float spin in new[] { 0f, 8f })
+            {
+                var f = new WorldFixture();
+                // Ten start points a tenth of a step's travel apart, so the line is met at every point of a step.
+                Vector2 at = up * (3f + speed * WorldFixture.Dt * phase / 10f);
+                if (!bodyFirst) f.Chain(WorldFixture.Line(-u * 40f, u * 40f, 1.5f));
+                var (box, shape) = Bar(f, at, size, lineDegrees + bodyDegrees);
+                if (bodyFirst) f.Chain(WorldFixture.Line(-u * 40f, u * 40f, 1.5f));
+                box.linearVelocity = -up * speed;
+                box.angularVelocity = spin;
+                for (int i = 0; i < 40; i++)
+                {
+                    f.Step();
+                    // Every corner stays above the line, give or take the solver's slop.
+                    for (int k = 0; k < shape.pointCount; k++)
+                    {
+                        float h = PhysicsMath.Dot(shape.points[k], up);
+                        Assert.True(h > -0.03f, $"phase {phase}, spin {spin}, step {i}: corner {k} at {h} below the line");
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void A_box_thrown_at_a_static_box_at_100_units_a_second_stops_at_it(float degrees)
+    {
+        for (int phase = 0; phase < 10; phase++)
+        {
+            var f = new WorldFixture();
+            f.world.gravity = Vector2.zero;
+            var (wall, _) = f.Box(new Vector2(10f, 0f), new Vector2(1f, 6f), mass: 0f);
+            Assert.Null(wall);
+            var (box, shape) = Bar(f, new Vector2(-2f - 2f * phase / 10f, 0.3f), new Vector2(1f, 1f), degrees);
+            box.linearVelocity = new Vector2(100f, 0f);
+            for (int i = 0; i < 20; i++)
+            {
+                f.Step();
+                for (int k = 0; k < shape.pointCount; k++)
+                    Assert.True(shape.points[k].x < 9.5f + 0.03f, $"phase {phase}, step {i}: corner at x = {shape.points[k].x}");
+            }
+        }
+    }
 }
