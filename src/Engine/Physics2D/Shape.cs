@@ -44,6 +44,9 @@ internal sealed class Shape
     public int movedEpoch;
     public int cellX0, cellY0, cellX1, cellY1;
     public int queryStamp;
+    public Aabb sapBox;
+    public int sapStamp;
+    public bool inSap;
     public readonly List<Contact> contacts = new();
 
     public Shape(int id) { this.id = id; }

@@ -38,6 +38,7 @@ internal sealed partial class PhysicsWorld
 
     void FindNewPairs(float dt)
     {
+        movingShapes.Begin();
         for (int bi = 0; bi < bodies.Count; bi++)
         {
             var body = bodies[bi];
@@ -51,20 +52,11 @@ internal sealed partial class PhysicsWorld
                 scratch.Clear();
                 grid.Query(box, scratch);
                 for (int k = 0; k < scratch.Count; k++) AddPair(s, scratch[k]);
-                // Other moving shapes: only bodies after this one, so each pair is looked at once.
-                for (int bj = bi + 1; bj < bodies.Count; bj++)
-                {
-                    var other = bodies[bj];
-                    if (!other.enabled) continue;
-                    Vector2 move2 = other.linearVelocity * dt;
-                    foreach (var s2 in other.shapes)
-                    {
-                        if (!s2.enabled || !s2.aabb.IsValid) continue;
-                        if (box.Overlaps(s2.aabb.Swept(move2).Expanded(PairMargin))) AddPair(s, s2);
-                    }
-                }
+                movingShapes.Offer(s, box);
             }
         }
+        // Moving shapes against each other.
+        movingShapes.FindPairs(addPair);
     }
 
     /// <summary>How far the points of a pair can move towards each other in a step of length dt (gravity
@@ -109,16 +101,18 @@ internal sealed partial class PhysicsWorld
             }
         }
 
-        solver.Prepare(contacts, invDt);
+        solver.Prepare(bodies, contacts, invDt);
+        var velocities = solver.Velocities;
         foreach (var j in joints)
-            if (j.IsActive) j.InitVelocity(true);
+            if (j.IsActive) j.InitVelocity(velocities, true);
         for (int it = 0; it < velocityIterations; it++)
         {
             foreach (var j in joints)
-                if (j.IsActive) j.SolveVelocity();
+                if (j.IsActive) j.SolveVelocity(velocities);
             solver.SolveVelocity();
         }
         solver.ApplyRestitution();
+        solver.Finish();
 
         foreach (var b in bodies)
         {
