@@ -161,4 +161,26 @@ public class BallOnShapesTests
         Assert.InRange(ball.linearVelocity.magnitude, 0f, 0.02f);
         Assert.InRange(ball.worldCenter.x, 0.1f, 0.3f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_dropped_into_a_finely_drawn_bowl_that_fits_it_rests_at_the_bottom(bool ballFirst)
+    {
+        // A bowl of radius 0.9 drawn with a point every 3°: dozens of its segments lie within the early-contact
+        // band of the resting ball, and the deepest of them must be the ones that hold it.
+        var f = new WorldFixture();
+        var bowl = new List<Vector2>();
+        for (int deg = -150; deg <= -30; deg += 3)
+        {
+            float a = deg * MathF.PI / 180f;
+            bowl.Add(new Vector2(0.9f * MathF.Cos(a), 0.9f * MathF.Sin(a)));
+        }
+        var ball = Build(f, ballFirst, new Vector2(0f, 0.6f), () => f.Chain(bowl.ToArray()));
+        for (int i = 0; i < 150; i++) f.Step();
+        // Resting on the bottom (0, -0.9): the centre the radius above it, less the solver's slop.
+        Assert.InRange(ball.worldCenter.y, -0.9f + Radius - 0.01f, -0.9f + Radius + 0.002f);
+        Assert.InRange(ball.worldCenter.x, -0.01f, 0.01f);
+        Assert.InRange(ball.linearVelocity.magnitude, 0f, 0.02f);
+    }
 }
