@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine.Physics2D;
 
 /// <summary>The velocity of a body while the step's constraints are solved, beside its inverse mass and inertia.
@@ -24,7 +22,10 @@ internal struct BodyVelocity
 /// the early-contact band, where the target is the gap still left to close.
 /// The velocity iterations work on a packed copy of the bodies' velocities (<see cref="BodyVelocity"/>, indexed by
 /// <see cref="Body.solverIndex"/>), shared with the joints, and on packed copies of the contacts: a pile of boxes
-/// is thousands of point solves a step.
+/// is thousands of point solves a step. Each point's solve waits on the one before when both move the same body,
+/// so the contacts are solved in colours: within a colour no two contacts share a moving body, which lets the
+/// processor work on several at once. The colours are given greedily in creation order (the contacts of one body
+/// keep their order), so the order, and the result, reproduce.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -35,7 +36,7 @@ internal sealed class ContactSolver
 
     struct VelocityPoint
     {
-        public Vector2 rA, rB, normal, tangent;
+        public Vector2 rA, rB, normal;
         public float normalMass, tangentMass, bias;
         public float normalImpulse, tangentImpulse;
         /// <summary>Normal speed before the solve (negative when approaching) and the largest normal impulse
@@ -43,19 +44,12 @@ internal sealed class ContactSolver
         public float approachSpeed, maxNormalImpulse;
     }
 
-    [InlineArray(Contact.MaxPoints)]
-    struct VelocityPoints
-    {
-        VelocityPoint first;
-    }
-
+    /// <summary>A contact's bodies (velocity slots) and material; its points are <see cref="count"/> entries of
+    /// the point list from <see cref="first"/>.</summary>
     struct VelocityContact
     {
-        public Contact contact;
-        public int a, b;
-        public int count;
+        public int a, b, first, count;
         public float friction, restitution;
-        public VelocityPoints points;
     }
 
     struct PositionPoint
@@ -69,9 +63,16 @@ internal sealed class ContactSolver
     int bodyCount;
     Body[] solverBodies = new Body[16];
     VelocityContact[] vcs = new VelocityContact[16];
+    Contact[] solvedContacts = new Contact[16];
     int contactCount;
+    VelocityPoint[] vps = new VelocityPoint[32];
+    int velocityPointCount;
     PositionPoint[] pps = new PositionPoint[16];
     int pointCount;
+    /// <summary>The contacts in solving order, colour by colour; per moving body the colours it already has.</summary>
+    int[] order = new int[16];
+    int[] colourOf = new int[16];
+    ulong[] coloursOfBody = new ulong[16];
 
     /// <summary>The packed velocities, for the joints' solve.</summary>
     public BodyVelocity[] Velocities => velocities;
@@ -102,6 +103,7 @@ internal sealed class ContactSolver
 
         contactCount = 0;
         pointCount = 0;
+        velocityPointCount = 0;
         for (int ci = 0; ci < contacts.Count; ci++)
         {
             var c = contacts[ci];
@@ -109,9 +111,16 @@ internal sealed class ContactSolver
             Body? a = c.shapeA.body, b = c.shapeB.body;
             float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
             if (mA == 0f && mB == 0f && iA == 0f && iB == 0f) continue;
-            if (contactCount == vcs.Length) Array.Resize(ref vcs, vcs.Length * 2);
+            if (contactCount == vcs.Length)
+            {
+                Array.Resize(ref vcs, vcs.Length * 2);
+                Array.Resize(ref solvedContacts, vcs.Length);
+            }
+            if (velocityPointCount + c.pointCount > vps.Length) Array.Resize(ref vps, Math.Max(vps.Length * 2, velocityPointCount + c.pointCount));
+            solvedContacts[contactCount] = c;
             ref var vc = ref vcs[contactCount++];
-            vc.contact = c;
+            vc.first = velocityPointCount;
+            velocityPointCount += c.pointCount;
             vc.a = a?.solverIndex ?? 0;
             vc.b = b?.solverIndex ?? 0;
             vc.count = c.pointCount;
@@ -122,15 +131,15 @@ internal sealed class ContactSolver
             for (int i = 0; i < c.pointCount; i++)
             {
                 ref var mp = ref c.points[i];
-                ref var p = ref vc.points[i];
+                ref var p = ref vps[vc.first + i];
                 p.normal = mp.normal;
-                p.tangent = PhysicsMath.RightPerp(mp.normal);
+                Vector2 tangent = PhysicsMath.RightPerp(mp.normal);
                 p.rA = a != null ? mp.point - a.worldCenter : Vector2.zero;
                 p.rB = b != null ? mp.point - b.worldCenter : Vector2.zero;
                 float rnA = PhysicsMath.Cross(p.rA, p.normal), rnB = PhysicsMath.Cross(p.rB, p.normal);
                 float kn = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
                 p.normalMass = kn > 0f ? 1f / kn : 0f;
-                float rtA = PhysicsMath.Cross(p.rA, p.tangent), rtB = PhysicsMath.Cross(p.rB, p.tangent);
+                float rtA = PhysicsMath.Cross(p.rA, tangent), rtB = PhysicsMath.Cross(p.rB, tangent);
                 float kt = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
                 p.tangentMass = kt > 0f ? 1f / kt : 0f;
                 p.approachSpeed = PhysicsMath.Dot(StartVelocity(a, b, p.rA, p.rB), p.normal);
@@ -140,7 +149,7 @@ internal sealed class ContactSolver
                 p.normalImpulse = mp.normalImpulse;
                 p.tangentImpulse = mp.tangentImpulse;
                 // Warm start with last step's impulses.
-                Vector2 P = p.normal * p.normalImpulse + p.tangent * p.tangentImpulse;
+                Vector2 P = p.normal * p.normalImpulse + tangent * p.tangentImpulse;
                 va.v -= P * va.invMass;
                 va.w -= va.invInertia * PhysicsMath.Cross(p.rA, P);
                 vb.v += P * vb.invMass;
@@ -149,9 +158,41 @@ internal sealed class ContactSolver
                 if (pointCount == pps.Length) Array.Resize(ref pps, pps.Length * 2);
                 pps[pointCount++] = new PositionPoint { a = a, b = b, rA = p.rA, rB = p.rB, normal = p.normal, separation = mp.separation };
             }
-            // The world slot takes no impulse; keep it still whatever was added.
-            velocities[0] = default;
         }
+        Colour();
+    }
+
+    /// <summary>Gives each contact the lowest colour neither of its moving bodies has yet (the 65th colour takes
+    /// the rest), and lists the contacts colour by colour, in creation order within a colour.</summary>
+    void Colour()
+    {
+        if (coloursOfBody.Length < bodyCount) coloursOfBody = new ulong[velocities.Length];
+        Array.Clear(coloursOfBody, 0, bodyCount);
+        if (order.Length < contactCount)
+        {
+            order = new int[vcs.Length];
+            colourOf = new int[vcs.Length];
+        }
+        Span<int> start = stackalloc int[66];
+        start.Clear();
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var vc = ref vcs[i];
+            bool movesA = vc.a != 0 && (velocities[vc.a].invMass > 0f || velocities[vc.a].invInertia > 0f);
+            bool movesB = vc.b != 0 && (velocities[vc.b].invMass > 0f || velocities[vc.b].invInertia > 0f);
+            ulong used = (movesA ? coloursOfBody[vc.a] : 0UL) | (movesB ? coloursOfBody[vc.b] : 0UL);
+            int colour = used == ulong.MaxValue ? 64 : System.Numerics.BitOperations.TrailingZeroCount(~used);
+            if (colour < 64)
+            {
+                ulong bit = 1UL << colour;
+                if (movesA) coloursOfBody[vc.a] |= bit;
+                if (movesB) coloursOfBody[vc.b] |= bit;
+            }
+            colourOf[i] = colour;
+            start[colour + 1]++;
+        }
+        for (int k = 1; k < start.Length; k++) start[k] += start[k - 1];
+        for (int i = 0; i < contactCount; i++) order[start[colourOf[i]]++] = i;
     }
 
     /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
@@ -164,49 +205,66 @@ internal sealed class ContactSolver
         return v;
     }
 
+    /// <summary>One velocity iteration over every contact point: friction first (bounded by the normal impulse
+    /// so far), then the normal. Written out in plain floats: the solve is one long chain of dependent sums, and
+    /// vector temporaries would each make a round trip through memory.</summary>
     public void SolveVelocity()
     {
         var vel = velocities;
-        for (int i = 0; i < contactCount; i++)
+        var points = vps;
+        var contactsInOrder = order;
+        for (int n = 0; n < contactCount; n++)
         {
-            ref var vc = ref vcs[i];
+            ref var vc = ref vcs[contactsInOrder[n]];
             ref var A = ref vel[vc.a];
             ref var B = ref vel[vc.b];
-            Vector2 vA = A.v, vB = B.v;
-            float wA = A.w, wB = B.w;
+            float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
             float mA = A.invMass, iA = A.invInertia, mB = B.invMass, iB = B.invInertia;
             float friction = vc.friction;
-            for (int k = 0; k < vc.count; k++)
+            for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
             {
-                ref var p = ref vc.points[k];
-                Vector2 rA = p.rA, rB = p.rB;
+                ref var p = ref points[k];
+                float rAx = p.rA.x, rAy = p.rA.y, rBx = p.rB.x, rBy = p.rB.y, nx = p.normal.x, ny = p.normal.y;
 
-                Vector2 dv = vB + PhysicsMath.Cross(wB, rB) - vA - PhysicsMath.Cross(wA, rA);
-                float vt = PhysicsMath.Dot(dv, p.tangent);
+                // Friction along the tangent (the normal turned a quarter clockwise).
+                float dvx = vBx - wB * rBy - vAx + wA * rAy;
+                float dvy = vBy + wB * rBx - vAy - wA * rAx;
+                float vt = dvx * ny - dvy * nx;
                 float maxF = friction * p.normalImpulse;
-                float newT = Math.Clamp(p.tangentImpulse - p.tangentMass * vt, -maxF, maxF);
-                Vector2 P = p.tangent * (newT - p.tangentImpulse);
+                float newT = p.tangentImpulse - p.tangentMass * vt;
+                if (newT > maxF) newT = maxF;
+                else if (newT < -maxF) newT = -maxF;
+                float lambda = newT - p.tangentImpulse;
                 p.tangentImpulse = newT;
-                vA -= P * mA;
-                wA -= iA * PhysicsMath.Cross(rA, P);
-                vB += P * mB;
-                wB += iB * PhysicsMath.Cross(rB, P);
+                float px = ny * lambda, py = -nx * lambda;
+                vAx -= px * mA;
+                vAy -= py * mA;
+                wA -= iA * (rAx * py - rAy * px);
+                vBx += px * mB;
+                vBy += py * mB;
+                wB += iB * (rBx * py - rBy * px);
 
-                dv = vB + PhysicsMath.Cross(wB, rB) - vA - PhysicsMath.Cross(wA, rA);
-                float vn = PhysicsMath.Dot(dv, p.normal);
-                float newN = MathF.Max(p.normalImpulse - p.normalMass * (vn - p.bias), 0f);
-                P = p.normal * (newN - p.normalImpulse);
+                dvx = vBx - wB * rBy - vAx + wA * rAy;
+                dvy = vBy + wB * rBx - vAy - wA * rAx;
+                float vn = dvx * nx + dvy * ny;
+                float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
+                if (newN < 0f) newN = 0f;
+                lambda = newN - p.normalImpulse;
                 p.normalImpulse = newN;
                 if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
-                vA -= P * mA;
-                wA -= iA * PhysicsMath.Cross(rA, P);
-                vB += P * mB;
-                wB += iB * PhysicsMath.Cross(rB, P);
+                px = nx * lambda;
+                py = ny * lambda;
+                vAx -= px * mA;
+                vAy -= py * mA;
+                wA -= iA * (rAx * py - rAy * px);
+                vBx += px * mB;
+                vBy += py * mB;
+                wB += iB * (rBx * py - rBy * px);
             }
             // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
-            A.v = vA;
+            A.v = new Vector2(vAx, vAy);
             A.w = wA;
-            B.v = vB;
+            B.v = new Vector2(vBx, vBy);
             B.w = wB;
         }
     }
@@ -215,15 +273,15 @@ internal sealed class ContactSolver
     public void ApplyRestitution()
     {
         var vel = velocities;
-        for (int i = 0; i < contactCount; i++)
+        for (int n = 0; n < contactCount; n++)
         {
-            ref var vc = ref vcs[i];
+            ref var vc = ref vcs[order[n]];
             if (vc.restitution <= 0f) continue;
             ref var A = ref vel[vc.a];
             ref var B = ref vel[vc.b];
-            for (int k = 0; k < vc.count; k++)
+            for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
             {
-                ref var p = ref vc.points[k];
+                ref var p = ref vps[k];
                 if (p.approachSpeed > -RestitutionThreshold || p.maxNormalImpulse <= 0f) continue;
                 Vector2 dv = B.v + PhysicsMath.Cross(B.w, p.rB) - A.v - PhysicsMath.Cross(A.w, p.rA);
                 float vn = PhysicsMath.Dot(dv, p.normal);
@@ -250,11 +308,12 @@ internal sealed class ContactSolver
         for (int i = 0; i < contactCount; i++)
         {
             ref var vc = ref vcs[i];
-            var points = vc.contact.points;
+            var points = solvedContacts[i].points;
             for (int k = 0; k < vc.count; k++)
             {
-                points[k].normalImpulse = vc.points[k].normalImpulse;
-                points[k].tangentImpulse = vc.points[k].tangentImpulse;
+                ref var p = ref vps[vc.first + k];
+                points[k].normalImpulse = p.normalImpulse;
+                points[k].tangentImpulse = p.tangentImpulse;
             }
         }
     }
@@ -298,7 +357,7 @@ internal sealed class ContactSolver
 
     public void Clear()
     {
-        for (int i = 0; i < contactCount; i++) vcs[i].contact = null!;
+        Array.Clear(solvedContacts, 0, contactCount);
         for (int i = 0; i < pointCount; i++) pps[i] = default;
         for (int i = 1; i < bodyCount; i++) solverBodies[i] = null!;
         contactCount = 0;

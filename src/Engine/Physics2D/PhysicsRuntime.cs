@@ -151,9 +151,27 @@ internal static class PhysicsRuntime
         }
     }
 
+    /// <summary>False when no component of the object can hear of a contact: only a transform and the
+    /// physics' own components, none of which listens (a pile of plain boxes is hundreds of staying contacts a
+    /// step, each a record filled for nobody).</summary>
+    static bool MayListen(SceneObject so)
+    {
+        var comps = so.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Collider2D || c is Rigidbody2D || c is HingeJoint2D || c.GetType() == typeof(Transform)) continue;
+            return true;
+        }
+        return false;
+    }
+
     static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)
     {
         if (!self.IsLive) return;
+        var so = self.sceneObject;
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
+        if (!MayListen(so) && (own == null || ReferenceEquals(own, so) || !MayListen(own))) return;
         var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
         if (view == null)
         {
@@ -169,8 +187,6 @@ internal static class PhysicsRuntime
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
-        var so = self.sceneObject;
-        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         Send(so, kind, view);
         if (own != null && !ReferenceEquals(own, so)) Send(own, kind, view);
     }
