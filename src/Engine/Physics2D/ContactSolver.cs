@@ -349,8 +349,8 @@ internal sealed class ContactSolver
             float k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
             if (k <= 0f) continue;
             Vector2 p = pc.normal * (-corr / k);
-            if (a != null && mA + iA > 0f) a.SetCenterPose(a.worldCenter - p * mA, a.angle - iA * PhysicsMath.Cross(rA, p));
-            if (b != null && mB + iB > 0f) b.SetCenterPose(b.worldCenter + p * mB, b.angle + iB * PhysicsMath.Cross(rB, p));
+            if (a != null && mA + iA > 0f) a.SetCenterPoseNear(a.worldCenter - p * mA, a.angle - iA * PhysicsMath.Cross(rA, p));
+            if (b != null && mB + iB > 0f) b.SetCenterPoseNear(b.worldCenter + p * mB, b.angle + iB * PhysicsMath.Cross(rB, p));
         }
         return minSep;
     }

@@ -9,7 +9,16 @@ namespace Engine.Physics2D;
 /// </summary>
 internal sealed class SweepAndPrune
 {
-    readonly List<Shape> sorted = new();
+    /// <summary>A box beside its shape, so the sort and the sweep read one array.</summary>
+    struct Entry
+    {
+        public float minX, maxX, minY, maxY;
+        public Shape shape;
+    }
+
+    Entry[] entries = new Entry[16];
+    int count;
+    readonly List<Shape> joining = new();
     int stamp;
 
     /// <summary>Starts a step: shapes that are not offered again before <see cref="FindPairs"/> leave the list.</summary>
@@ -22,48 +31,59 @@ internal sealed class SweepAndPrune
         s.sapStamp = stamp;
         if (s.inSap) return;
         s.inSap = true;
-        sorted.Add(s);
+        joining.Add(s);
     }
 
     /// <summary>Sorts the offered boxes and calls <paramref name="pair"/> for each two whose boxes overlap.</summary>
     public void FindPairs(Action<Shape, Shape> pair)
     {
+        // Refresh the boxes, dropping shapes not offered this step, then let the new ones in at the end.
         int w = 0;
-        for (int i = 0; i < sorted.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var s = sorted[i];
-            if (s.sapStamp != stamp)
+            var s = entries[i].shape;
+            if (s.sapStamp != stamp || !s.inSap)
+            {
+                if (s.sapStamp != stamp) s.inSap = false;
+                continue;
+            }
+            entries[w++] = new Entry { minX = s.sapBox.min.x, maxX = s.sapBox.max.x, minY = s.sapBox.min.y, maxY = s.sapBox.max.y, shape = s };
+        }
+        for (int i = w; i < count; i++) entries[i].shape = null!;
+        count = w;
+        foreach (var s in joining)
+        {
+            if (!s.inSap || s.sapStamp != stamp)
             {
                 s.inSap = false;
                 continue;
             }
-            sorted[w++] = s;
+            if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            entries[count++] = new Entry { minX = s.sapBox.min.x, maxX = s.sapBox.max.x, minY = s.sapBox.min.y, maxY = s.sapBox.max.y, shape = s };
         }
-        if (w < sorted.Count) sorted.RemoveRange(w, sorted.Count - w);
+        joining.Clear();
 
-        for (int i = 1; i < sorted.Count; i++)
+        var e = entries;
+        for (int i = 1; i < count; i++)
         {
-            var s = sorted[i];
-            float key = s.sapBox.min.x;
+            if (e[i - 1].minX <= e[i].minX) continue;
+            var moved = e[i];
             int j = i - 1;
-            if (sorted[j].sapBox.min.x <= key) continue;
-            while (j >= 0 && sorted[j].sapBox.min.x > key)
+            while (j >= 0 && e[j].minX > moved.minX)
             {
-                sorted[j + 1] = sorted[j];
+                e[j + 1] = e[j];
                 j--;
             }
-            sorted[j + 1] = s;
+            e[j + 1] = moved;
         }
 
-        for (int i = 0; i < sorted.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var a = sorted[i];
-            float maxX = a.sapBox.max.x, minY = a.sapBox.min.y, maxY = a.sapBox.max.y;
-            for (int j = i + 1; j < sorted.Count; j++)
+            float maxX = e[i].maxX, minY = e[i].minY, maxY = e[i].maxY;
+            for (int j = i + 1; j < count; j++)
             {
-                var b = sorted[j];
-                if (b.sapBox.min.x > maxX) break;
-                if (b.sapBox.min.y <= maxY && minY <= b.sapBox.max.y) pair(a, b);
+                if (e[j].minX > maxX) break;
+                if (e[j].minY <= maxY && minY <= e[j].maxY) pair(e[i].shape, e[j].shape);
             }
         }
     }
@@ -72,7 +92,14 @@ internal sealed class SweepAndPrune
     public void Remove(Shape s)
     {
         if (!s.inSap) return;
-        sorted.Remove(s);
         s.inSap = false;
+        joining.Remove(s);
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(entries[i].shape, s))
+            {
+                Array.Copy(entries, i + 1, entries, i, count - i - 1);
+                entries[--count].shape = null!;
+                break;
+            }
     }
 }
