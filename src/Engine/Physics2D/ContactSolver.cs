@@ -173,8 +173,14 @@ internal sealed class ContactSolver
             order = new int[vcs.Length];
             colourOf = new int[vcs.Length];
         }
+        if (contactCount < 2)
+        {
+            order[0] = 0;
+            return;
+        }
         Span<int> start = stackalloc int[66];
         start.Clear();
+        int top = 0;
         for (int i = 0; i < contactCount; i++)
         {
             ref var vc = ref vcs[i];
@@ -190,8 +196,9 @@ internal sealed class ContactSolver
             }
             colourOf[i] = colour;
             start[colour + 1]++;
+            if (colour > top) top = colour;
         }
-        for (int k = 1; k < start.Length; k++) start[k] += start[k - 1];
+        for (int k = 1; k <= top + 1; k++) start[k] += start[k - 1];
         for (int i = 0; i < contactCount; i++) order[start[colourOf[i]]++] = i;
     }
 
