@@ -34,9 +34,12 @@ internal sealed class ContactSolver
     const float MaxCorrection = 0.2f;
     const float RestitutionThreshold = 1f;
 
+    /// <summary>A point as the velocity solve sees it: its arms enter only through their cross products with
+    /// the normal and the tangent, which are all the solve needs of them.</summary>
     struct VelocityPoint
     {
-        public Vector2 rA, rB, normal;
+        public Vector2 normal;
+        public float rnA, rnB, rtA, rtB;
         public float normalMass, tangentMass, bias;
         public float normalImpulse, tangentImpulse;
         /// <summary>Normal speed before the solve (negative when approaching) and the largest normal impulse
@@ -134,15 +137,19 @@ internal sealed class ContactSolver
                 ref var p = ref vps[vc.first + i];
                 p.normal = mp.normal;
                 Vector2 tangent = PhysicsMath.RightPerp(mp.normal);
-                p.rA = a != null ? mp.point - a.worldCenter : Vector2.zero;
-                p.rB = b != null ? mp.point - b.worldCenter : Vector2.zero;
-                float rnA = PhysicsMath.Cross(p.rA, p.normal), rnB = PhysicsMath.Cross(p.rB, p.normal);
+                Vector2 rA = a != null ? mp.point - a.worldCenter : Vector2.zero;
+                Vector2 rB = b != null ? mp.point - b.worldCenter : Vector2.zero;
+                float rnA = PhysicsMath.Cross(rA, p.normal), rnB = PhysicsMath.Cross(rB, p.normal);
+                p.rnA = rnA;
+                p.rnB = rnB;
                 float kn = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
                 p.normalMass = kn > 0f ? 1f / kn : 0f;
-                float rtA = PhysicsMath.Cross(p.rA, tangent), rtB = PhysicsMath.Cross(p.rB, tangent);
+                float rtA = PhysicsMath.Cross(rA, tangent), rtB = PhysicsMath.Cross(rB, tangent);
+                p.rtA = rtA;
+                p.rtB = rtB;
                 float kt = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
                 p.tangentMass = kt > 0f ? 1f / kt : 0f;
-                p.approachSpeed = PhysicsMath.Dot(StartVelocity(a, b, p.rA, p.rB), p.normal);
+                p.approachSpeed = PhysicsMath.Dot(StartVelocity(a, b, rA, rB), p.normal);
                 p.maxNormalImpulse = 0f;
                 // A gap may close within the step, but not be crossed.
                 p.bias = mp.separation > 0f ? -mp.separation * invDt : 0f;
@@ -151,12 +158,12 @@ internal sealed class ContactSolver
                 // Warm start with last step's impulses.
                 Vector2 P = p.normal * p.normalImpulse + tangent * p.tangentImpulse;
                 va.v -= P * va.invMass;
-                va.w -= va.invInertia * PhysicsMath.Cross(p.rA, P);
+                va.w -= va.invInertia * PhysicsMath.Cross(rA, P);
                 vb.v += P * vb.invMass;
-                vb.w += vb.invInertia * PhysicsMath.Cross(p.rB, P);
+                vb.w += vb.invInertia * PhysicsMath.Cross(rB, P);
 
                 if (pointCount == pps.Length) Array.Resize(ref pps, pps.Length * 2);
-                pps[pointCount++] = new PositionPoint { a = a, b = b, rA = p.rA, rB = p.rB, normal = p.normal, separation = mp.separation };
+                pps[pointCount++] = new PositionPoint { a = a, b = b, rA = rA, rB = rB, normal = p.normal, separation = mp.separation };
             }
         }
         Colour();
@@ -231,12 +238,10 @@ internal sealed class ContactSolver
             for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
             {
                 ref var p = ref points[k];
-                float rAx = p.rA.x, rAy = p.rA.y, rBx = p.rB.x, rBy = p.rB.y, nx = p.normal.x, ny = p.normal.y;
+                float nx = p.normal.x, ny = p.normal.y;
 
                 // Friction along the tangent (the normal turned a quarter clockwise).
-                float dvx = vBx - wB * rBy - vAx + wA * rAy;
-                float dvy = vBy + wB * rBx - vAy - wA * rAx;
-                float vt = dvx * ny - dvy * nx;
+                float vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * p.rtB - wA * p.rtA;
                 float maxF = friction * p.normalImpulse;
                 float newT = p.tangentImpulse - p.tangentMass * vt;
                 if (newT > maxF) newT = maxF;
@@ -246,14 +251,12 @@ internal sealed class ContactSolver
                 float px = ny * lambda, py = -nx * lambda;
                 vAx -= px * mA;
                 vAy -= py * mA;
-                wA -= iA * (rAx * py - rAy * px);
+                wA -= iA * lambda * p.rtA;
                 vBx += px * mB;
                 vBy += py * mB;
-                wB += iB * (rBx * py - rBy * px);
+                wB += iB * lambda * p.rtB;
 
-                dvx = vBx - wB * rBy - vAx + wA * rAy;
-                dvy = vBy + wB * rBx - vAy - wA * rAx;
-                float vn = dvx * nx + dvy * ny;
+                float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
                 float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
                 if (newN < 0f) newN = 0f;
                 lambda = newN - p.normalImpulse;
@@ -263,10 +266,10 @@ internal sealed class ContactSolver
                 py = ny * lambda;
                 vAx -= px * mA;
                 vAy -= py * mA;
-                wA -= iA * (rAx * py - rAy * px);
+                wA -= iA * lambda * p.rnA;
                 vBx += px * mB;
                 vBy += py * mB;
-                wB += iB * (rBx * py - rBy * px);
+                wB += iB * lambda * p.rnB;
             }
             // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
             A.v = new Vector2(vAx, vAy);
@@ -290,15 +293,15 @@ internal sealed class ContactSolver
             {
                 ref var p = ref vps[k];
                 if (p.approachSpeed > -RestitutionThreshold || p.maxNormalImpulse <= 0f) continue;
-                Vector2 dv = B.v + PhysicsMath.Cross(B.w, p.rB) - A.v - PhysicsMath.Cross(A.w, p.rA);
-                float vn = PhysicsMath.Dot(dv, p.normal);
+                float vn = PhysicsMath.Dot(B.v - A.v, p.normal) + B.w * p.rnB - A.w * p.rnA;
                 float newN = MathF.Max(p.normalImpulse - p.normalMass * (vn + vc.restitution * p.approachSpeed), 0f);
-                Vector2 P = p.normal * (newN - p.normalImpulse);
+                float lambda = newN - p.normalImpulse;
+                Vector2 P = p.normal * lambda;
                 p.normalImpulse = newN;
                 A.v -= P * A.invMass;
-                A.w -= A.invInertia * PhysicsMath.Cross(p.rA, P);
+                A.w -= A.invInertia * lambda * p.rnA;
                 B.v += P * B.invMass;
-                B.w += B.invInertia * PhysicsMath.Cross(p.rB, P);
+                B.w += B.invInertia * lambda * p.rnB;
             }
         }
     }

@@ -35,9 +35,13 @@ internal static class Manifold
                 // in one step: the band of polygon pairs grows with their motion, so the far corner gets its
                 // point (a gap the solver lets close, not cross) before it arrives.
                 float margin = SpeculativeMargin + reach;
-                if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Polygon) PolygonManifold.CollidePolygons(c, a, b, margin);
-                else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Chain) PolygonManifold.CollideChain(c, a, b, polygonIsA: true, margin);
-                else if (a.kind == ShapeKind.Chain && b.kind == ShapeKind.Polygon) PolygonManifold.CollideChain(c, b, a, polygonIsA: false, margin);
+                // Shapes whose boxes are farther apart than the band have no points (neighbours in a pile).
+                if (a.aabb.Expanded(margin).Overlaps(b.aabb))
+                {
+                    if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Polygon) PolygonManifold.CollidePolygons(c, a, b, margin);
+                    else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Chain) PolygonManifold.CollideChain(c, a, b, polygonIsA: true, margin);
+                    else if (a.kind == ShapeKind.Chain && b.kind == ShapeKind.Polygon) PolygonManifold.CollideChain(c, b, a, polygonIsA: false, margin);
+                }
             }
         }
 
