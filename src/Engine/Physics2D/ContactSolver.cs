@@ -72,8 +72,11 @@ internal sealed class ContactSolver
     int velocityPointCount;
     PositionPoint[] pps = new PositionPoint[16];
     int pointCount;
-    /// <summary>The contacts in solving order, colour by colour; per moving body the colours it already has.</summary>
+    /// <summary>The contacts' solving order, colour by colour (the contacts are then put in it); per moving body
+    /// the colours it already has.</summary>
     int[] order = new int[16];
+    VelocityContact[] sortedVcs = new VelocityContact[16];
+    Contact[] sortedContacts = new Contact[16];
     int[] colourOf = new int[16];
     ulong[] coloursOfBody = new ulong[16];
 
@@ -180,11 +183,7 @@ internal sealed class ContactSolver
             order = new int[vcs.Length];
             colourOf = new int[vcs.Length];
         }
-        if (contactCount < 2)
-        {
-            order[0] = 0;
-            return;
-        }
+        if (contactCount < 2) return;
         Span<int> start = stackalloc int[66];
         start.Clear();
         int top = 0;
@@ -207,6 +206,20 @@ internal sealed class ContactSolver
         }
         for (int k = 1; k <= top + 1; k++) start[k] += start[k - 1];
         for (int i = 0; i < contactCount; i++) order[start[colourOf[i]]++] = i;
+        // Put the contacts themselves in that order, so the iterations walk one array front to back.
+        if (sortedVcs.Length < vcs.Length)
+        {
+            sortedVcs = new VelocityContact[vcs.Length];
+            sortedContacts = new Contact[vcs.Length];
+        }
+        for (int n = 0; n < contactCount; n++)
+        {
+            sortedVcs[n] = vcs[order[n]];
+            sortedContacts[n] = solvedContacts[order[n]];
+        }
+        (vcs, sortedVcs) = (sortedVcs, vcs);
+        (solvedContacts, sortedContacts) = (sortedContacts, solvedContacts);
+        Array.Clear(sortedContacts, 0, contactCount);
     }
 
     /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
@@ -226,10 +239,9 @@ internal sealed class ContactSolver
     {
         var vel = velocities;
         var points = vps;
-        var contactsInOrder = order;
         for (int n = 0; n < contactCount; n++)
         {
-            ref var vc = ref vcs[contactsInOrder[n]];
+            ref var vc = ref vcs[n];
             ref var A = ref vel[vc.a];
             ref var B = ref vel[vc.b];
             float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
@@ -285,7 +297,7 @@ internal sealed class ContactSolver
         var vel = velocities;
         for (int n = 0; n < contactCount; n++)
         {
-            ref var vc = ref vcs[order[n]];
+            ref var vc = ref vcs[n];
             if (vc.restitution <= 0f) continue;
             ref var A = ref vel[vc.a];
             ref var B = ref vel[vc.b];
