@@ -159,8 +159,10 @@ internal static class PhysicsRuntime
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (c is Collider2D || c is Rigidbody2D || c is HingeJoint2D || c.GetType() == typeof(Transform)) continue;
+            // Exact types: a type test against the abstract collider class would cost more than it saves.
+            var t = comps[i].GetType();
+            if (t == typeof(Transform) || t == typeof(Rigidbody2D) || t == typeof(BoxCollider2D) || t == typeof(CircleCollider2D) ||
+                t == typeof(EdgeCollider2D) || t == typeof(PolygonCollider2D) || t == typeof(HingeJoint2D)) continue;
             return true;
         }
         return false;
