@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Engine.Physics2D;
 
 /// <summary>The velocity of a body while the step's constraints are solved, beside its inverse mass and inertia.
@@ -23,9 +26,11 @@ internal struct BodyVelocity
 /// The velocity iterations work on a packed copy of the bodies' velocities (<see cref="BodyVelocity"/>, indexed by
 /// <see cref="Body.solverIndex"/>), shared with the joints, and on packed copies of the contacts: a pile of boxes
 /// is thousands of point solves a step. Each point's solve waits on the one before when both move the same body,
-/// so the contacts are solved in colours: within a colour no two contacts share a moving body, which lets the
-/// processor work on several at once. The colours are given greedily in creation order (the contacts of one body
-/// keep their order), so the order, and the result, reproduce.
+/// so the contacts are solved in colours: within a colour no two contacts share a moving body, so the order within
+/// a colour does not change the result, and four contacts of a colour can be solved at once in the lanes of a
+/// vector (where the processor has vector instructions; a small scene, or one without them, is solved one by one).
+/// The colours are given greedily in creation order (the contacts of one body keep their order), so the order,
+/// and the result, reproduce.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -79,6 +84,57 @@ internal sealed class ContactSolver
     Contact[] sortedContacts = new Contact[16];
     int[] colourOf = new int[16];
     ulong[] coloursOfBody = new ulong[16];
+    int colourCount;
+    readonly int[] colourEnds = new int[65];
+
+    // Contacts of one colour with at most two points, four at a time, solved side by side in the lanes of a
+    // vector: lane l of group g sits at index 4g + l of these arrays, a missing point has no mass (so it does
+    // nothing). The other contacts of the colour ("leftovers") are solved one by one.
+    const int Lanes = 4;
+    int groupCount;
+    int[] laneA = new int[Lanes], laneB = new int[Lanes], laneContact = new int[Lanes];
+    float[] laneFriction = new float[Lanes];
+    readonly WidePoints wide0 = new(), wide1 = new();
+    readonly int[] colourGroupEnd = new int[65];
+    readonly int[] colourLeftoverEnd = new int[65];
+    int[] leftovers = new int[16];
+    int leftoverCount;
+
+    sealed class WidePoints
+    {
+        public float[] nx = new float[Lanes], ny = new float[Lanes], rnA = new float[Lanes], rnB = new float[Lanes];
+        public float[] rtA = new float[Lanes], rtB = new float[Lanes], normalMass = new float[Lanes], tangentMass = new float[Lanes];
+        public float[] bias = new float[Lanes], normalImpulse = new float[Lanes], tangentImpulse = new float[Lanes], maxNormalImpulse = new float[Lanes];
+
+        public void Ensure(int n)
+        {
+            if (nx.Length >= n) return;
+            int m = Math.Max(n, nx.Length * 2);
+            nx = new float[m]; ny = new float[m]; rnA = new float[m]; rnB = new float[m];
+            rtA = new float[m]; rtB = new float[m]; normalMass = new float[m]; tangentMass = new float[m];
+            bias = new float[m]; normalImpulse = new float[m]; tangentImpulse = new float[m]; maxNormalImpulse = new float[m];
+        }
+
+        public void Load(int at, in VelocityPoint p)
+        {
+            nx[at] = p.normal.x; ny[at] = p.normal.y; rnA[at] = p.rnA; rnB[at] = p.rnB; rtA[at] = p.rtA; rtB[at] = p.rtB;
+            normalMass[at] = p.normalMass; tangentMass[at] = p.tangentMass; bias[at] = p.bias;
+            normalImpulse[at] = p.normalImpulse; tangentImpulse[at] = p.tangentImpulse; maxNormalImpulse[at] = p.maxNormalImpulse;
+        }
+
+        public void Empty(int at)
+        {
+            nx[at] = 0f; ny[at] = 1f; rnA[at] = 0f; rnB[at] = 0f; rtA[at] = 0f; rtB[at] = 0f;
+            normalMass[at] = 0f; tangentMass[at] = 0f; bias[at] = 0f; normalImpulse[at] = 0f; tangentImpulse[at] = 0f; maxNormalImpulse[at] = 0f;
+        }
+
+        public void Store(int at, ref VelocityPoint p)
+        {
+            p.normalImpulse = normalImpulse[at];
+            p.tangentImpulse = tangentImpulse[at];
+            p.maxNormalImpulse = maxNormalImpulse[at];
+        }
+    }
 
     /// <summary>The packed velocities, for the joints' solve.</summary>
     public BodyVelocity[] Velocities => velocities;
@@ -170,6 +226,7 @@ internal sealed class ContactSolver
             }
         }
         Colour();
+        BuildWide();
     }
 
     /// <summary>Gives each contact the lowest colour neither of its moving bodies has yet (the 65th colour takes
@@ -183,6 +240,8 @@ internal sealed class ContactSolver
             order = new int[vcs.Length];
             colourOf = new int[vcs.Length];
         }
+        colourCount = 1;
+        colourEnds[0] = contactCount;
         if (contactCount < 2) return;
         Span<int> start = stackalloc int[66];
         start.Clear();
@@ -206,6 +265,8 @@ internal sealed class ContactSolver
         }
         for (int k = 1; k <= top + 1; k++) start[k] += start[k - 1];
         for (int i = 0; i < contactCount; i++) order[start[colourOf[i]]++] = i;
+        colourCount = top + 1;
+        for (int k = 0; k < colourCount; k++) colourEnds[k] = start[k];
         // Put the contacts themselves in that order, so the iterations walk one array front to back.
         if (sortedVcs.Length < vcs.Length)
         {
@@ -232,68 +293,221 @@ internal sealed class ContactSolver
         return v;
     }
 
-    /// <summary>One velocity iteration over every contact point: friction first (bounded by the normal impulse
-    /// so far), then the normal. Written out in plain floats: the solve is one long chain of dependent sums, and
-    /// vector temporaries would each make a round trip through memory.</summary>
+    /// <summary>Sorts each colour's contacts into groups of four for the vector lanes and leftovers.</summary>
+    void BuildWide()
+    {
+        groupCount = 0;
+        leftoverCount = 0;
+        if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
+        bool wideUseful = Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
+        int begin = 0;
+        for (int c = 0; c < colourCount; c++)
+        {
+            int end = colourEnds[c];
+            int eligible = 0;
+            if (wideUseful && c < 64)
+                for (int i = begin; i < end; i++)
+                    if (vcs[i].count <= 2) eligible++;
+            int wideLanes = eligible / Lanes * Lanes, placed = 0;
+            EnsureLanes((groupCount + wideLanes / Lanes) * Lanes);
+            for (int i = begin; i < end; i++)
+            {
+                ref var vc = ref vcs[i];
+                if (placed < wideLanes && vc.count <= 2)
+                {
+                    int at = groupCount * Lanes + placed % Lanes;
+                    laneA[at] = vc.a;
+                    laneB[at] = vc.b;
+                    laneContact[at] = i;
+                    laneFriction[at] = vc.friction;
+                    wide0.Load(at, vps[vc.first]);
+                    if (vc.count == 2) wide1.Load(at, vps[vc.first + 1]);
+                    else wide1.Empty(at);
+                    if (++placed % Lanes == 0) groupCount++;
+                }
+                else leftovers[leftoverCount++] = i;
+            }
+            colourGroupEnd[c] = groupCount;
+            colourLeftoverEnd[c] = leftoverCount;
+            begin = end;
+        }
+    }
+
+    void EnsureLanes(int n)
+    {
+        if (laneA.Length < n)
+        {
+            int m = Math.Max(n, laneA.Length * 2);
+            laneA = new int[m];
+            laneB = new int[m];
+            laneContact = new int[m];
+            laneFriction = new float[m];
+        }
+        wide0.Ensure(n);
+        wide1.Ensure(n);
+    }
+
+    /// <summary>Hands the impulses solved in the lanes back to their points.</summary>
+    void StoreWide()
+    {
+        for (int at = 0; at < groupCount * Lanes; at++)
+        {
+            ref var vc = ref vcs[laneContact[at]];
+            wide0.Store(at, ref vps[vc.first]);
+            if (vc.count == 2) wide1.Store(at, ref vps[vc.first + 1]);
+        }
+    }
+
+    /// <summary>One velocity iteration: colour by colour, the groups in the vector lanes, then the leftovers.</summary>
     public void SolveVelocity()
+    {
+        int group = 0, left = 0;
+        for (int c = 0; c < colourCount; c++)
+        {
+            for (; group < colourGroupEnd[c]; group++) SolveGroup(group * Lanes);
+            for (; left < colourLeftoverEnd[c]; left++) SolveContact(ref vcs[leftovers[left]]);
+        }
+    }
+
+    void SolveGroup(int o)
+    {
+        var vel = velocities;
+        ref var a0 = ref vel[laneA[o]];
+        ref var a1 = ref vel[laneA[o + 1]];
+        ref var a2 = ref vel[laneA[o + 2]];
+        ref var a3 = ref vel[laneA[o + 3]];
+        ref var b0 = ref vel[laneB[o]];
+        ref var b1 = ref vel[laneB[o + 1]];
+        ref var b2 = ref vel[laneB[o + 2]];
+        ref var b3 = ref vel[laneB[o + 3]];
+        var vAx = Vector128.Create(a0.v.x, a1.v.x, a2.v.x, a3.v.x);
+        var vAy = Vector128.Create(a0.v.y, a1.v.y, a2.v.y, a3.v.y);
+        var wA = Vector128.Create(a0.w, a1.w, a2.w, a3.w);
+        var mA = Vector128.Create(a0.invMass, a1.invMass, a2.invMass, a3.invMass);
+        var iA = Vector128.Create(a0.invInertia, a1.invInertia, a2.invInertia, a3.invInertia);
+        var vBx = Vector128.Create(b0.v.x, b1.v.x, b2.v.x, b3.v.x);
+        var vBy = Vector128.Create(b0.v.y, b1.v.y, b2.v.y, b3.v.y);
+        var wB = Vector128.Create(b0.w, b1.w, b2.w, b3.w);
+        var mB = Vector128.Create(b0.invMass, b1.invMass, b2.invMass, b3.invMass);
+        var iB = Vector128.Create(b0.invInertia, b1.invInertia, b2.invInertia, b3.invInertia);
+        var friction = Vector128.LoadUnsafe(ref laneFriction[o]);
+        SolveLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        SolveLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        // Bodies without mass (the world's slot, a kinematic body) come back as they went in.
+        a0.v = new Vector2(vAx.GetElement(0), vAy.GetElement(0)); a0.w = wA.GetElement(0);
+        a1.v = new Vector2(vAx.GetElement(1), vAy.GetElement(1)); a1.w = wA.GetElement(1);
+        a2.v = new Vector2(vAx.GetElement(2), vAy.GetElement(2)); a2.w = wA.GetElement(2);
+        a3.v = new Vector2(vAx.GetElement(3), vAy.GetElement(3)); a3.w = wA.GetElement(3);
+        b0.v = new Vector2(vBx.GetElement(0), vBy.GetElement(0)); b0.w = wB.GetElement(0);
+        b1.v = new Vector2(vBx.GetElement(1), vBy.GetElement(1)); b1.w = wB.GetElement(1);
+        b2.v = new Vector2(vBx.GetElement(2), vBy.GetElement(2)); b2.w = wB.GetElement(2);
+        b3.v = new Vector2(vBx.GetElement(3), vBy.GetElement(3)); b3.w = wB.GetElement(3);
+    }
+
+    /// <summary>The scalar solve of one point, four lanes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void SolveLanes(WidePoints w, int o, Vector128<float> friction, Vector128<float> mA, Vector128<float> iA,
+        Vector128<float> mB, Vector128<float> iB, ref Vector128<float> vAx, ref Vector128<float> vAy, ref Vector128<float> wA,
+        ref Vector128<float> vBx, ref Vector128<float> vBy, ref Vector128<float> wB)
+    {
+        var nx = Vector128.LoadUnsafe(ref w.nx[o]);
+        var ny = Vector128.LoadUnsafe(ref w.ny[o]);
+        var rnA = Vector128.LoadUnsafe(ref w.rnA[o]);
+        var rnB = Vector128.LoadUnsafe(ref w.rnB[o]);
+        var rtA = Vector128.LoadUnsafe(ref w.rtA[o]);
+        var rtB = Vector128.LoadUnsafe(ref w.rtB[o]);
+        var normalImpulse = Vector128.LoadUnsafe(ref w.normalImpulse[o]);
+        var tangentImpulse = Vector128.LoadUnsafe(ref w.tangentImpulse[o]);
+
+        var vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * rtB - wA * rtA;
+        var maxF = friction * normalImpulse;
+        var newT = tangentImpulse - Vector128.LoadUnsafe(ref w.tangentMass[o]) * vt;
+        newT = Vector128.Min(Vector128.Max(newT, -maxF), maxF);
+        var lambda = newT - tangentImpulse;
+        newT.StoreUnsafe(ref w.tangentImpulse[o]);
+        var px = ny * lambda;
+        var py = -nx * lambda;
+        vAx -= px * mA;
+        vAy -= py * mA;
+        wA -= iA * lambda * rtA;
+        vBx += px * mB;
+        vBy += py * mB;
+        wB += iB * lambda * rtB;
+
+        var vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * rnB - wA * rnA;
+        var newN = Vector128.Max(normalImpulse - Vector128.LoadUnsafe(ref w.normalMass[o]) * (vn - Vector128.LoadUnsafe(ref w.bias[o])), Vector128<float>.Zero);
+        lambda = newN - normalImpulse;
+        newN.StoreUnsafe(ref w.normalImpulse[o]);
+        Vector128.Max(Vector128.LoadUnsafe(ref w.maxNormalImpulse[o]), newN).StoreUnsafe(ref w.maxNormalImpulse[o]);
+        px = nx * lambda;
+        py = ny * lambda;
+        vAx -= px * mA;
+        vAy -= py * mA;
+        wA -= iA * lambda * rnA;
+        vBx += px * mB;
+        vBy += py * mB;
+        wB += iB * lambda * rnB;
+    }
+
+    /// <summary>The solve of one contact's points: friction first (bounded by the normal impulse so far), then
+    /// the normal. Written out in plain floats: the solve is one long chain of dependent sums, and vector
+    /// temporaries would each make a round trip through memory.</summary>
+    void SolveContact(ref VelocityContact vc)
     {
         var vel = velocities;
         var points = vps;
-        for (int n = 0; n < contactCount; n++)
+        ref var A = ref vel[vc.a];
+        ref var B = ref vel[vc.b];
+        float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
+        float mA = A.invMass, iA = A.invInertia, mB = B.invMass, iB = B.invInertia;
+        float friction = vc.friction;
+        for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
         {
-            ref var vc = ref vcs[n];
-            ref var A = ref vel[vc.a];
-            ref var B = ref vel[vc.b];
-            float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
-            float mA = A.invMass, iA = A.invInertia, mB = B.invMass, iB = B.invInertia;
-            float friction = vc.friction;
-            for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
-            {
-                ref var p = ref points[k];
-                float nx = p.normal.x, ny = p.normal.y;
+            ref var p = ref points[k];
+            float nx = p.normal.x, ny = p.normal.y;
 
-                // Friction along the tangent (the normal turned a quarter clockwise).
-                float vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * p.rtB - wA * p.rtA;
-                float maxF = friction * p.normalImpulse;
-                float newT = p.tangentImpulse - p.tangentMass * vt;
-                if (newT > maxF) newT = maxF;
-                else if (newT < -maxF) newT = -maxF;
-                float lambda = newT - p.tangentImpulse;
-                p.tangentImpulse = newT;
-                float px = ny * lambda, py = -nx * lambda;
-                vAx -= px * mA;
-                vAy -= py * mA;
-                wA -= iA * lambda * p.rtA;
-                vBx += px * mB;
-                vBy += py * mB;
-                wB += iB * lambda * p.rtB;
+            // Friction along the tangent (the normal turned a quarter clockwise).
+            float vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * p.rtB - wA * p.rtA;
+            float maxF = friction * p.normalImpulse;
+            float newT = p.tangentImpulse - p.tangentMass * vt;
+            if (newT > maxF) newT = maxF;
+            else if (newT < -maxF) newT = -maxF;
+            float lambda = newT - p.tangentImpulse;
+            p.tangentImpulse = newT;
+            float px = ny * lambda, py = -nx * lambda;
+            vAx -= px * mA;
+            vAy -= py * mA;
+            wA -= iA * lambda * p.rtA;
+            vBx += px * mB;
+            vBy += py * mB;
+            wB += iB * lambda * p.rtB;
 
-                float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
-                float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
-                if (newN < 0f) newN = 0f;
-                lambda = newN - p.normalImpulse;
-                p.normalImpulse = newN;
-                if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
-                px = nx * lambda;
-                py = ny * lambda;
-                vAx -= px * mA;
-                vAy -= py * mA;
-                wA -= iA * lambda * p.rnA;
-                vBx += px * mB;
-                vBy += py * mB;
-                wB += iB * lambda * p.rnB;
-            }
-            // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
-            A.v = new Vector2(vAx, vAy);
-            A.w = wA;
-            B.v = new Vector2(vBx, vBy);
-            B.w = wB;
+            float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
+            float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
+            if (newN < 0f) newN = 0f;
+            lambda = newN - p.normalImpulse;
+            p.normalImpulse = newN;
+            if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
+            px = nx * lambda;
+            py = ny * lambda;
+            vAx -= px * mA;
+            vAy -= py * mA;
+            wA -= iA * lambda * p.rnA;
+            vBx += px * mB;
+            vBy += py * mB;
+            wB += iB * lambda * p.rnB;
         }
+        // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
+        A.v = new Vector2(vAx, vAy);
+        A.w = wA;
+        B.v = new Vector2(vBx, vBy);
+        B.w = wB;
     }
 
     /// <summary>Turns the approach of bouncy points that took part in the solve into a rebound.</summary>
     public void ApplyRestitution()
     {
+        StoreWide();
         var vel = velocities;
         for (int n = 0; n < contactCount; n++)
         {
