@@ -4,10 +4,34 @@ using Engine.Bench;
 
 if (args.Length > 1 && args[0] == "run")
 {
-    // Steps one scene ("coins" or "none") many times, for a sampling profiler such as perf.
-    var b = new PhysicsStepBench { WithCoins = args[1] == "coins" };
-    b.Setup();
-    for (int i = 0; i < 400000; i++) b.Step();
+    // Steps one scene ("coins", "none", "pyramid" or "boxes") many times, for a sampling profiler such as perf.
+    switch (args[1])
+    {
+        case "pyramid":
+        {
+            var p = new PyramidBench();
+            p.Setup();
+            for (int i = 0; i < 40000; i++) p.Step();
+            break;
+        }
+        case "boxes":
+        {
+            var c = new BoxContainerBench();
+            for (int i = 0; i < 40; i++)
+            {
+                c.Setup();
+                c.Step();
+            }
+            break;
+        }
+        default:
+        {
+            var b = new PhysicsStepBench { WithCoins = args[1] == "coins" };
+            b.Setup();
+            for (int i = 0; i < 400000; i++) b.Step();
+            break;
+        }
+    }
     return;
 }
 if (args.Length > 0 && args[0] == "profile")

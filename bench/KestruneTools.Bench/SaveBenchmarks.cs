@@ -10,7 +10,8 @@ namespace KestruneTools.Bench;
 
 // Saving and loading a world of 10,000 entities with a few components each (a level, a location, a
 // durable process, an id), through the save file's own format and, for comparison, the same component
-// values serialised with System.Text.Json. The file sizes are printed once per run.
+// values serialised with System.Text.Json. The file sizes are printed once per run. SaveWorld and LoadWorld
+// take the direct way of the current schema; GeneralFormToBytes the version-independent form that migrations use.
 [MemoryDiagnoser]
 public class SaveBenchmarks
 {
@@ -63,7 +64,7 @@ public class SaveBenchmarks
     public bool LoadWorld() => Serialization.TryLoadWorld(null);
 
     [Benchmark]
-    public int SaveWorldToBytes() => UnversioningConverter.VersionedToUnversioned().ToBytes().Length;
+    public int GeneralFormToBytes() => UnversioningConverter.VersionedToUnversioned().ToBytes().Length;
 
     [Benchmark]
     public int JsonSerialize() => JsonSerializer.SerializeToUtf8Bytes(jsonWorld, JsonOptions).Length;

@@ -16,6 +16,9 @@ public class PresentationTests
         // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
         GameConfig.instance!.drawFrameVisible = false;
         h.Frames(2);
+        // Strokes begin only while a level is played.
+        built.root.levels!.Play();
+        h.Frames(2);
         LinePainter painter = LineSpawner.instance!.CurrentLine!;
         Input.feed.TouchDown(1, new Vector2(200, 1200));
         h.Frame();

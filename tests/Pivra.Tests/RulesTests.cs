@@ -17,6 +17,15 @@ public class RulesTests
         return built;
     }
 
+    // Strokes begin only while a level is played.
+    static GameScene.Built StartPlaying(GameHarness h)
+    {
+        GameScene.Built built = Start(h);
+        built.root.levels!.Play();
+        h.Frames(2);
+        return built;
+    }
+
     [Theory]
     [InlineData(0, 1, 5)]
     [InlineData(65, 5.5f, 7)]
@@ -67,7 +76,7 @@ public class RulesTests
     public void A_tap_leaves_a_zero_line_that_the_next_stroke_disposes()
     {
         using var h = GameHarness.Fresh();
-        Start(h).camera.target = null;
+        StartPlaying(h).camera.target = null;
         // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
         GameConfig.instance!.drawFrameVisible = false;
         LineSpawner spawner = LineSpawner.instance!;
@@ -92,7 +101,7 @@ public class RulesTests
     public void Lifting_one_of_two_fingers_ends_the_stroke_and_the_other_starts_a_new_one()
     {
         using var h = GameHarness.Fresh();
-        Start(h);
+        StartPlaying(h);
         // Strokes here start anywhere on the screen, as in a mode without the drawing frame.
         GameConfig.instance!.drawFrameVisible = false;
         LineSpawner spawner = LineSpawner.instance!;

@@ -37,6 +37,13 @@ public sealed class WebHostCoreTests
         store.full = true;
         Assert.Throws<IOException>(() => files.Write("Preferences.json", [1]));
         Assert.Equal([1, 2, 3], files.Read("SaveWorld.dat.broken"));
+
+        // A move copies, then removes: when the copy is refused the move is an IO error and the file stays where it
+        // was, so the save entry can tell that the broken save was not kept aside and leave it alone.
+        Assert.Throws<IOException>(() => files.Move("SaveWorld.dat.broken", "SaveWorld.broken.1.dat"));
+        Assert.Equal([1, 2, 3], files.Read("SaveWorld.dat.broken"));
+        Assert.False(files.Exists("SaveWorld.broken.1.dat"));
+        Assert.Equal(["pivra/data/SaveWorld.dat.broken"], store.values.Keys);
     }
 
     [Theory]

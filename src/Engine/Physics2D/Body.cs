@@ -40,6 +40,9 @@ internal sealed class Body
     public Vector2 center0;
     public float angle0;
     public float cos0 = 1f, sin0;
+    /// <summary>Velocity at the start of the step, before gravity and forces: the speed a bounce starts from.</summary>
+    public Vector2 velocity0;
+    public float angularVelocity0;
     public int solverIndex = -1;
 
     public Body(int id) { this.id = id; }
@@ -64,6 +67,27 @@ internal sealed class Body
         angle = a;
         cos = MathF.Cos(a);
         sin = MathF.Sin(a);
+        worldCenter = c;
+        position = c - PhysicsMath.Rotate(localCenter, cos, sin);
+    }
+
+    /// <summary><see cref="SetCenterPose"/> for the small turns of the position corrections: the cos/sin pair
+    /// is turned on by the difference (to a few millionths for the hundredths of a radian a correction makes)
+    /// instead of being computed afresh; a larger turn takes the exact way.</summary>
+    public void SetCenterPoseNear(Vector2 c, float a)
+    {
+        float d = a - angle;
+        if (MathF.Abs(d) > 0.05f)
+        {
+            SetCenterPose(c, a);
+            return;
+        }
+        float d2 = d * d;
+        float cd = 1f - 0.5f * d2 * (1f - d2 / 12f), sd = d * (1f - d2 / 6f);
+        float nc = cos * cd - sin * sd, ns = sin * cd + cos * sd;
+        angle = a;
+        cos = nc;
+        sin = ns;
         worldCenter = c;
         position = c - PhysicsMath.Rotate(localCenter, cos, sin);
     }

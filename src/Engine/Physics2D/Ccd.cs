@@ -9,11 +9,17 @@ namespace Engine.Physics2D;
 /// into a bend of a drawn line follows the bend instead of stalling. The velocity is left to the next step's
 /// contact, which reports the landing impulse as usual.
 /// A feature the circle already overlaps at the start of the sweep is skipped: the solver is handling it.
+/// Polygons (a bicycle's bar, a box) that move more than a part of their own width in a step are swept too, with
+/// their turn, by conservative advancement: the pose is moved forward by the gap divided by the fastest any of
+/// their points can close it, until the gap is down to the resting one. The body is put at the earliest such pose
+/// (it keeps its velocity for the next step's contact) and loses the rest of that step's motion.
 /// </summary>
 internal static class Ccd
 {
-    /// <summary>How far inside the surface a swept circle stops.</summary>
-    public const float TargetDepth = 0.02f;
+    /// <summary>How far inside the surface a swept circle stops: the depth the position solver keeps a resting
+    /// contact at. Stopping deeper leaves a ball that rolls into an upward bend riding inside the line, since
+    /// every step's sweep puts it back that deep before the solver can lift it out.</summary>
+    public const float TargetDepth = ContactSolver.LinearSlop;
     /// <summary>Features already overlapped deeper than this at the start are left to the solver.</summary>
     public const float SkipDepth = 0.01f;
     const int MaxSlides = 4;
@@ -130,5 +136,130 @@ internal static class Ccd
             if (into < 0f) m -= n * into;
         }
         return p;
+    }
+
+    // ---- polygons -----------------------------------------------------------------------------------------
+
+    /// <summary>The gap a swept polygon stops at.</summary>
+    public const float PolygonGap = ContactSolver.LinearSlop;
+    const float GapTolerance = 0.25f * ContactSolver.LinearSlop;
+    const int MaxAdvances = 30;
+
+    /// <summary>
+    /// The earliest fraction of the step, below <paramref name="tBest"/>, at which polygon s of body b (moving
+    /// from its start pose to its current one) comes within the stopping gap of one of the candidates. Shapes
+    /// the polygon is already within that gap of at the start are left to the solver.
+    /// </summary>
+    public static float PolygonImpact(List<Shape> candidates, Shape s, Body b, in Aabb swept, float tBest)
+    {
+        Span<Vector2> poly = stackalloc Vector2[s.pointCount];
+        Span<Vector2> seg = stackalloc Vector2[2];
+        float reach = 0f;
+        for (int k = 0; k < s.pointCount; k++) reach = MathF.Max(reach, PhysicsMath.Length(s.localPoints[k] - b.localCenter));
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var o = candidates[i];
+            switch (o.kind)
+            {
+                case ShapeKind.Circle:
+                    seg[0] = o.center;
+                    tBest = Advance(s, b, reach, seg[..1], o.radius, tBest, poly);
+                    break;
+                case ShapeKind.Polygon:
+                    if (o.pointCount >= 3) tBest = Advance(s, b, reach, o.points.AsSpan(0, o.pointCount), 0f, tBest, poly);
+                    break;
+                default:
+                {
+                    var pts = o.points.AsSpan(0, o.pointCount);
+                    for (int k = 0; k + 1 < pts.Length; k++)
+                    {
+                        Vector2 p = pts[k], q = pts[k + 1];
+                        if (MathF.Max(p.x, q.x) < swept.min.x || MathF.Min(p.x, q.x) > swept.max.x ||
+                            MathF.Max(p.y, q.y) < swept.min.y || MathF.Min(p.y, q.y) > swept.max.y) continue;
+                        if (PhysicsMath.LengthSquared(q - p) < 1e-12f) continue;
+                        seg[0] = p;
+                        seg[1] = q;
+                        tBest = Advance(s, b, reach, seg, 0f, tBest, poly);
+                    }
+                    break;
+                }
+            }
+        }
+        return tBest;
+    }
+
+    /// <summary>Conservative advancement of the polygon towards one convex target (a point with a radius, a
+    /// segment or a polygon).</summary>
+    static float Advance(Shape s, Body b, float reach, ReadOnlySpan<Vector2> target, float targetRadius, float tBest, Span<Vector2> poly)
+    {
+        Vector2 d = b.worldCenter - b.center0;
+        float turn = MathF.Abs(b.angle - b.angle0) * reach;
+        Place(s, b, 0f, poly);
+        float gap = Distance(poly, target, targetRadius, out Vector2 n);
+        if (gap < PolygonGap + GapTolerance) return tBest;
+        float t = 0f;
+        for (int iter = 0; iter < MaxAdvances; iter++)
+        {
+            // No point of the polygon closes the gap faster than this (per whole step).
+            float closing = PhysicsMath.Dot(d, n) + turn;
+            if (closing <= 1e-9f) return tBest;
+            t += (gap - PolygonGap) / closing;
+            if (t >= tBest) return tBest;
+            Place(s, b, t, poly);
+            gap = Distance(poly, target, targetRadius, out n);
+            if (gap < PolygonGap + GapTolerance) return t;
+        }
+        return t;
+    }
+
+    /// <summary>The polygon's world points at fraction t of the step.</summary>
+    static void Place(Shape s, Body b, float t, Span<Vector2> into)
+    {
+        float a = b.angle0 + (b.angle - b.angle0) * t;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        Vector2 c = b.center0 + (b.worldCenter - b.center0) * t;
+        for (int k = 0; k < into.Length; k++) into[k] = c + PhysicsMath.Rotate(s.localPoints[k] - b.localCenter, cos, sin);
+    }
+
+    /// <summary>The gap between convex polygon p and a convex target (zero when they overlap), with the unit
+    /// direction from p's nearest point to the target's. Between separate convex shapes the nearest pair has a
+    /// vertex of one of them.</summary>
+    static float Distance(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> q, float qRadius, out Vector2 normal)
+    {
+        normal = default;
+        if (q.Length == 1)
+        {
+            if (Geometry.MaxEdgeSeparationOf(p, q[0]) <= 0f) return 0f;
+        }
+        else if (Geometry.ConvexOverlap(p, q)) return 0f;
+        float best = float.MaxValue;
+        Vector2 from = p[0], to = q[0];
+        int qEdges = q.Length == 1 ? 0 : q.Length == 2 ? 1 : q.Length;
+        for (int i = 0; i < p.Length; i++)
+        {
+            if (qEdges == 0)
+            {
+                float d2 = PhysicsMath.LengthSquared(q[0] - p[i]);
+                if (d2 < best) { best = d2; from = p[i]; to = q[0]; }
+                continue;
+            }
+            for (int j = 0; j < qEdges; j++)
+            {
+                Vector2 cp = PhysicsMath.ClosestOnSegment(p[i], q[j], q[j + 1 < q.Length ? j + 1 : 0], out _);
+                float d2 = PhysicsMath.LengthSquared(cp - p[i]);
+                if (d2 < best) { best = d2; from = p[i]; to = cp; }
+            }
+        }
+        for (int j = 0; j < q.Length; j++)
+            for (int i = 0; i < p.Length; i++)
+            {
+                Vector2 cp = PhysicsMath.ClosestOnSegment(q[j], p[i], p[i + 1 < p.Length ? i + 1 : 0], out _);
+                float d2 = PhysicsMath.LengthSquared(q[j] - cp);
+                if (d2 < best) { best = d2; from = cp; to = q[j]; }
+            }
+        float dist = MathF.Sqrt(best);
+        if (dist - qRadius <= 0f) return 0f;
+        normal = (to - from) / dist;
+        return dist - qRadius;
     }
 }

@@ -20,6 +20,19 @@ internal static class Geometry
         return best;
     }
 
+    /// <summary>The largest signed distance of p from the edge lines of the counter-clockwise polygon v, with the
+    /// edge normals computed on the way (negative inside).</summary>
+    public static float MaxEdgeSeparationOf(ReadOnlySpan<Vector2> v, Vector2 p)
+    {
+        float best = -float.MaxValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector2 nrm = PhysicsMath.Normalize(PhysicsMath.RightPerp(v[i + 1 < v.Length ? i + 1 : 0] - v[i]));
+            best = MathF.Max(best, PhysicsMath.Dot(nrm, p - v[i]));
+        }
+        return best;
+    }
+
     /// <summary>Distance from p to the convex polygon (0 when inside) and the nearest point (p itself inside).</summary>
     public static float PolygonDistance(ReadOnlySpan<Vector2> v, ReadOnlySpan<Vector2> n, Vector2 p, out Vector2 closest)
     {

@@ -26,7 +26,8 @@ internal sealed class Joint
 
     public bool IsActive => enabled && bodyA.enabled && (bodyB == null || bodyB.enabled);
 
-    public void InitVelocity(bool warmStart)
+    /// <summary>Readies the velocity solve on the packed velocities (slot 0 is the world) and warm starts it.</summary>
+    public void InitVelocity(BodyVelocity[] vel, bool warmStart)
     {
         var a = bodyA;
         rA = PhysicsMath.Rotate(localAnchorA - a.localCenter, a.cos, a.sin);
@@ -41,18 +42,19 @@ internal sealed class Joint
         k12 = -rA.y * rA.x * iA - rB.y * rB.x * iB;
         k22 = mA + mB + rA.x * rA.x * iA + rB.x * rB.x * iB;
         if (!warmStart) impulse = Vector2.zero;
-        Apply(impulse);
+        Apply(vel, impulse);
     }
 
-    void Apply(Vector2 p)
+    void Apply(BodyVelocity[] vel, Vector2 p)
     {
-        var a = bodyA;
-        a.linearVelocity -= p * a.invMass;
-        a.angularVelocity -= a.invInertia * PhysicsMath.Cross(rA, p);
+        ref var a = ref vel[bodyA.solverIndex];
+        a.v -= p * a.invMass;
+        a.w -= a.invInertia * PhysicsMath.Cross(rA, p);
         if (bodyB != null)
         {
-            bodyB.linearVelocity += p * bodyB.invMass;
-            bodyB.angularVelocity += bodyB.invInertia * PhysicsMath.Cross(rB, p);
+            ref var b = ref vel[bodyB.solverIndex];
+            b.v += p * b.invMass;
+            b.w += b.invInertia * PhysicsMath.Cross(rB, p);
         }
     }
 
@@ -64,16 +66,21 @@ internal sealed class Joint
         return new Vector2(det * (k22 * b.x - k12 * b.y), det * (k11 * b.y - k12 * b.x));
     }
 
-    public void SolveVelocity()
+    public void SolveVelocity(BodyVelocity[] vel)
     {
-        var a = bodyA;
+        ref var a = ref vel[bodyA.solverIndex];
         Vector2 vB = Vector2.zero;
         float wB = 0f;
-        if (bodyB != null) { vB = bodyB.linearVelocity; wB = bodyB.angularVelocity; }
-        Vector2 cdot = vB + PhysicsMath.Cross(wB, rB) - a.linearVelocity - PhysicsMath.Cross(a.angularVelocity, rA);
+        if (bodyB != null)
+        {
+            ref var b = ref vel[bodyB.solverIndex];
+            vB = b.v;
+            wB = b.w;
+        }
+        Vector2 cdot = vB + PhysicsMath.Cross(wB, rB) - a.v - PhysicsMath.Cross(a.w, rA);
         Vector2 p = -Solve2(cdot);
         impulse += p;
-        Apply(p);
+        Apply(vel, p);
     }
 
     /// <summary>One position iteration; returns the remaining gap between the anchors.</summary>

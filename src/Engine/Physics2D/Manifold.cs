@@ -15,8 +15,9 @@ internal static class Manifold
     public const float SpeculativeMargin = 0.02f;
 
     /// <summary>Rebuilds the manifold of a solid contact from the current world geometry, carrying the
-    /// impulses of the previous step over to the nearest new points (warm starting).</summary>
-    public static void Update(Contact c)
+    /// impulses of the previous step over to the nearest new points (warm starting). <paramref name="reach"/> is
+    /// how far the pair's points may move towards each other within the coming step.</summary>
+    public static void Update(Contact c, float reach)
     {
         Span<ManifoldPoint> old = stackalloc ManifoldPoint[Contact.MaxPoints];
         int oldCount = c.pointCount;
@@ -28,9 +29,20 @@ internal static class Manifold
         {
             if (b.kind == ShapeKind.Circle) Collide(c, a, b, flip: false);
             else if (a.kind == ShapeKind.Circle) Collide(c, b, a, flip: true);
-            else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Polygon) PolygonManifold.CollidePolygons(c, a, b);
-            else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Chain) PolygonManifold.CollideChain(c, a, b, polygonIsA: true);
-            else if (a.kind == ShapeKind.Chain && b.kind == ShapeKind.Polygon) PolygonManifold.CollideChain(c, b, a, polygonIsA: false);
+            else
+            {
+                // A polygon turning about a corner it stands on swings its far corners down by more than the band
+                // in one step: the band of polygon pairs grows with their motion, so the far corner gets its
+                // point (a gap the solver lets close, not cross) before it arrives.
+                float margin = SpeculativeMargin + reach;
+                // Shapes whose boxes are farther apart than the band have no points (neighbours in a pile).
+                if (a.aabb.Expanded(margin).Overlaps(b.aabb))
+                {
+                    if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Polygon) PolygonManifold.CollidePolygons(c, a, b, margin);
+                    else if (a.kind == ShapeKind.Polygon && b.kind == ShapeKind.Chain) PolygonManifold.CollideChain(c, a, b, polygonIsA: true, margin);
+                    else if (a.kind == ShapeKind.Chain && b.kind == ShapeKind.Polygon) PolygonManifold.CollideChain(c, b, a, polygonIsA: false, margin);
+                }
+            }
         }
 
         for (int i = 0; i < c.pointCount; i++)

@@ -13,6 +13,10 @@ internal static class PhysicsRuntime
 {
     internal static PhysicsWorld world = new();
     static readonly List<Rigidbody2D> bodies = new();
+    /// <summary>The bodies in the order their poses are written back: parents before the bodies below them.</summary>
+    static readonly List<Rigidbody2D> writeOrder = new();
+    static readonly List<int> writeDepth = new();
+    static bool writeOrderDirty;
     static readonly List<Collider2D> staticColliders = new();
     static readonly List<HingeJoint2D> joints = new();
     static readonly List<PhysicsEvent> dispatch = new();
@@ -33,6 +37,9 @@ internal static class PhysicsRuntime
         foreach (var c in staticColliders) c.shape = null;
         world = new PhysicsWorld();
         bodies.Clear();
+        writeOrder.Clear();
+        writeDepth.Clear();
+        writeOrderDirty = false;
         staticColliders.Clear();
         joints.Clear();
         dispatch.Clear();
@@ -52,9 +59,48 @@ internal static class PhysicsRuntime
         Dispatch();
     }
 
+    /// <summary>
+    /// Writing a body's pose moves the transforms below it, bodies included. A body written before a body above
+    /// it would then find its transform moved by the parent's write and take that for a teleport at the next
+    /// sync, gaining the parent's motion a second time. So parents are written first: the bodies are kept
+    /// sorted by depth in the hierarchy (stable, so equal depths keep creation order), which also holds after a
+    /// body is re-enabled or re-created and lands at the end of the creation order.
+    /// </summary>
+    static void SortWriteOrder()
+    {
+        if (writeOrderDirty || writeOrder.Count != bodies.Count)
+        {
+            writeOrder.Clear();
+            writeOrder.AddRange(bodies);
+            writeOrderDirty = false;
+        }
+        writeDepth.Clear();
+        foreach (var rb in writeOrder)
+        {
+            int d = 0;
+            for (var t = rb.transform.parent; t != null; t = t.parent) d++;
+            writeDepth.Add(d);
+        }
+        // Insertion sort: nearly always sorted already, since depths change only when an object is re-parented.
+        for (int i = 1; i < writeOrder.Count; i++)
+        {
+            var rb = writeOrder[i];
+            int d = writeDepth[i], j = i - 1;
+            while (j >= 0 && writeDepth[j] > d)
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                writeDepth[j + 1] = writeDepth[j];
+                j--;
+            }
+            writeOrder[j + 1] = rb;
+            writeDepth[j + 1] = d;
+        }
+    }
+
     static void WriteBack()
     {
-        foreach (var rb in bodies)
+        SortWriteOrder();
+        foreach (var rb in writeOrder)
         {
             var b = rb.body;
             if (b == null || !b.enabled) continue;
@@ -105,9 +151,29 @@ internal static class PhysicsRuntime
         }
     }
 
+    /// <summary>False when no component of the object can hear of a contact: only a transform and the
+    /// physics' own components, none of which listens (a pile of plain boxes is hundreds of staying contacts a
+    /// step, each a record filled for nobody).</summary>
+    static bool MayListen(SceneObject so)
+    {
+        var comps = so.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            // Exact types: a type test against the abstract collider class would cost more than it saves.
+            var t = comps[i].GetType();
+            if (t == typeof(Transform) || t == typeof(Rigidbody2D) || t == typeof(BoxCollider2D) || t == typeof(CircleCollider2D) ||
+                t == typeof(EdgeCollider2D) || t == typeof(PolygonCollider2D) || t == typeof(HingeJoint2D)) continue;
+            return true;
+        }
+        return false;
+    }
+
     static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)
     {
         if (!self.IsLive) return;
+        var so = self.sceneObject;
+        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
+        if (!MayListen(so) && (own == null || ReferenceEquals(own, so) || !MayListen(own))) return;
         var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
         if (view == null)
         {
@@ -123,8 +189,6 @@ internal static class PhysicsRuntime
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
-        var so = self.sceneObject;
-        var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         Send(so, kind, view);
         if (own != null && !ReferenceEquals(own, so)) Send(own, kind, view);
     }
@@ -224,6 +288,7 @@ internal static class PhysicsRuntime
         EnsureInstalled();
         if (bodies.Contains(rb)) return;
         bodies.Add(rb);
+        writeOrderDirty = true;
         if (rb.bodyType != RigidbodyType2D.Static)
         {
             var t = rb.transform;
@@ -246,6 +311,7 @@ internal static class PhysicsRuntime
     internal static void RemoveBody(Rigidbody2D rb)
     {
         if (!bodies.Remove(rb)) return;
+        writeOrderDirty = true;
         rb.CaptureMotion();
         var cols = rb.colliders.ToArray();
         foreach (var c in cols) RemoveCollider(c);

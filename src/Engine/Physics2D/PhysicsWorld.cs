@@ -5,7 +5,7 @@ namespace Engine.Physics2D;
 /// <summary>
 /// The simulation: bodies, shapes, contacts and joints, stepped with a fixed length.
 /// A step, in order: inertia refreshed where shapes changed; new pairs found (each moving shape queries the static
-/// grid with the box it sweeps this step, and the other moving shapes); solid manifolds rebuilt; velocities
+/// grid with the box it sweeps this step, and the moving shapes meet each other in a sweep and prune); solid manifolds rebuilt; velocities
 /// integrated (gravity, forces) and solved with the joints; positions integrated and corrected; fast circles swept
 /// against thin edges; trigger overlaps tested at the final positions (a circle on a body swept over the step);
 /// touching changes queued as events.
@@ -28,12 +28,16 @@ internal sealed partial class PhysicsWorld
     readonly List<Contact> retired = new();
     readonly HashSet<ulong> ignoredPairs = new();
     readonly BroadPhase grid = new();
+    readonly SweepAndPrune movingShapes = new();
+    readonly Action<Shape, Shape> addPair;
     readonly ContactSolver solver = new();
     List<PhysicsEvent> events = new();
     readonly List<Shape> scratch = new();
     int nextShapeId = 1;
     int nextBodyId = 1;
     bool stepping;
+
+    public PhysicsWorld() { addPair = AddPair; }
 
     public IReadOnlyList<Body> Bodies => bodies;
     public IReadOnlyList<Contact> Contacts => contacts;
@@ -111,6 +115,7 @@ internal sealed partial class PhysicsWorld
         {
             s.body.shapes.Remove(s);
             s.body.massDirty = true;
+            movingShapes.Remove(s);
         }
         else
         {

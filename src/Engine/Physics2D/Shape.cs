@@ -26,6 +26,9 @@ internal sealed class Shape
     public float radius;
     public Vector2[] localPoints = Array.Empty<Vector2>();
     public int pointCount;
+    /// <summary>Half the polygon's smallest width: a polygon that moves less than a part of it in a step cannot
+    /// pass a line unseen, since its centre stays on its own side.</summary>
+    public float halfWidth;
 
     // World geometry.
     public Vector2 center;
@@ -41,6 +44,9 @@ internal sealed class Shape
     public int movedEpoch;
     public int cellX0, cellY0, cellX1, cellY1;
     public int queryStamp;
+    public Aabb sapBox;
+    public int sapStamp;
+    public bool inSap;
     public readonly List<Contact> contacts = new();
 
     public Shape(int id) { this.id = id; }
@@ -63,6 +69,24 @@ internal sealed class Shape
         EnsureCapacity(src.Length);
         pointCount = ConvexHull.Build(src, localPoints);
         radius = 0f;
+        halfWidth = 0.5f * SmallestWidth(localPoints.AsSpan(0, pointCount));
+    }
+
+    static float SmallestWidth(ReadOnlySpan<Vector2> v)
+    {
+        if (v.Length < 3) return 0f;
+        float best = float.MaxValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector2 e = v[(i + 1) % v.Length] - v[i];
+            float len = PhysicsMath.Length(e);
+            if (len < 1e-9f) continue;
+            Vector2 inward = new(-e.y / len, e.x / len);
+            float depth = 0f;
+            for (int k = 0; k < v.Length; k++) depth = MathF.Max(depth, PhysicsMath.Dot(inward, v[k] - v[i]));
+            best = MathF.Min(best, depth);
+        }
+        return best == float.MaxValue ? 0f : best;
     }
 
     /// <summary>Places a static circle in world space: <see cref="SetCircle"/> and <see cref="Synchronize"/> in one.</summary>

@@ -21,10 +21,11 @@ internal sealed partial class PhysicsWorld
             for (int i = 0; i < contacts.Count; i++)
             {
                 var c = contacts[i];
-                if (!c.isSensor && !c.flaggedForRemoval) Manifold.Update(c);
+                if (!c.isSensor && !c.flaggedForRemoval) Manifold.Update(c, ClosingReach(c, dt));
             }
 
             Solve(dt, invDt);
+            SweepFastPolygons();
             SweepFastCircles();
             UpdateTouching();
         }
@@ -37,6 +38,7 @@ internal sealed partial class PhysicsWorld
 
     void FindNewPairs(float dt)
     {
+        movingShapes.Begin();
         for (int bi = 0; bi < bodies.Count; bi++)
         {
             var body = bodies[bi];
@@ -50,20 +52,25 @@ internal sealed partial class PhysicsWorld
                 scratch.Clear();
                 grid.Query(box, scratch);
                 for (int k = 0; k < scratch.Count; k++) AddPair(s, scratch[k]);
-                // Other moving shapes: only bodies after this one, so each pair is looked at once.
-                for (int bj = bi + 1; bj < bodies.Count; bj++)
-                {
-                    var other = bodies[bj];
-                    if (!other.enabled) continue;
-                    Vector2 move2 = other.linearVelocity * dt;
-                    foreach (var s2 in other.shapes)
-                    {
-                        if (!s2.enabled || !s2.aabb.IsValid) continue;
-                        if (box.Overlaps(s2.aabb.Swept(move2).Expanded(PairMargin))) AddPair(s, s2);
-                    }
-                }
+                movingShapes.Offer(s, box);
             }
         }
+        // Moving shapes against each other.
+        movingShapes.FindPairs(addPair);
+    }
+
+    /// <summary>How far the points of a pair can move towards each other in a step of length dt (gravity
+    /// included): their relative speed, plus each body's turn times its shape's reach.</summary>
+    float ClosingReach(Contact c, float dt)
+    {
+        Shape a = c.shapeA, b = c.shapeB;
+        if (a.kind == ShapeKind.Circle || b.kind == ShapeKind.Circle) return 0f;
+        Body? ba = a.body, bb = b.body;
+        Vector2 va = ba?.linearVelocity ?? Vector2.zero, vb = bb?.linearVelocity ?? Vector2.zero;
+        float reach = PhysicsMath.Length(va - vb) * dt + PhysicsMath.Length(gravity) * dt * dt;
+        if (ba != null) reach += MathF.Abs(ba.angularVelocity) * dt * TurnReach(a, ba);
+        if (bb != null) reach += MathF.Abs(bb.angularVelocity) * dt * TurnReach(b, bb);
+        return reach;
     }
 
     /// <summary>How far a point of the shape may be from the body's centre of mass: the shape's box moves at
@@ -85,6 +92,8 @@ internal sealed partial class PhysicsWorld
             b.angle0 = b.angle;
             b.cos0 = b.cos;
             b.sin0 = b.sin;
+            b.velocity0 = b.linearVelocity;
+            b.angularVelocity0 = b.angularVelocity;
             if (b.kind == BodyKind.Dynamic)
             {
                 b.linearVelocity += (gravity * b.gravityScale + b.force * b.invMass) * dt;
@@ -92,15 +101,18 @@ internal sealed partial class PhysicsWorld
             }
         }
 
-        solver.Prepare(contacts, invDt);
+        solver.Prepare(bodies, contacts, invDt);
+        var velocities = solver.Velocities;
         foreach (var j in joints)
-            if (j.IsActive) j.InitVelocity(true);
+            if (j.IsActive) j.InitVelocity(velocities, true);
         for (int it = 0; it < velocityIterations; it++)
         {
             foreach (var j in joints)
-                if (j.IsActive) j.SolveVelocity();
+                if (j.IsActive) j.SolveVelocity(velocities);
             solver.SolveVelocity();
         }
+        solver.ApplyRestitution();
+        solver.Finish();
 
         foreach (var b in bodies)
         {
@@ -124,6 +136,43 @@ internal sealed partial class PhysicsWorld
         {
             if (!b.enabled) continue;
             foreach (var s in b.shapes) s.Synchronize();
+        }
+    }
+
+    /// <summary>A polygon may pass a line unseen once it moves a good part of its own half width in a step:
+    /// its centre could then cross to the far side within the step, and the contact would push it on through.</summary>
+    const float PolygonSweepShare = 0.5f;
+
+    void SweepFastPolygons()
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.enabled || b.kind != BodyKind.Dynamic) continue;
+            Vector2 d = b.worldCenter - b.center0;
+            float da = MathF.Abs(b.angle - b.angle0);
+            float t = 1f;
+            foreach (var s in b.shapes)
+            {
+                if (s.kind != ShapeKind.Polygon || s.isTrigger || !s.enabled || s.pointCount < 3) continue;
+                float reach = 0f;
+                for (int k = 0; k < s.pointCount; k++) reach = MathF.Max(reach, PhysicsMath.Length(s.localPoints[k] - b.localCenter));
+                if (PhysicsMath.Length(d) + da * reach <= PolygonSweepShare * s.halfWidth) continue;
+                // The box the shape sweeps: its box now and at the start, grown by the turn.
+                var swept = new Aabb(PhysicsMath.Min(s.aabb.min, s.aabb.min - d), PhysicsMath.Max(s.aabb.max, s.aabb.max - d))
+                    .Expanded(da * reach + Ccd.PolygonGap);
+                scratch.Clear();
+                grid.Query(swept, scratch);
+                for (int k = scratch.Count - 1; k >= 0; k--)
+                {
+                    var o = scratch[k];
+                    if (o.isTrigger || !o.enabled || (ignoredPairs.Count > 0 && ignoredPairs.Contains(Contact.KeyOf(s, o))))
+                        scratch.RemoveAt(k);
+                }
+                if (scratch.Count > 0) t = Ccd.PolygonImpact(scratch, s, b, swept, t);
+            }
+            if (t >= 1f) continue;
+            b.SetCenterPose(b.center0 + d * t, b.angle0 + (b.angle - b.angle0) * t);
+            foreach (var bs in b.shapes) bs.Synchronize();
         }
     }
 

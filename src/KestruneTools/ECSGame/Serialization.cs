@@ -58,7 +58,8 @@ public static class Serialization
         }
         try
         {
-            UnversioningConverter.VersionedToUnversioned().SaveVersionIndependant(fileName);
+            if (CurrentWorldFile.Write() is { } bytes) UnversionedWorldData.WriteFile(fileName, bytes.Span);
+            else UnversioningConverter.VersionedToUnversioned().SaveVersionIndependant(fileName);
         }
         catch (Exception e)
         {
@@ -78,17 +79,26 @@ public static class Serialization
         string? failedAs = null;
         try
         {
-            UnversionedWorldData? world = UnversionedWorldData.LoadVersionIndependant(fileName);
-            int savedVersion = world?.meta.version ?? -1;
-            if (world == null) failedAs = "copies-differ";
-            else if (!Migration.EnsureUpToDate(ref world, onMigratedFromTo) || world == null)
-                failedAs = savedVersion > DataVersion.versionInd ? "newer-v" + savedVersion : "migration-failed";
-            else if (UnversioningConverter.UnversionedToVersioned(world)) result = true;
+            byte[] bytes = DataFiles.ReadAllBytes(fileName) ?? throw new FileNotFoundException("the save went away while it was being loaded", fileName);
+            if (CurrentWorldFile.TryRead(bytes))
+            {
+                Migration.ShowMigrationForDebug(onMigratedFromTo);
+                result = true;
+            }
+            else if (UnversionedWorldData.FromBytes(bytes) is not { } world) failedAs = "copies-differ";
             else
             {
-                Log.Error("save is invaid, UnversionedToVersioned failed");
-                migrationFailing = true;
-                failedAs = "unconvertible";
+                int savedVersion = world.meta.version;
+                UnversionedWorldData? upToDate = world;
+                if (!Migration.EnsureUpToDate(ref upToDate, onMigratedFromTo) || upToDate == null)
+                    failedAs = savedVersion > DataVersion.versionInd ? "newer-v" + savedVersion : "migration-failed";
+                else if (UnversioningConverter.UnversionedToVersioned(upToDate)) result = true;
+                else
+                {
+                    Log.Error("save is invaid, UnversionedToVersioned failed");
+                    migrationFailing = true;
+                    failedAs = "unconvertible";
+                }
             }
         }
         catch (Exception e)
@@ -107,21 +117,27 @@ public static class Serialization
         return result;
     }
 
+    // Saving stays off for the session unless the broken file is safely under its new name: the next save
+    // would otherwise overwrite the only copy of the player's progress.
     static void KeepAside(string reason)
     {
         string stem = Path.GetFileNameWithoutExtension(fileName) + "." + reason + ".";
         try
         {
-            for (int n = 1; n <= 9999; n++)
+            string? free = null;
+            for (int n = 1; n <= 9999 && free == null; n++)
             {
                 string name = stem + n + Path.GetExtension(fileName);
-                if (DataFiles.Exists(name)) continue;
-                DataFiles.Move(fileName, name);
-                lastKeptAside = name;
-                Log.Error($"the save could not be loaded ({reason}); it is kept as {name} and the game starts from defaults");
+                if (!DataFiles.Exists(name)) free = name;
+            }
+            if (free == null) Log.Error($"the save could not be loaded ({reason}) and there is no free name to keep it under");
+            else if (!DataFiles.Move(fileName, free) || !DataFiles.Exists(free)) Log.Error($"the save could not be loaded ({reason}) nor moved aside to {free}");
+            else
+            {
+                lastKeptAside = free;
+                Log.Error($"the save could not be loaded ({reason}); it is kept as {free} and the game starts from defaults");
                 return;
             }
-            Log.Error($"the save could not be loaded ({reason}) and there is no free name to keep it under");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,10 +31,13 @@ public static class GamePlayInterface
         BuildDrawingFrame(hud);
         if (hud.Find("Level Caption")?.GetComponent<Text>() is { } caption)
             hud.sceneObject.AddComponent<PivraLevelCaption>().levelText = caption;
-        LevelProgressSlider top = BuildBar(hud, "Distance Bar Top", Top, new Vector2(0, -215), false);
-        LevelProgressSlider bottom = BuildBar(hud, "Distance Bar Bottom", Bottom, new Vector2(0, 680), true);
+        // Both bars under one holder: the level canvas hides the holder (the tutorial does), whichever bar shows.
+        RectTransform bars = UIKit.Fill("Distance Bars", hud);
+        LevelProgressSlider top = BuildBar(bars, "Distance Bar Top", Top, new Vector2(0, -215), false);
+        LevelProgressSlider bottom = BuildBar(bars, "Distance Bar Bottom", Bottom, new Vector2(0, 680), true);
         top.mirrorObject = bottom.sceneObject;
         bottom.mirrorObject = top.sceneObject;
+        if (LevelCanvas.instance is { } levelCanvas) levelCanvas.levelProgress = bars.sceneObject;
         BuildDrawBounds(hud);
         BuildInAirBonus(hud);
         BuildFingerTrail();

@@ -109,14 +109,22 @@ public static class TutorialContent
         return e;
     }
 
+    // Where the hold circle is drawn, as a share of the screen, and where the trace and draw paths begin: low
+    // enough to lie inside the drawing frame. The steps move these pictures sideways into the ball's column.
+    static readonly Vector2 holdPoint = new(0.25f, 0.2f);
+
     static TutorialStep1 Hold(RectTransform canvas, Plane space)
     {
         TutorialStep1 step = Step<TutorialStep1>(canvas, "Hold Step");
         Transform graphics = step.tutorialElement!.transform;
-        var at = new Vector2(0.5f, 0.2f);
+        var at = holdPoint;
         step.circle = Fading(graphics, "Circle", at, new Vector2(260, 260), UIKit.Disc("tutorial-circle", new Color(1, 1, 1, 0.25f), Color.white));
         step.finger = Fading(graphics, "Finger", at, new Vector2(110, 110), UIKit.Disc("tutorial-finger", Color.white));
         step.maxDist = space.Units(150);
+        // Short enough that the ball is still falling, well above the line, when the trace step stops time: the
+        // ball then lands on the traced line (drawn under it while time stands still) rather than on the held
+        // point, which it would roll off at once.
+        step.time = 0.7f;
         return step;
     }
 
@@ -124,7 +132,7 @@ public static class TutorialContent
     {
         TutorialStep2 step = Step<TutorialStep2>(canvas, "Trace Step");
         (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!.transform, space,
-            [new Vector2(0.2f, 0.22f), new Vector2(0.5f, 0.22f), new Vector2(0.8f, 0.22f)]);
+            [holdPoint, new Vector2(0.55f, holdPoint.y), new Vector2(0.85f, holdPoint.y)]);
         step.customSlider = slider;
         step.circle = knob;
         return step;
@@ -134,7 +142,7 @@ public static class TutorialContent
     {
         TutorialStep3 step = Step<TutorialStep3>(canvas, "Draw Step");
         (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!.transform, space,
-            [new Vector2(0.2f, 0.25f), new Vector2(0.4f, 0.16f), new Vector2(0.6f, 0.16f), new Vector2(0.8f, 0.25f)]);
+            [holdPoint, new Vector2(0.45f, 0.15f), new Vector2(0.7f, 0.15f), new Vector2(0.9f, 0.21f)]);
         step.customSlider = slider;
         step.circle = knob;
         step.checkResolution = true;

@@ -224,7 +224,6 @@ public class Ball : PlayerBodyBase
         if (!touchingLines.Contains(contact.collider)) touchingLines.Add(contact.collider);
         IsGrounded = true;
         wasGrouned = true;
-        inAirStartTime = Time.time;
         ContactPoint2D first = contact.GetContact(0);
         CalcAngularDirection(first.point);
         FellOnTheLine(first.normalImpulse);
@@ -240,7 +239,15 @@ public class Ball : PlayerBodyBase
     {
         if (!contact.collider.CompareTag("Line")) return;
         touchingLines.Remove(contact.collider);
-        IsGrounded = touchingLines.Count > 0;
+        if (touchingLines.Count == 0) LeaveLines();
+    }
+
+    // The in-air time counts from here, the moment the ball left its last line: counted from the landing, the
+    // in-air bonus would pay at once for the time spent rolling.
+    void LeaveLines()
+    {
+        if (IsGrounded) inAirStartTime = Time.time;
+        IsGrounded = false;
     }
 
     // A line destroyed or switched off while touched ends its contact without telling the ball on some paths.
@@ -248,7 +255,7 @@ public class Ball : PlayerBodyBase
     {
         for (int i = touchingLines.Count - 1; i >= 0; i--)
             if (!touchingLines[i].IsLive || !touchingLines[i].isActiveAndEnabled) touchingLines.RemoveAt(i);
-        if (touchingLines.Count == 0) IsGrounded = false;
+        if (touchingLines.Count == 0) LeaveLines();
     }
 
     void CalcAngularDirection(Vector2 contactPoint)

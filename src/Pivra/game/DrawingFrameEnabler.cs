@@ -1,5 +1,6 @@
 // Keeps the drawing frame in step with the game: its object is shown exactly while the mode has a frame, and
-// it takes pointer hits only while a level is being played, so the menu and the result windows cannot arm it.
+// it takes pointer hits only while a level is being played, so the menu and the result windows cannot arm it, and
+// not while the tutorial forces the answer: the tutorial's knob lies under the frame and must get the press.
 using Engine;
 using Engine.UI;
 using KestruneTools.ECSGame;
@@ -25,6 +26,7 @@ public class DrawingFrameEnabler : Component
         if (drawingFrame.sceneObject.activeSelf != shown) drawingFrame.sceneObject.SetActive(shown);
         levelBasedController ??= PivraRoot.instance?.levels;
         if (drawingFrameImage != null)
-            drawingFrameImage.raycastTarget = levelBasedController != null && levelBasedController.state == Level.State.playing;
+            drawingFrameImage.raycastTarget = levelBasedController != null && levelBasedController.state == Level.State.playing
+                && !drawingFrame.forceOverFrame;
     }
 }

@@ -8,11 +8,17 @@
 // - a stroke ends when no finger at all is down (the touch tracker empties its list for a frame whenever any
 //   finger lifts, so lifting one of several fingers ends the stroke too, and a finger still down starts the
 //   next stroke);
-// - a painter draws one stroke; disposed, it stops taking touches at once, fades and is destroyed 0.3 s later.
+// - a painter draws one stroke; disposed, it stops taking touches at once, fades and is destroyed 0.3 s later;
+// - a stroke begins only while a level is being played, and never from a finger that went down on the
+//   interface (a button, a window, the shop): a drag in the menu must not leave a line in the level. The drawing
+//   frame is not the interface here, it is where strokes start, nor are labels that only lie over the level; a
+//   stroke the tutorial positions is its own.
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.UI;
 using KestruneTools;
+using KestruneTools.ECSGame;
 
 namespace Pivra;
 
@@ -51,6 +57,11 @@ public class LinePainter : Component, IDisposable
 
     [NonSerialized] readonly List<Vector3> median = new();
     [NonSerialized] readonly List<Vector2> edgePoints = new();
+    // Whether each finger seen went down on the interface, decided once where it went down; a finger id that
+    // comes back with another start point is a new finger.
+    [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
+    [NonSerialized] readonly List<RaycastResult> hits = new();
+    [NonSerialized] readonly List<int> goneTouches = new();
 
     protected override void OnCreated()
     {
@@ -105,6 +116,7 @@ public class LinePainter : Component, IDisposable
     {
         List<KestruneTools.Touch> touches = touchesManager!.touches;
         int n = touches.Count;
+        TrackInterfaceTouches(touches);
         if (!BlockDrawing && canDraw)
         {
             bool overFrame = !FrameInUse || DrawingFrame.instance!.TouchIsOverFrame;
@@ -118,7 +130,7 @@ public class LinePainter : Component, IDisposable
                         UpdateLineGeometry();
                     }
                 }
-                else if (n >= 1)
+                else if (n >= 1 && MayBeginStroke(touches[0]))
                 {
                     OnBeginDraw?.Invoke();
                     activeTouch = touches[0].id;
@@ -138,6 +150,36 @@ public class LinePainter : Component, IDisposable
             }
         }
         if (isDisposing) DisposingStep();
+    }
+
+    bool MayBeginStroke(KestruneTools.Touch touch)
+    {
+        if (isForcedPositioned) return true;
+        if (GameRoot.instance != null && Controller.Get<PivraLocationsController>().state != KestruneTools.ECSGame.Level.State.playing)
+            return false;
+        return !interfaceTouches.TryGetValue(touch.id, out var seen) || !seen.overInterface;
+    }
+
+    void TrackInterfaceTouches(List<KestruneTools.Touch> touches)
+    {
+        goneTouches.Clear();
+        foreach (int id in interfaceTouches.Keys)
+            if (touchesManager!.GetTouch(id) == null) goneTouches.Add(id);
+        foreach (int id in goneTouches) interfaceTouches.Remove(id);
+        foreach (KestruneTools.Touch t in touches)
+            if (!interfaceTouches.TryGetValue(t.id, out var seen) || seen.start != t.startScreenCoo)
+                interfaceTouches[t.id] = (t.startScreenCoo, WentDownOnInterface(t.startScreenCoo));
+    }
+
+    // The interface is what takes a press: a button, a slider, a list, a window. A label or a picture that merely
+    // lies over the level (the in-air bonus over the ball, a floating "+N") is not, and must not stop a stroke.
+    bool WentDownOnInterface(Vector2 screenPoint)
+    {
+        if (EventSystem.current is not { } events || !Alive(events)) return false;
+        events.RaycastAll(new PointerEventData(events) { position = screenPoint }, hits);
+        if (hits.Count == 0 || hits[0].graphic is not { } top || top.GetComponentInParent<DrawingFrame>() != null) return false;
+        return top.GetComponentInParent<IPointerDownHandler>() != null || top.GetComponentInParent<IPointerClickHandler>() != null
+            || top.GetComponentInParent<IDragHandler>() != null || top.GetComponentInParent<KestruneTools.UI.Window>() != null;
     }
 
     void FinishDraw()

@@ -20,6 +20,7 @@ public class PivraRoot : GameRoot<PivraRoot>
         StartGame();
     }
 
-    /// <summary>Shows the main menu: the level goes back to the menu state.</summary>
-    public void StartGame() => levels?.GoToMenu();
+    /// <summary>Shows the main menu window, which puts the level back in the menu state: a reset world is left
+    /// with a way to play.</summary>
+    public void StartGame() => MainMenuWindow.Show();
 }

@@ -33,7 +33,7 @@ public class TimeManager : Component
 
     public void Unfreeze()
     {
-        if (!timeIsFreezed) return;
+        if (!timeIsFreezed && !isFrezing) return;
         isFrezing = false;
         isUnfrezing = true;
     }

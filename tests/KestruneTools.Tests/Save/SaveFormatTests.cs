@@ -131,32 +131,66 @@ public sealed class SaveFormatTests : IDisposable
     }
 
     [Fact]
-    public void The_registry_lists_the_saved_types_that_exist_in_the_order_of_the_table()
+    public void The_framework_alone_saves_every_row_of_the_table_that_is_its_own_in_the_order_of_the_table()
     {
         var current = WorldMetaData.CreateCurrent();
         var table = Full();
-        AssertInTableOrder(table.components, current.components);
-        AssertInTableOrder(table.buffers, current.buffers);
+        static bool Own(string name) => !name.StartsWith("Pivra.", StringComparison.Ordinal);
+        AssertSameRows(table.components.FindAll(r => Own(r.fullName)), current.components);
+        AssertSameRows(table.buffers.FindAll(r => Own(r.fullName)), current.buffers);
         Assert.Empty(current.serializedStructs);
-        var enumNames = table.enums.Select(e => e.fullName).ToList();
-        var indices = current.enums.Select(e => enumNames.IndexOf(e.fullName)).ToList();
-        Assert.DoesNotContain(-1, indices);
-        Assert.Equal(indices.Order(), indices);
-        foreach (var e in current.enums) Assert.Equal(table.GetEnumMeta(e.fullName)!.values, e.values);
-        Assert.Contains(current.components, r => r.fullName == "KestruneTools.ECSGame.Level");
+        Assert.Equal(table.enums.Select(e => e.fullName + ": " + string.Join(", ", e.values)), current.enums.Select(e => e.fullName + ": " + string.Join(", ", e.values)));
         Assert.True(WorldMetaDataUtils.IsCurrentMetaValid(new StringBuilder()));
     }
 
-    static void AssertInTableOrder(List<SerializedStructMetaData> table, List<SerializedStructMetaData> current)
+    // Row for row: a missing, extra or moved record, or a field out of place, shows as a difference.
+    static void AssertSameRows(List<SerializedStructMetaData> table, List<SerializedStructMetaData> current)
     {
-        int at = -1;
-        foreach (var record in current)
-        {
-            int row = table.FindIndex(r => r.fullName == record.fullName);
-            Assert.True(row > at, record.fullName + " is not in the table, or out of its order");
-            Assert.Equal(table[row].fields, record.fields);
-            at = row;
-        }
+        static string Row(SerializedStructMetaData r) => r.fullName + ": " + string.Join("; ", r.fields.Select(f => f.typeFullName + " " + f.name));
+        Assert.Equal(table.ConvertAll(Row), current.ConvertAll(Row));
+    }
+
+    // One record of each kind: component G (Int32 n, struct S s, enum E e), struct S (Boolean b), buffer B (Byte x),
+    // enum E (A, B); one entity holding G { n = 2, s = { b = true }, e = B } and the buffer [7, 9].
+    static UnversionedWorldData EveryKindWorld()
+    {
+        var world = new UnversionedWorldData { meta = new WorldMetaData { version = 3 } };
+        world.meta.components.Add(Record("G", ("System.Int32", "n"), ("S", "s"), ("E", "e")));
+        world.meta.serializedStructs.Add(Record("S", ("System.Boolean", "b")));
+        world.meta.buffers.Add(Record("B", ("System.Byte", "x")));
+        world.meta.enums.Add(new EnumMetaData { fullName = "E", values = ["A", "B"] });
+        var entity = new UnversionedEntity();
+        entity.components.Add("G", Map(("n", 2), ("s", Map(("b", true))), ("e", "B")));
+        entity.buffers.Add("B", [Map(("x", (byte)7)), Map(("x", (byte)9))]);
+        world.entities.Add(entity);
+        return world;
+    }
+
+    const string EveryKindFile =
+        "03000000 03000000" +
+        "01000000 0147 03000000 0C53797374656D2E496E743332 016E 0153 0173 0145 0165" + // components
+        "01000000 0153 01000000 0E53797374656D2E426F6F6C65616E 0162" +                    // nested structs
+        "01000000 0142 01000000 0B53797374656D2E42797465 0178" +                          // buffers
+        "01000000 0145 02000000 0141 0142" +                                              // enums
+        "01000000 | 01000000 00000000 02000000 01 0142 | 01000000 00000000 02000000 07 09";
+
+    [Fact]
+    public void A_file_with_a_record_of_every_kind_is_written_byte_for_byte_and_read_back()
+    {
+        byte[] bytes = EveryKindWorld().ToBytes();
+        Assert.Equal(SaveFixture.Hex(EveryKindFile), bytes);
+
+        var read = UnversionedWorldData.FromBytes(SaveFixture.Hex(EveryKindFile))!;
+        Assert.Equal(["G"], read.meta.components.Select(r => r.fullName));
+        Assert.Equal(["S"], read.meta.serializedStructs.Select(r => r.fullName));
+        Assert.Equal(["B"], read.meta.buffers.Select(r => r.fullName));
+        Assert.Equal(["E"], read.meta.enums.Select(r => r.fullName));
+        var g = (OrderedDictionary<string, object?>)read.entities.Single().components["G"]!;
+        Assert.Equal(2, g["n"]);
+        Assert.Equal(true, ((OrderedDictionary<string, object?>)g["s"]!)["b"]);
+        Assert.Equal("B", g["e"]);
+        Assert.Equal([(byte)7, (byte)9], read.entities.Single().buffers["B"].Select(m => ((OrderedDictionary<string, object?>)m!)["x"]));
+        Assert.Equal(bytes, read.ToBytes());
     }
 
     [Fact]
@@ -245,6 +279,10 @@ public sealed class SaveFormatTests : IDisposable
     [InlineData("03000000 03000000 01000000 0152 01000000 0153 016E 00000000 00000000 00000000 01000000 01000000 00000000 02000000 00000000")] // a field type that is no record or primitive
     [InlineData("03000000 03000000 00000000 00000000 00000000 00000000 FFFFFF7F")] // two billion entities in four bytes
     [InlineData("03000000 03000000 01000000 0152 01000000 0152 016E 00000000 00000000 00000000 01000000 01000000 00000000")] // a record that holds itself
+    [InlineData(MinimalFile + "00")]                           // a byte after the last entity
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 00000000 01000000 00000000 02000000 00000000")] // the entity count lowered to 0
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 01000000 01000000 00000000 02000000 FFFFFFFF")] // a negative buffer count
+    [InlineData("03000000 03000000 01000000 0152 01000000 0C53797374656D2E496E743332 016E 00000000 00000000 00000000 FFFFFFFF")] // a negative entity count
     public void Malformed_files_throw_instead_of_reading_garbage(string hex)
     {
         Assert.ThrowsAny<Exception>(() => UnversionedWorldData.FromBytes(SaveFixture.Hex(hex)));

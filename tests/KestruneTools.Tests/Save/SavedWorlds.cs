@@ -77,5 +77,48 @@ public static class SavedWorlds
     }
 
     static string Describe(object value) =>
-        "{" + string.Join(",", WorldMetaDataUtils.GetFieldsToSerialize(value.GetType()).Select(f => f.Name + ":" + Convert.ToString(f.GetValue(value), System.Globalization.CultureInfo.InvariantCulture))) + "}";
+        "{" + string.Join(",", WorldMetaDataUtils.GetFieldsToSerialize(value.GetType()).Select(f => f.Name + ":" + DescribeField(f.GetValue(value)!))) + "}";
+
+    static string DescribeField(object value) => value.GetType() is { IsValueType: true, IsPrimitive: false, IsEnum: false } t && t != typeof(decimal)
+        ? Describe(value)
+        : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!;
+
+    /// <summary>
+    /// Every saved value of the live world by where it lives ("entity / type / element / field path", element -1 for a
+    /// component), and the world's shape: each entity's saved types in order, with each buffer's length.
+    /// </summary>
+    public static (List<string> shape, Dictionary<string, string> values) Fields()
+    {
+        var shape = new List<string>();
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var all = manager.GetAllEntities();
+        for (int i = 0; i < all.Length; i++)
+        {
+            Entity e = all[i];
+            foreach (Type c in WorldMetaDataUtils.componentTypes)
+            {
+                if (!manager.HasComponent(e, c)) continue;
+                shape.Add(i + " " + c.FullName);
+                AddLeaves(values, $"{i}/{c.FullName}/-1/", manager.GetComponentData(e, c));
+            }
+            foreach (Type b in WorldMetaDataUtils.bufferItemTypes)
+            {
+                if (!manager.HasComponent(e, b)) continue;
+                IDynamicBuffer buffer = manager.GetBuffer(e, b);
+                shape.Add(i + " " + b.FullName + " [" + buffer.Length + "]");
+                for (int k = 0; k < buffer.Length; k++) AddLeaves(values, $"{i}/{b.FullName}/{k}/", buffer[k]);
+            }
+        }
+        return (shape, values);
+    }
+
+    static void AddLeaves(Dictionary<string, string> values, string prefix, object value)
+    {
+        foreach (FieldInfo f in WorldMetaDataUtils.GetFieldsToSerialize(value.GetType()))
+        {
+            object v = f.GetValue(value)!;
+            if (v.GetType() is { IsValueType: true, IsPrimitive: false, IsEnum: false } t && t != typeof(decimal)) AddLeaves(values, prefix + f.Name + ".", v);
+            else values.Add(prefix + f.Name, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!);
+        }
+    }
 }

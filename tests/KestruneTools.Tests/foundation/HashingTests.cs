@@ -26,8 +26,7 @@ public class HashingTests
     public void TwoValueAndListHashesGiveTheKnownValues()
     {
         Assert.Equal(3872609604712005L, Utils.ToHash(1, 2));
-        long h = unchecked((Utils.ToHash(1, 2) + 3) * 2049);
-        Assert.Equal(h ^ (h >> 7), Utils.ToHash(1, 2, 3));
+        Assert.Equal(7981098701904078244L, Utils.ToHash(1, 2, 3));
         Assert.Equal(Utils.ToHash(1, 2), Utils.ToHash(1L, 2L, null));
     }
 

@@ -167,11 +167,9 @@ public class LevelStateTests
         using var h = FrameworkHarness.Fresh();
         Levels levels = Start(h);
         Assert.Equal(3, levels.GetSourceLocationInd(3));
-        for (int i = 5; i < 40; i++)
-        {
-            int expected = Math.Abs(unchecked((int)Utils.ToHash(12354L + i))) % 5;
-            Assert.Equal(expected, levels.GetSourceLocationInd(i));
-        }
+        // Worked out apart from the code: |low 32 bits of ToHash(12354 + i)| mod 5, for i = 5 ... 39.
+        int[] expected = [1, 4, 3, 1, 0, 3, 3, 1, 4, 2, 2, 0, 4, 2, 0, 3, 1, 4, 4, 2, 4, 4, 1, 1, 2, 2, 0, 0, 2, 2, 3, 3, 4, 4, 2];
+        Assert.Equal(expected, Enumerable.Range(5, 35).Select(levels.GetSourceLocationInd));
         Assert.True(levels.loop);
         Assert.False(levels.isMaxLocation);
     }

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using KestruneTools.ECSGame;
 using Pivra.Content.Game;
 using Pivra.Tutorial;
+using Pivra.UI;
 
 namespace Pivra.Tests.Tutorial;
 
@@ -73,11 +74,11 @@ public class TutorialTests
 
         Vector2 circle = rig.ScreenOf(hold.circle!.transform);
         Input.feed.TouchDown(0, circle);
-        rig.h.Frames(60);
+        rig.h.Frames(30);
         Assert.Equal(1, Time.timeScale);
         Assert.False(hold.circle.Visible);
         float held = hold.startTime;
-        Assert.InRange(held, 0.5f, 1f);
+        Assert.InRange(held, 0.2f, 0.6f);
         Assert.Equal(circle, LineSpawner.instance!.CurrentLine!.forcedPosition);
 
         Input.feed.TouchUp(0);
@@ -245,6 +246,97 @@ public class TutorialTests
         rig.h.Frames(60);
         Assert.True(GameManager.Instance.gameIsStarted);
         Assert.True(manager.activeStepIndex >= index, $"the tutorial went back to step {manager.activeStepIndex}");
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_tutorial_pictures_are_not_drawn_over_the_result_window_and_the_menu_and_come_back_with_play()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        float x = GameManager.Instance!.ballBody!.transform.position.x;
+        LevelGenerator.instance!.AddBirdCage(new Vector2(x + rig.built.camera.HalfWidth * 4, 2));
+        var hint = rig.Step<Tutorial2Step1>();
+        manager.activeStepIndex = manager.steps.IndexOf(hint);
+        manager.BeginActiveStep();
+        rig.h.Frames(30);
+        static bool HintDrawn() => RenderPipeline.current.items.Any(i => i.sprite == "tutorial-hint" && i.color.a > 0.01f);
+        Assert.True(HintDrawn());
+
+        GameManager.Instance.LoseGame();
+        rig.h.Frames(60);
+        Assert.True(GameManager.Instance.IsLose);
+        Assert.False(HintDrawn(), "the hint lies over the lose window");
+        GameManager.Instance.Resume();
+        KestruneTools.ECSGame.MainMenuWindow.Show();
+        rig.h.Frames(30);
+        Assert.False(HintDrawn(), "the hint lies over the main menu");
+
+        rig.Play();
+        rig.h.Frames(5);
+        Assert.True(HintDrawn(), "the hint did not come back with play");
+    }
+
+    [Fact]
+    public void A_finger_lifted_after_a_loss_does_not_stop_time_under_the_windows_and_a_restart_leaves_time_running()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        rig.h.Frames(30);
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle!.transform));
+        rig.h.Frames(25);
+        Assert.Equal(1, Time.timeScale);
+        Assert.False(hold.IsFinished);
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(30);
+        Assert.True(GameManager.Instance.IsLose);
+        Input.feed.TouchUp(0);
+        rig.h.Frames(60);
+        Assert.Equal(1, Time.timeScale);
+
+        // A freeze the steps left standing goes with the tutorial level when it is made anew.
+        TimeManager.instance!.Freeze(0, 3);
+        rig.h.Frames(30);
+        Assert.Equal(0, Time.timeScale);
+        rig.built.root.levels!.RestartLocation();
+        rig.h.Frames(30);
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    [Fact]
+    public void After_a_continue_in_the_trace_step_a_press_on_the_knob_drags_it_to_the_end_and_time_runs_again()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStep1 hold = rig.Step<TutorialStep1>();
+        rig.h.Frames(30);
+        Input.feed.TouchDown(0, rig.ScreenOf(hold.circle!.transform));
+        for (int i = 0; i < 300 && !hold.IsFinished; i++) rig.h.Frame();
+        Input.feed.TouchUp(0);
+        rig.h.Frames(3);
+        var trace = rig.Step<TutorialStep2>();
+        Assert.Equal(1, rig.Manager.activeStepIndex);
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(30);
+        GameManager.Instance.Resume();
+        rig.Play();
+        rig.h.Frames(30);
+
+        CustomSlider slider = trace.customSlider!;
+        Input.feed.TouchDown(0, rig.ScreenOf(trace.circle!));
+        rig.h.Frame();
+        Vector2 from = rig.ScreenOf(trace.circle!);
+        Vector2 to = UICamera.instance!.Camera!.WorldToScreenPoint(slider.linePoints[^1]) is var e ? new Vector2(e.x, e.y) : default;
+        for (int i = 1; i <= 60; i++)
+        {
+            Input.feed.TouchMove(0, Vector2.Lerp(from, to, i / 60f));
+            rig.h.Frame();
+        }
+        Input.feed.TouchUp(0);
+        rig.h.Frames(30);
+        Assert.True(trace.IsFinished, $"the knob stands at {slider.CurrentPercent:0} %");
         Assert.Equal(1, Time.timeScale);
     }
 

@@ -20,9 +20,11 @@ public sealed class UnversionedWorldData : IBinarySerializable
     /// Replaces the data file <paramref name="fileName"/> with this world. False (logged, the old file kept) when the
     /// file cannot be written; a world that does not match its schema throws before the file is touched.
     /// </summary>
-    public bool SaveVersionIndependant(string fileName)
+    public bool SaveVersionIndependant(string fileName) => WriteFile(fileName, ToBytes());
+
+    /// <summary>Replaces the data file with <paramref name="bytes"/>; false (logged, the old file kept) when it cannot be written.</summary>
+    internal static bool WriteFile(string fileName, ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = ToBytes();
         try
         {
             DataFiles.WriteAllBytes(fileName, bytes);
@@ -70,7 +72,7 @@ public sealed class UnversionedWorldData : IBinarySerializable
 
     /// <summary>
     /// The world in data file <paramref name="fileName"/>; null when there is no such file or the header's two
-    /// version copies differ. A file that is cut short or malformed throws.
+    /// version copies differ. A file that is cut short, malformed or longer than its entities throws.
     /// </summary>
     public static UnversionedWorldData? LoadVersionIndependant(string fileName)
     {
@@ -85,6 +87,9 @@ public sealed class UnversionedWorldData : IBinarySerializable
         if (version == -1) return null;
         var world = new UnversionedWorldData { meta = new WorldMetaData { version = version } };
         world.Read(reader);
+        // A count lowered by damage would otherwise read as a smaller world, and the next save would drop the rest.
+        long left = bytes.Length - reader.BaseStream.Position;
+        if (left != 0) throw new InvalidDataException($"{left} bytes follow the last of the {world.entities.Count} entities");
         return world;
     }
 

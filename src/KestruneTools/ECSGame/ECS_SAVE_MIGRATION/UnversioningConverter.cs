@@ -190,9 +190,7 @@ public static class UnversioningConverter
         if (t.IsEnum)
         {
             if (value is not string text) throw new InvalidDataException("enum " + typeFullName + " is saved as " + value.GetType().FullName + ", not as its name");
-            if (ReflectionUtils.TryParseEnum(text, t, out object? parsed)) return parsed;
-            if (IsDecimalNumber(text)) return Enum.ToObject(t, long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
-            throw new InvalidDataException(text + " is not a value of " + typeFullName);
+            return EnumFromText(text, t);
         }
         if (structTypes.Contains(t))
         {
@@ -206,6 +204,14 @@ public static class UnversioningConverter
             return result;
         }
         throw new InvalidDataException("type " + typeFullName + " cannot be converted");
+    }
+
+    /// <summary>The value of enum <paramref name="t"/> that saved text names: one of its names, or the decimal form of a number.</summary>
+    internal static object EnumFromText(string text, Type t)
+    {
+        if (ReflectionUtils.TryParseEnum(text, t, out object? parsed)) return parsed!;
+        if (IsDecimalNumber(text)) return Enum.ToObject(t, long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        throw new InvalidDataException(text + " is not a value of " + t.FullName);
     }
 
     // An optional '-' and at most 19 digits: the decimal form of an enum's number, nothing else (no spaces, no lists).

@@ -27,7 +27,7 @@ public class Tutorial1Step1 : TutorialStep
 
     protected override void OnFrame()
     {
-        if (!isBeginned || IsFinished || isFreezing) return;
+        if (!isBeginned || IsFinished || isFreezing || !LevelIsPlayed) return;
         // An obstacle cleared away meanwhile (a resumed level clears around the ball) hands over to the next one.
         if (!Alive(closestObstacle)) closestObstacle = LevelGenerator.instance is { } generator ? LeftMost(generator.Obstacles) : null;
         if (closestObstacle == null || !InView(closestObstacle.transform.position.x)) return;

@@ -29,7 +29,7 @@ public class Tutorial2Step1 : TutorialStep
 
     protected override void OnFrame()
     {
-        if (!isBeginned || IsFinished || isFreezing || !hasTarget || !InView(closestBirdCagePos.x)) return;
+        if (!isBeginned || IsFinished || isFreezing || !hasTarget || !LevelIsPlayed || !InView(closestBirdCagePos.x)) return;
         isFreezing = true;
         CloseAfter(awaitTime).Forget();
     }

@@ -3,6 +3,8 @@
 // and, whatever the steps did, when the tutorial level is won or goes away: a tutorial's tuning never outlives
 // its level, and it is never taken as the saved tuning of a later level.
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Pivra.Tutorial;
 
@@ -103,6 +105,46 @@ public class TutorialStep : Component, IDisposable
 
     protected static Vector3 BallPosition => GameManager.Instance?.ballBody is { } body && Alive(body) ? body.transform.position : Vector3.zero;
 
+    /// <summary>World units from the ball's centre to where the hold, trace and draw pictures start: a little
+    /// behind the ball, so the stub the held finger draws while the camera settles lies clear of the falling ball,
+    /// and the ball lands on the flat traced line, which then runs on ahead of it.</summary>
+    public const float ballColumnLead = -1.5f;
+
+    /// <summary>The screen x of the ball's column, <see cref="ballColumnLead"/> from its centre. Where the ball
+    /// runs on the screen depends on the screen's shape, so the pictures that must lie under it are moved there
+    /// when they show.</summary>
+    protected static float? BallColumnScreenX()
+    {
+        if (GameManager.Instance?.ballBody is not { } body || !Alive(body)) return null;
+        if (CameraFollow.instance is not { camera: { } camera } follow || !Alive(follow)) return null;
+        return camera.WorldToScreenPoint(body.transform.position + new Vector3(ballColumnLead, 0, 0)).x;
+    }
+
+    /// <summary>Places a picture anchored on the screen so that its anchor point is in the ball's column.</summary>
+    protected static void PlaceInBallColumn(RectTransform picture)
+    {
+        if (BallColumnScreenX() is not { } column || ScaleOf(picture) is not { } scale) return;
+        Vector2 a = picture.anchoredPosition;
+        picture.anchoredPosition = new Vector2((column - picture.anchorMin.x * Screen.width) / scale, a.y);
+    }
+
+    /// <summary>Moves a slider's pictures and its path sideways so that the path starts in the ball's column.</summary>
+    protected static void MoveToBallColumn(Pivra.UI.CustomSlider slider)
+    {
+        if (slider.linePoints.Length == 0 || BallColumnScreenX() is not { } column
+            || slider.transform is not RectTransform rt || ScaleOf(rt) is not { } scale) return;
+        Vector3 start = slider.linePoints[0];
+        Vector2 startOnScreen = InterfacePoints.ToScreen(start);
+        float dx = InterfacePoints.ToWorld(new Vector2(column, startOnScreen.y)).x - start.x;
+        rt.anchoredPosition += new Vector2((column - startOnScreen.x) / scale, 0);
+        var moved = new Vector3[slider.linePoints.Length];
+        for (int i = 0; i < moved.Length; i++) moved[i] = slider.linePoints[i] + new Vector3(dx, 0, 0);
+        slider.SetPoints(moved);
+    }
+
+    static float? ScaleOf(RectTransform rt) =>
+        rt.GetComponentInParent<Canvas>()?.rootCanvas is { scaleFactor: > 0 } canvas ? canvas.scaleFactor : null;
+
     protected static void Freeze() => TimeManager.instance?.Freeze(0, 3);
 
     protected static void Unfreeze() => TimeManager.instance?.Unfreeze();
@@ -116,20 +158,31 @@ public class TutorialStep : Component, IDisposable
 
     /// <summary>The opening of the steps that pause first: the tuning, a wait of <paramref name="seconds"/> of
     /// real time when there is one, then the graphics; false when the step went away meanwhile.</summary>
-    protected async Task<bool> ShowAfter(float seconds)
+    protected async Task<bool> ShowAfter(float seconds, Action? beforeShow = null)
     {
         SetValues();
         if (seconds > 0 && !await AwaitReal(seconds)) return false;
+        beforeShow?.Invoke();
         Show();
         return true;
     }
 
-    /// <summary>Waits <paramref name="seconds"/> of real time; false when the step went away meanwhile.</summary>
+    /// <summary>Waits <paramref name="seconds"/> of real time, and then, when the level is not being played (a
+    /// result window or the menu is up), until it is played again; false when the step went away meanwhile. A
+    /// step that went on in the menu would stop time there, or show its pictures over it.</summary>
     protected async Task<bool> AwaitReal(float seconds)
     {
         if (seconds > 0) await Wait.RealSeconds(seconds);
+        if (IsLive && !LevelIsPlayed) await Wait.Until(() => !IsLive || LevelIsPlayed);
         return IsLive;
     }
+
+    /// <summary>Whether the player is playing the level: started and not yet ended. The steps that watch the
+    /// finger or the view act only then, so a finger lifted after a loss does not stop time under the windows.
+    /// A scene without the game's root (a bare test scene) counts as played.</summary>
+    protected static bool LevelIsPlayed =>
+        KestruneTools.ECSGame.GameRoot.instance == null
+        || GameManager.Instance is { gameIsStarted: true, IsLose: false, IsWin: false } game && Alive(game);
 
     /// <summary>The object of the list with the smallest x; the first of them on equal x; none in an empty list.</summary>
     protected static SceneObject? LeftMost(List<SceneObject> objects)

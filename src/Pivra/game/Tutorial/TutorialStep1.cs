@@ -1,8 +1,10 @@
 // Hold step: time stands still until the player's finger rests on the circle; while it rests there time runs and
-// the line is drawn at the circle. Lifting the finger brings the circle back and stops time again; the time
-// already held counts on. The step watches the finger only once it has begun, so a touch before the tutorial
-// starts counts for nothing.
+// the line is drawn at the circle. The circle waits in the ball's column, wherever the screen's shape puts that
+// column, so the line held there lies under the falling ball. Lifting the finger brings the circle back and stops
+// time again; the time already held counts on. The step watches the finger only once it has begun and only while
+// the level is played, so a touch before the tutorial starts, or a finger lifted after a loss, counts for nothing.
 using Engine;
+using Engine.UI;
 using KestruneTools;
 
 namespace Pivra.Tutorial;
@@ -23,6 +25,7 @@ public class TutorialStep1 : TutorialStep
     {
         isBegun = true;
         Show();
+        FollowBall();
         SetValues();
         LevelCanvas.instance?.SetProgressVisible(false);
         GameManager.Instance?.StartGame(true);
@@ -38,7 +41,7 @@ public class TutorialStep1 : TutorialStep
 
     protected override void OnFrame()
     {
-        if (!isBegun || IsFinished || circle == null) return;
+        if (!isBegun || IsFinished || circle == null || !LevelIsPlayed) return;
         bool inside = false;
         if (TouchesManager.instance is { touches.Count: > 0 } touches)
         {
@@ -60,8 +63,10 @@ public class TutorialStep1 : TutorialStep
             if (Line is { } line) line.forcedPosition = InterfacePoints.ToScreen(circle.transform.position);
             if (startTime > time) Finish();
         }
-        else if (!circle.Visible)
+        else if (circle.Visible) FollowBall();
+        else
         {
+            FollowBall();
             circle.sceneObject.SetActive(true);
             circle.Appear();
             if (finger != null)
@@ -72,6 +77,13 @@ public class TutorialStep1 : TutorialStep
             Freeze();
             if (Frame is { } frame) frame.forceDisable = true;
         }
+    }
+
+    // The circle waits where the ball will fall, so the line held there lies under it; once held it stays put.
+    void FollowBall()
+    {
+        foreach (TutorialElement? e in new[] { circle, finger })
+            if (e != null && e.transform is RectTransform rt) PlaceInBallColumn(rt);
     }
 
     public override void Finish()

@@ -17,6 +17,7 @@ public class TutorialStep2 : TutorialStep
     public override void Begin()
     {
         isBegun = true;
+        if (customSlider != null) MoveToBallColumn(customSlider);
         Show();
         SetValues();
         if (customSlider != null) customSlider.onProgress = CustomSliderProgress;

@@ -35,11 +35,13 @@ public class TutorialStep3 : TutorialStep
 
     async Task BeginSequence()
     {
-        if (!await ShowAfter(awaitTime > 0 ? WaitTime : 0)) return;
+        if (!await ShowAfter(awaitTime > 0 ? WaitTime : 0, () => { if (customSlider != null) MoveToBallColumn(customSlider); })) return;
         if (customSlider != null) customSlider.onProgress = CustomSliderProgress;
+        // The drop ends the traced stroke and the spawner gives a fresh current line: the settings below are the
+        // fresh line's, which only the slider draws on.
+        Line?.ForceDropTouch();
         if (Line is { } line)
         {
-            line.ForceDropTouch();
             line.CanDropTouch = false;
             line.isForcedPositioned = true;
             line.BlockDrawing = true;

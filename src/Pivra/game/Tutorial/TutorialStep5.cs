@@ -51,7 +51,7 @@ public class TutorialStep5 : TutorialStep
 
     protected override void OnFrame()
     {
-        if (!isBeginned || IsFinished) return;
+        if (!isBeginned || IsFinished || !LevelIsPlayed) return;
         if (TouchesManager.instance is not { touches.Count: > 0 }) return;
         if (TimeManager.instance is not { TimeIsFreezed: true }) return;
         frame?.SetActive(false);
