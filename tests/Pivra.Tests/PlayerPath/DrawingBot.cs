@@ -9,7 +9,9 @@ namespace Pivra.Tests.PlayerPath;
 /// A finger that draws one stroke under and ahead of the ball along a road planned once from where the level's
 /// obstacles lie: the road falls from the start towards the bottom of the view, passes under an obstacle or over
 /// it with the ball clear of it, climbs as little as it can (a slow ball stops on a climb) and bends gently (a fast
-/// one flies off a sharp bend). It reads where things are; it acts only through touches.
+/// one flies off a sharp bend). Asked for a jump, it first lays a short stroke under the falling ball and, once the
+/// ball sits on it, starts the road far below: the new stroke takes the old one away and the ball flies down to it.
+/// It reads where things are; it acts only through touches.
 /// </summary>
 public sealed class DrawingBot
 {
@@ -17,7 +19,13 @@ public sealed class DrawingBot
     // Slopes per unit of x, in steps of the height grid: down at most 0.4, up at most 0.2.
     const int maxDown = 4, maxUp = 2;
     const float climbCost = 20, bendCost = 0.6f, deviationCost = 0.04f, cageReward = 3;
-    readonly float lowest, highest, startHeight;
+    // How far below the body's start a jump's road begins: a ball nearly at rest falls it from the first stroke,
+    // just under the body, in about 1.3 seconds.
+    const float jumpDrop = 13;
+    readonly float lowest, highest, startHeight, firstStroke, bodyStartY;
+    // Before the jump: the first stroke is laid (0), the finger has lifted (1); then the road (2).
+    int phase;
+    int finger;
     readonly float[] height;
     readonly float xStart;
     float fingerX;
@@ -29,13 +37,17 @@ public sealed class DrawingBot
     static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
     /// <summary>Plans the road for the player body as it starts: a ball, a growing snowball, a bicycle.</summary>
-    public DrawingBot(LevelGenerator level, PlayerBodyBase body)
+    public DrawingBot(LevelGenerator level, PlayerBodyBase body, bool jump = false)
     {
         (Bounds shape, float width, float tall) = Measure(body);
         float startX = shape.center.x;
         // The road begins a little under the body, which drops onto it, and keeps above the fall line.
-        startHeight = shape.min.y - 3.2f;
+        float road = shape.min.y - 3.2f;
         lowest = LowestRoad();
+        firstStroke = jump ? shape.min.y - 0.5f : road;
+        bodyStartY = body.transform.position.y;
+        startHeight = jump ? Math.Max(lowest + 4, shape.min.y - jumpDrop) : road;
+        phase = jump ? 0 : 2;
         // Never above the start: the ball comes onto the road nearly at rest and climbs only on the speed a
         // descent gave it.
         highest = startHeight;
@@ -199,13 +211,28 @@ public sealed class DrawingBot
 
     public float HeightAt(float x)
     {
+        if (phase < 2) return firstStroke;
         int i = Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1);
         return height[i];
     }
 
     /// <summary>Feeds this frame's finger position; call before each frame.</summary>
-    public void Move(Camera camera, float ballX)
+    public void Move(Camera camera, Vector3 ball)
     {
+        float ballX = ball.x;
+        if (phase == 0 && down && ball.y < bodyStartY - 0.45f)
+        {
+            // The ball is on the first stroke: the finger lifts for a frame, so the next touch begins a new stroke.
+            Lift();
+            phase = 1;
+            return;
+        }
+        if (phase == 1)
+        {
+            phase = 2;
+            finger = 1;
+            fingerX = ballX - 4;
+        }
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
         // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
@@ -219,8 +246,8 @@ public sealed class DrawingBot
         // its plan by little.
         if (FrameRect() is { } frame)
             p = new Vector2(Math.Clamp(p.x, frame.xMin + Inset, frame.xMax - Inset), Math.Clamp(p.y, frame.yMin + Inset, frame.yMax - Inset));
-        if (!down) Input.feed.TouchDown(0, p);
-        else Input.feed.TouchMove(0, p);
+        if (!down) Input.feed.TouchDown(finger, p);
+        else Input.feed.TouchMove(finger, p);
         down = true;
     }
 
@@ -248,7 +275,7 @@ public sealed class DrawingBot
 
     public void Lift()
     {
-        if (down) Input.feed.TouchUp(0);
+        if (down) Input.feed.TouchUp(finger);
         down = false;
     }
 }

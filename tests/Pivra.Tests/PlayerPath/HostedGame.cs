@@ -169,13 +169,14 @@ public sealed class HostedGame : IDisposable
     /// <summary>
     /// Draws the road under and ahead of the ball until the level ends. With <paramref name="liftAtX"/> the finger
     /// lifts once the ball has passed that x and draws no more; with <paramref name="pauseAtX"/> the play stops
-    /// there with the level still running, the finger lifted. <paramref name="eachFrame"/> looks at every frame played.
+    /// there with the level still running, the finger lifted. With <paramref name="jump"/> the ball first flies down
+    /// from a short stroke onto the road. <paramref name="eachFrame"/> looks at every frame played.
     /// </summary>
-    public Run Draw(float? liftAtX = null, float? pauseAtX = null, float maxSeconds = 120, Action? eachFrame = null)
+    public Run Draw(float? liftAtX = null, float? pauseAtX = null, float maxSeconds = 120, bool jump = false, Action? eachFrame = null)
     {
         GameManager manager = GameManager.Instance!;
         Transform ball = manager.ballBody!.transform;
-        var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody);
+        var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody, jump);
         bool drawing = true;
         int collected = 0;
         Vector3 last = ball.position;
@@ -187,7 +188,7 @@ public sealed class HostedGame : IDisposable
                 finger.Lift();
                 drawing = false;
             }
-            if (drawing) finger.Move(Camera.main!, ball.position.x);
+            if (drawing) finger.Move(Camera.main!, ball.position);
             Frame();
             eachFrame?.Invoke();
             // The lost ball is hidden and its money handed over when the result comes; both are read before.

@@ -54,7 +54,7 @@ public class NewThemeWindowTests(ITestOutputHelper output)
         for (int wins = 1; wins <= WinsPerTheme; wins++)
         {
             game.TapPlay();
-            Run run = game.Draw(eachFrame: watch.Look);
+            Run run = game.Draw(jump: true, eachFrame: watch.Look);
             Assert.True(run.state == Level.State.win, $"level {wins}: {run}");
             var win = game.WaitFor<PivraWinLevelWindow>();
             Assert.True(game.Until(() => win.buttonsParent!.activeInHierarchy, 10), $"the win window of win {wins} shows no buttons");
