@@ -23,9 +23,9 @@ public sealed class DrawingBot
     // just under the body, in about 1.3 seconds.
     const float jumpDrop = 13;
     readonly float lowest, highest, startHeight, firstStroke, bodyStartY;
-    // Before the jump: the first stroke is laid (0), the finger has lifted (1); then the road (2).
+    // Before the jump: the first stroke is laid (0), the finger is off the screen (1); then the road (2).
     int phase;
-    int finger;
+    int liftedFrames;
     readonly float[] height;
     readonly float xStart;
     float fingerX;
@@ -222,16 +222,17 @@ public sealed class DrawingBot
         float ballX = ball.x;
         if (phase == 0 && down && ball.y < bodyStartY - 0.45f)
         {
-            // The ball is on the first stroke: the finger lifts for a frame, so the next touch begins a new stroke.
+            // The ball is on the first stroke: the finger lifts, and stays off a few frames as a hand does; the frame
+            // of a lift still counts its touch, so a touch on the next frame would carry the old stroke on.
             Lift();
             phase = 1;
-            return;
         }
         if (phase == 1)
         {
+            if (++liftedFrames < 4) return;
             phase = 2;
-            finger = 1;
             fingerX = ballX - 4;
+            lastCamera = null;
         }
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
@@ -246,8 +247,8 @@ public sealed class DrawingBot
         // its plan by little.
         if (FrameRect() is { } frame)
             p = new Vector2(Math.Clamp(p.x, frame.xMin + Inset, frame.xMax - Inset), Math.Clamp(p.y, frame.yMin + Inset, frame.yMax - Inset));
-        if (!down) Input.feed.TouchDown(finger, p);
-        else Input.feed.TouchMove(finger, p);
+        if (!down) Input.feed.TouchDown(0, p);
+        else Input.feed.TouchMove(0, p);
         down = true;
     }
 
@@ -275,7 +276,7 @@ public sealed class DrawingBot
 
     public void Lift()
     {
-        if (down) Input.feed.TouchUp(finger);
+        if (down) Input.feed.TouchUp(0);
         down = false;
     }
 }
