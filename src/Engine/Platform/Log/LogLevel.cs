@@ -1,0 +1,10 @@
+// The type lives in Engine.Platform; this folder groups the log.
+// ReSharper disable once CheckNamespace
+namespace Engine.Platform;
+
+public enum LogLevel
+{
+    Message,
+    Warning,
+    Error,
+}

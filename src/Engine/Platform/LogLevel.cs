@@ -1,8 +1,0 @@
-namespace Engine.Platform;
-
-public enum LogLevel
-{
-    Message,
-    Warning,
-    Error,
-}

@@ -1,9 +1,0 @@
-namespace Engine.UI;
-
-public enum FontStyle
-{
-    Normal,
-    Bold,
-    Italic,
-    BoldAndItalic,
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-public enum PointerButton
-{
-    Left,
-    Right,
-    Middle,
-}
