@@ -1,7 +1,0 @@
-namespace KestruneTools.DebugTools;
-
-public enum HowToChangeFPS
-{
-    ApplicationTargetFrameRate = 0,
-    Sleep = 1,
-}

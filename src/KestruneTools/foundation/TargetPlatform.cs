@@ -1,7 +1,0 @@
-namespace KestruneTools;
-
-public enum TargetPlatform
-{
-    IOS = 0,
-    Android = 1,
-}

@@ -1,5 +1,0 @@
-namespace KestruneTools.ECSGame;
-
-public class MoneySkinItemView : SkinItemView<MoneySkin>
-{
-}

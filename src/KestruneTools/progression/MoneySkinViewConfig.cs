@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame;
-
-[Serializable]
-public class MoneySkinViewConfig : SkinViewConfig
-{
-}
