@@ -1,5 +1,0 @@
-namespace Pivra;
-
-public class MagnetismBoosterController : BoosterController<MagnetismBooster>
-{
-}
