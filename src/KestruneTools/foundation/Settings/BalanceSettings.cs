@@ -2,7 +2,8 @@
 // its creation to its disposal, in creation order, for the debug panel's editor and the balance file.
 using Engine;
 
-// Balance settings live in KestruneTools.DebugTools, beside the config editor and the balance file that tune them; this folder groups the settings assets.
+// Balance settings live in KestruneTools.DebugTools, beside the config editor and the balance file that tune them;
+// this folder groups the settings assets.
 // ReSharper disable once CheckNamespace
 namespace KestruneTools.DebugTools;
 
