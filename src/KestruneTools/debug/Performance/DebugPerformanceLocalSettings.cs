@@ -1,5 +1,6 @@
 // The measured speed of this device, kept per developer machine outside the repository. It is measured at most
 // once per run and never written back at run time.
+
 // The type lives in KestruneTools.DebugTools; this folder groups the performance meters and budgets.
 // ReSharper disable once CheckNamespace
 namespace KestruneTools.DebugTools;

@@ -1,5 +1,6 @@
 // The two performance budgets and the simulated load. The buttons of the Performance page change this object in
 // memory for the rest of the run; nothing writes it back.
+
 // The type lives in KestruneTools.DebugTools; this folder groups the performance meters and budgets.
 // ReSharper disable once CheckNamespace
 namespace KestruneTools.DebugTools;

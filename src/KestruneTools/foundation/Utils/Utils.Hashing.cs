@@ -1,6 +1,7 @@
 // The 64-bit hash behind schema equality, the replay order of levels and notification change detection.
 // Every value here is stored or compared across runs and devices, so nothing may depend on the process:
 // no string.GetHashCode (randomised per process), only wrap-around int64 arithmetic and arithmetic shifts.
+
 // The type lives in KestruneTools; this folder groups the helpers.
 // ReSharper disable once CheckNamespace
 namespace KestruneTools;

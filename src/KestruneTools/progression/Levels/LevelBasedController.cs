@@ -1,6 +1,7 @@
 // Levels as an endless sequence: they loop, the next level may start only after a win or a loss, and an
 // index past the last authored level shows an authored one chosen by a salted hash of the index, the same
 // for the same index on every run.
+
 // The type lives in KestruneTools.ECSGame; this folder groups the levels, their views and their result windows.
 // ReSharper disable once CheckNamespace
 namespace KestruneTools.ECSGame;

@@ -1,5 +1,6 @@
 // The game modes are presets: each overwrites a fixed handful of live balance values and leaves every other
 // value alone. Nothing of a preset is saved; every run starts from the settings' own values.
+
 // The type lives in Pivra; this folder groups the level flow, from PLAY to the result.
 // ReSharper disable once CheckNamespace
 namespace Pivra;

@@ -1,5 +1,6 @@
 // Every rewarded video of the game's windows starts here. A press when no video is ready does nothing: the
 // bridge pauses the game until the video ends, and a video that cannot start must not leave it paused.
+
 // The type lives in Pivra.UI; this folder groups the game's windows, the level's result windows among them.
 // ReSharper disable once CheckNamespace
 namespace Pivra.UI;
