@@ -1,5 +1,3 @@
-// The type lives in Engine.UI; this folder groups the pointer events and their data.
-// ReSharper disable once CheckNamespace
 namespace Engine.UI;
 
 public enum PointerButton

@@ -1,5 +1,3 @@
-// The type lives in Engine.UI; this folder groups the graphics, texts and their renderer.
-// ReSharper disable once CheckNamespace
 namespace Engine.UI;
 
 public enum FontStyle

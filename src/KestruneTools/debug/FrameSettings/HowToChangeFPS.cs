@@ -1,5 +1,3 @@
-// The type lives in KestruneTools.DebugTools; this folder groups the frame rate, resolution and time settings.
-// ReSharper disable once CheckNamespace
 namespace KestruneTools.DebugTools;
 
 public enum HowToChangeFPS

@@ -1,5 +1,3 @@
-// The type lives in KestruneTools.ECSGame; this folder groups the skins, their controllers and their shop.
-// ReSharper disable once CheckNamespace
 namespace KestruneTools.ECSGame;
 
 public class MoneySkinItemView : SkinItemView<MoneySkin>

@@ -1,5 +1,3 @@
-// The type lives in Pivra; this folder groups the boosters.
-// ReSharper disable once CheckNamespace
 namespace Pivra;
 
 public class MagnetismBoosterController : BoosterController<MagnetismBooster>
