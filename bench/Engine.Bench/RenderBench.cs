@@ -12,7 +12,6 @@ public class RenderBench
     public void Setup()
     {
         EngineLoop.Reset();
-        RenderPipeline.Install();
         var cam = new SceneObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 0f, -10f);
         cam.orthographicSize = 10f;

@@ -3,25 +3,22 @@ using Engine.Rendering;
 
 namespace Pivra.Content;
 
-// The frame a host draws after each engine frame: the engine's render pipeline (the world's renderers, then the
-// UI as its overlay), then the items of content drawers that paint straight into the frame (the hosts' test
-// scene), in registration order.
+// The frame a host draws after each engine frame: the engine's render (the world's renderers, then the UI over
+// them), then the items of content drawers that paint straight into the frame (the hosts' test scene), in
+// registration order.
 
 /// <summary>Where hosts read the frame description of the frame just run.</summary>
 public static class FrameSource
 {
     static readonly List<IFrameDrawer> drawers = new();
-    static readonly Action drawAfterPipeline = DrawAfterPipeline;
+    static readonly Action<FrameDescription> drawAfterRender = DrawAfterRender;
 
     public static FrameDescription current => RenderPipeline.current;
 
-    /// <summary>Puts the content's drawers into the engine's render phase, after the render pipeline (which the
-    /// engine installs with its UI overlay; installing it again here puts it first in the phase).</summary>
+    /// <summary>Adds the content's drawers to the engine's render, after the world and the UI.</summary>
     public static void Install()
     {
-        RenderPipeline.Install();
-        EngineLoop.renderPhase -= drawAfterPipeline;
-        EngineLoop.renderPhase += drawAfterPipeline;
+        RenderPipeline.AddAfterRender(drawAfterRender);
         EngineLoop.AddResetHandler(drawers.Clear);
     }
 
@@ -32,9 +29,8 @@ public static class FrameSource
 
     public static void Remove(IFrameDrawer drawer) => drawers.Remove(drawer);
 
-    static void DrawAfterPipeline()
+    static void DrawAfterRender(FrameDescription frame)
     {
-        var frame = RenderPipeline.current;
         for (int i = 0; i < drawers.Count; i++) drawers[i].Draw(frame);
     }
 }

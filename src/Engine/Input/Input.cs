@@ -38,8 +38,18 @@ public static class Input
     public static int touchCount => touchArray.Length;
     public static Touch GetTouch(int index) => touchArray[index];
 
-    /// <summary>This frame's touches (the engine's array; do not change it).</summary>
-    public static Touch[] touches => touchArray;
+    /// <summary>This frame's touches, as a read-only view (made again only when the number of touches changes).</summary>
+    public static IReadOnlyList<Touch> touches
+    {
+        get
+        {
+            if (!ReferenceEquals(viewedTouches, touchArray)) touchView = Array.AsReadOnly(viewedTouches = touchArray);
+            return touchView;
+        }
+    }
+
+    static Touch[] viewedTouches = [];
+    static System.Collections.ObjectModel.ReadOnlyCollection<Touch> touchView = Array.AsReadOnly(viewedTouches);
 
     public static bool touchSupported { get; set; } = true;
     public static Vector3 mousePosition { get; private set; }

@@ -28,7 +28,12 @@ internal static class PhysicsRuntime
         if (installed) return;
         installed = true;
         EngineLoop.AddResetHandler(Reset);
-        EngineLoop.physicsWorldStep = Step;
+    }
+
+    /// <summary>The frame loop's world step: nothing until the first body or collider puts physics in use.</summary>
+    internal static void StepIfInUse(float dt)
+    {
+        if (installed) Step(dt);
     }
 
     internal static void Reset()
@@ -45,7 +50,6 @@ internal static class PhysicsRuntime
         dispatch.Clear();
         foreach (var t in Transform.movedWatched) t.inMovedList = false;
         Transform.movedWatched.Clear();
-        EngineLoop.physicsWorldStep = Step;
     }
 
     // ---- the step -----------------------------------------------------------------------------------------

@@ -3,43 +3,51 @@ namespace Engine.Rendering;
 /// <summary>
 /// The render phase: each frame it clears <see cref="current"/> to the screen and the main camera's background,
 /// then, for every enabled camera in ascending depth, adds the draw items of the renderers that camera shows
-/// (its layer mask, its view), ordered by sorting layer, sorting order, then creation; then the overlay pass (the
-/// UI) adds its items on top. A camera drawing only part of the screen clips to it, and one that clears its
-/// background and is not the first paints its part of the screen first.
+/// (its layer mask, its view), ordered by sorting layer, sorting order, then creation; then the UI adds its items
+/// on top, and the drawers added after the render theirs. A camera drawing only part of the screen clips to it,
+/// and one that clears its background and is not the first paints its part of the screen first.
 /// After warm-up a frame allocates nothing: the item list, the camera list and the line point buffers are reused,
 /// so a backend must draw the description before the next frame replaces it.
 /// </summary>
 public static class RenderPipeline
 {
-    static readonly Action renderAction = Render;
     static readonly List<Camera> cameras = new();
     static readonly List<Vector2[]> pointBuffers = new();
+    static readonly List<Action<FrameDescription>> afterRender = new();
     static int pointBuffersUsed;
+    static bool resetHandlerAdded;
 
     /// <summary>The last frame drawn; reused from frame to frame.</summary>
     public static FrameDescription current { get; } = new();
 
-    /// <summary>Adds the UI's draw items after the world's.</summary>
-    public static Action<FrameDescription>? overlayPass;
-
-    /// <summary>Puts the render phase into the engine loop; calling it again changes nothing.</summary>
-    public static void Install()
+    /// <summary>
+    /// Adds a drawer that paints over the finished frame, after the world and the UI: the one place where hosts
+    /// and content add their own drawing (a platform overlay, a test picture). Drawers run in the order they were
+    /// added; adding one twice changes nothing; a fresh engine starts with none.
+    /// </summary>
+    public static void AddAfterRender(Action<FrameDescription> drawer)
     {
-        EngineLoop.renderPhase -= renderAction;
-        EngineLoop.renderPhase += renderAction;
+        ArgumentNullException.ThrowIfNull(drawer);
+        if (!afterRender.Contains(drawer)) afterRender.Add(drawer);
+    }
+
+    public static void RemoveAfterRender(Action<FrameDescription> drawer) => afterRender.Remove(drawer);
+
+    internal static void EnsureResetHandler()
+    {
+        if (resetHandlerAdded) return;
+        resetHandlerAdded = true;
         EngineLoop.AddResetHandler(ResetState);
     }
 
-    /// <summary>Whether the render phase is in the loop.</summary>
-    public static bool installed
+    /// <summary>The frame loop's render phase: the scene, then the drawers added after the render.</summary>
+    internal static void RenderFrame()
     {
-        get
+        Render();
+        for (int i = 0; i < afterRender.Count; i++)
         {
-            var hook = EngineLoop.renderPhase;
-            if (hook == null) return false;
-            foreach (var d in hook.GetInvocationList())
-                if (d.Equals(renderAction)) return true;
-            return false;
+            try { afterRender[i](current); }
+            catch (Exception e) { Platform.Log.Exception(e, "drawing after the render"); }
         }
     }
 
@@ -82,7 +90,7 @@ public static class RenderPipeline
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });
         }
 
-        overlayPass?.Invoke(frame);
+        UI.UIRenderer.Draw(frame);
     }
 
     // Stable: equal depths keep the order the cameras were enabled in.
@@ -109,6 +117,7 @@ public static class RenderPipeline
 
     static void ResetState()
     {
+        afterRender.Clear();
         current.Clear(Screen.width, Screen.height, Color.black);
         cameras.Clear();
         pointBuffers.Clear();

@@ -5,14 +5,14 @@ namespace Engine;
 /// <summary>
 /// One frame of the engine, in fixed phases. A host calls <see cref="RunFrame"/> from its clock; a test calls it
 /// with the deltas it wants, so every run is deterministic.
-/// 1. Input: the feed's events become this frame's state; then the UI event system (a hook) delivers pointer events.
+/// 1. Input: the feed's events become this frame's state; then the UI event system delivers pointer events.
 /// 2. OnStarted for every component activated since the last frame.
 /// 3. Physics: scaled time fills an accumulator; each fixed step calls every OnPhysicsStep, then the world step
-///    and its trigger and contact callbacks (a hook). A step length of 0 means no steps.
+///    and its trigger and contact callbacks. A step length of 0 means no steps.
 /// 4. OnFrame in execution order, then due waits (scaled, real, frames, conditions), delayed calls and posted work.
 /// 5. OnLateFrame.
 /// 6. Destroy: deferred and due delayed destroys (OnDeactivated, then OnDisposed).
-/// 7. Render: the renderers and the UI become a frame description (a hook).
+/// 7. Render: the renderers, then the UI, then what hosts and content draw over them become a frame description.
 /// 8. End-of-frame waits.
 /// An exception from any callback or continuation is logged as an error and the frame goes on.
 /// </summary>
@@ -25,15 +25,6 @@ public static class EngineLoop
     internal static double realTime;
     static double fixedTimeTotal;
     static double realSinceStartup;
-
-    /// <summary>Phase 1, after input: the UI event system.</summary>
-    public static Action? uiEventPhase;
-
-    /// <summary>Phase 3, after the OnPhysicsStep calls of a step: the physics world step and its callbacks.</summary>
-    public static Action<float>? physicsWorldStep;
-
-    /// <summary>Phase 7: gathering the frame description.</summary>
-    public static Action? renderPhase;
 
     /// <summary>The phase now running, for code that must know (the press gate, tests).</summary>
     public static FramePhase phase { get; private set; } = FramePhase.Idle;
@@ -55,31 +46,41 @@ public static class EngineLoop
         Time.time = (float)scaledTime;
         Time.realtimeSinceStartup = (float)realSinceStartup;
 
+        // Input: this frame's touches, mouse and keys, then the UI's pointer events.
         phase = FramePhase.Input;
         Input.Apply();
-        Guard(uiEventPhase, "UI events");
+        try { UI.EventSystem.RunPhase(); }
+        catch (Exception e) { Log.Exception(e, "UI events"); }
 
+        // OnStarted of the components activated since the last frame.
         phase = FramePhase.Start;
         SceneRuntime.RunStarts();
 
+        // Physics: the fixed steps that scaled time has filled.
         phase = FramePhase.Physics;
         RunPhysics(scaled);
 
+        // OnFrame, then the waits that came due and the work posted from other threads.
         phase = FramePhase.Frame;
         SceneRuntime.RunList(SceneRuntime.frameList, static c => c.OnFrame());
         Scheduler.RunFrameWaits();
         SceneRuntime.RunDueDelayedCalls();
         context.Drain();
 
+        // OnLateFrame.
         phase = FramePhase.LateFrame;
         SceneRuntime.RunList(SceneRuntime.lateFrameList, static c => c.OnLateFrame());
 
+        // Destroys: the deferred ones and the delayed ones that came due.
         phase = FramePhase.Destroy;
         SceneRuntime.RunDestroyPhase();
 
+        // Render: the world's renderers, the UI over them, then the drawers added after the render.
         phase = FramePhase.Render;
-        Guard(renderPhase, "render");
+        try { Rendering.RenderPipeline.RenderFrame(); }
+        catch (Exception e) { Log.Exception(e, "render"); }
 
+        // End-of-frame waits.
         phase = FramePhase.EndOfFrame;
         Scheduler.RunEndOfFrame();
         phase = FramePhase.Idle;
@@ -106,12 +107,9 @@ public static class EngineLoop
             Time.inFixedTimeStep = true;
             Time.deltaTime = step;
             SceneRuntime.RunList(SceneRuntime.physicsList, static c => c.OnPhysicsStep());
-            var hook = physicsWorldStep;
-            if (hook != null)
-            {
-                try { hook(step); }
-                catch (Exception e) { Log.Exception(e, "physics step"); }
-            }
+            // The world step, then its trigger and contact callbacks.
+            try { Physics2D.PhysicsRuntime.StepIfInUse(step); }
+            catch (Exception e) { Log.Exception(e, "physics step"); }
             Time.inFixedTimeStep = false;
             Time.deltaTime = frameDelta;
         }
@@ -179,30 +177,15 @@ public static class EngineLoop
         Rendering.Screen.Reset();
         Rendering.Camera.Reset();
         Entities.World.ResetActive();
-        InstallPresentation();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
         phase = FramePhase.Idle;
     }
 
-    static EngineLoop() => InstallPresentation();
-
-    /// <summary>The render phase draws the world, then the UI over it.</summary>
-    static void InstallPresentation()
-    {
-        Rendering.RenderPipeline.Install();
-        Rendering.RenderPipeline.overlayPass = UI.UIRenderer.Draw;
-    }
+    static EngineLoop() => Rendering.RenderPipeline.EnsureResetHandler();
 
     static void InstallContext()
     {
         context.mainThreadId = Environment.CurrentManagedThreadId;
         if (SynchronizationContext.Current != context) SynchronizationContext.SetSynchronizationContext(context);
-    }
-
-    static void Guard(Action? hook, string what)
-    {
-        if (hook == null) return;
-        try { hook(); }
-        catch (Exception e) { Log.Exception(e, what); }
     }
 }

@@ -52,16 +52,8 @@ public class EventSystem : Component
         }
     }
 
-    /// <summary>Hooks the event system into the UI event phase (once).</summary>
-    public static void Install()
-    {
-        EngineLoop.uiEventPhase -= RunPhase;
-        EngineLoop.uiEventPhase += RunPhase;
-    }
-
     protected internal override void OnCreated()
     {
-        Install();
         systems.Add(this);
         lastCurrent ??= this;
     }
@@ -73,7 +65,8 @@ public class EventSystem : Component
         pointers.Clear();
     }
 
-    static void RunPhase()
+    /// <summary>The frame loop's UI event phase: the current event system, if any, processes the pointers.</summary>
+    internal static void RunPhase()
     {
         var es = current;
         if (es != null && es.isActiveAndEnabled) es.Process();

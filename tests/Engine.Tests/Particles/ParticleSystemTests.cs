@@ -8,8 +8,6 @@ public sealed class ParticleSystemTests : IDisposable
 {
     readonly EngineHarness engine = EngineHarness.Fresh();
 
-    public ParticleSystemTests() => RenderPipeline.Install();
-
     public void Dispose() => engine.Dispose();
 
     static ParticleSystem Burst(short count, float duration = 1f, float lifetime = 0.5f, bool playOnAwake = false)

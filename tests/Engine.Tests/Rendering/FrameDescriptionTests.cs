@@ -8,13 +8,7 @@ public sealed class FrameDescriptionTests : IDisposable
 {
     readonly EngineHarness engine = EngineHarness.Fresh();
 
-    public FrameDescriptionTests() => RenderPipeline.Install();
-
-    public void Dispose()
-    {
-        RenderPipeline.overlayPass = null;
-        engine.Dispose();
-    }
+    public void Dispose() => engine.Dispose();
 
     static List<DrawItem> Items => RenderPipeline.current.items;
 
@@ -103,7 +97,7 @@ public sealed class FrameDescriptionTests : IDisposable
         Sprite("hud", new Vector2(100f, 0f), Vector2.one, Color.white).sceneObject.layer = 5;
         Sprite("world", Vector2.zero, Vector2.one, Color.white);
         var seen = new List<int>();
-        RenderPipeline.overlayPass = f => seen.Add(f.items.Count);
+        RenderPipeline.AddAfterRender(f => seen.Add(f.items.Count));
 
         engine.Frames(1);
 
@@ -282,13 +276,17 @@ public sealed class FrameDescriptionTests : IDisposable
     }
 
     [Fact]
-    public void Install_is_idempotent_and_survives_a_reset()
+    public void A_drawer_added_after_the_render_twice_draws_once_and_a_reset_removes_it()
     {
-        RenderPipeline.Install();
-        RenderPipeline.Install();
-        Assert.Single(EngineLoop.renderPhase!.GetInvocationList());
+        int calls = 0;
+        Action<FrameDescription> drawer = _ => calls++;
+        RenderPipeline.AddAfterRender(drawer);
+        RenderPipeline.AddAfterRender(drawer);
+        engine.Frames(1);
+        Assert.Equal(1, calls);
         EngineLoop.Reset();
-        Assert.True(RenderPipeline.installed);
         Assert.Empty(Items);
+        engine.Frames(1);
+        Assert.Equal(1, calls);
     }
 }

@@ -134,7 +134,6 @@ public class RulesTests
         ball.angularDirection = direction;
         ball.rb2D!.angularVelocity = spin;
         Time.fixedDeltaTime = 0;
-        EngineLoop.physicsWorldStep = null;
         typeof(Ball).GetMethod("OnPhysicsStep", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(ball, null);
         Assert.Equal(expected, ball.rb2D.angularVelocity, 2);
     }
