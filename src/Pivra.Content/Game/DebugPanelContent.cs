@@ -105,7 +105,7 @@ public static class DebugPanelContent
         dim.color = Back;
         PasswordView keypad = node.sceneObject.AddComponent<PasswordView>();
         // Centred and 1040 units tall, so it fits a landscape screen too (the keypad is not turned with the panel).
-        RectTransform pad = UIKit.Rect("Pad", node, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(780, 1040));
+        RectTransform pad = UIKit.Rect("Pad", node, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(780, 1040));
         Label(pad, "ENTER THE CODE", 0, 1, 0, 100, 56, TextAlignment.MiddleCenter);
         keypad.enteredMarks = Label(pad, "", 0, 1, 100, 90, 80, TextAlignment.MiddleCenter, UIKit.Gold);
         int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
@@ -121,7 +121,7 @@ public static class DebugPanelContent
 
     static Button TabButton(Transform holder, string name)
     {
-        RectTransform rt = UIKit.Rect(name, holder, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, Row - 8));
+        RectTransform rt = UIKit.Rect(name, holder, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(200, Row - 8));
         // A white picture tinted by state: the shown tab's button is not usable and shows gold, so the tester
         // sees where they are.
         Image back = rt.sceneObject.AddComponent<Image>();
@@ -463,7 +463,7 @@ public static class DebugPanelContent
     // A gold bar under the current mode's button.
     static SceneObject Marker(Button button)
     {
-        RectTransform bar = UIKit.Rect("Current", button.transform, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 12));
+        RectTransform bar = UIKit.Rect("Current", button.transform, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6), size: new Vector2(0, 12));
         bar.anchorMin = Vector2.zero;
         bar.anchorMax = new Vector2(1, 0);
         Image image = bar.sceneObject.AddComponent<Image>();
@@ -623,7 +623,7 @@ public static class DebugPanelContent
     /// <summary>A block of a list: full width, of a fixed height the list's column gives it.</summary>
     static RectTransform Block(Transform parent, string name, float height, bool fixedHeight = true)
     {
-        RectTransform r = UIKit.Rect(name, parent, new Vector2(0.5f, 1), Vector2.zero, new Vector2(1000, height));
+        RectTransform r = UIKit.Rect(name, parent, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: new Vector2(1000, height));
         r.anchorMin = new Vector2(0, 1);
         r.anchorMax = Vector2.one;
         r.pivot = new Vector2(0.5f, 1);
@@ -638,7 +638,7 @@ public static class DebugPanelContent
     /// <summary>A box between fractions of its parent's width, a distance below its parent's top.</summary>
     static RectTransform TopBox(Transform parent, string name, float x0, float x1, float top, float height, float pad = 6)
     {
-        RectTransform r = UIKit.Rect(name, parent, new Vector2(0.5f, 1), Vector2.zero, Vector2.zero);
+        RectTransform r = UIKit.Rect(name, parent, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: Vector2.zero);
         r.anchorMin = new Vector2(x0, 1);
         r.anchorMax = new Vector2(x1, 1);
         r.pivot = new Vector2(0.5f, 1);
@@ -676,7 +676,7 @@ public static class DebugPanelContent
         ScrollRect scroll = view.sceneObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.movementType = ScrollMovementType.Clamped;
-        RectTransform content = UIKit.Rect("Content", view, new Vector2(0.5f, 1), Vector2.zero, Vector2.zero);
+        RectTransform content = UIKit.Rect("Content", view, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: Vector2.zero);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = Vector2.one;
         content.pivot = new Vector2(0.5f, 1);
@@ -724,9 +724,9 @@ public static class DebugPanelContent
         hit.color = Clear;
         Toggle toggle = r.sceneObject.AddComponent<Toggle>();
         toggle.targetGraphic = hit;
-        RectTransform box = UIKit.Rect("Box", r, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+        RectTransform box = UIKit.Rect("Box", r, anchor: new Vector2(0, 0.5f), position: new Vector2(40, 0), size: new Vector2(64, 64));
         box.sceneObject.AddComponent<Image>().color = Field;
-        Image check = UIKit.Rect("Check", box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(44, 44)).sceneObject.AddComponent<Image>();
+        Image check = UIKit.Rect("Check", box, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(44, 44)).sceneObject.AddComponent<Image>();
         check.color = UIKit.Primary;
         check.raycastTarget = false;
         toggle.graphic = check;

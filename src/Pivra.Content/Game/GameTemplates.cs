@@ -104,7 +104,11 @@ public sealed class GameTemplates
     }
 
     /// <summary>A ball body of the given kind: the solid circle, the magnet circle, the picture on a child, the trail.</summary>
-    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite = "Ball/Classic") where T : Ball, new()
+    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite = "Ball/Classic") where T : Ball, new() =>
+        BuildBall<T>(parent, name, localPosition, dieEffect, sprite, out _);
+
+    /// <summary>A ball body that hands back its picture too, for a skin that animates it.</summary>
+    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite, out SpriteRenderer picture) where T : Ball, new()
     {
         SceneObject o = Child(parent, name, "Ball");
         o.transform.localPosition = localPosition;
@@ -116,7 +120,7 @@ public sealed class GameTemplates
         CircleCollider2D magnetCircle = magnet.AddComponent<CircleCollider2D>();
         magnetCircle.isTrigger = true;
         magnetCircle.radius = 0.8f;
-        Picture(o.transform, sprite, new Vector2(1.6f, 1.6f), Vector3.zero, 20);
+        picture = Picture(o.transform, sprite, new Vector2(1.6f, 1.6f), Vector3.zero, 20);
         TrailRenderer trail = o.AddComponent<TrailRenderer>();
         trail.time = 0.35f;
         trail.startWidth = 1.6f;
@@ -135,7 +139,11 @@ public sealed class GameTemplates
     // A bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
     // solid bar, so it lands on and hits things like the wheels do. The wheels always wear the wheel picture,
     // whatever skin the player chose: the skin's picture is the bicycle's, for the shop.
-    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect) where T : PlayerBodyBase, new()
+    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect) where T : PlayerBodyBase, new() =>
+        BuildBicycle<T>(parent, name, frameSprite, dieEffect, out _);
+
+    /// <summary>A bicycle that hands back its frame's picture too, for a skin that animates the rider.</summary>
+    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect, out SpriteRenderer framePicture) where T : PlayerBodyBase, new()
     {
         SceneObject o = Child(parent, name, "Ball");
         Rigidbody2D frame = o.AddComponent<Rigidbody2D>();
@@ -158,7 +166,7 @@ public sealed class GameTemplates
         BoxCollider2D bar = o.AddComponent<BoxCollider2D>();
         bar.size = new Vector2(2.4f, 0.25f);
         bar.offset = new Vector2(0, 1);
-        Picture(o.transform, frameSprite, new Vector2(4, 3), Vector3.zero, 19);
+        framePicture = Picture(o.transform, frameSprite, new Vector2(4, 3), Vector3.zero, 19);
         T bicycle = o.AddComponent<T>();
         bicycle.dieParticleSystem = dieEffect;
         switch (bicycle)
