@@ -26,10 +26,10 @@ public static class Scenery
         SkyLight(root.transform, night ? "Scenery/Moon" : "Scenery/Sun", index == 1 ? new Vector3(-4, -10, 0) : new Vector3(6, -4, 0));
         if (!night)
             for (int i = 0; i < 3; i++)
-                Layer(root.transform, "Cloud " + i, "Scenery/Cloud", new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), Color.white, 0.15f + 0.05f * i, -92);
+                Layer(root.transform, "Cloud " + i, sprite: "Scenery/Cloud", at: new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), tint: Color.white, scrollSpeed: 0.15f + 0.05f * i, order: -92);
         Color hills = Color.Lerp(sky.farHills, sky.skyTop, 0.35f);
         for (int i = 0; i < 2; i++)
-            Layer(root.transform, "Far Hills " + i, "Scenery/Hills", new Vector3(i * 60, -s - 2, 0), hills, 0.25f, -90);
+            Layer(root.transform, "Far Hills " + i, sprite: "Scenery/Hills", at: new Vector3(i * 60, -s - 2, 0), tint: hills, scrollSpeed: 0.25f, order: -90);
 
         // The trees wrap around their group's span, so they keep their spacing as they come round again.
         var trees = new SceneObject("Trees");
@@ -39,7 +39,7 @@ public static class Scenery
         for (int i = 0; i < 6; i++)
         {
             float h = 1 + 0.35f * (i % 3);
-            ParallaxLayer t = Layer(trees.transform, "Tree " + i, tree, new Vector3(-14 + i * 13 + (i % 2) * 3, -s, 0), tint, 0.5f, -85);
+            ParallaxLayer t = Layer(trees.transform, "Tree " + i, sprite: tree, at: new Vector3(-14 + i * 13 + (i % 2) * 3, -s, 0), tint: tint, scrollSpeed: 0.5f, order: -85);
             t.transform.localScale = new Vector3(h, h, 1);
         }
         trees.AddComponent<ParallaxParentLayer>();
