@@ -215,15 +215,15 @@ public static class GameInterface
         return UIKit.FitsScreen(panel.rectTransform);
     }
 
-    static Text Header(Transform panel, float height) =>
-        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -height), size: new Vector2(900, 240), text: "", fontSize: 84);
+    static Text Header(Transform panel, float fromTop) =>
+        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -fromTop), size: new Vector2(900, 240), text: "", fontSize: 84);
 
     // Portrait: the title under the HUD's band, the play and shop buttons low on the screen (the boosters go
     // between them). Landscape has too little height for one column: the title stays on top and the buttons
     // sit at the bottom between the booster panels.
     static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
-        RectTransform w = Window("Main Menu", registry, false, out PivraMainMenuWindow menu);
+        RectTransform w = Window("Main Menu", registry, shown: false, out PivraMainMenuWindow menu);
         Text title = UIKit.Label("Title", w, anchor: Top, position: new Vector2(0, -520), size: new Vector2(900, 200), text: "PIVRA", fontSize: 150, color: UIKit.Gold);
         UIKit.Oriented(title.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -390), landscapeSize: new Vector2(800, 180));
         menu._buttonPlay = UIKit.Button("Play", w, anchor: Bottom, position: new Vector2(0, 520), size: new Vector2(620, 220), text: "PLAY", color: UIKit.Primary, fontSize: 96);
@@ -265,9 +265,9 @@ public static class GameInterface
 
     static void BuildWin(Transform registry)
     {
-        RectTransform w = Window("Win", registry, false, out PivraWinLevelWindow win);
-        RectTransform panel = Panel(w, 1500);
-        Text header = Header(panel, 170);
+        RectTransform w = Window("Win", registry, shown: false, out PivraWinLevelWindow win);
+        RectTransform panel = Panel(w, height: 1500);
+        Text header = Header(panel, fromTop: 170);
         win.header = header;
         win.shownTextLabel = header;
         RectTransform stars = UIKit.Rect("Stars", panel, anchor: Top, position: new Vector2(0, -430), size: new Vector2(720, 220));
@@ -305,9 +305,9 @@ public static class GameInterface
 
     static void BuildLose(Transform registry)
     {
-        RectTransform w = Window("Lose", registry, false, out PivraLoseLevelWindow lose);
-        RectTransform panel = Panel(w, 1100);
-        Text header = Header(panel, 200);
+        RectTransform w = Window("Lose", registry, shown: false, out PivraLoseLevelWindow lose);
+        RectTransform panel = Panel(w, height: 1100);
+        Text header = Header(panel, fromTop: 200);
         lose.header = header;
         lose.shownTextLabel = header;
         lose.adButton = UIKit.Button("Continue", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "CONTINUE ▶", color: UIKit.Video, fontSize: 68);
@@ -323,9 +323,9 @@ public static class GameInterface
 
     static void BuildRewardProgress(Transform registry)
     {
-        RectTransform w = Window("Reward Progress", registry, false, out PivraRewardProgressWindow reward);
-        RectTransform panel = Panel(w, 1300);
-        reward.shownTextLabel = Header(panel, 170);
+        RectTransform w = Window("Reward Progress", registry, shown: false, out PivraRewardProgressWindow reward);
+        RectTransform panel = Panel(w, height: 1300);
+        reward.shownTextLabel = Header(panel, fromTop: 170);
         reward.buttonsParent = panel.sceneObject;
         Image ico = UIKit.Image("Skin", panel, anchor: Centre, position: new Vector2(0, 130), size: new Vector2(360, 360), color: Color.white);
         Image filled = UIKit.Image("Skin Filled", panel, anchor: Centre, position: new Vector2(0, 130), size: new Vector2(360, 360), color: Color.white);
@@ -342,8 +342,8 @@ public static class GameInterface
 
     static void BuildUnlock(Transform registry)
     {
-        RectTransform w = Window("Unlock Skin", registry, false, out PivraUnlockProgressSkinWindow unlock);
-        RectTransform panel = Panel(w, 1300);
+        RectTransform w = Window("Unlock Skin", registry, shown: false, out PivraUnlockProgressSkinWindow unlock);
+        RectTransform panel = Panel(w, height: 1300);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW LINE!", fontSize: 90, color: UIKit.Gold);
         unlock.ico1 = UIKit.Image("Skin", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(380, 380), color: Color.white);
         Image filled = UIKit.Image("Skin Filled", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(380, 380), color: Color.white);
@@ -362,8 +362,8 @@ public static class GameInterface
 
     static void BuildBonus(Transform registry)
     {
-        RectTransform w = Window("Bonus Level", registry, false, out PivraBonusLevelWindow bonus);
-        RectTransform panel = Panel(w, 1100);
+        RectTransform w = Window("Bonus Level", registry, shown: false, out PivraBonusLevelWindow bonus);
+        RectTransform panel = Panel(w, height: 1100);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -200), size: new Vector2(900, 240), text: "BONUS LEVEL!\nCoins, no obstacles", fontSize: 76, color: UIKit.Gold);
         bonus.PlayButton = UIKit.Button("Play", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "PLAY ▶", color: UIKit.Video, fontSize: 72);
         NoThanks(panel, out bonus.noThanks);
@@ -371,8 +371,8 @@ public static class GameInterface
 
     static void BuildNewTheme(Transform registry)
     {
-        RectTransform w = Window("New Theme", registry, false, out PivraNewThemeWindow theme);
-        RectTransform panel = Panel(w, 1200);
+        RectTransform w = Window("New Theme", registry, shown: false, out PivraNewThemeWindow theme);
+        RectTransform panel = Panel(w, height: 1200);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW THEME!", fontSize: 90, color: UIKit.Gold);
         theme.image = UIKit.Image("Preview", panel, anchor: Centre, position: new Vector2(0, 60), size: new Vector2(600, 420), color: Color.white);
         theme.coolButton = UIKit.Button("Cool", panel, anchor: Bottom, position: new Vector2(0, 200), size: new Vector2(480, 150), text: "COOL!", color: UIKit.Primary);
@@ -380,7 +380,7 @@ public static class GameInterface
 
     static void BuildShop(Transform registry)
     {
-        RectTransform w = Window("Skins Shop", registry, false, out PivraSkinsWindow shop);
+        RectTransform w = Window("Skins Shop", registry, shown: false, out PivraSkinsWindow shop);
         UIKit.Fill("Back", w).sceneObject.AddComponent<Image>().color = UIKit.Panel;
         // Laid out on the portrait reference screen and shrunk as a whole where the screen is narrower or lower.
         RectTransform c = UIKit.FitsScreen(UIKit.Rect("Content", w, anchor: Centre, position: Vector2.zero, size: new Vector2(1080, 1920)));

@@ -18,10 +18,10 @@ public static class GameSkins
     public static BallSkin Build(SceneObject managers, GameTemplates templates, SkinManager skins, MoneySkinsViewConfig ballShop)
     {
         Transform holder = templates.holder.transform;
-        SnowBall snowball = GameTemplates.BuildBall<SnowBall>(holder, "Snowball", Vector3.zero, templates.dieEffect, "Ball/Snowball");
+        SnowBall snowball = GameTemplates.BuildBall<SnowBall>(holder, "Snowball", localPosition: Vector3.zero, dieEffect: templates.dieEffect, sprite: "Ball/Snowball");
         snowball.snowParticles = SnowPuff(holder);
         PlayerAnimatedBody critter = Critter(holder, templates.dieEffect);
-        BicycleAnimated racer = GameTemplates.BuildBicycle<BicycleAnimated>(holder, "Racer", "Bicycle/Racer", templates.dieEffect, out SpriteRenderer racerFrame);
+        BicycleAnimated racer = GameTemplates.BuildBicycle<BicycleAnimated>(holder, "Racer", frameSprite: "Bicycle/Racer", dieEffect: templates.dieEffect, framePicture: out SpriteRenderer racerFrame);
         Racer(racer, racerFrame);
 
         Kind[] kinds =
@@ -76,7 +76,7 @@ public static class GameSkins
     // bobs it, faster in each speed band, and stretches it while it is in the air.
     static PlayerAnimatedBody Critter(Transform holder, SceneObject dieEffect)
     {
-        PlayerAnimatedBody critter = GameTemplates.BuildBall<PlayerAnimatedBody>(holder, "Critter", Vector3.zero, dieEffect, "Ball/Critter", out SpriteRenderer picture);
+        PlayerAnimatedBody critter = GameTemplates.BuildBall<PlayerAnimatedBody>(holder, "Critter", localPosition: Vector3.zero, dieEffect: dieEffect, sprite: "Ball/Critter", picture: out SpriteRenderer picture);
         var turn = new SceneObject("Stand");
         turn.transform.SetParent(critter.transform, false);
         picture.transform.SetParent(turn.transform, false);

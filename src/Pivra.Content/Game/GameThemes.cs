@@ -74,7 +74,7 @@ public static class GameThemes
 
         // Night: lanterns for cages with golden birds, golden in-air text, violet sparks.
         schemes[3].useCustomCage = true;
-        schemes[3].birdCage = GameTemplates.Cage(holder, "Lantern Cage", "Cage/Lantern", templates.bird, templates.bonusMoney, new Color(1f, 0.85f, 0.3f, 1));
+        schemes[3].birdCage = GameTemplates.Cage(holder, "Lantern Cage", sprite: "Cage/Lantern", bird: templates.bird, bonusMoney: templates.bonusMoney, birdInside: new Color(1f, 0.85f, 0.3f, 1));
         schemes[3].useCustomBirdColor = true;
         schemes[3].birdColor = new Color(1f, 0.85f, 0.3f, 1);
         schemes[3].useCustomInAirTextColor = true;

@@ -68,7 +68,7 @@ public static class Scenery
         var arrow = new SceneObject("Start Arrow");
         arrow.transform.SetParent(level, false);
         arrow.transform.localPosition = spawn + new Vector3(0.4f, -2.4f, 0);
-        SpriteRenderer arrowPicture = GameTemplates.Picture(arrow.transform, "Scenery/StartArrow", new Vector2(2.4f, 1.6f), Vector3.zero, 21);
+        SpriteRenderer arrowPicture = GameTemplates.Picture(arrow.transform, "Scenery/StartArrow", size: new Vector2(2.4f, 1.6f), localPosition: Vector3.zero, order: 21);
         TweenJiggle jiggle = arrow.AddComponent<TweenJiggle>();
         jiggle.target = arrowPicture.transform;
         jiggle.jiggle = new Vector3(0.8f, 0, 0);
@@ -81,7 +81,7 @@ public static class Scenery
         var ring = new SceneObject("Start Ring");
         ring.transform.SetParent(level, false);
         ring.transform.localPosition = spawn;
-        GameTemplates.Picture(ring.transform, "Scenery/Ring", new Vector2(2.4f, 2.4f), Vector3.zero, 19);
+        GameTemplates.Picture(ring.transform, "Scenery/Ring", size: new Vector2(2.4f, 2.4f), localPosition: Vector3.zero, order: 19);
         ScalingObject pulse = ring.AddComponent<ScalingObject>();
         pulse.min = 0.9f;
         pulse.max = 1.3f;
@@ -121,12 +121,12 @@ public static class Scenery
         light.transform.SetParent(root, false);
         light.transform.localPosition = at;
         light.AddComponent<ParallaxPositioner>().scrollSpeed = 1;
-        SpriteRenderer glow = GameTemplates.Picture(light.transform, "Scenery/Glow", new Vector2(6, 6), Vector3.zero, -95);
+        SpriteRenderer glow = GameTemplates.Picture(light.transform, "Scenery/Glow", size: new Vector2(6, 6), localPosition: Vector3.zero, order: -95);
         ScalingObject breathe = glow.sceneObject.AddComponent<ScalingObject>();
         breathe.min = 0.8f;
         breathe.max = 1.15f;
         breathe.speed = 0.4f;
-        GameTemplates.Picture(light.transform, sprite, new Vector2(3, 3), Vector3.zero, -94);
+        GameTemplates.Picture(light.transform, sprite, size: new Vector2(3, 3), localPosition: Vector3.zero, order: -94);
     }
 
     static ParallaxLayer Layer(Transform parent, string name, string sprite, Vector3 at, Color tint, float scrollSpeed, int order)
