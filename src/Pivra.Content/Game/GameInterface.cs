@@ -93,6 +93,13 @@ public static class GameInterface
         Sprites.InterfaceSprites.Register();
         DressThemes();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
+        // The tree this builds:
+        // Interface
+        //   Safe Area
+        //     HUD          the caption and the money counter; the in-level pieces join it afterwards
+        //     Menu Hints
+        //     Windows      the backdrop first, then the main menu, the level loop's windows, the shop, the settings
+        //     Coins
         var canvasObject = SceneObject.Create<RectTransform>("Interface");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
