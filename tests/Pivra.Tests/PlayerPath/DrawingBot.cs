@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Pivra.Tests.PlayerPath;
 
@@ -8,7 +9,9 @@ namespace Pivra.Tests.PlayerPath;
 /// A finger that draws one stroke under and ahead of the ball along a road planned once from where the level's
 /// obstacles lie: the road falls from the start towards the bottom of the view, passes under an obstacle or over
 /// it with the ball clear of it, climbs as little as it can (a slow ball stops on a climb) and bends gently (a fast
-/// one flies off a sharp bend). It reads where things are; it acts only through touches.
+/// one flies off a sharp bend). Asked for a jump, it first lays a short stroke under the falling ball and, once the
+/// ball sits on it, starts the road far below: the new stroke takes the old one away and the ball flies down to it.
+/// It reads where things are; it acts only through touches.
 /// </summary>
 public sealed class DrawingBot
 {
@@ -16,7 +19,13 @@ public sealed class DrawingBot
     // Slopes per unit of x, in steps of the height grid: down at most 0.4, up at most 0.2.
     const int maxDown = 4, maxUp = 2;
     const float climbCost = 20, bendCost = 0.6f, deviationCost = 0.04f, cageReward = 3;
-    readonly float lowest, highest, startHeight;
+    // How far below the body's start a jump's road begins: a ball nearly at rest falls it from the first stroke,
+    // just under the body, in about 1.3 seconds.
+    const float jumpDrop = 13;
+    readonly float lowest, highest, startHeight, firstStroke, bodyStartY;
+    // Before the jump: the first stroke is laid (0), the finger is off the screen (1); then the road (2).
+    int phase;
+    int liftedFrames;
     readonly float[] height;
     readonly float xStart;
     float fingerX;
@@ -28,14 +37,20 @@ public sealed class DrawingBot
     static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
 
     /// <summary>Plans the road for the player body as it starts: a ball, a growing snowball, a bicycle.</summary>
-    public DrawingBot(LevelGenerator level, PlayerBodyBase body)
+    public DrawingBot(LevelGenerator level, PlayerBodyBase body, bool jump = false)
     {
         (Bounds shape, float width, float tall) = Measure(body);
         float startX = shape.center.x;
         // The road begins a little under the body, which drops onto it, and keeps above the fall line.
-        startHeight = shape.min.y - 3.2f;
-        lowest = -GameConfig.instance!.cameraOrthographicSize + 0.5f;
-        highest = startHeight + 5.5f;
+        float road = shape.min.y - 3.2f;
+        lowest = LowestRoad();
+        firstStroke = jump ? shape.min.y - 0.5f : road;
+        bodyStartY = body.transform.position.y;
+        startHeight = jump ? Math.Max(lowest + 4, shape.min.y - jumpDrop) : road;
+        phase = jump ? 0 : 2;
+        // Never above the start: the ball comes onto the road nearly at rest and climbs only on the speed a
+        // descent gave it.
+        highest = startHeight;
         xStart = startX - 20;
         int n = (int)(level.levelLength + 60 - xStart);
         int m = (int)MathF.Round((highest - lowest) / grid) + 1;
@@ -165,15 +180,60 @@ public sealed class DrawingBot
         return (shape, width, tall);
     }
 
+    /// <summary>
+    /// The lowest road the finger can draw, a little above the fall line: on a drawing frame a stroke only grows
+    /// while the finger is over the frame as the screen shows it, and the frame stands back from the screen's edge,
+    /// so its lower edge maps to a road above the bottom of the view. The road is that low only where the ball is
+    /// low, and there the camera is at its resting size (at the start it is larger, holding the high ball).
+    /// </summary>
+    static float LowestRoad()
+    {
+        GameConfig g = GameConfig.instance!;
+        float size = g.cameraOrthographicSize;
+        float fallLine = -size + 0.5f;
+        if (FrameRect() is not { } frame) return fallLine;
+        float bottom = -size - size * GameConfig.drawFrameOffset;
+        float fingerY = bottom + (frame.yMin + Inset) / Screen.height * 2 * size;
+        return Math.Max(fallLine, RoadY(size, fingerY) + 0.2f);
+    }
+
+    // How far inside the frame's edges the finger keeps, in pixels: a finger on the edge may be judged outside.
+    static float Inset => Math.Max(2, Screen.height * 0.006f);
+
+    /// <summary>The drawing frame's rectangle on the screen, in pixels; null without a frame.</summary>
+    static Rect? FrameRect()
+    {
+        if (!FrameInUse) return null;
+        var corners = new Vector3[4];
+        ((RectTransform)DrawingFrame.instance!.transform).GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+    }
+
     public float HeightAt(float x)
     {
+        if (phase < 2) return firstStroke;
         int i = Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1);
         return height[i];
     }
 
     /// <summary>Feeds this frame's finger position; call before each frame.</summary>
-    public void Move(Camera camera, float ballX)
+    public void Move(Camera camera, Vector3 ball)
     {
+        float ballX = ball.x;
+        if (phase == 0 && down && ball.y < bodyStartY - 0.45f)
+        {
+            // The ball is on the first stroke: the finger lifts, and stays off a few frames as a hand does; the frame
+            // of a lift still counts its touch, so a touch on the next frame would carry the old stroke on.
+            Lift();
+            phase = 1;
+        }
+        if (phase == 1)
+        {
+            if (++liftedFrames < 4) return;
+            phase = 2;
+            fingerX = ballX - 4;
+            lastCamera = null;
+        }
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
         // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
@@ -183,6 +243,10 @@ public sealed class DrawingBot
         lastCamera = camNow;
         Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
         var p = new Vector2(screen.x, screen.y);
+        // A finger that slips off the frame stops the stroke growing: it keeps inside, where the road is then off
+        // its plan by little.
+        if (FrameRect() is { } frame)
+            p = new Vector2(Math.Clamp(p.x, frame.xMin + Inset, frame.xMax - Inset), Math.Clamp(p.y, frame.yMin + Inset, frame.yMax - Inset));
         if (!down) Input.feed.TouchDown(0, p);
         else Input.feed.TouchMove(0, p);
         down = true;
@@ -198,6 +262,16 @@ public sealed class DrawingBot
         float f = o * GameConfig.drawFrameOffset;
         float size = g.cameraOrthographicSize;
         return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
+    }
+
+    /// <summary>Where a stroke lands for a finger at the world height <paramref name="fingerY"/> with the camera's
+    /// half height <paramref name="o"/>: the inverse of <see cref="FingerY"/>.</summary>
+    static float RoadY(float o, float fingerY)
+    {
+        GameConfig g = GameConfig.instance!;
+        float f = o * GameConfig.drawFrameOffset;
+        float size = g.cameraOrthographicSize;
+        return g.drawFrameUseAspectRatio ? ((fingerY + size) / f + 1) * (2 * o - f) - size : fingerY + f;
     }
 
     public void Lift()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Skia;
 using Engine.UI;
 using KestruneTools;
 using KestruneTools.ECSGame;
@@ -8,6 +9,7 @@ using KestruneTools.ECSGame.Player.Money;
 using KestruneTools.EditorTools.BuildModes;
 using Pivra.UI;
 using Pivra.Content;
+using SkiaSharp;
 using Windows = KestruneTools.UI.Windows;
 
 namespace Pivra.Tests.PlayerPath;
@@ -20,20 +22,25 @@ namespace Pivra.Tests.PlayerPath;
 /// </summary>
 public sealed class HostedGame : IDisposable
 {
-    public const int Width = 540, Height = 960;
+    /// <summary>The phone screen the tests play on unless they ask for another.</summary>
+    public const int PhoneWidth = 540, PhoneHeight = 960;
     public const float Dt = 1f / 60f;
     const int tapFinger = 5;
 
     public readonly string scene;
+    public readonly int width, height;
     public readonly string dataFolder;
     bool ownsFolder;
     bool ended;
     public readonly List<LogEntry> log = new();
     readonly int? remoteGameMode;
+    SkiaFrameRenderer? renderer;
 
-    HostedGame(string scene, string? dataFolder, int seed, int? remoteGameMode)
+    HostedGame(string scene, string? dataFolder, int seed, int? remoteGameMode, int width, int height)
     {
         this.scene = scene;
+        this.width = width;
+        this.height = height;
         ownsFolder = dataFolder == null;
         this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "pivra-player-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.dataFolder);
@@ -48,7 +55,7 @@ public sealed class HostedGame : IDisposable
         // The publisher's remote configuration, as its servers would hand it to this player.
         if (remoteGameMode is int mode) ((SimulatedPublisherSdk)Sdks.publisher).remoteValues["NewGameplay"] = mode;
         this.remoteGameMode = remoteGameMode;
-        GameContent.Start(new HostStart { scene = scene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
+        GameContent.Start(new HostStart { scene = scene, buildMode = BuildModeType.Release, screenWidth = width, screenHeight = height });
         Frames(2);
     }
 
@@ -56,8 +63,9 @@ public sealed class HostedGame : IDisposable
     /// A first launch: an empty data folder. <paramref name="remoteGameMode"/> is the game mode that the
     /// publisher's remote configuration assigns; without it the game runs its default mode.
     /// </summary>
-    public static HostedGame Launch(string scene = GameContent.RegularLevelsScene, int seed = 1, int? remoteGameMode = null) =>
-        new(scene, null, seed, remoteGameMode);
+    public static HostedGame Launch(string scene = GameContent.RegularLevelsScene, int seed = 1, int? remoteGameMode = null,
+        int width = PhoneWidth, int height = PhoneHeight) =>
+        new(scene, null, seed, remoteGameMode, width, height);
 
     /// <summary>
     /// The phone leaves the game as an operating system does (pause, then quit), and the game is started again
@@ -68,12 +76,14 @@ public sealed class HostedGame : IDisposable
         EngineLoop.SendAppPause(true);
         EngineLoop.SendAppQuit();
         // The new launch takes over the folder; this one is over, and its disposal must not touch the new engine.
-        var next = new HostedGame(scene, dataFolder, seed, remoteGameMode) { ownsFolder = ownsFolder };
+        var next = new HostedGame(scene, dataFolder, seed, remoteGameMode, width, height) { ownsFolder = ownsFolder };
         ended = true;
         return next;
     }
 
     public IEnumerable<string> Errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.text);
+
+    public IEnumerable<string> Warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.text);
 
     public void Frame() => EngineLoop.RunFrame(Dt);
 
@@ -118,7 +128,7 @@ public sealed class HostedGame : IDisposable
         Assert.True(button.sceneObject.activeInHierarchy, $"\"{button.name}\" is not on screen");
         Assert.True(button.interactable, $"\"{button.name}\" cannot be pressed");
         Vector2 p = ScreenCentre(button.rectTransform);
-        Assert.True(p.x >= 0 && p.x <= Width && p.y >= 0 && p.y <= Height, $"\"{button.name}\" lies off the screen at {p}");
+        Assert.True(p.x >= 0 && p.x <= width && p.y >= 0 && p.y <= height, $"\"{button.name}\" lies off the {width}x{height} screen at {p}");
         Tap(p);
     }
 
@@ -159,13 +169,14 @@ public sealed class HostedGame : IDisposable
     /// <summary>
     /// Draws the road under and ahead of the ball until the level ends. With <paramref name="liftAtX"/> the finger
     /// lifts once the ball has passed that x and draws no more; with <paramref name="pauseAtX"/> the play stops
-    /// there with the level still running, the finger lifted.
+    /// there with the level still running, the finger lifted. With <paramref name="jump"/> the ball first flies down
+    /// from a short stroke onto the road. <paramref name="eachFrame"/> looks at every frame played.
     /// </summary>
-    public Run Draw(float? liftAtX = null, float? pauseAtX = null, float maxSeconds = 120)
+    public Run Draw(float? liftAtX = null, float? pauseAtX = null, float maxSeconds = 120, bool jump = false, Action? eachFrame = null)
     {
         GameManager manager = GameManager.Instance!;
         Transform ball = manager.ballBody!.transform;
-        var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody);
+        var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody, jump);
         bool drawing = true;
         int collected = 0;
         Vector3 last = ball.position;
@@ -177,8 +188,9 @@ public sealed class HostedGame : IDisposable
                 finger.Lift();
                 drawing = false;
             }
-            if (drawing) finger.Move(Camera.main!, ball.position.x);
+            if (drawing) finger.Move(Camera.main!, ball.position);
             Frame();
+            eachFrame?.Invoke();
             // The lost ball is hidden and its money handed over when the result comes; both are read before.
             if (levels.state == Level.State.playing && !manager.IsLose)
             {
@@ -225,6 +237,26 @@ public sealed class HostedGame : IDisposable
         return passed;
     }
 
+    /// <summary>What the last frame drew.</summary>
+    public static FrameDescription frame => RenderPipeline.current;
+
+    /// <summary>The sprite items the last frame drew under a name, on the screen and of some size.</summary>
+    public List<DrawItem> Drawn(string sprite) =>
+        frame.items.Where(i => i.kind == DrawKind.Sprite && i.sprite == sprite && i.rect.width > 1 && i.rect.height > 1
+            && i.rect.xMin >= 0 && i.rect.yMin >= 0 && i.rect.xMax <= width && i.rect.yMax <= height).ToList();
+
+    /// <summary>The last frame's picture, as the host paints it.</summary>
+    public SKBitmap Render() => (renderer ??= new(ContentFonts.regular, ContentFonts.bold)).Render(frame);
+
+    /// <summary>Writes the last frame's picture under the test artifacts; answers its path.</summary>
+    public string WritePng(string name)
+    {
+        string path = Path.Combine(LevelLoop.ScreenRun.artifacts, "player-path", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        (renderer ??= new(ContentFonts.regular, ContentFonts.bold)).WritePng(frame, path);
+        return path;
+    }
+
     /// <summary>The texts drawn in the last frame.</summary>
     public static IEnumerable<string> TextsOnScreen => RenderPipeline.current.items
         .Where(i => i.kind == DrawKind.Text && !string.IsNullOrEmpty(i.text)).Select(i => i.text!);
@@ -237,6 +269,8 @@ public sealed class HostedGame : IDisposable
 
     public void Dispose()
     {
+        renderer?.Dispose();
+        renderer = null;
         if (ended) return;
         ended = true;
         Log.ResetForTests();

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Rendering;
+using KestruneTools.ECSGame;
 using Pivra.UI;
 using Xunit.Abstractions;
+using static Pivra.Tests.PlayerPath.HostedGame;
 
 namespace Pivra.Tests.PlayerPath;
 
@@ -12,12 +14,12 @@ namespace Pivra.Tests.PlayerPath;
 [Collection("Engine")]
 public class InterfaceLayoutTests(ITestOutputHelper output)
 {
-    static DrawItem Text(NewThemeGame game, string text) => Assert.Single(game.frame.items, i => i.kind == DrawKind.Text && i.text == text);
+    static DrawItem Text(HostedGame game, string text) => Assert.Single(frame.items, i => i.kind == DrawKind.Text && i.text == text);
 
     /// <summary>The leftmost of the texts that read the same (the bar's start and its current distance both read "0m" at first).</summary>
-    static DrawItem Leftmost(NewThemeGame game, string text) => game.frame.items.Where(i => i.kind == DrawKind.Text && i.text == text).MinBy(i => i.rect.xMin);
+    static DrawItem Leftmost(HostedGame game, string text) => frame.items.Where(i => i.kind == DrawKind.Text && i.text == text).MinBy(i => i.rect.xMin);
 
-    static void OnScreen(NewThemeGame game, DrawItem item) =>
+    static void OnScreen(HostedGame game, DrawItem item) =>
         Assert.True(item.rect.xMin >= 0 && item.rect.yMin >= 0 && item.rect.xMax <= game.width && item.rect.yMax <= game.height,
             $"\"{item.text ?? item.sprite}\" at {item.rect} is not inside the {game.width}x{game.height} screen");
 
@@ -27,8 +29,7 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
     [InlineData(1280, 800)]
     public void The_menu_HUD_and_settings_fit_the_screen_and_keep_clear_of_each_other(int width, int height)
     {
-        using var h = GameHarness.Fresh(5);
-        using var game = new NewThemeGame(h, width, height);
+        using var game = Launch(seed: 5, width: width, height: height);
         game.Seconds(0.5f);
         output.WriteLine("screenshot: " + game.WritePng($"menu-{width}x{height}.png"));
 
@@ -41,18 +42,18 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         Assert.True(title.rect.yMin > play.rect.yMax, $"PLAY reaches up to {play.rect.yMax}, over the title's bottom at {title.rect.yMin}");
         Assert.True(play.rect.yMin > shop.rect.yMax, "PLAY and SHOP overlap");
         Assert.True(start.rect.xMax <= finish.rect.xMin, "the bar's end labels overlap");
-        DrawItem frame = Assert.Single(game.Drawn(Content.Sprites.InterfaceSprites.DrawingFrame));
-        Assert.True(frame.rect.xMin >= 0 && frame.rect.xMax <= width && frame.rect.height > height * 0.2f, $"the drawing frame at {frame.rect}");
+        DrawItem drawingFrame = Assert.Single(game.Drawn(Content.Sprites.InterfaceSprites.DrawingFrame));
+        Assert.True(drawingFrame.rect.xMin >= 0 && drawingFrame.rect.xMax <= width && drawingFrame.rect.height > height * 0.2f, $"the drawing frame at {drawingFrame.rect}");
 
         // The ball falls into the level clear of the HUD, never behind the caption, the bar or the counter.
-        game.Tap(NewThemeGame.Window<PivraMainMenuWindow>()._buttonPlay!);
+        game.Tap(Window<PivraMainMenuWindow>()._buttonPlay!);
         var ball = (Ball)GameManager.Instance!.ballBody!;
         float margin = 0.03f * height;
         for (int i = 0; i < 60; i++)
         {
-            h.Frame();
+            game.Frame();
             Vector3 p = Camera.main!.WorldToScreenPoint(ball.transform.position);
-            var hud = game.frame.items.Where(item => item.kind == DrawKind.Text && item.text is "LEVEL 1" or "0m" or "300m" or "$200").ToList();
+            var hud = frame.items.Where(item => item.kind == DrawKind.Text && item.text is "LEVEL 1" or "0m" or "300m" or "$200").ToList();
             foreach (DrawItem item in hud)
                 Assert.False(p.x > item.rect.xMin - margin && p.x < item.rect.xMax + margin && p.y > item.rect.yMin - margin && p.y < item.rect.yMax + margin,
                     $"the ball at ({p.x}, {p.y}) is behind \"{item.text}\" at {item.rect}");
@@ -65,10 +66,9 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
     [InlineData(1280, 800)]
     public void The_settings_window_opens_from_the_menu_opaque_with_its_switches_on_the_screen(int width, int height)
     {
-        using var h = GameHarness.Fresh(5);
-        using var game = new NewThemeGame(h, width, height);
+        using var game = Launch(seed: 5, width: width, height: height);
         game.Seconds(0.5f);
-        var settings = NewThemeGame.Window<PivraSettingsWindow>();
+        var settings = Window<PivraSettingsWindow>();
         KestruneTools.OpenSettings open = EngineObject.FindObjectOfType<KestruneTools.OpenSettings>()!;
         game.Tap(open.button!);
         Assert.True(settings.shown, "the settings button opened no settings");
@@ -77,8 +77,8 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         foreach (string text in new[] { "SETTINGS", "VIBRATION", "60 FPS", "PRIVACY POLICY", "TERMS OF USE" }) OnScreen(game, Text(game, text));
         // Nothing of the menu shows through the panel.
         DrawItem header = Text(game, "SETTINGS");
-        int headerAt = game.frame.items.IndexOf(header);
-        DrawItem panel = game.frame.items.Take(headerAt).Last(i => i.kind == DrawKind.Rect && i.rect.Contains(header.rect.center) && i.rect.width > header.rect.width);
+        int headerAt = frame.items.IndexOf(header);
+        DrawItem panel = frame.items.Take(headerAt).Last(i => i.kind == DrawKind.Rect && i.rect.Contains(header.rect.center) && i.rect.width > header.rect.width);
         Assert.Equal(1f, panel.color.a);
 
         // The frame-rate switch flips what it shows under the finger.
@@ -88,48 +88,48 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         Assert.NotEqual(before, fps.value);
         Assert.Equal(fps.value, fps.onParent!.activeSelf);
         Assert.Equal(!fps.value, fps.offParent!.activeSelf);
-        Assert.Empty(h.Errors);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
     public void The_menu_hints_hide_while_a_level_is_played_and_the_shop_shows_the_balance_over_its_backdrop()
     {
-        using var h = GameHarness.Fresh(7);
-        using var game = new NewThemeGame(h, 412, 915);
+        using var game = Launch(seed: 7, width: 412, height: 915);
         game.Seconds(0.5f);
         const string hint = "DRAW A ROAD FOR THE BALL";
-        bool HintShown() => game.frame.items.Any(i => i.kind == DrawKind.Text && i.text == hint);
+        bool HintShown() => frame.items.Any(i => i.kind == DrawKind.Text && i.text == hint);
         bool HandShown() => game.Drawn("Icon/Hand").Count > 0;
         Assert.True(HintShown(), "no hint in the menu");
         Assert.True(HandShown(), "no hand pointing at PLAY");
 
         // The shop covers the HUD, so it shows the balance itself, over its own backdrop.
-        var menu = NewThemeGame.Window<PivraMainMenuWindow>();
+        var menu = Window<PivraMainMenuWindow>();
         game.Tap(menu._buttonCustomization!);
-        var shop = NewThemeGame.Window<PivraSkinsWindow>();
+        var shop = Window<PivraSkinsWindow>();
         Assert.True(shop.shown, "SHOP opened no shop");
         game.Seconds(0.3f);
-        int backdrop = game.frame.items.FindIndex(i => i.kind == DrawKind.Rect && i.rect.width >= game.width && i.rect.height >= game.height);
+        int backdrop = frame.items.FindIndex(i => i.kind == DrawKind.Rect && i.rect.width >= game.width && i.rect.height >= game.height);
         Assert.True(backdrop >= 0, "the shop has no backdrop");
-        Assert.Contains(game.frame.items.Skip(backdrop + 1), i => i.kind == DrawKind.Text && i.text is ['$', ..]);
+        Assert.Contains(frame.items.Skip(backdrop + 1), i => i.kind == DrawKind.Text && i.text is ['$', ..]);
         game.Tap(shop.closeButton!);
-        Assert.True(game.WaitFor(() => menu.shown, 2), "the shop's close did not lead back to the menu");
+        Assert.True(game.Until(() => menu.shown, 2), "the shop's close did not lead back to the menu");
 
         game.Tap(menu._buttonPlay!);
         game.Seconds(0.2f);
         Assert.False(HintShown(), "the menu's hint stays over the level");
         Assert.False(HandShown(), "the hand stays over the level");
-        Assert.True(game.DrawLevel(), "the drawing finger lost level 1");
-        var win = NewThemeGame.Window<PivraWinLevelWindow>();
-        Assert.True(game.WaitFor(() => win.shown && win.nextLevelButton!.sceneObject.activeInHierarchy, 10), "no win window");
+        Run run = game.Draw();
+        Assert.True(run.state == Level.State.win, $"level 1: {run}");
+        var win = Window<PivraWinLevelWindow>();
+        Assert.True(game.Until(() => win.shown && win.nextLevelButton!.sceneObject.activeInHierarchy, 10), "no win window");
         Assert.False(HintShown(), "the hint came back over the win window");
         game.Tap(win.nextLevelButton!);
-        Assert.True(game.WaitFor(() => menu.shown || NewThemeGame.Window<PivraRewardProgressWindow>().shown, 10));
+        Assert.True(game.Until(() => menu.shown || Window<PivraRewardProgressWindow>().shown, 10));
         for (int i = 0; i < 600 && !menu.shown; i++)
         {
-            var reward = NewThemeGame.Window<PivraRewardProgressWindow>();
+            var reward = Window<PivraRewardProgressWindow>();
             if (reward.shown && reward.noThanksButton!.sceneObject.activeInHierarchy) game.Tap(reward.noThanksButton);
-            else h.Frame();
+            else game.Frame();
         }
         Assert.True(menu.shown, "the menu did not come back after the win");
         game.Seconds(0.2f);

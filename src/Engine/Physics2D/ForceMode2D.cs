@@ -1,4 +1,0 @@
-namespace Engine.Physics2D;
-
-/// <summary>Force: applied over the next step (per second). Impulse: an instant change of momentum.</summary>
-public enum ForceMode2D { Force, Impulse }

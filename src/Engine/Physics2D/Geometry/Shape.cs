@@ -1,0 +1,175 @@
+// The type lives in Engine.Physics2D; this folder groups the shapes and their geometry.
+// ReSharper disable once CheckNamespace
+namespace Engine.Physics2D;
+
+internal enum ShapeKind { Circle, Polygon, Chain }
+
+/// <summary>
+/// A collision shape of the world. Geometry is kept twice: in the owner frame (the body's frame for a shape on a
+/// body, world space for a shape without one) and in world space, refreshed when the body moves or the geometry
+/// is replaced. Shapes without a body are static: they live in the broad phase grid and cost nothing per step
+/// until something moves them.
+/// A shape's world geometry changes when: its body is integrated or teleported; the owner replaces its geometry
+/// (points rewritten, radius or offset changed, the collider's object moved or scaled).
+/// </summary>
+internal sealed class Shape
+{
+    public readonly int id;
+    public ShapeKind kind;
+    public Body? body;
+    public bool isTrigger;
+    public bool enabled = true;
+    public float friction = 0.5f;
+    public float bounciness;
+    public object? userData;
+
+    // Owner-frame geometry.
+    public Vector2 localCenter;
+    public float radius;
+    public Vector2[] localPoints = Array.Empty<Vector2>();
+    public int pointCount;
+    /// <summary>Half the polygon's smallest width: a polygon that moves less than a part of it in a step cannot
+    /// pass a line unseen, since its centre stays on its own side.</summary>
+    public float halfWidth;
+
+    // World geometry.
+    public Vector2 center;
+    public Vector2[] points = Array.Empty<Vector2>();
+    public Vector2[] normals = Array.Empty<Vector2>();
+    public Aabb aabb = Aabb.Empty;
+
+    // Broad phase bookkeeping (owned by BroadPhase and PhysicsWorld).
+    public bool inWorld;
+    public bool inGrid;
+    public bool inLargeList;
+    public bool inMoving;
+    public int movedEpoch;
+    public int cellX0, cellY0, cellX1, cellY1;
+    public int queryStamp;
+    public Aabb sapBox;
+    public int sapStamp;
+    public bool inSap;
+    public readonly List<Contact> contacts = new();
+
+    public Shape(int id) { this.id = id; }
+
+    public bool IsStatic => body == null;
+
+    /// <summary>Sets a circle of radius r about c (owner frame).</summary>
+    public void SetCircle(Vector2 c, float r)
+    {
+        kind = ShapeKind.Circle;
+        localCenter = c;
+        radius = MathF.Max(0f, r);
+        pointCount = 0;
+    }
+
+    /// <summary>Sets a convex polygon; the points are wrapped into their convex hull, counter-clockwise.</summary>
+    public void SetPolygon(ReadOnlySpan<Vector2> src)
+    {
+        kind = ShapeKind.Polygon;
+        EnsureCapacity(src.Length);
+        pointCount = ConvexHull.Build(src, localPoints);
+        radius = 0f;
+        halfWidth = 0.5f * SmallestWidth(localPoints.AsSpan(0, pointCount));
+    }
+
+    static float SmallestWidth(ReadOnlySpan<Vector2> v)
+    {
+        if (v.Length < 3) return 0f;
+        float best = float.MaxValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector2 e = v[(i + 1) % v.Length] - v[i];
+            float len = PhysicsMath.Length(e);
+            if (len < 1e-9f) continue;
+            Vector2 inward = new(-e.y / len, e.x / len);
+            float depth = 0f;
+            for (int k = 0; k < v.Length; k++) depth = MathF.Max(depth, PhysicsMath.Dot(inward, v[k] - v[i]));
+            best = MathF.Min(best, depth);
+        }
+        return best == float.MaxValue ? 0f : best;
+    }
+
+    /// <summary>Places a static circle in world space: <see cref="SetCircle"/> and <see cref="Synchronize"/> in one.</summary>
+    public void MoveStaticCircle(Vector2 c, float r)
+    {
+        System.Diagnostics.Debug.Assert(body == null, "only a static circle is placed in world space");
+        SetCircle(c, r);
+        center = c;
+        aabb = Aabb.Around(c, radius);
+    }
+
+    /// <summary>Sets an open polyline; zero or one point is allowed and collides with nothing.</summary>
+    public void SetChain(ReadOnlySpan<Vector2> src)
+    {
+        kind = ShapeKind.Chain;
+        EnsureCapacity(src.Length);
+        src.CopyTo(localPoints);
+        pointCount = src.Length;
+        radius = 0f;
+    }
+
+    void EnsureCapacity(int n)
+    {
+        if (localPoints.Length < n)
+        {
+            int cap = Math.Max(n, localPoints.Length * 2);
+            localPoints = new Vector2[cap];
+            points = new Vector2[cap];
+            normals = new Vector2[cap];
+        }
+    }
+
+    /// <summary>Recomputes the world geometry and the tight box from the owner frame.</summary>
+    public void Synchronize()
+    {
+        float px = 0f, py = 0f, c = 1f, s = 0f;
+        if (body != null)
+        {
+            px = body.position.x; py = body.position.y; c = body.cos; s = body.sin;
+        }
+        var p0 = new Vector2(px, py);
+        Aabb box = Aabb.Empty;
+        switch (kind)
+        {
+            case ShapeKind.Circle:
+                center = p0 + PhysicsMath.Rotate(localCenter, c, s);
+                box = Aabb.Around(center, radius);
+                break;
+            case ShapeKind.Polygon:
+            case ShapeKind.Chain:
+                for (int i = 0; i < pointCount; i++)
+                {
+                    Vector2 w = p0 + PhysicsMath.Rotate(localPoints[i], c, s);
+                    points[i] = w;
+                    box.Add(w);
+                }
+                if (kind == ShapeKind.Polygon)
+                {
+                    Vector2 sum = Vector2.zero;
+                    for (int i = 0; i < pointCount; i++)
+                    {
+                        Vector2 e = points[(i + 1) % pointCount] - points[i];
+                        normals[i] = PhysicsMath.Normalize(PhysicsMath.RightPerp(e));
+                        sum += points[i];
+                    }
+                    center = pointCount > 0 ? sum / pointCount : p0;
+                }
+                else
+                {
+                    center = pointCount > 0 ? points[0] : p0;
+                }
+                break;
+        }
+        aabb = box;
+    }
+
+    /// <summary>True when the shape has something to collide with (an empty or one-point chain has not).</summary>
+    public bool HasGeometry => kind switch
+    {
+        ShapeKind.Circle => true,
+        ShapeKind.Polygon => pointCount >= 3,
+        _ => pointCount >= 2,
+    };
+}

@@ -1,0 +1,605 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
+// The type lives in Engine.Physics2D; this folder groups the world, its contacts and their solver.
+// ReSharper disable once CheckNamespace
+namespace Engine.Physics2D;
+
+/// <summary>The velocity of a body while the step's constraints are solved, beside its inverse mass and inertia.
+/// Slot 0 stands for the world (and for shapes without a body): it never moves.</summary>
+internal struct BodyVelocity
+{
+    public Vector2 v;
+    public float w;
+    public float invMass, invInertia;
+}
+
+/// <summary>
+/// Sequential impulses over the contact points of one step. Each point carries its own normal (chains touch a
+/// ball at differently tilted segments) and a Coulomb friction impulse bounded by the point's accumulated normal
+/// impulse, which is what turns a spinning ball's spin into travel along a line. The accumulated normal impulse of
+/// the last velocity iteration is the impulse reported on the contact.
+/// Penetration is removed afterwards by a few position iterations that move the bodies without adding speed, so
+/// a resting ball neither sinks nor bounces. Points are solved in contact creation order: results reproduce.
+/// Bounciness is applied after the velocity iterations, from the approach speed each point had before the solve:
+/// a point that pushed and met the surface faster than a small threshold leaves it at bounciness times that
+/// speed. Folding it into the speculative target instead would lose the bounce whenever a landing begins inside
+/// the early-contact band, where the target is the gap still left to close.
+/// The velocity iterations work on a packed copy of the bodies' velocities (<see cref="BodyVelocity"/>, indexed by
+/// <see cref="Body.solverIndex"/>), shared with the joints, and on packed copies of the contacts: a pile of boxes
+/// is thousands of point solves a step. Each point's solve waits on the one before when both move the same body,
+/// so the contacts are solved in colours: within a colour no two contacts share a moving body, so the order within
+/// a colour does not change the result, and four contacts of a colour can be solved at once in the lanes of a
+/// vector (where the processor has vector instructions; a small scene, or one without them, is solved one by one).
+/// The colours are given greedily in creation order (the contacts of one body keep their order), so the order,
+/// and the result, reproduce.
+/// </summary>
+internal sealed class ContactSolver
+{
+    public const float LinearSlop = 0.005f;
+    const float Baumgarte = 0.2f;
+    const float MaxCorrection = 0.2f;
+    const float RestitutionThreshold = 1f;
+
+    /// <summary>A point as the velocity solve sees it: its arms enter only through their cross products with
+    /// the normal and the tangent, which are all the solve needs of them.</summary>
+    struct VelocityPoint
+    {
+        public Vector2 normal;
+        public float rnA, rnB, rtA, rtB;
+        public float normalMass, tangentMass, bias;
+        public float normalImpulse, tangentImpulse;
+        /// <summary>Normal speed before the solve (negative when approaching) and the largest normal impulse
+        /// the point applied during it.</summary>
+        public float approachSpeed, maxNormalImpulse;
+    }
+
+    /// <summary>A contact's bodies (velocity slots) and material; its points are <see cref="count"/> entries of
+    /// the point list from <see cref="first"/>.</summary>
+    struct VelocityContact
+    {
+        public int a, b, first, count;
+        public float friction, restitution;
+    }
+
+    struct PositionPoint
+    {
+        public Body? a, b;
+        public Vector2 rA, rB, normal;
+        public float separation;
+    }
+
+    BodyVelocity[] velocities = new BodyVelocity[16];
+    int bodyCount;
+    Body[] solverBodies = new Body[16];
+    VelocityContact[] vcs = new VelocityContact[16];
+    Contact[] solvedContacts = new Contact[16];
+    int contactCount;
+    VelocityPoint[] vps = new VelocityPoint[32];
+    int velocityPointCount;
+    PositionPoint[] pps = new PositionPoint[16];
+    int pointCount;
+    /// <summary>The contacts' solving order, colour by colour (the contacts are then put in it); per moving body
+    /// the colours it already has.</summary>
+    int[] order = new int[16];
+    VelocityContact[] sortedVcs = new VelocityContact[16];
+    Contact[] sortedContacts = new Contact[16];
+    int[] colourOf = new int[16];
+    ulong[] coloursOfBody = new ulong[16];
+    int colourCount;
+    readonly int[] colourEnds = new int[65];
+
+    // Contacts of one colour with at most two points, four at a time, solved side by side in the lanes of a
+    // vector: lane l of group g sits at index 4g + l of these arrays, a missing point has no mass (so it does
+    // nothing). The other contacts of the colour ("leftovers") are solved one by one.
+    const int Lanes = 4;
+    int groupCount;
+    int[] laneA = new int[Lanes], laneB = new int[Lanes], laneContact = new int[Lanes];
+    float[] laneFriction = new float[Lanes];
+    readonly WidePoints wide0 = new(), wide1 = new();
+    readonly int[] colourGroupEnd = new int[65];
+    readonly int[] colourLeftoverEnd = new int[65];
+    int[] leftovers = new int[16];
+    int leftoverCount;
+
+    sealed class WidePoints
+    {
+        public float[] nx = new float[Lanes], ny = new float[Lanes], rnA = new float[Lanes], rnB = new float[Lanes];
+        public float[] rtA = new float[Lanes], rtB = new float[Lanes], normalMass = new float[Lanes], tangentMass = new float[Lanes];
+        public float[] bias = new float[Lanes], normalImpulse = new float[Lanes], tangentImpulse = new float[Lanes], maxNormalImpulse = new float[Lanes];
+
+        public void Ensure(int n)
+        {
+            if (nx.Length >= n) return;
+            int m = Math.Max(n, nx.Length * 2);
+            nx = new float[m]; ny = new float[m]; rnA = new float[m]; rnB = new float[m];
+            rtA = new float[m]; rtB = new float[m]; normalMass = new float[m]; tangentMass = new float[m];
+            bias = new float[m]; normalImpulse = new float[m]; tangentImpulse = new float[m]; maxNormalImpulse = new float[m];
+        }
+
+        public void Load(int at, in VelocityPoint p)
+        {
+            nx[at] = p.normal.x; ny[at] = p.normal.y; rnA[at] = p.rnA; rnB[at] = p.rnB; rtA[at] = p.rtA; rtB[at] = p.rtB;
+            normalMass[at] = p.normalMass; tangentMass[at] = p.tangentMass; bias[at] = p.bias;
+            normalImpulse[at] = p.normalImpulse; tangentImpulse[at] = p.tangentImpulse; maxNormalImpulse[at] = p.maxNormalImpulse;
+        }
+
+        public void Empty(int at)
+        {
+            nx[at] = 0f; ny[at] = 1f; rnA[at] = 0f; rnB[at] = 0f; rtA[at] = 0f; rtB[at] = 0f;
+            normalMass[at] = 0f; tangentMass[at] = 0f; bias[at] = 0f; normalImpulse[at] = 0f; tangentImpulse[at] = 0f; maxNormalImpulse[at] = 0f;
+        }
+
+        public void Store(int at, ref VelocityPoint p)
+        {
+            p.normalImpulse = normalImpulse[at];
+            p.tangentImpulse = tangentImpulse[at];
+            p.maxNormalImpulse = maxNormalImpulse[at];
+        }
+    }
+
+    /// <summary>The packed velocities, for the joints' solve.</summary>
+    public BodyVelocity[] Velocities => velocities;
+
+    /// <summary>Packs the enabled bodies' velocities and readies every solid contact with points, warm started
+    /// with last step's impulses.</summary>
+    public void Prepare(List<Body> bodies, List<Contact> contacts, float invDt)
+    {
+        bodyCount = 1;
+        if (velocities.Length < bodies.Count + 1)
+        {
+            velocities = new BodyVelocity[Math.Max(bodies.Count + 1, velocities.Length * 2)];
+            solverBodies = new Body[velocities.Length];
+        }
+        velocities[0] = default;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.enabled)
+            {
+                b.solverIndex = 0;
+                continue;
+            }
+            b.solverIndex = bodyCount;
+            solverBodies[bodyCount] = b;
+            velocities[bodyCount++] = new BodyVelocity { v = b.linearVelocity, w = b.angularVelocity, invMass = b.invMass, invInertia = b.invInertia };
+        }
+
+        contactCount = 0;
+        pointCount = 0;
+        velocityPointCount = 0;
+        for (int ci = 0; ci < contacts.Count; ci++)
+        {
+            var c = contacts[ci];
+            if (c.isSensor || c.pointCount == 0 || c.flaggedForRemoval) continue;
+            Body? a = c.shapeA.body, b = c.shapeB.body;
+            float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
+            if (mA == 0f && mB == 0f && iA == 0f && iB == 0f) continue;
+            if (contactCount == vcs.Length)
+            {
+                Array.Resize(ref vcs, vcs.Length * 2);
+                Array.Resize(ref solvedContacts, vcs.Length);
+            }
+            if (velocityPointCount + c.pointCount > vps.Length) Array.Resize(ref vps, Math.Max(vps.Length * 2, velocityPointCount + c.pointCount));
+            solvedContacts[contactCount] = c;
+            ref var vc = ref vcs[contactCount++];
+            vc.first = velocityPointCount;
+            velocityPointCount += c.pointCount;
+            vc.a = a?.solverIndex ?? 0;
+            vc.b = b?.solverIndex ?? 0;
+            vc.count = c.pointCount;
+            vc.friction = c.friction;
+            vc.restitution = c.restitution;
+            ref var va = ref velocities[vc.a];
+            ref var vb = ref velocities[vc.b];
+            for (int i = 0; i < c.pointCount; i++)
+            {
+                ref var mp = ref c.points[i];
+                ref var p = ref vps[vc.first + i];
+                p.normal = mp.normal;
+                Vector2 tangent = PhysicsMath.RightPerp(mp.normal);
+                Vector2 rA = a != null ? mp.point - a.worldCenter : Vector2.zero;
+                Vector2 rB = b != null ? mp.point - b.worldCenter : Vector2.zero;
+                float rnA = PhysicsMath.Cross(rA, p.normal), rnB = PhysicsMath.Cross(rB, p.normal);
+                p.rnA = rnA;
+                p.rnB = rnB;
+                float kn = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+                p.normalMass = kn > 0f ? 1f / kn : 0f;
+                float rtA = PhysicsMath.Cross(rA, tangent), rtB = PhysicsMath.Cross(rB, tangent);
+                p.rtA = rtA;
+                p.rtB = rtB;
+                float kt = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
+                p.tangentMass = kt > 0f ? 1f / kt : 0f;
+                p.approachSpeed = PhysicsMath.Dot(StartVelocity(a, b, rA, rB), p.normal);
+                p.maxNormalImpulse = 0f;
+                // A gap may close within the step, but not be crossed.
+                p.bias = mp.separation > 0f ? -mp.separation * invDt : 0f;
+                p.normalImpulse = mp.normalImpulse;
+                p.tangentImpulse = mp.tangentImpulse;
+                // Warm start with last step's impulses.
+                Vector2 P = p.normal * p.normalImpulse + tangent * p.tangentImpulse;
+                va.v -= P * va.invMass;
+                va.w -= va.invInertia * PhysicsMath.Cross(rA, P);
+                vb.v += P * vb.invMass;
+                vb.w += vb.invInertia * PhysicsMath.Cross(rB, P);
+
+                if (pointCount == pps.Length) Array.Resize(ref pps, pps.Length * 2);
+                pps[pointCount++] = new PositionPoint { a = a, b = b, rA = rA, rB = rB, normal = p.normal, separation = mp.separation };
+            }
+        }
+        Colour();
+        BuildWide();
+    }
+
+    /// <summary>Gives each contact the lowest colour neither of its moving bodies has yet (the 65th colour takes
+    /// the rest), and lists the contacts colour by colour, in creation order within a colour.</summary>
+    void Colour()
+    {
+        if (coloursOfBody.Length < bodyCount) coloursOfBody = new ulong[velocities.Length];
+        Array.Clear(coloursOfBody, 0, bodyCount);
+        if (order.Length < contactCount)
+        {
+            order = new int[vcs.Length];
+            colourOf = new int[vcs.Length];
+        }
+        colourCount = 1;
+        colourEnds[0] = contactCount;
+        if (contactCount < 2) return;
+        Span<int> start = stackalloc int[66];
+        start.Clear();
+        int top = 0;
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var vc = ref vcs[i];
+            bool movesA = vc.a != 0 && (velocities[vc.a].invMass > 0f || velocities[vc.a].invInertia > 0f);
+            bool movesB = vc.b != 0 && (velocities[vc.b].invMass > 0f || velocities[vc.b].invInertia > 0f);
+            ulong used = (movesA ? coloursOfBody[vc.a] : 0UL) | (movesB ? coloursOfBody[vc.b] : 0UL);
+            int colour = used == ulong.MaxValue ? 64 : System.Numerics.BitOperations.TrailingZeroCount(~used);
+            if (colour < 64)
+            {
+                ulong bit = 1UL << colour;
+                if (movesA) coloursOfBody[vc.a] |= bit;
+                if (movesB) coloursOfBody[vc.b] |= bit;
+            }
+            colourOf[i] = colour;
+            start[colour + 1]++;
+            if (colour > top) top = colour;
+        }
+        for (int k = 1; k <= top + 1; k++) start[k] += start[k - 1];
+        for (int i = 0; i < contactCount; i++) order[start[colourOf[i]]++] = i;
+        colourCount = top + 1;
+        for (int k = 0; k < colourCount; k++) colourEnds[k] = start[k];
+        // Put the contacts themselves in that order, so the iterations walk one array front to back.
+        if (sortedVcs.Length < vcs.Length)
+        {
+            sortedVcs = new VelocityContact[vcs.Length];
+            sortedContacts = new Contact[vcs.Length];
+        }
+        for (int n = 0; n < contactCount; n++)
+        {
+            sortedVcs[n] = vcs[order[n]];
+            sortedContacts[n] = solvedContacts[order[n]];
+        }
+        (vcs, sortedVcs) = (sortedVcs, vcs);
+        (solvedContacts, sortedContacts) = (sortedContacts, solvedContacts);
+        Array.Clear(sortedContacts, 0, contactCount);
+    }
+
+    /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
+    /// the step's own gravity, already in the velocity, would make every bounce a little too strong.</summary>
+    static Vector2 StartVelocity(Body? a, Body? b, Vector2 rA, Vector2 rB)
+    {
+        Vector2 v = Vector2.zero;
+        if (b != null) v += b.velocity0 + PhysicsMath.Cross(b.angularVelocity0, rB);
+        if (a != null) v -= a.velocity0 + PhysicsMath.Cross(a.angularVelocity0, rA);
+        return v;
+    }
+
+    /// <summary>Sorts each colour's contacts into groups of four for the vector lanes and leftovers.</summary>
+    void BuildWide()
+    {
+        groupCount = 0;
+        leftoverCount = 0;
+        if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
+        bool wideUseful = Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
+        int begin = 0;
+        for (int c = 0; c < colourCount; c++)
+        {
+            int end = colourEnds[c];
+            int eligible = 0;
+            if (wideUseful && c < 64)
+                for (int i = begin; i < end; i++)
+                    if (vcs[i].count <= 2) eligible++;
+            int wideLanes = eligible / Lanes * Lanes, placed = 0;
+            EnsureLanes((groupCount + wideLanes / Lanes) * Lanes);
+            for (int i = begin; i < end; i++)
+            {
+                ref var vc = ref vcs[i];
+                if (placed < wideLanes && vc.count <= 2)
+                {
+                    int at = groupCount * Lanes + placed % Lanes;
+                    laneA[at] = vc.a;
+                    laneB[at] = vc.b;
+                    laneContact[at] = i;
+                    laneFriction[at] = vc.friction;
+                    wide0.Load(at, vps[vc.first]);
+                    if (vc.count == 2) wide1.Load(at, vps[vc.first + 1]);
+                    else wide1.Empty(at);
+                    if (++placed % Lanes == 0) groupCount++;
+                }
+                else leftovers[leftoverCount++] = i;
+            }
+            colourGroupEnd[c] = groupCount;
+            colourLeftoverEnd[c] = leftoverCount;
+            begin = end;
+        }
+    }
+
+    void EnsureLanes(int n)
+    {
+        if (laneA.Length < n)
+        {
+            int m = Math.Max(n, laneA.Length * 2);
+            laneA = new int[m];
+            laneB = new int[m];
+            laneContact = new int[m];
+            laneFriction = new float[m];
+        }
+        wide0.Ensure(n);
+        wide1.Ensure(n);
+    }
+
+    /// <summary>Hands the impulses solved in the lanes back to their points.</summary>
+    void StoreWide()
+    {
+        for (int at = 0; at < groupCount * Lanes; at++)
+        {
+            ref var vc = ref vcs[laneContact[at]];
+            wide0.Store(at, ref vps[vc.first]);
+            if (vc.count == 2) wide1.Store(at, ref vps[vc.first + 1]);
+        }
+    }
+
+    /// <summary>One velocity iteration: colour by colour, the groups in the vector lanes, then the leftovers.</summary>
+    public void SolveVelocity()
+    {
+        int group = 0, left = 0;
+        for (int c = 0; c < colourCount; c++)
+        {
+            for (; group < colourGroupEnd[c]; group++) SolveGroup(group * Lanes);
+            for (; left < colourLeftoverEnd[c]; left++) SolveContact(ref vcs[leftovers[left]]);
+        }
+    }
+
+    void SolveGroup(int o)
+    {
+        var vel = velocities;
+        ref var a0 = ref vel[laneA[o]];
+        ref var a1 = ref vel[laneA[o + 1]];
+        ref var a2 = ref vel[laneA[o + 2]];
+        ref var a3 = ref vel[laneA[o + 3]];
+        ref var b0 = ref vel[laneB[o]];
+        ref var b1 = ref vel[laneB[o + 1]];
+        ref var b2 = ref vel[laneB[o + 2]];
+        ref var b3 = ref vel[laneB[o + 3]];
+        var vAx = Vector128.Create(a0.v.x, a1.v.x, a2.v.x, a3.v.x);
+        var vAy = Vector128.Create(a0.v.y, a1.v.y, a2.v.y, a3.v.y);
+        var wA = Vector128.Create(a0.w, a1.w, a2.w, a3.w);
+        var mA = Vector128.Create(a0.invMass, a1.invMass, a2.invMass, a3.invMass);
+        var iA = Vector128.Create(a0.invInertia, a1.invInertia, a2.invInertia, a3.invInertia);
+        var vBx = Vector128.Create(b0.v.x, b1.v.x, b2.v.x, b3.v.x);
+        var vBy = Vector128.Create(b0.v.y, b1.v.y, b2.v.y, b3.v.y);
+        var wB = Vector128.Create(b0.w, b1.w, b2.w, b3.w);
+        var mB = Vector128.Create(b0.invMass, b1.invMass, b2.invMass, b3.invMass);
+        var iB = Vector128.Create(b0.invInertia, b1.invInertia, b2.invInertia, b3.invInertia);
+        var friction = Vector128.LoadUnsafe(ref laneFriction[o]);
+        SolveLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        SolveLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        // Bodies without mass (the world's slot, a kinematic body) come back as they went in.
+        a0.v = new Vector2(vAx.GetElement(0), vAy.GetElement(0)); a0.w = wA.GetElement(0);
+        a1.v = new Vector2(vAx.GetElement(1), vAy.GetElement(1)); a1.w = wA.GetElement(1);
+        a2.v = new Vector2(vAx.GetElement(2), vAy.GetElement(2)); a2.w = wA.GetElement(2);
+        a3.v = new Vector2(vAx.GetElement(3), vAy.GetElement(3)); a3.w = wA.GetElement(3);
+        b0.v = new Vector2(vBx.GetElement(0), vBy.GetElement(0)); b0.w = wB.GetElement(0);
+        b1.v = new Vector2(vBx.GetElement(1), vBy.GetElement(1)); b1.w = wB.GetElement(1);
+        b2.v = new Vector2(vBx.GetElement(2), vBy.GetElement(2)); b2.w = wB.GetElement(2);
+        b3.v = new Vector2(vBx.GetElement(3), vBy.GetElement(3)); b3.w = wB.GetElement(3);
+    }
+
+    /// <summary>The scalar solve of one point, four lanes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void SolveLanes(WidePoints w, int o, Vector128<float> friction, Vector128<float> mA, Vector128<float> iA,
+        Vector128<float> mB, Vector128<float> iB, ref Vector128<float> vAx, ref Vector128<float> vAy, ref Vector128<float> wA,
+        ref Vector128<float> vBx, ref Vector128<float> vBy, ref Vector128<float> wB)
+    {
+        var nx = Vector128.LoadUnsafe(ref w.nx[o]);
+        var ny = Vector128.LoadUnsafe(ref w.ny[o]);
+        var rnA = Vector128.LoadUnsafe(ref w.rnA[o]);
+        var rnB = Vector128.LoadUnsafe(ref w.rnB[o]);
+        var rtA = Vector128.LoadUnsafe(ref w.rtA[o]);
+        var rtB = Vector128.LoadUnsafe(ref w.rtB[o]);
+        var normalImpulse = Vector128.LoadUnsafe(ref w.normalImpulse[o]);
+        var tangentImpulse = Vector128.LoadUnsafe(ref w.tangentImpulse[o]);
+
+        var vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * rtB - wA * rtA;
+        var maxF = friction * normalImpulse;
+        var newT = tangentImpulse - Vector128.LoadUnsafe(ref w.tangentMass[o]) * vt;
+        newT = Vector128.Min(Vector128.Max(newT, -maxF), maxF);
+        var lambda = newT - tangentImpulse;
+        newT.StoreUnsafe(ref w.tangentImpulse[o]);
+        var px = ny * lambda;
+        var py = -nx * lambda;
+        vAx -= px * mA;
+        vAy -= py * mA;
+        wA -= iA * lambda * rtA;
+        vBx += px * mB;
+        vBy += py * mB;
+        wB += iB * lambda * rtB;
+
+        var vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * rnB - wA * rnA;
+        var newN = Vector128.Max(normalImpulse - Vector128.LoadUnsafe(ref w.normalMass[o]) * (vn - Vector128.LoadUnsafe(ref w.bias[o])), Vector128<float>.Zero);
+        lambda = newN - normalImpulse;
+        newN.StoreUnsafe(ref w.normalImpulse[o]);
+        Vector128.Max(Vector128.LoadUnsafe(ref w.maxNormalImpulse[o]), newN).StoreUnsafe(ref w.maxNormalImpulse[o]);
+        px = nx * lambda;
+        py = ny * lambda;
+        vAx -= px * mA;
+        vAy -= py * mA;
+        wA -= iA * lambda * rnA;
+        vBx += px * mB;
+        vBy += py * mB;
+        wB += iB * lambda * rnB;
+    }
+
+    /// <summary>The solve of one contact's points: friction first (bounded by the normal impulse so far), then
+    /// the normal. Written out in plain floats: the solve is one long chain of dependent sums, and vector
+    /// temporaries would each make a round trip through memory.</summary>
+    void SolveContact(ref VelocityContact vc)
+    {
+        var vel = velocities;
+        var points = vps;
+        ref var A = ref vel[vc.a];
+        ref var B = ref vel[vc.b];
+        float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
+        float mA = A.invMass, iA = A.invInertia, mB = B.invMass, iB = B.invInertia;
+        float friction = vc.friction;
+        for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
+        {
+            ref var p = ref points[k];
+            float nx = p.normal.x, ny = p.normal.y;
+
+            // Friction along the tangent (the normal turned a quarter clockwise).
+            float vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * p.rtB - wA * p.rtA;
+            float maxF = friction * p.normalImpulse;
+            float newT = p.tangentImpulse - p.tangentMass * vt;
+            if (newT > maxF) newT = maxF;
+            else if (newT < -maxF) newT = -maxF;
+            float lambda = newT - p.tangentImpulse;
+            p.tangentImpulse = newT;
+            float px = ny * lambda, py = -nx * lambda;
+            vAx -= px * mA;
+            vAy -= py * mA;
+            wA -= iA * lambda * p.rtA;
+            vBx += px * mB;
+            vBy += py * mB;
+            wB += iB * lambda * p.rtB;
+
+            float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
+            float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
+            if (newN < 0f) newN = 0f;
+            lambda = newN - p.normalImpulse;
+            p.normalImpulse = newN;
+            if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
+            px = nx * lambda;
+            py = ny * lambda;
+            vAx -= px * mA;
+            vAy -= py * mA;
+            wA -= iA * lambda * p.rnA;
+            vBx += px * mB;
+            vBy += py * mB;
+            wB += iB * lambda * p.rnB;
+        }
+        // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
+        A.v = new Vector2(vAx, vAy);
+        A.w = wA;
+        B.v = new Vector2(vBx, vBy);
+        B.w = wB;
+    }
+
+    /// <summary>Turns the approach of bouncy points that took part in the solve into a rebound.</summary>
+    public void ApplyRestitution()
+    {
+        StoreWide();
+        var vel = velocities;
+        for (int n = 0; n < contactCount; n++)
+        {
+            ref var vc = ref vcs[n];
+            if (vc.restitution <= 0f) continue;
+            ref var A = ref vel[vc.a];
+            ref var B = ref vel[vc.b];
+            for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
+            {
+                ref var p = ref vps[k];
+                if (p.approachSpeed > -RestitutionThreshold || p.maxNormalImpulse <= 0f) continue;
+                float vn = PhysicsMath.Dot(B.v - A.v, p.normal) + B.w * p.rnB - A.w * p.rnA;
+                float newN = MathF.Max(p.normalImpulse - p.normalMass * (vn + vc.restitution * p.approachSpeed), 0f);
+                float lambda = newN - p.normalImpulse;
+                Vector2 P = p.normal * lambda;
+                p.normalImpulse = newN;
+                A.v -= P * A.invMass;
+                A.w -= A.invInertia * lambda * p.rnA;
+                B.v += P * B.invMass;
+                B.w += B.invInertia * lambda * p.rnB;
+            }
+        }
+    }
+
+    /// <summary>Hands the solved velocities back to the bodies and the impulses to the contacts.</summary>
+    public void Finish()
+    {
+        for (int i = 1; i < bodyCount; i++)
+        {
+            var b = solverBodies[i];
+            b.linearVelocity = velocities[i].v;
+            b.angularVelocity = velocities[i].w;
+        }
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var vc = ref vcs[i];
+            var points = solvedContacts[i].points;
+            for (int k = 0; k < vc.count; k++)
+            {
+                ref var p = ref vps[vc.first + k];
+                points[k].normalImpulse = p.normalImpulse;
+                points[k].tangentImpulse = p.tangentImpulse;
+            }
+        }
+    }
+
+    /// <summary>One position iteration; returns the deepest remaining penetration (negative separation).</summary>
+    public float SolvePosition()
+    {
+        float minSep = 0f;
+        for (int i = 0; i < pointCount; i++)
+        {
+            ref var pc = ref pps[i];
+            Body? a = pc.a, b = pc.b;
+            Vector2 dA = Vector2.zero, dB = Vector2.zero, rA = pc.rA, rB = pc.rB;
+            if (a != null)
+            {
+                // The turn since the start of the step, from the start and current cos/sin (no trigonometry).
+                float c = a.cos * a.cos0 + a.sin * a.sin0, s = a.sin * a.cos0 - a.cos * a.sin0;
+                rA = PhysicsMath.Rotate(pc.rA, c, s);
+                dA = a.worldCenter + rA - (a.center0 + pc.rA);
+            }
+            if (b != null)
+            {
+                float c = b.cos * b.cos0 + b.sin * b.sin0, s = b.sin * b.cos0 - b.cos * b.sin0;
+                rB = PhysicsMath.Rotate(pc.rB, c, s);
+                dB = b.worldCenter + rB - (b.center0 + pc.rB);
+            }
+            float sep = pc.separation + PhysicsMath.Dot(dB - dA, pc.normal);
+            minSep = MathF.Min(minSep, sep);
+            float corr = Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
+            if (corr == 0f) continue;
+            float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
+            float rnA = PhysicsMath.Cross(rA, pc.normal), rnB = PhysicsMath.Cross(rB, pc.normal);
+            float k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+            if (k <= 0f) continue;
+            Vector2 p = pc.normal * (-corr / k);
+            if (a != null && mA + iA > 0f) a.SetCenterPoseNear(a.worldCenter - p * mA, a.angle - iA * PhysicsMath.Cross(rA, p));
+            if (b != null && mB + iB > 0f) b.SetCenterPoseNear(b.worldCenter + p * mB, b.angle + iB * PhysicsMath.Cross(rB, p));
+        }
+        return minSep;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(solvedContacts, 0, contactCount);
+        for (int i = 0; i < pointCount; i++) pps[i] = default;
+        for (int i = 1; i < bodyCount; i++) solverBodies[i] = null!;
+        contactCount = 0;
+        pointCount = 0;
+        bodyCount = 1;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>One recorded haptic request: a vibration of a length, or an impact (then the length is 0).</summary>
-public readonly record struct HapticPulse(long milliseconds, ImpactStrength? impact)
-{
-    public override string ToString() => impact is { } s ? $"impact {s}" : $"vibrate {milliseconds} ms";
-}

@@ -1,9 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>The strength of an impact pulse of a haptic engine.</summary>
-public enum ImpactStrength
-{
-    Light = 0,
-    Medium = 1,
-    Heavy = 2,
-}

@@ -1,4 +1,0 @@
-namespace Engine.Platform;
-
-/// <summary>The placement a rewarded video was shown under, as the ads SDK reports it back.</summary>
-public sealed record RewardedPlacement(string placementName);

@@ -1,0 +1,42 @@
+using Engine.Rendering;
+
+// The type lives in Engine.UI; this folder groups the graphics, texts and their renderer.
+// ReSharper disable once CheckNamespace
+namespace Engine.UI;
+
+/// <summary>
+/// Something a canvas draws: it has a colour and, when <see cref="raycastTarget"/> is on, takes pointer hits over
+/// its whole rectangle (transparent or not, so an invisible panel can block what lies under it).
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+
+    /// <summary>An extra alpha the widgets fade with (a toggle's check mark), multiplied into the colour.</summary>
+    [NonSerialized] internal float widgetAlpha = 1f;
+
+    /// <summary>The widget whose state colours tint this graphic.</summary>
+    [NonSerialized] internal Selectable? tintedBy;
+
+    public RectTransform rectTransform => transform as RectTransform
+        ?? throw new InvalidOperationException($"{GetType().Name} on {name} needs a rect transform (create its object with SceneObject.Create<RectTransform>)");
+
+    /// <summary>The nearest canvas on or above the graphic, or null.</summary>
+    public Canvas? canvas => sceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>True when the screen point falls on the graphic's rectangle, seen through <paramref name="eventCamera"/>.</summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
+    {
+        if (transform is not RectTransform rt) return false;
+        return RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, eventCamera);
+    }
+
+    /// <summary>Adds the graphic's draw items; the renderer has placed it and worked out its alpha.</summary>
+    internal abstract void AddDrawItems(FrameDescription frame, in UIQuad quad, Color tint);
+
+    protected internal override void OnCreated()
+    {
+        _ = rectTransform;
+    }
+}

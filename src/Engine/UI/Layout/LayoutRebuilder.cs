@@ -1,0 +1,49 @@
+// The type lives in Engine.UI; this folder groups the layout groups and elements.
+// ReSharper disable once CheckNamespace
+namespace Engine.UI;
+
+/// <summary>
+/// Runs layout. Every UI pass (the event phase and the drawing) lays out all active canvases top-down, so a marked
+/// rebuild happens by the next pass anyway; <see cref="ForceRebuildLayoutImmediate"/> does one subtree now, for
+/// code that reads sizes in the same frame it changed them.
+/// </summary>
+public static class LayoutRebuilder
+{
+    public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
+    {
+        ArgumentNullException.ThrowIfNull(layoutRoot);
+        var canvas = layoutRoot.sceneObject.GetComponentInParent<Canvas>();
+        canvas?.rootCanvas.SyncRoot();
+        LayoutSubtree(layoutRoot);
+    }
+
+    /// <summary>Nothing to queue: the next UI pass lays everything out.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect) => ArgumentNullException.ThrowIfNull(rect);
+
+    /// <summary>Lays out every active canvas, in draw order.</summary>
+    internal static void LayoutAll()
+    {
+        var roots = Canvas.RootsInDrawOrder();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].SyncRoot();
+            LayoutSubtree(roots[i].transform);
+        }
+    }
+
+    internal static void LayoutSubtree(Transform t)
+    {
+        if (!t.sceneObject.activeInHierarchy) return;
+        if (t is RectTransform rt)
+        {
+            rt.Refresh();
+            var components = t.sceneObject.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ContentSizeFitter f && f.enabled) f.Fit(rt);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is LayoutGroup g && g.enabled) g.SetLayout();
+        }
+        var children = t.childList;
+        for (int i = 0; i < children.Count; i++) LayoutSubtree(children[i]);
+    }
+}

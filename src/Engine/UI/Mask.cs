@@ -1,7 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>Clips the graphics below it to its rectangle; with <see cref="showMaskGraphic"/> off its own graphic is not drawn (it still takes hits).</summary>
-public class Mask : Component
-{
-    public bool showMaskGraphic = true;
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>A graphic that rect masks and scroll viewports above it clip.</summary>
-public abstract class MaskableGraphic : Graphic
-{
-    /// <summary>Off: the graphic ignores the clips above it.</summary>
-    public bool maskable = true;
-}

@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 1 to 2; its schema change needs no handler.</summary>
-public abstract class MigrationV1V2Base : Migration
-{
-}

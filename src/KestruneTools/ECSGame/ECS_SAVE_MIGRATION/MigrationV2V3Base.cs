@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 2 to 3; its schema change needs no handler.</summary>
-public abstract class MigrationV2V3Base : Migration
-{
-}

@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 3 to 4; its schema change needs no handler.</summary>
-public abstract class MigrationV3V4Base : Migration
-{
-}

@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 5 to 6; its schema change needs no handler.</summary>
-public abstract class MigrationV5V6Base : Migration
-{
-}

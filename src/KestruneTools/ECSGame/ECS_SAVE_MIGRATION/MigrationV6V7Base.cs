@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 6 to 7; its schema change needs no handler.</summary>
-public abstract class MigrationV6V7Base : Migration
-{
-}

@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 7 to 8; its schema change needs no handler.</summary>
-public abstract class MigrationV7V8Base : Migration
-{
-}

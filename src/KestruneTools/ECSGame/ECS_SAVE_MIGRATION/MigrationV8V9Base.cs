@@ -1,7 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 8 to 9, which added the bonus level flag.</summary>
-public abstract class MigrationV8V9Base : Migration
-{
-    protected abstract void OnComponent_BonusLevelIsOn_Added(SerializedStructMetaData meta, UnversionedWorldData oldWorld, UnversionedWorldData newWorld);
-}

@@ -1,6 +1,0 @@
-namespace KestruneTools.ECSGame.DataMigration;
-
-/// <summary>The step from data version 9 to 10; its schema change needs no handler.</summary>
-public abstract class MigrationV9V10Base : Migration
-{
-}

@@ -1,0 +1,8 @@
+// The type lives in KestruneTools.ECSGame.DataMigration; this folder groups the base classes of the version steps.
+// ReSharper disable once CheckNamespace
+namespace KestruneTools.ECSGame.DataMigration;
+
+/// <summary>The step from data version 7 to 8; its schema change needs no handler.</summary>
+public abstract class MigrationV7V8Base : Migration
+{
+}

@@ -1,9 +1,0 @@
-namespace KestruneTools.DebugTools;
-
-/// <summary>Placed under its module's name; the module offers nothing to drive at run time.</summary>
-public class LocalizationDebugView : QRVModuleDebugPanel
-{
-    public override string tab => CommonTab;
-
-    public override string module => "LOCALIZATION";
-}

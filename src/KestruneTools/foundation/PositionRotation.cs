@@ -1,6 +1,0 @@
-using Engine;
-
-namespace KestruneTools;
-
-/// <summary>A position with a rotation, in world or local space as the caller took it.</summary>
-public record struct PositionRotation(Vector3 position, Quaternion rotation);

@@ -1,7 +1,0 @@
-namespace KestruneTools.ECSGame;
-
-/// <summary>The scene's list of skins bought with money, in collection order.</summary>
-public class MoneySkinsViewConfig : SceneObjectHasInstance<MoneySkinsViewConfig>
-{
-    public List<MoneySkinViewConfig> items = new();
-}

@@ -1,9 +1,0 @@
-namespace KestruneTools.ECSGame;
-
-/// <summary>The tab of skins earned by progress.</summary>
-public class ProgressSkinTabView : SkinsTabView<ProgressSkin>
-{
-    public override string TabName => "Backgrounds";
-
-    public override string TabHint => "Unlock backgrounds by passing levels.";
-}

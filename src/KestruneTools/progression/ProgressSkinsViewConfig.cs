@@ -1,7 +1,0 @@
-namespace KestruneTools.ECSGame;
-
-/// <summary>The scene's list of skins earned by progress, in collection order.</summary>
-public class ProgressSkinsViewConfig : SceneObjectHasInstance<ProgressSkinsViewConfig>
-{
-    public List<ProgressSkinViewConfig> items = new();
-}

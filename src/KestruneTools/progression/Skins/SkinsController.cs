@@ -1,0 +1,74 @@
+// A skin collection lives on an entity of its own: the selection in `SkinsData` and one `Skin` per configured
+// skin, in configuration order. Selecting a skin does not check that it is owned; callers check.
+using Engine.Entities;
+
+// The type lives in KestruneTools.ECSGame; this folder groups the skins, their controllers and their shop.
+// ReSharper disable once CheckNamespace
+namespace KestruneTools.ECSGame;
+
+public abstract class SkinsController : Controller
+{
+    public abstract Entity entity { get; }
+
+    public abstract IReadOnlyList<SkinViewConfig> viewConfigs { get; }
+
+    public override int updateEvery => 2;
+
+    public override void InitDefault()
+    {
+        base.InitDefault();
+        Entity e = entity;
+        ECSUtils.AddComponent(e, new SkinsData { activeSkinInd = 0 });
+        ECSUtils.AddBuffer<Skin>(e);
+        // The first skin is selected whether or not it is owned.
+        foreach (SkinViewConfig config in viewConfigs)
+            ECSUtils.GetBuffer<Skin>(e).Add(new Skin { locked = !config.startUnlocked });
+    }
+
+    public virtual void ActivateSkin(int ind)
+    {
+        CheckIndex(ind);
+        ECSUtils.ModifyComponent(entity, (ref SkinsData d) => d.activeSkinInd = ind);
+    }
+
+    public virtual void UnlockSkin(int ind)
+    {
+        skins[ind].locked = false;
+        ActivateSkin(ind);
+    }
+
+    public DynamicBuffer<Skin> skins => ECSUtils.GetBuffer<Skin>(entity);
+
+    public int activeSkinInd => ECSUtils.GetComponentData<SkinsData>(entity).activeSkinInd;
+
+    public int unlockedSkinsCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Skin s in skins)
+                if (!s.locked) n++;
+            return n;
+        }
+    }
+
+    public bool anySkinLocked
+    {
+        get
+        {
+            foreach (Skin s in skins)
+                if (s.locked) return true;
+            return false;
+        }
+    }
+
+    public bool IsLocked(int ind) => skins[ind].locked;
+
+    public int skinsCount => skins.Length;
+
+    protected void CheckIndex(int ind)
+    {
+        if (ind < 0 || ind >= skinsCount)
+            throw new ArgumentOutOfRangeException(nameof(ind), ind, $"{GetType().Name} has {skinsCount} skins");
+    }
+}

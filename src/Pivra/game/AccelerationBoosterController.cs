@@ -1,5 +1,0 @@
-namespace Pivra;
-
-public class AccelerationBoosterController : BoosterController<AccelerationBooster>
-{
-}

@@ -1,0 +1,98 @@
+// An obstacle is deadly while the ball configuration says so: the ball's first touch gives it a paint spot
+// (once) and loses the level. Otherwise it is only a solid body. Near the right edge of the view it shows an
+// arrow that grows as it comes closer.
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+
+// The type lives in Pivra; this folder groups the obstacles of a level.
+// ReSharper disable once CheckNamespace
+namespace Pivra;
+
+public class Obstacle : Component
+{
+    public SceneObject? warning;
+    public List<Texture> spots = new();
+    public bool withoutWarning;
+    public float warnYOffset;
+    public bool isSpotted;
+    public float scaleMultiplier = 0.85f;
+
+    public const string SpotTextureProperty = "_SpotTex";
+    public const string SpotSizeProperty = "_SpotSize";
+    public const string SpotColorProperty = "_SpotColor";
+    public const string SpotXProperty = "_X";
+    public const string SpotYProperty = "_Y";
+
+    protected override void OnStarted()
+    {
+        if (warning != null)
+        {
+            warnYOffset = warning.transform.localPosition.y;
+            warning.SetActive(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (withoutWarning || warning == null) return;
+        UpdateWarning(warning, transform.position.x - 1, transform.position.y + warnYOffset, scaleMultiplier);
+    }
+
+    /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view.</summary>
+    public static void UpdateWarning(SceneObject warning, float x, float arrowY, float scaleMultiplier)
+    {
+        CameraFollow? cam = CameraFollow.instance;
+        LevelConfig config = LevelConfig.instance!;
+        if (cam == null) return;
+        float e = cam.transform.position.x + cam.HalfWidth;
+        float d = x - (e + 1);
+        if (d > 0 && config.showWarnings && d < config.warningShowDistance)
+        {
+            warning.SetActive(true);
+            warning.transform.position = new Vector3(e - 1, arrowY, warning.transform.position.z);
+            float s = Mathf.Clamp01(1 - d / config.warningShowDistance) * scaleMultiplier;
+            warning.transform.localScale = new Vector3(s, s, s);
+        }
+        else if (LevelGenerator.instance == null || !LevelGenerator.instance.warningTextDontHide)
+        {
+            warning.SetActive(false);
+        }
+    }
+
+    protected override void OnContactBegan(Collision2D contact)
+    {
+        if (!contact.collider.CompareTag("Ball") || !BallConfig.instance!.obstacleIsDeadly) return;
+        PlayerBodyBase? body = contact.collider.GetComponent<PlayerBodyBase>() ?? contact.collider.GetComponentInChildren<PlayerBodyBase>()
+            ?? contact.collider.GetComponentInParent<PlayerBodyBase>();
+        if (body != null && (body.forceSpotGooOnObstacle || BallConfig.instance.spotGooOnObstacle) && !isSpotted && contact.contactCount > 0)
+        {
+            isSpotted = true;
+            SetDieSpot(contact.GetContact(0).point, body.spotGooColor);
+        }
+        GameManager.Instance?.LoseGame();
+    }
+
+    /// <summary>The paint spot goes into the own material of the obstacle's first sprite renderer, so only this obstacle shows it.</summary>
+    public void SetDieSpot(Vector2 point, Color color)
+    {
+        SpriteRenderer? picture = GetComponentInChildren<SpriteRenderer>(true);
+        if (picture == null) return;
+        Material m = picture.material;
+        m.SetTexture(SpotTextureProperty, spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null);
+        m.SetFloat(SpotSizeProperty, 2);
+        m.SetColor(SpotColorProperty, color);
+        if (ColorSchemeManager.instance?.GetActiveScheme() is { isNewConcept: true })
+        {
+            Bounds b = picture.bounds;
+            m.SetFloat(SpotXProperty, (point.x - b.min.x) / b.size.x);
+            m.SetFloat(SpotYProperty, (point.y - b.min.y) / b.size.y);
+        }
+        else
+        {
+            Vector3 local = transform.InverseTransformPoint(new Vector3(point.x, point.y, 0));
+            m.SetFloat(SpotXProperty, local.x);
+            m.SetFloat(SpotYProperty, local.y + 1);
+        }
+    }
+}

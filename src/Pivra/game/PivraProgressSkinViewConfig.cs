@@ -1,8 +1,0 @@
-using KestruneTools.ECSGame;
-
-namespace Pivra;
-
-[Serializable]
-public class PivraProgressSkinViewConfig : ProgressSkinViewConfig
-{
-}

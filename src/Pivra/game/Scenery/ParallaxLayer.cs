@@ -1,0 +1,96 @@
+// A scenery layer that scrolls slower than the world (scrollSpeed 1 stays put in the world, 0 moves with the
+// camera) and wraps around: once it leaves the view on one side (or its group's span, for a layer in a
+// group), it jumps to the other side and starts counting from there again.
+using Engine;
+using Engine.Rendering;
+
+// The type lives in Pivra; this folder groups the backgrounds and parallax layers.
+// ReSharper disable once CheckNamespace
+namespace Pivra;
+
+public class ParallaxLayer : Component
+{
+    public float scrollSpeed = 1;
+    public bool boundsFromChildren;
+    public bool newRecalc;
+    [NonSerialized] public SpriteRenderer? spriteRenderer;
+    [NonSerialized] public CameraFollow? camera;
+    public float cameraStartX;
+    public float cameraStartY;
+    public float startXOffset;
+    public float startX;
+    public float startY;
+    public float cameraWidth;
+    public float cameraHeight;
+    [NonSerialized] public ParallaxParentLayer? parentParallax;
+    public float offset;
+
+    protected override void OnStarted()
+    {
+        parentParallax = transform.parent?.GetComponent<ParallaxParentLayer>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        camera = CameraFollow.instance;
+        RecalcStarts();
+    }
+
+    void RecalcStarts()
+    {
+        if (camera?.camera == null) return;
+        Vector3 c = camera.transform.position;
+        cameraStartX = c.x;
+        cameraStartY = c.y;
+        cameraWidth = camera.Width;
+        cameraHeight = camera.Height;
+        Vector3 p = transform.position;
+        startX = p.x;
+        startY = p.y;
+        startXOffset = c.x - p.x;
+    }
+
+    protected override void OnFrame()
+    {
+        if (camera?.camera == null) return;
+        float c = camera.transform.position.x;
+        float w = spriteRenderer != null ? spriteRenderer.bounds.extents.x : 0;
+        float half = camera.HalfWidth;
+        Vector3 p = transform.position;
+        if (newRecalc)
+        {
+            float s = startX + (c - cameraStartX) * scrollSpeed;
+            if (s < c - half - w - 0.2f)
+            {
+                offset += camera.Width + 2 * w;
+                cameraStartX = c;
+                startX = p.x;
+                s = c + half + w;
+            }
+            else if (s > c + half + w + 0.2f)
+            {
+                offset -= camera.Width + 2 * w;
+                cameraStartX = c;
+                startX = p.x;
+                s = c - half - w;
+            }
+            transform.position = new Vector3(s, p.y, p.z);
+            return;
+        }
+        float x = c - startXOffset - (c - cameraStartX) * scrollSpeed;
+        float lo = -half, hi = half;
+        if (parentParallax != null)
+        {
+            lo = Math.Min(parentParallax.Bounds.min.x, -half);
+            hi = Math.Max(parentParallax.Bounds.max.x, half);
+        }
+        transform.position = new Vector3(x, p.y, p.z);
+        if (x + w < c + lo)
+        {
+            transform.position = new Vector3(c + hi + w, p.y, p.z);
+            RecalcStarts();
+        }
+        else if (x - w > c + hi)
+        {
+            transform.position = new Vector3(c + lo - w, p.y, p.z);
+            RecalcStarts();
+        }
+    }
+}

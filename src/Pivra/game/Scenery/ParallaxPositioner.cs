@@ -1,0 +1,29 @@
+using Engine;
+
+// The type lives in Pivra; this folder groups the backgrounds and parallax layers.
+// ReSharper disable once CheckNamespace
+namespace Pivra;
+
+/// <summary>Moves with the camera at a fraction of its motion (scrollSpeed 1: fixed to the view), in depth kept.</summary>
+public class ParallaxPositioner : Component
+{
+    public float scrollSpeed = 1;
+    public bool newRecalc;
+    [NonSerialized] public CameraFollow? camera;
+    public Vector3 cameraStartPos;
+    public Vector3 startPos;
+
+    protected override void OnStarted()
+    {
+        camera = CameraFollow.instance;
+        if (camera != null) cameraStartPos = camera.transform.position;
+        startPos = transform.position;
+    }
+
+    protected override void OnFrame()
+    {
+        if (camera == null) return;
+        Vector3 p = startPos + (camera.transform.position - cameraStartPos) * scrollSpeed;
+        transform.position = new Vector3(p.x, p.y, transform.position.z);
+    }
+}

@@ -1,0 +1,24 @@
+using Engine;
+using Engine.Rendering;
+
+// The type lives in Pivra; this folder groups the backgrounds and parallax layers.
+// ReSharper disable once CheckNamespace
+namespace Pivra;
+
+/// <summary>Scrolls its material's texture with the camera: the material's "_offset" follows the camera's x in sprite widths.</summary>
+public class ParallaxTexture : Component
+{
+    public const string OffsetProperty = "_offset";
+
+    public float scrollSpeed = 1;
+    public Renderer? rend;
+
+    protected override void OnFrame()
+    {
+        CameraFollow? follow = CameraFollow.instance;
+        if (rend == null || follow == null) return;
+        float width = rend is SpriteRenderer { sprite: { } sprite } ? sprite.size.x : rend.bounds.size.x / Math.Max(1e-6f, transform.lossyScale.x);
+        if (width <= 0) return;
+        rend.material.SetFloat(OffsetProperty, follow.transform.position.x / width * scrollSpeed);
+    }
+}

@@ -1,0 +1,10 @@
+using KestruneTools.ECSGame;
+
+// The type lives in Pivra; this folder groups the ball and line skins and their shop.
+// ReSharper disable once CheckNamespace
+namespace Pivra;
+
+public class PivraProgressSkinsTabView : PivraProgressSkinTabView<ProgressSkin>
+{
+    public override SkinsController controller => Controller.Get<PivraProgressSkinController>();
+}

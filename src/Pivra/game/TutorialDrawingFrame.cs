@@ -1,6 +1,0 @@
-namespace Pivra;
-
-/// <summary>The drawing frame of the tutorial level; the tutorial forces its answer through the base's flags.</summary>
-public class TutorialDrawingFrame : DrawingFrame
-{
-}

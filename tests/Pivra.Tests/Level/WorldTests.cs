@@ -1,0 +1,70 @@
+using Engine;
+using Engine.Rendering;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Content;
+using Pivra.Tests.LevelLoop;
+using Pivra.UI;
+
+// The type lives in Pivra.Tests; this folder groups the level flow's tests.
+// ReSharper disable once CheckNamespace
+namespace Pivra.Tests;
+
+/// <summary>
+/// The world as a player meets it: the game started as the browser starts it, PLAY tapped and a road drawn under
+/// the ball by a finger, and what the frames show on the way.
+/// </summary>
+[Collection("Engine")]
+public class WorldTests
+{
+    const int Width = 1080, Height = 1920;
+
+    static readonly string[] worldPictures = ["Obstacle/", "Cage", "Cross", "Warning/", "Ball/", "Bird", "Scenery/"];
+
+    static bool IsWorldPicture(DrawItem i) => i.kind == DrawKind.Sprite && worldPictures.Any(p => i.sprite!.StartsWith(p, StringComparison.Ordinal));
+
+    [Fact]
+    public void A_played_level_shows_its_scenery_warnings_a_turning_ball_and_cage_bonuses_under_the_interface()
+    {
+        using var h = GameHarness.Fresh(7);
+        GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
+        h.Frames(2);
+        var scenery = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Sprite).Select(i => i.sprite).ToHashSet();
+        foreach (string piece in new[] { "Scenery/FloorStripes", "Scenery/Hills", "Scenery/Tree", "Scenery/Cloud", "Scenery/Sun", "Scenery/Glow", "Scenery/Ring", "Scenery/StartArrow" })
+            Assert.Contains(piece, scenery);
+
+        var menu = LoopFixture.Window<PivraMainMenuWindow>();
+        Vector2 play = ScreenRun.ScreenCentre((Engine.UI.RectTransform)menu._buttonPlay!.transform);
+        Input.feed.TouchDown(5, play);
+        h.Frame();
+        Input.feed.TouchUp(5);
+        h.Frames(3);
+        Assert.DoesNotContain(RenderPipeline.current.items, i => i.sprite is "Scenery/StartArrow" or "Scenery/Ring");
+
+        GameManager manager = GameManager.Instance!;
+        var ball = (Ball)manager.ballBody!;
+        var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
+        int reports = h.publisher.reports.Count;
+        bool warned = false, bonusShown = false;
+        var turns = new HashSet<int>();
+        for (int f = 0; f < 60 * 40 && h.publisher.reports.Count == reports; f++)
+        {
+            finger.Move(Camera.main!, ball.transform.position.x);
+            h.Frame();
+            List<DrawItem> items = RenderPipeline.current.items;
+            int firstHud = items.FindIndex(i => i.kind == DrawKind.Text && i.text is { } t && t.StartsWith('$'));
+            int lastWorld = items.FindLastIndex(IsWorldPicture);
+            Assert.True(firstHud > lastWorld, $"frame {f}: a world picture is drawn after the money counter");
+            warned |= items.Any(i => i.sprite == "Warning/Obstacle" && i.rect.xMax > Width * 0.8f && i.rect.xMax <= Width + 1);
+            bonusShown |= items.Take(firstHud).Any(i => i.kind == DrawKind.Text && i.text == "+100");
+            foreach (DrawItem i in items)
+                if (i.sprite == "Ball/Classic") turns.Add((int)MathF.Round(i.rotation / 30));
+        }
+        finger.Lift();
+
+        Assert.True(h.publisher.reports.Count > reports, "the level never ended");
+        Assert.True(warned, "no obstacle warned of itself at the right edge of the screen");
+        Assert.True(bonusShown, "no broken cage showed its +100 in the world");
+        Assert.True(turns.Count >= 6, $"the ball's picture took only {turns.Count} of the twelve 30-degree turns");
+        Assert.Empty(h.Errors);
+    }
+}

@@ -1,0 +1,114 @@
+using Engine;
+using Engine.Physics2D;
+using Engine.Rendering;
+
+// The type lives in Pivra.Tests; this folder groups the drawn lines' tests.
+// ReSharper disable once CheckNamespace
+namespace Pivra.Tests;
+
+/// <summary>
+/// A scripted finger that keeps one stroke going under and ahead of the ball: it follows a path that descends
+/// gently to a floor above the fall line and dips under or climbs over the obstacles on the way, advancing at most
+/// one unit a frame so the stroke lies along the path.
+/// </summary>
+public sealed class DrawingFinger
+{
+    const float step = 1;
+    readonly float[] height;
+    readonly float xStart;
+    float fingerX;
+    bool down;
+    Vector3? lastCamera;
+
+    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
+
+    public float ahead = 9;
+
+    public DrawingFinger(LevelGenerator level, float startX)
+    {
+        xStart = startX - 20;
+        int n = (int)(level.levelLength + 60 - xStart);
+        var baseline = new float[n];
+        var upper = new float[n];
+        var lower = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float x = xStart + i * step;
+            baseline[i] = Math.Max(-12, 1 - 0.06f * (x - startX));
+            upper[i] = float.PositiveInfinity;
+            lower[i] = -18;
+        }
+        foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
+        {
+            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
+            Bounds b = c.bounds;
+            for (int i = 0; i < n; i++)
+            {
+                float x = xStart + i * step;
+                if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
+                if (b.min.y - 2.4f >= -15) upper[i] = Math.Min(upper[i], b.min.y - 2.4f);
+                else lower[i] = Math.Max(lower[i], b.max.y + 0.6f);
+            }
+        }
+        // Dips are entered steeply and left gently; bumps are climbed gently and left steeply.
+        Envelope(upper, before: 0.3f, after: 0.1f, lowerEnvelope: true);
+        Envelope(lower, before: 0.15f, after: 0.3f, lowerEnvelope: false);
+        height = new float[n];
+        for (int i = 0; i < n; i++) height[i] = Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
+        fingerX = startX - 6;
+    }
+
+    static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
+    {
+        for (int pass = 0; pass < 2; pass++)
+            for (int k = 0; k < v.Length; k++)
+            {
+                int i = pass == 0 ? k : v.Length - 1 - k;
+                int prev = pass == 0 ? i - 1 : i + 1;
+                if (prev < 0 || prev >= v.Length) continue;
+                float slope = pass == 0 ? after : before;
+                v[i] = lowerEnvelope ? Math.Min(v[i], v[prev] + slope * step) : Math.Max(v[i], v[prev] - slope * step);
+            }
+    }
+
+    public float HeightAt(float x)
+    {
+        int i = Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1);
+        return height[i];
+    }
+
+    /// <summary>Feeds this frame's finger position; call before each frame.</summary>
+    public void Move(Camera camera, float ballX)
+    {
+        float target = ballX + ahead;
+        fingerX = Math.Min(target, fingerX + step);
+        // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
+        // move is magnified, so the finger leads by the camera's last move.
+        Vector3 camNow = camera.transform.position;
+        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
+        lastCamera = camNow;
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
+        var p = new Vector2(screen.x, screen.y);
+        if (!down) Input.feed.TouchDown(0, p);
+        else Input.feed.TouchMove(0, p);
+        down = true;
+    }
+
+    /// <summary>The world height to touch so that the stroke lands at <paramref name="y"/>: on a drawing frame the
+    /// finger stays inside the frame and the painter maps the frame onto the view.</summary>
+    static float FingerY(Camera camera, float y)
+    {
+        GameConfig g = GameConfig.instance!;
+        if (!FrameInUse) return y;
+        float o = camera.orthographicSize;
+        float f = o * GameConfig.drawFrameOffset;
+        float size = g.cameraOrthographicSize;
+        return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
+    }
+
+    public void Lift()
+    {
+        if (down) Input.feed.TouchUp(0);
+        down = false;
+    }
+}
