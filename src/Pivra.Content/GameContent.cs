@@ -6,9 +6,9 @@ using Pivra.Content.Sprites;
 
 namespace Pivra.Content;
 
-// What the engine's editor would hold for the game, built in code: the sprites by name, the scenes, and the
-// build mode of the host. Both hosts start the game only through Start, so the browser and the command line
-// run the same content through the same loop, frame for frame.
+// The game's content, built in code: the sprites by name, the scenes, and the build mode of the host. Both
+// hosts start the game only through Start, so the browser and the command line run the same content through
+// the same loop, frame for frame.
 
 /// <summary>The game's content and the one way a host starts it.</summary>
 public static class GameContent

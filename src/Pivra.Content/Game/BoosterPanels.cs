@@ -19,13 +19,15 @@ public static class BoosterPanels
     /// <summary>Builds the panels under the main menu, hidden while their fields are filled and shown at the end.</summary>
     public static void Build(Transform menu)
     {
-        RectTransform boosters = UIKit.Rect("Boosters", menu, Bottom, new Vector2(0, 900), new Vector2(900, 440), active: false);
+        RectTransform boosters = UIKit.Rect("Boosters", menu, anchor: Bottom, position: new Vector2(0, 900), size: new Vector2(900, 440), active: false);
         RectTransform buttons = UIKit.Fill("Buttons", boosters);
         // Clear of both screen edges on the narrowest phone (a canvas about 960 units wide). In landscape the
         // panels stand at both sides of the play and shop buttons.
-        UIKit.Oriented(Panel<AccelerationBoosterView, AccelerationBoosterController, AccelerationBooster>(buttons, "SPEED", new Vector2(-225, 0)), new Vector2(0, 0.5f), new Vector2(215, 0));
-        UIKit.Oriented(Panel<MagnetismBoosterView, MagnetismBoosterController, MagnetismBooster>(buttons, "MAGNET", new Vector2(225, 0)), new Vector2(1, 0.5f), new Vector2(-215, 0));
-        UIKit.Oriented(boosters, Bottom, new Vector2(0, 240), new Vector2(1600, 440));
+        RectTransform speed = Panel<AccelerationBoosterView, AccelerationBoosterController, AccelerationBooster>(buttons, title: "SPEED", position: new Vector2(-225, 0));
+        UIKit.Oriented(speed, landscapeAnchor: new Vector2(0, 0.5f), landscapePosition: new Vector2(215, 0));
+        RectTransform magnet = Panel<MagnetismBoosterView, MagnetismBoosterController, MagnetismBooster>(buttons, title: "MAGNET", position: new Vector2(225, 0));
+        UIKit.Oriented(magnet, landscapeAnchor: new Vector2(1, 0.5f), landscapePosition: new Vector2(-215, 0));
+        UIKit.Oriented(boosters, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 240), landscapeSize: new Vector2(1600, 440));
         boosters.sceneObject.AddComponent<BoostersView>().buttonsParent = buttons.sceneObject;
         boosters.sceneObject.SetActive(true);
     }
@@ -33,17 +35,17 @@ public static class BoosterPanels
     static RectTransform Panel<T, TController, TTag>(Transform parent, string title, Vector2 position)
         where T : BoosterView<TController, TTag>, new() where TController : BoosterController<TTag> where TTag : struct, IComponentData
     {
-        Image back = UIKit.Image(title, parent, Centre, position, PanelSize, UIKit.Panel);
+        Image back = UIKit.Image(title, parent, anchor: Centre, position: position, size: PanelSize, color: UIKit.Panel);
         Transform panel = back.transform;
-        UIKit.Label("Title", panel, Top, new Vector2(0, -45), new Vector2(420, 70), title, 48, UIKit.Gold);
-        Text value = UIKit.Label("Value", panel, Top, new Vector2(-60, -125), new Vector2(240, 80), "", 60);
-        Text gain = UIKit.Label("Gain", panel, Top, new Vector2(130, -125), new Vector2(160, 80), "", 40, UIKit.Primary);
-        Text level = UIKit.Label("Level", panel, Top, new Vector2(0, -195), new Vector2(420, 50), "", 36);
-        Button upgrade = UIKit.Button("Upgrade", panel, Bottom, new Vector2(-55, 75), new Vector2(290, 110), "", UIKit.Primary, 52);
-        Button ad = UIKit.Button("Video", panel, Bottom, new Vector2(150, 75), new Vector2(110, 110), "AD", UIKit.Video, 40);
+        UIKit.Label("Title", panel, anchor: Top, position: new Vector2(0, -45), size: new Vector2(420, 70), text: title, fontSize: 48, color: UIKit.Gold);
+        Text value = UIKit.Label("Value", panel, anchor: Top, position: new Vector2(-60, -125), size: new Vector2(240, 80), text: "", fontSize: 60);
+        Text gain = UIKit.Label("Gain", panel, anchor: Top, position: new Vector2(130, -125), size: new Vector2(160, 80), text: "", fontSize: 40, color: UIKit.Primary);
+        Text level = UIKit.Label("Level", panel, anchor: Top, position: new Vector2(0, -195), size: new Vector2(420, 50), text: "", fontSize: 36);
+        Button upgrade = UIKit.Button("Upgrade", panel, anchor: Bottom, position: new Vector2(-55, 75), size: new Vector2(290, 110), text: "", color: UIKit.Primary, label: out Text price, fontSize: 52);
+        Button ad = UIKit.Button("Video", panel, anchor: Bottom, position: new Vector2(150, 75), size: new Vector2(110, 110), text: "AD", color: UIKit.Video, fontSize: 40);
         T view = back.sceneObject.AddComponent<T>();
         view.upgradeButton = upgrade;
-        view.price = upgrade.GetComponentInChildren<Text>(true);
+        view.price = price;
         view.level = level;
         view.levelShownWithMax = true;
         view.value = value;

@@ -1,6 +1,7 @@
-// A button press that calls one handler of a debug tool, as the editor's persistent call of a template would.
-// Copies of a template start with no listeners, so the binding is made again by each copy when it is created;
-// the target is a reference inside the template and so points at the copy's own component.
+// A button press that calls one handler of a debug tool, held as fields of a component beside the button so
+// that it is copied with a template. Copies of a template start with no listeners, so each copy binds its
+// button again when it is created; the target is a reference inside the template and so points at the copy's
+// own component.
 using Engine;
 using Engine.Platform;
 using Engine.UI;

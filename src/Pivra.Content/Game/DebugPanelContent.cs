@@ -1,4 +1,4 @@
-// The debug panel as the editor would hold it: its own canvas over the game's interface, the code keypad beside
+// The debug panel, built in code: its own canvas over the game's interface, the code keypad beside
 // the panel's root, the tab strip in two rows, the tab page and header templates, and one template per item in
 // the order of the framework's module table. Every build has it; outside develop builds the code is asked.
 // Layout, in canvas units of the 1080×1920 portrait reference:
@@ -7,8 +7,8 @@
 //   landscape one, where the panel lies turned a quarter;
 // - list pages scroll; each item is a block of rows of 100 units, wide enough for a finger on a phone;
 // - whole-tab items (Logs, Config, Performance, ChromaKey, Ads) fill their page and scroll inside themselves.
-// Handlers that the editor would bind in a template are bound by DebugPanelCall, since copies start without
-// listeners.
+// The panel makes its tabs and items by copying these templates, and a copy starts without listeners, so a
+// template's buttons get their handlers through DebugPanelCall, which binds them again in every copy.
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -73,8 +73,8 @@ public static class DebugPanelContent
 
         // The close button keeps clear of the gesture's corner both ways up: the top left of a portrait screen and,
         // with the panel turned a quarter on a landscape screen, the header's right end.
-        Label(safe, "DEBUG PANEL", 0.04f, 0.62f, 80, 110, 56, TextAlignment.MiddleCenter);
-        panel.closeButton = Btn(safe, "X", 0.64f, 0.8f, 60, 140, Danger, 60);
+        Label(safe, "DEBUG PANEL", x0: 0.04f, x1: 0.62f, top: 80, height: 110, size: 56, alignment: TextAlignment.MiddleCenter);
+        panel.closeButton = Btn(safe, "X", x0: 0.64f, x1: 0.8f, top: 60, height: 140, color: Danger, size: 60);
 
         RectTransform strip = Span(safe, "Tabs", HeaderTop, 0);
         strip.anchorMin = new Vector2(0, 1);
@@ -105,15 +105,15 @@ public static class DebugPanelContent
         dim.color = Back;
         PasswordView keypad = node.sceneObject.AddComponent<PasswordView>();
         // Centred and 1040 units tall, so it fits a landscape screen too (the keypad is not turned with the panel).
-        RectTransform pad = UIKit.Rect("Pad", node, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(780, 1040));
-        Label(pad, "ENTER THE CODE", 0, 1, 0, 100, 56, TextAlignment.MiddleCenter);
-        keypad.enteredMarks = Label(pad, "", 0, 1, 100, 90, 80, TextAlignment.MiddleCenter, UIKit.Gold);
+        RectTransform pad = UIKit.Rect("Pad", node, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(780, 1040));
+        Label(pad, "ENTER THE CODE", x0: 0, x1: 1, top: 0, height: 100, size: 56, alignment: TextAlignment.MiddleCenter);
+        keypad.enteredMarks = Label(pad, "", x0: 0, x1: 1, top: 100, height: 90, size: 80, alignment: TextAlignment.MiddleCenter, color: UIKit.Gold);
         int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
         for (int i = 0; i < digits.Length; i++)
         {
             int column = i == 9 ? 1 : i % 3, line = i / 3;
             Button b = Btn(pad, digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
-                column / 3f, (column + 1) / 3f, 210 + line * 205, 190, Key, 80);
+                x0: column / 3f, x1: (column + 1) / 3f, top: 210 + line * 205, height: 190, color: Key, size: 80);
             Call(b, keypad, DebugPanelHandler.Digit, digits[i]);
         }
         return keypad;
@@ -121,7 +121,7 @@ public static class DebugPanelContent
 
     static Button TabButton(Transform holder, string name)
     {
-        RectTransform rt = UIKit.Rect(name, holder, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, Row - 8));
+        RectTransform rt = UIKit.Rect(name, holder, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(200, Row - 8));
         // A white picture tinted by state: the shown tab's button is not usable and shows gold, so the tester
         // sees where they are.
         Image back = rt.sceneObject.AddComponent<Image>();
@@ -148,7 +148,7 @@ public static class DebugPanelContent
 
     static HorizontalLayoutGroup ButtonLine(RectTransform strip, string name, float top, float height)
     {
-        RectTransform line = TopBox(strip, name, 0, 1, top, height, 0);
+        RectTransform line = TopBox(strip, name, x0: 0, x1: 1, top: top, height: height, pad: 0);
         HorizontalLayoutGroup layout = line.sceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;
         layout.childControlWidth = true;
@@ -169,7 +169,7 @@ public static class DebugPanelContent
 
         RectTransform header = Block(holder, "Item Header", 70);
         DebugPanelItemHeader h = header.sceneObject.AddComponent<DebugPanelItemHeader>();
-        h.header = Label(header, "", 0, 1, 10, 60, Small, TextAlignment.MiddleLeft, UIKit.Gold);
+        h.header = Label(header, "", x0: 0, x1: 1, top: 10, height: 60, size: Small, alignment: TextAlignment.MiddleLeft, color: UIKit.Gold);
         view.headerTemplate = h;
         return view;
     }
@@ -180,11 +180,11 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "HC", 6 * Row);
         PivraDebugPanelTab tab = r.sceneObject.AddComponent<PivraDebugPanelTab>();
-        tab.is60FPStoggle = Toggle(r, "60 frames per second (off: 30)", 0, 1, 0);
-        tab.nextSkinButton = Btn(r, "NEXT COLOUR SCHEME", 0, 0.5f, Row, Row - 10);
-        tab.buyBallRandomSkin = Btn(r, "BUY RANDOM BALL SKIN", 0.5f, 1, Row, Row - 10);
-        for (int i = 0; i < 3; i++) tab.modeButtons[i] = Btn(r, "MODE " + i, i / 3f, (i + 1) / 3f, 2 * Row, Row - 10);
-        tab.currentModeText = Label(r, "", 0, 1, 3 * Row, Row, Body, TextAlignment.MiddleLeft);
+        tab.is60FPStoggle = Toggle(r, "60 frames per second (off: 30)", x0: 0, x1: 1, top: 0);
+        tab.nextSkinButton = Btn(r, "NEXT COLOUR SCHEME", x0: 0, x1: 0.5f, top: Row, height: Row - 10);
+        tab.buyBallRandomSkin = Btn(r, "BUY RANDOM BALL SKIN", x0: 0.5f, x1: 1, top: Row, height: Row - 10);
+        for (int i = 0; i < 3; i++) tab.modeButtons[i] = Btn(r, "MODE " + i, x0: i / 3f, x1: (i + 1) / 3f, top: 2 * Row, height: Row - 10);
+        tab.currentModeText = Label(r, "", x0: 0, x1: 1, top: 3 * Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         tab.drawOffsetX = LabelledInput(r, "Line drawing offset X", 4 * Row, InputFieldContentType.IntegerNumber);
         tab.drawOffsetY = LabelledInput(r, "Line drawing offset Y", 5 * Row, InputFieldContentType.IntegerNumber);
         // The offsets belong to mode 2 only, which a game starts in only when the publisher asks for it; the mode
@@ -202,7 +202,7 @@ public static class DebugPanelContent
         PivraDebugPanelThemesTab tab = r.sceneObject.AddComponent<PivraDebugPanelThemesTab>();
         for (int i = 0; i < count; i++)
         {
-            Button b = Btn(r, Sprites.SpriteLibrary.themes[i].name.ToUpperInvariant(), i % 2 / 2f, (i % 2 + 1) / 2f, i / 2 * Row, Row - 10);
+            Button b = Btn(r, Sprites.SpriteLibrary.themes[i].name.ToUpperInvariant(), x0: i % 2 / 2f, x1: (i % 2 + 1) / 2f, top: i / 2 * Row, height: Row - 10);
             Call(b, tab, DebugPanelHandler.Theme, i);
         }
         return tab;
@@ -214,7 +214,7 @@ public static class DebugPanelContent
     {
         RectTransform r = UIKit.Fill("Ads", holder);
         AdsDebugView view = r.sceneObject.AddComponent<AdsDebugView>();
-        Label(r, "The ads module is switched off in this game: nothing to set here.", 0, 1, 20, 2 * Row, Body, TextAlignment.UpperLeft);
+        Label(r, "The ads module is switched off in this game: nothing to set here.", x0: 0, x1: 1, top: 20, height: 2 * Row, size: Body, alignment: TextAlignment.UpperLeft);
         return view;
     }
 
@@ -222,12 +222,12 @@ public static class DebugPanelContent
     {
         RectTransform r = UIKit.Fill("Logs", holder);
         LogsDebugView view = r.sceneObject.AddComponent<LogsDebugView>();
-        view.buildInfo = Label(r, "", 0, 1, 0, 50, Small, TextAlignment.MiddleLeft);
-        view.systemInfo = Label(r, "", 0, 1, 50, 50, Small, TextAlignment.MiddleLeft);
-        Call(Btn(r, "COPY ALL", 0, 1 / 3f, 110, Row - 10), view, DebugPanelHandler.LogsCopy);
-        Call(Btn(r, "E-MAIL", 1 / 3f, 2 / 3f, 110, Row - 10), view, DebugPanelHandler.LogsEmail);
-        Call(Btn(r, "CLEAR", 2 / 3f, 1, 110, Row - 10, Danger), view, DebugPanelHandler.LogsClear);
-        view.emailingStatus = Label(r, "", 0, 1, 210, 50, Small, TextAlignment.MiddleLeft, UIKit.Gold);
+        view.buildInfo = Label(r, "", x0: 0, x1: 1, top: 0, height: 50, size: Small, alignment: TextAlignment.MiddleLeft);
+        view.systemInfo = Label(r, "", x0: 0, x1: 1, top: 50, height: 50, size: Small, alignment: TextAlignment.MiddleLeft);
+        Call(Btn(r, "COPY ALL", x0: 0, x1: 1 / 3f, top: 110, height: Row - 10), view, DebugPanelHandler.LogsCopy);
+        Call(Btn(r, "E-MAIL", x0: 1 / 3f, x1: 2 / 3f, top: 110, height: Row - 10), view, DebugPanelHandler.LogsEmail);
+        Call(Btn(r, "CLEAR", x0: 2 / 3f, x1: 1, top: 110, height: Row - 10, color: Danger), view, DebugPanelHandler.LogsClear);
+        view.emailingStatus = Label(r, "", x0: 0, x1: 1, top: 210, height: 50, size: Small, alignment: TextAlignment.MiddleLeft, color: UIKit.Gold);
 
         RectTransform list = Span(r, "Entries", 270, 440);
         RectTransform content = Scroll(list, "Scroll");
@@ -240,8 +240,8 @@ public static class DebugPanelContent
         Image box = detail.sceneObject.AddComponent<Image>();
         box.color = Strip;
         LogEntryView selected = detail.sceneObject.AddComponent<LogEntryView>();
-        selected.message = Label(detail, "", 0, 1, 10, 110, Small, TextAlignment.UpperLeft);
-        selected.stacktrace = Label(detail, "", 0, 1, 120, 290, 24, TextAlignment.UpperLeft);
+        selected.message = Label(detail, "", x0: 0, x1: 1, top: 10, height: 110, size: Small, alignment: TextAlignment.UpperLeft);
+        selected.stacktrace = Label(detail, "", x0: 0, x1: 1, top: 120, height: 290, size: 24, alignment: TextAlignment.UpperLeft);
         view.selectedView = selected;
         return view;
     }
@@ -258,12 +258,12 @@ public static class DebugPanelContent
         selected.color = new Color(1, 1, 1, 0.18f);
         selected.raycastTarget = false;
         view.selectedParent = selected.sceneObject;
-        Image error = TopBox(row, "Error", 0, 0, 0, height, 0).sceneObject.AddComponent<Image>();
+        Image error = TopBox(row, "Error", x0: 0, x1: 0, top: 0, height: height, pad: 0).sceneObject.AddComponent<Image>();
         error.rectTransform.offsetMax = new Vector2(14, 0);
         error.color = Danger;
         error.raycastTarget = false;
         view.generalErrorParent = error.sceneObject;
-        view.message = Label(row, "", 0, 1, 0, height, 26, TextAlignment.MiddleLeft);
+        view.message = Label(row, "", x0: 0, x1: 1, top: 0, height: height, size: 26, alignment: TextAlignment.MiddleLeft);
         view.message.rectTransform.offsetMin = new Vector2(30, view.message.rectTransform.offsetMin.y);
         Call(button, view, DebugPanelHandler.LogSelect);
         return view;
@@ -281,9 +281,9 @@ public static class DebugPanelContent
             ("CLEAR", DebugPanelHandler.ConfigClear, Danger),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            Call(Btn(r, buttons[i].text, i / 5f, (i + 1) / 5f, 0, Row - 10, buttons[i].color), file, buttons[i].handler);
+            Call(Btn(r, buttons[i].text, x0: i / 5f, x1: (i + 1) / 5f, top: 0, height: Row - 10, color: buttons[i].color), file, buttons[i].handler);
 
-        RectTransform strip = TopBox(r, "Config Tabs", 0, 1, Row + 10, 2 * Row, 0);
+        RectTransform strip = TopBox(r, "Config Tabs", x0: 0, x1: 1, top: Row + 10, height: 2 * Row, pad: 0);
         TabView tabs = strip.sceneObject.AddComponent<TabView>();
         for (int i = 0; i < 2; i++) tabs.tabButtonLines.Add(ButtonLine(strip, "Config Tab Row " + i, i * Row, Row - 10));
         view.tabsView = tabs;
@@ -310,7 +310,7 @@ public static class DebugPanelContent
         RectTransform b = Block(t.transform, "Bool Line", 90);
         DebugPanelBoolEditor boolLine = b.sceneObject.AddComponent<DebugPanelBoolEditor>();
         boolLine.title = LineTitle(b);
-        boolLine.toggle = Toggle(b, "", 0.62f, 1, 0, 90);
+        boolLine.toggle = Toggle(b, "", x0: 0.62f, x1: 1, top: 0, height: 90);
         t.boolTemplate = boolLine;
 
         RectTransform l = Block(t.transform, "Label Line", 70);
@@ -328,14 +328,14 @@ public static class DebugPanelContent
         RectTransform r = Block(holder, name, 90);
         TLine line = r.sceneObject.AddComponent<TLine>();
         line.title = LineTitle(r);
-        line.input = Input(r, 0.62f, 1, 5, 80, type);
+        line.input = Input(r, x0: 0.62f, x1: 1, top: 5, height: 80, type: type);
         return line;
     }
 
     // The indent rule moves the title's left edge in from the line's left edge; the other edges stay.
     static Text LineTitle(RectTransform line)
     {
-        Text title = Label(line, "", 0, 0.62f, 0, line.sizeDelta.y, Small, TextAlignment.MiddleLeft);
+        Text title = Label(line, "", x0: 0, x1: 0.62f, top: 0, height: line.sizeDelta.y, size: Small, alignment: TextAlignment.MiddleLeft);
         title.rectTransform.anchorMin = Vector2.zero;
         title.rectTransform.anchorMax = new Vector2(0.62f, 1);
         title.rectTransform.offsetMin = new Vector2(5, 0);
@@ -352,19 +352,19 @@ public static class DebugPanelContent
         RectTransform budgets = Block(list, "Budgets", 7 * Row);
         PerformanceBudgetDebugView budget = budgets.sceneObject.AddComponent<PerformanceBudgetDebugView>();
         ShowFPS fps = budgets.sceneObject.AddComponent<ShowFPS>();
-        fps.text = new TextOrStyledText { _text = Label(budgets, "", 0, 1, 0, 50, Body, TextAlignment.MiddleLeft, UIKit.Gold) };
+        fps.text = new TextOrStyledText { _text = Label(budgets, "", x0: 0, x1: 1, top: 0, height: 50, size: Body, alignment: TextAlignment.MiddleLeft, color: UIKit.Gold) };
         budget.fps = fps;
-        budget.stateLabel = Label(budgets, "", 0, 1, 50, 3 * Row - 50, Small, TextAlignment.UpperLeft);
+        budget.stateLabel = Label(budgets, "", x0: 0, x1: 1, top: 50, height: 3 * Row - 50, size: Small, alignment: TextAlignment.UpperLeft);
         budget.templateNameInput = LabelledInput(budgets, "Template name (or CPU)", 3 * Row, InputFieldContentType.Standard);
         budget.templateSimulatedCountInput = LabelledInput(budgets, "Simulated count", 4 * Row, InputFieldContentType.IntegerNumber);
         budget.templateSimulatedDistanceInput = LabelledInput(budgets, "Simulated distance", 5 * Row, InputFieldContentType.DecimalNumber);
-        Call(Btn(budgets, "APPLY COUNT", 0, 1 / 3f, 6 * Row, Row - 10), budget, DebugPanelHandler.SimulatedCount);
-        Call(Btn(budgets, "APPLY DISTANCE", 1 / 3f, 2 / 3f, 6 * Row, Row - 10), budget, DebugPanelHandler.SimulatedDistance);
-        Call(Btn(budgets, "SIMULATE ALL", 2 / 3f, 1, 6 * Row, Row - 10), budget, DebugPanelHandler.SimulateAll);
+        Call(Btn(budgets, "APPLY COUNT", x0: 0, x1: 1 / 3f, top: 6 * Row, height: Row - 10), budget, DebugPanelHandler.SimulatedCount);
+        Call(Btn(budgets, "APPLY DISTANCE", x0: 1 / 3f, x1: 2 / 3f, top: 6 * Row, height: Row - 10), budget, DebugPanelHandler.SimulatedDistance);
+        Call(Btn(budgets, "SIMULATE ALL", x0: 2 / 3f, x1: 1, top: 6 * Row, height: Row - 10), budget, DebugPanelHandler.SimulateAll);
 
         RectTransform stats = Block(list, "Statistics", 560);
         PerformanceStatsView statsView = stats.sceneObject.AddComponent<PerformanceStatsView>();
-        statsView.text = new TextOrStyledText { _text = Label(stats, "", 0, 1, 0, 560, 26, TextAlignment.UpperLeft) };
+        statsView.text = new TextOrStyledText { _text = Label(stats, "", x0: 0, x1: 1, top: 0, height: 560, size: 26, alignment: TextAlignment.UpperLeft) };
 
         SwitchList(list, "Cameras", (block, status, dropdown, on) =>
         {
@@ -378,29 +378,29 @@ public static class DebugPanelContent
         });
 
         RectTransform controllers = Block(list, "Controllers", 2 * Row);
-        Label(controllers, "Game controllers", 0, 1, 0, Row, Body, TextAlignment.MiddleLeft);
+        Label(controllers, "Game controllers", x0: 0, x1: 1, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         DebugControllersPerformance switcher = controllers.sceneObject.AddComponent<DebugControllersPerformance>();
-        switcher.disableButton = Btn(controllers, "STOP CONTROLLERS", 0, 1, Row, Row - 10, Danger);
-        switcher.enableButton = Btn(controllers, "START CONTROLLERS", 0, 1, Row, Row - 10);
+        switcher.disableButton = Btn(controllers, "STOP CONTROLLERS", x0: 0, x1: 1, top: Row, height: Row - 10, color: Danger);
+        switcher.enableButton = Btn(controllers, "START CONTROLLERS", x0: 0, x1: 1, top: Row, height: Row - 10);
 
         RectTransform scripts = Block(list, "Scripts", 2 * Row);
-        Label(scripts, "Scene scripts", 0, 1, 0, Row, Body, TextAlignment.MiddleLeft);
+        Label(scripts, "Scene scripts", x0: 0, x1: 1, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         DebugSceneObjectsPerformance scriptSwitch = scripts.sceneObject.AddComponent<DebugSceneObjectsPerformance>();
-        scriptSwitch.disableButton = Btn(scripts, "STOP SCRIPTS", 0, 1, Row, Row - 10, Danger);
-        scriptSwitch.enableButton = Btn(scripts, "START SCRIPTS", 0, 1, Row, Row - 10);
+        scriptSwitch.disableButton = Btn(scripts, "STOP SCRIPTS", x0: 0, x1: 1, top: Row, height: Row - 10, color: Danger);
+        scriptSwitch.enableButton = Btn(scripts, "START SCRIPTS", x0: 0, x1: 1, top: Row, height: Row - 10);
         budget.scripts = scriptSwitch;
 
         RectTransform groupsTitle = Block(list, "Groups Title", Row);
-        Label(groupsTitle, "Object groups", 0, 1, 0, Row, Body, TextAlignment.MiddleLeft);
+        Label(groupsTitle, "Object groups", x0: 0, x1: 1, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         RectTransform groups = Block(list, "Groups", 0, fixedHeight: false);
         VerticalLayoutGroup groupLayout = Column(groups, 8);
         DebugSceneNodesDisabling disabling = groups.sceneObject.AddComponent<DebugSceneNodesDisabling>();
         disabling.layout = groupLayout;
         RectTransform groupRow = Block(groups, "Group", Row);
         DebugDisablerToggleView toggleRow = groupRow.sceneObject.AddComponent<DebugDisablerToggleView>();
-        toggleRow.toggle = Toggle(groupRow, "", 0, 0.15f, 0);
-        toggleRow.nameLabel = Label(groupRow, "", 0.15f, 0.55f, 0, Row, Body, TextAlignment.MiddleLeft);
-        toggleRow.countLabel = Label(groupRow, "", 0.55f, 1, 0, Row, Small, TextAlignment.MiddleLeft);
+        toggleRow.toggle = Toggle(groupRow, "", x0: 0, x1: 0.15f, top: 0);
+        toggleRow.nameLabel = Label(groupRow, "", x0: 0.15f, x1: 0.55f, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        toggleRow.countLabel = Label(groupRow, "", x0: 0.55f, x1: 1, top: 0, height: Row, size: Small, alignment: TextAlignment.MiddleLeft);
         disabling.template = toggleRow;
         groupRow.sceneObject.SetActive(false);
         return view;
@@ -409,9 +409,9 @@ public static class DebugPanelContent
     static void SwitchList(RectTransform list, string title, Action<RectTransform, Text, Dropdown, Toggle> wire)
     {
         RectTransform block = Block(list, title, 2 * Row);
-        Text status = Label(block, title, 0, 1, 0, Row, Body, TextAlignment.MiddleLeft);
-        Dropdown dropdown = Choice(block, 0, 0.7f, Row, Row - 10);
-        Toggle on = Toggle(block, "on", 0.7f, 1, Row);
+        Text status = Label(block, title, x0: 0, x1: 1, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        Dropdown dropdown = Choice(block, x0: 0, x1: 0.7f, top: Row, height: Row - 10);
+        Toggle on = Toggle(block, "on", x0: 0.7f, x1: 1, top: Row);
         wire(block, status, dropdown, on);
     }
 
@@ -421,10 +421,10 @@ public static class DebugPanelContent
         ChromaKeyDebugView view = r.sceneObject.AddComponent<ChromaKeyDebugView>();
         SceneDisablingView browser = r.sceneObject.AddComponent<SceneDisablingView>();
         view.sceneDisabling = browser;
-        Label(r, "Scene objects: switch one off or open its children", 0, 1, 0, 60, Body, TextAlignment.MiddleLeft);
-        browser.depthLabel = Label(r, "", 0, 0.2f, 60, Row, Small, TextAlignment.MiddleLeft, UIKit.Gold);
-        browser.pathLabel = Label(r, "", 0.2f, 0.75f, 60, Row, 26, TextAlignment.MiddleLeft);
-        Button back = Btn(r, "BACK", 0.75f, 1, 60, Row - 10);
+        Label(r, "Scene objects: switch one off or open its children", x0: 0, x1: 1, top: 0, height: 60, size: Body, alignment: TextAlignment.MiddleLeft);
+        browser.depthLabel = Label(r, "", x0: 0, x1: 0.2f, top: 60, height: Row, size: Small, alignment: TextAlignment.MiddleLeft, color: UIKit.Gold);
+        browser.pathLabel = Label(r, "", x0: 0.2f, x1: 0.75f, top: 60, height: Row, size: 26, alignment: TextAlignment.MiddleLeft);
+        Button back = Btn(r, "BACK", x0: 0.75f, x1: 1, top: 60, height: Row - 10);
         Call(back, browser, DebugPanelHandler.BrowserBack);
         browser.backParent = back.sceneObject;
 
@@ -435,10 +435,10 @@ public static class DebugPanelContent
         rowBack.color = Strip;
         rowBack.raycastTarget = false;
         TransformView rowView = row.sceneObject.AddComponent<TransformView>();
-        rowView.enabledCheckbox = Toggle(row, "", 0, 0.14f, 0);
-        rowView.nameLabel = Label(row, "", 0.14f, 0.62f, 0, Row, Small, TextAlignment.MiddleLeft);
-        rowView.childCountLabel = Label(row, "", 0.62f, 0.74f, 0, Row, Small, TextAlignment.MiddleCenter);
-        Button open = Btn(row, "OPEN", 0.74f, 1, 5, Row - 10);
+        rowView.enabledCheckbox = Toggle(row, "", x0: 0, x1: 0.14f, top: 0);
+        rowView.nameLabel = Label(row, "", x0: 0.14f, x1: 0.62f, top: 0, height: Row, size: Small, alignment: TextAlignment.MiddleLeft);
+        rowView.childCountLabel = Label(row, "", x0: 0.62f, x1: 0.74f, top: 0, height: Row, size: Small, alignment: TextAlignment.MiddleCenter);
+        Button open = Btn(row, "OPEN", x0: 0.74f, x1: 1, top: 5, height: Row - 10);
         Call(open, rowView, DebugPanelHandler.BrowserChildren);
         rowView.toChildrenParent = open.sceneObject;
         browser.transformTemplate = rowView;
@@ -451,9 +451,9 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Build Modes", Row);
         BuildModesDebugView view = r.sceneObject.AddComponent<BuildModesDebugView>();
-        view.developButton = Btn(r, "DEVELOP", 0, 1 / 3f, 0, Row - 10);
-        view.testButton = Btn(r, "TEST", 1 / 3f, 2 / 3f, 0, Row - 10);
-        view.releaseButton = Btn(r, "RELEASE", 2 / 3f, 1, 0, Row - 10);
+        view.developButton = Btn(r, "DEVELOP", x0: 0, x1: 1 / 3f, top: 0, height: Row - 10);
+        view.testButton = Btn(r, "TEST", x0: 1 / 3f, x1: 2 / 3f, top: 0, height: Row - 10);
+        view.releaseButton = Btn(r, "RELEASE", x0: 2 / 3f, x1: 1, top: 0, height: Row - 10);
         view.developParent = Marker(view.developButton);
         view.testParent = Marker(view.testButton);
         view.releaseParent = Marker(view.releaseButton);
@@ -463,7 +463,7 @@ public static class DebugPanelContent
     // A gold bar under the current mode's button.
     static SceneObject Marker(Button button)
     {
-        RectTransform bar = UIKit.Rect("Current", button.transform, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 12));
+        RectTransform bar = UIKit.Rect("Current", button.transform, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 6), size: new Vector2(0, 12));
         bar.anchorMin = Vector2.zero;
         bar.anchorMax = new Vector2(1, 0);
         Image image = bar.sceneObject.AddComponent<Image>();
@@ -477,25 +477,25 @@ public static class DebugPanelContent
         RectTransform r = Block(holder, "Frame Settings", 6 * Row);
         TargetFrameRateDebugView view = r.sceneObject.AddComponent<TargetFrameRateDebugView>();
         DebugShowResolution resolution = r.sceneObject.AddComponent<DebugShowResolution>();
-        resolution.text = Label(r, "", 0, 0.5f, 0, Row, Body, TextAlignment.MiddleLeft);
+        resolution.text = Label(r, "", x0: 0, x1: 0.5f, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         r.sceneObject.AddComponent<DebugShowDeviceModel>();
 
         TargetFrameRateView frameRate = r.sceneObject.AddComponent<TargetFrameRateView>();
-        frameRate.curr = Label(r, "", 0, 0.4f, Row, Row, Body, TextAlignment.MiddleLeft);
-        frameRate.input = Input(r, 0.4f, 0.7f, Row + 5, Row - 10, InputFieldContentType.IntegerNumber);
-        frameRate.set = Btn(r, "SET", 0.7f, 1, Row, Row - 10);
+        frameRate.curr = Label(r, "", x0: 0, x1: 0.4f, top: Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        frameRate.input = Input(r, x0: 0.4f, x1: 0.7f, top: Row + 5, height: Row - 10, type: InputFieldContentType.IntegerNumber);
+        frameRate.set = Btn(r, "SET", x0: 0.7f, x1: 1, top: Row, height: Row - 10);
 
         DebugSleepsView sleep = r.sceneObject.AddComponent<DebugSleepsView>();
-        sleep.curr = Label(r, "", 0, 0.4f, 2 * Row, Row, Body, TextAlignment.MiddleLeft);
-        sleep.input = Input(r, 0.4f, 0.7f, 2 * Row + 5, Row - 10, InputFieldContentType.IntegerNumber);
-        sleep.set = Btn(r, "SET", 0.7f, 1, 2 * Row, Row - 10);
+        sleep.curr = Label(r, "", x0: 0, x1: 0.4f, top: 2 * Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        sleep.input = Input(r, x0: 0.4f, x1: 0.7f, top: 2 * Row + 5, height: Row - 10, type: InputFieldContentType.IntegerNumber);
+        sleep.set = Btn(r, "SET", x0: 0.7f, x1: 1, top: 2 * Row, height: Row - 10);
 
-        Label(r, "Vertical sync", 0, 0.4f, 3 * Row, Row, Body, TextAlignment.MiddleLeft);
-        r.sceneObject.AddComponent<VSyncView>().view = Choice(r, 0.4f, 1, 3 * Row, Row - 10);
-        Label(r, "Resolution", 0, 0.4f, 4 * Row, Row, Body, TextAlignment.MiddleLeft);
-        r.sceneObject.AddComponent<ResolutonView>().view = Choice(r, 0.4f, 1, 4 * Row, Row - 10);
-        Label(r, "Screen modes", 0, 0.4f, 5 * Row, Row, Body, TextAlignment.MiddleLeft);
-        r.sceneObject.AddComponent<ResolutionsDropdown>().dropdown = Choice(r, 0.4f, 1, 5 * Row, Row - 10);
+        Label(r, "Vertical sync", x0: 0, x1: 0.4f, top: 3 * Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        r.sceneObject.AddComponent<VSyncView>().view = Choice(r, x0: 0.4f, x1: 1, top: 3 * Row, height: Row - 10);
+        Label(r, "Resolution", x0: 0, x1: 0.4f, top: 4 * Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        r.sceneObject.AddComponent<ResolutonView>().view = Choice(r, x0: 0.4f, x1: 1, top: 4 * Row, height: Row - 10);
+        Label(r, "Screen modes", x0: 0, x1: 0.4f, top: 5 * Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        r.sceneObject.AddComponent<ResolutionsDropdown>().dropdown = Choice(r, x0: 0.4f, x1: 1, top: 5 * Row, height: Row - 10);
         return view;
     }
 
@@ -507,7 +507,7 @@ public static class DebugPanelContent
         ShareDebugView view = r.sceneObject.AddComponent<ShareDebugView>();
         view.sharedTextInput = LabelledInput(r, "Text", 0, InputFieldContentType.Standard);
         view.sharedTitleInput = LabelledInput(r, "Title", Row, InputFieldContentType.Standard);
-        view.shareButton = Btn(r, "SHARE", 0, 1, 2 * Row, Row - 10);
+        view.shareButton = Btn(r, "SHARE", x0: 0, x1: 1, top: 2 * Row, height: Row - 10);
         return view;
     }
 
@@ -515,7 +515,7 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Touches", Row);
         TouchesDebugView view = r.sceneObject.AddComponent<TouchesDebugView>();
-        view.debugCursorToggle = Toggle(r, "Show touch markers", 0, 1, 0);
+        view.debugCursorToggle = Toggle(r, "Show touch markers", x0: 0, x1: 1, top: 0);
         return view;
     }
 
@@ -523,13 +523,13 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Haptics", 3 * Row);
         HapticsDebugView view = r.sceneObject.AddComponent<HapticsDebugView>();
-        view.available = Toggle(r, "Available", 0, 1 / 3f, 0);
-        view.on = Toggle(r, "On", 1 / 3f, 2 / 3f, 0);
-        view.logs = Toggle(r, "Log", 2 / 3f, 1, 0);
-        view.playDefault = Btn(r, "DEFAULT", 0, 0.5f, Row, Row - 10);
-        view.playLight = Btn(r, "LIGHT", 0.5f, 1, Row, Row - 10);
-        view.playMedium = Btn(r, "MEDIUM", 0, 0.5f, 2 * Row, Row - 10);
-        view.playHeavy = Btn(r, "HEAVY", 0.5f, 1, 2 * Row, Row - 10);
+        view.available = Toggle(r, "Available", x0: 0, x1: 1 / 3f, top: 0);
+        view.on = Toggle(r, "On", x0: 1 / 3f, x1: 2 / 3f, top: 0);
+        view.logs = Toggle(r, "Log", x0: 2 / 3f, x1: 1, top: 0);
+        view.playDefault = Btn(r, "DEFAULT", x0: 0, x1: 0.5f, top: Row, height: Row - 10);
+        view.playLight = Btn(r, "LIGHT", x0: 0.5f, x1: 1, top: Row, height: Row - 10);
+        view.playMedium = Btn(r, "MEDIUM", x0: 0, x1: 0.5f, top: 2 * Row, height: Row - 10);
+        view.playHeavy = Btn(r, "HEAVY", x0: 0.5f, x1: 1, top: 2 * Row, height: Row - 10);
         return view;
     }
 
@@ -537,7 +537,7 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Windows", Row);
         WindowsDebugView view = r.sceneObject.AddComponent<WindowsDebugView>();
-        view.closeWindows = Btn(r, "CLOSE ALL WINDOWS", 0, 1, 0, Row - 10);
+        view.closeWindows = Btn(r, "CLOSE ALL WINDOWS", x0: 0, x1: 1, top: 0, height: Row - 10);
         return view;
     }
 
@@ -557,8 +557,8 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Game Root", Row);
         GameRootDebugView view = r.sceneObject.AddComponent<GameRootDebugView>();
-        view.resetButton = Btn(r, "RESET THE WORLD", 0, 0.5f, 0, Row - 10, Danger);
-        view.emailSaveButton = Btn(r, "MAIL THE SAVE", 0.5f, 1, 0, Row - 10);
+        view.resetButton = Btn(r, "RESET THE WORLD", x0: 0, x1: 0.5f, top: 0, height: Row - 10, color: Danger);
+        view.emailSaveButton = Btn(r, "MAIL THE SAVE", x0: 0.5f, x1: 1, top: 0, height: Row - 10);
         return view;
     }
 
@@ -572,7 +572,7 @@ public static class DebugPanelContent
         Column(r, 10);
         LocationsDebugView view = r.sceneObject.AddComponent<LocationsDebugView>();
         // The template is the first button; the item adds one copy per further location under its own node.
-        view.buttonTemplate = Btn(r, "", 0, 1, 0, Row - 10);
+        view.buttonTemplate = Btn(r, "", x0: 0, x1: 1, top: 0, height: Row - 10);
         LayoutElement size = view.buttonTemplate.sceneObject.AddComponent<LayoutElement>();
         size.preferredHeight = Row - 10;
         size.minHeight = Row - 10;
@@ -585,8 +585,8 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Player Money", Row);
         PlayerMoneyDebugView view = r.sceneObject.AddComponent<PlayerMoneyDebugView>();
-        view.x10 = Btn(r, "MONEY x10", 0, 0.5f, 0, Row - 10);
-        view.div10 = Btn(r, "MONEY /10", 0.5f, 1, 0, Row - 10);
+        view.x10 = Btn(r, "MONEY x10", x0: 0, x1: 0.5f, top: 0, height: Row - 10);
+        view.div10 = Btn(r, "MONEY /10", x0: 0.5f, x1: 1, top: 0, height: Row - 10);
         return view;
     }
 
@@ -594,8 +594,8 @@ public static class DebugPanelContent
     {
         RectTransform r = Block(holder, "Tutorial", 2 * Row);
         TutorialDebugView view = r.sceneObject.AddComponent<TutorialDebugView>();
-        view.tutorialEnabled = Toggle(r, "Tutorial on", 0, 1, 0);
-        view.shownChaprter = Label(r, "", 0, 1, Row, Row, Body, TextAlignment.MiddleLeft);
+        view.tutorialEnabled = Toggle(r, "Tutorial on", x0: 0, x1: 1, top: 0);
+        view.shownChaprter = Label(r, "", x0: 0, x1: 1, top: Row, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
         return view;
     }
 
@@ -605,7 +605,7 @@ public static class DebugPanelContent
     static T Empty<T>(Transform holder, string name) where T : DebugPanelItemView, new()
     {
         RectTransform r = Block(holder, name, 60);
-        Label(r, "nothing to set in this game", 0, 1, 0, 60, Small, TextAlignment.MiddleLeft, UIKit.Quiet);
+        Label(r, "nothing to set in this game", x0: 0, x1: 1, top: 0, height: 60, size: Small, alignment: TextAlignment.MiddleLeft, color: UIKit.Quiet);
         return r.sceneObject.AddComponent<T>();
     }
 
@@ -623,7 +623,7 @@ public static class DebugPanelContent
     /// <summary>A block of a list: full width, of a fixed height the list's column gives it.</summary>
     static RectTransform Block(Transform parent, string name, float height, bool fixedHeight = true)
     {
-        RectTransform r = UIKit.Rect(name, parent, new Vector2(0.5f, 1), Vector2.zero, new Vector2(1000, height));
+        RectTransform r = UIKit.Rect(name, parent, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: new Vector2(1000, height));
         r.anchorMin = new Vector2(0, 1);
         r.anchorMax = Vector2.one;
         r.pivot = new Vector2(0.5f, 1);
@@ -638,7 +638,7 @@ public static class DebugPanelContent
     /// <summary>A box between fractions of its parent's width, a distance below its parent's top.</summary>
     static RectTransform TopBox(Transform parent, string name, float x0, float x1, float top, float height, float pad = 6)
     {
-        RectTransform r = UIKit.Rect(name, parent, new Vector2(0.5f, 1), Vector2.zero, Vector2.zero);
+        RectTransform r = UIKit.Rect(name, parent, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: Vector2.zero);
         r.anchorMin = new Vector2(x0, 1);
         r.anchorMax = new Vector2(x1, 1);
         r.pivot = new Vector2(0.5f, 1);
@@ -676,7 +676,7 @@ public static class DebugPanelContent
         ScrollRect scroll = view.sceneObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.movementType = ScrollMovementType.Clamped;
-        RectTransform content = UIKit.Rect("Content", view, new Vector2(0.5f, 1), Vector2.zero, Vector2.zero);
+        RectTransform content = UIKit.Rect("Content", view, anchor: new Vector2(0.5f, 1), position: Vector2.zero, size: Vector2.zero);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = Vector2.one;
         content.pivot = new Vector2(0.5f, 1);
@@ -691,7 +691,7 @@ public static class DebugPanelContent
 
     static Text Label(Transform parent, string text, float x0, float x1, float top, float height, int size, TextAlignment alignment, Color? color = null)
     {
-        Text label = TopBox(parent, "Label", x0, x1, top, height).sceneObject.AddComponent<Text>();
+        Text label = TopBox(parent, "Label", x0: x0, x1: x1, top: top, height: height).sceneObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
         label.alignment = alignment;
@@ -702,7 +702,7 @@ public static class DebugPanelContent
 
     static Button Btn(Transform parent, string text, float x0, float x1, float top, float height, Color? color = null, int size = Small)
     {
-        RectTransform r = TopBox(parent, text.Length == 0 ? "Button" : text, x0, x1, top, height);
+        RectTransform r = TopBox(parent, text.Length == 0 ? "Button" : text, x0: x0, x1: x1, top: top, height: height);
         Image back = r.sceneObject.AddComponent<Image>();
         back.color = color ?? Key;
         Button button = r.sceneObject.AddComponent<Button>();
@@ -719,20 +719,20 @@ public static class DebugPanelContent
 
     static Toggle Toggle(Transform parent, string text, float x0, float x1, float top, float height = Row)
     {
-        RectTransform r = TopBox(parent, text.Length == 0 ? "Toggle" : text, x0, x1, top, height);
+        RectTransform r = TopBox(parent, text.Length == 0 ? "Toggle" : text, x0: x0, x1: x1, top: top, height: height);
         Image hit = r.sceneObject.AddComponent<Image>();
         hit.color = Clear;
         Toggle toggle = r.sceneObject.AddComponent<Toggle>();
         toggle.targetGraphic = hit;
-        RectTransform box = UIKit.Rect("Box", r, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+        RectTransform box = UIKit.Rect("Box", r, anchor: new Vector2(0, 0.5f), position: new Vector2(40, 0), size: new Vector2(64, 64));
         box.sceneObject.AddComponent<Image>().color = Field;
-        Image check = UIKit.Rect("Check", box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(44, 44)).sceneObject.AddComponent<Image>();
+        Image check = UIKit.Rect("Check", box, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(44, 44)).sceneObject.AddComponent<Image>();
         check.color = UIKit.Primary;
         check.raycastTarget = false;
         toggle.graphic = check;
         if (text.Length > 0)
         {
-            Text label = Label(r, text, 0, 1, 0, height, Body, TextAlignment.MiddleLeft);
+            Text label = Label(r, text, x0: 0, x1: 1, top: 0, height: height, size: Body, alignment: TextAlignment.MiddleLeft);
             label.rectTransform.offsetMin = new Vector2(90, label.rectTransform.offsetMin.y);
         }
         return toggle;
@@ -740,7 +740,7 @@ public static class DebugPanelContent
 
     static InputField Input(Transform parent, float x0, float x1, float top, float height, InputFieldContentType type)
     {
-        RectTransform r = TopBox(parent, "Input", x0, x1, top, height);
+        RectTransform r = TopBox(parent, "Input", x0: x0, x1: x1, top: top, height: height);
         Image back = r.sceneObject.AddComponent<Image>();
         back.color = Field;
         InputField input = r.sceneObject.AddComponent<InputField>();
@@ -760,14 +760,14 @@ public static class DebugPanelContent
     // A titled input on one row; its node is the row, so an item can show or hide the pair together.
     static InputField LabelledInput(Transform parent, string title, float top, InputFieldContentType type)
     {
-        RectTransform row = TopBox(parent, title, 0, 1, top, Row, 0);
-        Label(row, title, 0, 0.55f, 0, Row, Body, TextAlignment.MiddleLeft);
-        return Input(row, 0.55f, 1, 5, Row - 10, type);
+        RectTransform row = TopBox(parent, title, x0: 0, x1: 1, top: top, height: Row, pad: 0);
+        Label(row, title, x0: 0, x1: 0.55f, top: 0, height: Row, size: Body, alignment: TextAlignment.MiddleLeft);
+        return Input(row, x0: 0.55f, x1: 1, top: 5, height: Row - 10, type: type);
     }
 
     static Dropdown Choice(Transform parent, float x0, float x1, float top, float height)
     {
-        RectTransform r = TopBox(parent, "Choice", x0, x1, top, height);
+        RectTransform r = TopBox(parent, "Choice", x0: x0, x1: x1, top: top, height: height);
         Image back = r.sceneObject.AddComponent<Image>();
         back.color = Field;
         Dropdown dropdown = r.sceneObject.AddComponent<Dropdown>();
@@ -780,7 +780,7 @@ public static class DebugPanelContent
         caption.raycastTarget = false;
         dropdown.captionText = caption;
         RectTransform itemHolder = UIKit.Fill("Options", r, active: false);
-        Button item = Btn(itemHolder, "", 0, 1, 0, height, Strip);
+        Button item = Btn(itemHolder, "", x0: 0, x1: 1, top: 0, height: height, color: Strip);
         item.sceneObject.name = "Option";
         dropdown.itemTemplate = item;
         return dropdown;

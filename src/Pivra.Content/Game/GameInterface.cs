@@ -1,9 +1,10 @@
-// The game's interface as the editor would hold it, laid out for a portrait phone inside the safe area: the HUD
+// The game's interface, laid out for a portrait phone inside the safe area: the HUD
 // (level caption and money counter), the menu's hints, the window registry with every window of the level loop
 // and the skins shop, the skins themselves and their shop configuration, the themes' pictures, and the coin
 // effect. The menu also has a landscape layout, and window panels shrink to fit a low screen. The main menu is
 // the window shown when the scene loads. Exits that a template leaves to the layout: the unlock window's no-thanks closes
 // it (an answer of no); the reward window's next button is its no-thanks button.
+// Build hands back the nodes that the later builders hang their pieces on, so nothing searches the tree for them.
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;
@@ -33,8 +34,22 @@ public static class GameInterface
         new(0.2f, 0.7f, 0.3f, 1), new(0.95f, 0.6f, 0.1f, 1), new(0.6f, 0.3f, 0.85f, 1),
     ];
 
-    /// <summary>Ball and line skins, their shop configuration and the skin manager.</summary>
-    public static void BuildSkins(SceneObject managers, GameTemplates templates)
+    /// <summary>The nodes of the interface that later builders add to.</summary>
+    public sealed class Built
+    {
+        public required Canvas canvas;
+        public required RectTransform safeArea;
+        public required RectTransform hud;
+        /// <summary>The HUD's level caption.</summary>
+        public required Text levelCaption;
+        /// <summary>The window registry's object, which holds every window.</summary>
+        public required RectTransform windows;
+        public required PivraMainMenuWindow mainMenu;
+    }
+
+    /// <summary>Ball and line skins, their shop configuration and the skin manager; returns the manager, and in
+    /// <paramref name="ballShop"/> the shop configuration of the ball skins.</summary>
+    public static SkinManager BuildSkins(SceneObject managers, GameTemplates templates, out MoneySkinsViewConfig ballShop)
     {
         SkinManager skins = managers.AddComponent<SkinManager>();
         MoneySkinsViewConfig ballConfig = managers.AddComponent<MoneySkinsViewConfig>();
@@ -68,16 +83,25 @@ public static class GameInterface
             });
         }
         skins.linePainterSkins.Add(templates.line);
+        ballShop = ballConfig;
+        return skins;
     }
 
     /// <summary>The canvas with the HUD and the windows, the event system and the coin effect.</summary>
-    public static void Build()
+    public static Built Build()
     {
         Sprites.InterfaceSprites.Register();
         DressThemes();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
+        // The tree this builds:
+        // Interface
+        //   Safe Area
+        //     HUD          the caption and the money counter; the in-level pieces join it afterwards
+        //     Menu Hints
+        //     Windows      the backdrop first, then the main menu, the level loop's windows, the shop, the settings
+        //     Coins
         var canvasObject = SceneObject.Create<RectTransform>("Interface");
-        canvasObject.AddComponent<Canvas>();
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1080, 1920);
@@ -85,7 +109,7 @@ public static class GameInterface
         RectTransform safe = UIKit.Fill("Safe Area", canvasObject.transform);
         safe.sceneObject.AddComponent<SafeRect>();
 
-        BuildHud(safe);
+        RectTransform hud = BuildHud(safe, out Text levelCaption);
 
         BuildMenuHints(safe);
         RectTransform registry = UIKit.Fill("Windows", safe);
@@ -97,26 +121,27 @@ public static class GameInterface
         BuildBonus(registry);
         BuildNewTheme(registry);
         BuildShop(registry);
-        GameWindowsExtras.Build(registry);
+        GameWindowsExtras.Build(registry, mainMenu: menu, canvas: canvas);
         // After the windows, so the coins fly over the window that paid them.
         BuildCoinEffect(safe);
         // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
         menu.sceneObject.SetActive(true);
+        return new Built { canvas = canvas, safeArea = safe, hud = hud, levelCaption = levelCaption, windows = registry, mainMenu = menu };
     }
 
     // The HUD's top band: the money counter in the top-right corner, the level caption in the middle of the same
     // row and the distance bar just under it, all within the top eighth of a phone screen, so the title below it
     // and the ball, which the camera keeps below the band, stay clear.
-    static void BuildHud(Transform safe)
+    static RectTransform BuildHud(Transform safe, out Text levelCaption)
     {
         RectTransform hud = UIKit.Fill("HUD", safe);
         LevelBasedView caption = hud.sceneObject.AddComponent<LevelBasedView>();
-        caption.levelText = UIKit.Label("Level Caption", hud, Top, new Vector2(0, -75), new Vector2(340, 90), "", 58);
-        Image counter = UIKit.Image("Money Counter", hud, new Vector2(1, 1), new Vector2(-165, -75), new Vector2(290, 90), Color.white, Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
+        caption.levelText = levelCaption = UIKit.Label("Level Caption", hud, anchor: Top, position: new Vector2(0, -75), size: new Vector2(340, 90), text: "", fontSize: 58);
+        Image counter = UIKit.Image("Money Counter", hud, anchor: new Vector2(1, 1), position: new Vector2(-165, -75), size: new Vector2(290, 90), color: Color.white, sprite: Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
         counter.raycastTarget = false;
-        Image coin = UIKit.Image("Coin", counter.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold));
+        Image coin = UIKit.Image("Coin", counter.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(48, 0), size: new Vector2(64, 64), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
         coin.raycastTarget = false;
-        Text amount = UIKit.Label("Amount", counter.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
+        Text amount = UIKit.Label("Amount", counter.transform, anchor: Centre, position: new Vector2(28, 0), size: new Vector2(210, 80), text: "$0", fontSize: 46);
         HKMoneyView view = counter.sceneObject.AddComponent<HKMoneyView>();
         view.money = amount;
         // The won coins fly into this icon, which swells a little as each lands.
@@ -126,6 +151,7 @@ public static class GameInterface
         bump.duration = 0.2f;
         bump.realtime = true;
         view.moneyIcoTween = bump;
+        return hud;
     }
 
     /// <summary>The pictures the themes show in the interface: the new-theme window's preview and the progress badge.</summary>
@@ -192,28 +218,28 @@ public static class GameInterface
         RectTransform margin = UIKit.Fill("Margin", window);
         margin.offsetMin = new Vector2(40, 40);
         margin.offsetMax = new Vector2(-40, -40);
-        Image panel = UIKit.Image("Panel", margin, Centre, Vector2.zero, new Vector2(880, height), UIKit.Panel);
+        Image panel = UIKit.Image("Panel", margin, anchor: Centre, position: Vector2.zero, size: new Vector2(880, height), color: UIKit.Panel);
         return UIKit.FitsScreen(panel.rectTransform);
     }
 
-    static Text Header(Transform panel, float height) =>
-        UIKit.Label("Header", panel, Top, new Vector2(0, -height), new Vector2(900, 240), "", 84);
+    static Text Header(Transform panel, float fromTop) =>
+        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -fromTop), size: new Vector2(900, 240), text: "", fontSize: 84);
 
     // Portrait: the title under the HUD's band, the play and shop buttons low on the screen (the boosters go
     // between them). Landscape has too little height for one column: the title stays on top and the buttons
     // sit at the bottom between the booster panels.
     static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
-        RectTransform w = Window("Main Menu", registry, false, out PivraMainMenuWindow menu);
-        Text title = UIKit.Label("Title", w, Top, new Vector2(0, -520), new Vector2(900, 200), "PIVRA", 150, UIKit.Gold);
-        UIKit.Oriented(title.rectTransform, Top, new Vector2(0, -390), new Vector2(800, 180));
-        menu._buttonPlay = UIKit.Button("Play", w, Bottom, new Vector2(0, 520), new Vector2(620, 220), "PLAY", UIKit.Primary, 96);
-        UIKit.Oriented(menu._buttonPlay.rectTransform, Bottom, new Vector2(0, 330), new Vector2(600, 200));
+        RectTransform w = Window("Main Menu", registry, shown: false, out PivraMainMenuWindow menu);
+        Text title = UIKit.Label("Title", w, anchor: Top, position: new Vector2(0, -520), size: new Vector2(900, 200), text: "PIVRA", fontSize: 150, color: UIKit.Gold);
+        UIKit.Oriented(title.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -390), landscapeSize: new Vector2(800, 180));
+        menu._buttonPlay = UIKit.Button("Play", w, anchor: Bottom, position: new Vector2(0, 520), size: new Vector2(620, 220), text: "PLAY", color: UIKit.Primary, fontSize: 96);
+        UIKit.Oriented(menu._buttonPlay.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 330), landscapeSize: new Vector2(600, 200));
         menu._buttonPlay.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         // A short pulse under the finger where the player lets vibration on.
         menu._buttonPlay.sceneObject.AddComponent<QRVButton>().haptic = true;
-        menu._buttonCustomization = UIKit.Button("Shop", w, Bottom, new Vector2(0, 280), new Vector2(420, 150), "SHOP", UIKit.Quiet);
-        UIKit.Oriented(menu._buttonCustomization.rectTransform, Bottom, new Vector2(0, 120), new Vector2(400, 130));
+        menu._buttonCustomization = UIKit.Button("Shop", w, anchor: Bottom, position: new Vector2(0, 280), size: new Vector2(420, 150), text: "SHOP", color: UIKit.Quiet);
+        UIKit.Oriented(menu._buttonCustomization.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 120), landscapeSize: new Vector2(400, 130));
         menu._buttonCustomization.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         return menu;
     }
@@ -226,14 +252,14 @@ public static class GameInterface
     static void BuildMenuHints(Transform safe)
     {
         RectTransform hints = UIKit.Fill("Menu Hints", safe);
-        Text line = UIKit.Label("Draw Hint", hints, Top, new Vector2(0, -680), new Vector2(900, 90), "DRAW A ROAD FOR THE BALL", 50, UIKit.Light);
-        UIKit.Oriented(line.rectTransform, Top, new Vector2(0, -530), new Vector2(900, 80));
+        Text line = UIKit.Label("Draw Hint", hints, anchor: Top, position: new Vector2(0, -680), size: new Vector2(900, 90), text: "DRAW A ROAD FOR THE BALL", fontSize: 50, color: UIKit.Light);
+        UIKit.Oriented(line.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -530), landscapeSize: new Vector2(900, 80));
         hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = line.sceneObject;
 
         // Beside the button, not over it: the menu window is drawn over these hints.
-        Image hand = UIKit.Image("Play Hint", hints, Bottom, new Vector2(400, 470), new Vector2(140, 140), Color.white, Resources.Load<Sprite>("Icon/Hand"));
+        Image hand = UIKit.Image("Play Hint", hints, anchor: Bottom, position: new Vector2(400, 470), size: new Vector2(140, 140), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Hand"));
         hand.raycastTarget = false;
-        UIKit.Oriented(hand.rectTransform, Bottom, new Vector2(385, 290), new Vector2(130, 130));
+        UIKit.Oriented(hand.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(385, 290), landscapeSize: new Vector2(130, 130));
         hand.sceneObject.AddComponent<ByStateDisabler>();
         TweenScale pulse = hand.sceneObject.AddComponent<TweenScale>();
         pulse.tgt = hand.transform;
@@ -246,93 +272,93 @@ public static class GameInterface
 
     static void BuildWin(Transform registry)
     {
-        RectTransform w = Window("Win", registry, false, out PivraWinLevelWindow win);
-        RectTransform panel = Panel(w, 1500);
-        Text header = Header(panel, 170);
+        RectTransform w = Window("Win", registry, shown: false, out PivraWinLevelWindow win);
+        RectTransform panel = Panel(w, height: 1500);
+        Text header = Header(panel, fromTop: 170);
         win.header = header;
         win.shownTextLabel = header;
-        RectTransform stars = UIKit.Rect("Stars", panel, Top, new Vector2(0, -430), new Vector2(720, 220));
+        RectTransform stars = UIKit.Rect("Stars", panel, anchor: Top, position: new Vector2(0, -430), size: new Vector2(720, 220));
         win.starsParent = stars;
         Sprite empty = UIKit.Star("star-empty", UIKit.Quiet), full = UIKit.Star("star-full", UIKit.Gold);
         var views = new StarView[3];
         for (int i = 0; i < 3; i++)
         {
-            Image slot = UIKit.Image("Star " + i, stars, Centre, new Vector2((i - 1) * 230, i == 1 ? 30 : 0), new Vector2(200, 200), Color.white, empty);
+            Image slot = UIKit.Image("Star " + i, stars, anchor: Centre, position: new Vector2((i - 1) * 230, i == 1 ? 30 : 0), size: new Vector2(200, 200), color: Color.white, sprite: empty);
             views[i] = slot.sceneObject.AddComponent<StarView>();
-            views[i].starParent = UIKit.Image("Earned", slot.transform, Centre, Vector2.zero, new Vector2(200, 200), Color.white, full).sceneObject;
+            views[i].starParent = UIKit.Image("Earned", slot.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(200, 200), color: Color.white, sprite: full).sceneObject;
         }
         win.stars = views;
-        GainedRewardView reward = UIKit.Rect("Reward", panel, Top, new Vector2(0, -650), new Vector2(600, 120)).sceneObject.AddComponent<GainedRewardView>();
-        UIKit.Image("Coin", reward.transform, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(90, 90), Color.white, UIKit.Disc("coin", UIKit.Gold));
-        reward.rewardText = UIKit.Label("Amount", reward.transform, Centre, new Vector2(40, 0), new Vector2(400, 120), "", 80, UIKit.Gold);
+        GainedRewardView reward = UIKit.Rect("Reward", panel, anchor: Top, position: new Vector2(0, -650), size: new Vector2(600, 120)).sceneObject.AddComponent<GainedRewardView>();
+        UIKit.Image("Coin", reward.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(120, 0), size: new Vector2(90, 90), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
+        reward.rewardText = UIKit.Label("Amount", reward.transform, anchor: Centre, position: new Vector2(40, 0), size: new Vector2(400, 120), text: "", fontSize: 80, color: UIKit.Gold);
         win.rewardView = reward;
-        ThemeProgressView theme = UIKit.Rect("Theme Progress", panel, Top, new Vector2(0, -820), new Vector2(720, 80)).sceneObject.AddComponent<ThemeProgressView>();
-        UIKit.Image("Back", theme.transform, Centre, Vector2.zero, new Vector2(560, 40), UIKit.Quiet);
-        Image fill = UIKit.Image("Fill", theme.transform, Centre, Vector2.zero, new Vector2(560, 40), UIKit.Primary);
+        ThemeProgressView theme = UIKit.Rect("Theme Progress", panel, anchor: Top, position: new Vector2(0, -820), size: new Vector2(720, 80)).sceneObject.AddComponent<ThemeProgressView>();
+        UIKit.Image("Back", theme.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(560, 40), color: UIKit.Quiet);
+        Image fill = UIKit.Image("Fill", theme.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(560, 40), color: UIKit.Primary);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         theme.progressImage = fill;
-        theme.currentThemeImage = UIKit.Image("Current Theme", theme.transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(80, 80), Color.white, UIKit.Disc("theme", UIKit.Light));
-        theme.nextThemeImage = UIKit.Image("Next Theme", theme.transform, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(80, 80), Color.white, UIKit.Disc("theme", UIKit.Light));
+        theme.currentThemeImage = UIKit.Image("Current Theme", theme.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(40, 0), size: new Vector2(80, 80), color: Color.white, sprite: UIKit.Disc("theme", UIKit.Light));
+        theme.nextThemeImage = UIKit.Image("Next Theme", theme.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-40, 0), size: new Vector2(80, 80), color: Color.white, sprite: UIKit.Disc("theme", UIKit.Light));
         win.themeProgress = theme;
-        RectTransform buttons = UIKit.Rect("Buttons", panel, Bottom, new Vector2(0, 300), new Vector2(900, 560));
+        RectTransform buttons = UIKit.Rect("Buttons", panel, anchor: Bottom, position: new Vector2(0, 300), size: new Vector2(900, 560));
         win.buttonsParent = buttons.sceneObject;
-        win.x2button = UIKit.Button("x2", buttons, Top, new Vector2(0, -90), new Vector2(620, 170), "x2 ▶", UIKit.Video, 72);
-        win.rewardToDouble = UIKit.Label("Reward To Double", win.x2button.transform, new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(160, 100), "", 44);
+        win.x2button = UIKit.Button("x2", buttons, anchor: Top, position: new Vector2(0, -90), size: new Vector2(620, 170), text: "x2 ▶", color: UIKit.Video, fontSize: 72);
+        win.rewardToDouble = UIKit.Label("Reward To Double", win.x2button.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-90, 0), size: new Vector2(160, 100), text: "", fontSize: 44);
         win.x2button.sceneObject.AddComponent<TweenScale>();
-        win.nextLevelButton = UIKit.Button("Next", buttons, Centre, new Vector2(0, -40), new Vector2(480, 150), "NEXT", UIKit.Primary);
-        win.showNewThemeButton = UIKit.Button("New Theme", buttons, Bottom, new Vector2(0, 60), new Vector2(480, 110), "NEW THEME", UIKit.Quiet, 52);
+        win.nextLevelButton = UIKit.Button("Next", buttons, anchor: Centre, position: new Vector2(0, -40), size: new Vector2(480, 150), text: "NEXT", color: UIKit.Primary);
+        win.showNewThemeButton = UIKit.Button("New Theme", buttons, anchor: Bottom, position: new Vector2(0, 60), size: new Vector2(480, 110), text: "NEW THEME", color: UIKit.Quiet, fontSize: 52);
     }
 
     static void BuildLose(Transform registry)
     {
-        RectTransform w = Window("Lose", registry, false, out PivraLoseLevelWindow lose);
-        RectTransform panel = Panel(w, 1100);
-        Text header = Header(panel, 200);
+        RectTransform w = Window("Lose", registry, shown: false, out PivraLoseLevelWindow lose);
+        RectTransform panel = Panel(w, height: 1100);
+        Text header = Header(panel, fromTop: 200);
         lose.header = header;
         lose.shownTextLabel = header;
-        lose.adButton = UIKit.Button("Continue", panel, Centre, new Vector2(0, -20), new Vector2(620, 170), "CONTINUE ▶", UIKit.Video, 68);
-        lose.restartButton = UIKit.Button("Restart", panel, Bottom, new Vector2(0, 200), new Vector2(480, 150), "RESTART", UIKit.Primary);
+        lose.adButton = UIKit.Button("Continue", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "CONTINUE ▶", color: UIKit.Video, fontSize: 68);
+        lose.restartButton = UIKit.Button("Restart", panel, anchor: Bottom, position: new Vector2(0, 200), size: new Vector2(480, 150), text: "RESTART", color: UIKit.Primary);
     }
 
     static void NoThanks(Transform panel, out Button button)
     {
-        NoThanksButtonParent delayed = UIKit.Rect("No Thanks Delay", panel, Bottom, new Vector2(0, 140), new Vector2(500, 120)).sceneObject.AddComponent<NoThanksButtonParent>();
-        button = UIKit.Button("No Thanks", delayed.transform, Centre, Vector2.zero, new Vector2(480, 110), "No, thanks", UIKit.Quiet, 52);
+        NoThanksButtonParent delayed = UIKit.Rect("No Thanks Delay", panel, anchor: Bottom, position: new Vector2(0, 140), size: new Vector2(500, 120)).sceneObject.AddComponent<NoThanksButtonParent>();
+        button = UIKit.Button("No Thanks", delayed.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(480, 110), text: "No, thanks", color: UIKit.Quiet, fontSize: 52);
         delayed.buttonParent = button.sceneObject;
     }
 
     static void BuildRewardProgress(Transform registry)
     {
-        RectTransform w = Window("Reward Progress", registry, false, out PivraRewardProgressWindow reward);
-        RectTransform panel = Panel(w, 1300);
-        reward.shownTextLabel = Header(panel, 170);
+        RectTransform w = Window("Reward Progress", registry, shown: false, out PivraRewardProgressWindow reward);
+        RectTransform panel = Panel(w, height: 1300);
+        reward.shownTextLabel = Header(panel, fromTop: 170);
         reward.buttonsParent = panel.sceneObject;
-        Image ico = UIKit.Image("Skin", panel, Centre, new Vector2(0, 130), new Vector2(360, 360), Color.white);
-        Image filled = UIKit.Image("Skin Filled", panel, Centre, new Vector2(0, 130), new Vector2(360, 360), Color.white);
+        Image ico = UIKit.Image("Skin", panel, anchor: Centre, position: new Vector2(0, 130), size: new Vector2(360, 360), color: Color.white);
+        Image filled = UIKit.Image("Skin Filled", panel, anchor: Centre, position: new Vector2(0, 130), size: new Vector2(360, 360), color: Color.white);
         filled.type = ImageType.Filled;
         filled.fillMethod = FillMethod.Vertical;
-        Text percent = UIKit.Label("Percent", panel, Centre, new Vector2(0, -130), new Vector2(400, 110), "0%", 80, UIKit.Gold);
+        Text percent = UIKit.Label("Percent", panel, anchor: Centre, position: new Vector2(0, -130), size: new Vector2(400, 110), text: "0%", fontSize: 80, color: UIKit.Gold);
         reward.skinIco = reward.skinIco1 = ico;
         reward.skinIcoFilled = reward.skinIcoFilled1 = filled;
         reward.progressText = reward.progressText1 = percent;
-        reward.adButton = UIKit.Button("More", panel, Bottom, new Vector2(0, 340), new Vector2(620, 160), "+20% ▶", UIKit.Video, 68);
+        reward.adButton = UIKit.Button("More", panel, anchor: Bottom, position: new Vector2(0, 340), size: new Vector2(620, 160), text: "+20% ▶", color: UIKit.Video, fontSize: 68);
         reward.adButton.sceneObject.AddComponent<TweenScale>();
         NoThanks(panel, out reward.noThanksButton);
     }
 
     static void BuildUnlock(Transform registry)
     {
-        RectTransform w = Window("Unlock Skin", registry, false, out PivraUnlockProgressSkinWindow unlock);
-        RectTransform panel = Panel(w, 1300);
-        UIKit.Label("Header", panel, Top, new Vector2(0, -170), new Vector2(900, 200), "NEW LINE!", 90, UIKit.Gold);
-        unlock.ico1 = UIKit.Image("Skin", panel, Centre, new Vector2(0, 120), new Vector2(380, 380), Color.white);
-        Image filled = UIKit.Image("Skin Filled", panel, Centre, new Vector2(0, 120), new Vector2(380, 380), Color.white);
+        RectTransform w = Window("Unlock Skin", registry, shown: false, out PivraUnlockProgressSkinWindow unlock);
+        RectTransform panel = Panel(w, height: 1300);
+        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW LINE!", fontSize: 90, color: UIKit.Gold);
+        unlock.ico1 = UIKit.Image("Skin", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(380, 380), color: Color.white);
+        Image filled = UIKit.Image("Skin Filled", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(380, 380), color: Color.white);
         filled.type = ImageType.Filled;
         filled.fillMethod = FillMethod.Vertical;
         unlock.icoFilled1 = filled;
-        unlock.adButton = UIKit.Button("Use Now", panel, Bottom, new Vector2(0, 340), new Vector2(620, 160), "USE NOW ▶", UIKit.Video, 68);
-        ParticleSystem salute = UIKit.Rect("Salute", panel, Centre, new Vector2(0, 120), new Vector2(10, 10), active: false).sceneObject.AddComponent<ParticleSystem>();
+        unlock.adButton = UIKit.Button("Use Now", panel, anchor: Bottom, position: new Vector2(0, 340), size: new Vector2(620, 160), text: "USE NOW ▶", color: UIKit.Video, fontSize: 68);
+        ParticleSystem salute = UIKit.Rect("Salute", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(10, 10), active: false).sceneObject.AddComponent<ParticleSystem>();
         salute.main.duration = 1.5f;
         salute.main.loop = false;
         salute.main.startLifetime = 1.5f;
@@ -343,64 +369,64 @@ public static class GameInterface
 
     static void BuildBonus(Transform registry)
     {
-        RectTransform w = Window("Bonus Level", registry, false, out PivraBonusLevelWindow bonus);
-        RectTransform panel = Panel(w, 1100);
-        UIKit.Label("Header", panel, Top, new Vector2(0, -200), new Vector2(900, 240), "BONUS LEVEL!\nCoins, no obstacles", 76, UIKit.Gold);
-        bonus.PlayButton = UIKit.Button("Play", panel, Centre, new Vector2(0, -20), new Vector2(620, 170), "PLAY ▶", UIKit.Video, 72);
+        RectTransform w = Window("Bonus Level", registry, shown: false, out PivraBonusLevelWindow bonus);
+        RectTransform panel = Panel(w, height: 1100);
+        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -200), size: new Vector2(900, 240), text: "BONUS LEVEL!\nCoins, no obstacles", fontSize: 76, color: UIKit.Gold);
+        bonus.PlayButton = UIKit.Button("Play", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "PLAY ▶", color: UIKit.Video, fontSize: 72);
         NoThanks(panel, out bonus.noThanks);
     }
 
     static void BuildNewTheme(Transform registry)
     {
-        RectTransform w = Window("New Theme", registry, false, out PivraNewThemeWindow theme);
-        RectTransform panel = Panel(w, 1200);
-        UIKit.Label("Header", panel, Top, new Vector2(0, -170), new Vector2(900, 200), "NEW THEME!", 90, UIKit.Gold);
-        theme.image = UIKit.Image("Preview", panel, Centre, new Vector2(0, 60), new Vector2(600, 420), Color.white);
-        theme.coolButton = UIKit.Button("Cool", panel, Bottom, new Vector2(0, 200), new Vector2(480, 150), "COOL!", UIKit.Primary);
+        RectTransform w = Window("New Theme", registry, shown: false, out PivraNewThemeWindow theme);
+        RectTransform panel = Panel(w, height: 1200);
+        UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW THEME!", fontSize: 90, color: UIKit.Gold);
+        theme.image = UIKit.Image("Preview", panel, anchor: Centre, position: new Vector2(0, 60), size: new Vector2(600, 420), color: Color.white);
+        theme.coolButton = UIKit.Button("Cool", panel, anchor: Bottom, position: new Vector2(0, 200), size: new Vector2(480, 150), text: "COOL!", color: UIKit.Primary);
     }
 
     static void BuildShop(Transform registry)
     {
-        RectTransform w = Window("Skins Shop", registry, false, out PivraSkinsWindow shop);
+        RectTransform w = Window("Skins Shop", registry, shown: false, out PivraSkinsWindow shop);
         UIKit.Fill("Back", w).sceneObject.AddComponent<Image>().color = UIKit.Panel;
         // Laid out on the portrait reference screen and shrunk as a whole where the screen is narrower or lower.
-        RectTransform c = UIKit.FitsScreen(UIKit.Rect("Content", w, Centre, Vector2.zero, new Vector2(1080, 1920)));
-        shop.header = UIKit.Label("Header", c, Top, new Vector2(0, -110), new Vector2(500, 140), "SKINS", 84);
-        shop.closeButton = UIKit.Button("Close", c, new Vector2(0, 1), new Vector2(100, -110), new Vector2(130, 130), "X", UIKit.Quiet);
+        RectTransform c = UIKit.FitsScreen(UIKit.Rect("Content", w, anchor: Centre, position: Vector2.zero, size: new Vector2(1080, 1920)));
+        shop.header = UIKit.Label("Header", c, anchor: Top, position: new Vector2(0, -110), size: new Vector2(500, 140), text: "SKINS", fontSize: 84);
+        shop.closeButton = UIKit.Button("Close", c, anchor: new Vector2(0, 1), position: new Vector2(100, -110), size: new Vector2(130, 130), text: "X", color: UIKit.Quiet);
         BuildShopMoney(c);
-        shop.buyButton = UIKit.Button("Coins", c, new Vector2(1, 1), new Vector2(-200, -250), new Vector2(320, 110), "+1200 ▶", UIKit.Video, 48);
-        ParticleSystem coins = UIKit.Rect("Bonus Money", c, new Vector2(1, 1), new Vector2(-200, -250), new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
+        shop.buyButton = UIKit.Button("Coins", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(320, 110), text: "+1200 ▶", color: UIKit.Video, fontSize: 48);
+        ParticleSystem coins = UIKit.Rect("Bonus Money", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
         coins.main.playOnAwake = false;
         coins.main.loop = false;
         coins.main.duration = 1;
         shop.bonusMoneyEffect = coins;
-        shop.bannerPlaceholder = UIKit.Rect("Banner", c, Bottom, new Vector2(0, 80), new Vector2(1080, 160)).sceneObject;
+        shop.bannerPlaceholder = UIKit.Rect("Banner", c, anchor: Bottom, position: new Vector2(0, 80), size: new Vector2(1080, 160)).sceneObject;
 
-        SkinPreview preview = UIKit.Rect("Preview", c, Top, new Vector2(0, -420), new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
-        preview.ballImage = UIKit.Image("Ball", preview.transform, Centre, new Vector2(-170, 0), new Vector2(220, 220), Color.white);
+        SkinPreview preview = UIKit.Rect("Preview", c, anchor: Top, position: new Vector2(0, -420), size: new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
+        preview.ballImage = UIKit.Image("Ball", preview.transform, anchor: Centre, position: new Vector2(-170, 0), size: new Vector2(220, 220), color: Color.white);
         // The preview tints the line's picture with the line's colour, so a dark line needs a light card behind it.
-        UIKit.Image("Line Card", preview.transform, Centre, new Vector2(170, 0), new Vector2(280, 240), new Color(0.86f, 0.89f, 0.96f, 1)).raycastTarget = false;
-        preview.lineImage = UIKit.Image("Line", preview.transform, Centre, new Vector2(170, 0), new Vector2(260, 220), Color.white);
+        UIKit.Image("Line Card", preview.transform, anchor: Centre, position: new Vector2(170, 0), size: new Vector2(280, 240), color: new Color(0.86f, 0.89f, 0.96f, 1)).raycastTarget = false;
+        preview.lineImage = UIKit.Image("Line", preview.transform, anchor: Centre, position: new Vector2(170, 0), size: new Vector2(260, 220), color: Color.white);
 
         SkinTabsView tabsView = UIKit.Fill("Tabs", c).sceneObject.AddComponent<SkinTabsView>();
-        RectTransform buttons = UIKit.Rect("Tab Buttons", c, Top, new Vector2(0, -640), new Vector2(900, 120));
+        RectTransform buttons = UIKit.Rect("Tab Buttons", c, anchor: Top, position: new Vector2(0, -640), size: new Vector2(900, 120));
         tabsView.tabButtonsParent = buttons;
         RectTransform pages = UIKit.Fill("Tab Pages", c);
         tabsView.tabsParent = pages;
         string[] names = ["BALLS", "LINES"];
         for (int i = 0; i < 2; i++)
         {
-            Button b = UIKit.Button(names[i], buttons, Centre, new Vector2((i - 0.5f) * 440, 0), new Vector2(420, 110), names[i], UIKit.Primary, 56);
+            Button b = UIKit.Button(names[i], buttons, anchor: Centre, position: new Vector2((i - 0.5f) * 440, 0), size: new Vector2(420, 110), text: names[i], color: UIKit.Primary, fontSize: 56);
             SkinsTabButton tabButton = b.sceneObject.AddComponent<SkinsTabButton>();
             tabButton.activateButton = b;
-            tabButton.inactiveParent = UIKit.Image("Inactive", b.transform, Centre, Vector2.zero, new Vector2(420, 110), new Color(0, 0, 0, 0.45f)).sceneObject;
+            tabButton.inactiveParent = UIKit.Image("Inactive", b.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(420, 110), color: new Color(0, 0, 0, 0.45f)).sceneObject;
         }
 
         PivraMoneySkinsTabView balls = UIKit.Fill("Balls Tab", pages).sceneObject.AddComponent<PivraMoneySkinsTabView>();
         balls.slotsParent = Slots(balls.transform, 8, out PivraMoneySkinItemView firstBall);
         balls.slotTemplate = firstBall;
-        balls.unlockButton = UIKit.Button("Unlock", balls.transform, Bottom, new Vector2(0, 330), new Vector2(620, 160), "UNLOCK", UIKit.Primary, 60);
-        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 100), "", 48, UIKit.Gold);
+        balls.unlockButton = UIKit.Button("Unlock", balls.transform, anchor: Bottom, position: new Vector2(0, 330), size: new Vector2(620, 160), text: "UNLOCK", color: UIKit.Primary, fontSize: 60);
+        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-100, 0), size: new Vector2(180, 100), text: "", fontSize: 48, color: UIKit.Gold);
 
         PivraProgressSkinsTabView lines = UIKit.Fill("Lines Tab", pages).sceneObject.AddComponent<PivraProgressSkinsTabView>();
         lines.slotsParent = Slots(lines.transform, 6, out PivraProgressSkinItemView firstLine);
@@ -414,37 +440,37 @@ public static class GameInterface
     // the won coins fly to.
     static void BuildShopMoney(Transform content)
     {
-        Image back = UIKit.Image("Money", content, new Vector2(1, 1), new Vector2(-175, -110), new Vector2(290, 90), Color.white, Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
+        Image back = UIKit.Image("Money", content, anchor: new Vector2(1, 1), position: new Vector2(-175, -110), size: new Vector2(290, 90), color: Color.white, sprite: Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
         back.raycastTarget = false;
-        UIKit.Image("Coin", back.transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64), Color.white, UIKit.Disc("coin", UIKit.Gold)).raycastTarget = false;
+        UIKit.Image("Coin", back.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(48, 0), size: new Vector2(64, 64), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold)).raycastTarget = false;
         MoneyViewNoInstance view = back.sceneObject.AddComponent<MoneyViewNoInstance>();
-        view.money = UIKit.Label("Amount", back.transform, Centre, new Vector2(28, 0), new Vector2(210, 80), "$0", 46);
+        view.money = UIKit.Label("Amount", back.transform, anchor: Centre, position: new Vector2(28, 0), size: new Vector2(210, 80), text: "$0", fontSize: 46);
     }
 
     // The grid of a tab: one slot per skin, four in a row, already placed (the tab adopts them).
     static RectTransform Slots<T>(Transform tab, int count, out T first) where T : SkinItemView, new()
     {
-        RectTransform grid = UIKit.Rect("Slots", tab, Top, new Vector2(0, -1060), new Vector2(960, 600));
+        RectTransform grid = UIKit.Rect("Slots", tab, anchor: Top, position: new Vector2(0, -1060), size: new Vector2(960, 600));
         T? template = null;
         for (int i = 0; i < count; i++)
         {
-            Image back = UIKit.Image("Slot " + i, grid, Top, new Vector2((i % 4 - 1.5f) * 230, -110 - i / 4 * 230), new Vector2(210, 210), UIKit.Quiet);
+            Image back = UIKit.Image("Slot " + i, grid, anchor: Top, position: new Vector2((i % 4 - 1.5f) * 230, -110 - i / 4 * 230), size: new Vector2(210, 210), color: UIKit.Quiet);
             T slot = back.sceneObject.AddComponent<T>();
-            slot.selectionParent = UIKit.Image("Selected", back.transform, Centre, Vector2.zero, new Vector2(210, 210), UIKit.Primary).sceneObject;
-            slot.ico = UIKit.Image("Icon", back.transform, Centre, Vector2.zero, new Vector2(150, 150), Color.white);
-            slot.unlockedParent = UIKit.Rect("Owned", back.transform, Centre, Vector2.zero, new Vector2(210, 210)).sceneObject;
-            Button activate = UIKit.Button("Select", slot.unlockedParent.transform, Centre, Vector2.zero, new Vector2(210, 210), "", new Color(1, 1, 1, 0.01f));
-            slot.lockedParent = UIKit.Image("Locked", back.transform, Centre, Vector2.zero, new Vector2(210, 210), new Color(0, 0, 0, 0.55f)).sceneObject;
-            UIKit.Label("Lock", slot.lockedParent.transform, Centre, Vector2.zero, new Vector2(200, 100), "?", 90);
+            slot.selectionParent = UIKit.Image("Selected", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(210, 210), color: UIKit.Primary).sceneObject;
+            slot.ico = UIKit.Image("Icon", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(150, 150), color: Color.white);
+            slot.unlockedParent = UIKit.Rect("Owned", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(210, 210)).sceneObject;
+            Button activate = UIKit.Button("Select", slot.unlockedParent.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(210, 210), text: "", color: new Color(1, 1, 1, 0.01f));
+            slot.lockedParent = UIKit.Image("Locked", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(210, 210), color: new Color(0, 0, 0, 0.55f)).sceneObject;
+            UIKit.Label("Lock", slot.lockedParent.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(200, 100), text: "?", fontSize: 90);
             if (slot is PivraProgressSkinItemView line)
             {
-                Image filled = UIKit.Image("Icon Filled", back.transform, Centre, Vector2.zero, new Vector2(150, 150), Color.white);
+                Image filled = UIKit.Image("Icon Filled", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(150, 150), color: Color.white);
                 filled.type = ImageType.Filled;
                 filled.fillMethod = FillMethod.Vertical;
                 line.icoFilled = filled;
                 line.activateBtn = activate;
-                line.adButton = UIKit.Button("Video", back.transform, Bottom, new Vector2(0, 30), new Vector2(150, 60), "▶", UIKit.Video, 40);
-                line.salute = UIKit.Rect("Salute", back.transform, Centre, Vector2.zero, new Vector2(10, 10), active: false).sceneObject;
+                line.adButton = UIKit.Button("Video", back.transform, anchor: Bottom, position: new Vector2(0, 30), size: new Vector2(150, 60), text: "▶", color: UIKit.Video, fontSize: 40);
+                line.salute = UIKit.Rect("Salute", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(10, 10), active: false).sceneObject;
             }
             else slot.activateButton = activate;
             template ??= slot;

@@ -15,21 +15,20 @@ public static class GameLines
         new(1f, 0.3f, 0.3f, 1), new(1f, 0.85f, 0.25f, 1), new(0.35f, 0.9f, 0.4f, 1), new(0.35f, 0.6f, 1f, 1),
     ];
 
-    /// <summary>The variants' templates, the pool and the skins that wear them.</summary>
-    public static void Build(SceneObject managers, GameTemplates templates, SkinManager skins)
+    /// <summary>The variants' templates, their entries in the scene's <paramref name="pool"/> and the skins that wear them.</summary>
+    public static void Build(GameTemplates templates, TemplatePool pool, SkinManager skins)
     {
         Transform holder = templates.holder.transform;
         SceneObject blinking = BlinkingBulb(holder);
         SceneObject shining = ShiningBulb(holder);
 
-        LinePainterTextile textile = Painter<LinePainterTextile>(holder, "Garland Line", withRenderer: false);
+        LinePainterTextile textile = Painter<LinePainterTextile>(holder, "Garland Line", withRenderer: false, out _);
         textile.bulbTemplate = blinking;
-        SantaLinePainter2 chain = Painter<SantaLinePainter2>(holder, "Shining Chain Line", withRenderer: true);
+        SantaLinePainter2 chain = Painter<SantaLinePainter2>(holder, "Shining Chain Line", withRenderer: true, out LineRenderer? chainRenderer);
         chain.bulbTemplate = shining;
-        chain.GetComponent<LineRenderer>()!.sharedMaterial!.color = new Color(0.2f, 0.35f, 0.2f, 1);
-        LinePainterRoadPainting road = Painter<LinePainterRoadPainting>(holder, "Road Line", withRenderer: true);
-        LineRenderer roadRenderer = road.GetComponent<LineRenderer>()!;
-        roadRenderer.startWidth = roadRenderer.endWidth = 0.7f;
+        chainRenderer!.sharedMaterial!.color = new Color(0.2f, 0.35f, 0.2f, 1);
+        LinePainterRoadPainting road = Painter<LinePainterRoadPainting>(holder, "Road Line", withRenderer: true, out LineRenderer? roadRenderer);
+        roadRenderer!.startWidth = roadRenderer.endWidth = 0.7f;
 
         // Indexed by LineSkinType: Normal is the plain painter the skins list already holds.
         skins.linePainterSkins.Add(textile);
@@ -40,7 +39,6 @@ public static class GameLines
         SetKind(skins, 5, LineSkinType.RoadPainting);
 
         // One pool serves every pooled template of the scene (the birds' entry is already there).
-        TemplatePool pool = managers.GetComponent<TemplatePool>() ?? managers.AddComponent<TemplatePool>();
         pool.templateList.Add(new PoolInfo { template = blinking, capacity = 40 });
         pool.templateList.Add(new PoolInfo { template = shining, capacity = 40 });
     }
@@ -50,15 +48,16 @@ public static class GameLines
         if (index < skins.lineSkins.Count) skins.lineSkins[index].lineType = kind;
     }
 
-    static T Painter<T>(Transform holder, string name, bool withRenderer) where T : LinePainter, new()
+    static T Painter<T>(Transform holder, string name, bool withRenderer, out LineRenderer? renderer) where T : LinePainter, new()
     {
         var o = new SceneObject(name) { tag = "Line" };
         o.transform.SetParent(holder, false);
         o.AddComponent<EdgeCollider2D>();
         o.AddComponent<CircleCollider2D>().isTrigger = true;
+        renderer = null;
         if (withRenderer)
         {
-            LineRenderer line = o.AddComponent<LineRenderer>();
+            LineRenderer line = renderer = o.AddComponent<LineRenderer>();
             line.startWidth = line.endWidth = 0.45f;
             line.sharedMaterial = new Material(name);
             line.sortingOrder = 10;

@@ -1,4 +1,4 @@
-// The in-level pieces of the interface, added to the HUD that the interface builds: the drawing frame at the
+// The in-level pieces of the interface, added to the HUD that the interface builds and hands over: the drawing frame at the
 // bottom (about the lowest third of a portrait screen, where strokes start) with its enabler, the distance
 // bars at the top and the bottom (one shown, by the level settings), the caption's per-frame level text, the
 // draw-bounds markers, the in-air bonus over the ball, and the finger trail in the world. Distances are in canvas units of a 1080 x 1920 screen.
@@ -20,26 +20,22 @@ public static class GamePlayInterface
     static readonly Color FrameFill = new(1, 1, 1, 0.1f);
     const float FrameMargin = 24;
 
-    public static void Build()
+    /// <summary>Adds the pieces to <paramref name="hud"/>; <paramref name="levelCaption"/> is the HUD's caption,
+    /// which shows the level while one is played, and <paramref name="canvas"/> the canvas the HUD lies on.</summary>
+    public static void Build(Transform hud, Text levelCaption, Canvas canvas)
     {
-        Canvas canvas = EngineObject.FindObjectOfType<Canvas>(includeInactive: true)
-            ?? throw new InvalidOperationException("the interface must be built before its in-level pieces");
-        Transform hud = canvas.transform.Find("Safe Area/HUD")
-            ?? throw new InvalidOperationException("the interface has no HUD under its safe area");
-
         // Behind the rest of the HUD, so the caption and counter stay readable over it.
         BuildDrawingFrame(hud);
-        if (hud.Find("Level Caption")?.GetComponent<Text>() is { } caption)
-            hud.sceneObject.AddComponent<PivraLevelCaption>().levelText = caption;
+        hud.sceneObject.AddComponent<PivraLevelCaption>().levelText = levelCaption;
         // Both bars under one holder: the level canvas hides the holder (the tutorial does), whichever bar shows.
         RectTransform bars = UIKit.Fill("Distance Bars", hud);
-        LevelProgressSlider top = BuildBar(bars, "Distance Bar Top", Top, new Vector2(0, -215), false);
-        LevelProgressSlider bottom = BuildBar(bars, "Distance Bar Bottom", Bottom, new Vector2(0, 680), true);
+        LevelProgressSlider top = BuildBar(bars, name: "Distance Bar Top", anchor: Top, position: new Vector2(0, -215), isBottom: false);
+        LevelProgressSlider bottom = BuildBar(bars, name: "Distance Bar Bottom", anchor: Bottom, position: new Vector2(0, 680), isBottom: true);
         top.mirrorObject = bottom.sceneObject;
         bottom.mirrorObject = top.sceneObject;
         if (LevelCanvas.instance is { } levelCanvas) levelCanvas.levelProgress = bars.sceneObject;
         BuildDrawBounds(hud);
-        BuildInAirBonus(hud);
+        BuildInAirBonus(hud, canvas);
         BuildFingerTrail();
         // The camera keeps a rising ball this far below the top of the view, so it runs under the HUD's band,
         // never behind the caption.
@@ -53,7 +49,7 @@ public static class GamePlayInterface
     // camera's half height, so a third of the screen's height, inside the screen's width on every phone.
     static void BuildDrawingFrame(Transform hud)
     {
-        RectTransform rt = UIKit.Rect("Drawing Frame", hud, Bottom, Vector2.zero, Vector2.zero);
+        RectTransform rt = UIKit.Rect("Drawing Frame", hud, anchor: Bottom, position: Vector2.zero, size: Vector2.zero);
         rt.anchorMin = new Vector2(0, 0);
         rt.anchorMax = new Vector2(1, GameConfig.drawFrameOffset / 2);
         rt.offsetMin = new Vector2(FrameMargin, FrameMargin);
@@ -66,7 +62,7 @@ public static class GamePlayInterface
         Image second = UIKit.Fill("Inner", rt).sceneObject.AddComponent<Image>();
         second.color = FrameFill;
         second.raycastTarget = false;
-        Image third = UIKit.Image("Finger Hint", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(120, 120), FrameEdge, UIKit.Disc("drawing-frame-hint", Color.white));
+        Image third = UIKit.Image("Finger Hint", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(120, 120), color: FrameEdge, sprite: UIKit.Disc("drawing-frame-hint", Color.white));
         third.raycastTarget = false;
         DrawingFrame frame = rt.sceneObject.AddComponent<DrawingFrame>();
         frame.defaultSprite = edge;
@@ -78,10 +74,10 @@ public static class GamePlayInterface
 
     static LevelProgressSlider BuildBar(Transform hud, string name, Vector2 anchor, Vector2 position, bool isBottom)
     {
-        Image back = UIKit.Image(name, hud, anchor, position, new Vector2(600, 30), UIKit.Panel);
+        Image back = UIKit.Image(name, hud, anchor: anchor, position: position, size: new Vector2(600, 30), color: UIKit.Panel);
         back.raycastTarget = false;
         RectTransform area = UIKit.Fill("Fill Area", back.transform);
-        Image fill = UIKit.Image("Fill", area, Vector2.zero, Vector2.zero, Vector2.zero, UIKit.Primary);
+        Image fill = UIKit.Image("Fill", area, anchor: Vector2.zero, position: Vector2.zero, size: Vector2.zero, color: UIKit.Primary);
         fill.raycastTarget = false;
         Slider slider = back.sceneObject.AddComponent<Slider>();
         slider.interactable = false;
@@ -89,19 +85,20 @@ public static class GamePlayInterface
         LevelProgressSlider bar = back.sceneObject.AddComponent<LevelProgressSlider>();
         bar.isBottom = isBottom;
         // The end labels sit just outside the bar's ends and stay on a 412-pixel-wide phone's screen.
-        bar.startLengthText = UIKit.Label("Start", back.transform, new Vector2(0, 0.5f), new Vector2(-55, 0), new Vector2(100, 56), "0m", 38);
-        bar.finishLengthText = UIKit.Label("Finish", back.transform, new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 56), "", 38);
-        bar.currentLengthText = UIKit.Label("Current", back.transform, new Vector2(0.5f, 0.5f), new Vector2(0, isBottom ? 46 : -46), new Vector2(200, 56), "", 38);
+        bar.startLengthText = UIKit.Label("Start", back.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(-55, 0), size: new Vector2(100, 56), text: "0m", fontSize: 38);
+        bar.finishLengthText = UIKit.Label("Finish", back.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(70, 0), size: new Vector2(130, 56), text: "", fontSize: 38);
+        bar.currentLengthText = UIKit.Label("Current", back.transform, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, isBottom ? 46 : -46), size: new Vector2(200, 56), text: "", fontSize: 38);
         return bar;
     }
 
     /// <summary>The in-air bonus over the ball, and the floating "+N" it leaves when the ball lands.</summary>
-    static void BuildInAirBonus(Transform hud)
+    static void BuildInAirBonus(Transform hud, Canvas canvas)
     {
-        // Wired while inactive, as the editor would hold it: the panel hides its label when it is created.
+        // Built inactive and wired before it is shown: the panel hides its label when it is created, so the
+        // label must be in place by then.
         RectTransform rt = UIKit.Fill("Ball In Air Info", hud, active: false);
-        Text income = UIKit.Label("Income", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76);
-        Text fading = UIKit.Label("Fade Income Text", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(240, 100), "", 76, UIKit.Gold);
+        Text income = UIKit.Label("Income", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(240, 100), text: "", fontSize: 76);
+        Text fading = UIKit.Label("Fade Income Text", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(240, 100), text: "", fontSize: 76, color: UIKit.Gold);
         // Pivots below the rectangles: the panel puts a label's pivot on the ball, so the text stands above it.
         income.rectTransform.pivot = fading.rectTransform.pivot = new Vector2(0.5f, -0.5f);
         FadeText fade = fading.sceneObject.AddComponent<FadeText>();
@@ -112,7 +109,7 @@ public static class GamePlayInterface
         fading.sceneObject.SetActive(false);
         BallInAirInfoPanel panel = rt.sceneObject.AddComponent<BallInAirInfoPanel>();
         panel.income = income;
-        panel.canvas = hud.GetComponentInParent<Canvas>();
+        panel.canvas = canvas;
         panel.fadeIncomeTextTemplate = fade;
         rt.sceneObject.SetActive(true);
     }
@@ -122,10 +119,12 @@ public static class GamePlayInterface
     {
         RectTransform rt = UIKit.Fill("Draw Bounds", hud);
         DrawBounds bounds = rt.sceneObject.AddComponent<DrawBounds>();
-        bounds.topDrawBound = (RectTransform)UIKit.Image("Top Bound", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1080, 4), Color.clear).transform;
-        bounds.bottomDrawBound = (RectTransform)UIKit.Image("Bottom Bound", rt, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1080, 4), Color.clear).transform;
-        bounds.topDrawBound.GetComponent<Image>()!.raycastTarget = false;
-        bounds.bottomDrawBound.GetComponent<Image>()!.raycastTarget = false;
+        Image top = UIKit.Image("Top Bound", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(1080, 4), color: Color.clear);
+        Image bottom = UIKit.Image("Bottom Bound", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(1080, 4), color: Color.clear);
+        bounds.topDrawBound = top.rectTransform;
+        bounds.bottomDrawBound = bottom.rectTransform;
+        top.raycastTarget = false;
+        bottom.raycastTarget = false;
     }
 
     static void BuildFingerTrail()

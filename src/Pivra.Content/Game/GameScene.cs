@@ -1,5 +1,6 @@
-// The game's scene as the editor would hold it: settings values, managers, the game camera, the colour themes,
-// the skins, the level template and the templates it places. Templates are active objects parked under an
+// The game's scene, built in code: settings values, managers, the game camera, the colour themes, the skins,
+// the level template and the templates it places. Each builder returns what the later ones hang their pieces on
+// or wire to, and Build hands it on; nothing is looked up in the tree afterwards. Templates are active objects parked under an
 // inactive holder, so they stay dormant there and every copy the game makes is active at once.
 // Order matters where creation runs code: the settings, themes, skins and the levels view exist before the root,
 // whose creation builds the world and may already set a theme or a level.
@@ -7,6 +8,7 @@ using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
 using KestruneTools;
+using KestruneTools.ECSGame;
 using Pivra;
 
 namespace Pivra.Content.Game;
@@ -31,7 +33,7 @@ public static class GameScene
         PivraTypes.Register();
         if (Resources.Load<Sprite>("Pixel") == null) Sprites.SpriteLibrary.Register();
 
-        SceneObject settings = BuildSettings();
+        SceneObject settings = BuildSettings(out GameConfig game);
         GameTemplates templates = GameTemplates.Build();
 
         var managers = new SceneObject("Managers");
@@ -41,21 +43,21 @@ public static class GameScene
         VandrelManager vandrel = managers.AddComponent<VandrelManager>();
         vandrel.OstrelLoading = loading;
         managers.AddComponent<TimeManager>();
-        BuildBirds(managers, templates);
-        GameInterface.BuildSkins(managers, templates);
-        BallSkin snowball = GameSkins.Build(managers, templates);
-        GameThemes.Build(managers, templates, snowball);
-        GameLines.Build(managers, templates, managers.GetComponent<SkinManager>()!);
+        TemplatePool pool = BuildBirds(managers, templates);
+        SkinManager skins = GameInterface.BuildSkins(managers, templates, out MoneySkinsViewConfig ballShop);
+        BallSkin snowball = GameSkins.Build(managers, templates, skins: skins, ballShop: ballShop);
+        GameThemes.Build(managers, templates, pool: pool, snowball: snowball);
+        GameLines.Build(templates, pool: pool, skins: skins);
 
-        CameraFollow camera = BuildCamera(settings.GetComponentInChildren<GameConfig>()!);
+        CameraFollow camera = BuildCamera(game);
 
         var levels = new SceneObject("Levels");
         PivraLevelsView levelsView = levels.AddComponent<PivraLevelsView>();
         levelsView.locations.Add(templates.level);
 
-        GameInterface.Build();
-        BoosterPanels.Build(EngineObject.FindObjectOfType<Pivra.UI.PivraMainMenuWindow>(true)!.transform);
-        GamePlayInterface.Build();
+        GameInterface.Built ui = GameInterface.Build();
+        BoosterPanels.Build(menu: ui.mainMenu.transform);
+        GamePlayInterface.Build(hud: ui.hud, levelCaption: ui.levelCaption, canvas: ui.canvas);
         if (withTutorial) TutorialContent.Build(levelsView, templates);
 
         var rootObject = new SceneObject("Root");
@@ -67,10 +69,10 @@ public static class GameScene
     }
 
     // One object per config: the debug panel's balance editor titles each config's page with its object's name.
-    static SceneObject BuildSettings()
+    static SceneObject BuildSettings(out GameConfig game)
     {
         var settings = new SceneObject("Settings");
-        GameConfig game = Config<GameConfig>(settings, "Game");
+        game = Config<GameConfig>(settings, "Game");
         game.isPortraitOrientation = true;
         // The ball's picture turns as the body spins.
         Config<BallConfig>(settings, "Ball").rotateMultiplier = 1;
@@ -91,13 +93,15 @@ public static class GameScene
         return o.AddComponent<T>();
     }
 
-    // Freed birds come from a pool under the managers; a practically invisible bird shows up once at start.
-    static void BuildBirds(SceneObject managers, GameTemplates templates)
+    // Freed birds come from a pool under the managers, the one pool of the scene, which the bulbs of the lines
+    // and garlands join; a practically invisible bird shows up once at start.
+    static TemplatePool BuildBirds(SceneObject managers, GameTemplates templates)
     {
         TemplatePool pool = managers.AddComponent<TemplatePool>();
         pool.templateList.Add(new PoolInfo { template = templates.bird.sceneObject, capacity = 10 });
         managers.AddComponent<BirdManager>().birdTemplate = templates.bird;
         managers.AddComponent<BirdFixSpawner>();
+        return pool;
     }
 
     static CameraFollow BuildCamera(GameConfig game)

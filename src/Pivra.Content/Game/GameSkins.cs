@@ -15,14 +15,14 @@ public static class GameSkins
     sealed record Kind(string sprite, PlayerBodyBase body);
 
     /// <summary>The bodies and pictures of the skins the interface listed; returns the winter theme's snowball skin.</summary>
-    public static BallSkin Build(SceneObject managers, GameTemplates templates)
+    public static BallSkin Build(SceneObject managers, GameTemplates templates, SkinManager skins, MoneySkinsViewConfig ballShop)
     {
         Transform holder = templates.holder.transform;
-        SnowBall snowball = GameTemplates.BuildBall<SnowBall>(holder, "Snowball", Vector3.zero, templates.dieEffect, "Ball/Snowball");
+        SnowBall snowball = GameTemplates.BuildBall<SnowBall>(holder, "Snowball", localPosition: Vector3.zero, dieEffect: templates.dieEffect, sprite: "Ball/Snowball");
         snowball.snowParticles = SnowPuff(holder);
         PlayerAnimatedBody critter = Critter(holder, templates.dieEffect);
-        BicycleAnimated racer = GameTemplates.BuildBicycle<BicycleAnimated>(holder, "Racer", "Bicycle/Racer", templates.dieEffect);
-        Racer(racer);
+        BicycleAnimated racer = GameTemplates.BuildBicycle<BicycleAnimated>(holder, "Racer", frameSprite: "Bicycle/Racer", dieEffect: templates.dieEffect, framePicture: out SpriteRenderer racerFrame);
+        Racer(racer, racerFrame);
 
         Kind[] kinds =
         [
@@ -30,8 +30,6 @@ public static class GameSkins
             new("Ball/Beach", templates.ball), new("Ball/Snowball", snowball), new("Ball/Critter", critter),
             new("Ball/Bicycle", templates.bicycle), new("Ball/Racer", racer),
         ];
-        SkinManager skins = managers.GetComponent<SkinManager>()!;
-        MoneySkinsViewConfig shop = managers.GetComponent<MoneySkinsViewConfig>()!;
         for (int i = 0; i < kinds.Length; i++)
         {
             BallSkin skin;
@@ -42,11 +40,11 @@ public static class GameSkins
                 o.transform.SetParent(managers.transform, false);
                 skin = o.AddComponent<BallSkin>();
                 skins.skins.Add(skin);
-                shop.items.Add(new MoneySkinViewConfig { startUnlocked = false });
+                ballShop.items.Add(new MoneySkinViewConfig { startUnlocked = false });
             }
             skin.sprite = Resources.Load<Sprite>(kinds[i].sprite);
             skin.playerBodyTemplate = kinds[i].body;
-            shop.items[i].ico = skin.sprite;
+            ballShop.items[i].ico = skin.sprite;
         }
 
         BallAnimation? bands = BallAnimation.instance;
@@ -78,8 +76,7 @@ public static class GameSkins
     // bobs it, faster in each speed band, and stretches it while it is in the air.
     static PlayerAnimatedBody Critter(Transform holder, SceneObject dieEffect)
     {
-        PlayerAnimatedBody critter = GameTemplates.BuildBall<PlayerAnimatedBody>(holder, "Critter", Vector3.zero, dieEffect, "Ball/Critter");
-        SpriteRenderer picture = critter.GetComponentInChildren<SpriteRenderer>(true)!;
+        PlayerAnimatedBody critter = GameTemplates.BuildBall<PlayerAnimatedBody>(holder, "Critter", localPosition: Vector3.zero, dieEffect: dieEffect, sprite: "Ball/Critter", picture: out SpriteRenderer picture);
         var turn = new SceneObject("Stand");
         turn.transform.SetParent(critter.transform, false);
         picture.transform.SetParent(turn.transform, false);
@@ -123,9 +120,8 @@ public static class GameSkins
     }
 
     // The racer's rider pedals while a wheel is on the line and lifts off the saddle when both fly.
-    static void Racer(BicycleAnimated racer)
+    static void Racer(BicycleAnimated racer, SpriteRenderer frame)
     {
-        SpriteRenderer frame = racer.GetComponentsInChildren<SpriteRenderer>(true).First(r => r.sprite?.name == "Bicycle/Racer");
         var controller = new AnimatorController("Racer");
         controller.AddParameter("IsFly", AnimatorControllerParameterType.Bool);
         AnimatorControllerLayer layer = controller.baseLayer;

@@ -32,8 +32,8 @@ public sealed class GameTemplates
         var holder = new SceneObject("Templates");
         holder.SetActive(false);
         SceneObject dieEffect = DieEffect(holder.transform);
-        Ball ball = BuildBall<Ball>(holder.transform, "Ball", Vector3.zero, dieEffect);
-        Bicycle bicycle = BuildBicycle<Bicycle>(holder.transform, "Bicycle", "Bicycle/Frame", dieEffect);
+        Ball ball = BuildBall<Ball>(holder.transform, "Ball", localPosition: Vector3.zero, dieEffect: dieEffect);
+        Bicycle bicycle = BuildBicycle<Bicycle>(holder.transform, "Bicycle", frameSprite: "Bicycle/Frame", dieEffect: dieEffect);
         LinePainter line = BuildLine(holder.transform);
         SceneObject[] obstacles =
         [
@@ -45,7 +45,7 @@ public sealed class GameTemplates
         SceneObject cross = Cross(holder.transform, "Cross", "Cross");
         Bird bird = BuildBird(holder.transform);
         BonusMoney bonusMoney = BuildBonusMoney(holder.transform);
-        BirdCage cage = Cage(holder.transform, "BirdCage", "Cage", bird, bonusMoney, Color.white);
+        BirdCage cage = Cage(holder.transform, "BirdCage", sprite: "Cage", bird: bird, bonusMoney: bonusMoney, birdInside: Color.white);
 
         // Tall enough that a ball passing high above the ground still crosses it.
         var finishObject = Child(holder.transform, "Finish", "Untagged");
@@ -54,14 +54,14 @@ public sealed class GameTemplates
         finishBox.size = new Vector2(2, 300);
         finishBox.offset = new Vector2(0, 140);
         FinishLine finish = finishObject.AddComponent<FinishLine>();
-        Picture(finishObject.transform, "FinishFlag", new Vector2(3, 6), Vector3.zero, 5);
+        Picture(finishObject.transform, "FinishFlag", size: new Vector2(3, 6), localPosition: Vector3.zero, order: 5);
 
         var coinObject = Child(holder.transform, "Coin", "Untagged");
         CircleCollider2D coinCircle = coinObject.AddComponent<CircleCollider2D>();
         coinCircle.isTrigger = true;
         coinCircle.radius = 0.5f;
         BonusCoin coin = coinObject.AddComponent<BonusCoin>();
-        Picture(coinObject.transform, "Coin", new Vector2(1, 1), Vector3.zero, 5);
+        Picture(coinObject.transform, "Coin", size: new Vector2(1, 1), localPosition: Vector3.zero, order: 5);
 
         PivraLevelView level = BuildLevel(holder.transform, cross, cage, finish, coin);
         return new GameTemplates
@@ -99,12 +99,16 @@ public sealed class GameTemplates
         bird.speed = 3;
         bird.switchPositionExtremum = new MinMax { min = 0, max = 0.6f };
         bird.radiusExtremum = new MinMax { min = 1, max = 2.5f };
-        bird.picture = Picture(o.transform, "Bird", new Vector2(1.2f, 1.05f), Vector3.zero, 18);
+        bird.picture = Picture(o.transform, "Bird", size: new Vector2(1.2f, 1.05f), localPosition: Vector3.zero, order: 18);
         return bird;
     }
 
     /// <summary>A ball body of the given kind: the solid circle, the magnet circle, the picture on a child, the trail.</summary>
-    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite = "Ball/Classic") where T : Ball, new()
+    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite = "Ball/Classic") where T : Ball, new() =>
+        BuildBall<T>(parent, name, localPosition, dieEffect, sprite, out _);
+
+    /// <summary>A ball body that hands back its picture too, for a skin that animates it.</summary>
+    internal static T BuildBall<T>(Transform parent, string name, Vector3 localPosition, SceneObject dieEffect, string sprite, out SpriteRenderer picture) where T : Ball, new()
     {
         SceneObject o = Child(parent, name, "Ball");
         o.transform.localPosition = localPosition;
@@ -116,7 +120,7 @@ public sealed class GameTemplates
         CircleCollider2D magnetCircle = magnet.AddComponent<CircleCollider2D>();
         magnetCircle.isTrigger = true;
         magnetCircle.radius = 0.8f;
-        Picture(o.transform, sprite, new Vector2(1.6f, 1.6f), Vector3.zero, 20);
+        picture = Picture(o.transform, sprite, size: new Vector2(1.6f, 1.6f), localPosition: Vector3.zero, order: 20);
         TrailRenderer trail = o.AddComponent<TrailRenderer>();
         trail.time = 0.35f;
         trail.startWidth = 1.6f;
@@ -135,14 +139,18 @@ public sealed class GameTemplates
     // A bicycle: a light frame held to two ball wheels by hinges at the wheels' centres; the frame has its own
     // solid bar, so it lands on and hits things like the wheels do. The wheels always wear the wheel picture,
     // whatever skin the player chose: the skin's picture is the bicycle's, for the shop.
-    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect) where T : PlayerBodyBase, new()
+    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect) where T : PlayerBodyBase, new() =>
+        BuildBicycle<T>(parent, name, frameSprite, dieEffect, out _);
+
+    /// <summary>A bicycle that hands back its frame's picture too, for a skin that animates the rider.</summary>
+    internal static T BuildBicycle<T>(Transform parent, string name, string frameSprite, SceneObject dieEffect, out SpriteRenderer framePicture) where T : PlayerBodyBase, new()
     {
         SceneObject o = Child(parent, name, "Ball");
         Rigidbody2D frame = o.AddComponent<Rigidbody2D>();
         frame.mass = 5;
         frame.simulated = false;
-        Ball left = BuildBall<Ball>(o.transform, "Left Wheel", new Vector3(-1.2f, 0, 0), dieEffect, "Bicycle/Wheel");
-        Ball right = BuildBall<Ball>(o.transform, "Right Wheel", new Vector3(1.2f, 0, 0), dieEffect, "Bicycle/Wheel");
+        Ball left = BuildBall<Ball>(o.transform, "Left Wheel", localPosition: new Vector3(-1.2f, 0, 0), dieEffect: dieEffect, sprite: "Bicycle/Wheel");
+        Ball right = BuildBall<Ball>(o.transform, "Right Wheel", localPosition: new Vector3(1.2f, 0, 0), dieEffect: dieEffect, sprite: "Bicycle/Wheel");
         var wheelSkin = Child(o.transform, "Wheel Skin", "Untagged").AddComponent<BallSkin>();
         wheelSkin.sprite = Resources.Load<Sprite>("Bicycle/Wheel");
         foreach (Ball wheel in new[] { left, right })
@@ -158,7 +166,7 @@ public sealed class GameTemplates
         BoxCollider2D bar = o.AddComponent<BoxCollider2D>();
         bar.size = new Vector2(2.4f, 0.25f);
         bar.offset = new Vector2(0, 1);
-        Picture(o.transform, frameSprite, new Vector2(4, 3), Vector3.zero, 19);
+        framePicture = Picture(o.transform, frameSprite, size: new Vector2(4, 3), localPosition: Vector3.zero, order: 19);
         T bicycle = o.AddComponent<T>();
         bicycle.dieParticleSystem = dieEffect;
         switch (bicycle)
@@ -204,15 +212,15 @@ public sealed class GameTemplates
         CircleCollider2D trigger = cageObject.AddComponent<CircleCollider2D>();
         trigger.isTrigger = true;
         trigger.radius = 1;
-        SpriteRenderer cagePicture = Picture(cageObject.transform, sprite, new Vector2(2, 2), new Vector3(0, -1, 0), 5);
-        Picture(cagePicture.transform, "Bird", new Vector2(1.1f, 0.95f), new Vector3(0, 0.8f, 0), 4).color = birdInside;
+        SpriteRenderer cagePicture = Picture(cageObject.transform, sprite, size: new Vector2(2, 2), localPosition: new Vector3(0, -1, 0), order: 5);
+        Picture(cagePicture.transform, "Bird", size: new Vector2(1.1f, 0.95f), localPosition: new Vector3(0, 0.8f, 0), order: 4).color = birdInside;
         BirdCage cage = cageObject.AddComponent<BirdCage>();
         cage.cageSprite = cagePicture.sceneObject;
         cage.magnetSpeed = 2;
         cage.birdTemplate = bird;
         cage.bonusMoneyTemplate = bonusMoney;
         cage.warning = Warning(cageObject.transform, "Warning/Cage", 1.5f, "", out SceneObject text);
-        Picture(text.transform, "Bird", new Vector2(0.9f, 0.8f), Vector3.zero, 33);
+        Picture(text.transform, "Bird", size: new Vector2(0.9f, 0.8f), localPosition: Vector3.zero, order: 33);
         cageObject.AddComponent<ObstacleWarning>().warningText = text;
         return cage;
     }
@@ -223,7 +231,7 @@ public sealed class GameTemplates
     {
         SceneObject arrow = Child(owner, "Warning", "Untagged");
         arrow.transform.localPosition = new Vector3(0, height, 0);
-        Picture(arrow.transform, sprite, new Vector2(2.4f, 2), Vector3.zero, 32);
+        Picture(arrow.transform, sprite, size: new Vector2(2.4f, 2), localPosition: Vector3.zero, order: 32);
         text = Child(arrow.transform, "Warning Text", "Untagged");
         text.transform.localPosition = new Vector3(-0.25f, 0, 0);
         if (mark.Length > 0)
@@ -294,7 +302,7 @@ public sealed class GameTemplates
     // The picture takes the theme's first obstacle colour; the paint spot goes into its material.
     static void Painted(SceneObject o, string sprite, Vector2 size)
     {
-        SpriteRenderer picture = Picture(o.transform, sprite, size, Vector3.zero, 5);
+        SpriteRenderer picture = Picture(o.transform, sprite, size: size, localPosition: Vector3.zero, order: 5);
         Obstacle obstacle = o.AddComponent<Obstacle>();
         obstacle.warning = Warning(o.transform, "Warning/Obstacle", 0, "!", out SceneObject text);
         o.AddComponent<ObstacleWarning>().warningText = text;

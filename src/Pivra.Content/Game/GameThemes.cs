@@ -12,7 +12,7 @@ namespace Pivra.Content.Game;
 
 public static class GameThemes
 {
-    /// <summary>One theme's values as the editor would hold them.</summary>
+    /// <summary>What sets one theme apart: its sky, its obstacles' colour and its progress badge.</summary>
     sealed record Look(ColorTheme sky, Color obstacle, string progressIcon);
 
     static readonly Look[] looks =
@@ -24,8 +24,9 @@ public static class GameThemes
         new(WorldSprites.winter, new Color(0.2f, 0.45f, 0.75f, 1), "Scenery/Snowflake"),
     ];
 
-    /// <summary>The themes, their manager and their scenery; <paramref name="snowball"/> is the winter theme's ball.</summary>
-    public static ColorSchemeManager Build(SceneObject managers, GameTemplates templates, BallSkin snowball)
+    /// <summary>The themes, their manager and their scenery; <paramref name="snowball"/> is the winter theme's ball,
+    /// and <paramref name="pool"/> the scene's pool, which the garlands' bulbs come from.</summary>
+    public static ColorSchemeManager Build(SceneObject managers, GameTemplates templates, TemplatePool pool, BallSkin snowball)
     {
         ColorSchemeManager manager = managers.AddComponent<ColorSchemeManager>();
         manager.defaultSettingsButtonIcon = Resources.Load<Sprite>("Icon/Settings");
@@ -49,11 +50,11 @@ public static class GameThemes
                 preview = Resources.Load<Sprite>("Background/" + look.sky.name),
             });
         }
-        Overrides(manager.colorSchemes, templates, holder, snowball, managers);
+        Overrides(manager.colorSchemes, templates, holder, snowball, pool);
         return manager;
     }
 
-    static void Overrides(List<ColorScheme> schemes, GameTemplates templates, Transform holder, BallSkin snowball, SceneObject managers)
+    static void Overrides(List<ColorScheme> schemes, GameTemplates templates, Transform holder, BallSkin snowball, TemplatePool pool)
     {
         // Meadow: a warm trail.
         Trail(schemes[0], new Color(1f, 0.95f, 0.6f, 1), new Color(1f, 0.6f, 0.2f, 1));
@@ -73,7 +74,7 @@ public static class GameThemes
 
         // Night: lanterns for cages with golden birds, golden in-air text, violet sparks.
         schemes[3].useCustomCage = true;
-        schemes[3].birdCage = GameTemplates.Cage(holder, "Lantern Cage", "Cage/Lantern", templates.bird, templates.bonusMoney, new Color(1f, 0.85f, 0.3f, 1));
+        schemes[3].birdCage = GameTemplates.Cage(holder, "Lantern Cage", sprite: "Cage/Lantern", bird: templates.bird, bonusMoney: templates.bonusMoney, birdInside: new Color(1f, 0.85f, 0.3f, 1));
         schemes[3].useCustomBirdColor = true;
         schemes[3].birdColor = new Color(1f, 0.85f, 0.3f, 1);
         schemes[3].useCustomInAirTextColor = true;
@@ -85,8 +86,8 @@ public static class GameThemes
         var winter = (SantaTheme)schemes[4];
         winter.useCustomBall = true;
         winter.ballSkin = snowball;
-        SantaLinePainter colored = Garland(holder, managers, "Coloured Garland", new Color(1f, 0.3f, 0.3f, 1), new Color(1f, 0.85f, 0.25f, 1), new Color(0.35f, 0.9f, 0.4f, 1));
-        SantaLinePainter white = Garland(holder, managers, "White Garland", new Color(1f, 1f, 1f, 1), new Color(0.85f, 0.93f, 1f, 1));
+        SantaLinePainter colored = Garland(holder, pool, "Coloured Garland", new Color(1f, 0.3f, 0.3f, 1), new Color(1f, 0.85f, 0.25f, 1), new Color(0.35f, 0.9f, 0.4f, 1));
+        SantaLinePainter white = Garland(holder, pool, "White Garland", new Color(1f, 1f, 1f, 1), new Color(0.85f, 0.93f, 1f, 1));
         winter.coloredGarland = colored;
         winter.whiteGarland = white;
         winter.useCustomLine = true;
@@ -113,7 +114,7 @@ public static class GameThemes
     }
 
     // A garland with no line under it: blinking bulbs from the head of the stroke, pooled.
-    static SantaLinePainter Garland(Transform holder, SceneObject managers, string name, params Color[] colors)
+    static SantaLinePainter Garland(Transform holder, TemplatePool pool, string name, params Color[] colors)
     {
         var bulb = new SceneObject(name + " Bulb");
         bulb.transform.SetParent(holder, false);
@@ -124,7 +125,6 @@ public static class GameThemes
         LightBulb blink = bulb.AddComponent<LightBulb>();
         blink.blinkTime = 0.35f;
         blink.colors = colors;
-        TemplatePool pool = managers.GetComponent<TemplatePool>() ?? managers.AddComponent<TemplatePool>();
         pool.templateList.Add(new PoolInfo { template = bulb, capacity = 40 });
 
         var o = new SceneObject(name) { tag = "Line" };

@@ -23,8 +23,9 @@ public static class GameWindowsExtras
     static readonly Vector2 TopRight = new(1, 1);
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>Builds them into the window registry's object, after the windows it already holds.</summary>
-    public static void Build(RectTransform registry)
+    /// <summary>Builds them into the window registry's object, after the windows it already holds; the settings
+    /// button goes on <paramref name="mainMenu"/>, the level canvas on <paramref name="canvas"/>.</summary>
+    public static void Build(RectTransform registry, PivraMainMenuWindow mainMenu, Canvas canvas)
     {
         Image back = UIKit.Fill("Back", registry).sceneObject.AddComponent<Image>();
         back.color = Dim;
@@ -32,15 +33,15 @@ public static class GameWindowsExtras
         back.transform.SetAsFirstSibling();
         back.sceneObject.SetActive(false);
 
-        BuildSettings(registry);
+        BuildSettings(registry, mainMenu);
         PivraWindows windows = registry.sceneObject.AddComponent<PivraWindows>();
         windows.backParent = back.sceneObject;
 
-        BuildLevelCanvas(registry);
+        BuildLevelCanvas(canvas);
         BuildNotifications();
     }
 
-    static void BuildSettings(RectTransform registry)
+    static void BuildSettings(RectTransform registry, PivraMainMenuWindow menu)
     {
         RectTransform w = UIKit.Fill("Settings", registry, active: false);
         // A catcher under the panel: taps on the panel stop at the panel and never reach it. It dims the menu,
@@ -55,49 +56,46 @@ public static class GameWindowsExtras
         settings.termsOfUseLink = TermsOfUseLink;
         settings.privacyLink = PrivacyLink;
 
-        Image panel = UIKit.Image("Panel", w, Centre, Vector2.zero, new Vector2(900, 1340), UIKit.Panel);
+        Image panel = UIKit.Image("Panel", w, anchor: Centre, position: Vector2.zero, size: new Vector2(900, 1340), color: UIKit.Panel);
         RectTransform p = UIKit.FitsScreen(panel.rectTransform);
-        UIKit.Label("Header", p, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 140), "SETTINGS", 80);
-        settings.closeButton = UIKit.Button("Close", p, new Vector2(1, 1), new Vector2(-90, -90), new Vector2(120, 120), "", UIKit.Quiet);
-        UIKit.Image("Cross", settings.closeButton.transform, Centre, Vector2.zero, new Vector2(80, 80), Color.white, Resources.Load<Sprite>("Icon/Close"));
-        Switch<HapticSettingsView>(p, "Vibration", "VIBRATION", new Vector2(0, 390));
-        Switch<KestruneTools.Audio.HighFPSSettingsView>(p, "Frame Rate", "60 FPS", new Vector2(0, 240));
-        settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, Centre, new Vector2(0, 60), new Vector2(700, 130), "PRIVACY SETTINGS", UIKit.Quiet, 52);
+        UIKit.Label("Header", p, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -110), size: new Vector2(700, 140), text: "SETTINGS", fontSize: 80);
+        settings.closeButton = UIKit.Button("Close", p, anchor: new Vector2(1, 1), position: new Vector2(-90, -90), size: new Vector2(120, 120), text: "", color: UIKit.Quiet);
+        UIKit.Image("Cross", settings.closeButton.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(80, 80), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Close"));
+        Switch<HapticSettingsView>(p, name: "Vibration", caption: "VIBRATION", position: new Vector2(0, 390));
+        Switch<KestruneTools.Audio.HighFPSSettingsView>(p, name: "Frame Rate", caption: "60 FPS", position: new Vector2(0, 240));
+        settings.privacySettingsButton = UIKit.Button("Privacy Settings", p, anchor: Centre, position: new Vector2(0, 60), size: new Vector2(700, 130), text: "PRIVACY SETTINGS", color: UIKit.Quiet, fontSize: 52);
         // Last, so that where the tracking question does not apply its hidden row leaves no gap between the others.
-        RectTransform data = UIKit.Rect("Data Settings", p, Centre, new Vector2(0, -390), new Vector2(700, 130));
-        settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, Centre, Vector2.zero, new Vector2(700, 130), "DATA SETTINGS", UIKit.Quiet, 52);
-        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, Centre, new Vector2(0, -90), new Vector2(700, 130), "PRIVACY POLICY", UIKit.Quiet, 52);
-        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, Centre, new Vector2(0, -240), new Vector2(700, 130), "TERMS OF USE", UIKit.Quiet, 52);
-        Text build = UIKit.Label("Build Info", p, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(820, 60), "", 30, new Color(1, 1, 1, 0.6f));
+        RectTransform data = UIKit.Rect("Data Settings", p, anchor: Centre, position: new Vector2(0, -390), size: new Vector2(700, 130));
+        settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, anchor: Centre, position: Vector2.zero, size: new Vector2(700, 130), text: "DATA SETTINGS", color: UIKit.Quiet, fontSize: 52);
+        settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, anchor: Centre, position: new Vector2(0, -90), size: new Vector2(700, 130), text: "PRIVACY POLICY", color: UIKit.Quiet, fontSize: 52);
+        settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, anchor: Centre, position: new Vector2(0, -240), size: new Vector2(700, 130), text: "TERMS OF USE", color: UIKit.Quiet, fontSize: 52);
+        Text build = UIKit.Label("Build Info", p, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 70), size: new Vector2(820, 60), text: "", fontSize: 30, color: new Color(1, 1, 1, 0.6f));
         build.sceneObject.AddComponent<BuildInfoView>().buildInfo = build;
 
-        if (registry.GetComponentInChildren<PivraMainMenuWindow>(includeInactive: true) is { } menu)
-        {
-            // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.
-            Button open = UIKit.Button("Settings Button", menu.transform, TopRight, new Vector2(-110, -345), new Vector2(140, 140), "", UIKit.Quiet);
-            Image icon = UIKit.Image("Icon", open.transform, Centre, Vector2.zero, new Vector2(100, 100), Color.white, Resources.Load<Sprite>("Icon/Settings"));
-            icon.raycastTarget = false;
-            open.sceneObject.AddComponent<OpenSettings>().button = open;
-            if (ColorSchemeManager.instance is { } themes) themes.settingsButtonIcon = icon;
-        }
+        // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.
+        Button open = UIKit.Button("Settings Button", menu.transform, anchor: TopRight, position: new Vector2(-110, -345), size: new Vector2(140, 140), text: "", color: UIKit.Quiet);
+        Image icon = UIKit.Image("Icon", open.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(100, 100), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Settings"));
+        icon.raycastTarget = false;
+        open.sceneObject.AddComponent<OpenSettings>().button = open;
+        if (ColorSchemeManager.instance is { } themes) themes.settingsButtonIcon = icon;
     }
 
     /// <summary>A settings row: its caption on the left, an on/off switch on the right that shows the setting's state.</summary>
     static void Switch<T>(RectTransform panel, string name, string caption, Vector2 position) where T : ToggleView, new()
     {
-        RectTransform row = UIKit.Rect(name, panel, Centre, position, new Vector2(700, 120));
-        UIKit.Label("Caption", row, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(400, 100), caption, 52).alignment = TextAlignment.MiddleLeft;
-        Button button = UIKit.Button("Switch", row, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(220, 110), "", UIKit.Quiet, 48);
+        RectTransform row = UIKit.Rect(name, panel, anchor: Centre, position: position, size: new Vector2(700, 120));
+        UIKit.Label("Caption", row, anchor: new Vector2(0, 0.5f), position: new Vector2(200, 0), size: new Vector2(400, 100), text: caption, fontSize: 52).alignment = TextAlignment.MiddleLeft;
+        Button button = UIKit.Button("Switch", row, anchor: new Vector2(1, 0.5f), position: new Vector2(-110, 0), size: new Vector2(220, 110), text: "", color: UIKit.Quiet, fontSize: 48);
         T view = row.sceneObject.AddComponent<T>();
         view.button = button;
-        Image on = UIKit.Image("On", button.transform, Centre, Vector2.zero, new Vector2(220, 110), UIKit.Primary);
+        Image on = UIKit.Image("On", button.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(220, 110), color: UIKit.Primary);
         on.raycastTarget = false;
-        UIKit.Label("Label", on.transform, Centre, Vector2.zero, new Vector2(220, 110), "ON", 48);
+        UIKit.Label("Label", on.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(220, 110), text: "ON", fontSize: 48);
         view.onParent = on.sceneObject;
-        view.offParent = UIKit.Label("Off", button.transform, Centre, Vector2.zero, new Vector2(220, 110), "OFF", 48).sceneObject;
+        view.offParent = UIKit.Label("Off", button.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(220, 110), text: "OFF", fontSize: 48).sceneObject;
     }
 
-    static void BuildLevelCanvas(RectTransform registry)
+    static void BuildLevelCanvas(Canvas canvas)
     {
         var cameraObject = new SceneObject("Interface Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -105,8 +103,7 @@ public static class GameWindowsExtras
         camera.cullingMask = 0;
         camera.depth = 100;
         cameraObject.AddComponent<UICamera>();
-        if (registry.GetComponentInParent<Canvas>()?.rootCanvas is { } canvas)
-            canvas.sceneObject.AddComponent<LevelCanvas>();
+        canvas.sceneObject.AddComponent<LevelCanvas>();
     }
 
     static void BuildNotifications()

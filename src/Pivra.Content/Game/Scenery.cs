@@ -26,10 +26,10 @@ public static class Scenery
         SkyLight(root.transform, night ? "Scenery/Moon" : "Scenery/Sun", index == 1 ? new Vector3(-4, -10, 0) : new Vector3(6, -4, 0));
         if (!night)
             for (int i = 0; i < 3; i++)
-                Layer(root.transform, "Cloud " + i, "Scenery/Cloud", new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), Color.white, 0.15f + 0.05f * i, -92);
+                Layer(root.transform, "Cloud " + i, sprite: "Scenery/Cloud", at: new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), tint: Color.white, scrollSpeed: 0.15f + 0.05f * i, order: -92);
         Color hills = Color.Lerp(sky.farHills, sky.skyTop, 0.35f);
         for (int i = 0; i < 2; i++)
-            Layer(root.transform, "Far Hills " + i, "Scenery/Hills", new Vector3(i * 60, -s - 2, 0), hills, 0.25f, -90);
+            Layer(root.transform, "Far Hills " + i, sprite: "Scenery/Hills", at: new Vector3(i * 60, -s - 2, 0), tint: hills, scrollSpeed: 0.25f, order: -90);
 
         // The trees wrap around their group's span, so they keep their spacing as they come round again.
         var trees = new SceneObject("Trees");
@@ -39,7 +39,7 @@ public static class Scenery
         for (int i = 0; i < 6; i++)
         {
             float h = 1 + 0.35f * (i % 3);
-            ParallaxLayer t = Layer(trees.transform, "Tree " + i, tree, new Vector3(-14 + i * 13 + (i % 2) * 3, -s, 0), tint, 0.5f, -85);
+            ParallaxLayer t = Layer(trees.transform, "Tree " + i, sprite: tree, at: new Vector3(-14 + i * 13 + (i % 2) * 3, -s, 0), tint: tint, scrollSpeed: 0.5f, order: -85);
             t.transform.localScale = new Vector3(h, h, 1);
         }
         trees.AddComponent<ParallaxParentLayer>();
@@ -68,7 +68,7 @@ public static class Scenery
         var arrow = new SceneObject("Start Arrow");
         arrow.transform.SetParent(level, false);
         arrow.transform.localPosition = spawn + new Vector3(0.4f, -2.4f, 0);
-        SpriteRenderer arrowPicture = GameTemplates.Picture(arrow.transform, "Scenery/StartArrow", new Vector2(2.4f, 1.6f), Vector3.zero, 21);
+        SpriteRenderer arrowPicture = GameTemplates.Picture(arrow.transform, "Scenery/StartArrow", size: new Vector2(2.4f, 1.6f), localPosition: Vector3.zero, order: 21);
         TweenJiggle jiggle = arrow.AddComponent<TweenJiggle>();
         jiggle.target = arrowPicture.transform;
         jiggle.jiggle = new Vector3(0.8f, 0, 0);
@@ -81,7 +81,7 @@ public static class Scenery
         var ring = new SceneObject("Start Ring");
         ring.transform.SetParent(level, false);
         ring.transform.localPosition = spawn;
-        GameTemplates.Picture(ring.transform, "Scenery/Ring", new Vector2(2.4f, 2.4f), Vector3.zero, 19);
+        GameTemplates.Picture(ring.transform, "Scenery/Ring", size: new Vector2(2.4f, 2.4f), localPosition: Vector3.zero, order: 19);
         ScalingObject pulse = ring.AddComponent<ScalingObject>();
         pulse.min = 0.9f;
         pulse.max = 1.3f;
@@ -121,12 +121,12 @@ public static class Scenery
         light.transform.SetParent(root, false);
         light.transform.localPosition = at;
         light.AddComponent<ParallaxPositioner>().scrollSpeed = 1;
-        SpriteRenderer glow = GameTemplates.Picture(light.transform, "Scenery/Glow", new Vector2(6, 6), Vector3.zero, -95);
+        SpriteRenderer glow = GameTemplates.Picture(light.transform, "Scenery/Glow", size: new Vector2(6, 6), localPosition: Vector3.zero, order: -95);
         ScalingObject breathe = glow.sceneObject.AddComponent<ScalingObject>();
         breathe.min = 0.8f;
         breathe.max = 1.15f;
         breathe.speed = 0.4f;
-        GameTemplates.Picture(light.transform, sprite, new Vector2(3, 3), Vector3.zero, -94);
+        GameTemplates.Picture(light.transform, sprite, size: new Vector2(3, 3), localPosition: Vector3.zero, order: -94);
     }
 
     static ParallaxLayer Layer(Transform parent, string name, string sprite, Vector3 at, Color tint, float scrollSpeed, int order)

@@ -101,7 +101,7 @@ public static class TutorialContent
 
     static TutorialElement Fading(Transform parent, string name, Vector2 anchor, Vector2 size, Sprite sprite)
     {
-        Image image = UIKit.Image(name, parent, anchor, Vector2.zero, size, Hint, sprite);
+        Image image = UIKit.Image(name, parent, anchor: anchor, position: Vector2.zero, size: size, color: Hint, sprite: sprite);
         image.raycastTarget = false;
         image.sceneObject.AddComponent<CanvasGroup>();
         TutorialElement e = image.sceneObject.AddComponent<TutorialElement>();
@@ -157,7 +157,7 @@ public static class TutorialContent
             for (int k = 0; k < 6; k++)
             {
                 Vector2 p = Vector2.Lerp(path[i], path[i + 1], k / 6f);
-                UIKit.Image("Dot", o, p, Vector2.zero, new Vector2(24, 24), Dot, UIKit.Disc("tutorial-dot", Color.white)).raycastTarget = false;
+                UIKit.Image("Dot", o, anchor: p, position: Vector2.zero, size: new Vector2(24, 24), color: Dot, sprite: UIKit.Disc("tutorial-dot", Color.white)).raycastTarget = false;
             }
         var pathObject = new SceneObject("Path");
         pathObject.transform.SetParent(o, false);
@@ -168,13 +168,13 @@ public static class TutorialContent
         line.positionCount = points.Length;
         line.SetPositions(points);
 
-        Image knob = UIKit.Image("Knob", o, path[0], Vector2.zero, new Vector2(150, 150), Color.white, UIKit.Disc("tutorial-knob", new Color(1, 1, 1, 0.4f), Color.white));
+        Image knob = UIKit.Image("Knob", o, anchor: path[0], position: Vector2.zero, size: new Vector2(150, 150), color: Color.white, sprite: UIKit.Disc("tutorial-knob", new Color(1, 1, 1, 0.4f), Color.white));
         knob.sceneObject.AddComponent<CustomSliderKnob>();
         CustomSlider slider = o.sceneObject.AddComponent<CustomSlider>();
         slider.maxDistToSlider = space.Units(120);
         slider.maxDistToKnob = space.Units(220);
 
-        Image hand = UIKit.Image("Finger", o, path[0], Vector2.zero, new Vector2(110, 110), Hint, UIKit.Disc("tutorial-finger", Color.white));
+        Image hand = UIKit.Image("Finger", o, anchor: path[0], position: Vector2.zero, size: new Vector2(110, 110), color: Hint, sprite: UIKit.Disc("tutorial-finger", Color.white));
         hand.raycastTarget = false;
         CustomFingerAnimation animation = hand.sceneObject.AddComponent<CustomFingerAnimation>();
         animation.sprite = hand;
@@ -203,7 +203,7 @@ public static class TutorialContent
     static TutorialStep5 FreeDraw(RectTransform canvas)
     {
         TutorialStep5 step = Step<TutorialStep5>(canvas, "Free Draw Step");
-        Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, new Vector2(0.5f, 0.16f), Vector2.zero, new Vector2(1000, 560), new Color(1, 1, 1, 0.15f));
+        Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, anchor: new Vector2(0.5f, 0.16f), position: Vector2.zero, size: new Vector2(1000, 560), color: new Color(1, 1, 1, 0.15f));
         frame.raycastTarget = false;
         step.frame = frame.sceneObject;
         return step;

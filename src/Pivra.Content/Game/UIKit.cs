@@ -1,6 +1,7 @@
-// Small builders for the game's interface in code, as an editor would lay it out: rectangles anchored in
-// their parent, coloured panels, labels and buttons. Positions are in canvas units of the 1080×1920 portrait
-// reference resolution.
+// Small builders for the game's interface: rectangles anchored in their parent, coloured panels, labels and
+// buttons. Each makes one node under the parent it is given and returns it, so a caller keeps what later steps
+// wire instead of searching the tree for it. Positions are in canvas units of the 1080×1920 portrait reference
+// resolution.
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -63,12 +64,16 @@ public static class UIKit
         return label;
     }
 
-    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, int fontSize = 64)
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, int fontSize = 64) =>
+        Button(name, parent, anchor, position, size, text, color, out _, fontSize);
+
+    /// <summary>A button that hands back its caption too, for a view that writes into it (a price).</summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, out Text label, int fontSize = 64)
     {
         Image back = Image(name, parent, anchor, position, size, color);
         Button button = back.sceneObject.AddComponent<Button>();
         button.targetGraphic = back;
-        Label("Label", back.transform, new Vector2(0.5f, 0.5f), Vector2.zero, size, text, fontSize);
+        label = Label("Label", back.transform, new Vector2(0.5f, 0.5f), Vector2.zero, size, text, fontSize);
         return button;
     }
 
