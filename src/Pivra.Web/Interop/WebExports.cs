@@ -38,6 +38,10 @@ internal static partial class WebExports
         host.Pointer(kind, pointerId, (float)x, (float)y, button, isMouse);
 
     [JSExport]
+    internal static void SafeArea(double left, double bottom, double right, double top) =>
+        host.SafeArea((float)left, (float)bottom, (float)right, (float)top);
+
+    [JSExport]
     internal static void Key(string code, bool down) => host.Key(code, down);
 
     [JSExport]
