@@ -60,6 +60,14 @@ internal static partial class WebExports
     [JSExport]
     internal static string FrameDescriptionJson() => FrameJson.Write(FrameSource.current);
 
+    /// <summary>The safe area the game sees, as [x, y, width, height] in canvas pixels from the bottom left, for tests.</summary>
+    [JSExport]
+    internal static string SafeAreaJson()
+    {
+        var r = Engine.Rendering.Screen.safeArea;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{r.x},{r.y},{r.width},{r.height}]");
+    }
+
     [JSExport]
     internal static void ClipboardSeen(string text) => clipboard.Seen(text);
 

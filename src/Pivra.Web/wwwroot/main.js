@@ -162,7 +162,7 @@ function pointer(kind) {
 const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
 function frameStats() {
   const recent = stats.recent.length ? stats.recent.reduce((a, b) => a + b, 0) / stats.recent.length : 0;
-  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest };
+  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest, firstFrameMs: stats.firstFrameMs };
 }
 
 let last;
@@ -179,6 +179,8 @@ function tick(now) {
     failed = true;
   }
   const ms = performance.now() - start;
+  // Milliseconds from the start of the page's loading to its first drawn frame.
+  if (stats.firstFrameMs === undefined) stats.firstFrameMs = performance.now();
   // The first frames include the runtime's warm-up; the averages leave them out.
   stats.seen = (stats.seen || 0) + 1;
   if (stats.seen > 30) {
@@ -235,7 +237,7 @@ async function start() {
   document.addEventListener('paste', e => { const t = e.clipboardData && e.clipboardData.getData('text/plain'); if (t) web.ClipboardSeen(t); });
 
   loading.remove();
-  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson() };
+  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson(), safeArea: () => JSON.parse(web.SafeAreaJson()) };
   requestAnimationFrame(tick);
 }
 

@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>The regular levels played in the real page, by mouse on a desktop and by finger on a phone.</summary>
+[Collection("Engine")]
+public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output)
+{
+    [BrowserTheory]
+    [InlineData(1280, 800, false)]
+    [InlineData(1280, 800, true)]
+    [InlineData(412, 915, true)]
+    [InlineData(412, 915, false)]
+    public async Task A_stroke_in_the_drawing_frame_draws_a_line_with_the_mouse_and_with_a_finger_on_desktop_and_phone(int width, int height, bool touch)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        string how = touch ? "touch" : "mouse";
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        using (await browser.Screenshot(BrowserPage.ArtifactPath($"menu-{how}-{width}x{height}.png"))) { }
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        await browser.WaitFrames(10);
+        var frame = await browser.page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
+        Assert.True(frame != null, "the level shows its drawing frame");
+        float x0 = Math.Max(8, frame![0] + frame[2] * 0.15f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.85f), y = frame[1] + frame[3] * 0.5f;
+        await browser.Down(x0, y);
+        for (int i = 1; i <= 12; i++)
+        {
+            await browser.Move(x0 + (x1 - x0) * i / 12, y + (i % 2) * 6);
+            await browser.WaitFrames(1);
+        }
+        var spans = await browser.page.EvaluateAsync<float[]>("""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              return f.items.filter(i => i.kind === 'Line' && i.points.length >= 16).map(i => {
+                const xs = i.points.filter((_, k) => k % 2 === 0);
+                return Math.max(...xs) - Math.min(...xs);
+              });
+            }
+            """);
+        using (await browser.Screenshot(BrowserPage.ArtifactPath($"stroke-{how}-{width}x{height}.png"))) { }
+        await browser.Up(x1, y);
+        Assert.True(spans.Any(s => s >= 0.4f * (x1 - x0)), $"a line follows the {how} across the frame (line spans: {string.Join(", ", spans)})");
+        Assert.Empty(browser.errors);
+    }
+
+    [BrowserTheory]
+    [InlineData(720, 1000, false)]
+    [InlineData(412, 915, true)]
+    public async Task Level_one_is_won_from_the_menu_by_drawing_under_and_ahead_of_the_ball(int width, int height, bool touch)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        string how = touch ? "touch" : "mouse";
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        var before = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
+
+        string? end = await DrawingBot.Play(browser, output, how);
+        var after = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
+        await browser.WaitFrames(150);
+        using (var shot = await browser.Screenshot(BrowserPage.ArtifactPath($"level-end-{how}-{width}x{height}.png")))
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+        Assert.True(end != null, "the level came to an end");
+        Assert.True(end!.Contains("COMPLETED!"), $"level 1 is won with the {how}, not \"{end.Replace("\n", " ")}\"");
+
+        int frames = after.GetProperty("frames").GetInt32() - before.GetProperty("frames").GetInt32();
+        double ms = (after.GetProperty("averageMs").GetDouble() * after.GetProperty("frames").GetInt32() - before.GetProperty("averageMs").GetDouble() * before.GetProperty("frames").GetInt32()) / Math.Max(1, frames);
+        string figure = $"browser frame time while playing level 1 with the {how} at {width}x{height} (engine frame + canvas drawing): {ms.ToString("0.00", CultureInfo.InvariantCulture)} ms average over {frames} frames";
+        output.WriteLine(figure);
+        File.WriteAllText(BrowserPage.ArtifactPath($"level-frame-time-{how}.txt"), figure + "\n");
+        Assert.Empty(browser.errors);
+    }
+}
+
+/// <summary>
+/// A player's finger that keeps drawing a ramp under and ahead of the ball until the level ends. The camera
+/// follows the ball, so a finger that follows the ball on the screen draws onwards through the world. On a
+/// phone the finger draws inside the drawing frame at the bottom, which the game stretches over the whole
+/// height; the bot does not know that stretch, it watches where the new end of its line appears and moves the
+/// finger until that end sits where it wants it, as a person would.
+/// </summary>
+public static class DrawingBot
+{
+    const string LineEndsScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Line' && i.points.length >= 4)
+            .map(i => [i.points[i.points.length - 2], f.height - i.points[i.points.length - 1]]);
+        }
+        """;
+
+    // Where the drawing frame is on the screen, from its finger hint at its centre (the hint is 120 of the
+    // layout's units wide, the frame 1040 by 600); page pixels from the top left.
+    public const string FrameScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          const hint = f.items.find(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame-hint');
+          if (!hint) return null;
+          const s = hint.rect[2] / 120, cx = hint.rect[0] + hint.rect[2] / 2, cy = f.height - (hint.rect[1] + hint.rect[3] / 2);
+          return [cx - 520 * s, cy - 300 * s, 1040 * s, 600 * s];
+        }
+        """;
+
+    // The obstacles on the screen: [left, top, right, bottom] in page pixels from the top left.
+    const string ObstaclesScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && (i.sprite.startsWith('Obstacle/') || i.sprite === 'Cross'))
+            .map(i => [i.rect[0], f.height - i.rect[1] - i.rect[3], i.rect[0] + i.rect[2], f.height - i.rect[1]]);
+        }
+        """;
+
+    public static async Task<string?> Play(BrowserPage browser, ITestOutputHelper output, string tag, int steps = 3000)
+    {
+        // The finger draws only inside the drawing frame.
+        float[]? frame = null;
+        for (int i = 0; i < 100 && frame == null; i++)
+        {
+            frame = await browser.page.EvaluateAsync<float[]?>(FrameScript);
+            if (frame == null) await browser.WaitFrames(1);
+        }
+        // Without a drawing frame the finger draws where it is.
+        float left = 6, right = browser.width - 6, top = 6, bottom = browser.height - 6;
+        if (frame != null)
+            (left, top, right, bottom) = (Math.Max(6, frame[0] + 4), frame[1] + 4, Math.Min(browser.width - 6, frame[0] + frame[2] - 4), Math.Min(browser.height - 2, frame[1] + frame[3] - 1));
+        output.WriteLine($"drawing area: {left:0},{top:0} to {right:0},{bottom:0}");
+
+        // Where the line's new end appears for a finger height: a straight-line fit of what was seen.
+        var seen = new List<(float finger, float end)>();
+        float slope = frame == null ? 1 : browser.height * 0.66f / Math.Max(1, bottom - top), offset = frame == null ? 0 : -slope * top;
+        bool down = false;
+        float fx = 0, fy = 0, previousFy = float.NaN;
+        (float x, float y, float size)? first = null;
+        int sinceDown = 0;
+        float lastTx = 0, lastTy = 0;
+        string? end = null;
+        for (int step = 0; step < steps; step++)
+        {
+            end = await browser.Text("COMPLETED!|FAILED!");
+            if (end != null) break;
+            var ball = await browser.SpriteCentre("Ball/");
+            if (ball is { } b)
+            {
+                float size = Math.Max(8, b.size);
+                first ??= (b.x, b.y, size);
+                // First a ramp under the falling ball, from just behind it down to the right; then the line goes on
+                // ahead of the ball and a little below it, so the ball keeps rolling downhill.
+                float tx, ty;
+                if (sinceDown < 8)
+                {
+                    var f0 = first.Value;
+                    float t = sinceDown / 7f;
+                    tx = f0.x + (-1 + 9 * t) * f0.size;
+                    ty = f0.y + (4 + 3 * t) * f0.size;
+                }
+                else
+                {
+                    // Never back over the line already drawn, never up: a V would trap the ball.
+                    tx = Math.Max(lastTx, b.x + 5 * size);
+                    ty = Math.Max(lastTy, b.y + 1.8f * size);
+                    // An obstacle ahead in the ball's way: the line passes under it where it can go that low, else
+                    // over it, whichever is nearer, and climbs there gently so the ball rolls up rather than into a wall.
+                    float lowest = slope * bottom + offset;
+                    float? wanted = null;
+                    foreach (var o in await browser.page.EvaluateAsync<float[][]>(ObstaclesScript))
+                    {
+                        if (o[2] < b.x - size || o[0] > b.x + 14 * size) continue;
+                        float line = wanted ?? ty;
+                        // The ball rides on the line: it fills the band from 1.3 of its size above the line to the line.
+                        if (line - 1.3f * size > o[3] + 0.1f * size || line + 0.2f * size < o[1]) continue;
+                        float under = o[3] + 1.5f * size, over = o[1] - 0.5f * size;
+                        wanted = under <= lowest && under - line < line - over ? under : over;
+                    }
+                    if (wanted is float w) ty = w > ty ? w : Math.Max(w, lastTy - 0.6f * size);
+                }
+                (lastTx, lastTy) = (tx, ty);
+                if (down)
+                {
+                    var ends = await browser.page.EvaluateAsync<float[][]>(LineEndsScript);
+                    float[]? best = null;
+                    foreach (var e in ends)
+                    {
+                        // The finger's own trail ends under the finger; the drawn line's new end is at the finger's x.
+                        if (frame != null && Math.Abs(e[1] - fy) < 3) continue;
+                        if (Math.Abs(e[0] - fx) > 1.5f * size) continue;
+                        if (best == null || Math.Abs(e[1] - ty) < Math.Abs(best[1] - ty)) best = e;
+                    }
+                    if (frame != null && best != null && !float.IsNaN(previousFy) && Math.Abs(previousFy - fy) < 1)
+                    {
+                        seen.Add((fy, best[1]));
+                        if (seen.Count > 40) seen.RemoveAt(0);
+                        Fit(seen, ref slope, ref offset);
+                    }
+                }
+                previousFy = fy;
+                fx = Math.Clamp(tx, left, right);
+                fy = Math.Clamp((ty - offset) / slope, top, bottom);
+                if (!down)
+                {
+                    await browser.Down(fx, fy);
+                    down = true;
+                }
+                else await browser.Move(fx, fy);
+                sinceDown++;
+            }
+            if (step % 10 == 0) await browser.Screenshot(BrowserPage.ArtifactPath($"bot-{tag}-{step:D4}.png"));
+            await browser.page.WaitForTimeoutAsync(20);
+        }
+        if (down) await browser.Up(fx, fy);
+        output.WriteLine($"level end: {end?.Replace("\n", " ")}; line end = {slope:0.00} x finger + {offset:0}");
+        return end;
+    }
+
+    static void Fit(List<(float finger, float end)> seen, ref float slope, ref float offset)
+    {
+        if (seen.Count < 4) return;
+        double mx = seen.Average(p => p.finger), my = seen.Average(p => p.end);
+        double sxx = seen.Sum(p => (p.finger - mx) * (p.finger - mx)), sxy = seen.Sum(p => (p.finger - mx) * (p.end - my));
+        if (sxx < 100) return;
+        double a = sxy / sxx;
+        if (a < 0.3 || a > 10) return;
+        slope = (float)a;
+        offset = (float)(my - a * mx);
+    }
+}
