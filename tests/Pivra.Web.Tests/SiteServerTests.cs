@@ -15,6 +15,7 @@ public sealed class SiteServerTests : IAsyncLifetime
         Directory.CreateDirectory(Path.Combine(folder, "_framework"));
         File.WriteAllText(Path.Combine(folder, "index.html"), "<p>plain page</p>");
         File.WriteAllText(Path.Combine(folder, "index.html.gz"), "gzip page");
+        File.WriteAllText(Path.Combine(folder, "main.js"), "page script");
         File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js"), "plain script");
         File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js.br"), "brotli script");
         File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js.gz"), "gzip script");

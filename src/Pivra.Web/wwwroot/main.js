@@ -8,6 +8,7 @@ const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
 
 function showProgress(loaded, total) {
+  if (loading.classList.contains('failed')) return;
   const share = total > 0 ? Math.min(1, loaded / total) : 0;
   loadingBar.style.width = `${Math.round(share * 100)}%`;
   loadingText.textContent = `Loading… ${Math.round(share * 100)} %`;
@@ -18,7 +19,7 @@ function showFailure(what) {
   console.error(`Pivra failed to start: ${what}`);
   if (!loading.isConnected) document.body.appendChild(loading);
   loading.classList.add('failed');
-  loadingText.textContent = 'Pivra cannot start in this browser.';
+  loadingText.textContent = 'Pivra cannot start:';
   document.getElementById('loading-reason').textContent = String(what && what.message || what);
 }
 
