@@ -57,6 +57,7 @@ public sealed class BrowserPage : IAsyncDisposable
 
     public Task Goto(BrowserSite site, string query) => page.GotoAsync(site.address + query);
 
+    // The page's own count leaves out its first 30 frames (the runtime's warm-up); these count every frame drawn.
     public async Task<int> Frames() => await page.EvaluateAsync<int>("() => window.pivra.stats().frames + 30");
 
     public async Task WaitForFrames(int frames) =>

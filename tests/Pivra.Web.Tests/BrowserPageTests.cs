@@ -14,7 +14,7 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
     {
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         await browser.Goto(site, "");
-        await browser.WaitForFrames(5);
+        await browser.WaitForFrames(35);
         Assert.Empty(browser.errors);
         using var shot = await browser.Screenshot(BrowserPage.ArtifactPath("first-frame-412x915.png"));
         // Drawn: more than one colour on the canvas, and the game's own texts in the frame description.
@@ -32,7 +32,7 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
     {
         await using var browser = await BrowserPage.Open(site, 400, 800, touch: true);
         await browser.Goto(site, "?scene=TouchTrail");
-        await browser.WaitForFrames(5);
+        await browser.WaitForFrames(35);
         float[] whole = [0f, 0f, 400f, 800f];
         Assert.Equal(whole, await browser.page.EvaluateAsync<float[]>("() => window.pivra.safeArea()"));
 
@@ -47,6 +47,18 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
         await browser.WaitFrames(2);
         float[] inset = [10f, 34f, 390f, 722f];
         Assert.Equal(inset, await browser.page.EvaluateAsync<float[]>("() => window.pivra.safeArea()"));
+        Assert.Empty(browser.errors);
+    }
+
+    [BrowserFact]
+    public async Task The_address_sets_the_game_mode_the_simulated_publisher_answers()
+    {
+        await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
+        var log = new List<string>();
+        browser.page.Console += (_, m) => { lock (log) log.Add(m.Text); };
+        await browser.Goto(site, "?scene=RegularLevels&NewGameplay=2");
+        await browser.WaitForFrames(60);
+        lock (log) Assert.True(log.Any(l => l.Contains("GameMechanic value: 2", StringComparison.Ordinal)), string.Join("\n", log));
         Assert.Empty(browser.errors);
     }
 

@@ -33,7 +33,6 @@ public sealed class WebHost
         DataFiles.storage = new KeyValueDataStorage(page.storage);
         Preferences.Reload();
         painter = ContentFonts.CreatePainter();
-        Application.identifier = GameContent.ApplicationIdentifier;
         if (Sdks.publisher is SimulatedPublisherSdk publisher)
             foreach (var (key, value) in PageQuery.RemoteValues(query)) publisher.remoteValues[key] = value;
         GameContent.Start(PageQuery.Read(query, width, height));
