@@ -99,6 +99,7 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
                     ["offline"] = false, ["latency"] = 40, ["downloadThroughput"] = 12_000_000 / 8, ["uploadThroughput"] = 12_000_000 / 8,
                 });
             await browser.Goto(site, "");
+            if (throttled) await browser.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath("loading-throttled.png") });
             await browser.WaitForFrames(31);
             double firstFrame = await browser.page.EvaluateAsync<double>("() => window.pivra.stats().firstFrameMs");
             await browser.WaitFrames(5);
