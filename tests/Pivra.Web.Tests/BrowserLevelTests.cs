@@ -48,6 +48,47 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         Assert.Empty(browser.errors);
     }
 
+    [BrowserFact]
+    public async Task After_a_loss_the_continue_video_shows_its_countdown_pays_nothing_closed_early_and_continues_the_level_waited_out()
+    {
+        await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        // Nothing drawn: the ball falls and the level is lost.
+        await browser.page.WaitForFunctionAsync("() => /FAILED!/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
+        await browser.WaitFrames(90);
+
+        async Task ShowVideo()
+        {
+            var next = await browser.TextCentre("CONTINUE");
+            Assert.True(next != null, "the lost level offers CONTINUE");
+            await browser.Tap(next.Value.x, next.Value.y);
+            await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        }
+
+        await ShowVideo();
+        Assert.NotNull(await browser.Text("^3$"));
+        using (await browser.Screenshot(BrowserPage.ArtifactPath("video-overlay-412x915.png"))) { }
+        var close = await browser.TextCentre("^X$");
+        Assert.True(close != null, "the video has its close button");
+        await browser.Tap(close.Value.x, close.Value.y);
+        await browser.WaitFrames(30);
+        Assert.Null(await browser.Text("Rewarded video"));
+        Assert.NotNull(await browser.Text("FAILED!"));
+
+        // Again, waited out this time: the countdown runs down and the level goes on.
+        await browser.WaitFrames(90);
+        await ShowVideo();
+        await browser.page.WaitForFunctionAsync("() => /\"text\":\"1\"/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.WaitFrames(60);
+        Assert.Null(await browser.Text("FAILED!"));
+        Assert.Empty(browser.errors);
+    }
+
     [BrowserTheory]
     [InlineData(720, 1000, false)]
     [InlineData(412, 915, true)]

@@ -137,7 +137,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         var frame = RenderPipeline.current;
         int w = frame.width, h = frame.height;
         float unit = Math.Min(w, h);
-        frame.Add(new DrawItem { kind = DrawKind.Rect, rect = new Rect(0, 0, w, h), color = new Color(0.05f, 0.05f, 0.08f, 0.96f) });
+        frame.Add(new DrawItem { kind = DrawKind.Rect, rect = new Rect(0, 0, w, h), color = new Color(0.05f, 0.05f, 0.08f, 1f) });
         frame.Add(new DrawItem
         {
             kind = DrawKind.Text, rect = new Rect(0, h * 0.62f, w, unit * 0.12f), text = Title, fontSize = unit * 0.07f,
