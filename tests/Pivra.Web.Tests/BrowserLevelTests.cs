@@ -70,7 +70,8 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         }
 
         await ShowVideo();
-        Assert.NotNull(await browser.Text("^3$"));
+        // Counting down in whole seconds (from 3; a loaded machine may have passed the first by now).
+        Assert.NotNull(await browser.Text("^[123]$"));
         using (await browser.Screenshot(BrowserPage.ArtifactPath("video-overlay-412x915.png"))) { }
         var close = await browser.TextCentre("^X$");
         Assert.True(close != null, "the video has its close button");
