@@ -21,6 +21,9 @@ public static class GameContent
 
     public static readonly string[] sceneNames = [MainScene, TestScene, RegularLevelsScene];
 
+    /// <summary>The game's store identifier; the per-user data folder is named after it.</summary>
+    public const string ApplicationIdentifier = "com.kestrune.pivra";
+
     /// <summary>The build mode a mode text names (any letter case); null when it names none.</summary>
     public static BuildModeType? ParseBuildMode(string? text)
     {
@@ -41,6 +44,7 @@ public static class GameContent
         Resources.Register(nameof(KestruneTools.BuildInfo), new KestruneTools.BuildInfo { readyToRelease = true, builtFrom = "Local" });
         Application.isDebugBuild = start.buildMode != BuildModeType.Release;
         Application.productName = "Pivra";
+        Application.identifier = ApplicationIdentifier;
         Screen.SetSize(start.screenWidth, start.screenHeight);
         SpriteLibrary.Register();
         ContentTextMetrics.Install();

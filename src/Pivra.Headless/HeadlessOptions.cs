@@ -24,15 +24,19 @@ public sealed class HeadlessOptions
     public float sheetScale = 0.25f;
     public int? seed;
     public string? dataFolder;
+    /// <summary>The remote value "NewGameplay" (the game mode) that the simulated publisher answers; null leaves it unset.</summary>
+    public int? newGameplay;
     public bool quiet;
     public bool help;
 
-    public const string HelpText = """
+    public static string HelpText => HelpTemplate.Replace("{scenes}", string.Join(", ", GameContent.sceneNames)).Replace("{main}", GameContent.MainScene);
+
+    const string HelpTemplate = """
         Pivra headless host: runs a scene without a window, with scripted input, and reports what happened.
 
         Usage: dotnet run --project src/Pivra.Headless -- [options]
 
-          --scene <name>       scene to run: Main or TouchTrail (default Main)
+          --scene <name>       scene to run: {scenes} (default {main})
           --mode <mode>        build mode: Develop, Test or Release (default Develop)
           --frames <n>         frames to run (default 60)
           --dt <seconds>       length of each frame in seconds (default 0.016667)
@@ -48,7 +52,10 @@ public sealed class HeadlessOptions
           --columns <n>        frames per row of the contact sheet (default 4)
           --sheet-scale <f>    size of each frame on the sheet (default 0.25)
           --seed <n>           seed of the random source (default: unseeded)
-          --data <folder>      the data folder for saves and preferences (default: the per-user folder)
+          --data <folder>      the data folder for saves and preferences (default: the per-user folder
+                               of the game's identifier)
+          --new-gameplay <n>   the publisher's remote value "NewGameplay", which picks the game mode (as the
+                               page's ?NewGameplay=<n>; default: unset, the game's own default)
           --quiet              print only the summary, not the log
           --help               show this text
         """;
@@ -109,6 +116,7 @@ public sealed class HeadlessOptions
                     break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue); break;
                 case "--data": o.dataFolder = Value(); break;
+                case "--new-gameplay": o.newGameplay = Int(a, Value(), 0); break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
         }

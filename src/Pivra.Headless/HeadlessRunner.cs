@@ -73,6 +73,11 @@ public static class HeadlessRunner
                 }
             }
             frame = options.frames;
+            // The run ends as a phone leaves a game: paused, then quit, so the game saves what it has.
+            EngineLoop.SendAppPause(true);
+            EngineLoop.SendAppQuit();
+            try { Preferences.Save(); }
+            catch (Exception e) { Log.Exception(e, "saving preferences at the end of the run"); }
             report.frames = options.frames;
             report.gameTime = Time.time;
             report.averageFrameMilliseconds = options.frames == 0 ? 0 : total / options.frames;
@@ -116,6 +121,10 @@ public static class HeadlessRunner
     static void Prepare(HeadlessOptions options)
     {
         EngineLoop.Reset();
+        Application.identifier = GameContent.ApplicationIdentifier;
+        PlatformServices.smtp = new MailKitSmtpTransport();
+        if (options.newGameplay is int mode && Sdks.publisher is SimulatedPublisherSdk publisher)
+            publisher.remoteValues["NewGameplay"] = mode;
         if (options.seed is int seed) RandomSource.Seed(seed);
         if (options.dataFolder != null)
         {

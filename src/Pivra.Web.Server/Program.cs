@@ -20,6 +20,14 @@ for (int i = 0; i < args.Length; i++)
 try
 {
     await using var server = await SiteServer.StartAsync(roots, port);
+    // The address is printed only once the page and the runtime's loader answer, so whoever waits for it
+    // (a person, a script) can open it at once.
+    string? problem = await SiteCheck.FirstProblemAsync(server.address);
+    if (problem != null)
+    {
+        Console.Error.WriteLine($"the site at {server.address} cannot load: {problem}");
+        return 1;
+    }
     Console.WriteLine($"Pivra is served at {server.address}  (Ctrl+C stops)");
     await server.WaitForShutdownAsync();
     return 0;

@@ -2,15 +2,19 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
+using Microsoft.Net.Http.Headers;
 
 namespace Pivra.Web.Server;
 
 /// <summary>
-/// Serves the browser build's files on localhost only: the first folder that holds a path answers it, so the
-/// project's page and the build's framework folder can be served together during development.
+/// Serves the published browser build on localhost only. The first folder that holds a path answers it. A file
+/// with a precompressed copy beside it (".br", ".gz", as the publish writes them) is sent as that copy when the
+/// request accepts its encoding, brotli first, with the content type of the uncompressed name; chromium asks
+/// for brotli only from localhost or https, and for gzip from a LAN address over http.
 /// </summary>
 public sealed class SiteServer : IAsyncDisposable
 {
@@ -25,23 +29,21 @@ public sealed class SiteServer : IAsyncDisposable
     /// <summary>The site's address, for example "http://localhost:5080/".</summary>
     public string address { get; }
 
+    static readonly (string suffix, string encoding)[] encodings = [(".br", "br"), (".gz", "gzip")];
+
     /// <param name="roots">Folders to serve, in order of precedence.</param>
     /// <param name="port">The port; 0 picks a free one.</param>
     public static async Task<SiteServer> StartAsync(IReadOnlyList<string> roots, int port)
     {
         var missing = roots.Where(r => !Directory.Exists(r)).ToList();
         if (roots.Count == 0 || missing.Count > 0)
-            throw new DirectoryNotFoundException(roots.Count == 0 ? "no folder to serve" : $"no folder {string.Join(", ", missing)} to serve: build or publish src/Pivra.Web first");
+            throw new DirectoryNotFoundException(roots.Count == 0 ? "no folder to serve" : $"no folder {string.Join(", ", missing)} to serve: publish src/Pivra.Web first");
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
         var app = builder.Build();
         var files = new CompositeFileProvider(roots.Select(r => (IFileProvider)new PhysicalFileProvider(Path.GetFullPath(r))).ToArray());
-        var types = new FileExtensionContentTypeProvider();
-        types.Mappings[".wasm"] = "application/wasm";
-        types.Mappings[".dat"] = "application/octet-stream";
-        types.Mappings[".blat"] = "application/octet-stream";
-        types.Mappings[".webcil"] = "application/octet-stream";
+        var types = ContentTypes();
         app.Use(async (context, next) =>
         {
             // The page must always load the build it was served with.
@@ -49,13 +51,93 @@ public sealed class SiteServer : IAsyncDisposable
             await next();
         });
         app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });
-        app.UseStaticFiles(new StaticFileOptions { FileProvider = files, ContentTypeProvider = types, ServeUnknownFileTypes = false });
+        app.Use(async (context, next) =>
+        {
+            ServePrecompressed(context, files, types);
+            await next();
+        });
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = files,
+            ContentTypeProvider = types,
+            // Whatever the build lists in its boot manifest must load; a type missing from the table is no reason to refuse it.
+            ServeUnknownFileTypes = true,
+            DefaultContentType = "application/octet-stream",
+        });
         await app.StartAsync();
         var bound = app.Services.GetService(typeof(IServer)) is IServer server
             ? server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             : null;
         var uri = new Uri(bound ?? $"http://127.0.0.1:{port}");
         return new SiteServer(app, $"http://localhost:{uri.Port}/");
+    }
+
+    public static FileExtensionContentTypeProvider ContentTypes()
+    {
+        var types = new FileExtensionContentTypeProvider();
+        types.Mappings[".wasm"] = "application/wasm";
+        types.Mappings[".js"] = "text/javascript";
+        types.Mappings[".mjs"] = "text/javascript";
+        types.Mappings[".json"] = "application/json";
+        types.Mappings[".dat"] = "application/octet-stream";
+        types.Mappings[".blat"] = "application/octet-stream";
+        types.Mappings[".webcil"] = "application/octet-stream";
+        types.Mappings[".pdb"] = "application/octet-stream";
+        types.Mappings[".br"] = "application/octet-stream";
+        types.Mappings[".gz"] = "application/octet-stream";
+        return types;
+    }
+
+    /// <summary>Points the request at the best precompressed copy the client accepts, and marks the answer so.</summary>
+    static void ServePrecompressed(HttpContext context, IFileProvider files, FileExtensionContentTypeProvider types)
+    {
+        if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method)) return;
+        string path = context.Request.Path.Value ?? "";
+        if (path.Length == 0 || path.EndsWith('/') || path.EndsWith(".br", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".gz", StringComparison.OrdinalIgnoreCase)) return;
+        if (!files.GetFileInfo(path).Exists) return;
+        bool any = false;
+        string? chosen = null, encoding = null;
+        var accepted = AcceptedEncodings(context.Request.Headers.AcceptEncoding);
+        foreach (var (suffix, name) in encodings)
+        {
+            if (!files.GetFileInfo(path + suffix).Exists) continue;
+            any = true;
+            if (chosen == null && accepted.Contains(name))
+            {
+                chosen = path + suffix;
+                encoding = name;
+            }
+        }
+        if (!any) return;
+        context.Response.Headers.Vary = HeaderNames.AcceptEncoding;
+        if (chosen == null) return;
+        if (!types.TryGetContentType(path, out var contentType)) contentType = "application/octet-stream";
+        context.Request.Path = chosen;
+        context.Response.OnStarting(() =>
+        {
+            // The static file answer names the copy's type; the client must see the original's, and how it is encoded.
+            if (context.Response.StatusCode is 200 or 206 or 304)
+            {
+                context.Response.ContentType = contentType;
+                context.Response.Headers.ContentEncoding = encoding;
+                context.Response.Headers.Vary = HeaderNames.AcceptEncoding;
+            }
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>The encodings the request accepts (a q of 0 refuses one).</summary>
+    public static HashSet<string> AcceptedEncodings(string? header)
+    {
+        var result = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (string.IsNullOrEmpty(header)) return result;
+        foreach (var part in header.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var pieces = part.Split(';', StringSplitOptions.TrimEntries);
+            bool refused = pieces.Skip(1).Any(p => p.Replace(" ", "") is "q=0" or "q=0.0" or "q=0.00" or "q=0.000");
+            if (!refused && pieces[0].Length > 0) result.Add(pieces[0]);
+        }
+        return result;
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();

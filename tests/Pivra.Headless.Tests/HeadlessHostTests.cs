@@ -45,8 +45,12 @@ public sealed class HeadlessOptionsTests
     public void The_help_text_names_every_option()
     {
         Assert.True(HeadlessOptions.Parse(["--help"]).help);
-        foreach (var option in new[] { "--scene", "--mode", "--frames", "--dt", "--size", "--stroke", "--key", "--png", "--frames-dir", "--sheet", "--every", "--columns", "--seed", "--data", "--quiet" })
+        foreach (var option in new[] { "--scene", "--mode", "--frames", "--dt", "--size", "--stroke", "--key", "--png", "--frames-dir", "--sheet", "--every", "--columns", "--seed", "--data", "--new-gameplay", "--quiet" })
             Assert.Contains(option, HeadlessOptions.HelpText);
+        foreach (var scene in GameContent.sceneNames)
+            Assert.Contains(scene, HeadlessOptions.HelpText);
+        Assert.Equal(2, HeadlessOptions.Parse(["--new-gameplay", "2"]).newGameplay);
+        Assert.Throws<FormatException>(() => HeadlessOptions.Parse(["--new-gameplay", "two"]));
     }
 
     [Fact]
@@ -64,6 +68,8 @@ public sealed class HeadlessOptionsTests
 public sealed class HeadlessRunTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "pivra-headless-" + Guid.NewGuid().ToString("N"));
+    // Each run keeps its saves here, never in the per-user folder that a person's own runs use.
+    string data => Path.Combine(folder, "data");
 
     public HeadlessRunTests()
     {
@@ -82,7 +88,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_scripted_stroke_is_reported_and_drawn_in_the_png_of_the_last_frame()
     {
-        var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "40", "--size", "270x480", "--stroke", "0.1:0.3:20,100 250,100",
+        var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "40", "--size", "270x480", "--stroke", "0.1:0.3:20,100 250,100", "--data", data,
             "--png", Path.Combine(folder, "last.png"), "--sheet", Path.Combine(folder, "sheet.png"), "--every", "10"]);
         var output = new StringWriter();
         var report = HeadlessRunner.Run(o, output);
@@ -103,12 +109,34 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void The_same_run_gives_the_same_frame_description()
     {
+        int run = 0;
         string Run()
         {
-            PlatformServices.ResetForTests(new MemoryDataStorage());
-            var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "20", "--size", "270x480", "--stroke", "0:0.2:20,100 250,300", "--quiet"]);
+            var o = HeadlessOptions.Parse(["--scene", "TouchTrail", "--frames", "20", "--size", "270x480", "--stroke", "0:0.2:20,100 250,300", "--quiet",
+                "--data", Path.Combine(folder, "data-" + ++run)]);
             return Engine.Canvas.FrameJson.Write(HeadlessRunner.Run(o, TextWriter.Null).lastFrame!);
         }
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void A_run_ends_paused_then_quit_so_the_game_has_saved_under_its_own_identifier_and_the_asked_game_mode()
+    {
+        // PLAY tapped at one second (its button sits 520 reference pixels up the middle of a 1080-wide layout).
+        var o = HeadlessOptions.Parse(["--scene", "RegularLevels", "--mode", "Release", "--frames", "240", "--size", "540x960", "--quiet", "--data", data,
+            "--new-gameplay", "2", "--stroke", "1:0.05:270,260 270,260"]);
+        var report = HeadlessRunner.Run(o, TextWriter.Null);
+
+        Assert.Equal(0, report.errorCount);
+        Assert.Equal(GameContent.ApplicationIdentifier, Application.identifier);
+        Assert.NotEqual("com.example.game", Application.identifier);
+        Assert.True(File.Exists(Path.Combine(data, "SaveWorld.dat")), "the world was saved in the run's own data folder");
+        Assert.True(File.Exists(Path.Combine(data, "Preferences.json")), "the preferences were written in the run's own data folder");
+        Assert.Contains(report.log, e => e.text.Contains("GameMechanic value: 2", StringComparison.Ordinal));
+        // The save at the end holds the level just played: it is not the one the game wrote as it started.
+        string startData = Path.Combine(folder, "start");
+        PlatformServices.ResetForTests(new MemoryDataStorage());
+        HeadlessRunner.Run(HeadlessOptions.Parse(["--scene", "RegularLevels", "--mode", "Release", "--frames", "1", "--size", "540x960", "--quiet", "--data", startData]), TextWriter.Null);
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(startData, "SaveWorld.dat")), File.ReadAllBytes(Path.Combine(data, "SaveWorld.dat")));
     }
 }

@@ -13,7 +13,7 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
     public async Task A_tester_opens_the_panel_of_a_test_build_with_the_mouse_and_the_code(int width, int height)
     {
         Assert.True(site.failure == null, site.failure);
-        Assert.NotNull(site.server);
+        Assert.NotNull(site.address);
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {
@@ -27,7 +27,7 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
         page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
         page.PageError += (_, e) => errors.Add(e);
 
-        await page.GotoAsync(site.server!.address + "?scene=RegularLevels&mode=Test");
+        await page.GotoAsync(site.address + "?scene=RegularLevels&mode=Test");
         await WaitForText(page, "PLAY");
 
         // Three clicks in the top-left corner ask the code; nothing of the panel shows before it is typed.

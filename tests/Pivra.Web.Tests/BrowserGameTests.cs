@@ -20,7 +20,7 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
     {
         await using var open = await OpenPage();
         var (page, errors) = (open.page, open.errors);
-        string url = site.server!.address + "?scene=TouchTrail&mode=Test";
+        string url = site.address + "?scene=TouchTrail&mode=Test";
 
         await page.GotoAsync(url);
         await WaitForFrames(page, 40);
@@ -28,7 +28,12 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
 
         // The same scene through the command-line host's path gives the same frame, item for item.
         string browserFrame = await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
-        var headless = HeadlessRunner.Run(new HeadlessOptions { scene = GameContent.TestScene, buildMode = KestruneTools.EditorTools.BuildModes.BuildModeType.Test, width = Width, height = Height, frames = 1, quiet = true }, TextWriter.Null);
+        // The headless run keeps its data in a folder of its own: a person's own runs (README's example draws a
+        // stroke and counts it) must not show up in this frame.
+        string data = Path.Combine(Path.GetTempPath(), "pivra-web-tests-" + Guid.NewGuid().ToString("N"));
+        RunReport headless;
+        try { headless = HeadlessRunner.Run(new HeadlessOptions { scene = GameContent.TestScene, buildMode = KestruneTools.EditorTools.BuildModes.BuildModeType.Test, width = Width, height = Height, frames = 1, quiet = true, dataFolder = data }, TextWriter.Null); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
         FrameComparison.AssertSame(Engine.Canvas.FrameJson.Write(headless.lastFrame!), browserFrame);
 
         // The canvas shows the scene: the sky at the top, the ball in the upper half.
@@ -76,84 +81,6 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
         Assert.Empty(errors);
     }
 
-    // The ball's box on the canvas from the frame description (pixels from the bottom left), or null when unseen.
-    const string BallScript = """
-        () => {
-          const f = JSON.parse(window.pivra.frameJson());
-          const b = f.items.find(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Ball/'));
-          return b ? b.rect : null;
-        }
-        """;
-
-    const string LevelEndScript = """
-        () => {
-          const f = JSON.parse(window.pivra.frameJson());
-          const t = f.items.find(i => i.kind === 'Text' && typeof i.text === 'string' && /COMPLETED!|FAILED!/.test(i.text));
-          return t ? t.text : null;
-        }
-        """;
-
-    [BrowserFact]
-    public async Task From_the_main_menu_play_draws_the_road_under_the_ball_and_reaches_the_level_end_window()
-    {
-        await using var open = await OpenPage();
-        var (page, errors) = (open.page, open.errors);
-        // The tester's scene of the regular levels: the game's first level is its tutorial, which holds the ball
-        // until the player follows each step, and is played through in the tutorial's own tests.
-        await page.GotoAsync(site.server!.address + "?scene=RegularLevels");
-        await WaitForFrames(page, 40);
-        Assert.Contains("\"PLAY\"", await page.EvaluateAsync<string>("() => window.pivra.frameJson()"));
-
-        // The play button: anchored at the bottom middle, 520 reference pixels up, on a 1080x1920 layout.
-        float scale = Width / 1080f;
-        await page.Mouse.ClickAsync(Width / 2f, Height - 520 * scale);
-        var before = await page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
-
-        // A finger that keeps below and ahead of the ball; the camera follows the ball, so a finger held still
-        // on the screen draws onwards through the world.
-        bool down = false;
-        string? end = null;
-        for (int step = 0; step < 2400 && end == null; step++)
-        {
-            end = await page.EvaluateAsync<string?>(LevelEndScript);
-            if (end != null) break;
-            var ball = await page.EvaluateAsync<JsonElement>(BallScript);
-            if (ball.ValueKind == JsonValueKind.Array)
-            {
-                float cx = ball[0].GetSingle() + ball[2].GetSingle() / 2, cy = Height - (ball[1].GetSingle() + ball[3].GetSingle() / 2);
-                float size = Math.Max(8, ball[2].GetSingle());
-                float x = Math.Clamp(cx + 4 * size, 10, Width - 10), y = Math.Clamp(cy + 2.5f * size, 10, Height - 10);
-                if (!down)
-                {
-                    await page.Mouse.MoveAsync(Math.Max(10, cx - 2 * size), y - size);
-                    await page.Mouse.DownAsync();
-                    down = true;
-                }
-                await page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = 3 });
-            }
-            await page.WaitForTimeoutAsync(30);
-        }
-        if (down) await page.Mouse.UpAsync();
-        var after = await page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
-        Assert.NotNull(end);
-        output.WriteLine("level end: " + end.Replace("\n", " "));
-
-        // The window's opening animation, then its picture.
-        int seen = await Frames(page);
-        await WaitForFrames(page, seen + 150);
-        string shotPath = Path.Combine(BrowserSite.artifacts, "browser", "level-end.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shotPath)!);
-        using (var shot = await Screenshot(page, shotPath)) Assert.Equal((Width, Height), (shot.Width, shot.Height));
-        output.WriteLine($"screenshot: {shotPath}");
-
-        int frames = after.GetProperty("frames").GetInt32() - before.GetProperty("frames").GetInt32();
-        double ms = (after.GetProperty("averageMs").GetDouble() * after.GetProperty("frames").GetInt32() - before.GetProperty("averageMs").GetDouble() * before.GetProperty("frames").GetInt32()) / Math.Max(1, frames);
-        string figure = $"browser frame time while playing a level (engine frame + canvas drawing): {ms.ToString("0.00", CultureInfo.InvariantCulture)} ms average over {frames} frames, {after.GetProperty("slowestMs").GetDouble().ToString("0.00", CultureInfo.InvariantCulture)} ms slowest since the page loaded; level end: {end.Replace("\n", " ")}";
-        output.WriteLine(figure);
-        File.WriteAllText(Path.Combine(BrowserSite.artifacts, "browser", "level-frame-time.txt"), figure + "\n");
-        Assert.Empty(errors);
-    }
-
     sealed class OpenedPage(IPlaywright playwright, IBrowser browser, IPage page) : IAsyncDisposable
     {
         public readonly IPage page = page;
@@ -170,7 +97,7 @@ public sealed class BrowserGameTests(BrowserSite site, ITestOutputHelper output)
     async Task<OpenedPage> OpenPage()
     {
         Assert.True(site.failure == null, site.failure);
-        Assert.NotNull(site.server);
+        Assert.NotNull(site.address);
         var playwright = await Playwright.CreateAsync();
         var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
         {

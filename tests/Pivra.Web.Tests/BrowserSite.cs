@@ -1,14 +1,19 @@
 using System.Diagnostics;
-using Pivra.Web.Server;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Pivra.Web.Tests;
 
 /// <summary>
-/// The published browser build, served on localhost for the browser tests: published once per test run into
-/// artifacts/web/site (Release, as players get it).
+/// The browser build as README starts it: `dotnet run --project src/Pivra.Web` (which publishes the Release build
+/// into artifacts/web/site and serves it), run once per test run on a free port; the address is the one it prints
+/// once the page can load. <see cref="PIVRA_SITE"/> in the environment names a site already served instead (CI
+/// serves one from a fresh clone).
 /// </summary>
-public sealed class BrowserSite : IAsyncLifetime
+public sealed partial class BrowserSite : IAsyncLifetime
 {
+    public const string PIVRA_SITE = nameof(PIVRA_SITE);
+
     public static string repositoryRoot
     {
         get
@@ -21,35 +26,64 @@ public sealed class BrowserSite : IAsyncLifetime
 
     public static string artifacts => Path.Combine(repositoryRoot, "artifacts");
 
-    public SiteServer? server { get; private set; }
+    /// <summary>The published site's folder, as README's command writes it.</summary>
+    public static string siteFolder => Path.Combine(artifacts, "web", "site", "wwwroot");
+
+    public string? address { get; private set; }
     public string? failure { get; private set; }
     public string? chromium { get; } = Chromium.Find();
+
+    Process? server;
+    readonly StringBuilder serverOutput = new();
+
+    [GeneratedRegex(@"served at (http://\S+)")]
+    private static partial Regex AddressLine();
 
     public async Task InitializeAsync()
     {
         if (chromium == null) return;
-        string site = Path.Combine(artifacts, "web", "site");
-        var publish = new ProcessStartInfo("dotnet", ["publish", Path.Combine(repositoryRoot, "src", "Pivra.Web", "Pivra.Web.csproj"), "-c", "Release", "-o", site, "--nologo"])
+        string? given = Environment.GetEnvironmentVariable(PIVRA_SITE);
+        if (!string.IsNullOrEmpty(given))
+        {
+            address = given.EndsWith('/') ? given : given + "/";
+            return;
+        }
+        // README's command; Release for its own build step only because the tests' build is already Release.
+        var start = new ProcessStartInfo("dotnet", ["run", "--project", Path.Combine(repositoryRoot, "src", "Pivra.Web"), "-c", "Release", "--", "--port", "0"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = repositoryRoot,
         };
-        publish.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using var process = Process.Start(publish)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        if (process.ExitCode != 0)
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        start.Environment["DOTNET_NOLOGO"] = "1";
+        var printed = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server = Process.Start(start)!;
+        server.OutputDataReceived += (_, e) =>
         {
-            failure = $"publishing the browser build failed:\n{await stdout}\n{await stderr}";
+            if (e.Data == null) { printed.TrySetResult(null); return; }
+            lock (serverOutput) serverOutput.AppendLine(e.Data);
+            var m = AddressLine().Match(e.Data);
+            if (m.Success) printed.TrySetResult(m.Groups[1].Value);
+        };
+        server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (serverOutput) serverOutput.AppendLine(e.Data); };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var exited = server.WaitForExitAsync();
+        var first = await Task.WhenAny(printed.Task, exited, Task.Delay(TimeSpan.FromMinutes(10)));
+        if (first == printed.Task && printed.Task.Result is string url)
+        {
+            address = url;
             return;
         }
-        server = await SiteServer.StartAsync([Path.Combine(site, "wwwroot")], 0);
+        lock (serverOutput) failure = $"README's run command printed no address:\n{serverOutput}";
     }
 
     public async Task DisposeAsync()
     {
-        if (server != null) await server.DisposeAsync();
+        if (server == null) return;
+        if (!server.HasExited) server.Kill(entireProcessTree: true);
+        await server.WaitForExitAsync();
+        server.Dispose();
     }
 }

@@ -59,6 +59,19 @@ public sealed class WebHostCoreTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("?NewGameplay=2", 2)]
+    [InlineData("?scene=RegularLevels&newgameplay=1&mode=Test", 1)]
+    [InlineData("?NewGameplay=two", null)]
+    [InlineData("?OtherValue=3", null)]
+    public void A_tester_sets_the_publishers_game_mode_value_from_the_address(string query, int? mode)
+    {
+        var values = PageQuery.RemoteValues(query);
+        Assert.Equal(mode, values.TryGetValue("NewGameplay", out int v) ? v : null);
+        Assert.True(values.Keys.All(k => k == "NewGameplay"));
+    }
+
+    [Theory]
     [InlineData("KeyA", KeyCode.A)]
     [InlineData("KeyZ", KeyCode.Z)]
     [InlineData("Digit7", KeyCode.Alpha7)]

@@ -7,6 +7,9 @@ namespace Engine;
 /// - "Down" and "up" states hold for the one frame in which they happened. A key released in the same frame it
 ///   was pressed is down for that frame and up for the next, so no press is lost.
 /// - With <see cref="simulateMouseWithTouches"/> the mouse follows the first touch: its position, and button 0.
+/// - While a platform overlay is up (a simulated video ad, drawn over the game), it sees the touches and the game
+///   sees none, as a phone's full-screen video takes the screen; a finger that came down on the overlay stays
+///   hidden from the game until it lifts, so closing the overlay never presses what lies under it.
 /// </summary>
 public static class Input
 {
@@ -16,10 +19,13 @@ public static class Input
         public Vector2 position;
         public Vector2 previous;
         public TouchPhase phase;
+        public bool captured;
     }
 
     static readonly List<TouchState> touchStates = new();
     static Touch[] touchArray = [];
+    static Touch[] overlayTouches = [];
+    static bool mouseCaptured;
     static readonly bool[] mouseHeld = new bool[3];
     static readonly bool[] mouseDown = new bool[3];
     static readonly bool[] mouseUp = new bool[3];
@@ -32,6 +38,10 @@ public static class Input
     static readonly System.Text.StringBuilder typed = new();
 
     public static InputFeed feed { get; private set; } = new();
+
+    /// <summary>The platform overlay on screen, if any: it gets every touch of the frame and answers whether it
+    /// is still up (and so keeps them from the game).</summary>
+    internal static Func<Touch[], bool>? overlay;
 
     public static bool simulateMouseWithTouches { get; set; } = true;
 
@@ -93,24 +103,44 @@ public static class Input
         events.Clear();
         inputString = typed.Length == 0 ? "" : typed.ToString();
 
-        if (touchArray.Length != touchStates.Count) touchArray = new Touch[touchStates.Count];
-        for (int i = 0; i < touchStates.Count; i++)
+        bool overlayUp = false;
+        if (overlay != null)
         {
-            var t = touchStates[i];
-            touchArray[i] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
+            if (overlayTouches.Length != touchStates.Count) overlayTouches = new Touch[touchStates.Count];
+            for (int i = 0; i < touchStates.Count; i++)
+            {
+                var t = touchStates[i];
+                overlayTouches[i] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
+            }
+            overlayUp = overlay(overlayTouches);
         }
+        if (overlayUp)
+        {
+            foreach (var t in touchStates) t.captured = true;
+            mouseCaptured = true;
+        }
+        else if (!mouseRealHeld[0] && !mouseRealHeld[1] && !mouseRealHeld[2]) mouseCaptured = false;
+        if (mouseCaptured) Array.Clear(mouseDown);
 
-        bool fingerDown = simulateMouseWithTouches && touchStates.Count > 0
-            && touchStates[0].phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        int visible = 0;
+        foreach (var t in touchStates)
+            if (!t.captured) visible++;
+        if (touchArray.Length != visible) touchArray = new Touch[visible];
+        int n = 0;
+        foreach (var t in touchStates)
+            if (!t.captured) touchArray[n++] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
+
+        var first = touchArray.Length > 0 ? touchStates.Find(static t => !t.captured) : null;
+        bool fingerDown = simulateMouseWithTouches && first != null && first.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         for (int b = 0; b < 3; b++)
         {
             bool before = mouseHeld[b];
-            bool now = mouseRealHeld[b] || (b == 0 && fingerDown);
+            bool now = (mouseRealHeld[b] && !mouseCaptured) || (b == 0 && fingerDown);
             mouseDown[b] |= now && !before;
             mouseUp[b] |= !now && before;
             mouseHeld[b] = now;
         }
-        var mp = simulateMouseWithTouches && touchStates.Count > 0 ? touchStates[0].position : mouseRealPosition;
+        var mp = simulateMouseWithTouches && first != null ? first.position : mouseRealPosition;
         mousePosition = new Vector3(mp.x, mp.y, 0f);
     }
 
@@ -182,6 +212,9 @@ public static class Input
         feed = new InputFeed();
         touchStates.Clear();
         touchArray = [];
+        overlayTouches = [];
+        overlay = null;
+        mouseCaptured = false;
         Array.Clear(mouseHeld);
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);

@@ -1,8 +1,9 @@
 namespace Engine.Platform;
 
 // The device services behind interfaces. The host fills this registry at start-up with what its
-// platform offers (the browser host its vibration and share implementations); until then, and in
-// command-line runs, the simulated services serve, so game code never meets a missing service.
+// platform offers (the browser host its vibration and share implementations, the command-line host its
+// mail transport); until then the simulated services serve, so game code never meets a missing service.
+// Mail has no simulation: a platform without a transport answers every send with the reason.
 // Tests get scripted services and a temporary data folder through ResetForTests.
 
 /// <summary>The registry of device services.</summary>
@@ -12,6 +13,7 @@ public static class PlatformServices
     static ILocalNotifications notificationsService = new SimulatedLocalNotifications();
     static IShareSheet shareSheetService = new SimulatedShareSheet();
     static IClipboard clipboardService = new MemoryClipboard();
+    static ISmtpTransport smtpService = new UnavailableSmtpTransport();
 
     public static IHaptics haptics
     {
@@ -35,6 +37,12 @@ public static class PlatformServices
     {
         get => clipboardService;
         set => clipboardService = value ?? throw new ArgumentNullException(nameof(value), "a clipboard is required");
+    }
+
+    public static ISmtpTransport smtp
+    {
+        get => smtpService;
+        set => smtpService = value ?? throw new ArgumentNullException(nameof(value), "a mail transport is required");
     }
 
     /// <summary>Installs the simulated services; <paramref name="defer"/> delays their answers (a post to the next frame).</summary>
@@ -75,6 +83,7 @@ public static class PlatformServices
         notificationsService = new ScriptedLocalNotifications();
         shareSheetService = new ScriptedShareSheet();
         clipboardService = new MemoryClipboard();
+        smtpService = new UnavailableSmtpTransport();
         Preferences.Close();
     }
 }

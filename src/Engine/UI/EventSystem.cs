@@ -112,6 +112,10 @@ public class EventSystem : Component
         int touchCount = Input.touchCount;
         if (touchCount > 0)
         {
+            // A pressed mouse is also a touch on hosts that turn the mouse into a finger (the browser): the
+            // mouse pointer ends here, before the touch, so an element never gets the mouse's exit after the
+            // touch's enter and takes the one pointer for two that left.
+            if (pointers.TryGetValue(PointerEventData.MousePointerId, out var hovering)) EndPointer(hovering);
             for (int i = 0; i < touchCount; i++)
             {
                 var t = Input.GetTouch(i);
@@ -142,13 +146,14 @@ public class EventSystem : Component
         gone.Clear();
         foreach (var id in pointers.Keys)
             if (!seen.Contains(id)) gone.Add(id);
-        foreach (var id in gone)
-        {
-            var p = pointers[id];
-            Release(p, null);
-            HandleExitAndEnter(p, null);
-            pointers.Remove(id);
-        }
+        foreach (var id in gone) EndPointer(pointers[id]);
+    }
+
+    void EndPointer(PointerEventData p)
+    {
+        Release(p, null);
+        HandleExitAndEnter(p, null);
+        pointers.Remove(p.pointerId);
     }
 
     void ProcessPointer(int id, Vector2 position, bool pressed, bool released, bool isTouch)

@@ -1,18 +1,16 @@
 using System.Net;
+using System.Net.Mail;
 using System.Net.Security;
 using Engine.Platform;
-using MailKit.Net.Smtp;
-using MailKit.Security;
-using MimeKit;
 
 namespace KestruneTools;
 
-// One mail per call over SMTP submission: STARTTLS is required (never a plain session), the server's
-// certificate is checked by the system unless the caller hands in its own policy (the tests trust only
-// their own server), and the sender logs in with its address and password. The password never reaches
-// a log line. Any failure of the exchange is logged with the transport's message and answered with the
-// one fixed error text; addresses that are not mail addresses fail the call itself, before any
-// connection.
+// One mail per call through the platform's mail transport (SMTP submission where the platform has sockets;
+// the browser has none and answers with its reason). The transport requires STARTTLS, checks the server's
+// certificate with the system unless the caller hands in its own policy (the tests trust only their own
+// server), and logs in with the sender's address and password. The password never reaches a log line. Any
+// failure is logged once with the transport's message and answered with the one fixed error text; addresses
+// that are not mail addresses fail the call itself, before any connection.
 
 /// <summary>Sending a plain-text mail.</summary>
 public static class Email
@@ -26,40 +24,29 @@ public static class Email
     public static async Task<string> SendFromSMTPServer(string host, int port, string receiverEmail, string title, string body,
         string senderMail, string senderMailPass, RemoteCertificateValidationCallback? certificateValidation, CancellationToken cancellation = default)
     {
-        string error = "";
+        string error;
         if (string.IsNullOrEmpty(host) || string.IsNullOrEmpty(senderMail) || string.IsNullOrEmpty(senderMailPass))
         {
             error = "e-mail to the developers is not set up: no SMTP host or sender login";
         }
         else
         {
-            var message = new MimeMessage();
-            message.From.Add(MailboxAddress.Parse(senderMail));
-            message.To.Add(MailboxAddress.Parse(receiverEmail));
-            message.Subject = title;
-            message.Body = new TextPart("plain") { Text = body };
-            try
-            {
-                using var client = new SmtpClient();
-                if (certificateValidation != null) client.ServerCertificateValidationCallback = certificateValidation;
-                await client.ConnectAsync(host, port, SecureSocketOptions.StartTls, cancellation);
-                await client.AuthenticateAsync(new NetworkCredential(senderMail, senderMailPass), cancellation);
-                await client.SendAsync(message, cancellation);
-                await client.DisconnectAsync(true, cancellation);
-            }
-            catch (OperationCanceledException)
-            {
-                error = "sending cancelled";
-            }
-            catch (Exception e)
-            {
-                error = e.Message;
-                if (error.Length == 0) error = e.GetType().Name;
-            }
+            CheckAddress(senderMail, "sender");
+            CheckAddress(receiverEmail, "receiver");
+            var mail = new SmtpMail(host, port, senderMail, senderMailPass, receiverEmail, title, body, certificateValidation);
+            try { error = await PlatformServices.smtp.Send(mail, cancellation); }
+            catch (OperationCanceledException) { error = "sending cancelled"; }
+            catch (Exception e) { error = e.Message.Length == 0 ? e.GetType().Name : e.Message; }
         }
         if (error.Length == 0) return "";
         Log.Error(error);
         return SendFailedText;
+    }
+
+    static void CheckAddress(string address, string who)
+    {
+        if (!MailAddress.TryCreate(address, out _))
+            throw new FormatException($"the {who} \"{address}\" is not a mail address");
     }
 
     /// <summary>Hands the mail to the device's default mail application through a "mailto:" link.</summary>

@@ -7,7 +7,8 @@ namespace Pivra.Web.Host;
 
 // The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
 // in here, and everything here runs on the page's one thread:
-// - Start: the data folder in browser storage, the content started at the canvas's pixel size.
+// - Start: the data folder in browser storage, the publisher's remote values a tester put in the address, the
+//   content started at the canvas's pixel size; then the page reports the safe area (and again on resize).
 // - Frame: one engine frame of the real time since the last frame (the engine caps long gaps), then the
 //   frame description painted into recorded canvas calls that the page replays; animation frames that come
 //   before the game's target frame rate asks for the next frame run nothing and leave the last picture.
@@ -34,7 +35,19 @@ public sealed class WebHost
         DataFiles.storage = new KeyValueDataStorage(page.storage);
         Preferences.Reload();
         painter = ContentFonts.CreatePainter();
+        if (Sdks.publisher is SimulatedPublisherSdk publisher)
+            foreach (var (key, value) in PageQuery.RemoteValues(query)) publisher.remoteValues[key] = value;
         GameContent.Start(PageQuery.Read(query, width, height));
+    }
+
+    /// <summary>The insets of the notch and rounded corners, in canvas pixels.</summary>
+    public void SafeArea(float left, float bottom, float right, float top)
+    {
+        static float Inset(float v) => float.IsFinite(v) ? Math.Max(0f, v) : 0f;
+        int w = Engine.Rendering.Screen.width, h = Engine.Rendering.Screen.height;
+        float l = Math.Min(Inset(left), w), r = Math.Min(Inset(right), w - l);
+        float b = Math.Min(Inset(bottom), h), t = Math.Min(Inset(top), h - b);
+        Engine.Rendering.Screen.safeArea = new Rect(l, b, w - l - r, h - b - t);
     }
 
     public void Frame(double realDeltaSeconds)

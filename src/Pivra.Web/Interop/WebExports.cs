@@ -38,6 +38,10 @@ internal static partial class WebExports
         host.Pointer(kind, pointerId, (float)x, (float)y, button, isMouse);
 
     [JSExport]
+    internal static void SafeArea(double left, double bottom, double right, double top) =>
+        host.SafeArea((float)left, (float)bottom, (float)right, (float)top);
+
+    [JSExport]
     internal static void Key(string code, bool down) => host.Key(code, down);
 
     [JSExport]
@@ -55,6 +59,14 @@ internal static partial class WebExports
     /// <summary>The last frame's description as JSON, for tests that compare hosts.</summary>
     [JSExport]
     internal static string FrameDescriptionJson() => FrameJson.Write(FrameSource.current);
+
+    /// <summary>The safe area the game sees, as [x, y, width, height] in canvas pixels from the bottom left, for tests.</summary>
+    [JSExport]
+    internal static string SafeAreaJson()
+    {
+        var r = Engine.Rendering.Screen.safeArea;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{r.x},{r.y},{r.width},{r.height}]");
+    }
 
     [JSExport]
     internal static void ClipboardSeen(string text) => clipboard.Seen(text);

@@ -1,8 +1,27 @@
-// The page side of the browser host: starts the .NET runtime, loads the shipped font, sizes the canvas to the
-// window and the device pixel ratio, forwards pointers, keys and page visibility, runs one engine frame per
-// animation frame and replays the frame's recorded canvas calls. It also measures its own frame time (the
-// engine frame plus the drawing) and offers it, with the frame description, on window.pivra for testers.
-import { dotnet } from './_framework/dotnet.js';
+// The page side of the browser host: starts the .NET runtime (showing how much of it has arrived, and why,
+// if it cannot start), loads the shipped font, sizes the canvas to the window and the device pixel ratio,
+// reports the safe area, forwards pointers, keys and page visibility, runs one engine frame per animation
+// frame and replays the frame's recorded canvas calls. It also measures its own frame time (the engine frame
+// plus the drawing) and offers it, with the frame description, on window.pivra for testers.
+const loading = document.getElementById('loading');
+const loadingText = document.getElementById('loading-text');
+const loadingBar = document.getElementById('loading-bar');
+
+function showProgress(loaded, total) {
+  if (loading.classList.contains('failed')) return;
+  const share = total > 0 ? Math.min(1, loaded / total) : 0;
+  loadingBar.style.width = `${Math.round(share * 100)}%`;
+  loadingText.textContent = `Loading… ${Math.round(share * 100)} %`;
+}
+
+// A page that cannot start says so where the player looks, not only in the console.
+function showFailure(what) {
+  console.error(`Pivra failed to start: ${what}`);
+  if (!loading.isConnected) document.body.appendChild(loading);
+  loading.classList.add('failed');
+  loadingText.textContent = 'Pivra cannot start:';
+  document.getElementById('loading-reason').textContent = String(what && what.message || what);
+}
 
 const canvas = document.getElementById('game');
 const ctx = canvas.getContext('2d', { alpha: false });
@@ -109,7 +128,20 @@ function resize() {
   if (canvas.width === w && canvas.height === h) return;
   canvas.width = w;
   canvas.height = h;
-  if (host) host.Resize(w, h);
+  if (host) {
+    host.Resize(w, h);
+    reportSafeArea();
+  }
+}
+
+// The notch and rounded corners, from the page's CSS safe-area insets (see #safe-area in index.html), in
+// canvas pixels: left, bottom, right, top.
+function reportSafeArea() {
+  if (!host) return;
+  const probe = getComputedStyle(document.getElementById('safe-area'));
+  const dpr = canvas.width / Math.max(1, canvas.clientWidth);
+  const px = v => Math.max(0, parseFloat(v) || 0) * dpr;
+  host.SafeArea(px(probe.paddingLeft), px(probe.paddingBottom), px(probe.paddingRight), px(probe.paddingTop));
 }
 
 // Canvas pixels from the bottom left, as the engine counts them.
@@ -131,7 +163,7 @@ function pointer(kind) {
 const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
 function frameStats() {
   const recent = stats.recent.length ? stats.recent.reduce((a, b) => a + b, 0) / stats.recent.length : 0;
-  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest };
+  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest, firstFrameMs: stats.firstFrameMs };
 }
 
 let last;
@@ -148,6 +180,8 @@ function tick(now) {
     failed = true;
   }
   const ms = performance.now() - start;
+  // Milliseconds from the start of the page's loading to its first drawn frame.
+  if (stats.firstFrameMs === undefined) stats.firstFrameMs = performance.now();
   // The first frames include the runtime's warm-up; the averages leave them out.
   stats.seen = (stats.seen || 0) + 1;
   if (stats.seen > 30) {
@@ -161,7 +195,11 @@ function tick(now) {
 }
 
 async function start() {
-  const { setModuleImports, getAssemblyExports, getConfig, runMain } = await dotnet.create();
+  if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
+  const { dotnet } = await import('./_framework/dotnet.js');
+  const { setModuleImports, getAssemblyExports, getConfig, runMain } = await dotnet
+    .withModuleConfig({ onDownloadResourceProgress: showProgress })
+    .create();
   setModuleImports('pivra', imports);
   const exports = await getAssemblyExports(getConfig().mainAssemblyName);
   host = null;
@@ -181,6 +219,7 @@ async function start() {
   canvas.height = h;
   web.Start(w, h, location.search);
   host = web;
+  reportSafeArea();
 
   canvas.addEventListener('pointerdown', pointer(0));
   canvas.addEventListener('pointermove', pointer(1));
@@ -192,15 +231,17 @@ async function start() {
     if (e.code === 'Space' || e.code.startsWith('Arrow')) e.preventDefault();
   });
   window.addEventListener('keyup', e => web.Key(e.code, false));
-  window.addEventListener('resize', resize);
+  window.addEventListener('resize', () => { resize(); reportSafeArea(); });
   document.addEventListener('visibilitychange', () => web.VisibilityChanged(document.hidden));
   window.addEventListener('pagehide', e => web.PageHidden(e.persisted));
   document.addEventListener('copy', () => { const t = String(document.getSelection() || ''); if (t) web.ClipboardSeen(t); });
   document.addEventListener('paste', e => { const t = e.clipboardData && e.clipboardData.getData('text/plain'); if (t) web.ClipboardSeen(t); });
 
-  document.getElementById('loading').remove();
-  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson() };
+  loading.remove();
+  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson(), safeArea: () => JSON.parse(web.SafeAreaJson()) };
   requestAnimationFrame(tick);
 }
 
-start().catch(e => console.error(`Pivra failed to start: ${e && e.stack || e}`));
+window.addEventListener('unhandledrejection', e => { if (!host) showFailure(e.reason); });
+window.addEventListener('error', e => { if (!host) showFailure(e.error || e.message); });
+start().catch(showFailure);

@@ -147,6 +147,38 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_hovering_mouse_pressed_as_a_finger_is_one_pointer_and_its_element_stays_entered_while_held()
+    {
+        // The browser's road: the mouse hovers, then its press arrives as the mouse button and as a touch.
+        UIFixture.ImageAt("frame", canvas.transform, 0, 0, 300, 300).sceneObject.AddComponent<PointerLog>();
+        var hover = new Vector2(100, 100);
+        Input.feed.MouseMove(hover);
+        engine.Frames(1);
+        Assert.Equal(["frame:enter"], PointerLog.events);
+
+        PointerLog.events.Clear();
+        Input.feed.MouseDown(0);
+        Input.feed.TouchDown(0, hover);
+        engine.Frames(1);
+        for (int i = 1; i <= 5; i++)
+        {
+            Input.feed.MouseMove(hover + new Vector2(10 * i, 0));
+            Input.feed.TouchMove(0, hover + new Vector2(10 * i, 0));
+            engine.Frames(1);
+        }
+        // The mouse's own pointer leaves before the finger enters, so the last word before the lift is "in".
+        Assert.Equal(["frame:exit", "frame:enter", "frame:down", "frame:begin", "frame:drag"], PointerLog.events.Distinct().Take(5));
+        Assert.Equal("frame:drag", PointerLog.events[^1]);
+        Assert.Equal(1, PointerLog.events.Count(e => e == "frame:exit"));
+
+        PointerLog.events.Clear();
+        Input.feed.MouseUp(0);
+        Input.feed.TouchUp(0);
+        engine.Frames(3);
+        Assert.Equal(["frame:up", "frame:click", "frame:end", "frame:exit"], PointerLog.events);
+    }
+
+    [Fact]
     public void Disabling_the_event_system_stops_all_delivery_and_a_press_ended_meanwhile_gets_its_up()
     {
         UIFixture.ImageAt("a", canvas.transform, 0, 0, 100, 100).sceneObject.AddComponent<PointerLog>();

@@ -33,7 +33,11 @@ public sealed class EmailTests : IDisposable
 
     // The engine's main-thread context only runs posted work inside a frame; these tests wait on the network
     // without running frames, so their continuations go to the thread pool instead.
-    public EmailTests() => SynchronizationContext.SetSynchronizationContext(null);
+    public EmailTests()
+    {
+        SynchronizationContext.SetSynchronizationContext(null);
+        Engine.Platform.PlatformServices.smtp = new Pivra.Headless.MailKitSmtpTransport();
+    }
 
     public void Dispose()
     {
@@ -162,6 +166,17 @@ public sealed class EmailTests : IDisposable
     [InlineData("a body longer than thirty characters in one line", "a body longer than thirty char")]
     public void Titles_from_a_body_stop_at_thirty_characters_or_the_first_line_feed(string body, string title) =>
         Assert.Equal(title, EmailToDevs.GetTitleFromBody(body));
+
+    [Fact]
+    public async Task Without_a_mail_transport_a_configured_send_fails_with_the_platforms_reason()
+    {
+        // The browser's platform: no sockets, so the reason is logged and the player gets the error text.
+        Engine.Platform.PlatformServices.smtp = new Engine.Platform.UnavailableSmtpTransport();
+        StartServer();
+        Assert.Equal(Email.SendFailedText, await Email.SendFromSMTPServer("127.0.0.1", port, Receiver, "t", "b", Sender, Password, TrustOurServer));
+        Assert.Equal([Engine.Platform.UnavailableSmtpTransport.Reason], fixture.Errors);
+        Assert.False(inbox.first.Task.IsCompleted);
+    }
 
     [Fact]
     public void Mailto_links_escape_spaces_as_percent_twenty()

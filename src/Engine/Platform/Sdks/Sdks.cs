@@ -23,11 +23,17 @@ public static class Sdks
     public static IAdsSdk ads
     {
         get => adsSdk;
-        set => adsSdk = value ?? throw new ArgumentNullException(nameof(value), "an ads SDK is required");
+        set
+        {
+            if (value == null) throw new ArgumentNullException(nameof(value), "an ads SDK is required");
+            if (value != adsSdk) (adsSdk as SimulatedAdsSdk)?.Detach();
+            adsSdk = value;
+        }
     }
 
     public static void UseSimulated()
     {
+        (adsSdk as SimulatedAdsSdk)?.Detach();
         publisherSdk = new SimulatedPublisherSdk();
         adsSdk = new SimulatedAdsSdk();
     }

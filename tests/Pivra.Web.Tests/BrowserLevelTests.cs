@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>The regular levels played in the real page, by mouse on a desktop and by finger on a phone.</summary>
+[Collection("Engine")]
+public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output)
+{
+    [BrowserTheory]
+    [InlineData(1280, 800, false)]
+    [InlineData(1280, 800, true)]
+    [InlineData(412, 915, true)]
+    [InlineData(412, 915, false)]
+    public async Task A_stroke_in_the_drawing_frame_draws_a_line_with_the_mouse_and_with_a_finger_on_desktop_and_phone(int width, int height, bool touch)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        string how = touch ? "touch" : "mouse";
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        using (await browser.Screenshot(BrowserPage.ArtifactPath($"menu-{how}-{width}x{height}.png"))) { }
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        await browser.WaitFrames(10);
+        var frame = await browser.page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
+        Assert.True(frame != null, "the level shows its drawing frame");
+        float x0 = Math.Max(8, frame![0] + frame[2] * 0.15f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.85f), y = frame[1] + frame[3] * 0.5f;
+        await browser.Down(x0, y);
+        for (int i = 1; i <= 12; i++)
+        {
+            await browser.Move(x0 + (x1 - x0) * i / 12, y + (i % 2) * 6);
+            await browser.WaitFrames(1);
+        }
+        var spans = await browser.page.EvaluateAsync<float[]>("""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              return f.items.filter(i => i.kind === 'Line' && i.points.length >= 16).map(i => {
+                const xs = i.points.filter((_, k) => k % 2 === 0);
+                return Math.max(...xs) - Math.min(...xs);
+              });
+            }
+            """);
+        using (await browser.Screenshot(BrowserPage.ArtifactPath($"stroke-{how}-{width}x{height}.png"))) { }
+        await browser.Up(x1, y);
+        Assert.True(spans.Any(s => s >= 0.4f * (x1 - x0)), $"a line follows the {how} across the frame (line spans: {string.Join(", ", spans)})");
+        Assert.Empty(browser.errors);
+    }
+
+    [BrowserFact]
+    public async Task After_a_loss_the_continue_video_shows_its_countdown_pays_nothing_closed_early_and_continues_the_level_waited_out()
+    {
+        await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        // Nothing drawn: the ball falls and the level is lost.
+        await browser.page.WaitForFunctionAsync("() => /FAILED!/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
+        await browser.WaitFrames(90);
+
+        async Task ShowVideo()
+        {
+            var next = await browser.TextCentre("CONTINUE");
+            Assert.True(next != null, "the lost level offers CONTINUE");
+            await browser.Tap(next.Value.x, next.Value.y);
+            await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        }
+
+        await ShowVideo();
+        // Counting down in whole seconds (from 3; a loaded machine may have passed the first by now).
+        Assert.NotNull(await browser.Text("^[123]$"));
+        using (await browser.Screenshot(BrowserPage.ArtifactPath("video-overlay-412x915.png"))) { }
+        var close = await browser.TextCentre("^X$");
+        Assert.True(close != null, "the video has its close button");
+        await browser.Tap(close.Value.x, close.Value.y);
+        await browser.WaitFrames(30);
+        Assert.Null(await browser.Text("Rewarded video"));
+        Assert.NotNull(await browser.Text("FAILED!"));
+
+        // Again, waited out this time: the countdown runs down and the level goes on.
+        await browser.WaitFrames(90);
+        await ShowVideo();
+        await browser.page.WaitForFunctionAsync("() => /\"text\":\"1\"/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.WaitFrames(60);
+        Assert.Null(await browser.Text("FAILED!"));
+        Assert.Empty(browser.errors);
+    }
+
+    [BrowserTheory]
+    [InlineData(720, 1000, false)]
+    [InlineData(412, 915, true)]
+    public async Task Level_one_is_won_from_the_menu_by_drawing_under_and_ahead_of_the_ball(int width, int height, bool touch)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        string how = touch ? "touch" : "mouse";
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        var play = await browser.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await browser.Tap(play.Value.x, play.Value.y);
+        var before = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
+
+        // The level's obstacles are laid out afresh for each play, and the bot is no great player: like a
+        // person it may lose and play the level again with RESTART, three tries at most. Only a win ends the test.
+        string? end = null;
+        int tries = 0;
+        while (tries < 3)
+        {
+            tries++;
+            end = await DrawingBot.Play(browser, output, $"{how}-{tries}");
+            if (end == null || end.Contains("COMPLETED!") || tries == 3) break;
+            await browser.WaitFrames(90);
+            var restart = await browser.TextCentre("^RESTART$");
+            Assert.True(restart != null, "the lost level offers RESTART");
+            await browser.Tap(restart.Value.x, restart.Value.y);
+            await browser.WaitFrames(60);
+            Assert.True(await browser.Text("COMPLETED!|FAILED!") == null, "RESTART leaves the lost level");
+            // RESTART goes back to the menu; PLAY starts the level again.
+            var again = await browser.TextCentre("^PLAY$");
+            if (again != null) await browser.Tap(again.Value.x, again.Value.y);
+        }
+        output.WriteLine($"level 1 with the {how}: {end?.Replace("\n", " ")} after {tries} tries");
+        var after = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
+        await browser.WaitFrames(150);
+        using (var shot = await browser.Screenshot(BrowserPage.ArtifactPath($"level-end-{how}-{width}x{height}.png")))
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+        Assert.True(end != null, "the level came to an end");
+        Assert.True(end!.Contains("COMPLETED!"), $"level 1 is won with the {how}, not \"{end.Replace("\n", " ")}\"");
+
+        int frames = after.GetProperty("frames").GetInt32() - before.GetProperty("frames").GetInt32();
+        double ms = (after.GetProperty("averageMs").GetDouble() * after.GetProperty("frames").GetInt32() - before.GetProperty("averageMs").GetDouble() * before.GetProperty("frames").GetInt32()) / Math.Max(1, frames);
+        string figure = $"browser frame time while playing level 1 with the {how} at {width}x{height} (engine frame + canvas drawing): {ms.ToString("0.00", CultureInfo.InvariantCulture)} ms average over {frames} frames; won after {tries} tries";
+        output.WriteLine(figure);
+        File.WriteAllText(BrowserPage.ArtifactPath($"level-frame-time-{how}.txt"), figure + "\n");
+        Assert.Empty(browser.errors);
+    }
+}
+
+/// <summary>
+/// A player's finger that keeps drawing a ramp under and ahead of the ball until the level ends. The camera
+/// follows the ball, so a finger that follows the ball on the screen draws onwards through the world. On a
+/// phone the finger draws inside the drawing frame at the bottom, which the game stretches upwards; the bot
+/// starts from a guess of that stretch and corrects it by where the new end of its line appears, as a person
+/// would.
+/// </summary>
+public static class DrawingBot
+{
+    const string LineEndsScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Line' && i.points.length >= 4)
+            .map(i => [i.points[i.points.length - 2], f.height - i.points[i.points.length - 1]]);
+        }
+        """;
+
+    // Where the drawing frame is on the screen, from its finger hint at its centre (the hint is 120 of the
+    // layout's units wide, the frame 1040 by 600); page pixels from the top left.
+    public const string FrameScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          const hint = f.items.find(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame-hint');
+          if (!hint) return null;
+          const s = hint.rect[2] / 120, cx = hint.rect[0] + hint.rect[2] / 2, cy = f.height - (hint.rect[1] + hint.rect[3] / 2);
+          return [cx - 520 * s, cy - 300 * s, 1040 * s, 600 * s];
+        }
+        """;
+
+    // The obstacles on the screen: [left, top, right, bottom] in page pixels from the top left.
+    const string ObstaclesScript = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && (i.sprite.startsWith('Obstacle/') || i.sprite === 'Cross'))
+            .map(i => [i.rect[0], f.height - i.rect[1] - i.rect[3], i.rect[0] + i.rect[2], f.height - i.rect[1]]);
+        }
+        """;
+
+    public static async Task<string?> Play(BrowserPage browser, ITestOutputHelper output, string tag, int steps = 3000)
+    {
+        // The finger draws only inside the drawing frame.
+        float[]? frame = null;
+        for (int i = 0; i < 100 && frame == null; i++)
+        {
+            frame = await browser.page.EvaluateAsync<float[]?>(FrameScript);
+            if (frame == null) await browser.WaitFrames(1);
+        }
+        // Without a drawing frame the finger draws where it is.
+        float left = 6, right = browser.width - 6, top = 6, bottom = browser.height - 6;
+        if (frame != null)
+            (left, top, right, bottom) = (Math.Max(6, frame[0] + 4), frame[1] + 4, Math.Min(browser.width - 6, frame[0] + frame[2] - 4), Math.Min(browser.height - 2, frame[1] + frame[3] - 1));
+        output.WriteLine($"drawing area: {left:0},{top:0} to {right:0},{bottom:0}");
+
+        // Where the line's new end appears for a finger height: a straight-line fit of what was seen.
+        var seen = new List<(float finger, float end)>();
+        // A first guess: the frame's height stretched over the upper two thirds of the screen.
+        float slope = frame == null ? 1 : browser.height * 0.66f / Math.Max(1, bottom - top), offset = frame == null ? 0 : -slope * top;
+        float guessedSlope = slope;
+        bool down = false;
+        float fx = 0, fy = 0, previousFy = float.NaN;
+        (float x, float y, float size)? first = null;
+        int sinceDown = 0;
+        float lastTx = 0, lastTy = 0;
+        string? end = null;
+        for (int step = 0; step < steps; step++)
+        {
+            end = await browser.Text("COMPLETED!|FAILED!");
+            if (end != null) break;
+            var ball = await browser.SpriteCentre("Ball/");
+            if (ball is { } b)
+            {
+                float size = Math.Max(8, b.size);
+                first ??= (b.x, b.y, size);
+                // First a ramp under the falling ball, from just behind it down to the right; then the line goes on
+                // ahead of the ball and a little below it, so the ball keeps rolling downhill.
+                float tx, ty;
+                if (sinceDown < 8)
+                {
+                    var f0 = first.Value;
+                    float t = sinceDown / 7f;
+                    tx = f0.x + (-1 + 9 * t) * f0.size;
+                    ty = f0.y + (4 + 3 * t) * f0.size;
+                }
+                else
+                {
+                    // The line rides as low as the frame reaches, where most obstacles pass over the ball; an
+                    // obstacle that reaches down too far for that is climbed over, starting as soon as it shows.
+                    // It never runs back over itself: a V would trap the ball.
+                    float lowest = slope * bottom + offset;
+                    tx = Math.Max(lastTx, b.x + 3.5f * size);
+                    float cruise = lowest - 0.2f * size;
+                    float? over = null;
+                    bool inTheWay = false;
+                    foreach (var o in await browser.page.EvaluateAsync<float[][]>(ObstaclesScript))
+                    {
+                        if (o[2] < b.x - size) continue;
+                        if (o[3] + 1.5f * size > lowest)
+                        {
+                            float above = o[1] - 0.6f * size;
+                            over = over is float v ? Math.Min(v, above) : above;
+                        }
+                        else if (lastTy < o[3] + 1.5f * size && lastTy > o[1] - 0.2f * size) inTheWay = true;
+                    }
+                    if (over is float climb) ty = Math.Max(climb, lastTy - 1.2f * size);
+                    else ty = lastTy >= cruise ? Math.Max(cruise, lastTy - 0.3f * size) : Math.Min(cruise, lastTy + (inTheWay ? 1.2f : 0.5f) * size);
+                }
+                (lastTx, lastTy) = (tx, ty);
+                if (down)
+                {
+                    var ends = await browser.page.EvaluateAsync<float[][]>(LineEndsScript);
+                    float[]? best = null;
+                    foreach (var e in ends)
+                    {
+                        // The finger's own trail ends under the finger; the drawn line's new end is at the finger's x.
+                        if (frame != null && Math.Abs(e[1] - fy) < 3) continue;
+                        if (Math.Abs(e[0] - fx) > 1.5f * size) continue;
+                        if (best == null || Math.Abs(e[1] - ty) < Math.Abs(best[1] - ty)) best = e;
+                    }
+                    if (frame != null && best != null && !float.IsNaN(previousFy) && Math.Abs(previousFy - fy) < 1)
+                    {
+                        seen.Add((fy, best[1]));
+                        if (seen.Count > 40) seen.RemoveAt(0);
+                        Fit(seen, guessedSlope, ref slope, ref offset);
+                    }
+                }
+                previousFy = fy;
+                fx = Math.Clamp(tx, left, right);
+                fy = Math.Clamp((ty - offset) / slope, top, bottom);
+                if (!down)
+                {
+                    await browser.Down(fx, fy);
+                    down = true;
+                }
+                else await browser.Move(fx, fy);
+                sinceDown++;
+            }
+            if (step % 50 == 0) await browser.Screenshot(BrowserPage.ArtifactPath($"bot-{tag}-{step:D4}.png"));
+            await browser.page.WaitForTimeoutAsync(20);
+        }
+        if (down) await browser.Up(fx, fy);
+        output.WriteLine($"level end: {end?.Replace("\n", " ")}; line end = {slope:0.00} x finger + {offset:0}");
+        return end;
+    }
+
+    // A fit far from the guess comes from a line end taken for another (a bounce, an old stroke): it is ignored.
+    static void Fit(List<(float finger, float end)> seen, float guessedSlope, ref float slope, ref float offset)
+    {
+        if (seen.Count < 4) return;
+        double mx = seen.Average(p => p.finger), my = seen.Average(p => p.end);
+        double sxx = seen.Sum(p => (p.finger - mx) * (p.finger - mx)), sxy = seen.Sum(p => (p.finger - mx) * (p.end - my));
+        if (sxx < 100) return;
+        double a = sxy / sxx;
+        if (a < 0.85 * guessedSlope || a > 1.15 * guessedSlope) return;
+        slope = (float)a;
+        offset = (float)(my - a * mx);
+    }
+}

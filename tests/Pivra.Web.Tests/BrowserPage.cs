@@ -1,0 +1,162 @@
+using System.Text.Json;
+using Microsoft.Playwright;
+using SkiaSharp;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>
+/// Chromium with one page of a given size, mouse or touch, whose console errors and page errors are collected,
+/// and the few questions a test asks the page: frames drawn, the frame description, the canvas's pixels.
+/// Input reaches the page only as real mouse or touch events at screen positions.
+/// </summary>
+public sealed class BrowserPage : IAsyncDisposable
+{
+    readonly IPlaywright playwright;
+    readonly IBrowser browser;
+    public readonly IBrowserContext context;
+    public readonly IPage page;
+    public readonly List<string> errors = new();
+    public readonly int width, height;
+    public readonly bool touch;
+    ICDPSession? cdp;
+
+    BrowserPage(IPlaywright playwright, IBrowser browser, IBrowserContext context, IPage page, int width, int height, bool touch)
+    {
+        this.playwright = playwright;
+        this.browser = browser;
+        this.context = context;
+        this.page = page;
+        this.width = width;
+        this.height = height;
+        this.touch = touch;
+        page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
+        page.PageError += (_, e) => errors.Add(e);
+    }
+
+    public static async Task<BrowserPage> Open(BrowserSite site, int width, int height, bool touch = false)
+    {
+        Assert.True(site.failure == null, site.failure);
+        Assert.NotNull(site.address);
+        var playwright = await Playwright.CreateAsync();
+        var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = site.chromium, Headless = true, Args = Chromium.Arguments() });
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions
+        {
+            ViewportSize = new ViewportSize { Width = width, Height = height },
+            DeviceScaleFactor = 1,
+            HasTouch = touch,
+            IsMobile = touch,
+        });
+        return new BrowserPage(playwright, browser, context, await context.NewPageAsync(), width, height, touch);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+    }
+
+    public Task Goto(BrowserSite site, string query) => page.GotoAsync(site.address + query);
+
+    // The page's own count leaves out its first 30 frames (the runtime's warm-up); these count every frame drawn.
+    public async Task<int> Frames() => await page.EvaluateAsync<int>("() => window.pivra.stats().frames + 30");
+
+    public async Task WaitForFrames(int frames) =>
+        await page.WaitForFunctionAsync($"() => window.pivra && window.pivra.ready && (window.pivra.stats().frames + 30) >= {frames}", null, new PageWaitForFunctionOptions { Timeout = 120_000 });
+
+    public async Task WaitFrames(int more) => await WaitForFrames(await Frames() + more);
+
+    public async Task<string> FrameJson() => await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
+
+    /// <summary>The centre of the first sprite whose name starts so, in page pixels from the top left; null when not drawn.</summary>
+    public async Task<(float x, float y, float size)?> SpriteCentre(string prefix)
+    {
+        var r = await page.EvaluateAsync<JsonElement>($$"""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              const s = f.items.find(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('{{prefix}}'));
+              return s ? [s.rect[0], s.rect[1], s.rect[2], s.rect[3], f.height] : null;
+            }
+            """);
+        if (r.ValueKind != JsonValueKind.Array) return null;
+        float x = r[0].GetSingle(), y = r[1].GetSingle(), w = r[2].GetSingle(), h = r[3].GetSingle(), fh = r[4].GetSingle();
+        return (x + w / 2, fh - (y + h / 2), Math.Max(w, h));
+    }
+
+    /// <summary>The centre of the first text that matches, in page pixels from the top left; null when not drawn.</summary>
+    public async Task<(float x, float y)?> TextCentre(string pattern)
+    {
+        var r = await page.EvaluateAsync<JsonElement>($$"""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              const t = f.items.find(i => i.kind === 'Text' && typeof i.text === 'string' && /{{pattern}}/.test(i.text));
+              return t ? [t.rect[0], t.rect[1], t.rect[2], t.rect[3], f.height] : null;
+            }
+            """);
+        if (r.ValueKind != JsonValueKind.Array) return null;
+        return (r[0].GetSingle() + r[2].GetSingle() / 2, r[4].GetSingle() - (r[1].GetSingle() + r[3].GetSingle() / 2));
+    }
+
+    public async Task<string?> Text(string pattern) => await page.EvaluateAsync<string?>($$"""
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          const t = f.items.find(i => i.kind === 'Text' && typeof i.text === 'string' && /{{pattern}}/.test(i.text));
+          return t ? t.text : null;
+        }
+        """);
+
+    // Pointer input: the mouse's own events, or touch events through the browser's input protocol.
+    async Task Touch(string type, float x, float y)
+    {
+        cdp ??= await context.NewCDPSessionAsync(page);
+        var points = type == "touchEnd" ? Array.Empty<object>() : [new Dictionary<string, object> { ["x"] = x, ["y"] = y, ["id"] = 1 }];
+        await cdp.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object> { ["type"] = type, ["touchPoints"] = points });
+    }
+
+    public async Task Down(float x, float y)
+    {
+        if (touch) await Touch("touchStart", x, y);
+        else
+        {
+            await page.Mouse.MoveAsync(x, y);
+            await page.Mouse.DownAsync();
+        }
+    }
+
+    public async Task Move(float x, float y)
+    {
+        if (touch) await Touch("touchMove", x, y);
+        else await page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = 2 });
+    }
+
+    public async Task Up(float x, float y)
+    {
+        if (touch) await Touch("touchEnd", x, y);
+        else
+        {
+            await page.Mouse.MoveAsync(x, y);
+            await page.Mouse.UpAsync();
+        }
+    }
+
+    public async Task Tap(float x, float y)
+    {
+        await Down(x, y);
+        await WaitFrames(2);
+        await Up(x, y);
+    }
+
+    /// <summary>The canvas's own pixels, as the page drew them (and written to a file when a path is given).</summary>
+    public async Task<SKBitmap> Screenshot(string? path = null)
+    {
+        string url = await page.EvaluateAsync<string>("() => document.getElementById('game').toDataURL('image/png')");
+        var png = Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]);
+        if (path != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            await File.WriteAllBytesAsync(path, png);
+        }
+        return SKBitmap.Decode(png);
+    }
+
+    public static string ArtifactPath(string name) => Path.Combine(BrowserSite.artifacts, "browser", name);
+}

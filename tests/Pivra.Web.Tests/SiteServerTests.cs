@@ -1,0 +1,82 @@
+using System.Net.Http.Headers;
+using Pivra.Web.Server;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>The site server's answers, over real HTTP on loopback.</summary>
+public sealed class SiteServerTests : IAsyncLifetime
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pivra-site-" + Guid.NewGuid().ToString("N"));
+    SiteServer? server;
+    readonly HttpClient http = new(new HttpClientHandler { AutomaticDecompression = System.Net.DecompressionMethods.None });
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "_framework"));
+        File.WriteAllText(Path.Combine(folder, "index.html"), "<p>plain page</p>");
+        File.WriteAllText(Path.Combine(folder, "index.html.gz"), "gzip page");
+        File.WriteAllText(Path.Combine(folder, "main.js"), "page script");
+        File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js"), "plain script");
+        File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js.br"), "brotli script");
+        File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js.gz"), "gzip script");
+        File.WriteAllText(Path.Combine(folder, "_framework", "Game.pdb"), "symbols");
+        File.WriteAllText(Path.Combine(folder, "_framework", "data.unknownkind"), "data");
+        server = await SiteServer.StartAsync([folder], 0);
+    }
+
+    public async Task DisposeAsync()
+    {
+        http.Dispose();
+        if (server != null) await server.DisposeAsync();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    async Task<(string body, HttpResponseMessage answer)> Get(string path, string? acceptEncoding)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, server!.address + path);
+        if (acceptEncoding != null) request.Headers.TryAddWithoutValidation("Accept-Encoding", acceptEncoding);
+        var answer = await http.SendAsync(request);
+        return (await answer.Content.ReadAsStringAsync(), answer);
+    }
+
+    [Theory]
+    [InlineData("gzip, deflate, br, zstd", "brotli script", "br")]
+    [InlineData("gzip, deflate", "gzip script", "gzip")]
+    [InlineData("br;q=0, gzip", "gzip script", "gzip")]
+    [InlineData(null, "plain script", null)]
+    public async Task A_file_goes_as_the_best_accepted_precompressed_copy_with_the_original_type(string? accept, string body, string? encoding)
+    {
+        var (text, answer) = await Get("_framework/dotnet.js", accept);
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(body, text);
+        Assert.Equal(encoding, answer.Content.Headers.ContentEncoding.SingleOrDefault());
+        Assert.Equal("text/javascript", answer.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("Accept-Encoding", answer.Headers.Vary);
+        Assert.Equal("no-cache", answer.Headers.CacheControl?.ToString());
+    }
+
+    [Fact]
+    public async Task The_page_itself_comes_compressed_and_files_of_any_kind_the_build_lists_are_served()
+    {
+        var (page, answer) = await Get("", "gzip, br");
+        Assert.Equal(("gzip page", "gzip", "text/html"), (page, answer.Content.Headers.ContentEncoding.Single(), answer.Content.Headers.ContentType?.MediaType));
+        foreach (var file in new[] { "_framework/Game.pdb", "_framework/data.unknownkind" })
+        {
+            var (_, other) = await Get(file, "br");
+            Assert.Equal(System.Net.HttpStatusCode.OK, other.StatusCode);
+            Assert.Empty(other.Content.Headers.ContentEncoding);
+        }
+        var (_, missing) = await Get("_framework/nothing.js", "br");
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+    }
+
+    [Fact]
+    public async Task The_address_is_given_only_for_a_site_whose_page_and_loader_answer()
+    {
+        Assert.Null(await SiteCheck.FirstProblemAsync(server!.address));
+        string empty = Path.Combine(folder, "empty");
+        Directory.CreateDirectory(empty);
+        await using var bare = await SiteServer.StartAsync([empty], 0);
+        Assert.Contains("404", await SiteCheck.FirstProblemAsync(bare.address));
+    }
+}
