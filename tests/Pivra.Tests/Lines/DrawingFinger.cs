@@ -20,7 +20,7 @@ public sealed class DrawingFinger
     bool down;
     Vector3? lastCamera;
 
-    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
+    static bool FrameInUse => DrawingFrameMapping.FrameInUse;
 
     public float ahead = 9;
 
@@ -87,23 +87,11 @@ public sealed class DrawingFinger
         Vector3 camNow = camera.transform.position;
         Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
         lastCamera = camNow;
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, DrawingFrameMapping.FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
         var p = new Vector2(screen.x, screen.y);
         if (!down) Input.feed.TouchDown(0, p);
         else Input.feed.TouchMove(0, p);
         down = true;
-    }
-
-    /// <summary>The world height to touch so that the stroke lands at <paramref name="y"/>: on a drawing frame the
-    /// finger stays inside the frame and the painter maps the frame onto the view.</summary>
-    static float FingerY(Camera camera, float y)
-    {
-        GameConfig g = GameConfig.instance!;
-        if (!FrameInUse) return y;
-        float o = camera.orthographicSize;
-        float f = o * GameConfig.drawFrameOffset;
-        float size = g.cameraOrthographicSize;
-        return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
     }
 
     public void Lift()

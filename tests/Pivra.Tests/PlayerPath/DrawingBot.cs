@@ -34,7 +34,7 @@ public sealed class DrawingBot
 
     public float ahead = 9;
 
-    static bool FrameInUse => GameConfig.instance!.DrawFrameVisible && DrawingFrame.instance != null;
+    static bool FrameInUse => DrawingFrameMapping.FrameInUse;
 
     /// <summary>Plans the road for the player body as it starts: a ball, a growing snowball, a bicycle.</summary>
     public DrawingBot(LevelGenerator level, PlayerBodyBase body, bool jump = false)
@@ -241,7 +241,7 @@ public sealed class DrawingBot
         Vector3 camNow = camera.transform.position;
         Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
         lastCamera = camNow;
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, DrawingFrameMapping.FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
         var p = new Vector2(screen.x, screen.y);
         // A finger that slips off the frame stops the stroke growing: it keeps inside, where the road is then off
         // its plan by little.
@@ -252,20 +252,8 @@ public sealed class DrawingBot
         down = true;
     }
 
-    /// <summary>The world height to touch so that the stroke lands at <paramref name="y"/>: on a drawing frame the
-    /// finger stays inside the frame and the painter maps the frame onto the view.</summary>
-    static float FingerY(Camera camera, float y)
-    {
-        GameConfig g = GameConfig.instance!;
-        if (!FrameInUse) return y;
-        float o = camera.orthographicSize;
-        float f = o * GameConfig.drawFrameOffset;
-        float size = g.cameraOrthographicSize;
-        return g.drawFrameUseAspectRatio ? ((y + size) / (2 * o - f) - 1) * f - size : y - f;
-    }
-
     /// <summary>Where a stroke lands for a finger at the world height <paramref name="fingerY"/> with the camera's
-    /// half height <paramref name="o"/>: the inverse of <see cref="FingerY"/>.</summary>
+    /// half height <paramref name="o"/>: the inverse of <see cref="DrawingFrameMapping.FingerY"/>.</summary>
     static float RoadY(float o, float fingerY)
     {
         GameConfig g = GameConfig.instance!;
