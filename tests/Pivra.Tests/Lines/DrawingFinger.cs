@@ -51,24 +51,11 @@ public sealed class DrawingFinger
             }
         }
         // Dips are entered steeply and left gently; bumps are climbed gently and left steeply.
-        Envelope(upper, before: 0.3f, after: 0.1f, lowerEnvelope: true);
-        Envelope(lower, before: 0.15f, after: 0.3f, lowerEnvelope: false);
+        RoadEnvelope.Apply(upper, step, before: 0.3f, after: 0.1f, lowerEnvelope: true);
+        RoadEnvelope.Apply(lower, step, before: 0.15f, after: 0.3f, lowerEnvelope: false);
         height = new float[n];
         for (int i = 0; i < n; i++) height[i] = Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
         fingerX = startX - 6;
-    }
-
-    static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
-    {
-        for (int pass = 0; pass < 2; pass++)
-            for (int k = 0; k < v.Length; k++)
-            {
-                int i = pass == 0 ? k : v.Length - 1 - k;
-                int prev = pass == 0 ? i - 1 : i + 1;
-                if (prev < 0 || prev >= v.Length) continue;
-                float slope = pass == 0 ? after : before;
-                v[i] = lowerEnvelope ? Math.Min(v[i], v[prev] + slope * step) : Math.Max(v[i], v[prev] - slope * step);
-            }
     }
 
     public float HeightAt(float x)

@@ -379,27 +379,14 @@ public sealed class TutorialRoadFinger
             }
         }
         // A fast ball flies off a road that bends sharply: dips and bumps are entered gently from far ahead.
-        Envelope(upper, before: 0.1f, after: 0.1f, lowerEnvelope: true);
-        Envelope(lower, before: 0.1f, after: 0.3f, lowerEnvelope: false);
+        RoadEnvelope.Apply(upper, step, before: 0.1f, after: 0.1f, lowerEnvelope: true);
+        RoadEnvelope.Apply(lower, step, before: 0.1f, after: 0.3f, lowerEnvelope: false);
         for (int i = 0; i < n; i++)
         {
             // Between a bar from above and one from below, the middle of the gap keeps the ball clear of both.
             bool gate = !float.IsPositiveInfinity(upper[i]) && lower[i] > -18 && upper[i] - lower[i] is > 1.8f and < 4;
             height[i] = gate ? (upper[i] + lower[i]) / 2 : Math.Max(lower[i], Math.Min(upper[i], baseline[i]));
         }
-    }
-
-    static void Envelope(float[] v, float before, float after, bool lowerEnvelope)
-    {
-        for (int pass = 0; pass < 2; pass++)
-            for (int k = 0; k < v.Length; k++)
-            {
-                int i = pass == 0 ? k : v.Length - 1 - k;
-                int prev = pass == 0 ? i - 1 : i + 1;
-                if (prev < 0 || prev >= v.Length) continue;
-                float slope = pass == 0 ? after : before;
-                v[i] = lowerEnvelope ? Math.Min(v[i], v[prev] + slope * step) : Math.Max(v[i], v[prev] - slope * step);
-            }
     }
 
     float HeightAt(float x) => height[Math.Clamp((int)MathF.Round((x - xStart) / step), 0, height.Length - 1)];
