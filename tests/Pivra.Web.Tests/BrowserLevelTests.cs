@@ -91,7 +91,7 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
     }
 
     [BrowserTheory]
-    [InlineData(720, 1000, false)]
+    [InlineData(1280, 800, false)]
     [InlineData(412, 915, true)]
     public async Task Level_one_is_won_from_the_menu_by_drawing_under_and_ahead_of_the_ball(int width, int height, bool touch)
     {
@@ -157,15 +157,14 @@ public static class DrawingBot
         }
         """;
 
-    // Where the drawing frame is on the screen, from its finger hint at its centre (the hint is 120 of the
-    // layout's units wide, the frame 1040 by 600); page pixels from the top left.
+    // Where the drawing frame is on the screen, from its own picture: [left, top, width, height] in page pixels
+    // from the top left.
     public const string FrameScript = """
         () => {
           const f = JSON.parse(window.pivra.frameJson());
-          const hint = f.items.find(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame-hint');
-          if (!hint) return null;
-          const s = hint.rect[2] / 120, cx = hint.rect[0] + hint.rect[2] / 2, cy = f.height - (hint.rect[1] + hint.rect[3] / 2);
-          return [cx - 520 * s, cy - 300 * s, 1040 * s, 600 * s];
+          const r = f.items.filter(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame')
+            .map(i => i.rect).sort((a, b) => b[2] * b[3] - a[2] * a[3])[0];
+          return r ? [r[0], f.height - r[1] - r[3], r[2], r[3]] : null;
         }
         """;
 
@@ -195,8 +194,10 @@ public static class DrawingBot
 
         // Where the line's new end appears for a finger height: a straight-line fit of what was seen.
         var seen = new List<(float finger, float end)>();
-        // A first guess: the frame's height stretched over the upper two thirds of the screen.
-        float slope = frame == null ? 1 : browser.height * 0.66f / Math.Max(1, bottom - top), offset = frame == null ? 0 : -slope * top;
+        // A first guess: the frame stands a margin inside a band along the bottom of the screen, and the band is
+        // a small picture of the view above it, stretched upwards.
+        float band = frame == null ? 0 : frame[1] - (browser.height - frame[1] - frame[3]);
+        float slope = frame == null ? 1 : band / Math.Max(1, browser.height - band), offset = -slope * band;
         float guessedSlope = slope;
         bool down = false;
         float fx = 0, fy = 0, previousFy = float.NaN;
