@@ -226,26 +226,35 @@ public static class DrawingBot
                 }
                 else
                 {
-                    // The line rides as low as the frame reaches, where most obstacles pass over the ball; an
-                    // obstacle that reaches down too far for that is climbed over, starting as soon as it shows.
-                    // It never runs back over itself: a V would trap the ball.
+                    // The line rides a little above the lowest the frame reaches: an obstacle low in its way is passed
+                    // under by dropping to the bottom, which costs the ball nothing; one that reaches the ground is
+                    // climbed over on a ramp that starts ahead of it, as gently as the view ahead allows, because a
+                    // wall-like climb stops the ball. It never runs back over itself: a V would trap the ball.
                     float lowest = slope * bottom + offset;
                     tx = Math.Max(lastTx, b.x + 3.5f * size);
-                    float cruise = lowest - 0.2f * size;
+                    float cruise = lowest - 2.5f * size;
+                    float want = cruise;
                     float? over = null;
-                    bool inTheWay = false;
                     foreach (var o in await browser.page.EvaluateAsync<float[][]>(ObstaclesScript))
                     {
                         if (o[2] < b.x - size) continue;
-                        if (o[3] + 1.5f * size > lowest)
+                        float ahead = o[0] - size - tx;
+                        bool blocks = o[3] > cruise - 1.3f * size && o[1] < cruise + 0.3f * size;
+                        if (!blocks) continue;
+                        float under = o[3] + 1.4f * size;
+                        if (under <= lowest - 0.2f * size)
                         {
-                            float above = o[1] - 0.6f * size;
-                            over = over is float v ? Math.Min(v, above) : above;
+                            if (ahead < 6 * size) want = Math.Max(want, under);
                         }
-                        else if (lastTy < o[3] + 1.5f * size && lastTy > o[1] - 0.2f * size) inTheWay = true;
+                        else
+                        {
+                            float climb = o[1] - 0.6f * size + 0.5f * Math.Max(0, ahead);
+                            over = over is float v ? Math.Min(v, climb) : climb;
+                        }
                     }
-                    if (over is float climb) ty = Math.Max(climb, lastTy - 1.2f * size);
-                    else ty = lastTy >= cruise ? Math.Max(cruise, lastTy - 0.3f * size) : Math.Min(cruise, lastTy + (inTheWay ? 1.2f : 0.5f) * size);
+                    if (over is float climbTo) want = Math.Min(want, climbTo);
+                    want = Math.Min(want, lowest - 0.2f * size);
+                    ty = want > lastTy ? Math.Min(want, lastTy + 0.6f * size) : Math.Max(want, lastTy - (over != null ? 0.5f : 0.25f) * size);
                 }
                 (lastTx, lastTy) = (tx, ty);
                 if (down)
