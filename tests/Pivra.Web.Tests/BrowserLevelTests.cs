@@ -70,7 +70,9 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         }
 
         await ShowVideo();
-        // Counting down in whole seconds (from 3; a loaded machine may have passed the first by now).
+        // Counting down in whole seconds (from 3; a loaded machine may have passed the first by now, or may draw
+        // the number a frame after the video's caption).
+        await browser.page.WaitForFunctionAsync("() => /\"text\":\"[123]\"/.test(window.pivra.frameJson())", null, new() { Timeout = 10_000 });
         Assert.NotNull(await browser.Text("^[123]$"));
         using (await browser.Screenshot(BrowserPage.ArtifactPath("video-overlay-412x915.png"))) { }
         var close = await browser.TextCentre("^X$");
@@ -226,10 +228,11 @@ public static class DrawingBot
                 }
                 else
                 {
-                    // The line rides a little above the lowest the frame reaches: an obstacle low in its way is passed
-                    // under by dropping to the bottom, which costs the ball nothing; one that reaches the ground is
-                    // climbed over on a ramp that starts ahead of it, as gently as the view ahead allows, because a
-                    // wall-like climb stops the ball. It never runs back over itself: a V would trap the ball.
+                    // The line rides a little above the lowest the frame reaches. An obstacle low in its way is passed
+                    // under by dropping to the bottom, which costs the ball nothing; the drop starts early and is gentle,
+                    // as a fast ball flies off a step and into the obstacle. One that reaches the ground is climbed over
+                    // on a ramp that starts ahead of it, as gently as the view ahead allows: a wall-like climb stops the
+                    // ball. It never runs back over itself: a V would trap the ball.
                     float lowest = slope * bottom + offset;
                     tx = Math.Max(lastTx, b.x + 3.5f * size);
                     float cruise = lowest - 2.5f * size;
@@ -244,7 +247,7 @@ public static class DrawingBot
                         float under = o[3] + 1.4f * size;
                         if (under <= lowest - 0.2f * size)
                         {
-                            if (ahead < 6 * size) want = Math.Max(want, under);
+                            if (ahead < 10 * size) want = Math.Max(want, under);
                         }
                         else
                         {
@@ -254,7 +257,7 @@ public static class DrawingBot
                     }
                     if (over is float climbTo) want = Math.Min(want, climbTo);
                     want = Math.Min(want, lowest - 0.2f * size);
-                    ty = want > lastTy ? Math.Min(want, lastTy + 0.6f * size) : Math.Max(want, lastTy - (over != null ? 0.5f : 0.25f) * size);
+                    ty = want > lastTy ? Math.Min(want, lastTy + 0.35f * size) : Math.Max(want, lastTy - (over != null ? 0.5f : 0.25f) * size);
                 }
                 (lastTx, lastTy) = (tx, ty);
                 if (down)
