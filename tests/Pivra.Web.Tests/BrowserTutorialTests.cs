@@ -12,6 +12,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
 {
     [BrowserTheory]
     [InlineData(412, 915)]
+    [InlineData(1280, 800)]
     public async Task A_newcomer_wins_the_tutorial_with_the_mouse_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height)
     {
         await using var browser = await BrowserPage.Open(site, width, height, touch: false);
@@ -67,7 +68,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         string? end = null;
         for (int tries = 1; tries <= 3; tries++)
         {
-            end = await DrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
+            end = await FreeDrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
             if (end == null || end.Contains("COMPLETED!") || tries == 3) break;
             await browser.WaitFrames(90);
             await hand.Click("^CONTINUE");
@@ -104,14 +105,15 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await hand.Click("^SHOP$");
         await browser.WaitFrames(40);
         output.WriteLine("shop: " + await hand.Texts());
-        int lockedBefore = await Locked(browser);
+        string[] lockedBefore = await Locked(browser);
+        Assert.NotEmpty(lockedBefore);
         using (await browser.Screenshot(Shot("6-shop"))) { }
         await hand.Click("^UNLOCK");
         await browser.WaitFrames(60);
         output.WriteLine("bought: " + await hand.Texts());
         using (await browser.Screenshot(Shot("7-bought"))) { }
-        int lockedAfter = await Locked(browser);
-        Assert.Equal(lockedBefore - 1, lockedAfter);
+        string[] lockedAfter = await Locked(browser);
+        Assert.True(lockedAfter.Length == lockedBefore.Length - 1 && lockedAfter.All(lockedBefore.Contains), $"one more ball skin is owned: locked slots {string.Join(" ", lockedBefore)} then {string.Join(" ", lockedAfter)}");
         Assert.Equal(money - 200, await Money(browser));
         await hand.Click("^X$");
         await browser.WaitFrames(30);
@@ -137,8 +139,9 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         return int.Parse(text![1..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    // A skin not owned shows a "?" in its slot.
-    static async Task<int> Locked(BrowserPage browser) => await browser.page.EvaluateAsync<int>("""
-        () => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text === '?').length
+    // A skin not owned shows a "?" in its slot: the slots that show one, by where they are.
+    static async Task<string[]> Locked(BrowserPage browser) => await browser.page.EvaluateAsync<string[]>("""
+        () => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text === '?')
+          .map(i => Math.round(i.rect[0] + i.rect[2] / 2) + ',' + Math.round(i.rect[1] + i.rect[3] / 2))
         """);
 }
