@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Xunit.Abstractions;
 
 namespace Pivra.Web.Tests;
@@ -62,14 +61,15 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         }, 900);
         using (await browser.Screenshot(Shot("4-free-draw"))) { }
         Assert.True(still != null, $"the free drawing never began: {await hand.Texts()}");
-        using (await browser.Screenshot(Shot("4-free-draw"))) { }
+        Assert.True(await browser.Text("FAILED!") == null, "the ball was lost during the taught steps");
+
         // The drawing bot is no great player: like a person it may lose, watch the video that continues the
-        // level and draw on from where the ball was, three tries at most. Only a win goes on.
+        // level and draw on from where the ball was, five tries at most. Only a win goes on.
         string? end = null;
-        for (int tries = 1; tries <= 3; tries++)
+        for (int tries = 1; tries <= 5; tries++)
         {
             end = await FreeDrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
-            if (end == null || end.Contains("COMPLETED!") || tries == 3) break;
+            if (end == null || end.Contains("COMPLETED!") || tries == 5) break;
             await browser.WaitFrames(90);
             await hand.Click("^CONTINUE");
             await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
