@@ -1,0 +1,147 @@
+using Xunit.Abstractions;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>
+/// A newcomer in the real page: the main scene as the page opens it, the tutorial played through with the mouse
+/// at the places the screen shows, a skin bought with the money won, and a reload that keeps it all.
+/// </summary>
+[Collection("Engine")]
+public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output)
+{
+    [BrowserTheory]
+    [InlineData(412, 915)]
+    [InlineData(1280, 800)]
+    public async Task A_newcomer_wins_the_tutorial_with_the_mouse_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch: false);
+        var hand = new TutorialHand(browser);
+        string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{width}x{height}.png");
+        await browser.Goto(site, "");
+        await browser.WaitForFrames(40);
+        output.WriteLine("menu: " + await hand.Texts());
+        await hand.Click("^PLAY$");
+
+        // Hold the circle until the trace path shows.
+        var circle = await hand.WaitFor(async () => (await hand.Sprites("tutorial-circle", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(circle != null, "the hold circle never showed");
+        using (await browser.Screenshot(Shot("1-hold"))) { }
+        await hand.Press(circle.Value.x, circle.Value.y);
+        var knob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(knob != null, $"holding the circle never showed the trace path: {await hand.Texts()}");
+        await browser.WaitFrames(10);
+        using (await browser.Screenshot(Shot("2-trace"))) { }
+        await hand.SlideTo(knob.Value.x, knob.Value.y);
+        foreach (var dot in (await hand.Sprites("tutorial-dot", 0.4f)).Where(d => d.x > knob.Value.x + 4).OrderBy(d => d.x))
+            await hand.SlideTo(dot.x, dot.y);
+        float traceEnd = hand.x;
+        await browser.WaitFrames(12);
+        await hand.Lift();
+        output.WriteLine($"traced to {traceEnd:0}");
+
+        var drawKnob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Where(k => k.x < traceEnd - 60).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(drawKnob != null, $"the trace did not lead to the draw path: {await hand.Texts()}");
+        await browser.WaitFrames(20);
+        using (await browser.Screenshot(Shot("3-draw"))) { }
+        drawKnob = (await hand.Sprites("tutorial-knob", 0.8f)).OrderBy(k => k.x).First();
+        await hand.Press(drawKnob.Value.x, drawKnob.Value.y);
+        foreach (var dot in (await hand.Sprites("tutorial-dot", 0.4f)).Where(d => d.x > drawKnob.Value.x + 4).OrderBy(d => d.x))
+            await hand.SlideTo(dot.x, dot.y);
+        await browser.WaitFrames(12);
+        await hand.Lift();
+
+        // The free drawing: the obstacles come, and time stands still until the finger is back.
+        var still = await hand.WaitFor(async () =>
+        {
+            var a = await browser.SpriteCentre("Ball/");
+            if (a == null) return ((float, float)?)null;
+            await browser.WaitFrames(10);
+            var b = await browser.SpriteCentre("Ball/");
+            return b != null && Math.Abs(a.Value.x - b.Value.x) + Math.Abs(a.Value.y - b.Value.y) < 0.5f ? (b.Value.x, b.Value.y) : null;
+        }, 900);
+        using (await browser.Screenshot(Shot("4-free-draw"))) { }
+        Assert.True(still != null, $"the free drawing never began: {await hand.Texts()}");
+        Assert.True(await browser.Text("FAILED!") == null, "the ball was lost during the taught steps");
+
+        // The drawing bot is no great player: like a person it may lose, watch the video that continues the
+        // level and draw on from where the ball was, five tries at most. Only a win goes on.
+        string? end = null;
+        for (int tries = 1; tries <= 5; tries++)
+        {
+            end = await FreeDrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
+            if (end == null || end.Contains("COMPLETED!") || tries == 5) break;
+            await browser.WaitFrames(90);
+            await hand.Click("^CONTINUE");
+            await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+            await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+            var play = await hand.WaitFor(() => browser.TextCentre("^PLAY$"), 600);
+            Assert.True(play != null, $"the continue led to no menu: {await hand.Texts()}");
+            await browser.WaitFrames(30);
+            await hand.Click("^PLAY$");
+            await browser.WaitFrames(30);
+        }
+        await browser.WaitFrames(60);
+        using (await browser.Screenshot(Shot("5-end"))) { }
+        Assert.True(end != null && end.Contains("COMPLETED!"), $"the tutorial is won, not \"{end}\"");
+        output.WriteLine("win: " + await hand.Texts());
+        Assert.True(await hand.WaitFor(() => browser.TextCentre("^NEXT$"), 600) != null, $"the win window offers no NEXT: {await hand.Texts()}");
+        await browser.WaitFrames(20);
+        await hand.Click("^NEXT$");
+        for (int i = 0; i < 60 * 30 && await browser.TextCentre("^PLAY$") == null; i++)
+        {
+            var wayOn = await browser.TextCentre("^(No, thanks|COOL!|NEXT)$");
+            if (wayOn != null) { await browser.WaitFrames(30); output.WriteLine("window: " + await hand.Texts()); await hand.Click("^(No, thanks|COOL!|NEXT)$"); }
+            else await browser.WaitFrames(1);
+        }
+        output.WriteLine("menu: " + await hand.Texts());
+        Assert.True(await browser.TextCentre("^PLAY$") != null, $"the windows after the win never led to the menu: {await hand.Texts()}");
+        string caption = (await browser.Text("^LEVEL \\d+$"))!;
+        // The tutorial was the first level: the menu now offers the next one.
+        Assert.Equal("LEVEL 2", caption);
+        int money = await Money(browser);
+        Assert.True(money >= 200, $"the start money and the win's reward make at least $200, not ${money}");
+
+        // The shop: the first ball skin costs $200.
+        await hand.Click("^SHOP$");
+        await browser.WaitFrames(40);
+        output.WriteLine("shop: " + await hand.Texts());
+        string[] lockedBefore = await Locked(browser);
+        Assert.NotEmpty(lockedBefore);
+        using (await browser.Screenshot(Shot("6-shop"))) { }
+        await hand.Click("^UNLOCK");
+        await browser.WaitFrames(60);
+        output.WriteLine("bought: " + await hand.Texts());
+        using (await browser.Screenshot(Shot("7-bought"))) { }
+        string[] lockedAfter = await Locked(browser);
+        Assert.True(lockedAfter.Length == lockedBefore.Length - 1 && lockedAfter.All(lockedBefore.Contains), $"one more ball skin is owned: locked slots {string.Join(" ", lockedBefore)} then {string.Join(" ", lockedAfter)}");
+        Assert.Equal(money - 200, await Money(browser));
+        await hand.Click("^X$");
+        await browser.WaitFrames(30);
+
+        // A reload keeps the level reached, the money and the skin.
+        await browser.page.ReloadAsync();
+        await browser.WaitForFrames(40);
+        using (await browser.Screenshot(Shot("8-reloaded"))) { }
+        output.WriteLine("reloaded: " + await hand.Texts());
+        Assert.Equal(caption, await browser.Text("^LEVEL \\d+$"));
+        Assert.Equal(money - 200, await Money(browser));
+        await hand.Click("^SHOP$");
+        await browser.WaitFrames(40);
+        using (await browser.Screenshot(Shot("9-reloaded-shop"))) { }
+        Assert.Equal(lockedAfter, await Locked(browser));
+        Assert.Empty(browser.errors);
+    }
+
+    static async Task<int> Money(BrowserPage browser)
+    {
+        string? text = await browser.Text("^\\$\\d+$");
+        Assert.True(text != null, "the money counter shows");
+        return int.Parse(text![1..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // A skin not owned shows a "?" in its slot: the slots that show one, by where they are.
+    static async Task<string[]> Locked(BrowserPage browser) => await browser.page.EvaluateAsync<string[]>("""
+        () => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text === '?')
+          .map(i => Math.round(i.rect[0] + i.rect[2] / 2) + ',' + Math.round(i.rect[1] + i.rect[3] / 2))
+        """);
+}
