@@ -68,7 +68,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         string? end = null;
         for (int tries = 1; tries <= 5; tries++)
         {
-            end = await FreeDrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
+            end = await DrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
             if (end == null || end.Contains("COMPLETED!") || tries == 5) break;
             await browser.WaitFrames(90);
             await hand.Click("^CONTINUE");

@@ -3,14 +3,13 @@ using Xunit.Abstractions;
 namespace Pivra.Web.Tests;
 
 /// <summary>
-/// The tutorial's free drawing, played as by the finger of the regular levels' test (kept apart from it so that
-/// each test can tune its own player): a finger that keeps drawing a ramp under and ahead of the ball until the
-/// level ends. The camera follows the ball, so a finger that follows the ball on the screen draws onwards through the world. On a
+/// A player's finger that keeps drawing a ramp under and ahead of the ball until the level ends. The camera
+/// follows the ball, so a finger that follows the ball on the screen draws onwards through the world. On a
 /// phone the finger draws inside the drawing frame at the bottom, which the game stretches upwards; the bot
 /// starts from a guess of that stretch and corrects it by where the new end of its line appears, as a person
 /// would.
 /// </summary>
-public static class FreeDrawingBot
+public static class DrawingBot
 {
     const string LineEndsScript = """
         () => {
@@ -20,14 +19,14 @@ public static class FreeDrawingBot
         }
         """;
 
-    // Where the drawing frame is on the screen, from its own picture (on a wide screen it stretches across the
-    // width); page pixels from the top left.
+    // Where the drawing frame is on the screen, from its own picture: [left, top, width, height] in page pixels
+    // from the top left.
     public const string FrameScript = """
         () => {
           const f = JSON.parse(window.pivra.frameJson());
-          const d = f.items.find(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame');
-          if (!d) return null;
-          return [d.rect[0], f.height - d.rect[1] - d.rect[3], d.rect[2], d.rect[3]];
+          const r = f.items.filter(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame')
+            .map(i => i.rect).sort((a, b) => b[2] * b[3] - a[2] * a[3])[0];
+          return r ? [r[0], f.height - r[1] - r[3], r[2], r[3]] : null;
         }
         """;
 
@@ -57,8 +56,10 @@ public static class FreeDrawingBot
 
         // Where the line's new end appears for a finger height: a straight-line fit of what was seen.
         var seen = new List<(float finger, float end)>();
-        // A first guess: the frame's height stretched over the upper two thirds of the screen.
-        float slope = frame == null ? 1 : browser.height * 0.66f / Math.Max(1, bottom - top), offset = frame == null ? 0 : -slope * top;
+        // A first guess: the frame stands a margin inside a band along the bottom of the screen, and the band is
+        // a small picture of the view above it, stretched upwards.
+        float band = frame == null ? 0 : frame[1] - (browser.height - frame[1] - frame[3]);
+        float slope = frame == null ? 1 : band / Math.Max(1, browser.height - band), offset = -slope * band;
         float guessedSlope = slope;
         bool down = false;
         float fx = 0, fy = 0, previousFy = float.NaN;
@@ -87,26 +88,36 @@ public static class FreeDrawingBot
                 }
                 else
                 {
-                    // The line rides as low as the frame reaches, where most obstacles pass over the ball; an
-                    // obstacle that reaches down too far for that is climbed over, starting as soon as it shows.
-                    // It never runs back over itself: a V would trap the ball.
+                    // The line rides a little above the lowest the frame reaches. An obstacle low in its way is passed
+                    // under by dropping to the bottom, which costs the ball nothing; the drop starts early and is gentle,
+                    // as a fast ball flies off a step and into the obstacle. One that reaches the ground is climbed over
+                    // on a ramp that starts ahead of it, as gently as the view ahead allows: a wall-like climb stops the
+                    // ball. It never runs back over itself: a V would trap the ball.
                     float lowest = slope * bottom + offset;
                     tx = Math.Max(lastTx, b.x + 3.5f * size);
-                    float cruise = lowest - 0.2f * size;
+                    float cruise = lowest - 2.5f * size;
+                    float want = cruise;
                     float? over = null;
-                    bool inTheWay = false;
                     foreach (var o in await browser.page.EvaluateAsync<float[][]>(ObstaclesScript))
                     {
                         if (o[2] < b.x - size) continue;
-                        if (o[3] + 1.5f * size > lowest)
+                        float ahead = o[0] - size - tx;
+                        bool blocks = o[3] > cruise - 1.3f * size && o[1] < cruise + 0.3f * size;
+                        if (!blocks) continue;
+                        float under = o[3] + 1.4f * size;
+                        if (under <= lowest - 0.2f * size)
                         {
-                            float above = o[1] - 0.6f * size;
-                            over = over is float v ? Math.Min(v, above) : above;
+                            if (ahead < 10 * size) want = Math.Max(want, under);
                         }
-                        else if (lastTy < o[3] + 1.5f * size && lastTy > o[1] - 0.2f * size) inTheWay = true;
+                        else
+                        {
+                            float climb = o[1] - 0.6f * size + 0.5f * Math.Max(0, ahead);
+                            over = over is float v ? Math.Min(v, climb) : climb;
+                        }
                     }
-                    if (over is float climb) ty = Math.Max(climb, lastTy - 1.2f * size);
-                    else ty = lastTy >= cruise ? Math.Max(cruise, lastTy - 0.3f * size) : Math.Min(cruise, lastTy + (inTheWay ? 1.2f : 0.5f) * size);
+                    if (over is float climbTo) want = Math.Min(want, climbTo);
+                    want = Math.Min(want, lowest - 0.2f * size);
+                    ty = want > lastTy ? Math.Min(want, lastTy + 0.35f * size) : Math.Max(want, lastTy - (over != null ? 0.5f : 0.25f) * size);
                 }
                 (lastTx, lastTy) = (tx, ty);
                 if (down)
