@@ -84,7 +84,9 @@ public class PresentationTests
     public void The_in_air_label_counts_ten_coins_a_second_past_the_threshold_and_credits_them_on_landing()
     {
         using var h = GameHarness.Fresh();
-        h.BuildScene();
+        GameScene.Built built = h.BuildScene();
+        h.Frames(2);
+        built.root.levels!.Play();
         h.Frames(2);
         // The scene's own panel, over the HUD.
         BallInAirInfoPanel panel = Assert.Single(EngineObject.FindObjectsOfType<BallInAirInfoPanel>(true));
@@ -105,5 +107,17 @@ public class PresentationTests
         h.Frame();
         Assert.False(label.activeSelf);
         Assert.Equal(10, GameManager.Instance.winMoney);
+
+        // A level that ends with the ball in the air pays what the label showed and takes the label away, though
+        // game time, and with it the ball's time in the air, stands still from then on.
+        ball.IsGrounded = false;
+        ball.inAirStartTime = Time.time - 1.65f;
+        h.Frame(0.0001f);
+        Assert.True(label.activeSelf);
+        Assert.Equal("+5", panel.income.text);
+        GameManager.Instance.WinGame();
+        h.Frame(0.0001f);
+        Assert.False(label.activeSelf);
+        Assert.Equal(15, GameManager.Instance.winMoney);
     }
 }

@@ -1,5 +1,6 @@
-// The in-air bonus: past `GameConfig.minTimeInAirToShowBonus` seconds since the last landing, ten coins a second
-// are shown over the ball and credited when the time drops back (the ball lands, or a new ball starts). The
+// The in-air bonus: past `GameConfig.minTimeInAirToShowBonus` seconds since the ball left the line, ten coins a
+// second are shown over the ball and credited when the time drops back (the ball lands, the level ends, or a new
+// ball starts). The
 // label follows the ball from the follow camera's view into the panel's canvas.
 using System.Globalization;
 using Engine;
@@ -32,7 +33,9 @@ public class BallInAirInfoPanel : Component
     {
         if (income == null) return;
         Ball? ball = Ball.instance;
-        float t = Alive(ball) ? ball!.InAirTime : 0;
+        // A level that ended with the ball in the air keeps that time standing (game time stops at the end):
+        // the time drops back, so the bonus is paid to that level and the label leaves with it.
+        float t = Alive(ball) && LevelIsPlayed ? ball!.InAirTime : 0;
         float threshold = GameConfig.instance?.minTimeInAirToShowBonus ?? 1.1f;
         if (t > threshold)
         {
@@ -62,6 +65,10 @@ public class BallInAirInfoPanel : Component
         }
         if (shown && Alive(ball)) PlaceOver(ball!.transform.position);
     }
+
+    // A scene without the game manager (a bare test scene) counts as played.
+    static bool LevelIsPlayed =>
+        GameManager.Instance is not { } game || !Alive(game) || game is { gameIsStarted: true, IsLose: false, IsWin: false };
 
     void PlaceOver(Vector3 world)
     {
