@@ -107,14 +107,17 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         var before = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
 
         // The level's obstacles are laid out afresh for each play, and the bot is no great player: like a
-        // person it may lose and play the level again with RESTART, three tries at most. Only a win ends the test.
+        // person it may lose and play the level again with RESTART, a bounded number of times; a phone's view
+        // shows only a few ball lengths ahead, so the bot loses there more often than on a desktop. Only a win
+        // ends the test.
+        const int maxTries = 8;
         string? end = null;
         int tries = 0;
-        while (tries < 3)
+        while (tries < maxTries)
         {
             tries++;
             end = await DrawingBot.Play(browser, output, $"{how}-{tries}");
-            if (end == null || end.Contains("COMPLETED!") || tries == 3) break;
+            if (end == null || end.Contains("COMPLETED!") || tries == maxTries) break;
             await browser.WaitFrames(90);
             var restart = await browser.TextCentre("^RESTART$");
             Assert.True(restart != null, "the lost level offers RESTART");
