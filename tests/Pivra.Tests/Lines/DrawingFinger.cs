@@ -38,18 +38,7 @@ public sealed class DrawingFinger
             upper[i] = float.PositiveInfinity;
             lower[i] = -18;
         }
-        foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
-        {
-            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
-            Bounds b = c.bounds;
-            for (int i = 0; i < n; i++)
-            {
-                float x = xStart + i * step;
-                if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
-                if (b.min.y - 2.4f >= -15) upper[i] = Math.Min(upper[i], b.min.y - 2.4f);
-                else lower[i] = Math.Max(lower[i], b.max.y + 0.6f);
-            }
-        }
+        RoadEnvelope.MarkObstacles(level.GetComponentsInChildren<Collider2D>(), xStart, step, upper, lower, roomUnder: 2.4f, lowestUnder: -15, roomOver: 0.6f);
         // Dips are entered steeply and left gently; bumps are climbed gently and left steeply.
         RoadEnvelope.Apply(upper, step, before: 0.3f, after: 0.1f, lowerEnvelope: true);
         RoadEnvelope.Apply(lower, step, before: 0.15f, after: 0.3f, lowerEnvelope: false);

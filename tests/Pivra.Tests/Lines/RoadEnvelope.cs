@@ -1,3 +1,6 @@
+using Engine;
+using Engine.Physics2D;
+
 // The type lives in Pivra.Tests; this folder groups the drawn lines' tests.
 // ReSharper disable once CheckNamespace
 namespace Pivra.Tests;
@@ -21,5 +24,28 @@ public static class RoadEnvelope
                 float slope = pass == 0 ? after : before;
                 v[i] = lowerEnvelope ? Math.Min(v[i], v[prev] + slope * step) : Math.Max(v[i], v[prev] - slope * step);
             }
+    }
+
+    /// <summary>
+    /// Marks the heights a road sampled <paramref name="step"/> apart from <paramref name="xStart"/> must keep
+    /// around the obstacles: under an obstacle with <paramref name="roomUnder"/> below it where that stays above
+    /// <paramref name="lowestUnder"/> (into <paramref name="upper"/>), over it with <paramref name="roomOver"/>
+    /// otherwise (into <paramref name="lower"/>).
+    /// </summary>
+    public static void MarkObstacles(IEnumerable<Collider2D> colliders, float xStart, float step, float[] upper, float[] lower,
+        float roomUnder, float lowestUnder, float roomOver)
+    {
+        foreach (Collider2D c in colliders)
+        {
+            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
+            Bounds b = c.bounds;
+            for (int i = 0; i < upper.Length; i++)
+            {
+                float x = xStart + i * step;
+                if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
+                if (b.min.y - roomUnder >= lowestUnder) upper[i] = Math.Min(upper[i], b.min.y - roomUnder);
+                else lower[i] = Math.Max(lower[i], b.max.y + roomOver);
+            }
+        }
     }
 }

@@ -365,19 +365,8 @@ public sealed class TutorialRoadFinger
         var lower = new float[n];
         Array.Fill(upper, float.PositiveInfinity);
         Array.Fill(lower, -18);
-        foreach (Collider2D c in EngineObject.FindObjectsOfType<Collider2D>())
-        {
-            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
-            Bounds b = c.bounds;
-            for (int i = 0; i < n; i++)
-            {
-                float x = xStart + i * step;
-                if (x < b.min.x - 1.5f || x > b.max.x + 1.5f) continue;
-                // Under a bar wherever the ball fits below it, with room for the bumps of a fast ball; over it otherwise.
-                if (b.min.y - 3.2f >= -17.5f) upper[i] = Math.Min(upper[i], b.min.y - 3.2f);
-                else lower[i] = Math.Max(lower[i], b.max.y + 1.2f);
-            }
-        }
+        // Under a bar wherever the ball fits below it, with room for the bumps of a fast ball; over it otherwise.
+        RoadEnvelope.MarkObstacles(EngineObject.FindObjectsOfType<Collider2D>(), xStart, step, upper, lower, roomUnder: 3.2f, lowestUnder: -17.5f, roomOver: 1.2f);
         // A fast ball flies off a road that bends sharply: dips and bumps are entered gently from far ahead.
         RoadEnvelope.Apply(upper, step, before: 0.1f, after: 0.1f, lowerEnvelope: true);
         RoadEnvelope.Apply(lower, step, before: 0.1f, after: 0.3f, lowerEnvelope: false);
