@@ -14,7 +14,11 @@ namespace Engine.Canvas;
 //   (horizontal from the left or right, vertical from the bottom or top, radial from the bottom, right, top
 //   or left); a fill amount of 0 shows nothing.
 // - A line takes its colour and width from its start and end values along its length, with round joins and
-//   ends. Text breaks and measures with the shipped font's own advances (see TextLayout).
+//   ends. A line with a texture lays it along its length: the texture repeats textureScale.x times over the
+//   whole line, shifted by textureOffset.x repeats (u = share of the length x scale + offset). Only how the
+//   texture changes along u is drawn: each shape paints the span of u its x extent covers, in its fill colour
+//   times the line's, and the rest of the line stays clear (a dash texture makes a dashed line). A texture
+//   that no asset answers, or one repeated under every 2 pixels, draws the line plain. Text breaks and measures with the shipped font's own advances (see TextLayout).
 // - PushClip/PopClip pairs nest; clips left open at the end of the frame are closed.
 // - A sprite name that no asset answers draws nothing and is logged once.
 
@@ -27,17 +31,20 @@ public sealed class FramePainter
     readonly FontMetrics regular;
     readonly FontMetrics bold;
     readonly Func<string, Sprite?> findSprite;
+    readonly Func<string, Texture?> findTexture;
     readonly List<TextLine> lines = new();
     readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     float surfaceHeight;
     int clipDepth;
 
     /// <param name="findSprite">Looks sprites up by name; by default the engine's resources.</param>
-    public FramePainter(FontMetrics regular, FontMetrics? bold = null, Func<string, Sprite?>? findSprite = null)
+    /// <param name="findTexture">Looks line textures up by name; by default the engine's resources.</param>
+    public FramePainter(FontMetrics regular, FontMetrics? bold = null, Func<string, Sprite?>? findSprite = null, Func<string, Texture?>? findTexture = null)
     {
         this.regular = regular;
         this.bold = bold ?? regular;
         this.findSprite = findSprite ?? (static name => Resources.Load<Sprite>(name));
+        this.findTexture = findTexture ?? (static name => Resources.Load<Texture>(name));
     }
 
     public FontMetrics regularFont => regular;
@@ -300,6 +307,7 @@ public sealed class FramePainter
         var pts = item.points;
         int n = Math.Min(item.pointCount, pts?.Length ?? 0);
         if (pts == null || n < 2) return;
+        if (item.texture != null && findTexture(item.texture) is { } texture && PaintTexturedLine(canvas, item, n, texture)) return;
         if (item.startWidth == item.endWidth && item.startColor.Equals(item.endColor))
         {
             if (item.startColor.a <= 0f || item.startWidth <= 0f) return;
@@ -350,5 +358,95 @@ public sealed class FramePainter
             canvas.Ellipse(b.x, b.y, w1, w1);
             canvas.Fill(colour);
         }
+    }
+    const int MaxTextureSpans = 4096;
+
+    // The texture's spans along the line, tile by tile, each stroked as its own piece of the polyline.
+    bool PaintTexturedLine(ICanvas2D canvas, in DrawItem item, int n, Texture texture)
+    {
+        var pts = item.points!;
+        float total = 0f;
+        for (int i = 1; i < n; i++) total += (pts[i] - pts[i - 1]).magnitude;
+        float repeats = item.textureScale.x;
+        if (total <= 0f || repeats <= 0f || total / repeats < 2f || float.IsNaN(repeats) || float.IsInfinity(repeats)) return false;
+        var shapes = texture.drawing.shapes;
+        float tile = total / repeats;
+        // u at the start of the line, and the first tile that reaches it.
+        float u0 = item.textureOffset.x;
+        int firstTile = (int)MathF.Floor(u0), lastTile = (int)MathF.Floor(u0 + repeats);
+        int spans = 0;
+        for (int k = firstTile; k <= lastTile && spans < MaxTextureSpans; k++)
+            for (int s = 0; s < shapes.Count && spans < MaxTextureSpans; s++)
+            {
+                var shape = shapes[s];
+                var colour = shape.fill.a > 0f ? shape.fill : shape.stroke;
+                if (colour.a <= 0f || !XExtent(shape, out float a, out float b)) continue;
+                float from = MathF.Max(0f, (k + a - u0) * tile), to = MathF.Min(total, (k + b - u0) * tile);
+                if (to <= from) continue;
+                spans++;
+                float t = (from + to) * 0.5f / total;
+                float width = Mathf.Lerp(item.startWidth, item.endWidth, t);
+                var c = Color.LerpUnclamped(item.startColor, item.endColor, t) * colour;
+                if (c.a <= 0f || width <= 0f) continue;
+                canvas.BeginPath();
+                TracePart(canvas, pts, n, from, to);
+                canvas.Stroke(c, width);
+            }
+        return true;
+    }
+
+    // The polyline between two distances along it, as a path (y flipped for the canvas).
+    void TracePart(ICanvas2D canvas, Vector2[] pts, int n, float from, float to)
+    {
+        float along = 0f;
+        bool started = false;
+        for (int i = 1; i < n; i++)
+        {
+            float length = (pts[i] - pts[i - 1]).magnitude;
+            float next = along + length;
+            if (next >= from && length > 0f)
+            {
+                if (!started)
+                {
+                    var p = Vector2.Lerp(pts[i - 1], pts[i], (from - along) / length);
+                    canvas.MoveTo(p.x, surfaceHeight - p.y);
+                    started = true;
+                }
+                if (next >= to)
+                {
+                    var q = Vector2.Lerp(pts[i - 1], pts[i], (to - along) / length);
+                    canvas.LineTo(q.x, surfaceHeight - q.y);
+                    return;
+                }
+                canvas.LineTo(pts[i].x, surfaceHeight - pts[i].y);
+            }
+            along = next;
+        }
+    }
+
+    // The part of the texture's width a shape covers, in the unit box.
+    static bool XExtent(VectorShape shape, out float from, out float to)
+    {
+        from = 1f;
+        to = 0f;
+        var p = shape.points;
+        if (p.Length == 0) return false;
+        switch (shape.kind)
+        {
+            case VectorShapeKind.Circle:
+            case VectorShapeKind.Ellipse:
+                (from, to) = (p[0].x - shape.radius.x, p[0].x + shape.radius.x);
+                break;
+            default:
+                for (int i = 0; i < p.Length; i++)
+                {
+                    from = MathF.Min(from, p[i].x);
+                    to = MathF.Max(to, p[i].x);
+                }
+                break;
+        }
+        from = MathF.Max(0f, from);
+        to = MathF.Min(1f, to);
+        return to > from;
     }
 }

@@ -17,11 +17,12 @@ public sealed class SkiaFrameRenderer : IDisposable
     /// <param name="regularFont">The shipped font file, also the source of the painter's text metrics.</param>
     /// <param name="boldFont">Its bold face, when shipped.</param>
     /// <param name="findSprite">Sprite lookup by name; by default the engine's resources.</param>
-    public SkiaFrameRenderer(byte[] regularFont, byte[]? boldFont = null, Func<string, Sprite?>? findSprite = null)
+    /// <param name="findTexture">Line texture lookup by name; by default the engine's resources.</param>
+    public SkiaFrameRenderer(byte[] regularFont, byte[]? boldFont = null, Func<string, Sprite?>? findSprite = null, Func<string, Texture?>? findTexture = null)
     {
         regular = LoadTypeface(regularFont);
         bold = boldFont == null ? regular : LoadTypeface(boldFont);
-        painter = new FramePainter(FontMetrics.Read(regularFont), boldFont == null ? null : FontMetrics.Read(boldFont), findSprite);
+        painter = new FramePainter(FontMetrics.Read(regularFont), boldFont == null ? null : FontMetrics.Read(boldFont), findSprite, findTexture);
         canvas = new SkiaCanvas(regular, bold);
     }
 

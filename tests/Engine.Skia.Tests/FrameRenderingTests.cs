@@ -9,11 +9,16 @@ public sealed class FrameRenderingTests : IDisposable
 {
     static readonly byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "DejaVuSans.ttf"));
     readonly Dictionary<string, Sprite> sprites = new();
+    readonly Dictionary<string, Texture> textures = new();
     readonly SkiaFrameRenderer renderer;
 
     public FrameRenderingTests()
     {
-        renderer = new SkiaFrameRenderer(font, findSprite: name => sprites.GetValueOrDefault(name));
+        renderer = new SkiaFrameRenderer(font, findSprite: name => sprites.GetValueOrDefault(name), findTexture: name => textures.GetValueOrDefault(name));
+        // The left half of each repeat painted, the right half clear.
+        var dash = new VectorDrawing();
+        dash.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = [new(0, 0), new(0.5f, 0), new(0.5f, 1), new(0, 1)], fill = Color.white });
+        textures["Dash"] = new Texture("Dash", 64, 16, dash);
         var square = new VectorDrawing();
         square.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], fill = Color.white });
         square.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = [new(0, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 0.5f)], fill = Color.blue });
@@ -124,6 +129,45 @@ public sealed class FrameRenderingTests : IDisposable
         AssertNear(Color.yellow, At(b, 100, 50), "the middle");
         AssertNear(Color.black, At(b, 20, 60), "beside the narrow start");
         AssertNear(Color.yellow, At(b, 180, 62), "beside the wide end");
+    }
+
+    // A dashed line along x from 0 to 200 (one bend halfway, so the dashes follow the polyline), 10 repeats of
+    // 20 px: ink where the repeat's first half falls, clear in its second half; the offset slides the dashes.
+    [Theory]
+    [InlineData(0f, 5, 15)]
+    [InlineData(0.5f, 15, 5)]
+    [InlineData(-0.25f, 10, 0)]
+    public void A_line_with_a_dash_texture_is_dashed_where_the_texture_repeats_and_slides_with_its_offset(float offset, int inkX, int clearX)
+    {
+        var line = new DrawItem
+        {
+            kind = DrawKind.Line, points = [new(0, 50), new(100, 50), new(200, 50)], pointCount = 3,
+            startWidth = 6, endWidth = 6, startColor = Color.yellow, endColor = Color.yellow,
+            texture = "Dash", textureScale = new Vector2(10, 1), textureOffset = new Vector2(offset, 1),
+        };
+        using var b = renderer.Render(Frame(line));
+        for (int repeat = 1; repeat < 9; repeat++)
+        {
+            AssertNear(Color.yellow, At(b, repeat * 20 + inkX, 50), $"dash of repeat {repeat}");
+            AssertNear(Color.black, At(b, repeat * 20 + clearX, 50), $"gap of repeat {repeat}");
+        }
+    }
+
+    [Fact]
+    public void A_line_whose_texture_is_unknown_or_repeats_too_finely_is_drawn_plain()
+    {
+        var unknown = new DrawItem
+        {
+            kind = DrawKind.Line, points = [new(0, 30), new(200, 30)], pointCount = 2, startWidth = 6, endWidth = 6,
+            startColor = Color.yellow, endColor = Color.yellow, texture = "Nowhere", textureScale = new Vector2(10, 1),
+        };
+        var fine = unknown with { points = [new(0, 70), new(200, 70)], texture = "Dash", textureScale = new Vector2(1000, 1) };
+        using var b = renderer.Render(Frame(unknown, fine));
+        for (int x = 5; x < 200; x += 10)
+        {
+            AssertNear(Color.yellow, At(b, x, 30), "unknown texture");
+            AssertNear(Color.yellow, At(b, x, 70), "repeats under 2 px");
+        }
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public static class GameScene
     }
 
     /// <summary>Builds the scene; <paramref name="withTutorial"/> off leaves the tutorial level out, so the levels
-    /// start with the regular template (tests of the regular levels use that).</summary>
+    /// start with the first regular level (tests of the regular levels use that).</summary>
     public static Built Build(Scene scene, bool withTutorial = true)
     {
         PivraTypes.Register();
@@ -58,7 +58,7 @@ public static class GameScene
         GameInterface.Built ui = GameInterface.Build();
         BoosterPanels.Build(menu: ui.mainMenu.transform);
         GamePlayInterface.Build(hud: ui.hud, levelCaption: ui.levelCaption, canvas: ui.canvas);
-        if (withTutorial) TutorialContent.Build(levelsView, templates);
+        TutorialContent.Build(levelsView, templates, withTutorial);
 
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
@@ -110,6 +110,7 @@ public static class GameScene
         o.transform.position = new Vector3(0, 0, -10);
         Camera camera = o.AddComponent<Camera>();
         camera.orthographicSize = game.cameraOrthographicSize;
+        camera.cullingMask = ~SceneLayers.Mask(SceneLayers.Interface);
         return o.AddComponent<CameraFollow>();
     }
 }

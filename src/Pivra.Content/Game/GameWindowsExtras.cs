@@ -100,7 +100,7 @@ public static class GameWindowsExtras
         var cameraObject = new SceneObject("Interface Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.clearBackground = false;
-        camera.cullingMask = 0;
+        camera.cullingMask = SceneLayers.Mask(SceneLayers.Interface);
         camera.depth = 100;
         cameraObject.AddComponent<UICamera>();
         canvas.sceneObject.AddComponent<LevelCanvas>();

@@ -1,10 +1,13 @@
-// The tutorial level, which comes first: a copy of the level template that is marked as the tutorial, generates
-// nothing by itself (its steps place the cages, the obstacles and the finish) and carries the step manager with
-// its steps: hold the circle, trace the path, draw along the path, cages around the ball, the cage hint, and free
-// drawing. The tutorial's graphics lie on a canvas seen through the interface camera in the plane z = 0, so the
-// pointer's world point through that camera and the graphics' positions agree; the sliders' paths are points
-// of that plane and are drawn as dots on the canvas (their line renderers hold the points and draw nothing, the
-// game camera would otherwise see them in the world).
+// The tutorial levels. The first level of all is the tutorial level: a copy of the level template that is marked
+// as the tutorial, generates nothing by itself (its steps place the cages, the obstacles and the finish) and
+// carries the step manager with its steps: hold the circle, trace the path, draw along the path, cages around the
+// ball, the cage hint, and free drawing. The free drawing lasts until the level ends, so the obstacle hint, which
+// needs obstacles that are already there, belongs to the first regular level: a copy of the template whose own
+// obstacles are placed as usual, with a manager of that one step begun as the level starts.
+// The tutorial's graphics lie on a canvas seen through the interface camera in the plane z = 0, so the pointer's
+// world point through that camera and the graphics' positions agree. The sliders' paths are points of that plane,
+// shown by their line renderers as scrolling dashes; those lines are on the interface layer, which only the
+// interface camera shows (the game camera would otherwise see them among the level's objects near the origin).
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -19,16 +22,21 @@ public static class TutorialContent
     /// <summary>Reference canvas units of the screen's width, as the interface lays out.</summary>
     const float referenceWidth = 1080;
     static readonly Color Hint = new(1, 1, 1, 0.85f);
-    static readonly Color Dot = new(1, 1, 1, 0.5f);
+    static readonly Color Path = new(1, 1, 1, 0.6f);
 
-    /// <summary>Builds the tutorial level and puts it first among the levels.</summary>
-    public static PivraLevelView Build(PivraLevelsView levelsView, GameTemplates templates)
+    /// <summary>Builds the tutorial level and the first regular level with its obstacle hint, and puts them first
+    /// among the levels; without <paramref name="withTutorial"/> only the latter.</summary>
+    public static void Build(PivraLevelsView levelsView, GameTemplates templates, bool withTutorial = true)
     {
         Camera camera = UICamera.instance?.Camera
             ?? throw new InvalidOperationException("the interface camera must be built before the tutorial");
-        Transform holder = templates.level.transform.parent ?? throw new InvalidOperationException("the level template has no holder");
-        PivraLevelView level = EngineObject.Instantiate(templates.level, holder);
-        level.name = "Tutorial Level";
+        levelsView.locations.Insert(0, ObstacleHintLevel(templates, camera));
+        if (withTutorial) levelsView.locations.Insert(0, TutorialLevel(templates, camera));
+    }
+
+    static PivraLevelView TutorialLevel(GameTemplates templates, Camera camera)
+    {
+        (PivraLevelView level, RectTransform canvas) = LevelWithTutorial(templates, camera, "Tutorial Level");
         level.gameManager!.isTutorial = true;
         LevelGenerator generator = level.GetComponent<LevelGenerator>()!;
         generator.manualSettings = true;
@@ -36,28 +44,42 @@ public static class TutorialContent
         generator.manualCrossObstacleCount = 0;
         generator.manualBirdCageCount = 0;
         generator.levelIsEndless = true;
-
-        var tutorial = new SceneObject("Tutorial");
-        tutorial.transform.SetParent(level.transform, false);
-        tutorial.AddComponent<LevelTutorial>();
-        RectTransform canvas = BuildCanvas(tutorial.transform, camera);
         var space = new Plane(camera);
-
-        var steps = new List<TutorialStep>
-        {
+        AddManager(canvas,
             Hold(canvas, space),
             Trace(canvas, space),
             Draw(canvas, space),
             Cages(canvas),
             CageHint(canvas),
-            FreeDraw(canvas),
-        };
-        // The manager is added last, so its creation finds the steps ready to be hidden.
-        tutorial.AddComponent<TutorialStepManager>().steps.AddRange(steps);
-
-        levelsView.locations.Insert(0, level);
+            FreeDraw(canvas));
         return level;
     }
+
+    // A regular level in every other way: its obstacles, cages and finish are the generator's, its win pays and
+    // counts towards the theme. Its manager begins as the level is made (it is not the tutorial level, which
+    // begins at PLAY), and the hint waits, unseen, until the level is played.
+    static PivraLevelView ObstacleHintLevel(GameTemplates templates, Camera camera)
+    {
+        (PivraLevelView level, RectTransform canvas) = LevelWithTutorial(templates, camera, "First Level");
+        level.gameManager!.fastStartTutorial = true;
+        AddManager(canvas, ObstacleHint(canvas));
+        return level;
+    }
+
+    static (PivraLevelView level, RectTransform canvas) LevelWithTutorial(GameTemplates templates, Camera camera, string name)
+    {
+        Transform holder = templates.level.transform.parent ?? throw new InvalidOperationException("the level template has no holder");
+        PivraLevelView level = EngineObject.Instantiate(templates.level, holder);
+        level.name = name;
+        var tutorial = new SceneObject("Tutorial");
+        tutorial.transform.SetParent(level.transform, false);
+        tutorial.AddComponent<LevelTutorial>();
+        return (level, BuildCanvas(tutorial.transform, camera));
+    }
+
+    // The manager is added after its steps, so its creation finds them ready to be hidden.
+    static void AddManager(RectTransform canvas, params TutorialStep[] steps) =>
+        canvas.parent!.sceneObject.AddComponent<TutorialStepManager>().steps.AddRange(steps);
 
     static RectTransform BuildCanvas(Transform parent, Camera camera)
     {
@@ -78,11 +100,21 @@ public static class TutorialContent
     /// <summary>Points of the interface camera's plane z = 0, named by their share of the screen.</summary>
     sealed class Plane(Camera camera)
     {
+        const float portraitAspect = 9f / 16;
+
         public Vector3 At(float x, float y)
         {
             Vector3 p = camera.ViewportToWorldPoint(new Vector3(x, y, 0));
             return new Vector3(p.x, p.y, 0);
         }
+
+        /// <summary>
+        /// A point a given way from another, both as shares of the screen, the sideways part counted in shares
+        /// of a portrait screen's width: on a wide screen a path as long as on a phone would outrun the ball's
+        /// line, which keeps only its last stretch.
+        /// </summary>
+        public Vector2 From(Vector2 start, float across, float up) =>
+            new(start.x + across * MathF.Min(1, portraitAspect / camera.aspect), start.y + up);
 
         /// <summary>World units of a distance given in canvas units across the screen.</summary>
         public float Units(float canvasUnits) => Vector3.Distance(At(0, 0.5f), At(canvasUnits / referenceWidth, 0.5f));
@@ -131,8 +163,8 @@ public static class TutorialContent
     static TutorialStep2 Trace(RectTransform canvas, Plane space)
     {
         TutorialStep2 step = Step<TutorialStep2>(canvas, "Trace Step");
-        (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!.transform, space,
-            [holdPoint, new Vector2(0.55f, holdPoint.y), new Vector2(0.85f, holdPoint.y)]);
+        (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!, space,
+            [holdPoint, space.From(holdPoint, 0.3f, 0), space.From(holdPoint, 0.6f, 0)]);
         step.customSlider = slider;
         step.circle = knob;
         return step;
@@ -141,32 +173,36 @@ public static class TutorialContent
     static TutorialStep3 Draw(RectTransform canvas, Plane space)
     {
         TutorialStep3 step = Step<TutorialStep3>(canvas, "Draw Step");
-        (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!.transform, space,
-            [holdPoint, new Vector2(0.45f, 0.15f), new Vector2(0.7f, 0.15f), new Vector2(0.9f, 0.21f)]);
+        (CustomSlider slider, Transform knob) = Slider(step.tutorialElement!, space,
+            [holdPoint, space.From(holdPoint, 0.2f, -0.05f), space.From(holdPoint, 0.45f, -0.05f), space.From(holdPoint, 0.65f, 0.01f)]);
         step.customSlider = slider;
         step.circle = knob;
         step.checkResolution = true;
         return step;
     }
 
-    // A path slider: the line renderer holds the path, dots show it, a knob rides it and a hand glides ahead.
-    static (CustomSlider slider, Transform knob) Slider(Transform parent, Plane space, Vector2[] path)
+    // A path slider: the line renderer holds the path and shows it as dashes flowing towards its end, a knob
+    // rides it and a hand glides ahead. Its element fades the path with the rest of the step's graphics.
+    static (CustomSlider slider, Transform knob) Slider(TutorialElement element, Plane space, Vector2[] path)
     {
-        RectTransform o = UIKit.Fill("Slider", parent);
-        for (int i = 0; i + 1 < path.Length; i++)
-            for (int k = 0; k < 6; k++)
-            {
-                Vector2 p = Vector2.Lerp(path[i], path[i + 1], k / 6f);
-                UIKit.Image("Dot", o, anchor: p, position: Vector2.zero, size: new Vector2(24, 24), color: Dot, sprite: UIKit.Disc("tutorial-dot", Color.white)).raycastTarget = false;
-            }
-        var pathObject = new SceneObject("Path");
+        RectTransform o = UIKit.Fill("Slider", element.transform);
+        var pathObject = new SceneObject("Path") { layer = SceneLayers.Interface };
         pathObject.transform.SetParent(o, false);
         LineRenderer line = pathObject.AddComponent<LineRenderer>();
-        line.enabled = false;
         var points = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) points[i] = space.At(path[i].x, path[i].y);
         line.positionCount = points.Length;
         line.SetPositions(points);
+        line.startWidth = line.endWidth = space.Units(22);
+        line.startColor = line.endColor = Path;
+        // Each path its own material: the dashes scale to their own line's length.
+        line.sharedMaterial = new Material("tutorial-path") { mainTexture = DashTexture() };
+        DashLine dashes = pathObject.AddComponent<DashLine>();
+        // One dash and one gap every 64 canvas units; the offset falls by 0.02 a frame, so the dashes flow
+        // towards the path's end a little over one period a second.
+        dashes.tileX = 1 / space.Units(64);
+        dashes.moveSpeed = -20;
+        element.renderers.Add(line);
 
         Image knob = UIKit.Image("Knob", o, anchor: path[0], position: Vector2.zero, size: new Vector2(150, 150), color: Color.white, sprite: UIKit.Disc("tutorial-knob", new Color(1, 1, 1, 0.4f), Color.white));
         knob.sceneObject.AddComponent<CustomSliderKnob>();
@@ -186,6 +222,18 @@ public static class TutorialContent
         return (slider, knob.transform);
     }
 
+    // The first 55 % of each repeat painted: a dash, then a gap.
+    static Texture DashTexture()
+    {
+        const string name = "tutorial-dash";
+        if (Resources.Load<Texture>(name) is { } known) return known;
+        var drawing = new VectorDrawing();
+        drawing.Add(new VectorShape { kind = VectorShapeKind.Polygon, points = [new(0, 0), new(0.55f, 0), new(0.55f, 1), new(0, 1)], fill = Color.white });
+        var texture = new Texture(name, 64, 16, drawing);
+        Resources.Register(name, texture);
+        return texture;
+    }
+
     static TutorialStep4 Cages(RectTransform canvas)
     {
         TutorialStep4 step = Step<TutorialStep4>(canvas, "Cages Step");
@@ -196,8 +244,25 @@ public static class TutorialContent
     static Tutorial2Step1 CageHint(RectTransform canvas)
     {
         Tutorial2Step1 step = Step<Tutorial2Step1>(canvas, "Cage Hint Step");
-        Fading(step.tutorialElement!.transform, "Arrow", new Vector2(0.8f, 0.6f), new Vector2(120, 120), UIKit.Disc("tutorial-hint", Color.white));
+        HintPicture(step.tutorialElement!, "BREAK THE CAGES\nTO FREE THE BIRDS!", "Warning/Cage");
         return step;
+    }
+
+    static Tutorial1Step1 ObstacleHint(RectTransform canvas)
+    {
+        Tutorial1Step1 step = Step<Tutorial1Step1>(canvas, "Obstacle Hint Step");
+        HintPicture(step.tutorialElement!, "KEEP THE BALL\nAWAY FROM OBSTACLES!", "Warning/Obstacle");
+        return step;
+    }
+
+    // A hint's words in the middle of the view, under the level's caption, and an arrow at the right edge
+    // pointing where the thing comes from.
+    static void HintPicture(TutorialElement element, string words, string arrow)
+    {
+        Text text = UIKit.Label("Words", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
+        text.raycastTarget = false;
+        Fading(element.transform, "Arrow", new Vector2(0.86f, 0.55f), new Vector2(168, 140), Resources.Load<Sprite>(arrow)
+            ?? throw new InvalidOperationException($"no sprite named \"{arrow}\" for the hint"));
     }
 
     static TutorialStep5 FreeDraw(RectTransform canvas)

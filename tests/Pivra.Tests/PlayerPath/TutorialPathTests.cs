@@ -20,6 +20,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     [InlineData(360, 800)]
     [InlineData(1170, 2532)]
     [InlineData(768, 1024)]
+    [InlineData(1280, 800)]
     public void A_finger_plays_the_tutorial_from_its_first_step_to_its_win_window(int width, int height)
     {
         using var h = GameHarness.Fresh(7);

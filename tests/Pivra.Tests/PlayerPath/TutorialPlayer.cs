@@ -32,6 +32,9 @@ public sealed class TutorialPlayer : IDisposable
     bool down;
     Vector2 fingerAt;
 
+    /// <summary>Where the finger is, or was last.</summary>
+    public Vector2 fingerPosition => fingerAt;
+
     public TutorialPlayer(GameHarness h, int width = 1080, int height = 1920, string? shots = null, string scene = GameContent.MainScene)
     {
         this.h = h;
@@ -188,6 +191,7 @@ public static class TutorialMoves
         TutorialStep2 trace = TutorialPlayer.Step<TutorialStep2>();
         CustomSlider slider = trace.customSlider!;
         Assert.True(p.WaitFor(() => TutorialPlayer.Seen(trace.tutorialElement)), "the trace path never showed");
+        SeeThePathUnderTheBall(p, slider, "trace", underTheFinger: fingerIsDown);
         p.Png("2-trace-path");
         Vector2 knob = TutorialPlayer.OnScreen(trace.circle!);
         if (!fingerIsDown)
@@ -206,6 +210,7 @@ public static class TutorialMoves
         TutorialStep3 draw = TutorialPlayer.Step<TutorialStep3>();
         CustomSlider slider = draw.customSlider!;
         Assert.True(p.WaitFor(() => TutorialPlayer.Seen(draw.tutorialElement)), "the draw path never showed");
+        SeeThePathUnderTheBall(p, slider, "draw", underTheFinger: false);
         p.Seconds(0.3f);
         p.Png("3-draw-path");
         p.Down(TutorialPlayer.OnScreen(draw.circle!));
@@ -214,6 +219,36 @@ public static class TutorialMoves
         p.Seconds(0.2f);
         p.Lift();
         Assert.True(draw.IsFinished, $"the draw step did not finish: the slider stands at {slider.CurrentPercent:0} %");
+    }
+
+    /// <summary>
+    /// A path starts in the ball's column (a little behind the ball, whatever the screen's shape), or under the
+    /// finger that is still down from the hold, and it is drawn once, as dashes flowing along it from its start.
+    /// </summary>
+    static void SeeThePathUnderTheBall(TutorialPlayer p, CustomSlider slider, string step, bool underTheFinger)
+    {
+        Camera camera = CameraFollow.instance!.camera!;
+        Vector3 ball = GameManager.Instance!.ballBody!.transform.position;
+        float column = camera.WorldToScreenPoint(ball + new Vector3(TutorialStep.ballColumnLead, 0, 0)).x;
+        float unit = camera.WorldToScreenPoint(ball + Vector3.right).x - camera.WorldToScreenPoint(ball).x;
+        Vector2 start = TutorialPlayer.OnScreen(slider.linePoints[0]);
+        if (underTheFinger)
+            Assert.True(MathF.Abs(start.x - p.fingerPosition.x) < 2, $"the {step} path starts at x {start.x:0}, the finger is at {p.fingerPosition.x:0}");
+        else
+            Assert.True(MathF.Abs(start.x - column) < unit,
+                $"the {step} path starts at x {start.x:0}, the ball's column is at {column:0} ({unit:0} px a unit)");
+        // Whichever: where a player sees the ball, not half a screen away.
+        Assert.True(MathF.Abs(start.x - column) < 3 * unit, $"the {step} path starts at x {start.x:0}, far from the ball's column at {column:0}");
+
+        p.Seconds(0.4f);
+        static DrawItem[] Dashes() => RenderPipeline.current.items.Where(i => i.kind == DrawKind.Line && i.texture == "tutorial-dash").ToArray();
+        DrawItem[] seen = Dashes();
+        Assert.True(seen.Length == 1, $"the {step} path is drawn {seen.Length} times");
+        Assert.True(Vector2.Distance(seen[0].points![0], start) < 2, $"the {step} path's dashes start at {seen[0].points![0]}, the path starts at {start}");
+        Assert.True(seen[0].startColor.a > 0.3f, $"the {step} path's dashes are hardly visible (alpha {seen[0].startColor.a:0.00})");
+        float offset = seen[0].textureOffset.x;
+        p.Frame();
+        Assert.NotEqual(offset, Dashes().Single().textureOffset.x);
     }
 
     /// <summary>The taught steps, each as the screen shows it: hold the circle, trace the path, draw the path.</summary>

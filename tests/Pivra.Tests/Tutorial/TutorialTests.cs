@@ -261,7 +261,7 @@ public class TutorialTests
         manager.activeStepIndex = manager.steps.IndexOf(hint);
         manager.BeginActiveStep();
         rig.h.Frames(30);
-        static bool HintDrawn() => RenderPipeline.current.items.Any(i => i.sprite == "tutorial-hint" && i.color.a > 0.01f);
+        static bool HintDrawn() => RenderPipeline.current.items.Any(i => i.text != null && i.text.StartsWith("BREAK THE CAGES") && i.color.a > 0.01f);
         Assert.True(HintDrawn());
 
         GameManager.Instance.LoseGame();

@@ -131,8 +131,13 @@ public class TutorialStep : Component, IDisposable
     /// <summary>Moves a slider's pictures and its path sideways so that the path starts in the ball's column.</summary>
     protected static void MoveToBallColumn(Pivra.UI.CustomSlider slider)
     {
-        if (slider.linePoints.Length == 0 || BallColumnScreenX() is not { } column
-            || slider.transform is not RectTransform rt || ScaleOf(rt) is not { } scale) return;
+        if (BallColumnScreenX() is { } column) MoveToColumn(slider, column);
+    }
+
+    /// <summary>Moves a slider's pictures and its path sideways so that the path starts at a screen x.</summary>
+    protected static void MoveToColumn(Pivra.UI.CustomSlider slider, float column)
+    {
+        if (slider.linePoints.Length == 0 || slider.transform is not RectTransform rt || ScaleOf(rt) is not { } scale) return;
         Vector3 start = slider.linePoints[0];
         Vector2 startOnScreen = InterfacePoints.ToScreen(start);
         float dx = InterfacePoints.ToWorld(new Vector2(column, startOnScreen.y)).x - start.x;
@@ -158,12 +163,12 @@ public class TutorialStep : Component, IDisposable
 
     /// <summary>The opening of the steps that pause first: the tuning, a wait of <paramref name="seconds"/> of
     /// real time when there is one, then the graphics; false when the step went away meanwhile.</summary>
-    protected async Task<bool> ShowAfter(float seconds, Action? beforeShow = null)
+    protected async Task<bool> ShowAfter(float seconds, Action? whenShown = null)
     {
         SetValues();
         if (seconds > 0 && !await AwaitReal(seconds)) return false;
-        beforeShow?.Invoke();
         Show();
+        whenShown?.Invoke();
         return true;
     }
 

@@ -35,6 +35,7 @@ public class TutorialStep3 : TutorialStep
 
     async Task BeginSequence()
     {
+        // Moved once shown: a slider that was never shown has not taken its path from its line yet.
         if (!await ShowAfter(awaitTime > 0 ? WaitTime : 0, () => { if (customSlider != null) MoveToBallColumn(customSlider); })) return;
         if (customSlider != null) customSlider.onProgress = CustomSliderProgress;
         // The drop ends the traced stroke and the spawner gives a fresh current line: the settings below are the
