@@ -251,14 +251,23 @@ public static class TutorialContent
     static Tutorial1Step1 ObstacleHint(RectTransform canvas)
     {
         Tutorial1Step1 step = Step<Tutorial1Step1>(canvas, "Obstacle Hint Step");
+        step.awaitTime = hintPause;
         HintPicture(step.tutorialElement!, "KEEP THE BALL\nAWAY FROM OBSTACLES!", "Warning/Obstacle");
         return step;
     }
 
-    // A hint's words in the middle of the view, under the level's caption, and an arrow at the right edge
-    // pointing where the thing comes from.
+    // How long the obstacle hint stays once its target is in view, in seconds. On a wide screen the target is
+    // often in view from the start, and a hint gone within a second is not read; the player draws meanwhile.
+    // The cage hint keeps its short pause: the free drawing, which it holds back, follows it while the ball rolls
+    // on a road that ends soon.
+    const float hintPause = 2;
+
+    // A hint's words on a dark band in the middle of the view, under the level's caption (readable over any
+    // sky), and an arrow at the right edge pointing where the thing comes from.
     static void HintPicture(TutorialElement element, string words, string arrow)
     {
+        UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 210),
+            color: new Color(UIKit.Panel.r, UIKit.Panel.g, UIKit.Panel.b, 0.7f)).raycastTarget = false;
         Text text = UIKit.Label("Words", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
         text.raycastTarget = false;
         Fading(element.transform, "Arrow", new Vector2(0.86f, 0.55f), new Vector2(168, 140), Resources.Load<Sprite>(arrow)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
 using KestruneTools.ECSGame;
 using Pivra.UI;
 using static Pivra.Tests.PlayerPath.HostedGame;
@@ -64,6 +65,40 @@ public class RegularLevelsTests
         Assert.Equal(5, levels.levelsPlayed);
         Assert.Equal(5, game.PublisherReports.Count());
         Assert.Equal(1, ballsInScene);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_first_level_points_out_the_obstacles_from_play_until_just_after_the_first_comes_into_view_and_the_next_level_does_not()
+    {
+        using var game = Launch();
+        const string hint = "KEEP THE BALL\nAWAY FROM OBSTACLES!";
+        static bool HintShows() => RenderPipeline.current.items.Any(i => i.kind == DrawKind.Text && i.text == hint && i.color.a > 0.5f);
+        game.Frames(30);
+        Assert.False(HintShows(), "the hint shows over the main menu");
+
+        game.TapPlay();
+        game.Frames(30);
+        Assert.True(HintShows(), "the first level does not point out the obstacles");
+        CameraFollow camera = CameraFollow.instance!;
+        float? inView = null, lastShown = null, played = 0;
+        Run run = game.Draw(eachFrame: () =>
+        {
+            played += Dt;
+            float nearest = LevelGenerator.instance!.Obstacles.Min(o => o.transform.position.x);
+            if (inView == null && nearest - camera.transform.position.x <= camera.HalfWidth) inView = played;
+            if (HintShows()) lastShown = played;
+        });
+        Assert.True(run.state == Level.State.win, $"level 1: {run}");
+        Assert.True(inView != null, "no obstacle ever came into view");
+        Assert.True(lastShown != null, "the hint did not show while the level was played");
+        // Shown until the obstacle is in view, then gone after a short pause.
+        Assert.InRange(lastShown!.Value - inView!.Value, 1.8f, 2.1f);
+        game.WaitFor<PivraWinLevelWindow>();
+        game.OnToTheMenu();
+
+        game.TapPlay();
+        Assert.False(game.Until(HintShows, 3), "the second level points out the obstacles again");
         Assert.Empty(game.Errors);
     }
 
