@@ -266,7 +266,7 @@ public static class TutorialContent
     // sky), and an arrow at the right edge pointing where the thing comes from.
     static void HintPicture(TutorialElement element, string words, string arrow)
     {
-        UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 210),
+        UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 250),
             color: new Color(UIKit.Panel.r, UIKit.Panel.g, UIKit.Panel.b, 0.7f)).raycastTarget = false;
         Text text = UIKit.Label("Words", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
         text.raycastTarget = false;
