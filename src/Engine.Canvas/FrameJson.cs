@@ -74,6 +74,12 @@ public static class FrameJson
                 WriteColor(w, "startColor", item.startColor);
                 WriteColor(w, "endColor", item.endColor);
                 if (item.loop) w.WriteBoolean("loop", true);
+                if (item.texture != null)
+                {
+                    w.WriteString("texture", item.texture);
+                    w.WriteNumber("textureOffset", item.textureOffset.x);
+                    w.WriteNumber("textureScale", item.textureScale.x);
+                }
                 break;
             case DrawKind.Text:
                 w.WriteString("text", item.text);

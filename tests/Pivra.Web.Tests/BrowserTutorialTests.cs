@@ -32,8 +32,16 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await browser.WaitFrames(10);
         using (await browser.Screenshot(Shot("2-trace"))) { }
         await hand.SlideTo(knob.Value.x, knob.Value.y);
-        foreach (var dot in (await hand.Sprites("tutorial-dot", 0.4f)).Where(d => d.x > knob.Value.x + 4).OrderBy(d => d.x))
-            await hand.SlideTo(dot.x, dot.y);
+        var trace = await hand.PathPoints();
+        for (int i = 0; i < 120 && trace.Count < 2; i++)
+        {
+            await browser.WaitFrames(1);
+            trace = await hand.PathPoints();
+        }
+        Assert.True(trace.Count >= 2, "the trace path's dashes are not drawn");
+        // Along the dashes from the knob on, and a little past their end, as a hand does.
+        foreach (var point in trace.Where(d => d.x > knob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
+        await hand.SlideTo(hand.x + 20, hand.y);
         float traceEnd = hand.x;
         await browser.WaitFrames(12);
         await hand.Lift();
@@ -44,9 +52,11 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await browser.WaitFrames(20);
         using (await browser.Screenshot(Shot("3-draw"))) { }
         drawKnob = (await hand.Sprites("tutorial-knob", 0.8f)).OrderBy(k => k.x).First();
+        var draw = await hand.PathPoints();
+        Assert.True(draw.Count >= 2, "the draw path's dashes are not drawn");
         await hand.Press(drawKnob.Value.x, drawKnob.Value.y);
-        foreach (var dot in (await hand.Sprites("tutorial-dot", 0.4f)).Where(d => d.x > drawKnob.Value.x + 4).OrderBy(d => d.x))
-            await hand.SlideTo(dot.x, dot.y);
+        foreach (var point in draw.Where(d => d.x > drawKnob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
+        await hand.SlideTo(hand.x + 20, hand.y);
         await browser.WaitFrames(12);
         await hand.Lift();
 

@@ -28,6 +28,25 @@ public sealed class TutorialHand(BrowserPage browser)
         return list;
     }
 
+    /// <summary>The points of the tutorial's dashed path that is drawn, in page pixels from the top left; empty
+    /// when none is.</summary>
+    public async Task<List<(float x, float y)>> PathPoints()
+    {
+        var r = await browser.page.EvaluateAsync<JsonElement>("""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              const line = f.items.find(i => i.kind === 'Line' && i.texture === 'tutorial-dash' && i.startColor[3] > 0.3);
+              if (!line) return [];
+              const points = [];
+              for (let k = 0; k + 1 < line.points.length; k += 2) points.push([line.points[k], f.height - line.points[k + 1]]);
+              return points;
+            }
+            """);
+        var list = new List<(float, float)>();
+        foreach (var e in r.EnumerateArray()) list.Add((e[0].GetSingle(), e[1].GetSingle()));
+        return list;
+    }
+
     /// <summary>Every text on the frame, for the test's log.</summary>
     public async Task<string> Texts() => await browser.page.EvaluateAsync<string>("""
         () => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text).map(i => i.text.replace(/\n/g, ' ')).join(' | ')
