@@ -232,10 +232,14 @@ public static class TutorialMoves
         float column = camera.WorldToScreenPoint(ball + new Vector3(TutorialStep.ballColumnLead, 0, 0)).x;
         float unit = camera.WorldToScreenPoint(ball + Vector3.right).x - camera.WorldToScreenPoint(ball).x;
         Vector2 start = TutorialPlayer.OnScreen(slider.linePoints[0]);
-        if (underTheFinger)
+        float[] xs = slider.linePoints.Select(q => TutorialPlayer.OnScreen(q).x).ToArray();
+        Assert.True(xs.Min() >= 0 && xs.Max() <= p.width, $"the {step} path runs off the screen: x {xs.Min():0} to {xs.Max():0} of {p.width}");
+        // A path that would run off the right edge starts further back.
+        bool atTheEdge = xs.Max() >= 0.95f * p.width;
+        if (underTheFinger && !atTheEdge)
             Assert.True(MathF.Abs(start.x - p.fingerPosition.x) < 2, $"the {step} path starts at x {start.x:0}, the finger is at {p.fingerPosition.x:0}");
-        else
-            Assert.True(MathF.Abs(start.x - column) < unit,
+        else if (!underTheFinger)
+            Assert.True(start.x <= column + unit && (atTheEdge || start.x >= column - unit),
                 $"the {step} path starts at x {start.x:0}, the ball's column is at {column:0} ({unit:0} px a unit)");
         // Whichever: where a player sees the ball, not half a screen away.
         Assert.True(MathF.Abs(start.x - column) < 3 * unit, $"the {step} path starts at x {start.x:0}, far from the ball's column at {column:0}");

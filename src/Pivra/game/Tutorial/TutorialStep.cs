@@ -134,12 +134,26 @@ public class TutorialStep : Component, IDisposable
         if (BallColumnScreenX() is { } column) MoveToColumn(slider, column);
     }
 
-    /// <summary>Moves a slider's pictures and its path sideways so that the path starts at a screen x.</summary>
+    /// <summary>Share of the screen's width a moved path keeps clear at either edge.</summary>
+    const float pathEdgeMargin = 0.03f;
+
+    /// <summary>Moves a slider's pictures and its path sideways so that the path starts at a screen x, or as near
+    /// to it as keeps the whole path on the screen (a path running off the edge could not be followed to its end).</summary>
     protected static void MoveToColumn(Pivra.UI.CustomSlider slider, float column)
     {
         if (slider.linePoints.Length == 0 || slider.transform is not RectTransform rt || ScaleOf(rt) is not { } scale) return;
         Vector3 start = slider.linePoints[0];
         Vector2 startOnScreen = InterfacePoints.ToScreen(start);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (Vector3 p in slider.linePoints)
+        {
+            float x = InterfacePoints.ToScreen(p).x - startOnScreen.x;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        float margin = pathEdgeMargin * Screen.width;
+        column = MathF.Min(column, Screen.width - margin - right);
+        column = MathF.Max(column, margin - left);
         float dx = InterfacePoints.ToWorld(new Vector2(column, startOnScreen.y)).x - start.x;
         rt.anchoredPosition += new Vector2((column - startOnScreen.x) / scale, 0);
         var moved = new Vector3[slider.linePoints.Length];
