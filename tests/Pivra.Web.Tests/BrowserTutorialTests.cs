@@ -4,19 +4,21 @@ namespace Pivra.Web.Tests;
 
 /// <summary>
 /// A newcomer in the real page: the main scene as the page opens it, the tutorial played through with the mouse
-/// at the places the screen shows, a skin bought with the money won, and a reload that keeps it all.
+/// (or a finger on a phone) at the places the screen shows, a skin bought with the money won, and a reload that keeps it all.
 /// </summary>
 [Collection("Engine")]
 public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output)
 {
     [BrowserTheory]
-    [InlineData(412, 915)]
-    [InlineData(1280, 800)]
-    public async Task A_newcomer_wins_the_tutorial_with_the_mouse_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height)
+    [InlineData(412, 915, false)]
+    [InlineData(1280, 800, false)]
+    [InlineData(412, 915, true)]
+    public async Task A_newcomer_wins_the_tutorial_with_the_mouse_or_a_finger_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height, bool touch)
     {
-        await using var browser = await BrowserPage.Open(site, width, height, touch: false);
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
         var hand = new TutorialHand(browser);
-        string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{width}x{height}.png");
+        string how = touch ? "touch" : "mouse";
+        string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{how}-{width}x{height}.png");
         await browser.Goto(site, "");
         await browser.WaitForFrames(40);
         output.WriteLine("menu: " + await hand.Texts());
@@ -78,7 +80,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         string? end = null;
         for (int tries = 1; tries <= 5; tries++)
         {
-            end = await DrawingBot.Play(browser, output, $"tutorial-{width}x{height}-{tries}");
+            end = await DrawingBot.Play(browser, output, $"tutorial-{how}-{width}x{height}-{tries}");
             if (end == null || end.Contains("COMPLETED!") || tries == 5) break;
             await browser.WaitFrames(90);
             await hand.Click("^CONTINUE");

@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Pivra.Web.Tests;
 
 /// <summary>
-/// A hand on the page's mouse that looks at the frame (where the tutorial's pictures are drawn) and moves as a
-/// person does: a few pixels per drawn frame, each press held for a couple of frames. Positions are page pixels
-/// from the top left.
+/// A hand on the page's mouse, or a finger on its touch screen, that looks at the frame (where the tutorial's
+/// pictures are drawn) and moves as a person does: a few pixels per drawn frame, each press held for a couple of
+/// frames. Positions are page pixels from the top left.
 /// </summary>
 public sealed class TutorialHand(BrowserPage browser)
 {
@@ -65,8 +65,7 @@ public sealed class TutorialHand(BrowserPage browser)
 
     public async Task Press(float px, float py)
     {
-        await browser.page.Mouse.MoveAsync(px, py);
-        await browser.page.Mouse.DownAsync();
+        await browser.Down(px, py);
         (x, y, down) = (px, py, true);
         await browser.WaitFrames(2);
     }
@@ -74,7 +73,7 @@ public sealed class TutorialHand(BrowserPage browser)
     public async Task Lift()
     {
         if (!down) return;
-        await browser.page.Mouse.UpAsync();
+        await browser.Up(x, y);
         down = false;
         await browser.WaitFrames(3);
     }
@@ -88,7 +87,7 @@ public sealed class TutorialHand(BrowserPage browser)
         {
             x = fx + (tx - fx) * i / steps;
             y = fy + (ty - fy) * i / steps;
-            await browser.page.Mouse.MoveAsync(x, y);
+            await browser.Move(x, y);
             await browser.WaitFrames(1);
         }
     }
