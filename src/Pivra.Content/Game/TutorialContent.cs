@@ -110,8 +110,8 @@ public static class TutorialContent
 
         /// <summary>
         /// A point a given way from another, both as shares of the screen, the sideways part counted in shares
-        /// of a portrait screen's width: on a wide screen a path as long as on a phone would outrun the ball's
-        /// line, which keeps only its last stretch.
+        /// of a portrait screen's width: on a wide screen, a path spanning the same share of the width as on a
+        /// phone would be longer than the ball's line, which keeps only its last stretch.
         /// </summary>
         public Vector2 From(Vector2 start, float across, float up) =>
             new(start.x + across * MathF.Min(1, portraitAspect / camera.aspect), start.y + up);
