@@ -97,7 +97,7 @@ public static class DrawingBot
                 // The road along the bottom: the lowest the finger reaches, a little above it.
                 float road = LineY(bottom) - 0.15f * size;
                 var boxes = Boxes(look, browser.width, unit, bx - size);
-                want = Plan(boxes, road, size, tx);
+                want = Plan(boxes, road, size, tx, lastTy);
                 // An obstacle whose arrow was about to leave the edge is for a moment neither warned of nor in
                 // view: the road does not come down meanwhile.
                 var edge = look.warnings.Select(w => (w[1] + w[3]) / 2).Where((_, i) => ArrowDistance(look.warnings[i], unit) < 4).ToList();
@@ -153,32 +153,45 @@ public static class DrawingBot
     }
 
     /// <summary>
-    /// The road's height (page y) at the finger's x: along the bottom, and over each obstacle that a ball on the
-    /// road would hit, with ramps up to it and down after it. A raised road may meet an obstacle that the low one
-    /// passed under: a second round lifts it over that one too.
+    /// The road's height (page y) at the finger's x, <paramref name="x"/>, where the line now ends at
+    /// <paramref name="lineEnd"/>: along the bottom, under each obstacle that it can still come down under in
+    /// time, over every other, with ramps up to each and down after it. Where a ramp would take the road into one
+    /// it passes under, a second round lifts it over that one too.
     /// </summary>
-    static float Plan(List<Box> boxes, float road, float size, float x)
+    static float Plan(List<Box> boxes, float road, float size, float x, float lineEnd)
     {
-        float Height(IEnumerable<Box> over, float at)
+        // A ball rolling on a road at h fills h − size to h, and bounces a little above that.
+        float UnderRoad(Box o) => o.b + 1.4f * size;
+        float OverRoad(Box o) => o.t - 0.4f * size;
+        var over = new List<Box>();
+        var under = new List<Box>();
+        foreach (var o in boxes)
+        {
+            if (o.t >= road) continue;
+            // The lowest the road can be where the obstacle begins: a road already drawn there is where it is.
+            float lowest = Math.Min(road, lineEnd + descentSlope * Math.Max(0, o.l - 0.6f * size - x));
+            (lowest >= UnderRoad(o) ? under : over).Add(o);
+        }
+        float Height(float at)
         {
             float h = road;
             foreach (var o in over)
             {
                 float from = o.l - 0.6f * size, to = o.r + 0.6f * size;
-                float y = o.t - 0.4f * size + climbSlope * Math.Max(0, from - at) + descentSlope * Math.Max(0, at - to);
-                h = Math.Min(h, y);
+                h = Math.Min(h, OverRoad(o) + climbSlope * Math.Max(0, from - at) + descentSlope * Math.Max(0, at - to));
             }
             return h;
         }
-        // A ball rolling on a road at h fills h − size to h, and bounces a little above that.
-        bool Hits(Box o, float h) => o.b > h - 1.4f * size && o.t < h + 0.2f * size;
-        var over = boxes.Where(o => Hits(o, road)).ToList();
         for (int round = 0; round < 2; round++)
         {
-            var more = boxes.Where(o => !over.Contains(o) && Hits(o, Math.Min(Height(over, o.l), Height(over, o.r)))).ToList();
-            if (more.Count == 0) break;
-            over.AddRange(more);
+            var clash = under.Where(o => Math.Min(Height(o.l - 0.6f * size), Height(o.r + 0.6f * size)) < UnderRoad(o)).ToList();
+            if (clash.Count == 0) break;
+            foreach (var o in clash)
+            {
+                under.Remove(o);
+                over.Add(o);
+            }
         }
-        return Height(over, x);
+        return Height(x);
     }
 }
