@@ -27,9 +27,10 @@ public static class DrawingBot
         }
         """;
 
-    // What the game's pictures say, in world units: the ball's width; the warning arrow's width at full scale,
-    // the share of it shown at the edge and the distance beyond the edge from which it shows; the largest half
-    // width and half height of any obstacle (the bar's and the pillar's), assumed for one known only by its arrow.
+    // What the game's pictures say, in world units: the ball's width; the warning arrow's width, the scale it
+    // grows to as its obstacle reaches the edge and the distance beyond the edge from which it shows; the largest
+    // half width and half height of any obstacle (the bar's and the pillar's), assumed for one known only by its
+    // arrow.
     const float ballUnits = 1.6f, arrowUnits = 2.4f, arrowScale = 0.85f, warningDistance = 70, unknownHalfWidth = 3, unknownHalfHeight = 2.5f;
     // Road slopes: how gently it climbs to an obstacle's top and comes down after it (screen pixels per pixel).
     const float climbSlope = 0.2f, descentSlope = 0.4f;
@@ -70,7 +71,7 @@ public static class DrawingBot
             if (end != null) break;
             if (look.ball is not { } b)
             {
-                // The ball goes when the level is lost, a moment before the result shows.
+                // The ball goes when the level is lost, a moment before the result shows: the picture of what it hit.
                 if (first != null && !lostShot)
                 {
                     lostShot = true;
