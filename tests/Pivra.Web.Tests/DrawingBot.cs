@@ -32,8 +32,10 @@ public static class DrawingBot
     // half width and half height of any obstacle (the bar's and the pillar's), assumed for one known only by its
     // arrow.
     const float ballUnits = 1.6f, arrowUnits = 2.4f, arrowScale = 0.85f, warningDistance = 70, unknownHalfWidth = 3, unknownHalfHeight = 2.5f;
-    // Road slopes: how gently it climbs to an obstacle's top and comes down after it (screen pixels per pixel).
-    const float climbSlope = 0.2f, descentSlope = 0.4f;
+    // Road slopes (screen pixels per pixel): how gently it climbs to an obstacle's top, how steeply it may come
+    // down to pass under one, and how gently it comes down after one it passed over: a climb costs the ball speed,
+    // and only a falling line drives it, so the longer way down gives more of it back.
+    const float climbSlope = 0.2f, descentSlope = 0.4f, afterSlope = 0.2f;
 
     public static async Task<string?> Play(BrowserPage browser, ITestOutputHelper output, string tag, int steps = 6000)
     {
@@ -179,7 +181,7 @@ public static class DrawingBot
             foreach (var o in over)
             {
                 float from = o.l - 0.6f * size, to = o.r + 0.6f * size;
-                h = Math.Min(h, OverRoad(o) + climbSlope * Math.Max(0, from - at) + descentSlope * Math.Max(0, at - to));
+                h = Math.Min(h, OverRoad(o) + climbSlope * Math.Max(0, from - at) + afterSlope * Math.Max(0, at - to));
             }
             return h;
         }
