@@ -182,6 +182,9 @@ public static class DrawingBot
             {
                 float from = o.l - 0.6f * size, to = o.r + 0.6f * size;
                 h = Math.Min(h, OverRoad(o) + climbSlope * Math.Max(0, from - at) + afterSlope * Math.Max(0, at - to));
+                // A line above the height it must climb to anyway keeps to that height: coming down and climbing
+                // back would cost the ball speed.
+                if (at < from) h = Math.Min(h, Math.Max(lineEnd, OverRoad(o)));
             }
             return h;
         }
