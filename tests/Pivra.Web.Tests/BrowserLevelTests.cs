@@ -106,17 +106,19 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         await browser.Tap(play.Value.x, play.Value.y);
         var before = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
 
-        // The level's obstacles are laid out afresh for each play, and the bot is no great player: like a
-        // person it may lose and play the level again with RESTART, a bounded number of times; a phone's view
-        // shows only a few ball lengths ahead, so the bot loses there more often than on a desktop. Only a win
-        // ends the test.
+        // The bot is meant to win at its first try. The level's obstacles are laid out afresh for each play, so
+        // a layout it reads wrongly can still beat it: like a person it then plays the level again with RESTART, a
+        // bounded number of times, and the number of tries is written out, where a rise shows. Only a win ends
+        // the test.
         const int maxTries = 8;
         string? end = null;
         int tries = 0;
+        var ends = new List<string>();
         while (tries < maxTries)
         {
             tries++;
             end = await DrawingBot.Play(browser, output, $"{how}-{tries}");
+            ends.Add($"try {tries}: {end?.Replace("\n", " ") ?? "no end"}");
             if (end == null || end.Contains("COMPLETED!") || tries == maxTries) break;
             await browser.WaitFrames(90);
             var restart = await browser.TextCentre("^RESTART$");
@@ -128,7 +130,9 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
             var again = await browser.TextCentre("^PLAY$");
             if (again != null) await browser.Tap(again.Value.x, again.Value.y);
         }
-        output.WriteLine($"level 1 with the {how}: {end?.Replace("\n", " ")} after {tries} tries");
+        string triesLine = $"level 1 with the {how} at {width}x{height}: {tries} {(tries == 1 ? "try" : "tries")} ({string.Join("; ", ends)})";
+        output.WriteLine(triesLine);
+        File.WriteAllText(BrowserPage.ArtifactPath($"level-tries-{how}-{width}x{height}.txt"), triesLine + "\n");
         var after = await browser.page.EvaluateAsync<JsonElement>("() => window.pivra.stats()");
         await browser.WaitFrames(150);
         using (var shot = await browser.Screenshot(BrowserPage.ArtifactPath($"level-end-{how}-{width}x{height}.png")))
