@@ -244,7 +244,7 @@ public static class TutorialContent
     static Tutorial2Step1 CageHint(RectTransform canvas)
     {
         Tutorial2Step1 step = Step<Tutorial2Step1>(canvas, "Cage Hint Step");
-        HintPicture(step.tutorialElement!, "BREAK THE CAGES\nTO FREE THE BIRDS!", "Warning/Cage");
+        HintPicture(step.tutorialElement!, "BREAK THE CAGES\nTO FREE THE BIRDS!", "Hint/Cage");
         return step;
     }
 
@@ -252,7 +252,7 @@ public static class TutorialContent
     {
         Tutorial1Step1 step = Step<Tutorial1Step1>(canvas, "Obstacle Hint Step");
         step.awaitTime = hintPause;
-        HintPicture(step.tutorialElement!, "KEEP THE BALL\nAWAY FROM OBSTACLES!", "Warning/Obstacle");
+        HintPicture(step.tutorialElement!, "KEEP THE BALL\nAWAY FROM OBSTACLES!", "Hint/Obstacle");
         return step;
     }
 

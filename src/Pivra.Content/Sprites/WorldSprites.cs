@@ -22,6 +22,9 @@ public static class WorldSprites
     [
         Arrow("Warning/Obstacle", Hex("#e84118"), Hex("#ff6b6b")),
         Arrow("Warning/Cage", Hex("#e1a100"), Hex("#ffd32a")),
+        // The tutorial's hints point the same way with the same arrows, under names of their own.
+        Arrow("Hint/Obstacle", Hex("#e84118"), Hex("#ff6b6b")),
+        Arrow("Hint/Cage", Hex("#e1a100"), Hex("#ffd32a")),
         Wheel(),
         BicycleFrame("Bicycle/Frame", Hex("#2e86de")),
         BicycleFrame("Bicycle/Racer", Hex("#10ac84")),
