@@ -163,8 +163,6 @@ public sealed class SceneInventoryTests
         EngineLoop.Reset();
         Log.logged += log.Add;
         PlatformServices.ResetForTests(new MemoryDataStorage());
-        // The framework keeps the settings it loaded (the build mode among them) until its statics are reset.
-        KestruneTools.FrameworkStatics.Reset();
         Pivra.PivraStatics.Reset();
         try
         {
@@ -174,8 +172,6 @@ public sealed class SceneInventoryTests
             var present = EngineObject.FindObjectsOfType<Component>(true).Select(c => c.GetType()).ToHashSet();
             string[] missing = expected.Where(t => !present.Contains(t)).Select(t => t.Name).ToArray();
             Assert.True(missing.Length == 0, $"the {mode} scene lacks: {string.Join(", ", missing)}");
-            // The space bar's time stop is a tester's key: in develop builds only.
-            Assert.Equal(mode == BuildModeType.Develop, present.Contains(typeof(KestruneTools.DebugTools.DebugStopTime)));
             Assert.DoesNotContain(log, e => e.level == LogLevel.Error);
         }
         finally

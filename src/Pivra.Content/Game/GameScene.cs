@@ -64,8 +64,6 @@ public static class GameScene
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
         DebugPanelContent.Build();
-        // Testers' builds: the space bar stops game time and lets it run again, as the panel's time controls do.
-        if (BuildMode.develop) new SceneObject("Debug Stop Time").AddComponent<KestruneTools.DebugTools.DebugStopTime>();
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
     }
