@@ -17,10 +17,7 @@ public sealed class DrawingFinger
     readonly float[] height;
     readonly float xStart;
     float fingerX;
-    bool down;
-    Vector3? lastCamera;
-
-    static bool FrameInUse => DrawingFrameMapping.FrameInUse;
+    readonly FramedFinger finger = new();
 
     public float ahead = 9;
 
@@ -58,21 +55,8 @@ public sealed class DrawingFinger
     {
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
-        // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
-        // move is magnified, so the finger leads by the camera's last move.
-        Vector3 camNow = camera.transform.position;
-        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
-        lastCamera = camNow;
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, DrawingFrameMapping.FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
-        var p = new Vector2(screen.x, screen.y);
-        if (!down) Input.feed.TouchDown(0, p);
-        else Input.feed.TouchMove(0, p);
-        down = true;
+        finger.DrawAt(camera, fingerX, HeightAt(fingerX));
     }
 
-    public void Lift()
-    {
-        if (down) Input.feed.TouchUp(0);
-        down = false;
-    }
+    public void Lift() => finger.Lift();
 }

@@ -29,8 +29,7 @@ public sealed class DrawingBot
     readonly float[] height;
     readonly float xStart;
     float fingerX;
-    bool down;
-    Vector3? lastCamera;
+    readonly FramedFinger finger = new();
 
     public float ahead = 9;
 
@@ -220,7 +219,7 @@ public sealed class DrawingBot
     public void Move(Camera camera, Vector3 ball)
     {
         float ballX = ball.x;
-        if (phase == 0 && down && ball.y < bodyStartY - 0.45f)
+        if (phase == 0 && finger.isDown && ball.y < bodyStartY - 0.45f)
         {
             // The ball is on the first stroke: the finger lifts, and stays off a few frames as a hand does; the frame
             // of a lift still counts its touch, so a touch on the next frame would carry the old stroke on.
@@ -232,24 +231,12 @@ public sealed class DrawingBot
             if (++liftedFrames < 4) return;
             phase = 2;
             fingerX = ballX - 4;
-            lastCamera = null;
         }
         float target = ballX + ahead;
         fingerX = Math.Min(target, fingerX + step);
-        // The camera moves in the physics steps before the painter reads the finger; on a drawing frame its
-        // move is magnified, so the finger leads by the camera's last move.
-        Vector3 camNow = camera.transform.position;
-        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
-        lastCamera = camNow;
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, DrawingFrameMapping.FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
-        var p = new Vector2(screen.x, screen.y);
         // A finger that slips off the frame stops the stroke growing: it keeps inside, where the road is then off
         // its plan by little.
-        if (FrameRect() is { } frame)
-            p = new Vector2(Math.Clamp(p.x, frame.xMin + Inset, frame.xMax - Inset), Math.Clamp(p.y, frame.yMin + Inset, frame.yMax - Inset));
-        if (!down) Input.feed.TouchDown(0, p);
-        else Input.feed.TouchMove(0, p);
-        down = true;
+        finger.DrawAt(camera, fingerX, HeightAt(fingerX), FrameRect(), Inset);
     }
 
     /// <summary>Where a stroke lands for a finger at the world height <paramref name="fingerY"/> with the camera's
@@ -262,9 +249,5 @@ public sealed class DrawingBot
         return g.drawFrameUseAspectRatio ? ((fingerY + size) / f + 1) * (2 * o - f) - size : fingerY + f;
     }
 
-    public void Lift()
-    {
-        if (down) Input.feed.TouchUp(0);
-        down = false;
-    }
+    public void Lift() => finger.Lift();
 }

@@ -373,12 +373,9 @@ public sealed class TutorialRoadFinger
     readonly float[] height;
     readonly float xStart;
     float fingerX;
-    bool down;
     int moves;
-    Vector3? lastCamera;
+    readonly FramedFinger finger = new();
     public float ahead = 9;
-
-    static bool FrameInUse => DrawingFrameMapping.FrameInUse;
 
     public TutorialRoadFinger(Vector3 ball, float length)
     {
@@ -426,19 +423,8 @@ public sealed class TutorialRoadFinger
         // A finger stays on the screen, however far ahead of the lagging camera the ball runs.
         float edge = camera.ScreenToWorldPoint(new Vector3(Screen.width * 0.92f, 0, 0)).x;
         fingerX = Math.Min(Math.Min(ballX + ahead, edge), fingerX + step);
-        Vector3 camNow = camera.transform.position;
-        Vector3 lead = lastCamera is { } last && FrameInUse ? camNow - last : Vector3.zero;
-        lastCamera = camNow;
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(fingerX - lead.x, DrawingFrameMapping.FingerY(camera, HeightAt(fingerX)) - lead.y, 0));
-        var p = new Vector2(screen.x, screen.y);
-        if (!down) Input.feed.TouchDown(0, p);
-        else Input.feed.TouchMove(0, p);
-        down = true;
+        finger.DrawAt(camera, fingerX, HeightAt(fingerX));
     }
 
-    public void Lift()
-    {
-        if (down) Input.feed.TouchUp(0);
-        down = false;
-    }
+    public void Lift() => finger.Lift();
 }
