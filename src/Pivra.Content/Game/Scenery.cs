@@ -102,10 +102,7 @@ public static class Scenery
         var stripes = new SceneObject("Stripes");
         stripes.transform.SetParent(floor.transform, false);
         stripes.transform.localPosition = new Vector3(0, -0.2f, 0);
-        SpriteRenderer picture = stripes.AddComponent<SpriteRenderer>();
-        picture.sprite = Resources.Load<Sprite>("Scenery/FloorStripes");
-        picture.size = new Vector2(1 + 2f / 40, 1);
-        picture.sortingOrder = -50;
+        SpriteRenderer picture = Picture(stripes, "Scenery/FloorStripes", -50, size: new Vector2(1 + 2f / 40, 1));
         ParallaxTexture scroll = floor.AddComponent<ParallaxTexture>();
         scroll.rend = picture;
         PatternShader shader = floor.AddComponent<PatternShader>();
@@ -134,10 +131,7 @@ public static class Scenery
         var o = new SceneObject(name);
         o.transform.SetParent(parent, false);
         o.transform.localPosition = at;
-        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        r.sprite = Resources.Load<Sprite>(sprite);
-        r.color = tint;
-        r.sortingOrder = order;
+        Picture(o, sprite, order, color: tint);
         ParallaxLayer layer = o.AddComponent<ParallaxLayer>();
         layer.scrollSpeed = scrollSpeed;
         return layer;
@@ -153,10 +147,7 @@ public static class Scenery
         star.transform.SetParent(holder, false);
         var twinkle = new SceneObject("Twinkle");
         twinkle.transform.SetParent(star.transform, false);
-        SpriteRenderer picture = twinkle.AddComponent<SpriteRenderer>();
-        picture.sprite = Resources.Load<Sprite>("Scenery/Star");
-        picture.size = new Vector2(3, 3);
-        picture.sortingOrder = -96;
+        Picture(twinkle, "Scenery/Star", -96, size: new Vector2(3, 3));
         ScalingObject pulse = twinkle.AddComponent<ScalingObject>();
         pulse.min = 0.5f;
         pulse.max = 1;
@@ -177,11 +168,7 @@ public static class Scenery
         BackgroundPositioner fit = snow.AddComponent<BackgroundPositioner>();
         fit.fitWidth = fit.fitHeight = fit.snapToCameraX = fit.snapToCameraY = true;
         fit.snapToCameraXLeft = false;
-        SpriteRenderer veil = snow.AddComponent<SpriteRenderer>();
-        veil.sprite = Resources.Load<Sprite>("Pixel");
-        veil.size = Vector2.one;
-        veil.color = new Color(1, 1, 1, 0.06f);
-        veil.sortingOrder = -80;
+        SpriteRenderer veil = Picture(snow, "Pixel", -80, size: Vector2.one, color: new Color(1, 1, 1, 0.06f));
         ParallaxTextureFull field = snow.AddComponent<ParallaxTextureFull>();
         field.rend = veil;
         field.scrollSpeed = 0.6f;
@@ -189,15 +176,22 @@ public static class Scenery
         var flake = new SceneObject("Flake");
         flake.transform.SetParent(snow.transform, false);
         flake.SetActive(false);
-        SpriteRenderer flakePicture = flake.AddComponent<SpriteRenderer>();
-        flakePicture.sprite = Resources.Load<Sprite>("Scenery/Snowflake");
-        flakePicture.size = Vector2.one;
-        flakePicture.color = new Color(1, 1, 1, 0.9f);
-        flakePicture.sortingOrder = -79;
+        Picture(flake, "Scenery/Snowflake", -79, size: Vector2.one, color: new Color(1, 1, 1, 0.9f));
         PatternShader shader = snow.AddComponent<PatternShader>();
         shader.source = veil;
         shader.cell = flake;
         shader.cellSize = 0.7f;
+    }
+
+    // A sprite renderer on the object; its size is the sprite's own unless one is given.
+    static SpriteRenderer Picture(SceneObject o, string sprite, int order, Vector2? size = null, Color? color = null)
+    {
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.sprite = Resources.Load<Sprite>(sprite);
+        if (size is { } s) r.size = s;
+        if (color is { } c) r.color = c;
+        r.sortingOrder = order;
+        return r;
     }
 
     // Copies are made active from an active template, so the template waits under the dormant holder.
@@ -207,11 +201,7 @@ public static class Scenery
         o.transform.SetParent(holder, false);
         var shine = new SceneObject("Shine");
         shine.transform.SetParent(o.transform, false);
-        SpriteRenderer picture = shine.AddComponent<SpriteRenderer>();
-        picture.sprite = Resources.Load<Sprite>("Scenery/Star");
-        picture.size = new Vector2(0.9f, 0.9f);
-        picture.color = new Color(1, 1, 1, 0.7f);
-        picture.sortingOrder = -40;
+        Picture(shine, "Scenery/Star", -40, size: new Vector2(0.9f, 0.9f), color: new Color(1, 1, 1, 0.7f));
         ScalingObject pulse = shine.AddComponent<ScalingObject>();
         pulse.min = 0.4f;
         pulse.max = 1;
