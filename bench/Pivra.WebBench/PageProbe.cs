@@ -1,0 +1,66 @@
+namespace Pivra.WebBench;
+
+/// <summary>
+/// The script the benchmark adds to the page before the page's own runs: it times every animation-frame
+/// callback, splits it at the first canvas call the replay makes (the frame's reset of the transform), and marks
+/// the first drawn frame for the trace. It leaves the page's code as it is, so two builds are timed alike.
+/// </summary>
+public static class PageProbe
+{
+    public const string Script = """
+        (() => {
+          const b = window.__bench = { recording: false, frames: [], inFrame: false, split: -1, first: -1, loopAt: -1 };
+          // The page offers window.pivra once the game has started, just before its first animation frame.
+          let offered;
+          Object.defineProperty(window, 'pivra', { configurable: true, get: () => offered, set: v => {
+            if (b.loopAt < 0) { b.loopAt = performance.now(); performance.mark('pivra-loop-starts'); }
+            offered = v;
+          } });
+          const raf = window.requestAnimationFrame.bind(window);
+          window.requestAnimationFrame = callback => {
+            return raf(now => {
+              const start = performance.now();
+              b.inFrame = true;
+              b.split = -1;
+              try { callback(now); }
+              finally {
+                const end = performance.now();
+                b.inFrame = false;
+                if (b.split >= 0 && b.first < 0) { b.first = end; performance.mark('pivra-first-frame'); }
+                if (b.recording) b.frames.push([now, start, b.split, end]);
+              }
+            });
+          };
+          const proto = CanvasRenderingContext2D.prototype;
+          const setTransform = proto.setTransform;
+          proto.setTransform = function (...args) {
+            if (b.inFrame && b.split < 0) b.split = performance.now();
+            return setTransform.apply(this, args);
+          };
+        })();
+        """;
+
+    /// <summary>Fills the page's local storage with a saved game before the page starts.</summary>
+    public static string Storage(IReadOnlyDictionary<string, string> values) =>
+        $"(() => {{ const v = {System.Text.Json.JsonSerializer.Serialize(values)}; for (const k in v) localStorage.setItem(k, v[k]); }})();";
+
+    /// <summary>The PLAY text's centre and the drawing frame (the largest one), in canvas pixels from the bottom left.</summary>
+    public const string Layout = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          const play = f.items.find(i => i.kind === 'Text' && i.text === 'PLAY');
+          const frames = f.items.filter(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame').map(i => i.rect).sort((a, b) => b[2] * b[3] - a[2] * a[3]);
+          return { width: f.width, height: f.height, play: play ? [play.rect[0] + play.rect[2] / 2, play.rect[1] + play.rect[3] / 2] : null, frame: frames.length ? frames[0] : null };
+        }
+        """;
+
+    /// <summary>What the scene shows at the end: items drawn, whether a ball is on screen, whether the level ended.</summary>
+    public const string State = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return { items: f.items.length, ball: f.items.some(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Ball/')),
+                   ended: f.items.some(i => i.kind === 'Text' && /COMPLETED!|FAILED!/.test(i.text || '')),
+                   coins: f.items.filter(i => i.kind === 'Sprite' && /coin/i.test(i.sprite || '')).length };
+        }
+        """;
+}

@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Microsoft.Playwright;
+
+namespace Pivra.WebBench;
+
+/// <summary>A scene's figures in the page, from one run.</summary>
+public sealed record PageFigures(string scene, double medianMs, double p95Ms, double scriptMs, double replayMs, double intervalMs,
+    int over33, int frames, double gcMsPer15s, double rasterMsPerFrame, bool rolling, int items);
+
+/// <summary>Cold-load figures from one run: throttled network, cache off.</summary>
+public sealed record StartFigures(double firstFrameMs, double downloadsEndMs, double busyMs, double busyBeforeLoopMs, double busyAfterDownloadsMs);
+
+/// <summary>Chromium through Playwright, as the browser tests run it: one fresh browser per measurement, 412x915 touch at DPR 2.</summary>
+public sealed class PageRun(string chromium, bool keepTraces)
+{
+    public const int PageWidth = 412, PageHeight = 915, Dpr = 2;
+
+    static readonly string[] traceCategories = ["devtools.timeline", "v8", "disabled-by-default-devtools.timeline", "blink.user_timing", "cc"];
+
+    IReadOnlyList<string> Arguments()
+    {
+        var args = new List<string> { "--disable-gpu", "--disable-background-networking", "--disable-component-update", "--disable-sync", "--no-first-run" };
+        if (Environment.UserName == "root") args.Insert(0, "--no-sandbox");
+        return args;
+    }
+
+    async Task<(IPlaywright, IBrowser, IPage)> Open(IReadOnlyDictionary<string, string>? storage)
+    {
+        var playwright = await Playwright.CreateAsync();
+        var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = chromium, Headless = true, Args = Arguments() });
+        var context = await browser.NewContextAsync(new BrowserNewContextOptions
+        {
+            ViewportSize = new ViewportSize { Width = PageWidth, Height = PageHeight },
+            DeviceScaleFactor = Dpr,
+            HasTouch = true,
+            IsMobile = true,
+        });
+        if (storage != null) await context.AddInitScriptAsync(PageProbe.Storage(storage));
+        await context.AddInitScriptAsync(PageProbe.Script);
+        var page = await context.NewPageAsync();
+        return (playwright, browser, page);
+    }
+
+    static async Task Touch(ICDPSession cdp, string type, float canvasX, float canvasY)
+    {
+        // Canvas pixels from the bottom left to page pixels from the top left.
+        float x = canvasX / Dpr, y = PageHeight - canvasY / Dpr;
+        var points = type == "touchEnd" ? Array.Empty<object>() : [new Dictionary<string, object> { ["x"] = x, ["y"] = y, ["id"] = 1 }];
+        await cdp.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object> { ["type"] = type, ["touchPoints"] = points });
+    }
+
+    public async Task<PageFigures> Measure(string address, BenchScene scene, IReadOnlyDictionary<string, string>? storage, double seconds, string shot)
+    {
+        var (playwright, browser, page) = await Open(storage);
+        try
+        {
+            var errors = new List<string>();
+            page.Console += (_, m) => { if (m.Type == "error") errors.Add(m.Text); };
+            page.PageError += (_, e) => errors.Add(e);
+            var cdp = await page.Context.NewCDPSessionAsync(page);
+            await page.GotoAsync(address + scene.query);
+            await page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready && window.pivra.stats().frames >= 30", null, new() { Timeout = 180_000 });
+            float toX = 0, toY = 0;
+            if (scene.plays)
+            {
+                await page.WaitForFunctionAsync("() => /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
+                var menu = await page.EvaluateAsync<JsonElement>(PageProbe.Layout);
+                float px = menu.GetProperty("play")[0].GetSingle(), py = menu.GetProperty("play")[1].GetSingle();
+                await Touch(cdp, "touchStart", px, py);
+                await page.WaitForTimeoutAsync(50);
+                await Touch(cdp, "touchEnd", px, py);
+                await page.WaitForTimeoutAsync(ScriptedPlay.BeforeDrawing * 1000 / 60);
+                var level = await page.EvaluateAsync<JsonElement>(PageProbe.Layout);
+                var f = level.GetProperty("frame");
+                var area = f.ValueKind == JsonValueKind.Array
+                    ? new Engine.Rect(f[0].GetSingle(), f[1].GetSingle(), f[2].GetSingle(), f[3].GetSingle())
+                    : new Engine.Rect(0, 0, PageWidth * Dpr, PageHeight * Dpr);
+                (float fromX, float fromY, toX, toY) = ScriptedPlay.RoadPlan(area);
+                await Touch(cdp, "touchStart", fromX, fromY);
+                for (int i = 1; i <= ScriptedPlay.DrawingSteps; i++)
+                {
+                    float t = i / (float)ScriptedPlay.DrawingSteps;
+                    await Touch(cdp, "touchMove", fromX + (toX - fromX) * t, fromY + (toY - fromY) * t);
+                    await page.WaitForTimeoutAsync(16);
+                }
+            }
+            async Task Hold(double forSeconds)
+            {
+                var until = DateTime.UtcNow.AddSeconds(forSeconds);
+                int nudge = 0;
+                while (DateTime.UtcNow < until)
+                {
+                    await page.WaitForTimeoutAsync(ScriptedPlay.NudgeEvery * 1000 / 60);
+                    if (scene.plays) await Touch(cdp, "touchMove", toX + (++nudge % 2 == 0 ? 3 : -3), toY);
+                }
+            }
+            await Hold(2);
+            var tracing = await Tracing.Start(cdp, traceCategories);
+            await page.EvaluateAsync("() => { window.__bench.frames = []; window.__bench.recording = true; }");
+            await Hold(seconds);
+            var samples = await page.EvaluateAsync<double[][]>("() => { window.__bench.recording = false; return window.__bench.frames; }");
+            var traceJson = await tracing.Stop();
+            if (keepTraces) await File.WriteAllBytesAsync(Path.ChangeExtension(shot, ".trace.json"), traceJson);
+            var trace = TraceFigures.Read(traceJson);
+            var state = await page.EvaluateAsync<JsonElement>(PageProbe.State);
+            Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+            await page.ScreenshotAsync(new PageScreenshotOptions { Path = shot });
+            if (errors.Count > 0) Console.Error.WriteLine($"{scene.name}: page errors: {string.Join(" | ", errors.Take(3))}");
+            return Figures(scene, samples, trace, state);
+        }
+        finally
+        {
+            await browser.DisposeAsync();
+            playwright.Dispose();
+        }
+    }
+
+    static PageFigures Figures(BenchScene scene, double[][] samples, TraceFigures trace, JsonElement state)
+    {
+        // [rAF time, callback start, first canvas call (-1: nothing drawn), callback end]
+        var drawn = samples.Where(s => s[2] >= 0).ToList();
+        var work = drawn.Select(s => s[3] - s[1]).ToList();
+        var script = drawn.Select(s => s[2] - s[1]).ToList();
+        var replay = drawn.Select(s => s[3] - s[2]).ToList();
+        var intervals = new List<double>();
+        for (int i = 1; i < samples.Length; i++) intervals.Add(samples[i][0] - samples[i - 1][0]);
+        double windowMs = samples.Length > 1 ? samples[^1][0] - samples[0][0] : 1;
+        bool rolling = !scene.plays || (state.GetProperty("ball").GetBoolean() && !state.GetProperty("ended").GetBoolean());
+        return new PageFigures(scene.name, Stats.Percentile(work, 0.5), Stats.Percentile(work, 0.95), Stats.Percentile(script, 0.5), Stats.Percentile(replay, 0.5),
+            intervals.Count > 0 ? intervals.Average() : 0, intervals.Count(i => i > 33), drawn.Count,
+            trace.gcMs * 15000 / windowMs, drawn.Count > 0 ? trace.rasterMs / drawn.Count : 0, rolling, state.GetProperty("items").GetInt32());
+    }
+
+    /// <summary>A cold load with the network throttled to 12 Mbit/s and 40 ms and the cache off, to the first drawn frame.</summary>
+    public async Task<StartFigures> ColdLoad(string address)
+    {
+        var (playwright, browser, page) = await Open(null);
+        try
+        {
+            var cdp = await page.Context.NewCDPSessionAsync(page);
+            await cdp.SendAsync("Network.enable");
+            await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });
+            await cdp.SendAsync("Network.emulateNetworkConditions", new Dictionary<string, object>
+            {
+                ["offline"] = false, ["latency"] = 40, ["downloadThroughput"] = 12_000_000 / 8, ["uploadThroughput"] = 12_000_000 / 8,
+            });
+            var tracing = await Tracing.Start(cdp, traceCategories);
+            await page.GotoAsync(address);
+            await page.WaitForFunctionAsync("() => window.__bench && window.__bench.first >= 0", null, new() { Timeout = 180_000 });
+            await page.WaitForTimeoutAsync(200);
+            var t = TraceFigures.Read(await tracing.Stop());
+            return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs);
+        }
+        finally
+        {
+            await browser.DisposeAsync();
+            playwright.Dispose();
+        }
+    }
+}

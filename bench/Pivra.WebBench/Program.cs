@@ -1,0 +1,82 @@
+// The browser benchmark: see README ("Measure the page's frame"). It measures the current build and, with
+// --against <commit>, an earlier one beside it, alternating, and prints the medians of the runs as a table
+// (also written to artifacts/webbench/).
+using System.Globalization;
+using Pivra.WebBench;
+
+int runs = 3, frames = 600;
+double seconds = 8;
+string? against = null, headlessOutput = null;
+bool traces = false;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--against": against = Next(); break;
+        case "--runs": runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--short": (runs, seconds, frames) = (1, 3, 120); break;
+        case "--headless": headlessOutput = Next(); break;
+        case "--traces": traces = true; break;
+        default:
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces]");
+            return 2;
+    }
+}
+
+if (headlessOutput != null)
+{
+    // One build's headless part, run by the benchmark in a process of its own.
+    HeadlessReport.Run(frames).Write(headlessOutput);
+    return 0;
+}
+
+string repository = Repository.Root();
+string chromium = Repository.Chromium() ?? throw new InvalidOperationException("no chromium on the PATH");
+string server = Path.Combine(repository, "src", "Pivra.Web.Server", "bin", "Release", "net10.0", "Pivra.Web.Server.dll");
+if (!File.Exists(server)) Build.Run("dotnet", ["build", Path.Combine(repository, "src", "Pivra.Web.Server", "Pivra.Web.Server.csproj"), "-c", "Release", "--nologo", "-v:q"]);
+string output = Path.Combine(repository, "artifacts", "webbench");
+Directory.CreateDirectory(output);
+
+var builds = new List<Build> { Build.Current(repository) };
+if (against != null) builds.Add(Build.Earlier(repository, against));
+var results = builds.ToDictionary(b => b.label, _ => new BenchResults());
+try
+{
+    foreach (var b in builds) b.Prepare(self: b == builds[0]);
+    foreach (var b in builds) await b.Serve(server);
+    var page = new PageRun(chromium, traces);
+    for (int run = 1; run <= runs; run++)
+    {
+        // Alternating: each run starts with the other build, so a busier stretch of the machine falls on both.
+        var order = run % 2 == 1 ? builds : Enumerable.Reverse(builds).ToList();
+        foreach (var b in order)
+        {
+            Console.WriteLine($"run {run}/{runs}, {b.label}: headless");
+            var headless = HeadlessReport.Read(b.Headless(frames, Path.Combine(output, $"headless-{b.label}.json"), self: b == builds[0]));
+            results[b.label].headless.Add(headless.figures);
+            foreach (var scene in BenchScene.all)
+            {
+                Console.WriteLine($"run {run}/{runs}, {b.label}: {scene.name} in the page");
+                var storage = headless.storages.GetValueOrDefault(scene.name);
+                results[b.label].page.Add(await page.Measure(b.address, scene, storage, seconds, Path.Combine(output, $"{b.label}-{scene.name.Replace(' ', '-')}.png")));
+            }
+            Console.WriteLine($"run {run}/{runs}, {b.label}: cold load");
+            results[b.label].start.Add(await page.ColdLoad(b.address));
+        }
+    }
+}
+finally
+{
+    foreach (var b in builds) await b.DisposeAsync();
+}
+
+string table = BenchResults.Table(builds.Select(b => (b.label, results[b.label])).ToList(), runs, seconds, frames);
+Console.WriteLine(table);
+string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+File.WriteAllText(Path.Combine(output, $"results-{stamp}.md"), table);
+File.WriteAllText(Path.Combine(output, "results-latest.md"), table);
+Console.WriteLine($"written to {Path.Combine(output, $"results-{stamp}.md")}");
+return 0;

@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+namespace Pivra.WebBench;
+
+/// <summary>What a DevTools trace of the page says: script collector time, raster time, main-thread busy time.</summary>
+public sealed class TraceFigures
+{
+    public double gcMs, rasterMs, busyMs, busyBeforeLoopMs, busyAfterDownloadsMs;
+    public double downloadsEndMs, firstFrameMs;
+
+    static readonly HashSet<string> gcNames = ["MinorGC", "MajorGC"];
+    static readonly HashSet<string> taskNames = ["RunTask", "ThreadControllerImpl::RunTask"];
+
+    public static TraceFigures Read(byte[] json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var events = doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement : doc.RootElement.GetProperty("traceEvents");
+        // The page's renderer main thread: the CrRendererMain thread that ran the most animation frames.
+        var mains = new HashSet<(int, int)>();
+        var frames = new Dictionary<(int, int), int>();
+        foreach (var e in events.EnumerateArray())
+        {
+            string name = Str(e, "name");
+            if (name == "thread_name" && e.TryGetProperty("args", out var a) && Str(a, "name") == "CrRendererMain") mains.Add(Key(e));
+            if (name == "FireAnimationFrame") frames[Key(e)] = frames.GetValueOrDefault(Key(e)) + 1;
+        }
+        var main = frames.Where(f => mains.Contains(f.Key)).OrderByDescending(f => f.Value).Select(f => f.Key).FirstOrDefault();
+        if (main == default) main = mains.FirstOrDefault();
+        var result = new TraceFigures();
+        var tasks = new List<(double start, double end)>();
+        double loopTs = double.NaN, firstTs = double.NaN, navTs = double.NaN, downloadsTs = double.NaN;
+        foreach (var e in events.EnumerateArray())
+        {
+            string name = Str(e, "name");
+            double ts = e.TryGetProperty("ts", out var t) ? t.GetDouble() / 1000 : 0;
+            double dur = e.TryGetProperty("dur", out var d) ? d.GetDouble() / 1000 : 0;
+            if (name == "RasterTask") result.rasterMs += dur;
+            if (e.TryGetProperty("pid", out var p) && p.GetInt32() == main.Item1)
+            {
+                if (name == "pivra-loop-starts") loopTs = double.IsNaN(loopTs) ? ts : loopTs;
+                if (name == "pivra-first-frame") firstTs = double.IsNaN(firstTs) ? ts : firstTs;
+                if (name == "navigationStart" && double.IsNaN(navTs)) navTs = ts;
+                if (name == "ResourceFinish") downloadsTs = double.IsNaN(downloadsTs) ? ts : Math.Max(downloadsTs, ts);
+            }
+            if (Key(e) != main) continue;
+            if (gcNames.Contains(name)) result.gcMs += dur;
+            // Without a GPU the 2D canvas rasterises its recorded calls in software when its layer updates, on the page's thread.
+            if (name == "LayerTreeHost::DoUpdateLayers") result.rasterMs += dur;
+            if (taskNames.Contains(name) && dur > 0) tasks.Add((ts, ts + dur));
+        }
+        // Nested tasks count once.
+        tasks.Sort();
+        var merged = new List<(double start, double end)>();
+        foreach (var task in tasks)
+            if (merged.Count > 0 && task.start <= merged[^1].end) merged[^1] = (merged[^1].start, Math.Max(merged[^1].end, task.end));
+            else merged.Add(task);
+        double Busy(double from, double to) => merged.Sum(m => Math.Max(0, Math.Min(m.end, to) - Math.Max(m.start, from)));
+        double origin = double.IsNaN(navTs) ? (merged.Count > 0 ? merged[0].start : 0) : navTs;
+        double last = double.IsNaN(firstTs) ? double.MaxValue : firstTs;
+        result.busyMs = Busy(origin, last);
+        if (!double.IsNaN(loopTs)) result.busyBeforeLoopMs = Busy(origin, loopTs);
+        if (!double.IsNaN(downloadsTs) && downloadsTs < last) result.busyAfterDownloadsMs = Busy(downloadsTs, last);
+        if (!double.IsNaN(downloadsTs)) result.downloadsEndMs = downloadsTs - origin;
+        if (!double.IsNaN(firstTs)) result.firstFrameMs = firstTs - origin;
+        return result;
+    }
+
+    static (int, int) Key(JsonElement e) =>
+        (e.TryGetProperty("pid", out var p) ? p.GetInt32() : 0, e.TryGetProperty("tid", out var t) ? t.GetInt32() : 0);
+
+    static string Str(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+}

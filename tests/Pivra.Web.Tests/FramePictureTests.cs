@@ -1,0 +1,105 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Canvas;
+using Pivra.Content;
+using Pivra.Headless;
+using Pivra.WebBench;
+using SkiaSharp;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>
+/// The benchmark's scenes keep their pictures while the frame's work is cut: each scene played through the browser
+/// host's core on a fixed step, seed and script gives, at a fixed frame, the frame description recorded before
+/// (item for item, leaving out items wholly off the screen) and the same picture within a small tolerance.
+/// PIVRA_RECORD_PICTURES=1 records the expected frames afresh (after a change that means to alter the pictures).
+/// </summary>
+[Collection("Engine")]
+public sealed class FramePictureTests
+{
+    public const int FixedFrame = 360;
+    const string Record = "PIVRA_RECORD_PICTURES";
+    /// <summary>Pixels may differ by anti-aliasing only: this many per thousand by more than the channel tolerance.</summary>
+    const double PixelsPerThousand = 3;
+    const int ChannelTolerance = 24;
+
+    static string Expected(string scene, string extension) =>
+        Path.Combine(BrowserSite.repositoryRoot, "tests", "Pivra.Web.Tests", "Pictures", scene.Replace(' ', '-') + extension);
+
+    public static TheoryData<string> Scenes() => new(BenchScene.all.Select(s => s.name));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_benchmark_scene_shows_at_its_fixed_frame_what_it_showed_before(string name)
+    {
+        var scene = BenchScene.all.Single(s => s.name == name);
+        var storage = scene.Storage();
+        string json;
+        byte[] png;
+        using (var play = new ScriptedPlay(scene, storage))
+        {
+            play.Run(FixedFrame);
+            json = OnScreen(FrameJson.Write(play.current));
+            using var renderer = new Engine.Skia.SkiaFrameRenderer(ContentFonts.regular, ContentFonts.bold);
+            png = renderer.RenderPng(play.current);
+        }
+        Directory.CreateDirectory(BrowserPage.ArtifactPath(""));
+        File.WriteAllBytes(BrowserPage.ArtifactPath($"fixed-frame-{name.Replace(' ', '-')}.png"), png);
+        if (Environment.GetEnvironmentVariable(Record) == "1")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Expected(name, ".json"))!);
+            File.WriteAllText(Expected(name, ".json"), json);
+            File.WriteAllBytes(Expected(name, ".png"), png);
+            return;
+        }
+        Assert.True(File.Exists(Expected(name, ".json")), $"no recorded frame for {name}; run with {Record}=1 to record it");
+        FrameComparison.AssertSame(File.ReadAllText(Expected(name, ".json")), json);
+        using var expected = SKBitmap.Decode(Expected(name, ".png"));
+        using var actual = SKBitmap.Decode(png);
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int off = 0;
+        for (int y = 0; y < expected.Height; y++)
+            for (int x = 0; x < expected.Width; x++)
+            {
+                SKColor a = expected.GetPixel(x, y), b = actual.GetPixel(x, y);
+                if (Math.Abs(a.Red - b.Red) > ChannelTolerance || Math.Abs(a.Green - b.Green) > ChannelTolerance || Math.Abs(a.Blue - b.Blue) > ChannelTolerance) off++;
+            }
+        Assert.True(off <= expected.Width * expected.Height * PixelsPerThousand / 1000, $"{off} pixels of {name} differ from the recorded picture");
+    }
+
+    /// <summary>The frame's JSON without the items wholly off the screen (a box or a line's points, with its width, outside).</summary>
+    public static string OnScreen(string frameJson)
+    {
+        var frame = JsonNode.Parse(frameJson)!.AsObject();
+        float w = frame["width"]!.GetValue<float>(), h = frame["height"]!.GetValue<float>();
+        var kept = new JsonArray();
+        foreach (var node in frame["items"]!.AsArray().ToList())
+        {
+            var item = node!.AsObject();
+            bool off = false;
+            if (item["rect"] is JsonArray r && item["kind"]!.GetValue<string>() is not ("PushClip" or "PopClip"))
+            {
+                float x = r[0]!.GetValue<float>(), y = r[1]!.GetValue<float>(), rw = MathF.Abs(r[2]!.GetValue<float>()), rh = MathF.Abs(r[3]!.GetValue<float>());
+                // Turned about its centre, a box stays within the circle through its corners.
+                float cx = x + r[2]!.GetValue<float>() / 2, cy = y + r[3]!.GetValue<float>() / 2, reach = MathF.Sqrt(rw * rw + rh * rh) / 2;
+                off = cx + reach < 0 || cx - reach > w || cy + reach < 0 || cy - reach > h;
+            }
+            else if (item["points"] is JsonArray p && p.Count >= 2)
+            {
+                float half = Math.Max(item["startWidth"]?.GetValue<float>() ?? 0, item["endWidth"]?.GetValue<float>() ?? 0) / 2;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                for (int i = 0; i + 1 < p.Count; i += 2)
+                {
+                    float px = p[i]!.GetValue<float>(), py = p[i + 1]!.GetValue<float>();
+                    (x0, y0, x1, y1) = (Math.Min(x0, px), Math.Min(y0, py), Math.Max(x1, px), Math.Max(y1, py));
+                }
+                off = x1 + half < 0 || x0 - half > w || y1 + half < 0 || y0 - half > h;
+            }
+            if (off) continue;
+            item.Parent!.AsArray().Remove(item);
+            kept.Add(item);
+        }
+        frame["items"] = kept;
+        return frame.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+    }
+}
