@@ -21,6 +21,42 @@ public sealed partial class EntityManager
         return new EntityQuery(this, stored);
     }
 
+    /// <summary>How many entities have T, and the first of them in creation order (the null entity for none); no snapshot is made.</summary>
+    public int CountWith<T>(out Entity first) where T : struct
+    {
+        first = Entity.Null;
+        var store = FindStore(StoredTypeOf<T>.Get());
+        if (store == null || store.Count == 0) return 0;
+        int slot = store.OwnerAt(0);
+        first = new Entity(slot, slots[slot].version);
+        return store.Count;
+    }
+
+    /// <summary>Calls the action for every entity that has T, over a snapshot taken before the first call.</summary>
+    public void ForEachEntityWith<T>(Action<Entity> action) where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var snapshot = RentMatching([StoredTypeOf<T>.Get()], out int n);
+        try
+        {
+            for (int i = 0; i < n; i++) action(snapshot[i]);
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
+
+    /// <summary>Fills the list (cleared first) with the entities that have T, in creation order.</summary>
+    public void GetEntitiesWith<T>(List<Entity> into) where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var snapshot = RentMatching([StoredTypeOf<T>.Get()], out int n);
+        for (int i = 0; i < n; i++) into.Add(snapshot[i]);
+        ReturnSnapshot(snapshot);
+    }
+
     public void ForEach<T>(EntityRefAction<T> action) where T : struct, IComponentData
     {
         ArgumentNullException.ThrowIfNull(action);

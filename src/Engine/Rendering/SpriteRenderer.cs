@@ -39,8 +39,11 @@ public class SpriteRenderer : Renderer
     {
         get
         {
-            var box = LocalBox();
+            // Worked out again only when the transform chain, the sprite or the box changed: the render phase asks
+            // every renderer for its bounds each frame to cull it, and most never move.
             var t = transform;
+            var box = LocalBox();
+            if (boundsVersion == t.version && box == boundsBox) return cachedBounds;
             var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
             var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
             var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
@@ -49,9 +52,14 @@ public class SpriteRenderer : Renderer
             result.Encapsulate(b);
             result.Encapsulate(c);
             result.Encapsulate(d);
+            (cachedBounds, boundsVersion, boundsBox) = (result, t.version, box);
             return result;
         }
     }
+
+    Bounds cachedBounds;
+    long boundsVersion = -1;
+    Rect boundsBox;
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {

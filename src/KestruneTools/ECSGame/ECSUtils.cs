@@ -109,26 +109,20 @@ public static class ECSUtils
     }
 
     /// <summary>Calls the action for every entity that has T, over a snapshot taken before the first call.</summary>
-    public static void ForEachEntityWith<T>(Action<Entity> action) where T : struct
-    {
-        using NativeArray<Entity> snapshot = manager.CreateEntityQuery(typeof(T)).ToEntityArray();
-        for (int i = 0; i < snapshot.Length; i++) action(snapshot[i]);
-    }
+    public static void ForEachEntityWith<T>(Action<Entity> action) where T : struct => manager.ForEachEntityWith<T>(action);
 
     public static List<Entity> GetAllEntitiesWith<T>(List<Entity>? list = null) where T : struct
     {
         list ??= new List<Entity>();
-        list.Clear();
-        ForEachEntityWith<T>(list.Add);
+        manager.GetEntitiesWith<T>(list);
         return list;
     }
 
     /// <summary>The single entity that has T; the null entity for none when allowed; otherwise a failure with the count.</summary>
     public static Entity GetSingleEntity<T>(bool canBeNull = false) where T : struct
     {
-        using NativeArray<Entity> snapshot = manager.CreateEntityQuery(typeof(T)).ToEntityArray();
-        int n = snapshot.Length;
-        if (n == 1) return snapshot[0];
+        int n = manager.CountWith<T>(out Entity first);
+        if (n == 1) return first;
         if (n == 0 && canBeNull) return Entity.Null;
         throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
             "GetSingleEntity<{0}>() failed, its {1} entities actually", typeof(T).Name, n));

@@ -37,9 +37,14 @@ public sealed class EdgeCollider2D : Collider2D
         return true;
     }
 
+    // The world points of a long line, shared: shapes are built one at a time on the engine's thread, and a
+    // line being drawn is rebuilt every frame.
+    static Vector2[] scratch = new Vector2[256];
+
     internal override void BuildShape(Shape s, in ShapeFrame frame)
     {
-        var pts = count <= 64 ? stackalloc Vector2[count] : new Vector2[count];
+        if (count > 64 && scratch.Length < count) scratch = new Vector2[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
+        var pts = count <= 64 ? stackalloc Vector2[count] : scratch.AsSpan(0, count);
         Vector2 o = offset;
         for (int i = 0; i < count; i++) pts[i] = frame.Point(pointsValue[i] + o);
         s.SetChain(pts);

@@ -60,7 +60,17 @@ public class LevelProgressSlider : Component
         float x = Mathf.Clamp(body.transform.position.x, 0, Math.Max(0, length));
         slider.maxValue = length;
         slider.value = Mathf.Lerp(slider.value, (int)x, Time.deltaTime * 9);
-        if (finishLengthText != null) finishLengthText.text = string.Format(CultureInfo.InvariantCulture, "{0}m", (int)length);
-        if (currentLengthText != null) currentLengthText.text = string.Format(CultureInfo.InvariantCulture, "{0}m", (int)x);
+        // A text is made again only when its whole metres change (or something else wrote it).
+        if (finishLengthText != null) finishLengthText.text = Metres(finishLengthText.text, (int)length, ref finishShown);
+        if (currentLengthText != null) currentLengthText.text = Metres(currentLengthText.text, (int)x, ref currentShown);
+    }
+
+    [NonSerialized] (int metres, string? text) finishShown, currentShown;
+
+    static string Metres(string current, int metres, ref (int metres, string? text) shown)
+    {
+        if (shown.metres == metres && ReferenceEquals(shown.text, current)) return current;
+        shown = (metres, string.Format(CultureInfo.InvariantCulture, "{0}m", metres));
+        return shown.text!;
     }
 }
