@@ -14,7 +14,10 @@ namespace Pivra.Web.Server;
 /// Serves the published browser build on localhost only. The first folder that holds a path answers it. A file
 /// with a precompressed copy beside it (".br", ".gz", as the publish writes them) is sent as that copy when the
 /// request accepts its encoding, brotli first, with the content type of the uncompressed name; chromium asks
-/// for brotli only from localhost or https, and for gzip from a LAN address over http.
+/// for brotli only from localhost or https, and for gzip from a LAN address over http. A file whose name carries
+/// its content's fingerprint (as the publish's endpoint manifest beside the folder lists them) never changes
+/// under that name, so browsers keep it for a year without asking again; everything else (the page, its script,
+/// the runtime's loader that names the fingerprinted files) is revalidated on every load.
 /// </summary>
 public sealed class SiteServer : IAsyncDisposable
 {
@@ -44,10 +47,11 @@ public sealed class SiteServer : IAsyncDisposable
         var app = builder.Build();
         var files = new CompositeFileProvider(roots.Select(r => (IFileProvider)new PhysicalFileProvider(Path.GetFullPath(r))).ToArray());
         var types = ContentTypes();
+        var fingerprinted = FingerprintedPaths(roots);
         app.Use(async (context, next) =>
         {
-            // The page must always load the build it was served with.
-            context.Response.Headers.CacheControl = "no-cache";
+            // The page must always load the build it was served with; a fingerprinted name is that build's own.
+            context.Response.Headers.CacheControl = fingerprinted.Contains(context.Request.Path.Value ?? "") ? Immutable : "no-cache";
             await next();
         });
         app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });
@@ -70,6 +74,44 @@ public sealed class SiteServer : IAsyncDisposable
             : null;
         var uri = new Uri(bound ?? $"http://127.0.0.1:{port}");
         return new SiteServer(app, $"http://localhost:{uri.Port}/");
+    }
+
+    public const string Immutable = "public, max-age=31536000, immutable";
+
+    /// <summary>
+    /// The request paths ("/_framework/Engine.ux8egqa4w3.wasm") whose name holds their fingerprint, from the
+    /// publish's endpoint manifest in or beside each folder; none without a manifest.
+    /// </summary>
+    public static HashSet<string> FingerprintedPaths(IEnumerable<string> roots)
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var root in roots)
+        {
+            var full = Path.GetFullPath(root);
+            var folders = new[] { full, Path.GetDirectoryName(full.TrimEnd(Path.DirectorySeparatorChar)) }.Where(f => f != null && Directory.Exists(f));
+            foreach (var manifest in folders.SelectMany(f => Directory.EnumerateFiles(f!, "*.staticwebassets.endpoints.json")))
+            {
+                try
+                {
+                    using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(manifest));
+                    foreach (var endpoint in doc.RootElement.GetProperty("Endpoints").EnumerateArray())
+                    {
+                        string route = endpoint.GetProperty("Route").GetString() ?? "";
+                        if (!endpoint.TryGetProperty("EndpointProperties", out var properties)) continue;
+                        foreach (var p in properties.EnumerateArray())
+                            if (p.GetProperty("Name").GetString() == "fingerprint" && p.GetProperty("Value").GetString() is { Length: > 0 } print
+                                && Path.GetFileName(route).Contains("." + print + ".", StringComparison.Ordinal))
+                                paths.Add("/" + route);
+                    }
+                }
+                catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+                {
+                    // A manifest that cannot be read makes nothing long-lived: every file is revalidated.
+                    Console.Error.WriteLine($"the endpoint manifest {manifest} is not readable ({e.Message}); every file is revalidated");
+                }
+            }
+        }
+        return paths;
     }
 
     public static FileExtensionContentTypeProvider ContentTypes()

@@ -21,6 +21,16 @@ public sealed class SiteServerTests : IAsyncLifetime
         File.WriteAllText(Path.Combine(folder, "_framework", "dotnet.js.gz"), "gzip script");
         File.WriteAllText(Path.Combine(folder, "_framework", "Game.pdb"), "symbols");
         File.WriteAllText(Path.Combine(folder, "_framework", "data.unknownkind"), "data");
+        File.WriteAllText(Path.Combine(folder, "_framework", "Game.k3b9x0q2zd.wasm"), "module");
+        File.WriteAllText(Path.Combine(folder, "_framework", "Game.k3b9x0q2zd.wasm.br"), "brotli module");
+        File.WriteAllText(Path.Combine(folder, "_framework", "Game.wasm"), "module");
+        // The publish's endpoint manifest, as it lists a fingerprinted file and the same file under its plain name.
+        File.WriteAllText(Path.Combine(folder, "Game.staticwebassets.endpoints.json"), """
+            {"Version":1,"ManifestType":"Publish","Endpoints":[
+              {"Route":"_framework/Game.k3b9x0q2zd.wasm","AssetFile":"_framework/Game.k3b9x0q2zd.wasm","EndpointProperties":[{"Name":"fingerprint","Value":"k3b9x0q2zd"}]},
+              {"Route":"_framework/Game.wasm","AssetFile":"_framework/Game.k3b9x0q2zd.wasm","EndpointProperties":[]},
+              {"Route":"index.html","AssetFile":"index.html","EndpointProperties":[]}]}
+            """);
         server = await SiteServer.StartAsync([folder], 0);
     }
 
@@ -68,6 +78,20 @@ public sealed class SiteServerTests : IAsyncLifetime
         }
         var (_, missing) = await Get("_framework/nothing.js", "br");
         Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("_framework/Game.k3b9x0q2zd.wasm", "br", SiteServer.Immutable)]
+    [InlineData("_framework/Game.k3b9x0q2zd.wasm", null, SiteServer.Immutable)]
+    [InlineData("_framework/Game.wasm", "br", "no-cache")]
+    [InlineData("_framework/dotnet.js", "br", "no-cache")]
+    [InlineData("main.js", null, "no-cache")]
+    [InlineData("", "gzip", "no-cache")]
+    public async Task Fingerprinted_files_are_kept_for_a_year_and_the_rest_revalidated(string path, string? accept, string cacheControl)
+    {
+        var (_, answer) = await Get(path, accept);
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(cacheControl, answer.Headers.CacheControl?.ToString());
     }
 
     [Fact]

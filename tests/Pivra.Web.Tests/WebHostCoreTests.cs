@@ -90,7 +90,38 @@ public sealed class WebHostCoreTests
         c.FillText("hi", 1, 2, 12, true, new Color(0, 0, 1, 0.5f));
         Assert.Equal([CommandCanvas.OpBegin, 10, 20, 0xFF0000FF], c.commands[..4].ToArray());
         Assert.Equal([CommandCanvas.OpFillText, 0, 1, 2, 12, 1, 0x0000FF80], c.commands[4..].ToArray());
-        Assert.Equal(["hi"], c.StringArray());
+        Assert.Equal(0, c.firstNewText);
+        Assert.Equal(["hi"], c.NewTexts());
+    }
+
+    [Fact]
+    public void The_page_is_handed_each_text_once_and_the_table_starts_again_when_full()
+    {
+        var c = new CommandCanvas();
+        // The page's table, kept as the page's script keeps it.
+        var table = new List<string>();
+        void Frame(params string[] texts)
+        {
+            c.Begin(10, 20, Color.red);
+            foreach (var t in texts) c.FillText(t, 0, 0, 12, false, Color.white);
+            if (c.firstNewText == 0) table.Clear();
+            Assert.Equal(table.Count, c.firstNewText);
+            table.AddRange(c.NewTexts());
+        }
+        string Drawn(int k) => table[(int)c.commands[4 + k * 7 + 1]];
+
+        Frame("LEVEL 10", "$200");
+        Frame("LEVEL 10", "$200");
+        Assert.Empty(c.NewTexts());
+        Frame("$201", "LEVEL 10");
+        Assert.Equal(["$201"], c.NewTexts());
+        Assert.Equal(("$201", "LEVEL 10"), (Drawn(0), Drawn(1)));
+
+        for (int i = 0; table.Count < CommandCanvas.MaxTexts; i++) Frame($"{i}m");
+        Frame("LEVEL 10");
+        Assert.Equal(0, c.firstNewText);
+        Assert.Equal(["LEVEL 10"], c.NewTexts());
+        Assert.Equal("LEVEL 10", Drawn(0));
     }
 }
 

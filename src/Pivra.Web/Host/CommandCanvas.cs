@@ -5,7 +5,10 @@ namespace Pivra.Web.Host;
 
 // The canvas calls recorded as numbers, for the page's script to replay on its 2D canvas in one call per frame
 // (a call between WebAssembly and script costs far more than a number). Each command is its code followed by
-// its arguments; a colour is one number, 0xRRGGBBAA; a text is an index into the frame's text list.
+// its arguments; a colour is one number, 0xRRGGBBAA; a text is an index into a text table the page keeps from
+// frame to frame: each frame hands over only the texts the table does not hold yet (most frames none), and
+// once the table is full it starts again from index 0 at the next frame. The buffer is reused, so the page
+// reads it in place during the call.
 
 /// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
 public sealed class CommandCanvas : ICanvas2D
@@ -13,14 +16,31 @@ public sealed class CommandCanvas : ICanvas2D
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
         OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14;
 
+    /// <summary>Texts the table holds before it starts again.</summary>
+    public const int MaxTexts = 4096;
+
     double[] buffer = new double[4096];
-    readonly List<string> texts = new();
+    readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
+    readonly List<string> added = new();
+    string[] addedArray = [];
+    bool addedChanged;
 
     public int count { get; private set; }
     public Span<double> commands => buffer.AsSpan(0, count);
-    public IReadOnlyList<string> strings => texts;
 
-    public string[] StringArray() => texts.Count == 0 ? [] : texts.ToArray();
+    /// <summary>The table index of this frame's first new text: the table's size before the frame (0 when it started again).</summary>
+    public int firstNewText { get; private set; }
+
+    /// <summary>The texts this frame added to the table, in index order from <see cref="firstNewText"/>.</summary>
+    public string[] NewTexts()
+    {
+        if (addedChanged)
+        {
+            addedArray = added.Count == 0 ? [] : added.ToArray();
+            addedChanged = false;
+        }
+        return addedArray;
+    }
 
     void Put(double a)
     {
@@ -40,7 +60,13 @@ public sealed class CommandCanvas : ICanvas2D
     public void Begin(int width, int height, Color background)
     {
         count = 0;
-        texts.Clear();
+        if (textIndex.Count >= MaxTexts) textIndex.Clear();
+        firstNewText = textIndex.Count;
+        if (added.Count > 0)
+        {
+            added.Clear();
+            addedChanged = true;
+        }
         Put(OpBegin, width, height);
         Put(Pack(background));
     }
@@ -74,8 +100,14 @@ public sealed class CommandCanvas : ICanvas2D
 
     public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
     {
-        texts.Add(text);
-        Put(OpFillText, texts.Count - 1, x);
+        if (!textIndex.TryGetValue(text, out int index))
+        {
+            index = textIndex.Count;
+            textIndex.Add(text, index);
+            added.Add(text);
+            addedChanged = true;
+        }
+        Put(OpFillText, index, x);
         Put(baseline, size, bold ? 1 : 0);
         Put(Pack(color));
     }

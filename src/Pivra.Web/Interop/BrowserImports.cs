@@ -8,7 +8,7 @@ internal static partial class BrowserImports
     const string Module = "pivra";
 
     [JSImport("draw", Module)]
-    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands, [JSMarshalAs<JSType.Array<JSType.String>>] string[] strings);
+    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands, [JSMarshalAs<JSType.Array<JSType.String>>] string[] newTexts, int firstNewText);
 
     [JSImport("storageGet", Module)]
     internal static partial string? StorageGet(string key);

@@ -7,7 +7,7 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
 {
     public IKeyValueStore storage => this;
 
-    public void Draw(CommandCanvas canvas) => BrowserImports.Draw(canvas.commands, canvas.StringArray());
+    public void Draw(CommandCanvas canvas) => BrowserImports.Draw(canvas.commands, canvas.NewTexts(), canvas.firstNewText);
 
     public string? Get(string key) => BrowserImports.StorageGet(key);
     public void Set(string key, string value) => BrowserImports.StorageSet(key, value);

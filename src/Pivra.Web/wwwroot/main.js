@@ -38,9 +38,34 @@ function css(packed) {
   return s;
 }
 
-// Replays CommandCanvas's codes; keep the two in step.
-function draw(view, strings) {
-  const c = view.slice();
+// Replays CommandCanvas's codes; keep the two in step. The commands are read in place, as a view on the
+// runtime's memory that holds only during this call (nothing here calls back into .NET). The texts are the
+// table's indices: each frame hands over the texts new to the table. The canvas parses every colour and font
+// it is given, so a style already in force is not set again; save and restore keep that record in step.
+const texts = [];
+const fonts = new Map();
+const kept = [];
+let fillNow = null, strokeNow = null, widthNow = -1, fontNow = null;
+
+function font(size, bold) {
+  const key = bold ? -size : size;
+  let f = fonts.get(key);
+  if (f === undefined) {
+    f = `${bold ? 'bold ' : ''}${size}px "${fontFamily}"`;
+    fonts.set(key, f);
+  }
+  return f;
+}
+
+function fill(packed) {
+  const s = css(packed);
+  if (s !== fillNow) { ctx.fillStyle = s; fillNow = s; }
+}
+
+function draw(view, newTexts, firstNewText) {
+  if (firstNewText === 0) texts.length = 0;
+  for (let k = 0; k < newTexts.length; k++) texts[firstNewText + k] = newTexts[k];
+  const c = view._unsafe_create_view();
   const n = c.length;
   let i = 0;
   while (i < n) {
@@ -51,12 +76,17 @@ function draw(view, strings) {
         ctx.globalAlpha = 1;
         ctx.lineJoin = 'round';
         ctx.lineCap = 'round';
-        ctx.fillStyle = css(bg);
+        ctx.textAlign = 'left';
+        ctx.textBaseline = 'alphabetic';
+        ctx.fontKerning = 'none';
+        kept.length = 0;
+        fillNow = null; strokeNow = null; widthNow = -1; fontNow = null;
+        fill(bg);
         ctx.fillRect(0, 0, w, h);
         break;
       }
-      case 1: ctx.save(); break;
-      case 2: ctx.restore(); break;
+      case 1: ctx.save(); kept.push(fillNow, strokeNow, widthNow, fontNow); break;
+      case 2: ctx.restore(); fontNow = kept.pop(); widthNow = kept.pop(); strokeNow = kept.pop(); fillNow = kept.pop(); break;
       case 3: ctx.translate(c[i++], c[i++]); break;
       case 4: ctx.rotate(c[i++]); break;
       case 5: ctx.beginPath(); break;
@@ -70,24 +100,28 @@ function draw(view, strings) {
         break;
       }
       case 9: ctx.closePath(); break;
-      case 10: ctx.fillStyle = css(c[i++]); ctx.fill(); break;
+      case 10: fill(c[i++]); ctx.fill(); break;
       case 11: {
         const g = ctx.createLinearGradient(c[i++], c[i++], c[i++], c[i++]);
         g.addColorStop(0, css(c[i++]));
         g.addColorStop(1, css(c[i++]));
         ctx.fillStyle = g;
+        fillNow = null;
         ctx.fill();
         break;
       }
-      case 12: ctx.strokeStyle = css(c[i++]); ctx.lineWidth = c[i++]; ctx.stroke(); break;
+      case 12: {
+        const s = css(c[i++]), w = c[i++];
+        if (s !== strokeNow) { ctx.strokeStyle = s; strokeNow = s; }
+        if (w !== widthNow) { ctx.lineWidth = w; widthNow = w; }
+        ctx.stroke();
+        break;
+      }
       case 13: ctx.clip(); break;
       case 14: {
-        const text = strings[c[i++]], x = c[i++], y = c[i++], size = c[i++], bold = c[i++], colour = c[i++];
-        ctx.font = `${bold ? 'bold ' : ''}${size}px "${fontFamily}"`;
-        ctx.textAlign = 'left';
-        ctx.textBaseline = 'alphabetic';
-        ctx.fontKerning = 'none';
-        ctx.fillStyle = css(colour);
+        const text = texts[c[i++]], x = c[i++], y = c[i++], f = font(c[i++], c[i++]);
+        if (f !== fontNow) { ctx.font = f; fontNow = f; }
+        fill(c[i++]);
         ctx.fillText(text, x, y);
         break;
       }
