@@ -33,6 +33,10 @@ public sealed class FramePainter
     readonly Func<string, Sprite?> findSprite;
     readonly Func<string, Texture?> findTexture;
     readonly List<TextLine> lines = new();
+    // Texts laid out before, by text, size, box width and weight: most texts stay the same from frame to frame,
+    // so their lines are broken and cut out once. Dropped whole when it grows past its bound.
+    readonly Dictionary<(string text, float size, float width, bool bold), (TextLine[] lines, string[] parts)> laidOut = new();
+    const int MaxLaidOut = 512;
     readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     float surfaceHeight;
     int clipDepth;
@@ -135,19 +139,31 @@ public sealed class FramePainter
         if (string.IsNullOrEmpty(item.text) || item.color.a <= 0f || item.fontSize <= 0f) return;
         var font = item.bold ? bold : regular;
         float w = MathF.Abs(item.rect.width), h = MathF.Abs(item.rect.height);
-        TextLayout.BreakLines(item.text, item.fontSize, w, font, lines);
-        float baseline = TextLayout.FirstBaseline(item.alignment, h, lines.Count, item.fontSize, font) - h * 0.5f;
+        var (textLines, parts) = LaidOut(item.text, item.fontSize, w, item.bold, font);
+        float baseline = TextLayout.FirstBaseline(item.alignment, h, textLines.Length, item.fontSize, font) - h * 0.5f;
         float step = font.lineHeight * item.fontSize;
         BeginBox(canvas, item);
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < textLines.Length; i++)
         {
-            var line = lines[i];
+            var line = textLines[i];
             if (line.length == 0) continue;
-            string part = line.length == item.text.Length ? item.text : item.text.Substring(line.start, line.length);
             float x = TextLayout.LineStart(item.alignment, w, line.width) - w * 0.5f;
-            canvas.FillText(part, x, baseline + i * step, item.fontSize, item.bold, item.color);
+            canvas.FillText(parts[i], x, baseline + i * step, item.fontSize, item.bold, item.color);
         }
         canvas.Restore();
+    }
+
+    (TextLine[] lines, string[] parts) LaidOut(string text, float size, float width, bool isBold, FontMetrics font)
+    {
+        var key = (text, size, width, isBold);
+        if (laidOut.TryGetValue(key, out var known)) return known;
+        TextLayout.BreakLines(text, size, width, font, lines);
+        var result = (lines.ToArray(), new string[lines.Count]);
+        for (int i = 0; i < lines.Count; i++)
+            result.Item2[i] = lines[i].length == text.Length ? text : text.Substring(lines[i].start, lines[i].length);
+        if (laidOut.Count >= MaxLaidOut) laidOut.Clear();
+        laidOut[key] = result;
+        return result;
     }
 
     void PaintSprite(ICanvas2D canvas, in DrawItem item)
@@ -166,9 +182,56 @@ public sealed class FramePainter
 
         BeginBox(canvas, item);
         if (partial) ClipToFill(canvas, item, w * 0.5f, h * 0.5f);
+        if (!partial && canvas is IRecordingCanvas recording) PaintRecordedShapes(recording, sprite, item, w, h);
+        else PaintShapes(canvas, sprite, item, w, h);
+        canvas.Restore();
+    }
+
+    static void PaintShapes(ICanvas2D canvas, Sprite sprite, in DrawItem item, float w, float h)
+    {
         var shapes = sprite.drawing.shapes;
         for (int i = 0; i < shapes.Count; i++) PaintShape(canvas, shapes[i], item, w, h);
-        canvas.Restore();
+    }
+
+    // A sprite's shapes are drawn about its box's centre, so their calls depend only on the box's size, the flips
+    // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
+    // recorded calls. A few recordings per sprite, reused in turn, so a sprite that changes size every frame only
+    // records again, into the buffer it had.
+    sealed class Recording
+    {
+        public float w, h;
+        public bool flipX, flipY;
+        public Color tint;
+        public double[] values = [];
+        public int length = -1;
+    }
+
+    const int RecordingsPerSprite = 4;
+    readonly Dictionary<Sprite, (Recording[] recordings, int next)> recordings = new(ReferenceEqualityComparer.Instance);
+
+    void PaintRecordedShapes(IRecordingCanvas canvas, Sprite sprite, in DrawItem item, float w, float h)
+    {
+        if (!recordings.TryGetValue(sprite, out var entry))
+        {
+            var made = new Recording[RecordingsPerSprite];
+            for (int i = 0; i < made.Length; i++) made[i] = new Recording();
+            entry = (made, 0);
+            recordings[sprite] = entry;
+        }
+        foreach (var r in entry.recordings)
+            if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
+            {
+                canvas.Append(r.values.AsSpan(0, r.length));
+                return;
+            }
+        int start = canvas.recorded;
+        PaintShapes(canvas, sprite, item, w, h);
+        var values = canvas.RecordedSince(start);
+        var into = entry.recordings[entry.next];
+        recordings[sprite] = (entry.recordings, (entry.next + 1) % RecordingsPerSprite);
+        if (into.values.Length < values.Length) into.values = new double[values.Length];
+        values.CopyTo(into.values);
+        (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
     }
 
     static void ClipToFill(ICanvas2D canvas, in DrawItem item, float hw, float hh)

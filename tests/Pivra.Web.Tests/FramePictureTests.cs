@@ -103,3 +103,49 @@ public sealed class FramePictureTests
         return frame.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
 }
+
+/// <summary>The painter's reuse of a sprite's recorded calls changes no call: the commands are those painted afresh.</summary>
+[Collection("Engine")]
+public sealed class RecordedSpriteTests
+{
+    // The same canvas seen only as a plain canvas, so the painter works every shape out.
+    sealed class Plain(ICanvas2D inner) : ICanvas2D
+    {
+        public void Begin(int width, int height, Engine.Color background) => inner.Begin(width, height, background);
+        public void Save() => inner.Save();
+        public void Restore() => inner.Restore();
+        public void Translate(float x, float y) => inner.Translate(x, y);
+        public void Rotate(float radians) => inner.Rotate(radians);
+        public void BeginPath() => inner.BeginPath();
+        public void MoveTo(float x, float y) => inner.MoveTo(x, y);
+        public void LineTo(float x, float y) => inner.LineTo(x, y);
+        public void Ellipse(float cx, float cy, float rx, float ry) => inner.Ellipse(cx, cy, rx, ry);
+        public void ClosePath() => inner.ClosePath();
+        public void Fill(Engine.Color color) => inner.Fill(color);
+        public void FillLinearGradient(float x0, float y0, float x1, float y1, Engine.Color color0, Engine.Color color1) => inner.FillLinearGradient(x0, y0, x1, y1, color0, color1);
+        public void Stroke(Engine.Color color, float width) => inner.Stroke(color, width);
+        public void Clip() => inner.Clip();
+        public void FillText(string text, float x, float baseline, float size, bool bold, Engine.Color color) => inner.FillText(text, x, baseline, size, bold, color);
+    }
+
+    [Theory]
+    [MemberData(nameof(FramePictureTests.Scenes), MemberType = typeof(FramePictureTests))]
+    public void A_scene_painted_with_recorded_sprites_makes_the_calls_it_makes_painted_afresh(string name)
+    {
+        var scene = BenchScene.all.Single(s => s.name == name);
+        using var play = new ScriptedPlay(scene, scene.Storage());
+        var painter = ContentFonts.CreatePainter();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            play.Run(FramePictureTests.FixedFrame / 3);
+            var afresh = new Pivra.Web.Host.CommandCanvas();
+            ContentFonts.CreatePainter().Paint(play.current, new Plain(afresh));
+            var recorded = new Pivra.Web.Host.CommandCanvas();
+            painter.Paint(play.current, recorded);
+            Assert.Equal(afresh.commands.ToArray(), recorded.commands.ToArray());
+            // Painted again, every sprite comes from a recording.
+            painter.Paint(play.current, recorded);
+            Assert.Equal(afresh.commands.ToArray(), recorded.commands.ToArray());
+        }
+    }
+}

@@ -59,19 +59,36 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set { localPositionValue = value; MarkDirty(); }
+        set
+        {
+            // Writing what is already there changes nothing below it either: scenery that places itself every
+            // frame keeps its cached world pose, bounds and contacts.
+            if (localPositionValue.Equals(value)) return;
+            localPositionValue = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRotationValue;
-        set { localRotationValue = value; MarkDirty(); }
+        set
+        {
+            if (localRotationValue.Equals(value)) return;
+            localRotationValue = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set { localScaleValue = value; MarkDirty(); }
+        set
+        {
+            if (localScaleValue.Equals(value)) return;
+            localScaleValue = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 position

@@ -7,11 +7,11 @@ namespace Pivra.Web.Host;
 // (a call between WebAssembly and script costs far more than a number). Each command is its code followed by
 // its arguments; a colour is one number, 0xRRGGBBAA; a text is an index into a text table the page keeps from
 // frame to frame: each frame hands over only the texts the table does not hold yet (most frames none), and
-// once the table is full it starts again from index 0 at the next frame. The buffer is reused, so the page
+// once the table is full it starts again from index 0 at the next frame, writing over the old entries. The buffer is reused, so the page
 // reads it in place during the call.
 
 /// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
-public sealed class CommandCanvas : ICanvas2D
+public sealed class CommandCanvas : IRecordingCanvas
 {
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
         OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14;
@@ -40,6 +40,17 @@ public sealed class CommandCanvas : ICanvas2D
             addedChanged = false;
         }
         return addedArray;
+    }
+
+    public int recorded => count;
+
+    public ReadOnlySpan<double> RecordedSince(int start) => buffer.AsSpan(start, count - start);
+
+    public void Append(ReadOnlySpan<double> values)
+    {
+        if (count + values.Length > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + values.Length));
+        values.CopyTo(buffer.AsSpan(count));
+        count += values.Length;
     }
 
     void Put(double a)

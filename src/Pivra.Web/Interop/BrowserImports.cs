@@ -8,7 +8,10 @@ internal static partial class BrowserImports
     const string Module = "pivra";
 
     [JSImport("draw", Module)]
-    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands, [JSMarshalAs<JSType.Array<JSType.String>>] string[] newTexts, int firstNewText);
+    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands);
+
+    [JSImport("addTexts", Module)]
+    internal static partial void AddTexts([JSMarshalAs<JSType.Array<JSType.String>>] string[] texts, int first);
 
     [JSImport("storageGet", Module)]
     internal static partial string? StorageGet(string key);

@@ -7,7 +7,13 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
 {
     public IKeyValueStore storage => this;
 
-    public void Draw(CommandCanvas canvas) => BrowserImports.Draw(canvas.commands, canvas.NewTexts(), canvas.firstNewText);
+    public void Draw(CommandCanvas canvas)
+    {
+        // Most frames bring no text the page has not seen, and then only the commands cross over.
+        var added = canvas.NewTexts();
+        if (added.Length > 0) BrowserImports.AddTexts(added, canvas.firstNewText);
+        BrowserImports.Draw(canvas.commands);
+    }
 
     public string? Get(string key) => BrowserImports.StorageGet(key);
     public void Set(string key, string value) => BrowserImports.StorageSet(key, value);

@@ -39,10 +39,13 @@ function css(packed) {
 }
 
 // Replays CommandCanvas's codes; keep the two in step. The commands are read in place, as a view on the
-// runtime's memory that holds only during this call (nothing here calls back into .NET). The texts are the
-// table's indices: each frame hands over the texts new to the table. The canvas parses every colour and font
-// it is given, so a style already in force is not set again; save and restore keep that record in step.
+// runtime's memory that holds only during this call (nothing here calls back into .NET). A text is an index
+// into the table that addTexts fills before the frame's draw, with the texts new to it. The canvas parses every
+// colour and font it is given, so a style already in force is not set again (save and restore keep that record
+// in step), and a gradient drawn before is used again.
 const texts = [];
+const gradients = [];
+let nextGradient = 0;
 const fonts = new Map();
 const kept = [];
 let fillNow = null, strokeNow = null, widthNow = -1, fontNow = null;
@@ -62,9 +65,24 @@ function fill(packed) {
   if (s !== fillNow) { ctx.fillStyle = s; fillNow = s; }
 }
 
-function draw(view, newTexts, firstNewText) {
-  if (firstNewText === 0) texts.length = 0;
-  for (let k = 0; k < newTexts.length; k++) texts[firstNewText + k] = newTexts[k];
+function addTexts(added, first) {
+  for (let k = 0; k < added.length; k++) texts[first + k] = added[k];
+}
+
+function gradient(x0, y0, x1, y1, c0, c1) {
+  for (let k = 0; k < gradients.length; k++) {
+    const g = gradients[k];
+    if (g.x0 === x0 && g.y0 === y0 && g.x1 === x1 && g.y1 === y1 && g.c0 === c0 && g.c1 === c1) return g.made;
+  }
+  const made = ctx.createLinearGradient(x0, y0, x1, y1);
+  made.addColorStop(0, css(c0));
+  made.addColorStop(1, css(c1));
+  gradients[nextGradient] = { x0, y0, x1, y1, c0, c1, made };
+  nextGradient = (nextGradient + 1) % 32;
+  return made;
+}
+
+function draw(view) {
   const c = view._unsafe_create_view();
   const n = c.length;
   let i = 0;
@@ -102,10 +120,7 @@ function draw(view, newTexts, firstNewText) {
       case 9: ctx.closePath(); break;
       case 10: fill(c[i++]); ctx.fill(); break;
       case 11: {
-        const g = ctx.createLinearGradient(c[i++], c[i++], c[i++], c[i++]);
-        g.addColorStop(0, css(c[i++]));
-        g.addColorStop(1, css(c[i++]));
-        ctx.fillStyle = g;
+        ctx.fillStyle = gradient(c[i++], c[i++], c[i++], c[i++], c[i++], c[i++]);
         fillNow = null;
         ctx.fill();
         break;
@@ -135,6 +150,7 @@ let host = null;
 let shareDone = (request, result) => {};
 const imports = {
   draw,
+  addTexts,
   storageGet: key => localStorage.getItem(key),
   storageSet: (key, value) => localStorage.setItem(key, value),
   storageRemove: key => localStorage.removeItem(key),
