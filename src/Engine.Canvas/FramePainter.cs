@@ -56,7 +56,8 @@ public sealed class FramePainter
 
     public void Paint(FrameDescription frame, ICanvas2D canvas)
     {
-        canvas.Begin(frame.width, frame.height, frame.background);
+        if (CoversTheSurface(frame)) canvas.BeginCovered(frame.width, frame.height, frame.background);
+        else canvas.Begin(frame.width, frame.height, frame.background);
         surfaceHeight = frame.height;
         clipDepth = 0;
         var items = frame.items;
@@ -81,6 +82,24 @@ public sealed class FramePainter
             }
         }
         for (; clipDepth > 0; clipDepth--) canvas.Restore();
+    }
+
+    // The first item is a sprite over the whole surface, unturned, whole and untinted, whose first shape is an
+    // opaque plain box over its whole picture (a sky): it paints every pixel the clear would.
+    bool CoversTheSurface(FrameDescription frame)
+    {
+        if (frame.items.Count == 0) return false;
+        var item = frame.items[0];
+        if (item.kind != DrawKind.Sprite || item.sprite == null || item.rotation != 0f || item.color.a < 1f) return false;
+        if (item.fillMethod != FillMethod.None && item.fillAmount < 1f) return false;
+        var r = item.rect;
+        if (r.width <= 0f || r.height <= 0f || r.x > 0f || r.y > 0f || r.x + r.width < frame.width || r.y + r.height < frame.height) return false;
+        if (findSprite(item.sprite) is not { } sprite || sprite.drawing.shapes.Count == 0) return false;
+        var box = sprite.drawing.shapes[0];
+        if (box.kind != VectorShapeKind.RoundedRect || box.points.Length < 2 || box.radius.x > 0f) return false;
+        var (a, b) = (box.points[0], box.points[1]);
+        if (MathF.Min(a.x, b.x) > 0f || MathF.Min(a.y, b.y) > 0f || MathF.Max(a.x, b.x) < 1f || MathF.Max(a.y, b.y) < 1f) return false;
+        return (box.fill * item.color).a >= 1f && (!box.gradient || (box.fill2 * item.color).a >= 1f);
     }
 
     void BeginBox(ICanvas2D canvas, in DrawItem item)

@@ -10,6 +10,12 @@ public interface ICanvas2D
     /// <summary>Starts a frame: sizes the surface, clears it to the colour, resets transform and clip.</summary>
     void Begin(int width, int height, Color background);
 
+    /// <summary>
+    /// Starts a frame whose first drawing covers the whole surface with opaque paint, so the clear may be left
+    /// out (a software rasteriser would fill every pixel twice); a canvas that clears cheaply just begins.
+    /// </summary>
+    void BeginCovered(int width, int height, Color background) => Begin(width, height, background);
+
     void Save();
     void Restore();
     void Translate(float x, float y);

@@ -54,4 +54,53 @@ public sealed class PainterCommandTests
         Assert.True(canvas.ellipses > 0);
         Assert.True(canvas.smallest >= 0, $"a radius of {canvas.smallest}");
     }
+
+    sealed class BeginRecorder : ICanvas2D
+    {
+        public string begun = "";
+        public void Begin(int width, int height, Color background) => begun = "cleared";
+        public void BeginCovered(int width, int height, Color background) => begun = "covered";
+        public void Save() { }
+        public void Restore() { }
+        public void Translate(float x, float y) { }
+        public void Rotate(float radians) { }
+        public void BeginPath() { }
+        public void MoveTo(float x, float y) { }
+        public void LineTo(float x, float y) { }
+        public void Ellipse(float cx, float cy, float rx, float ry) { }
+        public void ClosePath() { }
+        public void Fill(Color color) { }
+        public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
+        public void Stroke(Color color, float width) { }
+        public void Clip() { }
+        public void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
+    }
+
+    // A sky: an opaque box over the whole picture, under a translucent cloud.
+    static Sprite Sky(float alpha, float corner = 0f, float x1 = 1f) => new("sky", new Vector2(1, 1), new VectorDrawing
+    {
+        shapes = { new VectorShape { kind = VectorShapeKind.RoundedRect, points = [new Vector2(0, 0), new Vector2(x1, 1)], radius = new Vector2(corner, corner), fill = new Color(0.3f, 0.6f, 0.9f, alpha) },
+                   new VectorShape { kind = VectorShapeKind.Circle, points = [new Vector2(0.5f, 0.5f)], radius = new Vector2(0.2f, 0.2f), fill = new Color(1, 1, 1, 0.5f) } },
+    });
+
+    [Theory]
+    [InlineData(1f, 0f, 1f, 0f, 1f, 0f, 0f, 450f, 800f, "covered")]
+    [InlineData(1f, 0f, 1f, 0f, 1f, -10f, -5f, 470f, 820f, "covered")]
+    [InlineData(0.9f, 0f, 1f, 0f, 1f, 0f, 0f, 450f, 800f, "cleared")]
+    [InlineData(1f, 0.1f, 1f, 0f, 1f, 0f, 0f, 450f, 800f, "cleared")]
+    [InlineData(1f, 0f, 0.9f, 0f, 1f, 0f, 0f, 450f, 800f, "cleared")]
+    [InlineData(1f, 0f, 1f, 5f, 1f, 0f, 0f, 450f, 800f, "cleared")]
+    [InlineData(1f, 0f, 1f, 0f, 0.8f, 0f, 0f, 450f, 800f, "cleared")]
+    [InlineData(1f, 0f, 1f, 0f, 1f, 1f, 0f, 450f, 800f, "cleared")]
+    public void The_clear_is_left_out_only_under_an_opaque_picture_over_the_whole_surface(float alpha, float corner, float boxRight, float rotation, float tintAlpha, float x, float y, float w, float h, string begun)
+    {
+        var sky = Sky(alpha, corner, boxRight);
+        var painter = new FramePainter(FontMetrics.Read(font), findSprite: name => name == "sky" ? sky : null);
+        var frame = new FrameDescription();
+        frame.Clear(450, 800, Color.black);
+        frame.Add(new DrawItem { kind = DrawKind.Sprite, sprite = "sky", rect = new Rect(x, y, w, h), rotation = rotation, color = new Color(1, 1, 1, tintAlpha) });
+        var canvas = new BeginRecorder();
+        painter.Paint(frame, canvas);
+        Assert.Equal(begun, canvas.begun);
+    }
 }

@@ -112,6 +112,7 @@ public sealed class RecordedSpriteTests
     sealed class Plain(ICanvas2D inner) : ICanvas2D
     {
         public void Begin(int width, int height, Engine.Color background) => inner.Begin(width, height, background);
+        public void BeginCovered(int width, int height, Engine.Color background) => inner.BeginCovered(width, height, background);
         public void Save() => inner.Save();
         public void Restore() => inner.Restore();
         public void Translate(float x, float y) => inner.Translate(x, y);

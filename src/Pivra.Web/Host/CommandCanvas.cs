@@ -14,7 +14,7 @@ namespace Pivra.Web.Host;
 public sealed class CommandCanvas : IRecordingCanvas
 {
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
-        OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14;
+        OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14, OpBeginCovered = 15;
 
     /// <summary>Texts the table holds before it starts again.</summary>
     public const int MaxTexts = 4096;
@@ -68,7 +68,12 @@ public sealed class CommandCanvas : IRecordingCanvas
         return B(c.r) << 24 | B(c.g) << 16 | B(c.b) << 8 | B(c.a);
     }
 
-    public void Begin(int width, int height, Color background)
+    public void Begin(int width, int height, Color background) => Begin(OpBegin, width, height, background);
+
+    /// <summary>Begins without the clear, which the frame's first drawing makes anyway.</summary>
+    public void BeginCovered(int width, int height, Color background) => Begin(OpBeginCovered, width, height, background);
+
+    void Begin(int op, int width, int height, Color background)
     {
         count = 0;
         if (textIndex.Count >= MaxTexts) textIndex.Clear();
@@ -78,7 +83,7 @@ public sealed class CommandCanvas : IRecordingCanvas
             added.Clear();
             addedChanged = true;
         }
-        Put(OpBegin, width, height);
+        Put(op, width, height);
         Put(Pack(background));
     }
 

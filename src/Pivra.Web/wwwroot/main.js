@@ -88,8 +88,9 @@ function draw(view) {
   let i = 0;
   while (i < n) {
     switch (c[i++]) {
-      case 0: { // begin
-        const w = c[i++], h = c[i++], bg = c[i++];
+      case 0: // begin
+      case 15: { // begin where the first drawing covers the canvas: no clear
+        const op = c[i - 1], w = c[i++], h = c[i++], bg = c[i++];
         ctx.setTransform(1, 0, 0, 1, 0, 0);
         ctx.globalAlpha = 1;
         ctx.lineJoin = 'round';
@@ -99,8 +100,10 @@ function draw(view) {
         ctx.fontKerning = 'none';
         kept.length = 0;
         fillNow = null; strokeNow = null; widthNow = -1; fontNow = null;
-        fill(bg);
-        ctx.fillRect(0, 0, w, h);
+        if (op === 0) {
+          fill(bg);
+          ctx.fillRect(0, 0, w, h);
+        }
         break;
       }
       case 1: ctx.save(); kept.push(fillNow, strokeNow, widthNow, fontNow); break;
