@@ -4,6 +4,7 @@
 using System.Globalization;
 using Pivra.WebBench;
 
+const int MaxAttempts = 4;
 int runs = 3, frames = 600;
 double seconds = 8;
 string? against = null, headlessOutput = null;
@@ -61,7 +62,13 @@ try
             {
                 Console.WriteLine($"run {run}/{runs}, {b.label}: {scene.name} in the page");
                 var storage = headless.storages.GetValueOrDefault(scene.name);
-                results[b.label].page.Add(await page.Measure(b.address, scene, storage, seconds, Path.Combine(output, $"{b.label}-{scene.name.Replace(' ', '-')}.png")));
+                // The page lays a level out afresh on every play and the road may run into an obstacle: a run that
+                // lost its ball measured a result window, not play, so it is played again (a few times at most).
+                PageFigures figures;
+                int attempt = 0;
+                do figures = await page.Measure(b.address, scene, storage, seconds, Path.Combine(output, $"{b.label}-{scene.name.Replace(' ', '-')}.png"));
+                while (!figures.rolling && ++attempt < MaxAttempts);
+                results[b.label].page.Add(figures);
             }
             Console.WriteLine($"run {run}/{runs}, {b.label}: cold load");
             results[b.label].start.Add(await page.ColdLoad(b.address));

@@ -37,7 +37,10 @@ internal readonly struct CameraView
         float ex = MathF.Abs(right.x) + MathF.Abs(up.x);
         float ey = MathF.Abs(right.y) + MathF.Abs(up.y);
         worldBox = new Rect(position.x - ex, position.y - ey, 2f * ex, 2f * ey);
+        (worldMinX, worldMinY, worldMaxX, worldMaxY) = (worldBox.xMin, worldBox.yMin, worldBox.xMax, worldBox.yMax);
     }
+
+    readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 
     public Vector2 ToScreen(Vector3 world)
     {
@@ -49,8 +52,12 @@ internal readonly struct CameraView
     {
         var min = bounds.min;
         var max = bounds.max;
-        return max.x >= worldBox.xMin && min.x <= worldBox.xMax && max.y >= worldBox.yMin && min.y <= worldBox.yMax;
+        return Sees(min.x, min.y, max.x, max.y);
     }
+
+    /// <summary>Whether a world box given by its corners touches the view.</summary>
+    public bool Sees(float minX, float minY, float maxX, float maxY) =>
+        maxX >= worldMinX && minX <= worldMaxX && maxY >= worldMinY && minY <= worldMaxY;
 
     /// <summary>Whether a screen box of that centre and half size touches the camera's pixels.</summary>
     public bool SeesOnScreen(Vector2 centre, float halfExtent) =>

@@ -39,37 +39,51 @@ public class SpriteRenderer : Renderer
     {
         get
         {
-            // Worked out again only when the transform chain, the sprite or the box changed: the render phase asks
-            // every renderer for its bounds each frame to cull it, and most never move.
             var t = transform;
-            var box = LocalBox();
-            if (boundsVersion == t.version && box == boundsBox) return cachedBounds;
-            var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
-            var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
-            var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
-            var d = t.TransformPoint(new Vector3(box.xMax, box.yMax, 0f));
-            var result = new Bounds(a, Vector3.zero);
-            result.Encapsulate(b);
-            result.Encapsulate(c);
-            result.Encapsulate(d);
-            (cachedBounds, boundsVersion, boundsBox) = (result, t.version, box);
-            return result;
+            if (!BoxUpToDate(t)) MeasureBox(t);
+            return cachedBounds;
         }
     }
 
+    // The world box, worked out again only when the transform chain, the sprite or the box changed: the render
+    // phase asks every renderer each frame whether the camera sees it, and most never move.
     Bounds cachedBounds;
+    float minX, minY, maxX, maxY;
     long boundsVersion = -1;
-    Rect boundsBox;
+    Sprite? boundsSprite;
+    Vector2 boundsSize, boundsPivot;
+    bool boundsFlipX, boundsFlipY;
+
+    bool BoxUpToDate(Transform t) =>
+        boundsVersion == t.version && ReferenceEquals(boundsSprite, sprite) && boundsFlipX == flipX && boundsFlipY == flipY
+        && boundsSize.Equals(size) && boundsPivot.Equals(sprite?.pivot ?? new Vector2(0.5f, 0.5f));
+
+    void MeasureBox(Transform t)
+    {
+        var box = LocalBox();
+        var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
+        var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
+        var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
+        var d = t.TransformPoint(new Vector3(box.xMax, box.yMax, 0f));
+        var result = new Bounds(a, Vector3.zero);
+        result.Encapsulate(b);
+        result.Encapsulate(c);
+        result.Encapsulate(d);
+        cachedBounds = result;
+        (minX, minY, maxX, maxY) = (result.min.x, result.min.y, result.max.x, result.max.y);
+        (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipX, flipY);
+        (boundsSize, boundsPivot) = (size, sprite?.pivot ?? new Vector2(0.5f, 0.5f));
+    }
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         if (sprite == null) return;
+        var t = transform;
+        if (!BoxUpToDate(t)) MeasureBox(t);
+        if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         var box = LocalBox();
-        if (box.width == 0f || box.height == 0f) return;
-        if (!view.Sees(bounds)) return;
         isVisible = true;
 
-        var t = transform;
         var scale = t.lossyScale;
         var centre = view.ToScreen(t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f)));
         float w = MathF.Abs(box.width * scale.x) * view.pixelsPerUnit;
