@@ -9,11 +9,11 @@ public sealed class PainterCommandTests
 {
     static readonly byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "DejaVuSans.ttf"));
 
-    sealed class RadiusRecorder : ICanvas2D
+    // A canvas that draws nothing; the recorders below keep only what they look at.
+    abstract class NoCanvas : ICanvas2D
     {
-        public float smallest = float.MaxValue;
-        public int ellipses;
-        public void Begin(int width, int height, Color background) { }
+        public virtual void Begin(int width, int height, Color background) { }
+        public virtual void BeginCovered(int width, int height, Color background) => Begin(width, height, background);
         public void Save() { }
         public void Restore() { }
         public void Translate(float x, float y) { }
@@ -21,17 +21,24 @@ public sealed class PainterCommandTests
         public void BeginPath() { }
         public void MoveTo(float x, float y) { }
         public void LineTo(float x, float y) { }
-        public void Ellipse(float cx, float cy, float rx, float ry)
-        {
-            ellipses++;
-            smallest = Math.Min(smallest, Math.Min(rx, ry));
-        }
+        public virtual void Ellipse(float cx, float cy, float rx, float ry) { }
         public void ClosePath() { }
         public void Fill(Color color) { }
         public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
         public void Stroke(Color color, float width) { }
         public void Clip() { }
         public void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
+    }
+
+    sealed class RadiusRecorder : NoCanvas
+    {
+        public float smallest = float.MaxValue;
+        public int ellipses;
+        public override void Ellipse(float cx, float cy, float rx, float ry)
+        {
+            ellipses++;
+            smallest = Math.Min(smallest, Math.Min(rx, ry));
+        }
     }
 
     [Fact]
@@ -55,25 +62,11 @@ public sealed class PainterCommandTests
         Assert.True(canvas.smallest >= 0, $"a radius of {canvas.smallest}");
     }
 
-    sealed class BeginRecorder : ICanvas2D
+    sealed class BeginRecorder : NoCanvas
     {
         public string begun = "";
-        public void Begin(int width, int height, Color background) => begun = "cleared";
-        public void BeginCovered(int width, int height, Color background) => begun = "covered";
-        public void Save() { }
-        public void Restore() { }
-        public void Translate(float x, float y) { }
-        public void Rotate(float radians) { }
-        public void BeginPath() { }
-        public void MoveTo(float x, float y) { }
-        public void LineTo(float x, float y) { }
-        public void Ellipse(float cx, float cy, float rx, float ry) { }
-        public void ClosePath() { }
-        public void Fill(Color color) { }
-        public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
-        public void Stroke(Color color, float width) { }
-        public void Clip() { }
-        public void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
+        public override void Begin(int width, int height, Color background) => begun = "cleared";
+        public override void BeginCovered(int width, int height, Color background) => begun = "covered";
     }
 
     // A sky: an opaque box over the whole picture, under a translucent cloud.
