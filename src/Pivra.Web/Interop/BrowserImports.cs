@@ -8,7 +8,7 @@ internal static partial class BrowserImports
     const string Module = "pivra";
 
     [JSImport("draw", Module)]
-    internal static partial void Draw([JSMarshalAs<JSType.MemoryView>] Span<double> commands);
+    internal static partial void Draw(int address, int count);
 
     [JSImport("addTexts", Module)]
     internal static partial void AddTexts([JSMarshalAs<JSType.Array<JSType.String>>] string[] texts, int first);

@@ -12,7 +12,12 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
         // Most frames bring no text the page has not seen, and then only the commands cross over.
         var added = canvas.NewTexts();
         if (added.Length > 0) BrowserImports.AddTexts(added, canvas.firstNewText);
-        BrowserImports.Draw(canvas.commands);
+        // The page reads the commands where they lie in the runtime's memory, held in place for the call: no
+        // copy, and no object made for them on either side.
+        unsafe
+        {
+            fixed (double* commands = canvas.commands) BrowserImports.Draw((int)commands, canvas.count);
+        }
     }
 
     public string? Get(string key) => BrowserImports.StorageGet(key);

@@ -38,8 +38,8 @@ function css(packed) {
   return s;
 }
 
-// Replays CommandCanvas's codes; keep the two in step. The commands are read in place, as a view on the
-// runtime's memory that holds only during this call (nothing here calls back into .NET). A text is an index
+// Replays CommandCanvas's codes; keep the two in step. The commands are read in place in the runtime's memory,
+// where .NET holds them still during this call (nothing here calls back into .NET). A text is an index
 // into the table that addTexts fills before the frame's draw, with the texts new to it. The canvas parses every
 // colour and font it is given, so a style already in force is not set again (save and restore keep that record
 // in step), and a gradient drawn before is used again.
@@ -82,10 +82,13 @@ function gradient(x0, y0, x1, y1, c0, c1) {
   return made;
 }
 
-function draw(view) {
-  const c = view._unsafe_create_view();
-  const n = c.length;
-  let i = 0;
+let heapF64 = () => { throw new Error('the runtime has not started'); };
+
+function draw(address, count) {
+  if (address % 8 !== 0) throw new Error(`the commands at ${address} are not aligned to 8 bytes`);
+  const c = heapF64();
+  const n = address / 8 + count;
+  let i = address / 8;
   while (i < n) {
     switch (c[i++]) {
       case 0: // begin
@@ -144,7 +147,7 @@ function draw(view) {
         break;
       }
       default:
-        throw new Error(`unknown canvas command ${c[i - 1]} at ${i - 1}`);
+        throw new Error(`unknown canvas command ${c[i - 1]} at ${i - 1 - address / 8}`);
     }
   }
 }
@@ -250,9 +253,10 @@ function tick(now) {
 async function start() {
   if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
   const { dotnet } = await import('./_framework/dotnet.js');
-  const { setModuleImports, getAssemblyExports, getConfig, runMain } = await dotnet
+  const { setModuleImports, getAssemblyExports, getConfig, runMain, localHeapViewF64 } = await dotnet
     .withModuleConfig({ onDownloadResourceProgress: showProgress })
     .create();
+  heapF64 = localHeapViewF64;
   setModuleImports('pivra', imports);
   const exports = await getAssemblyExports(getConfig().mainAssemblyName);
   host = null;
