@@ -40,7 +40,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await WaitForText(page, "1000");
 
         // Backspace and a paste: the line reads what was pasted.
-        await TapField(browser, "1000", touch);
+        await TapNear(browser, "maxSpeed", touch);
         for (int i = 0; i < 4; i++) await page.Keyboard.PressAsync("Backspace");
         await page.EvaluateAsync("() => navigator.clipboard.writeText('250')");
         await page.Keyboard.PressAsync("ControlOrMeta+V");
@@ -48,7 +48,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await WaitForText(page, "250");
 
         // Typed: 300, ended with Enter.
-        await TapField(browser, "250", touch);
+        await TapNear(browser, "maxSpeed", touch);
         for (int i = 0; i < 3; i++) await page.Keyboard.PressAsync("Backspace");
         if (touch) await page.Keyboard.InsertTextAsync("300");
         else await page.Keyboard.TypeAsync("300");
@@ -109,14 +109,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await Tap(browser, x, y);
     }
 
-    /// <summary>Taps the field showing the text; with touch, the page's text element must hold the focus when the tap's pointerup returns.</summary>
-    async Task TapField(BrowserPage browser, string shown, bool touch)
-    {
-        var (x, y) = await Centre(browser.page, shown, browser.height);
-        await TapAndCheckFocus(browser, x, y, touch);
-    }
-
-    /// <summary>Taps the input field nearest the label.</summary>
+    /// <summary>Taps the input field on the label's row; the page's text element must hold the focus when the tap's pointerup returns.</summary>
     async Task TapNear(BrowserPage browser, string label, bool touch)
     {
         await WaitForText(browser.page, label);
@@ -132,7 +125,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
             if (!field) continue;
             var r = item.GetProperty("rect");
             float x = r[0].GetSingle() + r[2].GetSingle() / 2, y = browser.height - (r[1].GetSingle() + r[3].GetSingle() / 2);
-            float d = (x - lx) * (x - lx) + (y - ly) * (y - ly);
+            float d = Math.Min(Math.Abs(x - lx), Math.Abs(y - ly)) * 1000 + Math.Abs(x - lx) + Math.Abs(y - ly);
             if (d < bestDistance) (bestDistance, best) = (d, (x, y));
         }
         Assert.True(bestDistance < float.MaxValue, $"no field near \"{label}\"");
@@ -142,26 +135,15 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
     async Task TapAndCheckFocus(BrowserPage browser, float x, float y, bool touch)
     {
         await browser.page.EvaluateAsync("() => { window.focusAtPointerUp = null; }");
-        if (touch) await browser.page.Touchscreen.TapAsync(x, y);
-        else await Tap(browser, x, y);
+        await browser.Tap(x, y);
         Assert.Equal("text-entry", await browser.page.EvaluateAsync<string?>("() => window.focusAtPointerUp"));
         await browser.WaitFrames(3);
         Assert.Equal("text-entry", await browser.page.EvaluateAsync<string?>("() => document.activeElement && document.activeElement.id"));
     }
 
-    // A tap lasts a few frames: held while the game draws, then let go (a finger with touch, else the mouse).
     static async Task Tap(BrowserPage browser, float x, float y)
     {
-        if (browser.touch)
-        {
-            await browser.page.Touchscreen.TapAsync(x, y);
-            await browser.WaitFrames(3);
-            return;
-        }
-        await browser.page.Mouse.MoveAsync(x, y);
-        await browser.page.Mouse.DownAsync();
-        await browser.WaitFrames(2);
-        await browser.page.Mouse.UpAsync();
+        await browser.Tap(x, y);
         await browser.WaitFrames(3);
     }
 
