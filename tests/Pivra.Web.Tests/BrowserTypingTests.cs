@@ -71,7 +71,8 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await page.Keyboard.PressAsync("Enter");
         await OpenPanel(browser, closing: true);
         await browser.WaitFrames(30);
-        Assert.Equal(birdsBefore, await Birds(page));
+        // Freed birds fly off and leave the picture; a bird spawned by the S key would add one.
+        Assert.True(await Birds(page) <= birdsBefore, "a bird was spawned by the typed S");
         var after = await Texts(page);
         Assert.DoesNotContain("NEXT", after);
         Assert.Equal(captionBefore.Split('|').Where(t => t.StartsWith("LEVEL", StringComparison.Ordinal)), after.Where(t => t.StartsWith("LEVEL", StringComparison.Ordinal)));
