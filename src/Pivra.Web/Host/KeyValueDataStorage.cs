@@ -57,8 +57,20 @@ public sealed class KeyValueDataStorage : IDataStorage
         string? text = Get(fromName);
         if (text == null) return false;
         if (fromName == toName) return true;
+        string? replaced = Get(toName);
         Set(toName, text);
-        Remove(fromName);
+        try { Remove(fromName); }
+        catch (IOException)
+        {
+            // The file stays where it was; the copy goes, so a move that keeps failing leaves no copies behind.
+            try
+            {
+                if (replaced == null) store.Remove(prefix + toName);
+                else store.Set(prefix + toName, replaced);
+            }
+            catch (Exception) { }
+            throw;
+        }
         return true;
     }
 
