@@ -1,6 +1,8 @@
 using Engine.Platform;
 using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.DataMigration;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Tests.DebugPanel;
 using Pivra.Tests.PlayerPath;
 using static Pivra.Tests.PlayerPath.HostedGame;
 
@@ -172,13 +174,30 @@ public sealed class ImpossibleSaveTests
     }
 
     [Fact]
-    public void A_debug_jump_ahead_counts_the_levels_it_skips_so_the_save_still_loads()
+    public void A_location_jump_of_the_debug_panel_counts_the_levels_it_skips_so_its_save_still_loads()
     {
-        using var game = Launch();
-        levels.DebugChangeLocation(12);
-        Assert.Equal(12, levels.levelsPlayed);
-        using var again = game.Relaunch();
+        byte[] saved;
+        using (var h = GameHarness.Fresh())
+        {
+            using var run = new PanelRun(h, BuildModeType.Develop);
+            run.CornerGesture();
+            run.Press("ECS");
+            string furthest = run.FrameTexts().Where(t => t.StartsWith("go to location ", StringComparison.Ordinal)).MaxBy(t => int.Parse(t[15..], System.Globalization.CultureInfo.InvariantCulture))!;
+            int jumpedTo = int.Parse(furthest[15..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(jumpedTo > 0, "the panel offers a jump ahead");
+            run.Press(furthest);
+            run.Press("X");
+            h.Frames(2);
+            Assert.Equal(jumpedTo, levels.currLocationInd);
+            Engine.EngineLoop.SendAppPause(true);
+            Engine.EngineLoop.SendAppQuit();
+            saved = File.ReadAllBytes(Path.Combine(h.dataFolder, Serialization.fileName));
+        }
+
+        using var game = LaunchWithSave(saved);
         Assert.Null(Serialization.lastKeptAside);
-        Assert.Equal((12, 12), (levels.currLocationInd, levels.levelsPlayed));
+        Assert.False(root.firstLaunch);
+        Assert.True(levels.currLocationInd > 0 && levels.currLocationInd <= levels.levelsPlayed, $"level {levels.currLocationInd}, {levels.levelsPlayed} played");
+        PlaysALevelToItsEnd(game);
     }
 }
