@@ -46,16 +46,17 @@ public sealed class WebHostCoreTests
         Assert.Equal(["pivra/data/SaveWorld.dat.broken"], store.values.Keys);
     }
 
-    // A browser store whose reads or removals throw, as a DOMException reaches .NET.
+    // A browser store whose reads, or removals of one key, throw, as a DOMException reaches .NET.
     sealed class FailingStore : IKeyValueStore
     {
         public readonly Dictionary<string, string> values = new();
-        public bool getFails, removeFails;
+        public bool getFails;
+        public string? removeFailsFor;
         public string? Get(string key) => getFails ? throw new InvalidOperationException("UnknownError") : values.GetValueOrDefault(key);
         public void Set(string key, string value) => values[key] = value;
         public void Remove(string key)
         {
-            if (removeFails) throw new InvalidOperationException("UnknownError");
+            if (key == removeFailsFor) throw new InvalidOperationException("UnknownError");
             values.Remove(key);
         }
     }
@@ -74,7 +75,7 @@ public sealed class WebHostCoreTests
                  })
             Assert.Throws<IOException>(operation);
         store.getFails = false;
-        store.removeFails = true;
+        store.removeFailsFor = "pivra/data/SaveWorld.dat";
         Assert.Throws<IOException>(() => files.Delete("SaveWorld.dat"));
         Assert.Throws<IOException>(() => files.Move("SaveWorld.dat", "SaveWorld.broken.1.dat"));
         Assert.Equal([1, 2, 3], files.Read("SaveWorld.dat"));

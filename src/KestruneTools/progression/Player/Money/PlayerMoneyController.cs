@@ -169,8 +169,13 @@ public abstract class PlayerMoneyController : Controller
         return (multiplier, remaining);
     }
 
+    /// <summary>Multiplies the money; a product too large to be a number leaves the money as it was.</summary>
     public void DebugMultiply(double m) =>
-        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney d) => d.amount = d.amount > 0 ? d.amount * m : 1);
+        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney d) =>
+        {
+            double next = d.amount > 0 ? d.amount * m : 1;
+            if (double.IsFinite(next)) d.amount = next;
+        });
 
     public void AddExpForMoney(double money) { }
 
