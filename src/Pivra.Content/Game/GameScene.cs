@@ -31,6 +31,8 @@ public static class GameScene
     public static Built Build(Scene scene, bool withTutorial = true)
     {
         PivraTypes.Register();
+        // The save format's version that the game's saved types describe; saves are written and migrated at it.
+        Resources.Register(nameof(DataVersion), new DataVersion { _versionInd = 10 });
         if (Resources.Load<Sprite>("Pixel") == null) Sprites.SpriteLibrary.Register();
 
         SceneObject settings = BuildSettings(out GameConfig game);
