@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Platform;
 using Engine.UI;
 using KestruneTools;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Tests.DebugPanel;
 using Pivra.UI;
 using Windows = KestruneTools.UI.Windows;
 
@@ -111,5 +114,41 @@ public class SettingsWindowTests
         window.OnClosePressed();
         h.Frame();
         Assert.False(back.activeSelf);
+    }
+
+    [Fact]
+    public void The_settings_window_shows_the_build_s_version_commit_place_and_date()
+    {
+        using var h = GameHarness.Fresh();
+        using var run = new PanelRun(h, BuildModeType.Release);
+        run.TapOn(MenuSettingsButton());
+        h.Frame();
+        Assert.True(run.Shows("SETTINGS"));
+        string shown = Assert.Single(run.FrameTexts(), t => t.StartsWith(Application.version + "(", StringComparison.Ordinal));
+        run.WritePng("settings-build-info.png");
+
+        // What this checkout's git says, and where and on which day the tests' own build ran.
+        string commit = Git("rev-parse --verify -q HEAD");
+        string count = commit.Length == 0 ? "" : Git("rev-list --count HEAD");
+        string from = Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" ? "CI" : Environment.MachineName;
+        string expected = $"{Application.version}({count})-10-Release-RTR-{Application.platform}-{(commit.Length > 10 ? commit[..10] : commit)}-{from}-";
+        Assert.StartsWith(expected, shown);
+        string date = shown[expected.Length..];
+        Assert.Contains(date, new[] { DateTime.Now, DateTime.Now.AddDays(-1) }.Select(d => d.ToString("dd.MM.yy", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Empty(h.Errors);
+    }
+
+    // The output of a git command in the repository of these tests; "" when git fails or is missing.
+    static string Git(string arguments)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("git", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+            using var git = Process.Start(start)!;
+            string output = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            return git.ExitCode == 0 ? output : "";
+        }
+        catch (System.ComponentModel.Win32Exception) { return ""; }
     }
 }
