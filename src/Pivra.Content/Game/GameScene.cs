@@ -65,6 +65,8 @@ public static class GameScene
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
+        // Before the debug panel, whose touches switch binds to the markers' view.
+        TouchMarkers.Build();
         DebugPanelContent.Build();
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
