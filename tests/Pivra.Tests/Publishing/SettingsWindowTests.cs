@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Platform;
 using Engine.UI;
@@ -127,14 +128,26 @@ public class SettingsWindowTests
         string shown = Assert.Single(run.FrameTexts(), t => t.StartsWith(Application.version + "(", StringComparison.Ordinal));
         run.WritePng("settings-build-info.png");
 
-        // What this checkout's git says, and where and on which day the tests' own build ran.
-        string commit = Git("rev-parse --verify -q HEAD");
-        string count = commit.Length == 0 ? "" : Git("rev-list --count HEAD");
+        // Version(build)-data version-mode-RTR-platform-commit-where-date, the where being "CI" on CI, else this machine.
         string from = Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" ? "CI" : Environment.MachineName;
-        string expected = $"{Application.version}({count})-10-Release-RTR-{Application.platform}-{(commit.Length > 10 ? commit[..10] : commit)}-{from}-";
-        Assert.StartsWith(expected, shown);
-        string date = shown[expected.Length..];
+        Match parts = Regex.Match(shown, $@"^{Regex.Escape(Application.version)}\((\d*)\)-10-Release-RTR-{Application.platform}-([0-9a-f]*)-{Regex.Escape(from)}-(\d\d\.\d\d\.\d\d)$");
+        Assert.True(parts.Success, shown);
+        string count = parts.Groups[1].Value, commit = parts.Groups[2].Value, date = parts.Groups[3].Value;
         Assert.Contains(date, new[] { DateTime.Now, DateTime.Now.AddDays(-1) }.Select(d => d.ToString("dd.MM.yy", System.Globalization.CultureInfo.InvariantCulture)));
+        // In a git checkout: the commit the tests were built from (this one, or an earlier one when the build is older
+        // than the last commit), and its commit count; outside one, neither.
+        if (Git("rev-parse --verify -q HEAD") is not { Length: > 0 } head)
+        {
+            Assert.Equal(("", ""), (count, commit));
+        }
+        else
+        {
+            Assert.Equal(10, commit.Length);
+            string built = Git($"rev-parse --verify -q {commit}^{{commit}}");
+            Assert.StartsWith(commit, built);
+            Assert.Equal(built, Git($"merge-base {built} {head}"));
+            Assert.Equal(Git($"rev-list --count {built}"), count);
+        }
         Assert.Empty(h.Errors);
     }
 
