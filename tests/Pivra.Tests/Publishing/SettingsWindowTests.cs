@@ -133,7 +133,8 @@ public class SettingsWindowTests
         Match parts = Regex.Match(shown, $@"^{Regex.Escape(Application.version)}\((\d*)\)-10-Release-RTR-{Application.platform}-([0-9a-f]*)-{Regex.Escape(from)}-(\d\d\.\d\d\.\d\d)$");
         Assert.True(parts.Success, shown);
         string count = parts.Groups[1].Value, commit = parts.Groups[2].Value, date = parts.Groups[3].Value;
-        Assert.Contains(date, new[] { DateTime.Now, DateTime.Now.AddDays(-1) }.Select(d => d.ToString("dd.MM.yy", System.Globalization.CultureInfo.InvariantCulture)));
+        DateTime builtOn = DateTime.ParseExact(date, "dd.MM.yy", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(builtOn, DateTime.MinValue, DateTime.Today);
         // In a git checkout: the commit the tests were built from (this one, or an earlier one when the build is older
         // than the last commit), and its commit count; outside one, neither.
         if (Git("rev-parse --verify -q HEAD") is not { Length: > 0 } head)
@@ -147,6 +148,8 @@ public class SettingsWindowTests
             Assert.StartsWith(commit, built);
             Assert.Equal(built, Git($"merge-base {built} {head}"));
             Assert.Equal(Git($"rev-list --count {built}"), count);
+            // Built on the day of its commit or later (a day's leeway for the committer's time zone).
+            Assert.InRange(builtOn, DateTime.Parse(Git($"show -s --format=%cs {built}"), System.Globalization.CultureInfo.InvariantCulture).AddDays(-1), DateTime.Today);
         }
         Assert.Empty(h.Errors);
     }
