@@ -117,16 +117,18 @@ public class SettingsWindowTests
         Assert.False(back.activeSelf);
     }
 
-    [Fact]
-    public void The_settings_window_shows_the_build_s_version_commit_place_and_date()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(412, 915)]
+    public void The_settings_window_shows_the_build_s_version_commit_place_and_date(int width, int height)
     {
         using var h = GameHarness.Fresh();
-        using var run = new PanelRun(h, BuildModeType.Release);
+        using var run = new PanelRun(h, BuildModeType.Release, width, height);
         run.TapOn(MenuSettingsButton());
         h.Frame();
         Assert.True(run.Shows("SETTINGS"));
         string shown = Assert.Single(run.FrameTexts(), t => t.StartsWith(Application.version + "(", StringComparison.Ordinal));
-        run.WritePng("settings-build-info.png");
+        run.WritePng($"settings-build-info-{width}x{height}.png");
 
         // Version(build)-data version-mode-RTR-platform-commit-where-date, the where being "CI" on CI, else this machine.
         string from = Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" ? "CI" : Environment.MachineName;
