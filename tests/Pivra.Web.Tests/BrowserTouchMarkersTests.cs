@@ -14,7 +14,7 @@ public sealed class BrowserTouchMarkersTests(BrowserSite site, ITestOutputHelper
     {
         await using var browser = await BrowserPage.Open(site, width, height, touch);
         await browser.Goto(site, "?scene=RegularLevels&mode=Develop");
-        await WaitForText(browser, "^PLAY$");
+        await browser.WaitForText("^PLAY$");
         float x = width * 0.3f, y = height * 0.5f;
 
         // Off at start: nothing follows the finger.
@@ -30,9 +30,9 @@ public sealed class BrowserTouchMarkersTests(BrowserSite site, ITestOutputHelper
             await browser.Tap(15, 15);
             await browser.WaitFrames(3);
         }
-        await WaitForText(browser, "^DEBUG PANEL$");
+        await browser.WaitForText("^DEBUG PANEL$");
         await TapText(browser, "^common$");
-        await WaitForText(browser, "^Show touch markers$");
+        await browser.WaitForText("^Show touch markers$");
         await ScrollIntoView(browser, "^Show touch markers$");
         await TapText(browser, "^Show touch markers$");
         await TapText(browser, "^X$");
@@ -54,11 +54,6 @@ public sealed class BrowserTouchMarkersTests(BrowserSite site, ITestOutputHelper
         Assert.Null(await browser.SpriteCentre(Marker));
         Assert.Empty(browser.errors);
     }
-
-    static async Task WaitForText(BrowserPage browser, string pattern) =>
-        await browser.page.WaitForFunctionAsync(
-            "p => window.pivra && window.pivra.ready && JSON.parse(window.pivra.frameJson()).items.some(i => i.kind === 'Text' && new RegExp(p).test(i.text))",
-            pattern, new() { Timeout = 120_000 });
 
     static async Task TapText(BrowserPage browser, string pattern)
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Engine;
 using Engine.Platform;
 using Engine.UI;
@@ -130,43 +128,7 @@ public class SettingsWindowTests
         string shown = Assert.Single(run.FrameTexts(), t => t.StartsWith(Application.version + "(", StringComparison.Ordinal));
         run.WritePng($"settings-build-info-{width}x{height}.png");
 
-        // Version(build)-data version-mode-RTR-platform-commit-where-date, the where being "CI" on CI, else this machine.
-        string from = Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" ? "CI" : Environment.MachineName;
-        Match parts = Regex.Match(shown, $@"^{Regex.Escape(Application.version)}\((\d*)\)-10-Release-RTR-{Application.platform}-([0-9a-f]*)-{Regex.Escape(from)}-(\d\d\.\d\d\.\d\d)$");
-        Assert.True(parts.Success, shown);
-        string count = parts.Groups[1].Value, commit = parts.Groups[2].Value, date = parts.Groups[3].Value;
-        DateTime builtOn = DateTime.ParseExact(date, "dd.MM.yy", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(builtOn, DateTime.MinValue, DateTime.Today);
-        // In a git checkout: the commit the tests were built from (this one, or an earlier one when the build is older
-        // than the last commit), and its commit count; outside one, neither.
-        if (Git("rev-parse --verify -q HEAD") is not { Length: > 0 } head)
-        {
-            Assert.Equal(("", ""), (count, commit));
-        }
-        else
-        {
-            Assert.Equal(10, commit.Length);
-            string built = Git($"rev-parse --verify -q {commit}^{{commit}}");
-            Assert.StartsWith(commit, built);
-            Assert.Equal(built, Git($"merge-base {built} {head}"));
-            Assert.Equal(Git($"rev-list --count {built}"), count);
-            // Built on the day of its commit or later (a day's leeway for the committer's time zone).
-            Assert.InRange(builtOn, DateTime.Parse(Git($"show -s --format=%cs {built}"), System.Globalization.CultureInfo.InvariantCulture).AddDays(-1), DateTime.Today);
-        }
+        BuildStringCheck.AssertIdentifiesTheBuild(shown, Application.version, Application.platform.ToString(), AppContext.BaseDirectory);
         Assert.Empty(h.Errors);
-    }
-
-    // The output of a git command in the repository of these tests; "" when git fails or is missing.
-    static string Git(string arguments)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("git", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-            using var git = Process.Start(start)!;
-            string output = git.StandardOutput.ReadToEnd().Trim();
-            git.WaitForExit();
-            return git.ExitCode == 0 ? output : "";
-        }
-        catch (System.ComponentModel.Win32Exception) { return ""; }
     }
 }
