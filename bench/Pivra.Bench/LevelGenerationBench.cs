@@ -1,5 +1,6 @@
-// The level generator building one regular level of the default game mode at a long index: its obstacles, crosses,
-// cages and finish line, each placement with its free-spot tests against what stands already. The "Per object"
+// The start of one regular level of the default game mode at a long index, as a start or a restart runs it: the
+// generator placing its obstacles, crosses, cages and finish line, each placement with its free-spot tests against
+// what stands already, then the frame that starts and draws what it placed. The "Per object"
 // column divides the mean by the objects the level places (the setup checks that every one of them was placed,
 // so none was dropped for want of room), which stays level when the cost grows with what is placed.
 using System.Globalization;
