@@ -11,8 +11,6 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Engine;
-using Engine.Platform;
-using KestruneTools;
 using Pivra.Content.Game;
 
 namespace Pivra.Bench;
@@ -34,16 +32,7 @@ public class LevelGenerationBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ResetForTests();
-        EngineLoop.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "pivra-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PlatformServices.ResetForTests(dataFolder);
-        RandomSource.Seed(Index);
-        FrameworkStatics.Reset();
-        PivraStatics.Reset();
-        Sdks.publisher = new ScriptedPublisherSdk { levelAnswer = ScriptedAnswer.Never };
-        Sdks.ads = new ScriptedAdsSdk();
+        dataFolder = FreshGame.Start(Index);
 
         GameScene.Built built = GameScene.Build(SceneManager.activeScene);
         levels = built.root.levels!;
@@ -80,8 +69,7 @@ public class LevelGenerationBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Log.ResetForTests();
-        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
+        FreshGame.End(dataFolder);
     }
 
     sealed class Columns : ManualConfig
