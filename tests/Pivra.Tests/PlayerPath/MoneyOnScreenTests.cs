@@ -59,36 +59,19 @@ public class MoneyOnScreenTests
         return int.Parse(text.AsSpan(1), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The money counter as drawn, once it has stopped counting.</summary>
-    public static int MoneyShown(HostedGame game)
-    {
-        var counter = KestruneTools.ECSGame.Player.Money.PlayerMoneyView.instance!.money!;
-        string last = counter.text;
-        int still = 0;
-        for (int frame = 0; frame < 60 * 20 && still < 60; frame++)
-        {
-            game.Frame();
-            if (counter.text == last) still++;
-            else (last, still) = (counter.text, 0);
-        }
-        Assert.True(still >= 60, "the money counter kept counting");
-        Assert.Contains(last, TextsOnScreen);
-        return int.Parse(last.TrimStart('$'), NumberStyles.None, CultureInfo.InvariantCulture);
-    }
-
     [Fact]
     public void The_in_air_bonus_shown_as_the_ball_lands_is_paid_with_the_win()
     {
         using var game = Launch();
         game.WaitFor<PivraMainMenuWindow>();
-        int start = MoneyShown(game);
+        int start = game.MoneyShown();
         var watch = new PaidWatch();
         game.TapPlay();
         Play(game, watch, jump: true);
         Assert.True(watch.inAir > 0, "the ball's flight showed no in-air bonus");
         Assert.Equal(10 + watch.all, RewardShown(game));
         game.OnToTheMenu();
-        Assert.Equal(start + 10 + watch.all, MoneyShown(game));
+        Assert.Equal(start + 10 + watch.all, game.MoneyShown());
         Assert.Empty(game.Errors);
     }
 
@@ -101,7 +84,7 @@ public class MoneyOnScreenTests
         Play(game, watch);
         game.WaitFor<PivraWinLevelWindow>();
         game.OnToTheMenu();
-        int before = MoneyShown(game);
+        int before = game.MoneyShown();
 
         watch = new PaidWatch();
         game.TapPlay();
@@ -112,13 +95,13 @@ public class MoneyOnScreenTests
         game.Tap(lose.adButton);
         game.WatchVideo();
         game.WaitFor<PivraMainMenuWindow>();
-        Assert.Equal(before, MoneyShown(game));
+        Assert.Equal(before, game.MoneyShown());
 
         game.TapPlay();
         Play(game, watch);
         Assert.Equal(10 + watch.all, RewardShown(game));
         game.OnToTheMenu();
-        Assert.Equal(before + 10 + watch.all, MoneyShown(game));
+        Assert.Equal(before + 10 + watch.all, game.MoneyShown());
         Assert.Empty(game.Errors);
     }
 }
