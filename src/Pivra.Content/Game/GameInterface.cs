@@ -468,6 +468,8 @@ public static class GameInterface
                 Image filled = UIKit.Image("Icon Filled", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(150, 150), color: Color.white);
                 filled.type = ImageType.Filled;
                 filled.fillMethod = FillMethod.Vertical;
+                // Drawn over the slot's select button, it must let the finger through to it.
+                filled.raycastTarget = false;
                 line.icoFilled = filled;
                 line.activateBtn = activate;
                 line.adButton = UIKit.Button("Video", back.transform, anchor: Bottom, position: new Vector2(0, 30), size: new Vector2(150, 60), text: "▶", color: UIKit.Video, fontSize: 40);

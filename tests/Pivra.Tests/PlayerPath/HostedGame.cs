@@ -169,6 +169,35 @@ public sealed class HostedGame : IDisposable
         Frames(2);
     }
 
+    /// <summary>Closes the rewarded video on the screen with its close button after a second, before it pays.</summary>
+    public void CloseVideoEarly()
+    {
+        var ads = (SimulatedAdsSdk)Sdks.ads;
+        Assert.True(ads.isShowing, "no video started");
+        Seconds(1);
+        Rect close = SimulatedAdsSdk.CloseButtonRect(width, height);
+        Tap(close.center);
+        Assert.False(ads.isShowing, "the close button left the video on");
+        Frames(2);
+    }
+
+    /// <summary>The money counter as drawn, once it has stopped counting.</summary>
+    public int MoneyShown()
+    {
+        var counter = PlayerMoneyView.instance!.money!;
+        string last = counter.text;
+        int still = 0;
+        for (int frame = 0; frame < 60 * 20 && still < 60; frame++)
+        {
+            Frame();
+            if (counter.text == last) still++;
+            else (last, still) = (counter.text, 0);
+        }
+        Assert.True(still >= 60, "the money counter kept counting");
+        Assert.Contains(last, TextsOnScreen);
+        return int.Parse(last.TrimStart('$'), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>How a stretch of play ended: the level's state, where the ball was, the money the level had collected.</summary>
     public readonly record struct Run(Level.State state, Vector3 ball, int collected)
     {
