@@ -74,8 +74,12 @@ public static class GameScene
         var settings = new SceneObject("Settings");
         game = Config<GameConfig>(settings, "Game");
         game.isPortraitOrientation = true;
-        // The ball's picture turns as the body spins.
-        Config<BallConfig>(settings, "Ball").rotateMultiplier = 1;
+        // The ball's picture turns as the body spins. It launches below the spin limit (1000), so each level of the
+        // acceleration booster (+25) starts it faster, up to level 24; the limit, which sets the speed on the lines,
+        // stays.
+        BallConfig ball = Config<BallConfig>(settings, "Ball");
+        ball.rotateMultiplier = 1;
+        ball.startAngualarVelocity = 400;
         Config<BallAnimation>(settings, "Ball Animation");
         Config<LevelConfig>(settings, "Level");
         Config<LineConfig>(settings, "Line");
