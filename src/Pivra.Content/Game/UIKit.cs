@@ -74,6 +74,11 @@ public static class UIKit
         Button button = back.sceneObject.AddComponent<Button>();
         button.targetGraphic = back;
         label = Label("Label", back.transform, new Vector2(0.5f, 0.5f), Vector2.zero, size, text, fontSize);
+        // The caption fills the button, so it keeps to the button wherever a layout resizes it.
+        RectTransform caption = label.rectTransform;
+        caption.anchorMin = Vector2.zero;
+        caption.anchorMax = Vector2.one;
+        caption.offsetMin = caption.offsetMax = Vector2.zero;
         return button;
     }
 
@@ -92,8 +97,9 @@ public static class UIKit
         band.raycastTarget = false;
         band.transform.SetSiblingIndex(index);
         text.SetParent(band.transform, false);
-        text.anchorMin = text.anchorMax = new Vector2(0.5f, 0.5f);
-        text.anchoredPosition = Vector2.zero;
+        text.anchorMin = Vector2.zero;
+        text.anchorMax = Vector2.one;
+        text.offsetMin = text.offsetMax = Vector2.zero;
         return band.rectTransform;
     }
 

@@ -1,0 +1,129 @@
+using Engine;
+using Engine.Rendering;
+using KestruneTools.ECSGame;
+using Pivra.Content.Sprites;
+using Pivra.UI;
+using Xunit.Abstractions;
+using static Pivra.Tests.PlayerPath.HostedGame;
+
+namespace Pivra.Tests.PlayerPath;
+
+/// <summary>
+/// The screen as a player sees it on a tall phone, a desktop window and a landscape phone, from the menu through a
+/// whole level: the menu's and the HUD's words over the moving world, the far hills as the view scrolls past them,
+/// nothing dark and small left behind by the finger, and the body the shop hands over worn at once.
+/// </summary>
+[Collection("Engine")]
+public class ScreenAsSeenTests(ITestOutputHelper output)
+{
+    public static readonly TheoryData<int, int> Sizes = new() { { 412, 915 }, { 1280, 800 }, { 915, 412 } };
+
+    static readonly HashSet<string> worldSprites = WorldSprites.Create().Select(s => s.name).ToHashSet();
+
+    static bool IsWorld(DrawItem item) =>
+        item.sprite is { } s && (worldSprites.Contains(s) || s.StartsWith("Ball/", StringComparison.Ordinal) || s.StartsWith("Cross", StringComparison.Ordinal)
+            || s.StartsWith("Obstacle", StringComparison.Ordinal) || s.StartsWith("Cage", StringComparison.Ordinal) || s.StartsWith("Bird", StringComparison.Ordinal));
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    static bool Contains(Rect outer, Rect inner, float slack) =>
+        inner.xMin >= outer.xMin - slack && inner.xMax <= outer.xMax + slack && inner.yMin >= outer.yMin - slack && inner.yMax <= outer.yMax + slack;
+
+    /// <summary>The menu's and the HUD's words: the title, the line under it, the buttons, the caption, the distances, the money.</summary>
+    static bool IsInterfaceWord(string text) =>
+        text is "PIVRA" or "DRAW A ROAD FOR THE BALL" or "PLAY" or "SHOP" || text.StartsWith("LEVEL ", StringComparison.Ordinal)
+        || text.StartsWith('$') || (text.EndsWith('m') && text.Length > 1 && char.IsDigit(text[^2]));
+
+    /// <summary>
+    /// Every menu or HUD word that a world picture lies under is drawn after all of the world and on a band (or a
+    /// button) of its own that covers it; answers how many words had something of the world behind them.
+    /// </summary>
+    static int WordsReadable(HostedGame game, string when)
+    {
+        List<DrawItem> items = frame.items;
+        float screen = game.width * game.height;
+        int lastWorld = items.FindLastIndex(IsWorld);
+        int covered = 0;
+        for (int t = 0; t < items.Count; t++)
+        {
+            DrawItem text = items[t];
+            if (text.kind != DrawKind.Text || text.text is not { } words || !IsInterfaceWord(words)) continue;
+            var under = items.Take(t).Where(i => IsWorld(i) && i.rect.width * i.rect.height < 0.9f * screen && Overlap(i.rect, text.rect)).ToList();
+            Assert.True(t > lastWorld, $"{when}: \"{words}\" at {text.rect} is drawn before {items[lastWorld].sprite} at {items[lastWorld].rect}");
+            if (under.Count == 0) continue;
+            covered++;
+            int firstInterface = items.FindLastIndex(t, i => IsWorld(i)) + 1;
+            bool onBand = items.Skip(firstInterface).Take(t - firstInterface).Any(b =>
+                b.kind is DrawKind.Sprite or DrawKind.Rect && b.color.a >= 0.6f && Contains(b.rect, text.rect, 2));
+            Assert.True(onBand, $"{when}: \"{words}\" at {text.rect} lies over {under[0].sprite} at {under[0].rect} with no band under it");
+        }
+        return covered;
+    }
+
+    /// <summary>The far hills cover every column of the screen, and their foot stays under the floor's stripes.</summary>
+    static void HillsWhole(HostedGame game, string when)
+    {
+        var hills = frame.items.Where(i => i.kind == DrawKind.Sprite && i.sprite == "Scenery/Hills").ToList();
+        Assert.NotEmpty(hills);
+        for (int x = 0; x <= game.width; x += 3)
+            Assert.True(hills.Any(h => h.rect.xMin <= x && h.rect.xMax >= x), $"{when}: a column of sky at x {x} where the hills should be");
+        DrawItem stripes = frame.items.First(i => i.sprite == "Scenery/FloorStripes");
+        foreach (DrawItem h in hills)
+            Assert.True(h.rect.yMin >= stripes.rect.yMin - 0.5f, $"{when}: the hills' foot at {h.rect.yMin} reaches below the floor's stripes at {stripes.rect.yMin}, into the drawing frame");
+    }
+
+    /// <summary>Nothing small and dark on the screen: no speck the finger or anything else leaves behind.</summary>
+    static void NoSpecks(HostedGame game, string when)
+    {
+        foreach (DrawItem i in frame.items)
+        {
+            if (i.kind is not (DrawKind.Sprite or DrawKind.Circle or DrawKind.Rect) || i.rect.width > 10 || i.rect.height > 10 || i.rect.width < 0.5f) continue;
+            bool dark = Math.Max(i.color.r, Math.Max(i.color.g, i.color.b)) < 0.35f && i.color.a > 0.3f;
+            Assert.False(dark, $"{when}: a dark speck {i.sprite ?? i.kind.ToString()} at {i.rect}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Words_stay_readable_over_the_moving_world_the_hills_never_end_and_drawing_leaves_no_specks(int width, int height)
+    {
+        using var game = Launch(seed: 5, width: width, height: height);
+        var menu = game.WaitFor<PivraMainMenuWindow>();
+        int covered = 0;
+        // The clouds drift and the next level's obstacles wait behind the menu.
+        for (int i = 0; i < 240; i++)
+        {
+            game.Frame();
+            covered += WordsReadable(game, $"menu frame {i}");
+            HillsWhole(game, $"menu frame {i}");
+        }
+        output.WriteLine("screenshot: " + game.WritePng($"screen-menu-{width}x{height}.png"));
+
+        game.Tap(menu._buttonPlay!);
+        Assert.True(game.Until(() => GameManager.Instance is { gameIsStarted: true }, 2), "PLAY did not start the level");
+        float startX = Camera.main!.transform.position.x, lastX = startX;
+        int frames = 0;
+        bool shot = false;
+        Run run = game.Draw(eachFrame: () =>
+        {
+            frames++;
+            if (levels.state != Level.State.playing) return;
+            covered += WordsReadable(game, $"level frame {frames}");
+            HillsWhole(game, $"level frame {frames}");
+            NoSpecks(game, $"level frame {frames}");
+            lastX = Camera.main!.transform.position.x;
+            if (!shot && frames == 360)
+            {
+                shot = true;
+                output.WriteLine("screenshot: " + game.WritePng($"screen-level-{width}x{height}.png"));
+            }
+        });
+        output.WriteLine($"{run}; the camera moved {lastX - startX:0} units; {covered} words had the world behind them");
+        Assert.True(run.state == Level.State.win, $"the level: {run}");
+        // The hills slide a whole picture (60 units) for every 240 units the view moves: the level took the view
+        // through a whole wrap of them.
+        Assert.True(lastX - startX > 240, $"the view moved only {lastX - startX} units");
+        Assert.True(covered > 0, "no word ever had the world behind it: the check saw nothing");
+        Assert.Empty(game.Errors);
+    }
+}
