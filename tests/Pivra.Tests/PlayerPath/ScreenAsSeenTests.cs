@@ -126,4 +126,33 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         Assert.True(covered > 0, "no word ever had the world behind it: the check saw nothing");
         Assert.Empty(game.Errors);
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_bicycle_unlocked_in_the_shop_is_worn_in_the_menu_as_soon_as_the_shop_closes_and_in_the_level_played_next(int width, int height)
+    {
+        // With this seed the shop's UNLOCK hands over the bicycle, a body of another class than the ball.
+        using var game = Launch(seed: 11, width: width, height: height);
+        var menu = game.WaitFor<PivraMainMenuWindow>();
+        Assert.NotEmpty(game.Drawn("Ball/Classic"));
+        game.Tap(menu._buttonCustomization);
+        var shop = game.WaitFor<PivraSkinsWindow>();
+        game.Tap(shop.GetComponentsInChildren<PivraMoneySkinsTabView>().Single().unlockButton);
+        game.Seconds(1);
+        Assert.Equal(6, root.moneySkin!.activeSkinInd);
+        game.Tap(shop.closeButton);
+        game.WaitFor<PivraMainMenuWindow>();
+        Assert.NotEmpty(game.Drawn("Bicycle/Frame"));
+        Assert.Equal(2, game.Drawn("Bicycle/Wheel").Count);
+        Assert.Empty(game.Drawn("Ball/Classic"));
+        output.WriteLine("screenshot: " + game.WritePng($"screen-bicycle-menu-{width}x{height}.png"));
+
+        game.Tap(menu._buttonPlay!);
+        Assert.True(game.Until(() => GameManager.Instance is { gameIsStarted: true }, 2), "PLAY did not start the level");
+        game.Seconds(1);
+        // The body may reach past the top of a short screen as it falls into the level: drawn, wherever it is.
+        Assert.Contains(frame.items, i => i.sprite == "Bicycle/Frame");
+        Assert.DoesNotContain(frame.items, i => i.sprite == "Ball/Classic");
+        Assert.Empty(game.Errors);
+    }
 }
