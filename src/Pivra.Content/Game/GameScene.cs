@@ -74,15 +74,8 @@ public static class GameScene
         var settings = new SceneObject("Settings");
         game = Config<GameConfig>(settings, "Game");
         game.isPortraitOrientation = true;
-        // The finger's sparkles would take the line's colour and stay behind in the world for seconds: dark specks
-        // over the sky and the frame with the dark lines. The white trail under the finger is the frame's feedback.
-        game.drawFrameParticles = false;
-        // The ball's picture turns as the body spins. It launches below the spin limit (1000), so each level of the
-        // acceleration booster (+25) starts it faster, up to level 24; the limit, which sets the speed on the lines,
-        // stays.
-        BallConfig ball = Config<BallConfig>(settings, "Ball");
-        ball.rotateMultiplier = 1;
-        ball.startAngualarVelocity = 400;
+        // The ball's picture turns as the body spins.
+        Config<BallConfig>(settings, "Ball").rotateMultiplier = 1;
         Config<BallAnimation>(settings, "Ball Animation");
         Config<LevelConfig>(settings, "Level");
         Config<LineConfig>(settings, "Line");

@@ -190,21 +190,4 @@ public class BoosterTests
         Assert.Equal(-(BallConfig.instance!.startAngualarVelocity + 75), ball.rb2D!.angularVelocity, 2);
     }
 
-    [Fact]
-    public void Each_acceleration_level_launches_the_ball_faster_past_the_first_physics_step()
-    {
-        var spins = new List<float>();
-        foreach (int level in new[] { 1, 5, 20 })
-        {
-            using var f = new Fixture();
-            Fixture.SetLevel(f.acceleration, level);
-            var ball = (Ball)GameManager.Instance!.ballBody!;
-            ball.BeginRotate();
-            f.h.Frames(3);
-            spins.Add(-ball.rb2D!.angularVelocity);
-        }
-        // 400 + 25 a level, under the spin limit of 1000 that would otherwise make every level launch alike.
-        Assert.True(spins[0] < spins[1] && spins[1] < spins[2], "launch spins at levels 1, 5, 20: " + string.Join(", ", spins));
-        Assert.InRange(spins[2], 850, 1000);
-    }
 }

@@ -11,7 +11,7 @@ namespace Pivra.Tests.PlayerPath;
 /// <summary>
 /// The screen as a player sees it on a tall phone, a desktop window and a landscape phone, from the menu through a
 /// whole level: the menu's and the HUD's words over the moving world, the far hills as the view scrolls past them,
-/// nothing dark and small left behind by the finger, and the body the shop hands over worn at once.
+/// and the body the shop hands over worn at once.
 /// </summary>
 [Collection("Engine")]
 public class ScreenAsSeenTests(ITestOutputHelper output)
@@ -72,20 +72,9 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
             Assert.True(h.rect.yMin >= stripes.rect.yMin - 0.5f, $"{when}: the hills' foot at {h.rect.yMin} reaches below the floor's stripes at {stripes.rect.yMin}, into the drawing frame");
     }
 
-    /// <summary>Nothing small and dark on the screen: no speck the finger or anything else leaves behind.</summary>
-    static void NoSpecks(HostedGame game, string when)
-    {
-        foreach (DrawItem i in frame.items)
-        {
-            if (i.kind is not (DrawKind.Sprite or DrawKind.Circle or DrawKind.Rect) || i.rect.width > 10 || i.rect.height > 10 || i.rect.width < 0.5f) continue;
-            bool dark = Math.Max(i.color.r, Math.Max(i.color.g, i.color.b)) < 0.35f && i.color.a > 0.3f;
-            Assert.False(dark, $"{when}: a dark speck {i.sprite ?? i.kind.ToString()} at {i.rect}");
-        }
-    }
-
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Words_stay_readable_over_the_moving_world_the_hills_never_end_and_drawing_leaves_no_specks(int width, int height)
+    public void Words_stay_readable_over_the_moving_world_and_the_hills_never_end(int width, int height)
     {
         using var game = Launch(seed: 5, width: width, height: height);
         var menu = game.WaitFor<PivraMainMenuWindow>();
@@ -110,7 +99,6 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
             if (levels.state != Level.State.playing) return;
             covered += WordsReadable(game, $"level frame {frames}");
             HillsWhole(game, $"level frame {frames}");
-            NoSpecks(game, $"level frame {frames}");
             lastX = Camera.main!.transform.position.x;
             if (!shot && frames == 360)
             {
