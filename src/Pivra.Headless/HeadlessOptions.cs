@@ -15,6 +15,7 @@ public sealed class HeadlessOptions
     public int height = 1920;
     public readonly List<ScriptedStroke> strokes = new();
     public readonly List<ScriptedKey> keys = new();
+    public readonly List<ScriptedText> texts = new();
     public string? pngPath;
     public string? framesFolder;
     public string? sheetPath;
@@ -45,6 +46,9 @@ public sealed class HeadlessOptions
                                point, along the points for duration seconds, up on the last; screen pixels from
                                the bottom left; may be given more than once
           --key <press>        a key press "time:Key", for example "1.5:Space"; may be given more than once
+          --type <at>:<text>   text typed at <at> seconds into the focused text field, the text running from
+                               the first colon to the end; \n is Enter, \b Backspace, \\ a backslash, for
+                               example "2.5:\b\b\b\b300\n"; may be given more than once
           --png <file>         write the last frame as a PNG
           --frames-dir <dir>   write every nth frame (see --every) as frame-<number>.png
           --sheet <file>       write a contact sheet of every nth frame as a PNG
@@ -105,6 +109,7 @@ public sealed class HeadlessOptions
                 }
                 case "--stroke": o.strokes.Add(ScriptedStroke.Parse(Value())); break;
                 case "--key": o.keys.Add(ScriptedKey.Parse(Value())); break;
+                case "--type": o.texts.Add(ScriptedText.Parse(Value())); break;
                 case "--png": o.pngPath = Value(); break;
                 case "--frames-dir": o.framesFolder = Value(); break;
                 case "--sheet": o.sheetPath = Value(); break;

@@ -161,8 +161,9 @@ public static class GameInterface
         if (ColorSchemeManager.instance is not { } themes) return;
         for (int i = 0; i < themes.themeOrder.Count; i++)
         {
-            // By the theme's name; a theme the library has no look for borrows one by its place in the order.
-            Sprites.ColorTheme look = Array.Find(Sprites.SpriteLibrary.themes, t => t.name == themes.themeOrder[i].name)
+            // By the theme's name (the winter theme's look is the world's own); a theme with no look of its own
+            // borrows one by its place in the order.
+            Sprites.ColorTheme look = Array.Find(Sprites.InterfaceSprites.themeLooks, t => t.name == themes.themeOrder[i].name)
                 ?? Sprites.SpriteLibrary.themes[i % Sprites.SpriteLibrary.themes.Length];
             themes.themeOrder[i].preview = Resources.Load<Sprite>(Sprites.InterfaceSprites.PreviewName(look));
             themes.themeOrder[i].progressIcon = Resources.Load<Sprite>(Sprites.InterfaceSprites.IconName(look));

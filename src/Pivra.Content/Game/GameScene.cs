@@ -46,7 +46,8 @@ public static class GameScene
         TemplatePool pool = BuildBirds(managers, templates);
         SkinManager skins = GameInterface.BuildSkins(managers, templates, out MoneySkinsViewConfig ballShop);
         BallSkin snowball = GameSkins.Build(managers, templates, skins: skins, ballShop: ballShop);
-        GameThemes.Build(managers, templates, pool: pool, snowball: snowball);
+        ColorSchemeManager themes = GameThemes.Build(managers, templates, pool: pool, snowball: snowball);
+        PerformanceContent.Build(templates, themes);
         GameLines.Build(templates, pool: pool, skins: skins);
 
         CameraFollow camera = BuildCamera(game);

@@ -26,13 +26,16 @@ public static class InterfaceSprites
     public static IReadOnlyList<Sprite> Create()
     {
         var list = new List<Sprite> { Frame(), Counter(), Band() };
-        for (int i = 0; i < SpriteLibrary.themes.Length; i++)
+        for (int i = 0; i < themeLooks.Length; i++)
         {
-            list.Add(Preview(SpriteLibrary.themes[i], i));
-            list.Add(Icon(SpriteLibrary.themes[i], i));
+            list.Add(Preview(themeLooks[i], i));
+            list.Add(Icon(themeLooks[i], i));
         }
         return list;
     }
+
+    /// <summary>The looks that have a new-theme preview and a progress badge: the library's themes, then winter.</summary>
+    public static readonly ColorTheme[] themeLooks = [.. SpriteLibrary.themes, WorldSprites.winter];
 
     public static void Register()
     {
@@ -75,12 +78,28 @@ public static class InterfaceSprites
         return new Sprite(IconName(theme), Vector2.one, d);
     }
 
-    // The themes' signs in the order of the library's themes: a sun, a setting sun, a wave, a moon with a star,
-    // a sweet; further themes repeat them. The moon is cut by a disc of the sky behind it.
+    // The themes' signs in the order of the looks: a sun, a setting sun, a wave, a moon with a star, a sweet, a
+    // snowflake; further looks repeat them. The moon is cut by a disc of the sky behind it.
     static IEnumerable<VectorShape> Symbol(int index, float x, float y, float r, Color sky)
     {
-        switch (index % 5)
+        switch (index % 6)
         {
+            case 5:
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = i * MathF.PI / 3;
+                    float dx = MathF.Cos(a) * r * 1.3f, dy = MathF.Sin(a) * r * 1.3f;
+                    yield return Polyline(White, r * 0.2f, x - dx, y - dy, x + dx, y + dy);
+                }
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3;
+                    float mx = x + MathF.Cos(a) * r * 0.8f, my = y + MathF.Sin(a) * r * 0.8f;
+                    float l = a + MathF.PI * 0.75f, rt = a - MathF.PI * 0.75f;
+                    yield return Polyline(White, r * 0.14f, mx + MathF.Cos(l) * r * 0.35f, my + MathF.Sin(l) * r * 0.35f, mx, my, mx + MathF.Cos(rt) * r * 0.35f, my + MathF.Sin(rt) * r * 0.35f);
+                }
+                yield return Circle(x, y, r * 0.22f, Hex("#bfe3ff")).Outlined(White, r * 0.08f);
+                break;
             case 0:
                 for (int i = 0; i < 8; i++)
                 {

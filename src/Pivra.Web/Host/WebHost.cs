@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Canvas;
 using Engine.Platform;
+using Engine.UI;
 using Pivra.Content;
 
 namespace Pivra.Web.Host;
@@ -53,13 +54,15 @@ public sealed class WebHost
         Engine.Rendering.Screen.safeArea = new Rect(l, b, w - l - r, h - b - t);
     }
 
-    public void Frame(double realDeltaSeconds)
+    /// <summary>Runs an engine frame when the pacer asks for one; true when it ran (and took the queued input).</summary>
+    public bool Frame(double realDeltaSeconds)
     {
         if (painter == null) throw new InvalidOperationException("start the web host before running frames");
-        if (pacer.Tick(realDeltaSeconds, Time.targetFrameRate) is not { } seconds) return;
+        if (pacer.Tick(realDeltaSeconds, Time.targetFrameRate) is not { } seconds) return false;
         EngineLoop.RunFrame((float)seconds);
         painter.Paint(FrameSource.current, canvas);
         page.Draw(canvas);
+        return true;
     }
 
     public void Resize(int width, int height) => Engine.Rendering.Screen.SetSize(width, height);
@@ -74,6 +77,18 @@ public sealed class WebHost
         if (down) Input.feed.KeyDown(key);
         else Input.feed.KeyUp(key);
     }
+
+    /// <summary>Typed text for the focused field, in the engine's written form ("\b" deletes, "\n" is enter).</summary>
+    public void Text(string typed) => Input.feed.Text(typed);
+
+    /// <summary>
+    /// What a tap at this point (canvas pixels from the bottom left) would focus: -1 for no text field, else the
+    /// field's content type (0 any text, 1 a whole number, 2 a decimal number), for the page's keyboard kind.
+    /// </summary>
+    public int TextFieldAt(float x, float y) => InputField.At(new Vector2(x, y)) is { } field ? (int)field.contentType : -1;
+
+    /// <summary>The text of the field that takes typing now; null when no field does.</summary>
+    public string? FocusedText() => InputField.focusedField?.text;
 
     public void VisibilityChanged(bool hidden)
     {

@@ -28,7 +28,7 @@ internal static partial class WebExports
     internal static void Start(int width, int height, string query) => host.Start(width, height, query);
 
     [JSExport]
-    internal static void Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
+    internal static bool Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
 
     [JSExport]
     internal static void Resize(int width, int height) => host.Resize(width, height);
@@ -43,6 +43,15 @@ internal static partial class WebExports
 
     [JSExport]
     internal static void Key(string code, bool down) => host.Key(code, down);
+
+    [JSExport]
+    internal static void Text(string typed) => host.Text(typed);
+
+    [JSExport]
+    internal static int TextFieldAt(double x, double y) => host.TextFieldAt((float)x, (float)y);
+
+    [JSExport]
+    internal static string? FocusedText() => host.FocusedText();
 
     [JSExport]
     internal static void VisibilityChanged(bool hidden) => host.VisibilityChanged(hidden);

@@ -1,6 +1,6 @@
 // The page side of the browser host: starts the .NET runtime (showing how much of it has arrived, and why,
 // if it cannot start), loads the shipped font, sizes the canvas to the window and the device pixel ratio,
-// reports the safe area, forwards pointers, keys and page visibility, runs one engine frame per animation
+// reports the safe area, forwards pointers, keys, typed text and page visibility, runs one engine frame per animation
 // frame and replays the frame's recorded canvas calls. It also measures its own frame time (the engine frame
 // plus the drawing) and offers it, with the frame description, on window.pivra for testers.
 const loading = document.getElementById('loading');
@@ -156,8 +156,60 @@ function pointer(kind) {
     const [x, y] = point(e);
     if (kind === 0) canvas.setPointerCapture(e.pointerId);
     host.Pointer(kind, e.pointerId, x, y, kind === 1 ? -1 : e.button, e.pointerType === 'mouse');
+    if (kind === 2) entryTapped(x, y);
     e.preventDefault();
   };
+}
+
+// Typing. One visually hidden text element (#text-entry in index.html) takes the keyboard for the game's focused
+// text field, so a desktop keyboard (with shift and its layout), a paste and a phone's own keyboard all type
+// through it. A tap on a field focuses the element inside the tap's own handler: phones bring up their keyboard
+// only for a focus given during the gesture. The element holds the field's text; each change of it goes to the
+// game as deletions from the end ("\b") and the characters added, Enter as "\n". After every engine frame it
+// takes the field's text back (a number field drops what it does not accept), and it lets go once the field is
+// left. Keys typed into it are not the game's keys.
+const textEntry = document.getElementById('text-entry');
+const entryModes = ['text', 'numeric', 'decimal'];
+let entryText = '';
+
+function entryTapped(x, y) {
+  const kind = host.TextFieldAt(x, y);
+  if (kind < 0) return;
+  textEntry.inputMode = entryModes[kind] || 'text';
+  textEntry.value = entryText = '';
+  textEntry.focus({ preventScroll: true });
+}
+
+// After a frame that took the queued input: the element follows the game's focused field, or lets go.
+function entryAfterFrame() {
+  const text = host.FocusedText();
+  if (text === null || text === undefined) {
+    if (document.activeElement === textEntry) textEntry.blur();
+    entryText = '';
+    return;
+  }
+  if (document.activeElement !== textEntry) textEntry.focus({ preventScroll: true });
+  if (textEntry.value !== text) {
+    textEntry.value = text;
+    textEntry.setSelectionRange(text.length, text.length);
+  }
+  entryText = text;
+}
+
+function entryChanged() {
+  const now = textEntry.value;
+  const shorter = Math.min(now.length, entryText.length);
+  let same = 0;
+  while (same < shorter && now.charCodeAt(same) === entryText.charCodeAt(same)) same++;
+  const typed = '\b'.repeat(entryText.length - same) + now.slice(same);
+  entryText = now;
+  if (typed) host.Text(typed);
+}
+
+function entryKey(e) {
+  if (e.key !== 'Enter' || e.isComposing) return;
+  e.preventDefault();
+  host.Text('\n');
 }
 
 const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
@@ -174,7 +226,7 @@ function tick(now) {
   resize();
   const start = performance.now();
   try {
-    host.Frame(dt);
+    if (host.Frame(dt)) entryAfterFrame();
   } catch (e) {
     if (!failed) console.error(`frame failed: ${e}`);
     failed = true;
@@ -226,7 +278,10 @@ async function start() {
   canvas.addEventListener('pointerup', pointer(2));
   canvas.addEventListener('pointercancel', pointer(3));
   canvas.addEventListener('contextmenu', e => e.preventDefault());
+  textEntry.addEventListener('input', entryChanged);
+  textEntry.addEventListener('keydown', entryKey);
   window.addEventListener('keydown', e => {
+    if (e.target === textEntry) return;
     if (!e.repeat) web.Key(e.code, true);
     if (e.code === 'Space' || e.code.startsWith('Arrow')) e.preventDefault();
   });
