@@ -128,6 +128,54 @@ public sealed class HeadlessOptions
         return o;
     }
 
+    /// <summary>
+    /// Checks, before anything runs, that every path given can be used: a file to write is not a folder and its
+    /// folder exists or can be made, a folder is not a file and can be made, and no path is empty. Makes the
+    /// folders it checks. Throws <see cref="FormatException"/> naming the option.
+    /// </summary>
+    public void CheckPaths()
+    {
+        CheckFile("--png", pngPath);
+        CheckFile("--sheet", sheetPath);
+        CheckFolder("--frames-dir", framesFolder);
+        CheckFolder("--data", dataFolder);
+    }
+
+    static string FullPath(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new FormatException($"{option} needs a path, not an empty text");
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"{option} \"{path}\" is not a usable path: {e.Message}");
+        }
+    }
+
+    static void CheckFile(string option, string? path)
+    {
+        if (path == null) return;
+        string full = FullPath(option, path);
+        if (Directory.Exists(full)) throw new FormatException($"{option} \"{path}\" is a folder; it needs a file name");
+        MakeFolder(option, Path.GetDirectoryName(full), path);
+    }
+
+    static void CheckFolder(string option, string? path)
+    {
+        if (path == null) return;
+        MakeFolder(option, FullPath(option, path), path);
+    }
+
+    static void MakeFolder(string option, string? folder, string given)
+    {
+        if (folder == null) return;
+        if (File.Exists(folder)) throw new FormatException($"{option} \"{given}\": \"{folder}\" is a file, not a folder");
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new FormatException($"{option} \"{given}\": the folder \"{folder}\" cannot be made: {e.Message}");
+        }
+    }
+
     /// <summary>Every how many frames a frame is kept for the folder or the sheet.</summary>
     public int FrameStep() => every > 0 ? every : Math.Max(1, frames / 12);
 

@@ -15,12 +15,11 @@ public static class PerformanceContent
 
     static readonly Budget[] budgets =
     [
-        new("Level", 4, false),
         new("Obstacle", 120, true),
-        new("Coin", 150, true),
-        new("BirdCage", 40, false),
+        // The first bonus level alone lays out 1,175 coins.
+        new("Coin", 2000, true),
+        new("BirdCage", 40, true),
         new("Bird", 60, true),
-        new("Scenery", 4, false),
         new("Sparkle", 200, true),
     ];
 
@@ -39,12 +38,12 @@ public static class PerformanceContent
         var cages = themes.colorSchemes.Where(s => s.useCustomCage && s.birdCage != null).Select(s => s.birdCage!.sceneObject).Prepend(templates.cage.sceneObject);
         var scenery = themes.colorSchemes.Select(s => s.themeBackground).OfType<SceneObject>();
 
-        Mark(settings, "Level", [templates.level.sceneObject], group: null);
         Mark(settings, "Obstacle", templates.obstacles, group: "Obstacles");
         Mark(settings, "Coin", [templates.coin.sceneObject], group: "Coins");
         Mark(settings, "BirdCage", cages, group: "Cages");
         Mark(settings, "Bird", [templates.bird.sceneObject], group: "Birds");
-        Mark(settings, "Scenery", scenery, group: "Scenery");
+        // The scenery is one object a theme: a group to switch off, not a count to budget.
+        foreach (SceneObject template in scenery) Group(template, "Scenery");
         Mark(settings, "Sparkle", sparkles, group: "Decorations");
         Resources.Register(nameof(DebugPerformanceSettings), settings);
     }
@@ -61,7 +60,9 @@ public static class PerformanceContent
             // The first template of a budget is the one simulated copies are made of.
             if (simulated && first) settings.performanceTemplatesForSimulation.Add(counted);
             first = false;
-            if (group != null) template.AddComponent<DisablableSceneNode>().nameOverride = group;
+            if (group != null) Group(template, group);
         }
     }
+
+    static void Group(SceneObject template, string group) => template.AddComponent<DisablableSceneNode>().nameOverride = group;
 }

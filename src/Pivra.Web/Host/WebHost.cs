@@ -2,6 +2,7 @@ using Engine;
 using Engine.Canvas;
 using Engine.Platform;
 using Engine.UI;
+using KestruneTools.ECSGame;
 using Pivra.Content;
 
 namespace Pivra.Web.Host;
@@ -15,6 +16,9 @@ namespace Pivra.Web.Host;
 //   frame description painted into recorded canvas calls that the page replays; animation frames that come
 //   before the game's target frame rate asks for the next frame run nothing and leave the last picture.
 // - Hidden page: the game pauses, and files are flushed; shown again: it resumes. Unloaded: it quits once.
+// - One tab at a time owns the save (the page's script arranges it): a tab giving the save up to a newer one
+//   saves what it has, then saves nothing more this session. Where saving is off (the storage failed or was
+//   refused, or another tab owns the save) the page tells the player why.
 
 /// <summary>The browser host's core, free of any script binding so it can be driven in tests.</summary>
 public sealed class WebHost
@@ -107,6 +111,20 @@ public sealed class WebHost
         quit = true;
         EngineLoop.SendAppQuit();
         Flush();
+    }
+
+    /// <summary>Why the game saves nothing this session, for the page to tell the player; empty while it saves.</summary>
+    public string savingOff => Serialization.savingOffReason ?? "";
+
+    /// <summary>
+    /// Another tab takes the save over: this one saves what it has (unless the other could not wait for it),
+    /// then saves nothing more.
+    /// </summary>
+    public void GiveUpSave(bool saveFirst)
+    {
+        if (saveFirst && started && !quit && GameRoot.instance is { } root && root.saveOnPauseOrExit) root.Save();
+        Flush();
+        Serialization.StopSaving("the game is open in another tab, which keeps the progress now");
     }
 
     /// <summary>Writes what an earlier failed write left unsaved.</summary>

@@ -59,6 +59,13 @@ internal static partial class WebExports
     [JSExport]
     internal static void PageHidden(bool kept) => host.PageHidden(kept);
 
+    /// <summary>Why the game saves nothing this session; empty while it saves.</summary>
+    [JSExport]
+    internal static string SavingOff() => host.savingOff;
+
+    [JSExport]
+    internal static void GiveUpSave(bool saveFirst) => host.GiveUpSave(saveFirst);
+
     [JSExport]
     internal static byte[] FontFile(bool bold) => bold ? ContentFonts.bold : ContentFonts.regular;
 

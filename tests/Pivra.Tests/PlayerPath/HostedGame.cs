@@ -67,6 +67,15 @@ public sealed class HostedGame : IDisposable
         int width = PhoneWidth, int height = PhoneHeight) =>
         new(scene, null, seed, remoteGameMode, width, height);
 
+    /// <summary>A launch on a phone whose data folder already holds this save file.</summary>
+    public static HostedGame LaunchWithSave(byte[] save, string scene = GameContent.RegularLevelsScene, int seed = 1)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pivra-player-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, Serialization.fileName), save);
+        return new HostedGame(scene, folder, seed, null, PhoneWidth, PhoneHeight) { ownsFolder = true };
+    }
+
     /// <summary>
     /// The phone leaves the game as an operating system does (pause, then quit), and the game is started again
     /// on a new engine over the same data folder.
