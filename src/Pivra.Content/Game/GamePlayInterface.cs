@@ -146,10 +146,17 @@ public static class GamePlayInterface
         trail.endColor = new Color(1, 1, 1, 0);
         trail.sharedMaterial = new Material("Finger Trail");
         trail.sortingOrder = 30;
+        // Sparkles in the line's colour that live in the finger's own space and die within a third of a second a
+        // finger's width from it: they dance at the fingertip and go with it, never left over the scene as specks.
         ParticleSystem sparkles = o.AddComponent<ParticleSystem>();
         sparkles.main.playOnAwake = false;
-        sparkles.main.startSize = 0.15f;
-        sparkles.main.maxParticles = 40;
+        sparkles.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        sparkles.main.startLifetime = new MinMaxCurve(0.15f, 0.3f);
+        sparkles.main.startSpeed = new MinMaxCurve(0.5f, 1.5f);
+        sparkles.main.startSize = new MinMaxCurve(0.12f, 0.22f);
+        sparkles.main.maxParticles = 12;
+        sparkles.shape.angle = 180;
+        sparkles.shape.radius = 0.15f;
         sparkles.emission.rateOverTime = 30;
         FingerTrail finger = o.AddComponent<FingerTrail>();
         finger.particleSystem = sparkles;

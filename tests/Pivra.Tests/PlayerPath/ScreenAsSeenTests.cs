@@ -11,7 +11,7 @@ namespace Pivra.Tests.PlayerPath;
 /// <summary>
 /// The screen as a player sees it on a tall phone, a desktop window and a landscape phone, from the menu through a
 /// whole level: the menu's and the HUD's words over the moving world, the far hills as the view scrolls past them,
-/// and the body the shop hands over worn at once.
+/// nothing dark and small left behind by the finger, and the body the shop hands over worn at once.
 /// </summary>
 [Collection("Engine")]
 public class ScreenAsSeenTests(ITestOutputHelper output)
@@ -72,9 +72,32 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
             Assert.True(h.rect.yMin >= stripes.rect.yMin - 0.5f, $"{when}: the hills' foot at {h.rect.yMin} reaches below the floor's stripes at {stripes.rect.yMin}, into the drawing frame");
     }
 
+    /// <summary>
+    /// Nothing small and dark on the screen away from the finger: no speck the finger or anything else leaves
+    /// behind. While the finger is down, what sparkles at its tip (within <paramref name="reach"/> pixels) is the
+    /// finger's own; with the finger up, nothing small and dark at all.
+    /// </summary>
+    static int NoSpecks(string when, Vector2? finger, float reach)
+    {
+        int atTip = 0;
+        foreach (DrawItem i in frame.items)
+        {
+            if (i.kind is not (DrawKind.Sprite or DrawKind.Circle or DrawKind.Rect) || i.rect.width > 10 || i.rect.height > 10 || i.rect.width < 0.5f) continue;
+            bool dark = Math.Max(i.color.r, Math.Max(i.color.g, i.color.b)) < 0.35f && i.color.a > 0.3f;
+            if (!dark) continue;
+            if (finger is { } f && Vector2.Distance(i.rect.center, f) <= reach)
+            {
+                atTip++;
+                continue;
+            }
+            Assert.Fail($"{when}: a dark speck {i.sprite ?? i.kind.ToString()} at {i.rect}, the finger {(finger is { } at ? "at " + at : "up")}");
+        }
+        return atTip;
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Words_stay_readable_over_the_moving_world_and_the_hills_never_end(int width, int height)
+    public void Words_stay_readable_over_the_moving_world_the_hills_never_end_and_drawing_leaves_no_specks(int width, int height)
     {
         using var game = Launch(seed: 5, width: width, height: height);
         var menu = game.WaitFor<PivraMainMenuWindow>();
@@ -91,7 +114,7 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         game.Tap(menu._buttonPlay!);
         Assert.True(game.Until(() => GameManager.Instance is { gameIsStarted: true }, 2), "PLAY did not start the level");
         float startX = Camera.main!.transform.position.x, lastX = startX;
-        int frames = 0;
+        int frames = 0, upFrames = 0, sparkles = 0;
         bool shot = false;
         Run run = game.Draw(eachFrame: () =>
         {
@@ -99,6 +122,12 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
             if (levels.state != Level.State.playing) return;
             covered += WordsReadable(game, $"level frame {frames}");
             HillsWhole(game, $"level frame {frames}");
+            // A unit of the world in pixels: the sparkles keep within a unit and a half of the fingertip, and a
+            // third of a second after the finger lifts none is left.
+            float unit = height / (2 * Camera.main!.orthographicSize);
+            upFrames = Input.touchCount > 0 ? 0 : upFrames + 1;
+            if (Input.touchCount > 0) sparkles += NoSpecks($"level frame {frames}", Input.GetTouch(0).position, 1.5f * unit);
+            else if (upFrames > 20) NoSpecks($"level frame {frames}", null, 0);
             lastX = Camera.main!.transform.position.x;
             if (!shot && frames == 360)
             {
@@ -106,7 +135,7 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
                 output.WriteLine("screenshot: " + game.WritePng($"screen-level-{width}x{height}.png"));
             }
         });
-        output.WriteLine($"{run}; the camera moved {lastX - startX:0} units; {covered} words had the world behind them");
+        output.WriteLine($"{run}; the camera moved {lastX - startX:0} units; {covered} words had the world behind them; {sparkles} sparkles at the fingertip");
         Assert.True(run.state == Level.State.win, $"the level: {run}");
         // The hills slide a whole picture (60 units) for every 240 units the view moves: the level took the view
         // through a whole wrap of them.
