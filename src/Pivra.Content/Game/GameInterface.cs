@@ -398,15 +398,16 @@ public static class GameInterface
         shop.header = UIKit.Label("Header", c, anchor: Top, position: new Vector2(0, -110), size: new Vector2(500, 140), text: "SKINS", fontSize: 84);
         shop.closeButton = UIKit.Button("Close", c, anchor: new Vector2(0, 1), position: new Vector2(100, -110), size: new Vector2(130, 130), text: "X", color: UIKit.Quiet);
         BuildShopMoney(c);
-        shop.buyButton = UIKit.Button("Coins", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(320, 110), text: "+1200 ▶", color: UIKit.Video, fontSize: 48);
-        ParticleSystem coins = UIKit.Rect("Bonus Money", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
+        // Under the balance, clear above the preview's line card.
+        shop.buyButton = UIKit.Button("Coins", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -245), size: new Vector2(320, 100), text: "+1200 ▶", color: UIKit.Video, fontSize: 48);
+        ParticleSystem coins = UIKit.Rect("Bonus Money", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -245), size: new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
         coins.main.playOnAwake = false;
         coins.main.loop = false;
         coins.main.duration = 1;
         shop.bonusMoneyEffect = coins;
         shop.bannerPlaceholder = UIKit.Rect("Banner", c, anchor: Bottom, position: new Vector2(0, 80), size: new Vector2(1080, 160)).sceneObject;
 
-        SkinPreview preview = UIKit.Rect("Preview", c, anchor: Top, position: new Vector2(0, -420), size: new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
+        SkinPreview preview = UIKit.Rect("Preview", c, anchor: Top, position: new Vector2(0, -445), size: new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
         preview.ballImage = UIKit.Image("Ball", preview.transform, anchor: Centre, position: new Vector2(-170, 0), size: new Vector2(220, 220), color: Color.white);
         // The preview tints the line's picture with the line's colour, so a dark line needs a light card behind it.
         UIKit.Image("Line Card", preview.transform, anchor: Centre, position: new Vector2(170, 0), size: new Vector2(280, 240), color: new Color(0.86f, 0.89f, 0.96f, 1)).raycastTarget = false;

@@ -95,6 +95,34 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         return atTip;
     }
 
+    static Rect ScreenRect(Engine.UI.RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+    }
+
+    /// <summary>
+    /// How much of a wheel, in the shop's picture of a bicycle, stands out from the panel around the picture: the
+    /// share of the points of the wheel's disc whose brightness differs from the panel's by more than a quarter.
+    /// </summary>
+    static float WheelContrast(SkiaSharp.SKBitmap picture, Rect box, float wheelX, int screenHeight)
+    {
+        static float Brightness(SkiaSharp.SKColor c) => (0.3f * c.Red + 0.59f * c.Green + 0.11f * c.Blue) / 255;
+        float Sample(float u, float v) => Brightness(picture.GetPixel((int)(box.xMin + u * box.width), screenHeight - 1 - (int)(box.yMin + v * box.height)));
+        float panel = Sample(0.02f, 0.98f);
+        int points = 0, standing = 0;
+        const float Radius = 0.21f, Step = 0.01f;
+        for (float du = -Radius; du <= Radius; du += Step)
+            for (float dv = -Radius; dv <= Radius; dv += Step)
+            {
+                if (du * du + dv * dv > Radius * Radius) continue;
+                points++;
+                if (MathF.Abs(Sample(wheelX + du, 0.3f + dv) - panel) > 0.25f) standing++;
+            }
+        return (float)standing / points;
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Words_stay_readable_over_the_moving_world_the_hills_never_end_and_drawing_leaves_no_specks(int width, int height)
@@ -157,6 +185,21 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         game.Tap(shop.GetComponentsInChildren<PivraMoneySkinsTabView>().Single().unlockButton);
         game.Seconds(1);
         Assert.Equal(6, root.moneySkin!.activeSkinInd);
+        output.WriteLine("screenshot: " + game.WritePng($"screen-shop-bicycle-{width}x{height}.png"));
+        // The coins button keeps clear of the preview of the chosen ball and line.
+        SkinPreview preview = shop.GetComponentsInChildren<SkinPreview>().Single();
+        Rect coins = ScreenRect(shop.buyButton!.rectTransform);
+        foreach (Engine.UI.Image picture in new[] { preview.ballImage!, preview.lineImage! }.Concat(preview.GetComponentsInChildren<Engine.UI.Image>()))
+            Assert.False(Overlap(coins, ScreenRect(picture.rectTransform)), $"\"+1200\" at {coins} overlaps the preview's {picture.name} at {ScreenRect(picture.rectTransform)}");
+        // The bicycle in the preview shows its wheels against the shop's dark panel.
+        DrawItem bicycle = frame.items.Where(i => i.sprite == "Ball/Bicycle").OrderByDescending(i => i.rect.width).First();
+        using (SkiaSharp.SKBitmap picture = game.Render())
+            foreach (float wheelX in new[] { 0.2f, 0.8f })
+            {
+                float contrast = WheelContrast(picture, bicycle.rect, wheelX, game.height);
+                output.WriteLine($"wheel {wheelX}: {contrast:P0}");
+                Assert.True(contrast > 0.2f, $"the preview's wheel at {wheelX} hardly shows on the panel: {contrast:P0} of it stands out");
+            }
         game.Tap(shop.closeButton);
         game.WaitFor<PivraMainMenuWindow>();
         Assert.NotEmpty(game.Drawn("Bicycle/Frame"));
