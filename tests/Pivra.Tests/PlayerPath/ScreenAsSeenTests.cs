@@ -11,7 +11,8 @@ namespace Pivra.Tests.PlayerPath;
 /// <summary>
 /// The screen as a player sees it on a tall phone, a desktop window and a landscape phone, from the menu through a
 /// whole level: the menu's and the HUD's words over the moving world, the far hills as the view scrolls past them,
-/// nothing dark and small left behind by the finger, and the body the shop hands over worn at once.
+/// nothing dark and small left behind by the finger, a falling ball bursting at the floor, and the body the shop
+/// hands over worn at once.
 /// </summary>
 [Collection("Engine")]
 public class ScreenAsSeenTests(ITestOutputHelper output)
@@ -213,6 +214,49 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         // The body may reach past the top of a short screen as it falls into the level: drawn, wherever it is.
         Assert.Contains(frame.items, i => i.sprite == "Bicycle/Frame");
         Assert.DoesNotContain(frame.items, i => i.sprite == "Ball/Classic");
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>
+    /// Lets the ball fall with nothing drawn under it, at a frame rate of <paramref name="fps"/>, until the level
+    /// ends; the ball, in every frame it is drawn, keeps its top at the floor's stripes or above, not sunk into the
+    /// drawing frame under them.
+    /// </summary>
+    static void FallsToTheFloor(HostedGame game, int fps, string when)
+    {
+        float? lowestTop = null, stripesFoot = null;
+        for (int f = 0; f < 30 * fps && levels.state == Level.State.playing; f++)
+        {
+            EngineLoop.RunFrame(1f / fps);
+            DrawItem? ball = frame.items.Where(i => i.sprite is { } s && s.StartsWith("Ball/", StringComparison.Ordinal)).Cast<DrawItem?>().FirstOrDefault();
+            DrawItem stripes = frame.items.First(i => i.sprite == "Scenery/FloorStripes");
+            if (ball is not { } b) continue;
+            if (lowestTop == null || b.rect.yMax < lowestTop)
+            {
+                lowestTop = b.rect.yMax;
+                stripesFoot = stripes.rect.yMin;
+            }
+        }
+        Assert.True(levels.state == Level.State.lose, $"{when}: the fall did not lose the level: {levels.state}");
+        Assert.True(lowestTop >= stripesFoot - 2, $"{when} at {fps} frames a second: the ball's top came down to {lowestTop:0}, under the floor's stripes ending at {stripesFoot:0}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_ball_that_falls_after_a_continue_that_followed_a_fall_bursts_at_the_floor_even_at_a_slow_page_s_frame_rate(int width, int height)
+    {
+        using var game = Launch(width: width, height: height);
+        game.TapPlay();
+        FallsToTheFloor(game, 60, "the first fall");
+        var lose = game.WaitFor<PivraLoseLevelWindow>();
+        game.Tap(lose.adButton);
+        game.WatchVideo();
+        game.WaitFor<PivraMainMenuWindow>();
+        game.TapPlay();
+        // A page in a slow browser runs a few frames a second, each of several physics steps.
+        FallsToTheFloor(game, 15, "the fall after the continue");
+        output.WriteLine("screenshot: " + game.WritePng($"screen-fall-after-continue-{width}x{height}.png"));
+        game.WaitFor<PivraLoseLevelWindow>();
         Assert.Empty(game.Errors);
     }
 }

@@ -11,6 +11,7 @@
 //   cruising speed, and a ball at the first booster level launches exactly as one without the allowance;
 // - on every line contact the spin takes the direction that rolls the ball along the line on the side it
 //   touches; a change of side restores the previous step's motion so it costs no speed.
+// A ball below the fall line is lost, and stops, after the physics step that took it there, whatever the frame rate.
 // The ball counts the lines it touches: it is grounded while it touches any, so leaving an old line while on
 // the new one keeps the torque going.
 using Engine;
@@ -130,10 +131,15 @@ public class Ball : PlayerBodyBase
         rb2D.velocity = new Vector2(v.x, v.y + Math.Min(maxJumpImpulse, impulse) * 0.1f);
     }
 
+    // The fall line is checked after every physics step as well as every frame: at a low frame rate several steps
+    // run in one frame, and a ball checked once a frame would fall that far past the floor, into the drawing frame,
+    // where it stays in view while the level waits for its result. A ball caught there stops where it is (the
+    // steps left in the frame would carry it on); its burst comes with the result.
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
         Step();
+        CheckForDie();
         ReadDevelopmentKeys();
     }
 
@@ -221,6 +227,7 @@ public class Ball : PlayerBodyBase
         if (rb2D.position.y < -(GameConfig.instance!.cameraOrthographicSize + 1))
         {
             isAlive = false;
+            StopRotate();
             GameManager.Instance?.LoseGame();
         }
     }
