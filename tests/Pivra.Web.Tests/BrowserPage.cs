@@ -75,6 +75,12 @@ public sealed class BrowserPage : IAsyncDisposable
 
     public async Task WaitFrames(int more) => await WaitForFrames(await Frames() + more);
 
+    /// <summary>Waits until the page draws a text that the pattern (a JavaScript regular expression) matches.</summary>
+    public async Task WaitForText(string pattern) =>
+        await page.WaitForFunctionAsync(
+            "p => window.pivra && window.pivra.ready && JSON.parse(window.pivra.frameJson()).items.some(i => i.kind === 'Text' && new RegExp(p).test(i.text))",
+            pattern, new PageWaitForFunctionOptions { Timeout = 120_000 });
+
     public async Task<string> FrameJson() => await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
 
     /// <summary>The centre of the first sprite whose name starts so, in page pixels from the top left; null when not drawn.</summary>

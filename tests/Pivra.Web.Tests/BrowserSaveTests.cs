@@ -48,6 +48,22 @@ public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output)
         output.WriteLine("texts: " + string.Join(" | ", await Texts(browser)));
     }
 
+    /// <summary>The level caption and the money counter are drawn wholly below the notice's line.</summary>
+    static async Task NoticeLeavesTheHudClear(BrowserPage browser)
+    {
+        float noticeBottom = await browser.page.EvaluateAsync<float>("() => document.getElementById('notice').getBoundingClientRect().bottom");
+        var tops = await browser.page.EvaluateAsync<float[]>("""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              const scale = f.height / window.innerHeight;
+              return f.items.filter(i => i.kind === 'Text' && /^(LEVEL \d+|\$\d+)$/.test(i.text))
+                .map(i => (f.height - (i.rect[1] + i.rect[3])) / scale);
+            }
+            """);
+        Assert.True(tops.Length >= 2, $"{tops.Length} of the level caption and the money counter drawn");
+        Assert.All(tops, top => Assert.True(top >= noticeBottom, $"a HUD text's top at {top} px is under the notice, which ends at {noticeBottom} px"));
+    }
+
     async Task PlayStartsALevel(BrowserPage browser)
     {
         var play = await browser.TextCentre("^PLAY$");
@@ -76,6 +92,8 @@ public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output)
 
         string? notice = await Notice(browser);
         Assert.Equal("Progress cannot be saved in this browser.", notice);
+        await browser.WaitFrames(5);
+        await NoticeLeavesTheHudClear(browser);
         await browser.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"saving-off-{failing}-{width}x{height}.png") });
         // The level the defaults start at, not the seventh of the planted save.
         Assert.Contains("LEVEL 1", await Texts(browser));

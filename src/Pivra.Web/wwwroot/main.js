@@ -331,8 +331,18 @@ function showSavingNotice(reason, otherTab) {
   const back = document.getElementById('notice-take');
   back.hidden = !otherTab;
   back.onclick = () => location.reload();
-  document.getElementById('notice-close').onclick = () => { notice.hidden = true; };
+  document.getElementById('notice-close').onclick = () => { notice.hidden = true; makeRoomForNotice(null); };
   notice.hidden = false;
+  makeRoomForNotice(notice);
+}
+
+// The game keeps its interface out of the notch; while the notice shows, its line (which already reaches down
+// past the notch) is that top margin, so the notice never covers the level caption or the money counter.
+function makeRoomForNotice(notice) {
+  const root = document.documentElement.style;
+  if (notice) root.setProperty('--safe-top', `${notice.getBoundingClientRect().height}px`);
+  else root.removeProperty('--safe-top');
+  reportSafeArea();
 }
 
 async function start() {

@@ -27,7 +27,7 @@ public sealed class PerformancePageTests : IDisposable
         Assert.Contains(texts, t => t.Contains("graphicsDeviceType=", StringComparison.Ordinal));
         // The budget list names every marked template, with its budget, and the CPU line.
         var state = texts.Single(t => t.StartsWith("template shown count/budget", StringComparison.Ordinal));
-        foreach (string name in new[] { "Level 1/4", "Obstacle", "Scenery 1/4" })
+        foreach (string name in new[] { "Obstacle", "BirdCage", "Sparkle" })
             Assert.Contains(name, state);
         Assert.Contains(texts, t => t.Contains("CPU speed = ", StringComparison.Ordinal) || t.Contains("CPU ", StringComparison.Ordinal));
         // The object groups list the scene's groups.
