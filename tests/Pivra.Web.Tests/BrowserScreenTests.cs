@@ -9,12 +9,15 @@ namespace Pivra.Web.Tests;
 [Collection("Engine")]
 public sealed class BrowserScreenTests(BrowserSite site)
 {
-    /// <summary>The texts of the last frame that reach past an edge of the page.</summary>
+    /// <summary>
+    /// The texts of the last frame that reach past an edge of the page, but for the "!" of an obstacle's warning
+    /// arrow, which stands at the edge the obstacle comes from.
+    /// </summary>
     static async Task<List<string>> TextsCutByAnEdge(BrowserPage browser) =>
         (await browser.page.EvaluateAsync<string[]>("""
             () => {
               const f = JSON.parse(window.pivra.frameJson());
-              return f.items.filter(i => i.kind === 'Text' && typeof i.text === 'string' && i.text.trim() !== ''
+              return f.items.filter(i => i.kind === 'Text' && typeof i.text === 'string' && i.text.trim() !== '' && i.text !== '!'
                   && (i.rect[0] < -1 || i.rect[1] < -1 || i.rect[0] + i.rect[2] > f.width + 1 || i.rect[1] + i.rect[3] > f.height + 1))
                 .map(i => i.text.replace('\n', ' ') + ' at ' + i.rect.map(v => Math.round(v)).join(','));
             }
