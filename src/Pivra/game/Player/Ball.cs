@@ -133,8 +133,8 @@ public class Ball : PlayerBodyBase
 
     // The fall line is checked after every physics step as well as every frame: at a low frame rate several steps
     // run in one frame, and a ball checked once a frame would fall that far past the floor, into the drawing frame,
-    // where it stays in view while the level waits for its result. A ball caught there stops where it is (the
-    // steps left in the frame would carry it on); its burst comes with the result.
+    // where it stays in view while the level waits for its result. A ball caught there is held where it is, its
+    // motion kept (the steps left in the frame would carry it on); its burst comes with the result.
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
@@ -227,7 +227,7 @@ public class Ball : PlayerBodyBase
         if (rb2D.position.y < -(GameConfig.instance!.cameraOrthographicSize + 1))
         {
             isAlive = false;
-            StopRotate();
+            rb2D.simulated = false;
             GameManager.Instance?.LoseGame();
         }
     }
