@@ -163,4 +163,41 @@ public sealed class PointerRouterTests
         Assert.Equal(0, router.activeTouches);
         Log.ResetForTests();
     }
+
+    sealed class QuietPage : IBrowserPage
+    {
+        public void Draw(CommandCanvas canvas) { }
+        public IKeyValueStore storage { get; } = new Store();
+
+        sealed class Store : IKeyValueStore
+        {
+            readonly Dictionary<string, string> values = new();
+            public string? Get(string key) => values.GetValueOrDefault(key);
+            public void Set(string key, string value) => values[key] = value;
+            public void Remove(string key) => values.Remove(key);
+        }
+    }
+
+    [Fact]
+    public void The_rate_prompt_in_the_page_opens_the_store_page_on_the_web_and_other_addresses_pass_unchanged()
+    {
+        var opened = new List<string>();
+        EngineLoop.Reset();
+        Pivra.PivraStatics.Reset();
+        Application.urlHandler = opened.Add;
+        try
+        {
+            var host = new WebHost(new QuietPage());
+            host.Start(412, 915, "");
+            for (int i = 0; i < 3; i++) host.Frame(1 / 60.0);
+            KestruneTools.RateApp.Open();
+            Application.OpenURL("https://example.org/privacy");
+            Assert.Equal(["https://play.google.com/store/apps/details?id=" + Application.identifier, "https://example.org/privacy"], opened);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+                Pivra.PivraStatics.Reset();
+        }
+    }
 }

@@ -13,6 +13,7 @@ public static class InterfaceSprites
 {
     public const string DrawingFrame = "drawing-frame";
     public const string CounterBack = "hud-counter";
+    public const string TextBand = "text-band";
 
     static readonly Color Outline = Hex("#1d2533");
     static readonly Color White = Hex("#ffffff");
@@ -24,7 +25,7 @@ public static class InterfaceSprites
     /// <summary>Every interface sprite, made fresh.</summary>
     public static IReadOnlyList<Sprite> Create()
     {
-        var list = new List<Sprite> { Frame(), Counter() };
+        var list = new List<Sprite> { Frame(), Counter(), Band() };
         for (int i = 0; i < themeLooks.Length; i++)
         {
             list.Add(Preview(themeLooks[i], i));
@@ -49,6 +50,9 @@ public static class InterfaceSprites
     // A dark pill with a light rim: the money stays readable on light skies and on the night theme alike.
     static Sprite Counter() => new(CounterBack, new Vector2(3.4f, 1f), Drawing(
         Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e", 0.92f)).Outlined(Hex("#ffd32a"), 0.06f)));
+
+    // A dark rounded band under words that the world passes behind: clouds, obstacles and a light sky alike.
+    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e", 0.9f))));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)

@@ -10,7 +10,8 @@ namespace Pivra.Web.Host;
 // The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
 // in here, and everything here runs on the page's one thread:
 // - Start: the data folder in browser storage, the publisher's remote values a tester put in the address, the
-//   content started at the canvas's pixel size; then the page reports the safe area (and again on resize).
+//   store address the rate prompt opens turned into the store's web page, the content started at the canvas's
+//   pixel size; then the page reports the safe area (and again on resize).
 // - Frame: one engine frame of the real time since the last frame (the engine caps long gaps), then the
 //   frame description painted into recorded canvas calls that the page replays; animation frames that come
 //   before the game's target frame rate asks for the next frame run nothing and leave the last picture.
@@ -40,6 +41,8 @@ public sealed class WebHost
         DataFiles.storage = new KeyValueDataStorage(page.storage);
         Preferences.Reload();
         painter = ContentFonts.CreatePainter();
+        Action<string> open = Application.urlHandler;
+        Application.urlHandler = url => open(StoreLink.ForPage(url));
         if (Sdks.publisher is SimulatedPublisherSdk publisher)
             foreach (var (key, value) in PageQuery.RemoteValues(query)) publisher.remoteValues[key] = value;
         GameContent.Start(PageQuery.Read(query, width, height));

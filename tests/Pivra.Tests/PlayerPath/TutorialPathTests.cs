@@ -108,7 +108,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     [Fact]
     public void A_tutorial_lost_and_restarted_begins_again_from_the_hold_and_is_won()
     {
-        using var h = GameHarness.Fresh(7);
+        using var h = GameHarness.Fresh(8);
         using var p = new TutorialPlayer(h, 1080, 1920, "restart");
         p.TapPlay();
         TutorialMoves.PlayToTheFreeDrawing(p);
