@@ -4,8 +4,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Physics2D;
-using Engine.Platform;
-using KestruneTools;
 using Pivra.Content.Game;
 
 namespace Pivra.Bench;
@@ -19,16 +17,7 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ResetForTests();
-        EngineLoop.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "pivra-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PlatformServices.ResetForTests(dataFolder);
-        RandomSource.Seed(9);
-        FrameworkStatics.Reset();
-        PivraStatics.Reset();
-        Sdks.publisher = new ScriptedPublisherSdk { levelAnswer = ScriptedAnswer.Never };
-        Sdks.ads = new ScriptedAdsSdk();
+        dataFolder = FreshGame.Start(9);
 
         GameScene.Built built = GameScene.Build(SceneManager.activeScene);
         built.root.levels!.SetLocation(9);
@@ -68,7 +57,6 @@ public class LevelFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Log.ResetForTests();
-        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
+        FreshGame.End(dataFolder);
     }
 }

@@ -39,9 +39,18 @@ public static class GameContent
             throw new ArgumentException($"no scene named \"{start.scene}\"; scenes: {string.Join(", ", sceneNames)}", nameof(start));
         // The build mode is the settings asset the framework reads; registered before anything asks for it.
         Resources.Register(nameof(BuildModeSettings), new BuildModeSettings { _mode = start.buildMode });
-        // What a build pipeline writes after its release check: this one has no checks, so no release errors,
-        // and a release build reports itself ready (the settings window shows the build's identification).
-        Resources.Register(nameof(KestruneTools.BuildInfo), new KestruneTools.BuildInfo { readyToRelease = true, builtFrom = "Local" });
+        // What the build stamped (commit, branch, build version, where and when it was built) and what a build
+        // pipeline writes after its release check: this one has no checks, so no release errors, and a release
+        // build reports itself ready (the settings window shows the build's identification).
+        Resources.Register(nameof(KestruneTools.BuildInfo), new KestruneTools.BuildInfo
+        {
+            branch = BuildStamp.branch,
+            commitHash = BuildStamp.commitHash,
+            buildVersion = BuildStamp.buildVersion,
+            builtFrom = BuildStamp.builtFrom,
+            readyToRelease = true,
+            dateString = BuildStamp.dateString,
+        });
         Application.isDebugBuild = start.buildMode != BuildModeType.Release;
         Application.productName = "Pivra";
         Application.identifier = ApplicationIdentifier;

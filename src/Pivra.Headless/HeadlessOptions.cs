@@ -15,6 +15,7 @@ public sealed class HeadlessOptions
     public int height = 1920;
     public readonly List<ScriptedStroke> strokes = new();
     public readonly List<ScriptedKey> keys = new();
+    public readonly List<ScriptedText> texts = new();
     public string? pngPath;
     public string? framesFolder;
     public string? sheetPath;
@@ -45,6 +46,9 @@ public sealed class HeadlessOptions
                                point, along the points for duration seconds, up on the last; screen pixels from
                                the bottom left; may be given more than once
           --key <press>        a key press "time:Key", for example "1.5:Space"; may be given more than once
+          --type <at>:<text>   text typed at <at> seconds into the focused text field, the text running from
+                               the first colon to the end; \n is Enter, \b Backspace, \\ a backslash, for
+                               example "2.5:\b\b\b\b300\n"; may be given more than once
           --png <file>         write the last frame as a PNG
           --frames-dir <dir>   write every nth frame (see --every) as frame-<number>.png
           --sheet <file>       write a contact sheet of every nth frame as a PNG
@@ -105,6 +109,7 @@ public sealed class HeadlessOptions
                 }
                 case "--stroke": o.strokes.Add(ScriptedStroke.Parse(Value())); break;
                 case "--key": o.keys.Add(ScriptedKey.Parse(Value())); break;
+                case "--type": o.texts.Add(ScriptedText.Parse(Value())); break;
                 case "--png": o.pngPath = Value(); break;
                 case "--frames-dir": o.framesFolder = Value(); break;
                 case "--sheet": o.sheetPath = Value(); break;
@@ -121,6 +126,54 @@ public sealed class HeadlessOptions
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// Checks, before anything runs, that every path given can be used: a file to write is not a folder and its
+    /// folder exists or can be made, a folder is not a file and can be made, and no path is empty. Makes the
+    /// folders it checks. Throws <see cref="FormatException"/> naming the option.
+    /// </summary>
+    public void CheckPaths()
+    {
+        CheckFile("--png", pngPath);
+        CheckFile("--sheet", sheetPath);
+        CheckFolder("--frames-dir", framesFolder);
+        CheckFolder("--data", dataFolder);
+    }
+
+    static string FullPath(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new FormatException($"{option} needs a path, not an empty text");
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"{option} \"{path}\" is not a usable path: {e.Message}");
+        }
+    }
+
+    static void CheckFile(string option, string? path)
+    {
+        if (path == null) return;
+        string full = FullPath(option, path);
+        if (Directory.Exists(full)) throw new FormatException($"{option} \"{path}\" is a folder; it needs a file name");
+        MakeFolder(option, Path.GetDirectoryName(full), path);
+    }
+
+    static void CheckFolder(string option, string? path)
+    {
+        if (path == null) return;
+        MakeFolder(option, FullPath(option, path), path);
+    }
+
+    static void MakeFolder(string option, string? folder, string given)
+    {
+        if (folder == null) return;
+        if (File.Exists(folder)) throw new FormatException($"{option} \"{given}\": \"{folder}\" is a file, not a folder");
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new FormatException($"{option} \"{given}\": the folder \"{folder}\" cannot be made: {e.Message}");
+        }
     }
 
     /// <summary>Every how many frames a frame is kept for the folder or the sheet.</summary>

@@ -40,7 +40,7 @@ public static class HeadlessRunner
         {
             Prepare(options);
             GameContent.Start(new HostStart { scene = options.scene, buildMode = options.buildMode, screenWidth = options.width, screenHeight = options.height });
-            var script = new InputScript(options.strokes, options.keys);
+            var script = new InputScript(options.strokes, options.keys, options.texts);
             int step = options.FrameStep();
             bool keepFrames = options.framesFolder != null || options.sheetPath != null;
             double total = 0, slowest = 0;

@@ -2,20 +2,24 @@ using Engine;
 
 namespace Pivra.Headless;
 
-/// <summary>Feeds scripted strokes and key presses to the engine, frame by frame, by the time the frame starts at.</summary>
+/// <summary>Feeds scripted strokes, key presses and typed text to the engine, frame by frame, by the time the frame starts at.</summary>
 public sealed class InputScript
 {
     readonly IReadOnlyList<ScriptedStroke> strokes;
     readonly IReadOnlyList<ScriptedKey> keys;
     readonly int[] strokeState;
     readonly bool[] keySent;
+    readonly IReadOnlyList<ScriptedText> texts;
+    readonly bool[] textSent;
 
-    public InputScript(IReadOnlyList<ScriptedStroke> strokes, IReadOnlyList<ScriptedKey> keys)
+    public InputScript(IReadOnlyList<ScriptedStroke> strokes, IReadOnlyList<ScriptedKey> keys, IReadOnlyList<ScriptedText>? texts = null)
     {
         this.strokes = strokes;
         this.keys = keys;
+        this.texts = texts ?? [];
         strokeState = new int[strokes.Count];
         keySent = new bool[keys.Count];
+        textSent = new bool[this.texts.Count];
     }
 
     /// <summary>Queues what happens up to <paramref name="time"/> seconds; a stroke's finger id is its index.</summary>
@@ -45,6 +49,13 @@ public sealed class InputScript
             if (keySent[k] || time < keys[k].time) continue;
             feed.KeyPress(keys[k].key);
             keySent[k] = true;
+        }
+        // Typed text goes where the page's typing goes: to the focused field, never as key presses.
+        for (int t = 0; t < texts.Count; t++)
+        {
+            if (textSent[t] || time < texts[t].time) continue;
+            feed.Text(texts[t].text);
+            textSent[t] = true;
         }
     }
 }

@@ -146,6 +146,8 @@ public sealed class SceneInventoryTests
         typeof(KestruneTools.HapticSettingsView),
         typeof(KestruneTools.Audio.HighFPSSettingsView),
         typeof(KestruneTools.BuildInfoView),
+        typeof(KestruneTools.TouchesView),
+        typeof(KestruneTools.TouchView),
         typeof(KestruneTools.UI.OrientationFromRect),
         typeof(KestruneTools.UI.ScaleDownToFitInParent),
         typeof(KestruneTools.UI.ButtonScale),

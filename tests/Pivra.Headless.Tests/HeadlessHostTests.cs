@@ -34,6 +34,11 @@ public sealed class HeadlessOptionsTests
     [InlineData("--stroke", "0:1:10;20")]
     [InlineData("--key", "1:NoSuchKey")]
     [InlineData("--dt", "0")]
+    [InlineData("--type", "300")]
+    [InlineData("--type", "-1:300")]
+    [InlineData("--type", "1:")]
+    [InlineData("--type", "1:30\\x")]
+    [InlineData("--type", "1:30\\")]
     [InlineData("--bogus", "1")]
     public void A_bad_option_is_refused_with_a_message_naming_it(string option, string value)
     {
@@ -41,11 +46,22 @@ public sealed class HeadlessOptionsTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    [Theory]
+    [InlineData("2.5:300", 2.5f, "300")]
+    [InlineData("0:a:b c", 0f, "a:b c")]
+    [InlineData("1:\\b\\b300\\n", 1f, "\b\b300\n")]
+    [InlineData("1:C:\\\\data", 1f, "C:\\data")]
+    public void Typed_text_runs_from_the_first_colon_with_written_enter_backspace_and_backslash(string written, float time, string typed)
+    {
+        var t = Assert.Single(HeadlessOptions.Parse(["--type", written]).texts);
+        Assert.Equal(new ScriptedText(time, typed), t);
+    }
+
     [Fact]
     public void The_help_text_names_every_option()
     {
         Assert.True(HeadlessOptions.Parse(["--help"]).help);
-        foreach (var option in new[] { "--scene", "--mode", "--frames", "--dt", "--size", "--stroke", "--key", "--png", "--frames-dir", "--sheet", "--every", "--columns", "--seed", "--data", "--new-gameplay", "--quiet" })
+        foreach (var option in new[] { "--scene", "--mode", "--frames", "--dt", "--size", "--stroke", "--key", "--type", "--png", "--frames-dir", "--sheet", "--every", "--columns", "--seed", "--data", "--new-gameplay", "--quiet" })
             Assert.Contains(option, HeadlessOptions.HelpText);
         foreach (var scene in GameContent.sceneNames)
             Assert.Contains(scene, HeadlessOptions.HelpText);

@@ -19,6 +19,7 @@ public sealed class BrowserPage : IAsyncDisposable
     public readonly int width, height;
     public readonly bool touch;
     ICDPSession? cdp;
+    bool ownsBrowser = true;
 
     BrowserPage(IPlaywright playwright, IBrowser browser, IBrowserContext context, IPage page, int width, int height, bool touch)
     {
@@ -49,8 +50,17 @@ public sealed class BrowserPage : IAsyncDisposable
         return new BrowserPage(playwright, browser, context, await context.NewPageAsync(), width, height, touch);
     }
 
+    /// <summary>Another tab of the same browser and profile (the storage is shared); closing it leaves the others open.</summary>
+    public async Task<BrowserPage> OpenTab() =>
+        new(playwright, browser, context, await context.NewPageAsync(), width, height, touch) { ownsBrowser = false };
+
     public async ValueTask DisposeAsync()
     {
+        if (!ownsBrowser)
+        {
+            if (!page.IsClosed) await page.CloseAsync(new PageCloseOptions { RunBeforeUnload = true });
+            return;
+        }
         await browser.DisposeAsync();
         playwright.Dispose();
     }
@@ -64,6 +74,12 @@ public sealed class BrowserPage : IAsyncDisposable
         await page.WaitForFunctionAsync($"() => window.pivra && window.pivra.ready && (window.pivra.stats().frames + 30) >= {frames}", null, new PageWaitForFunctionOptions { Timeout = 120_000 });
 
     public async Task WaitFrames(int more) => await WaitForFrames(await Frames() + more);
+
+    /// <summary>Waits until the page draws a text that the pattern (a JavaScript regular expression) matches.</summary>
+    public async Task WaitForText(string pattern) =>
+        await page.WaitForFunctionAsync(
+            "p => window.pivra && window.pivra.ready && JSON.parse(window.pivra.frameJson()).items.some(i => i.kind === 'Text' && new RegExp(p).test(i.text))",
+            pattern, new PageWaitForFunctionOptions { Timeout = 120_000 });
 
     public async Task<string> FrameJson() => await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
 

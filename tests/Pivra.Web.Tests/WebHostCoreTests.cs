@@ -46,6 +46,46 @@ public sealed class WebHostCoreTests
         Assert.Equal(["pivra/data/SaveWorld.dat.broken"], store.values.Keys);
     }
 
+    // A browser store whose reads, or removals of one key, throw, as a DOMException reaches .NET.
+    sealed class FailingStore : IKeyValueStore
+    {
+        public readonly Dictionary<string, string> values = new();
+        public bool getFails;
+        public string? removeFailsFor;
+        public string? Get(string key) => getFails ? throw new InvalidOperationException("UnknownError") : values.GetValueOrDefault(key);
+        public void Set(string key, string value) => values[key] = value;
+        public void Remove(string key)
+        {
+            if (key == removeFailsFor) throw new InvalidOperationException("UnknownError");
+            values.Remove(key);
+        }
+    }
+
+    [Fact]
+    public void Every_operation_of_the_browser_storage_reports_a_failing_store_as_an_io_error_and_damage_as_invalid_data()
+    {
+        var store = new FailingStore();
+        var files = new KeyValueDataStorage(store);
+        files.Write("SaveWorld.dat", [1, 2, 3]);
+        store.getFails = true;
+        foreach (Action operation in new Action[]
+                 {
+                     () => files.Exists("SaveWorld.dat"), () => files.Read("SaveWorld.dat"), () => files.Delete("SaveWorld.dat"),
+                     () => files.Move("SaveWorld.dat", "SaveWorld.broken.1.dat"),
+                 })
+            Assert.Throws<IOException>(operation);
+        store.getFails = false;
+        store.removeFailsFor = "pivra/data/SaveWorld.dat";
+        Assert.Throws<IOException>(() => files.Delete("SaveWorld.dat"));
+        Assert.Throws<IOException>(() => files.Move("SaveWorld.dat", "SaveWorld.broken.1.dat"));
+        Assert.Equal([1, 2, 3], files.Read("SaveWorld.dat"));
+        // A move whose removal fails takes its copy back, so failing again and again leaves no copies behind.
+        Assert.Equal(["pivra/data/SaveWorld.dat"], store.values.Keys);
+
+        store.values["pivra/data/Damaged.dat"] = "not base64 at all!";
+        Assert.Throws<InvalidDataException>(() => files.Read("Damaged.dat"));
+    }
+
     [Theory]
     [InlineData("", BuildModeType.Release, GameContent.MainScene)]
     [InlineData("?mode=Develop", BuildModeType.Develop, GameContent.MainScene)]
@@ -153,5 +193,42 @@ public sealed class PointerRouterTests
         Assert.Equal(TouchPhase.Canceled, Input.GetTouch(1).phase);
         Assert.Equal(0, router.activeTouches);
         Log.ResetForTests();
+    }
+
+    sealed class QuietPage : IBrowserPage
+    {
+        public void Draw(CommandCanvas canvas) { }
+        public IKeyValueStore storage { get; } = new Store();
+
+        sealed class Store : IKeyValueStore
+        {
+            readonly Dictionary<string, string> values = new();
+            public string? Get(string key) => values.GetValueOrDefault(key);
+            public void Set(string key, string value) => values[key] = value;
+            public void Remove(string key) => values.Remove(key);
+        }
+    }
+
+    [Fact]
+    public void The_rate_prompt_in_the_page_opens_the_store_page_on_the_web_and_other_addresses_pass_unchanged()
+    {
+        var opened = new List<string>();
+        EngineLoop.Reset();
+        Pivra.PivraStatics.Reset();
+        Application.urlHandler = opened.Add;
+        try
+        {
+            var host = new WebHost(new QuietPage());
+            host.Start(412, 915, "");
+            for (int i = 0; i < 3; i++) host.Frame(1 / 60.0);
+            KestruneTools.RateApp.Open();
+            Application.OpenURL("https://example.org/privacy");
+            Assert.Equal(["https://play.google.com/store/apps/details?id=" + Application.identifier, "https://example.org/privacy"], opened);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+                Pivra.PivraStatics.Reset();
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.Animation;
 /// <see cref="onSample"/>, which the animator or the clip player calls with the object and the clip time
 /// (wrapped for a looping clip, held at the end for another) each time they advance.
 /// </summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : IAsset
 {
     public AnimationClip(string name, float length, bool isLooping = false, Action<SceneObject, float>? onSample = null)
     {

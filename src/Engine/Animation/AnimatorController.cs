@@ -4,7 +4,7 @@ namespace Engine.Animation;
 /// A state machine asset for animators: parameters and layers of states, built by the content in code. Shared by
 /// every animator that uses it; each animator keeps its own parameter values and current states.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : IAsset
 {
     public AnimatorController(string name = "Controller")
     {

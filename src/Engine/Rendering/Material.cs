@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// "_Color" and "_TintColor" both tint what the material paints; "_MainTex" is the texture laid along lines.
 /// Reading a property that was never set gives the default value (clear colour, 0, null; offset 0, scale 1).
 /// </summary>
-public sealed class Material
+public sealed class Material : IAsset
 {
     public const string ColorProperty = "_Color";
     public const string TintColorProperty = "_TintColor";

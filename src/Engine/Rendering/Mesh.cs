@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// A named shape that a particle renderer can draw each particle as. The engine is flat, so a mesh is shown by
 /// its picture, a sprite; without one, particles are drawn as circles.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IAsset
 {
     public Mesh(string name, Sprite? picture = null)
     {

@@ -125,9 +125,12 @@ public static class RenderPipeline
     }
 
     // An insertion sort: the order barely changes between frames, so this is one pass most of the time, and it
-    // allocates nothing (the library's sort wraps a comparer in a new delegate on every call).
+    // allocates nothing. A frame that adds many renderers at once (a level placing thousands of objects, each
+    // with pictures of several orders) would make it quadratic, so past a budget of moves in proportion to the
+    // list the library's sort takes over. The order is total (creation breaks every tie), so both give one result.
     static void SortForDrawing(List<Renderer> list)
     {
+        int movesLeft = 4 * list.Count + 64;
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -139,8 +142,16 @@ public static class RenderPipeline
                 j--;
             }
             list[j + 1] = item;
+            movesLeft -= i - 1 - j;
+            if (movesLeft < 0)
+            {
+                list.Sort(drawOrder);
+                return;
+            }
         }
     }
+
+    static readonly Comparison<Renderer> drawOrder = (a, b) => DrawsAfter(a, b) ? 1 : DrawsAfter(b, a) ? -1 : 0;
 
     static bool DrawsAfter(Renderer a, Renderer b)
     {

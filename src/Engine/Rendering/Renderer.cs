@@ -10,8 +10,16 @@ namespace Engine.Rendering;
 public abstract class Renderer : Component
 {
     static readonly List<Renderer> shown = new();
+    /// <summary>Renderers still in <see cref="shown"/> that are no longer active: taken out together before the next
+    /// draw, since taking each out of a long list on its own makes a level's worth of them quadratic.</summary>
+    static int leftInList;
 
-    static Renderer() => EngineLoop.AddResetHandler(shown.Clear);
+    static Renderer() => EngineLoop.AddResetHandler(ResetShown);
+
+    /// <summary>In <see cref="shown"/>, possibly only until the next sweep.</summary>
+    bool inList;
+    /// <summary>Active, so drawn: in <see cref="shown"/> for good.</summary>
+    bool listed;
 
     [SerializeField] Material? sharedMaterialValue;
     Material? ownMaterial;
@@ -62,13 +70,55 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draw items for one camera; culling is the renderer's, as only it knows its extent.</summary>
     internal abstract void Draw(FrameDescription frame, in CameraView view);
 
-    internal static List<Renderer> activeRenderers => shown;
+    /// <summary>The active renderers, in no particular order (the render phase sorts them).</summary>
+    internal static List<Renderer> activeRenderers
+    {
+        get
+        {
+            if (leftInList > 0) Sweep();
+            return shown;
+        }
+    }
 
-    protected internal override void OnActivated() => shown.Add(this);
+    protected internal override void OnActivated()
+    {
+        if (listed) return;
+        listed = true;
+        if (inList) leftInList--;
+        else
+        {
+            inList = true;
+            shown.Add(this);
+        }
+    }
 
     protected internal override void OnDeactivated()
     {
-        shown.Remove(this);
+        if (listed)
+        {
+            listed = false;
+            leftInList++;
+        }
         isVisible = false;
+    }
+
+    static void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var r = shown[i];
+            if (r.listed) shown[kept++] = r;
+            else r.inList = false;
+        }
+        shown.RemoveRange(kept, shown.Count - kept);
+        leftInList = 0;
+    }
+
+    static void ResetShown()
+    {
+        foreach (var r in shown) r.inList = r.listed = false;
+        shown.Clear();
+        leftInList = 0;
     }
 }

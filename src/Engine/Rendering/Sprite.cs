@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// A named picture: its size in world units (at the renderer's scale 1), its pivot as a fraction of that size,
 /// and the vector drawing the backends paint. Sprites are assets, shared by every renderer that shows them.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : IAsset
 {
     public Sprite(string name, Vector2 size, VectorDrawing? drawing = null, Vector2? pivot = null)
     {

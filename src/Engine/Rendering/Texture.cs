@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// A named picture that a material lays over what it paints (a line's dashes, a road, a paint spot): its size in
 /// pixels and the vector drawing a backend paints, like a sprite's. Textures are assets, shared by every material.
 /// </summary>
-public sealed class Texture
+public sealed class Texture : IAsset
 {
     public Texture(string name, int width = 64, int height = 64, VectorDrawing? drawing = null)
     {

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>The picture of a sprite as shapes in its unit box, painted in order; both backends draw it the same way.</summary>
-public sealed class VectorDrawing
+public sealed class VectorDrawing : IAsset
 {
     public readonly List<VectorShape> shapes = new();
 

@@ -34,6 +34,14 @@ public abstract class Controller : SystemBase
     /// <summary>Creates this controller's entities and components for a new game.</summary>
     public virtual void InitDefault() { }
 
+    /// <summary>
+    /// Checks this controller's part of a world just loaded from the save, before anything runs on it. What has
+    /// one sound value is repaired, with a log line (a missing entity is made as a first launch makes it, a count
+    /// is brought into its range), and the answer is null; what has none is answered as the reason the game
+    /// cannot run the save, which is then kept aside while the game starts from its defaults.
+    /// </summary>
+    public virtual string? CheckLoaded() => null;
+
     /// <summary>The world is ready, after defaults or a load.</summary>
     public virtual void OnInited() { }
 

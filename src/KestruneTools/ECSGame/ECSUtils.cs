@@ -118,6 +118,13 @@ public static class ECSUtils
         return list;
     }
 
+    /// <summary>How many entities carry a component of class T.</summary>
+    public static int CountEntities<T>() where T : struct
+    {
+        using NativeArray<Entity> snapshot = manager.CreateEntityQuery(typeof(T)).ToEntityArray();
+        return snapshot.Length;
+    }
+
     /// <summary>The single entity that has T; the null entity for none when allowed; otherwise a failure with the count.</summary>
     public static Entity GetSingleEntity<T>(bool canBeNull = false) where T : struct
     {

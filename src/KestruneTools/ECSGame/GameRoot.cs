@@ -7,6 +7,7 @@
 //   then every view;
 // and every physics step reaches every controller, paused or not, in Auto or Manual mode.
 // Persistence: at start-up the saved world is loaded when it may be (else the defaults of a first launch);
+// a loaded world is first checked by every controller, and one the game cannot run is kept aside for the defaults;
 // the whole world is saved at the first frame, then after every 60 seconds of the root's counted frame
 // times, on an application pause and on quit. A Develop build can switch loading, and separately saving,
 // off; Test and Release builds always load and save.
@@ -99,8 +100,34 @@ public abstract class GameRoot : Component
     // The start-up data step: a saved world when one loads, else the defaults of a first launch.
     void LoadOrInitDefault()
     {
-        if (loadOnCreated && Load()) firstLaunch = false;
-        else InitDefault();
+        if (loadOnCreated && Load())
+        {
+            if (CheckLoadedWorld() is not { } problem)
+            {
+                firstLaunch = false;
+                return;
+            }
+            Serialization.KeepAsideUnplayable(problem);
+        }
+        InitDefault();
+    }
+
+    // Each controller in the update order checks (and where it can, repairs) its part of the loaded world; the
+    // first problem that has no repair is the answer.
+    string? CheckLoadedWorld()
+    {
+        foreach (Controller c in _controllers)
+        {
+            try
+            {
+                if (c.CheckLoaded() is { } problem) return problem;
+            }
+            catch (Exception e)
+            {
+                return $"{c.GetType().Name} could not check it: {e.Message}";
+            }
+        }
+        return null;
     }
 
     /// <summary>Loads the saved world into the store, migrated to the current data version; false when there is none or it failed.</summary>

@@ -16,6 +16,13 @@ namespace KestruneTools.ECSGame;
 //   name that says why, before the world starts from its defaults and is saved over the old path; a
 //   second such file takes the next number. Should the move fail, saving stays off for the session so
 //   the file is not overwritten;
+// - a save the storage itself cannot tell or read (it fails on asking whether the file exists or on reading
+//   it) is not a damaged file: the world starts from its defaults and saving stays off for the session, so
+//   the save on the device is never written over by a world that never saw it;
+// - a world with no entities is not a save the game wrote (even a first launch has some): it is kept aside
+//   as a damaged one;
+// - the host may stop saving for the session too (another copy of the game took the save over); the reason
+//   saving is off is `savingOffReason`, for the host to tell the player;
 // - in a release build a save that broke while loading or converting (not one that is merely newer or
 //   has differing version copies) is mailed to the developers, read before it is moved aside.
 
@@ -24,14 +31,31 @@ public static class Serialization
 {
     public const string fileName = "SaveWorld.dat";
 
-    static bool savingBlocked;
-
     static Serialization() => FrameworkStatics.AddReset(() =>
     {
         migrationFailing = false;
-        savingBlocked = false;
+        savingOffReason = null;
+        savingOffByFault = false;
         lastKeptAside = null;
     });
+
+    /// <summary>Why saving is off for the rest of the session; null while the game saves.</summary>
+    public static string? savingOffReason { get; private set; }
+
+    // Saving stopped by a fault (the storage, a save stuck in place) is an error at every skipped save; stopped
+    // by the host's choice, it is only noted.
+    static bool savingOffByFault;
+
+    /// <summary>Stops every later save of this session; the first reason given is the one kept.</summary>
+    public static void StopSaving(string reason) => StopSaving(reason, fault: false);
+
+    static void StopSaving(string reason, bool fault)
+    {
+        if (savingOffReason != null) return;
+        savingOffReason = reason;
+        savingOffByFault = fault;
+        Log.Warning("saving is off for this session: " + reason);
+    }
 
     /// <summary>The last load ended as a broken save (a failure while loading, or a conversion with errors).</summary>
     public static bool migrationFailing { get; private set; }
@@ -51,9 +75,10 @@ public static class Serialization
     public static void SaveWorld()
     {
         if (migrationFailing) Log.Message("TODO: overwrite player's save when migrationFailing or sent it to developers for fixing?");
-        if (savingBlocked)
+        if (savingOffReason != null)
         {
-            Log.Error("not saving: the save that failed to load could not be moved aside and stays at " + fileName);
+            if (savingOffByFault) Log.Error("not saving: " + savingOffReason);
+            else Log.Message("not saving: " + savingOffReason);
             return;
         }
         try
@@ -74,12 +99,30 @@ public static class Serialization
     public static bool TryLoadWorld(Action<int, int>? onMigratedFromTo)
     {
         migrationFailing = false;
-        if (!saveExists) return false;
-        bool result = false;
+        byte[]? bytes;
         string? failedAs = null;
+        try { bytes = DataFiles.Exists(fileName) ? DataFiles.ReadAllBytes(fileName) : null; }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"the save is damaged in storage: {e.Message}");
+            bytes = null;
+            failedAs = "broken";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the save could not be read ({e.Message}); the game starts from defaults and leaves the save as it is");
+            StopSaving("the device's storage failed when reading the save, which is left as it is", fault: true);
+            return false;
+        }
+        if (failedAs != null)
+        {
+            KeepAside(failedAs);
+            return false;
+        }
+        if (bytes == null) return false;
+        bool result = false;
         try
         {
-            byte[] bytes = DataFiles.ReadAllBytes(fileName) ?? throw new FileNotFoundException("the save went away while it was being loaded", fileName);
             if (CurrentWorldFile.TryRead(bytes))
             {
                 Migration.ShowMigrationForDebug(onMigratedFromTo);
@@ -113,8 +156,30 @@ public static class Serialization
             try { SendSaveToDeveloper("Broken save"); }
             catch (Exception e) { Log.Error("the broken save could not be mailed: " + e.Message); }
         }
+        if (result && IsEmpty())
+        {
+            Log.Error("the save holds no entities, which no save of the game does");
+            result = false;
+            failedAs = "empty";
+        }
         if (failedAs != null) KeepAside(failedAs);
         return result;
+    }
+
+    static bool IsEmpty()
+    {
+        using NativeArray<Entity> all = manager.GetAllEntities();
+        return all.Length == 0;
+    }
+
+    /// <summary>
+    /// Keeps aside a save that loaded but holds what the game cannot run (the reason says what), so the caller
+    /// can start from defaults without writing over it.
+    /// </summary>
+    public static void KeepAsideUnplayable(string reason)
+    {
+        Log.Error($"the save loaded but the game cannot run it: {reason}");
+        KeepAside("unplayable");
     }
 
     // Saving stays off for the session unless the broken file is safely under its new name: the next save
@@ -139,11 +204,11 @@ public static class Serialization
                 return;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Error($"the save could not be loaded ({reason}) nor moved aside: {e.Message}");
         }
-        savingBlocked = true;
+        StopSaving($"the save that failed to load could not be moved aside and stays at {fileName} ({reason})", fault: true);
     }
 
     /// <summary>Mails the save file's bytes as Base64 text under <paramref name="reason"/>, without waiting for the mail.</summary>

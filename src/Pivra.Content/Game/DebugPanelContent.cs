@@ -196,13 +196,15 @@ public static class DebugPanelContent
 
     static DebugPanelItemView ThemesTab(Transform holder)
     {
-        int count = Sprites.SpriteLibrary.themes.Length;
+        // One button per colour scheme, named as the game names the theme.
+        IReadOnlyList<string> names = GameThemes.names;
+        int count = names.Count;
         int rows = (count + 1) / 2;
         RectTransform r = Block(holder, "Themes", rows * Row);
         PivraDebugPanelThemesTab tab = r.sceneObject.AddComponent<PivraDebugPanelThemesTab>();
         for (int i = 0; i < count; i++)
         {
-            Button b = Btn(r, Sprites.SpriteLibrary.themes[i].name.ToUpperInvariant(), x0: i % 2 / 2f, x1: (i % 2 + 1) / 2f, top: i / 2 * Row, height: Row - 10);
+            Button b = Btn(r, names[i].ToUpperInvariant(), x0: i % 2 / 2f, x1: (i % 2 + 1) / 2f, top: i / 2 * Row, height: Row - 10);
             Call(b, tab, DebugPanelHandler.Theme, i);
         }
         return tab;

@@ -137,6 +137,7 @@ public static class GameInterface
         RectTransform hud = UIKit.Fill("HUD", safe);
         LevelBasedView caption = hud.sceneObject.AddComponent<LevelBasedView>();
         caption.levelText = levelCaption = UIKit.Label("Level Caption", hud, anchor: Top, position: new Vector2(0, -75), size: new Vector2(340, 90), text: "", fontSize: 58);
+        UIKit.OnBand(levelCaption, new Vector2(330, 84));
         Image counter = UIKit.Image("Money Counter", hud, anchor: new Vector2(1, 1), position: new Vector2(-165, -75), size: new Vector2(290, 90), color: Color.white, sprite: Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
         counter.raycastTarget = false;
         Image coin = UIKit.Image("Coin", counter.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(48, 0), size: new Vector2(64, 64), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
@@ -160,8 +161,9 @@ public static class GameInterface
         if (ColorSchemeManager.instance is not { } themes) return;
         for (int i = 0; i < themes.themeOrder.Count; i++)
         {
-            // By the theme's name; a theme the library has no look for borrows one by its place in the order.
-            Sprites.ColorTheme look = Array.Find(Sprites.SpriteLibrary.themes, t => t.name == themes.themeOrder[i].name)
+            // By the theme's name (the winter theme's look is the world's own); a theme with no look of its own
+            // borrows one by its place in the order.
+            Sprites.ColorTheme look = Array.Find(Sprites.InterfaceSprites.themeLooks, t => t.name == themes.themeOrder[i].name)
                 ?? Sprites.SpriteLibrary.themes[i % Sprites.SpriteLibrary.themes.Length];
             themes.themeOrder[i].preview = Resources.Load<Sprite>(Sprites.InterfaceSprites.PreviewName(look));
             themes.themeOrder[i].progressIcon = Resources.Load<Sprite>(Sprites.InterfaceSprites.IconName(look));
@@ -225,16 +227,17 @@ public static class GameInterface
     static Text Header(Transform panel, float fromTop) =>
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -fromTop), size: new Vector2(900, 240), text: "", fontSize: 84);
 
-    // Portrait: the title under the HUD's band, the play and shop buttons low on the screen (the boosters go
-    // between them). Landscape has too little height for one column: the title stays on top and the buttons
-    // sit at the bottom between the booster panels.
+    // Portrait: the title under the HUD's band and below the waiting ball and its arrow, the play and shop buttons
+    // low on the screen (the boosters go between them). Landscape has too little height for one column: the title
+    // stays on top and the buttons sit at the bottom between the booster panels, PLAY clear of the line under the
+    // title on a screen as short as 412 pixels.
     static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
         RectTransform w = Window("Main Menu", registry, shown: false, out PivraMainMenuWindow menu);
-        Text title = UIKit.Label("Title", w, anchor: Top, position: new Vector2(0, -520), size: new Vector2(900, 200), text: "PIVRA", fontSize: 150, color: UIKit.Gold);
-        UIKit.Oriented(title.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -390), landscapeSize: new Vector2(800, 180));
+        Text title = UIKit.Label("Title", w, anchor: Top, position: new Vector2(0, -690), size: new Vector2(900, 200), text: "PIVRA", fontSize: 150, color: UIKit.Gold);
+        UIKit.Oriented(UIKit.OnBand(title, new Vector2(640, 190)), landscapeAnchor: Top, landscapePosition: new Vector2(0, -375), landscapeSize: new Vector2(560, 150));
         menu._buttonPlay = UIKit.Button("Play", w, anchor: Bottom, position: new Vector2(0, 520), size: new Vector2(620, 220), text: "PLAY", color: UIKit.Primary, fontSize: 96);
-        UIKit.Oriented(menu._buttonPlay.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 330), landscapeSize: new Vector2(600, 200));
+        UIKit.Oriented(menu._buttonPlay.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 310), landscapeSize: new Vector2(560, 170));
         menu._buttonPlay.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         // A short pulse under the finger where the player lets vibration on.
         menu._buttonPlay.sceneObject.AddComponent<QRVButton>().haptic = true;
@@ -252,14 +255,15 @@ public static class GameInterface
     static void BuildMenuHints(Transform safe)
     {
         RectTransform hints = UIKit.Fill("Menu Hints", safe);
-        Text line = UIKit.Label("Draw Hint", hints, anchor: Top, position: new Vector2(0, -680), size: new Vector2(900, 90), text: "DRAW A ROAD FOR THE BALL", fontSize: 50, color: UIKit.Light);
-        UIKit.Oriented(line.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -530), landscapeSize: new Vector2(900, 80));
-        hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = line.sceneObject;
+        Text line = UIKit.Label("Draw Hint", hints, anchor: Top, position: new Vector2(0, -840), size: new Vector2(900, 90), text: "DRAW A ROAD FOR THE BALL", fontSize: 50, color: UIKit.Light);
+        RectTransform lineBand = UIKit.OnBand(line, new Vector2(900, 84));
+        UIKit.Oriented(lineBand, landscapeAnchor: Top, landscapePosition: new Vector2(0, -500), landscapeSize: new Vector2(900, 72));
+        hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = lineBand.sceneObject;
 
         // Beside the button, not over it: the menu window is drawn over these hints.
         Image hand = UIKit.Image("Play Hint", hints, anchor: Bottom, position: new Vector2(400, 470), size: new Vector2(140, 140), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Hand"));
         hand.raycastTarget = false;
-        UIKit.Oriented(hand.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(385, 290), landscapeSize: new Vector2(130, 130));
+        UIKit.Oriented(hand.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(370, 280), landscapeSize: new Vector2(120, 120));
         hand.sceneObject.AddComponent<ByStateDisabler>();
         TweenScale pulse = hand.sceneObject.AddComponent<TweenScale>();
         pulse.tgt = hand.transform;
@@ -394,15 +398,16 @@ public static class GameInterface
         shop.header = UIKit.Label("Header", c, anchor: Top, position: new Vector2(0, -110), size: new Vector2(500, 140), text: "SKINS", fontSize: 84);
         shop.closeButton = UIKit.Button("Close", c, anchor: new Vector2(0, 1), position: new Vector2(100, -110), size: new Vector2(130, 130), text: "X", color: UIKit.Quiet);
         BuildShopMoney(c);
-        shop.buyButton = UIKit.Button("Coins", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(320, 110), text: "+1200 ▶", color: UIKit.Video, fontSize: 48);
-        ParticleSystem coins = UIKit.Rect("Bonus Money", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -250), size: new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
+        // Under the balance, clear above the preview's line card.
+        shop.buyButton = UIKit.Button("Coins", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -245), size: new Vector2(320, 100), text: "+1200 ▶", color: UIKit.Video, fontSize: 48);
+        ParticleSystem coins = UIKit.Rect("Bonus Money", c, anchor: new Vector2(1, 1), position: new Vector2(-200, -245), size: new Vector2(10, 10)).sceneObject.AddComponent<ParticleSystem>();
         coins.main.playOnAwake = false;
         coins.main.loop = false;
         coins.main.duration = 1;
         shop.bonusMoneyEffect = coins;
         shop.bannerPlaceholder = UIKit.Rect("Banner", c, anchor: Bottom, position: new Vector2(0, 80), size: new Vector2(1080, 160)).sceneObject;
 
-        SkinPreview preview = UIKit.Rect("Preview", c, anchor: Top, position: new Vector2(0, -420), size: new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
+        SkinPreview preview = UIKit.Rect("Preview", c, anchor: Top, position: new Vector2(0, -445), size: new Vector2(700, 260)).sceneObject.AddComponent<SkinPreview>();
         preview.ballImage = UIKit.Image("Ball", preview.transform, anchor: Centre, position: new Vector2(-170, 0), size: new Vector2(220, 220), color: Color.white);
         // The preview tints the line's picture with the line's colour, so a dark line needs a light card behind it.
         UIKit.Image("Line Card", preview.transform, anchor: Centre, position: new Vector2(170, 0), size: new Vector2(280, 240), color: new Color(0.86f, 0.89f, 0.96f, 1)).raycastTarget = false;
@@ -467,6 +472,8 @@ public static class GameInterface
                 Image filled = UIKit.Image("Icon Filled", back.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(150, 150), color: Color.white);
                 filled.type = ImageType.Filled;
                 filled.fillMethod = FillMethod.Vertical;
+                // Drawn over the slot's select button, it must let the finger through to it.
+                filled.raycastTarget = false;
                 line.icoFilled = filled;
                 line.activateBtn = activate;
                 line.adButton = UIKit.Button("Video", back.transform, anchor: Bottom, position: new Vector2(0, 30), size: new Vector2(150, 60), text: "▶", color: UIKit.Video, fontSize: 40);

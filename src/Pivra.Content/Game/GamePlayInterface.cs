@@ -74,8 +74,15 @@ public static class GamePlayInterface
 
     static LevelProgressSlider BuildBar(Transform hud, string name, Vector2 anchor, Vector2 position, bool isBottom)
     {
-        Image back = UIKit.Image(name, hud, anchor: anchor, position: position, size: new Vector2(600, 30), color: UIKit.Panel);
-        back.raycastTarget = false;
+        // A dark band under the bar and its labels keeps the distances readable over clouds and obstacles; the
+        // band is the bar's own first child, so it shows and hides with the bar.
+        RectTransform back = UIKit.Rect(name, hud, anchor: anchor, position: position, size: new Vector2(600, 30));
+        Image band = UIKit.Image("Band", back, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(8, isBottom ? 22 : -22), size: new Vector2(900, 130),
+            color: Color.white, sprite: Resources.Load<Sprite>(Sprites.InterfaceSprites.TextBand));
+        band.raycastTarget = false;
+        Image track = UIKit.Fill("Track", back).sceneObject.AddComponent<Image>();
+        track.color = UIKit.Panel;
+        track.raycastTarget = false;
         RectTransform area = UIKit.Fill("Fill Area", back.transform);
         Image fill = UIKit.Image("Fill", area, anchor: Vector2.zero, position: Vector2.zero, size: Vector2.zero, color: UIKit.Primary);
         fill.raycastTarget = false;
@@ -139,10 +146,17 @@ public static class GamePlayInterface
         trail.endColor = new Color(1, 1, 1, 0);
         trail.sharedMaterial = new Material("Finger Trail");
         trail.sortingOrder = 30;
+        // Sparkles in the line's colour that live in the finger's own space and die within a third of a second a
+        // finger's width from it: they dance at the fingertip and go with it, never left over the scene as specks.
         ParticleSystem sparkles = o.AddComponent<ParticleSystem>();
         sparkles.main.playOnAwake = false;
-        sparkles.main.startSize = 0.15f;
-        sparkles.main.maxParticles = 40;
+        sparkles.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        sparkles.main.startLifetime = new MinMaxCurve(0.15f, 0.3f);
+        sparkles.main.startSpeed = new MinMaxCurve(0.5f, 1.5f);
+        sparkles.main.startSize = new MinMaxCurve(0.12f, 0.22f);
+        sparkles.main.maxParticles = 12;
+        sparkles.shape.angle = 180;
+        sparkles.shape.radius = 0.15f;
         sparkles.emission.rateOverTime = 30;
         FingerTrail finger = o.AddComponent<FingerTrail>();
         finger.particleSystem = sparkles;

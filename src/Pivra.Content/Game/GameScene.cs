@@ -31,6 +31,8 @@ public static class GameScene
     public static Built Build(Scene scene, bool withTutorial = true)
     {
         PivraTypes.Register();
+        // The save format's version that the game's saved types describe; saves are written and migrated at it.
+        Resources.Register(nameof(DataVersion), new DataVersion { _versionInd = 10 });
         if (Resources.Load<Sprite>("Pixel") == null) Sprites.SpriteLibrary.Register();
 
         SceneObject settings = BuildSettings(out GameConfig game);
@@ -46,7 +48,8 @@ public static class GameScene
         TemplatePool pool = BuildBirds(managers, templates);
         SkinManager skins = GameInterface.BuildSkins(managers, templates, out MoneySkinsViewConfig ballShop);
         BallSkin snowball = GameSkins.Build(managers, templates, skins: skins, ballShop: ballShop);
-        GameThemes.Build(managers, templates, pool: pool, snowball: snowball);
+        ColorSchemeManager themes = GameThemes.Build(managers, templates, pool: pool, snowball: snowball);
+        PerformanceContent.Build(templates, themes);
         GameLines.Build(templates, pool: pool, skins: skins);
 
         CameraFollow camera = BuildCamera(game);
@@ -63,6 +66,8 @@ public static class GameScene
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
+        // Before the debug panel, whose touches switch binds to the markers' view.
+        TouchMarkers.Build();
         DebugPanelContent.Build();
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };

@@ -24,6 +24,9 @@ public static class GameThemes
         new(WorldSprites.winter, new Color(0.2f, 0.45f, 0.75f, 1), "Scenery/Snowflake"),
     ];
 
+    /// <summary>The themes' names in their order, as the player meets them.</summary>
+    public static IReadOnlyList<string> names => Array.ConvertAll(looks, l => l.sky.name);
+
     /// <summary>The themes, their manager and their scenery; <paramref name="snowball"/> is the winter theme's ball,
     /// and <paramref name="pool"/> the scene's pool, which the garlands' bulbs come from.</summary>
     public static ColorSchemeManager Build(SceneObject managers, GameTemplates templates, TemplatePool pool, BallSkin snowball)

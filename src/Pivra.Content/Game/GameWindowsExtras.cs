@@ -69,7 +69,9 @@ public static class GameWindowsExtras
         settings.dataSettingsButton = UIKit.Button("Data Settings Button", data, anchor: Centre, position: Vector2.zero, size: new Vector2(700, 130), text: "DATA SETTINGS", color: UIKit.Quiet, fontSize: 52);
         settings.privacyPolicyButton = UIKit.Button("Privacy Policy", p, anchor: Centre, position: new Vector2(0, -90), size: new Vector2(700, 130), text: "PRIVACY POLICY", color: UIKit.Quiet, fontSize: 52);
         settings.termsOfUseButton = UIKit.Button("Terms Of Use", p, anchor: Centre, position: new Vector2(0, -240), size: new Vector2(700, 130), text: "TERMS OF USE", color: UIKit.Quiet, fontSize: 52);
-        Text build = UIKit.Label("Build Info", p, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 70), size: new Vector2(820, 60), text: "", fontSize: 30, color: new Color(1, 1, 1, 0.6f));
+        // Small and plain, so that the whole identification (commit, machine and date included) fits the panel on one line.
+        Text build = UIKit.Label("Build Info", p, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 70), size: new Vector2(860, 60), text: "", fontSize: 24, color: new Color(1, 1, 1, 0.6f));
+        build.fontStyle = FontStyle.Normal;
         build.sceneObject.AddComponent<BuildInfoView>().buildInfo = build;
 
         // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.

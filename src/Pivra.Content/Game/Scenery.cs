@@ -27,9 +27,7 @@ public static class Scenery
         if (!night)
             for (int i = 0; i < 3; i++)
                 Layer(root.transform, "Cloud " + i, sprite: "Scenery/Cloud", at: new Vector3(-8 + i * 9, -2 - (i * 4) % 9, 0), tint: Color.white, scrollSpeed: 0.15f + 0.05f * i, order: -92);
-        Color hills = Color.Lerp(sky.farHills, sky.skyTop, 0.35f);
-        for (int i = 0; i < 2; i++)
-            Layer(root.transform, "Far Hills " + i, sprite: "Scenery/Hills", at: new Vector3(i * 60, -s - 2, 0), tint: hills, scrollSpeed: 0.25f, order: -90);
+        FarHills(root.transform, Color.Lerp(sky.farHills, sky.skyTop, 0.35f), floor: -s);
 
         // The trees wrap around their group's span, so they keep their spacing as they come round again.
         var trees = new SceneObject("Trees");
@@ -110,6 +108,43 @@ public static class Scenery
         shader.repeat = stripes.transform;
         shader.period = 1f / 40;
         shader.sourceWidth = picture.sprite!.size.x;
+    }
+
+    // The far hills: a strip of copies of one hills picture, each starting where the last ends, which follows the
+    // view sideways and slides back by whole pictures' remainders, so the hills drift at a quarter of the world's
+    // pace and no end of the strip ever comes into view, however wide the view grows. The strip's foot lies under
+    // the floor's stripes, so nothing of it reaches below the fall line into the drawing frame.
+    const float HillsWidth = 60;
+    const int HillsCopies = 5;
+
+    static void FarHills(Transform root, Color tint, float floor)
+    {
+        var hills = new SceneObject("Far Hills");
+        hills.transform.SetParent(root, false);
+        BackgroundPositioner follow = hills.AddComponent<BackgroundPositioner>();
+        follow.snapToCameraX = true;
+        follow.snapToCameraXLeft = false;
+        var strip = new SceneObject("Strip");
+        strip.transform.SetParent(hills.transform, false);
+        SpriteRenderer first = null!;
+        for (int i = 0; i < HillsCopies; i++)
+        {
+            var copy = new SceneObject("Hills " + i);
+            copy.transform.SetParent(strip.transform, false);
+            copy.transform.localPosition = new Vector3((i - HillsCopies / 2) * HillsWidth, 0, 0);
+            // A hair wider than the step, so no anti-aliased seam shows where two copies meet.
+            SpriteRenderer r = Picture(copy, "Scenery/Hills", -90, size: new Vector2(HillsWidth + 0.2f, 12), color: tint);
+            if (i == 0) first = r;
+        }
+        hills.transform.localPosition = new Vector3(0, floor - 0.5f, 0);
+        ParallaxTexture scroll = hills.AddComponent<ParallaxTexture>();
+        scroll.rend = first;
+        scroll.scrollSpeed = 0.25f;
+        PatternShader shader = hills.AddComponent<PatternShader>();
+        shader.source = first;
+        shader.repeat = strip.transform;
+        shader.period = HillsWidth;
+        shader.sourceWidth = HillsWidth;
     }
 
     static void SkyLight(Transform root, string sprite, Vector3 at)

@@ -266,10 +266,15 @@ public static class TutorialContent
     // sky), and an arrow at the right edge pointing where the thing comes from.
     static void HintPicture(TutorialElement element, string words, string arrow)
     {
-        UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 250),
-            color: new Color(UIKit.Panel.r, UIKit.Panel.g, UIKit.Panel.b, 0.7f)).raycastTarget = false;
+        // On a wide screen two thirds up is where the distance bar stands: the hint keeps to the middle there,
+        // between the bar and the drawing frame.
+        Image band = UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 250),
+            color: new Color(UIKit.Panel.r, UIKit.Panel.g, UIKit.Panel.b, 0.7f));
+        band.raycastTarget = false;
+        UIKit.Oriented(band.rectTransform, landscapeAnchor: new Vector2(0.5f, 0.5f), landscapePosition: Vector2.zero, landscapeSize: new Vector2(960, 250));
         Text text = UIKit.Label("Words", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
         text.raycastTarget = false;
+        UIKit.Oriented(text.rectTransform, landscapeAnchor: new Vector2(0.5f, 0.5f), landscapePosition: Vector2.zero, landscapeSize: new Vector2(900, 200));
         Fading(element.transform, "Arrow", new Vector2(0.86f, 0.55f), new Vector2(168, 140), Resources.Load<Sprite>(arrow)
             ?? throw new InvalidOperationException($"no sprite named \"{arrow}\" for the hint"));
     }

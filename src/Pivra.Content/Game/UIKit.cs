@@ -74,7 +74,33 @@ public static class UIKit
         Button button = back.sceneObject.AddComponent<Button>();
         button.targetGraphic = back;
         label = Label("Label", back.transform, new Vector2(0.5f, 0.5f), Vector2.zero, size, text, fontSize);
+        // The caption fills the button, so it keeps to the button wherever a layout resizes it.
+        RectTransform caption = label.rectTransform;
+        caption.anchorMin = Vector2.zero;
+        caption.anchorMax = Vector2.one;
+        caption.offsetMin = caption.offsetMax = Vector2.zero;
         return button;
+    }
+
+    /// <summary>
+    /// Puts a label on a dark band of the given size, so it reads over whatever the world shows behind it: the band
+    /// takes the label's place among its siblings and the label fills the band. Answers the band, which is what
+    /// lays out from then on.
+    /// </summary>
+    public static RectTransform OnBand(Text label, Vector2 size)
+    {
+        RectTransform text = label.rectTransform;
+        Transform parent = text.parent!;
+        int index = text.GetSiblingIndex();
+        Image band = Image(label.name + " Band", parent, text.anchorMin, text.anchoredPosition, size, Color.white,
+            Resources.Load<Sprite>(Sprites.InterfaceSprites.TextBand));
+        band.raycastTarget = false;
+        band.transform.SetSiblingIndex(index);
+        text.SetParent(band.transform, false);
+        text.anchorMin = Vector2.zero;
+        text.anchorMax = Vector2.one;
+        text.offsetMin = text.offsetMax = Vector2.zero;
+        return band.rectTransform;
     }
 
     /// <summary>A round picture made of one filled circle.</summary>

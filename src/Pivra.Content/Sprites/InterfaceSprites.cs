@@ -13,6 +13,7 @@ public static class InterfaceSprites
 {
     public const string DrawingFrame = "drawing-frame";
     public const string CounterBack = "hud-counter";
+    public const string TextBand = "text-band";
 
     static readonly Color Outline = Hex("#1d2533");
     static readonly Color White = Hex("#ffffff");
@@ -24,14 +25,17 @@ public static class InterfaceSprites
     /// <summary>Every interface sprite, made fresh.</summary>
     public static IReadOnlyList<Sprite> Create()
     {
-        var list = new List<Sprite> { Frame(), Counter() };
-        for (int i = 0; i < SpriteLibrary.themes.Length; i++)
+        var list = new List<Sprite> { Frame(), Counter(), Band() };
+        for (int i = 0; i < themeLooks.Length; i++)
         {
-            list.Add(Preview(SpriteLibrary.themes[i], i));
-            list.Add(Icon(SpriteLibrary.themes[i], i));
+            list.Add(Preview(themeLooks[i], i));
+            list.Add(Icon(themeLooks[i], i));
         }
         return list;
     }
+
+    /// <summary>The looks that have a new-theme preview and a progress badge: the library's themes, then winter.</summary>
+    public static readonly ColorTheme[] themeLooks = [.. SpriteLibrary.themes, WorldSprites.winter];
 
     public static void Register()
     {
@@ -46,6 +50,9 @@ public static class InterfaceSprites
     // A dark pill with a light rim: the money stays readable on light skies and on the night theme alike.
     static Sprite Counter() => new(CounterBack, new Vector2(3.4f, 1f), Drawing(
         Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e", 0.92f)).Outlined(Hex("#ffd32a"), 0.06f)));
+
+    // A dark rounded band under words that the world passes behind: clouds, obstacles and a light sky alike.
+    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e", 0.9f))));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)
@@ -71,12 +78,28 @@ public static class InterfaceSprites
         return new Sprite(IconName(theme), Vector2.one, d);
     }
 
-    // The themes' signs in the order of the library's themes: a sun, a setting sun, a wave, a moon with a star,
-    // a sweet; further themes repeat them. The moon is cut by a disc of the sky behind it.
+    // The themes' signs in the order of the looks: a sun, a setting sun, a wave, a moon with a star, a sweet, a
+    // snowflake; further looks repeat them. The moon is cut by a disc of the sky behind it.
     static IEnumerable<VectorShape> Symbol(int index, float x, float y, float r, Color sky)
     {
-        switch (index % 5)
+        switch (index % 6)
         {
+            case 5:
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = i * MathF.PI / 3;
+                    float dx = MathF.Cos(a) * r * 1.3f, dy = MathF.Sin(a) * r * 1.3f;
+                    yield return Polyline(White, r * 0.2f, x - dx, y - dy, x + dx, y + dy);
+                }
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3;
+                    float mx = x + MathF.Cos(a) * r * 0.8f, my = y + MathF.Sin(a) * r * 0.8f;
+                    float l = a + MathF.PI * 0.75f, rt = a - MathF.PI * 0.75f;
+                    yield return Polyline(White, r * 0.14f, mx + MathF.Cos(l) * r * 0.35f, my + MathF.Sin(l) * r * 0.35f, mx, my, mx + MathF.Cos(rt) * r * 0.35f, my + MathF.Sin(rt) * r * 0.35f);
+                }
+                yield return Circle(x, y, r * 0.22f, Hex("#bfe3ff")).Outlined(White, r * 0.08f);
+                break;
             case 0:
                 for (int i = 0; i < 8; i++)
                 {

@@ -13,6 +13,7 @@ public static class WorldSprites
 {
     static readonly Color Outline = Hex("#1d2533");
     static readonly Color White = Hex("#ffffff");
+    static readonly Color Rim = Hex("#dfe6e9");
     const float Edge = 0.04f;
 
     /// <summary>The winter theme's sky, hills and camera colour, next to the library's four other themes.</summary>
@@ -91,9 +92,12 @@ public static class WorldSprites
         Circle(0.54f, 0.85f, 0.08f, Hex("#ffeaa7")).Outlined(Outline, Edge * 0.6f),
         Arc(0.54f, 0.86f, 0.085f, 0f, 180f, Hex("#ff4757"), 0.06f)), new Vector2(0.5f, 0.1f));
 
-    // The shop's picture of a bicycle: two wheels under the frame, in a ball-sized box.
+    // The shop's picture of a bicycle: two wheels under the frame, in a ball-sized box. The dark tyres have light
+    // rims and hubs, so the wheels show on the shop's dark panels as on a light slot.
     static Sprite Preview(string name, Color frame) => new(name, new Vector2(0.6f, 0.6f), Drawing(
+        Ring(0.2f, 0.3f, 0.16f, Rim, 0.1f), Ring(0.8f, 0.3f, 0.16f, Rim, 0.1f),
         Ring(0.2f, 0.3f, 0.16f, Outline, 0.05f), Ring(0.8f, 0.3f, 0.16f, Outline, 0.05f),
+        Circle(0.2f, 0.3f, 0.035f, Rim), Circle(0.8f, 0.3f, 0.035f, Rim),
         Polyline(frame, 0.05f, 0.2f, 0.3f, 0.4f, 0.6f, 0.64f, 0.6f, 0.8f, 0.3f), Polyline(frame, 0.05f, 0.2f, 0.3f, 0.5f, 0.3f, 0.4f, 0.6f),
         Polyline(frame, 0.05f, 0.5f, 0.3f, 0.64f, 0.6f, 0.68f, 0.74f),
         Circle(0.52f, 0.88f, 0.08f, Hex("#ffeaa7")).Outlined(Outline, Edge)));

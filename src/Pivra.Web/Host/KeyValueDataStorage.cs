@@ -5,7 +5,9 @@ namespace Pivra.Web.Host;
 // The data folder in browser storage: one key per file, "<prefix><name>", the content in base64. A write
 // replaces the key in one call, which the browser keeps whole, so a reader sees the old or the new file; and
 // it is written through at once, so each save is kept the moment it is made and a reload or a closed tab loses
-// nothing. A write the store refuses surfaces as an IOException, as the data storage contract says.
+// nothing. Whatever the browser's storage throws (a refused write, a read or a removal that fails, storage the
+// browser refuses to the page altogether) surfaces as an IOException, as the data storage contract says; a
+// stored value that is not base64 is a damaged file, an InvalidDataException, which callers keep aside.
 
 /// <summary>An <see cref="IDataStorage"/> over a key-value store.</summary>
 public sealed class KeyValueDataStorage : IDataStorage
@@ -22,31 +24,29 @@ public sealed class KeyValueDataStorage : IDataStorage
     public bool Exists(string name)
     {
         DataFiles.CheckName(name);
-        return store.Get(prefix + name) != null;
+        return Get(name) != null;
     }
 
     public byte[]? Read(string name)
     {
         DataFiles.CheckName(name);
-        string? text = store.Get(prefix + name);
+        string? text = Get(name);
         if (text == null) return null;
         try { return Convert.FromBase64String(text); }
-        catch (FormatException e) { throw new IOException($"the stored file \"{name}\" is not readable: {e.Message}", e); }
+        catch (FormatException e) { throw new InvalidDataException($"the stored file \"{name}\" is not readable: {e.Message}", e); }
     }
 
     public void Write(string name, ReadOnlySpan<byte> content)
     {
         DataFiles.CheckName(name);
-        string text = Convert.ToBase64String(content);
-        try { store.Set(prefix + name, text); }
-        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser refused to store \"{name}\": {e.Message}", e); }
+        Set(name, Convert.ToBase64String(content));
     }
 
     public bool Delete(string name)
     {
         DataFiles.CheckName(name);
-        if (store.Get(prefix + name) == null) return false;
-        store.Remove(prefix + name);
+        if (Get(name) == null) return false;
+        Remove(name);
         return true;
     }
 
@@ -54,12 +54,41 @@ public sealed class KeyValueDataStorage : IDataStorage
     {
         DataFiles.CheckName(fromName);
         DataFiles.CheckName(toName);
-        string? text = store.Get(prefix + fromName);
+        string? text = Get(fromName);
         if (text == null) return false;
         if (fromName == toName) return true;
-        try { store.Set(prefix + toName, text); }
-        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser refused to store \"{toName}\": {e.Message}", e); }
-        store.Remove(prefix + fromName);
+        string? replaced = Get(toName);
+        Set(toName, text);
+        try { Remove(fromName); }
+        catch (IOException)
+        {
+            // The file stays where it was; the copy goes, so a move that keeps failing leaves no copies behind.
+            try
+            {
+                if (replaced == null) store.Remove(prefix + toName);
+                else store.Set(prefix + toName, replaced);
+            }
+            catch (Exception) { }
+            throw;
+        }
         return true;
+    }
+
+    string? Get(string name)
+    {
+        try { return store.Get(prefix + name); }
+        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser's storage failed to read \"{name}\": {e.Message}", e); }
+    }
+
+    void Set(string name, string text)
+    {
+        try { store.Set(prefix + name, text); }
+        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser refused to store \"{name}\": {e.Message}", e); }
+    }
+
+    void Remove(string name)
+    {
+        try { store.Remove(prefix + name); }
+        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser's storage failed to remove \"{name}\": {e.Message}", e); }
     }
 }

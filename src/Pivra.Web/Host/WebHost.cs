@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Canvas;
 using Engine.Platform;
+using Engine.UI;
+using KestruneTools.ECSGame;
 using Pivra.Content;
 
 namespace Pivra.Web.Host;
@@ -8,11 +10,15 @@ namespace Pivra.Web.Host;
 // The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
 // in here, and everything here runs on the page's one thread:
 // - Start: the data folder in browser storage, the publisher's remote values a tester put in the address, the
-//   content started at the canvas's pixel size; then the page reports the safe area (and again on resize).
+//   store address the rate prompt opens turned into the store's web page, the content started at the canvas's
+//   pixel size; then the page reports the safe area (and again on resize).
 // - Frame: one engine frame of the real time since the last frame (the engine caps long gaps), then the
 //   frame description painted into recorded canvas calls that the page replays; animation frames that come
 //   before the game's target frame rate asks for the next frame run nothing and leave the last picture.
 // - Hidden page: the game pauses, and files are flushed; shown again: it resumes. Unloaded: it quits once.
+// - One tab at a time owns the save (the page's script arranges it): a tab giving the save up to a newer one
+//   saves what it has, then saves nothing more this session. Where saving is off (the storage failed or was
+//   refused, or another tab owns the save) the page tells the player why.
 
 /// <summary>The browser host's core, free of any script binding so it can be driven in tests.</summary>
 public sealed class WebHost
@@ -35,6 +41,8 @@ public sealed class WebHost
         DataFiles.storage = new KeyValueDataStorage(page.storage);
         Preferences.Reload();
         painter = ContentFonts.CreatePainter();
+        Action<string> open = Application.urlHandler;
+        Application.urlHandler = url => open(StoreLink.ForPage(url));
         if (Sdks.publisher is SimulatedPublisherSdk publisher)
             foreach (var (key, value) in PageQuery.RemoteValues(query)) publisher.remoteValues[key] = value;
         GameContent.Start(PageQuery.Read(query, width, height));
@@ -50,13 +58,15 @@ public sealed class WebHost
         Engine.Rendering.Screen.safeArea = new Rect(l, b, w - l - r, h - b - t);
     }
 
-    public void Frame(double realDeltaSeconds)
+    /// <summary>Runs an engine frame when the pacer asks for one; true when it ran (and took the queued input).</summary>
+    public bool Frame(double realDeltaSeconds)
     {
         if (painter == null) throw new InvalidOperationException("start the web host before running frames");
-        if (pacer.Tick(realDeltaSeconds, Time.targetFrameRate) is not { } seconds) return;
+        if (pacer.Tick(realDeltaSeconds, Time.targetFrameRate) is not { } seconds) return false;
         EngineLoop.RunFrame((float)seconds);
         painter.Paint(FrameSource.current, canvas);
         page.Draw(canvas);
+        return true;
     }
 
     public void Resize(int width, int height) => Engine.Rendering.Screen.SetSize(width, height);
@@ -71,6 +81,18 @@ public sealed class WebHost
         if (down) Input.feed.KeyDown(key);
         else Input.feed.KeyUp(key);
     }
+
+    /// <summary>Typed text for the focused field, in the engine's written form ("\b" deletes, "\n" is enter).</summary>
+    public void Text(string typed) => Input.feed.Text(typed);
+
+    /// <summary>
+    /// What a tap at this point (canvas pixels from the bottom left) would focus: -1 for no text field, else the
+    /// field's content type (0 any text, 1 a whole number, 2 a decimal number), for the page's keyboard kind.
+    /// </summary>
+    public int TextFieldAt(float x, float y) => InputField.At(new Vector2(x, y)) is { } field ? (int)field.contentType : -1;
+
+    /// <summary>The text of the field that takes typing now; null when no field does.</summary>
+    public string? FocusedText() => InputField.focusedField?.text;
 
     public void VisibilityChanged(bool hidden)
     {
@@ -89,6 +111,20 @@ public sealed class WebHost
         quit = true;
         EngineLoop.SendAppQuit();
         Flush();
+    }
+
+    /// <summary>Why the game saves nothing this session, for the page to tell the player; empty while it saves.</summary>
+    public string savingOff => Serialization.savingOffReason ?? "";
+
+    /// <summary>
+    /// Another tab takes the save over: this one saves what it has (unless the other could not wait for it),
+    /// then saves nothing more.
+    /// </summary>
+    public void GiveUpSave(bool saveFirst)
+    {
+        if (saveFirst && started && !quit && GameRoot.instance is { } root && root.saveOnPauseOrExit) root.Save();
+        Flush();
+        Serialization.StopSaving("the game is open in another tab, which keeps the progress now");
     }
 
     /// <summary>Writes what an earlier failed write left unsaved.</summary>

@@ -28,7 +28,7 @@ internal static partial class WebExports
     internal static void Start(int width, int height, string query) => host.Start(width, height, query);
 
     [JSExport]
-    internal static void Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
+    internal static bool Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
 
     [JSExport]
     internal static void Resize(int width, int height) => host.Resize(width, height);
@@ -45,10 +45,26 @@ internal static partial class WebExports
     internal static void Key(string code, bool down) => host.Key(code, down);
 
     [JSExport]
+    internal static void Text(string typed) => host.Text(typed);
+
+    [JSExport]
+    internal static int TextFieldAt(double x, double y) => host.TextFieldAt((float)x, (float)y);
+
+    [JSExport]
+    internal static string? FocusedText() => host.FocusedText();
+
+    [JSExport]
     internal static void VisibilityChanged(bool hidden) => host.VisibilityChanged(hidden);
 
     [JSExport]
     internal static void PageHidden(bool kept) => host.PageHidden(kept);
+
+    /// <summary>Why the game saves nothing this session; empty while it saves.</summary>
+    [JSExport]
+    internal static string SavingOff() => host.savingOff;
+
+    [JSExport]
+    internal static void GiveUpSave(bool saveFirst) => host.GiveUpSave(saveFirst);
 
     [JSExport]
     internal static byte[] FontFile(bool bold) => bold ? ContentFonts.bold : ContentFonts.regular;

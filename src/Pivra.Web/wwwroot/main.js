@@ -1,8 +1,9 @@
 // The page side of the browser host: starts the .NET runtime (showing how much of it has arrived, and why,
 // if it cannot start), loads the shipped font, sizes the canvas to the window and the device pixel ratio,
-// reports the safe area, forwards pointers, keys and page visibility, runs one engine frame per animation
+// reports the safe area, forwards pointers, keys, typed text and page visibility, runs one engine frame per animation
 // frame and replays the frame's recorded canvas calls. It also measures its own frame time (the engine frame
-// plus the drawing) and offers it, with the frame description, on window.pivra for testers.
+// plus the drawing) and offers it, with the frame description, on window.pivra for testers. One tab at a time
+// owns the save, and where the game saves nothing the page says so over the canvas.
 const loading = document.getElementById('loading');
 const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
@@ -212,8 +213,60 @@ function pointer(kind) {
     const [x, y] = point(e);
     if (kind === 0) canvas.setPointerCapture(e.pointerId);
     host.Pointer(kind, e.pointerId, x, y, kind === 1 ? -1 : e.button, e.pointerType === 'mouse');
+    if (kind === 2) entryTapped(x, y);
     e.preventDefault();
   };
+}
+
+// Typing. One visually hidden text element (#text-entry in index.html) takes the keyboard for the game's focused
+// text field, so a desktop keyboard (with shift and its layout), a paste and a phone's own keyboard all type
+// through it. A tap on a field focuses the element inside the tap's own handler: phones bring up their keyboard
+// only for a focus given during the gesture. The element holds the field's text; each change of it goes to the
+// game as deletions from the end ("\b") and the characters added, Enter as "\n". After every engine frame it
+// takes the field's text back (a number field drops what it does not accept), and it lets go once the field is
+// left. Keys typed into it are not the game's keys.
+const textEntry = document.getElementById('text-entry');
+const entryModes = ['text', 'numeric', 'decimal'];
+let entryText = '';
+
+function entryTapped(x, y) {
+  const kind = host.TextFieldAt(x, y);
+  if (kind < 0) return;
+  textEntry.inputMode = entryModes[kind] || 'text';
+  textEntry.value = entryText = '';
+  textEntry.focus({ preventScroll: true });
+}
+
+// After a frame that took the queued input: the element follows the game's focused field, or lets go.
+function entryAfterFrame() {
+  const text = host.FocusedText();
+  if (text === null || text === undefined) {
+    if (document.activeElement === textEntry) textEntry.blur();
+    entryText = '';
+    return;
+  }
+  if (document.activeElement !== textEntry) textEntry.focus({ preventScroll: true });
+  if (textEntry.value !== text) {
+    textEntry.value = text;
+    textEntry.setSelectionRange(text.length, text.length);
+  }
+  entryText = text;
+}
+
+function entryChanged() {
+  const now = textEntry.value;
+  const shorter = Math.min(now.length, entryText.length);
+  let same = 0;
+  while (same < shorter && now.charCodeAt(same) === entryText.charCodeAt(same)) same++;
+  const typed = '\b'.repeat(entryText.length - same) + now.slice(same);
+  entryText = now;
+  if (typed) host.Text(typed);
+}
+
+function entryKey(e) {
+  if (e.key !== 'Enter' || e.isComposing) return;
+  e.preventDefault();
+  host.Text('\n');
 }
 
 const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
@@ -230,7 +283,7 @@ function tick(now) {
   resize();
   const start = performance.now();
   try {
-    host.Frame(dt);
+    if (host.Frame(dt)) entryAfterFrame();
   } catch (e) {
     if (!failed) console.error(`frame failed: ${e}`);
     failed = true;
@@ -248,6 +301,104 @@ function tick(now) {
   stats.recent.push(ms);
   if (stats.recent.length > 120) stats.recent.shift();
   requestAnimationFrame(tick);
+}
+
+// ---- One tab owns the save
+// Every tab holds the whole world in memory and saves all of it, so two tabs would write over each other's
+// progress. The newest tab takes the save over: it asks on a broadcast channel and waits for the save's lock;
+// the tab that owns the save saves what it has, stops saving and lets go of the lock, and only then is the new
+// tab granted the lock and loads. An owner that does not let go in time loses the lock all the same and stops
+// saving at once. A tab asked for the save while it still waited for it gives it up as soon as it has it.
+const saveLockName = 'pivra-save';
+const saveChannel = typeof BroadcastChannel === 'function' ? new BroadcastChannel('pivra-save') : null;
+const tabId = `${Date.now()}-${Math.random().toString(36).slice(2)}`;
+const takeOverWaitMs = 10000;
+let saveOwned = false;
+let saveAsking = false;
+let saveWanted = false;
+let releaseSaveLock = null;
+let givenWaiter = null;
+
+function loseSave(saveFirst) {
+  const owned = saveOwned;
+  saveOwned = false;
+  if (host) {
+    try { host.GiveUpSave(saveFirst && owned); } catch (e) { console.error(`giving up the save failed: ${e}`); }
+    showSavingNotice(host.SavingOff(), true);
+  }
+  if (releaseSaveLock) { releaseSaveLock(); releaseSaveLock = null; }
+  if (saveChannel) saveChannel.postMessage({ kind: 'given', from: tabId });
+}
+
+if (saveChannel) {
+  saveChannel.onmessage = e => {
+    const m = e.data || {};
+    if (m.from === tabId) return;
+    if (m.kind === 'take') {
+      if (saveOwned) loseSave(true);
+      else if (saveAsking) saveWanted = true;
+    } else if (m.kind === 'given' && givenWaiter) givenWaiter();
+  };
+}
+
+function holdSaveLock(options) {
+  return new Promise((granted, failed) => {
+    navigator.locks.request(saveLockName, options, () => {
+      granted();
+      return new Promise(release => { releaseSaveLock = release; });
+    }).catch(e => {
+      failed(e);
+      if (saveOwned) loseSave(false);
+    });
+  });
+}
+
+async function takeSave() {
+  saveAsking = true;
+  if (saveChannel) saveChannel.postMessage({ kind: 'take', from: tabId });
+  if (navigator.locks && navigator.locks.request) {
+    const waiting = new AbortController();
+    const timer = setTimeout(() => waiting.abort(), takeOverWaitMs);
+    try { await holdSaveLock({ signal: waiting.signal }); }
+    catch (e) { await holdSaveLock({ steal: true }); }
+    finally { clearTimeout(timer); }
+  } else if (saveChannel) {
+    // Without locks, an owner's answer (or a short wait, when no tab owns the save) has to do.
+    await new Promise(resolve => { const t = setTimeout(resolve, 1500); givenWaiter = () => { clearTimeout(t); resolve(); }; });
+    givenWaiter = null;
+  }
+  saveAsking = false;
+  saveOwned = true;
+}
+
+// ---- The notice where the game saves nothing: one line over the canvas, once for each cause. Where another
+// tab owns the save, it offers to take it back (a reload, which takes the save over as a new tab does).
+let noticeShownFor = null;
+function showSavingNotice(reason, otherTab) {
+  if (!reason) return;
+  const kind = otherTab ? 'tab' : 'storage';
+  if (noticeShownFor === kind) return;
+  noticeShownFor = kind;
+  console.warn(`Pivra is not saving: ${reason}`);
+  const notice = document.getElementById('notice');
+  const text = document.getElementById('notice-text');
+  text.textContent = otherTab ? 'Progress is saved in another tab.' : 'Progress cannot be saved in this browser.';
+  text.title = reason;
+  const back = document.getElementById('notice-take');
+  back.hidden = !otherTab;
+  back.onclick = () => location.reload();
+  document.getElementById('notice-close').onclick = () => { notice.hidden = true; makeRoomForNotice(null); };
+  notice.hidden = false;
+  makeRoomForNotice(notice);
+}
+
+// The game keeps its interface out of the notch; while the notice shows, its line (which already reaches down
+// past the notch) is that top margin, so the notice never covers the level caption or the money counter.
+function makeRoomForNotice(notice) {
+  const root = document.documentElement.style;
+  if (notice) root.setProperty('--safe-top', `${notice.getBoundingClientRect().height}px`);
+  else root.removeProperty('--safe-top');
+  reportSafeArea();
 }
 
 async function start() {
@@ -274,8 +425,11 @@ async function start() {
   const [w, h] = canvasSize();
   canvas.width = w;
   canvas.height = h;
+  await takeSave();
   web.Start(w, h, location.search);
   host = web;
+  if (saveWanted) loseSave(false);
+  else showSavingNotice(web.SavingOff(), false);
   reportSafeArea();
 
   canvas.addEventListener('pointerdown', pointer(0));
@@ -283,7 +437,10 @@ async function start() {
   canvas.addEventListener('pointerup', pointer(2));
   canvas.addEventListener('pointercancel', pointer(3));
   canvas.addEventListener('contextmenu', e => e.preventDefault());
+  textEntry.addEventListener('input', entryChanged);
+  textEntry.addEventListener('keydown', entryKey);
   window.addEventListener('keydown', e => {
+    if (e.target === textEntry) return;
     if (!e.repeat) web.Key(e.code, true);
     if (e.code === 'Space' || e.code.startsWith('Arrow')) e.preventDefault();
   });

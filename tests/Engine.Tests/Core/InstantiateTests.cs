@@ -97,6 +97,82 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(5, inactiveCopy.GetComponent<Widget>()!.createdWithNumber);
     }
 
+    /// <summary>A plain class not marked serializable, like a label wrapper a view writes its figures into.</summary>
+    public sealed class LabelHolder
+    {
+        public Transform? label;
+        public int writes;
+        public LabelHolder? self;
+        readonly List<string> lines = new();
+        public List<string> Lines => lines;
+    }
+
+    public sealed class Board : Component
+    {
+        public LabelHolder holder = new();
+        public LabelHolder? sameHolder;
+        public object? boxed;
+        public Dictionary<string, Transform> byName = new();
+        public HashSet<int> seen = new();
+        public Queue<string> queue = new();
+        public Stack<int> stack = new();
+        public Engine.Rendering.Sprite? sprite;
+    }
+
+    [Fact]
+    public void Copy_never_shares_a_plain_object_or_a_collection_with_its_template_but_shares_assets()
+    {
+        var template = SceneObject.CreateTemplate("board");
+        var label = new SceneObject("label");
+        label.transform.SetParent(template.transform);
+        var board = template.AddComponent<Board>();
+        var sprite = new Engine.Rendering.Sprite("dot", Vector2.one);
+        board.holder.label = label.transform;
+        board.holder.writes = 4;
+        board.holder.self = board.holder;
+        board.holder.Lines.Add("first");
+        board.sameHolder = board.holder;
+        board.boxed = new LabelHolder { writes = 2 };
+        board.byName["label"] = label.transform;
+        board.seen.Add(7);
+        board.queue.Enqueue("a");
+        board.queue.Enqueue("b");
+        board.stack.Push(1);
+        board.stack.Push(2);
+        board.sprite = sprite;
+
+        var copy = EngineObject.Instantiate(template).GetComponent<Board>()!;
+        var copiedLabel = copy.transform.Find("label");
+
+        Assert.NotSame(board.holder, copy.holder);
+        Assert.Same(copiedLabel, copy.holder.label);
+        Assert.Equal(4, copy.holder.writes);
+        Assert.Same(copy.holder, copy.holder.self);
+        Assert.Same(copy.holder, copy.sameHolder);
+        Assert.NotSame(board.holder.Lines, copy.holder.Lines);
+        Assert.Equal(["first"], copy.holder.Lines);
+        var boxed = Assert.IsType<LabelHolder>(copy.boxed);
+        Assert.NotSame(board.boxed, boxed);
+        Assert.Equal(2, boxed.writes);
+        Assert.NotSame(board.byName, copy.byName);
+        Assert.Same(copiedLabel, copy.byName["label"]);
+        Assert.NotSame(board.seen, copy.seen);
+        Assert.Equal([7], copy.seen);
+        Assert.NotSame(board.queue, copy.queue);
+        Assert.Equal(["a", "b"], copy.queue);
+        Assert.NotSame(board.stack, copy.stack);
+        Assert.Equal([2, 1], copy.stack);
+        Assert.Same(sprite, copy.sprite);
+
+        // What the copy writes stays its own: the template keeps its values.
+        copy.holder.writes = 99;
+        copy.holder.Lines.Add("second");
+        copy.byName.Clear();
+        Assert.Equal(4, board.holder.writes);
+        Assert.Equal(["first"], board.holder.Lines);
+        Assert.Same(label.transform, board.byName["label"]);
+    }
+
     [Fact]
     public void Template_components_never_run()
     {

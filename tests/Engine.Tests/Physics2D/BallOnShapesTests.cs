@@ -59,7 +59,8 @@ public class BallOnShapesTests
     public static TheoryData<string, bool> FastScenes()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var name in new[] { "many points", "sloped 30°", "sloped -30°", "off the origin", "end on", "end grazed", "box", "turned box" })
+        foreach (var name in new[] { "many points", "sloped 30°", "sloped -30°", "off the origin", "end on", "end grazed", "start on", "start grazed",
+                     "ends of many points", "at a joint", "slanted at a joint", "box", "turned box" })
         {
             data.Add(name, false);
             data.Add(name, true);
@@ -110,6 +111,29 @@ public class BallOnShapesTests
                     make = () => target = f.Chain(new Vector2(-20f, 0f), new Vector2(10f, 0f));
                     start = new Vector2(17f, 0.4f);
                     direction = new Vector2(-1f, 0f);
+                    break;
+                case "start on":
+                    make = () => target = f.Chain(new Vector2(-10f, 0f), new Vector2(5f, 0f), new Vector2(20f, 0f));
+                    start = new Vector2(-17f, 0f);
+                    direction = new Vector2(1f, 0f);
+                    break;
+                case "start grazed":
+                    make = () => target = f.Chain(new Vector2(-10f, 0f), new Vector2(20f, 0f));
+                    start = new Vector2(-17f, -0.4f);
+                    direction = new Vector2(1f, 0f);
+                    break;
+                case "ends of many points":
+                    // Thrown along the line at its first point, from below, to be stopped by its last one if not.
+                    make = () => target = f.Chain(WorldFixture.Line(new Vector2(-10f, 0f), new Vector2(10f, 0f), 1.5f));
+                    start = new Vector2(-17f, -0.3f);
+                    direction = new Vector2(1f, 0f);
+                    break;
+                case "at a joint":
+                case "slanted at a joint":
+                    // Points every 1.5 from -30: the origin is one of them.
+                    make = () => target = f.Chain(WorldFixture.Line(new Vector2(-30f, 0f), new Vector2(30f, 0f), 1.5f));
+                    direction = scene == "at a joint" ? new Vector2(0f, -1f) : new Vector2(-0.6f, -1f).normalized;
+                    start = -direction * 7f;
                     break;
                 case "box":
                     make = () => target = f.Box(new Vector2(0f, 0f), new Vector2(2f, 2f), mass: 0f).shape;
@@ -181,6 +205,40 @@ public class BallOnShapesTests
         // Resting on the bottom (0, -0.9): the centre the radius above it, less the solver's slop.
         Assert.InRange(ball.worldCenter.y, -0.9f + Radius - 0.01f, -0.9f + Radius + 0.002f);
         Assert.InRange(ball.worldCenter.x, -0.01f, 0.01f);
+        Assert.InRange(ball.linearVelocity.magnitude, 0f, 0.02f);
+    }
+
+    /// <summary>A line of a few points along x; the ball is pushed (by gravity along the line) against its first
+    /// or its last point, from slowly to fast.</summary>
+    public static IEnumerable<object[]> EndPushes()
+    {
+        foreach (string end in new[] { "first", "last" })
+            foreach (float speed in new[] { 0f, 1f, 3f })
+                foreach (bool ballFirst in new[] { false, true })
+                    yield return new object[] { end, speed, ballFirst };
+    }
+
+    [Theory]
+    [MemberData(nameof(EndPushes))]
+    public void A_ball_pushed_against_an_end_point_of_a_line_rests_on_it_at_its_radius(string end, float speed, bool ballFirst)
+    {
+        var f = new WorldFixture();
+        var pts = new[] { new Vector2(-6f, 0f), new Vector2(-3f, 0f), new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(6f, 0f) };
+        Vector2 point = end == "first" ? pts[0] : pts[^1];
+        // Towards the point from outside the line, along it.
+        var towards = end == "first" ? new Vector2(1f, 0f) : new Vector2(-1f, 0f);
+        f.world.gravity = towards * 9.81f;
+        Shape line = null!;
+        var ball = Build(f, ballFirst, point - towards * (Radius + 0.3f), () => line = f.Chain(pts));
+        ball.linearVelocity = towards * speed;
+        float deepest = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Step();
+            deepest = MathF.Min(deepest, Geometry.ChainDistance(line.points.AsSpan(0, line.pointCount), ball.worldCenter, out _) - Radius);
+        }
+        Assert.True(deepest > -0.03f, $"the ball sank {-deepest} into the {end} point");
+        Assert.InRange(PhysicsMath.Dot(point - ball.worldCenter, towards), Radius - 0.01f, Radius + 0.002f);
         Assert.InRange(ball.linearVelocity.magnitude, 0f, 0.02f);
     }
 }

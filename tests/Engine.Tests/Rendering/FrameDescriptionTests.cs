@@ -41,6 +41,45 @@ public sealed class FrameDescriptionTests : IDisposable
     }
 
     [Fact]
+    public void Thousands_of_sprites_added_hidden_shown_and_destroyed_between_frames_each_draw_once_in_order()
+    {
+        MainCamera();
+        var random = new Random(22);
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 3000; i++)
+            sprites.Add(Sprite("s" + i, new Vector2((float)random.NextDouble() * 4f - 2f, 0f), Vector2.one, Color.white, order: random.Next(-50, 50)));
+        var hiddenForGood = new HashSet<int>();
+        var destroyed = new HashSet<int>();
+        for (int i = 0; i < sprites.Count; i += 7)
+        {
+            sprites[i].sceneObject.SetActive(false);
+            if (i % 3 == 0) sprites[i].sceneObject.SetActive(true);         // hidden and shown again before the frame
+            else if (i % 3 == 1) hiddenForGood.Add(i);
+            else
+            {
+                EngineObject.DestroyImmediate(sprites[i].sceneObject);
+                destroyed.Add(i);
+            }
+        }
+
+        engine.Frames(1);
+        Assert.Equal(Expected(), Items.Select(i => i.sprite));
+
+        // Shown again after being taken out, one sprite moved to the back: the next frames keep the order.
+        foreach (int i in hiddenForGood) sprites[i].sceneObject.SetActive(true);
+        hiddenForGood.Clear();
+        sprites[1].sortingOrder = -100;
+        engine.Frames(2);
+        Assert.Equal(Expected(), Items.Select(i => i.sprite));
+        Assert.Equal("s1", Items[0].sprite);
+
+        List<string> Expected() => Enumerable.Range(0, sprites.Count)
+            .Where(i => !hiddenForGood.Contains(i) && !destroyed.Contains(i))
+            .OrderBy(i => sprites[i].sortingOrder).ThenBy(i => i)
+            .Select(i => "s" + i).ToList();
+    }
+
+    [Fact]
     public void Sprites_scale_mirror_and_tint_by_their_own_material_only()
     {
         MainCamera();

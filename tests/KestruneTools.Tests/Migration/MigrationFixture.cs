@@ -27,6 +27,8 @@ public sealed class MigrationFixture : IDisposable
         PlatformServices.ResetForTests(dataFolder);
         FrameworkStatics.Reset();
         SetBuildMode(BuildModeType.Test);
+        // Saves here are written and migrated at the game's data version, which the game states in its asset.
+        Resources.Register(nameof(DataVersion), new DataVersion { _versionInd = 10 });
     }
 
     public IEnumerable<string> Errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.text);

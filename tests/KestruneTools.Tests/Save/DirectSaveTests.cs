@@ -147,4 +147,77 @@ public sealed class DirectSaveTests : IDisposable
         Assert.False(Serialization.TryLoadWorld(null));
         Assert.StartsWith("SaveWorld.broken.", Serialization.lastKeptAside);
     }
+
+    public struct Apples : IComponentData
+    {
+        public int count;
+    }
+
+    public struct Pears : IComponentData
+    {
+        public int count;
+    }
+
+    /// <summary>A saved type with a field of a kind the direct codecs do not read.</summary>
+    public struct Plums : IComponentData
+    {
+        public short count;
+        public int weight;
+    }
+
+    [Fact]
+    public void A_save_of_the_current_version_is_read_the_direct_way()
+    {
+        Entity e = manager.CreateEntity();
+        manager.AddComponentData(e, new Level { state = Level.State.win, levelsPlayed = 3 });
+        Serialization.SaveWorld();
+        Serialization.ClearWorld();
+        Assert.True(CurrentWorldFile.TryRead(SaveFixture.SaveBytes()!), "the save the program just wrote did not read the direct way");
+        Assert.Equal(new Level { state = Level.State.win, levelsPlayed = 3 }, ECSUtils.GetSingleComponentData<Level>());
+    }
+
+    [Fact]
+    public void A_save_of_the_current_version_with_another_schema_is_read_by_its_own_schema()
+    {
+        // Two types of the same layout, saved in one order and read by a program that lists them the other way.
+        TypeCatalogue.Add(typeof(Apples), CatalogueSection.Components, 40);
+        TypeCatalogue.Add(typeof(Pears), CatalogueSection.Components, 41);
+        manager.AddComponentData(manager.CreateEntity(), new Apples { count = 3 });
+        manager.AddComponentData(manager.CreateEntity(), new Pears { count = 8 });
+        Serialization.SaveWorld();
+        byte[] saved = SaveFixture.SaveBytes()!;
+
+        TypeCatalogue.Reset();
+        TypeCatalogue.Add(typeof(Pears), CatalogueSection.Components, 40);
+        TypeCatalogue.Add(typeof(Apples), CatalogueSection.Components, 41);
+        Serialization.ClearWorld();
+        Assert.False(CurrentWorldFile.TryRead(saved), "a file of another schema was read the direct way");
+        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.Equal(new Apples { count = 3 }, ECSUtils.GetSingleComponentData<Apples>());
+        Assert.Equal(new Pears { count = 8 }, ECSUtils.GetSingleComponentData<Pears>());
+        Assert.Empty(fixture.Errors);
+    }
+
+    [Fact]
+    public void A_program_with_a_saved_type_the_direct_way_cannot_read_saves_and_loads_the_general_way()
+    {
+        TypeCatalogue.Add(typeof(Plums), CatalogueSection.Components, 40);
+        Entity e = manager.CreateEntity();
+        manager.AddComponentData(e, new Level { state = Level.State.playing, levelsPlayed = 2 });
+        Assert.Null(CurrentWorldFile.Write());
+        Serialization.SaveWorld();
+        byte[] saved = SaveFixture.SaveBytes()!;
+        Assert.Equal(SaveFixture.WorldBytes(), saved);
+        Serialization.ClearWorld();
+        Assert.False(CurrentWorldFile.TryRead(saved));
+        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.Equal(new Level { state = Level.State.playing, levelsPlayed = 2 }, ECSUtils.GetSingleComponentData<Level>());
+        Assert.Empty(fixture.Errors);
+
+        // A value of that type is refused by the general way too: the save before it stays.
+        manager.AddComponentData(ECSUtils.GetSingleEntity<Level>(true), new Plums { count = -7, weight = 120 });
+        Serialization.SaveWorld();
+        Assert.Equal(saved, SaveFixture.SaveBytes());
+        Assert.Contains(fixture.Errors, x => x.StartsWith("the world could not be saved, the previous save stays", StringComparison.Ordinal));
+    }
 }

@@ -92,6 +92,8 @@ public sealed class SaveEntryTests : IDisposable
         SaveFixture.WriteSave([1, 2, 3, 4, 5]);
         Assert.False(Serialization.TryLoadWorld(null));
         Assert.True(Serialization.migrationFailing);
+        // A world with no entities is no save the game wrote; this one holds a few.
+        SavedWorlds.Fill(2, seed: 1);
         Serialization.SaveWorld();
         Serialization.SaveWorld();
         Assert.Equal(2, fixture.Messages.Count(m => m == Todo));

@@ -103,6 +103,7 @@ public class SettingsTests
         Application.version = "1.4";
         Application.platform = RuntimePlatform.Android;
         Resources.Register(nameof(BuildModeSettings), new BuildModeSettings { _mode = BuildModeType.Release });
+        Resources.Register(nameof(DataVersion), new DataVersion { _versionInd = 3 });
         var info = new BuildInfo { buildVersion = buildVersion, readyToRelease = true, dateString = "17.12.26" };
         Resources.Register(nameof(BuildInfo), info);
         Resources.Register(BuildInfoManager.ManifestResourceName, manifest);
@@ -114,7 +115,7 @@ public class SettingsTests
     {
         using var h = FrameworkHarness.Fresh();
         CloudBuild("0", """{"scmCommitId":"0123456789abcdef","scmBranch":"main","buildNumber":57,"cloudBuildTargetName":"android"}""");
-        Assert.Equal("1.4(57)-10-Release-RTR-Android-0123456789-Cloud#57-17.12.26", BuildInfoManager.buildInfo);
+        Assert.Equal("1.4(57)-3-Release-RTR-Android-0123456789-Cloud#57-17.12.26", BuildInfoManager.buildInfo);
         Assert.Equal("main", BuildInfoManager.settings.branch);
         Assert.Equal("android", BuildInfoManager.settings.cloudBuildTargetName);
         Assert.Empty(h.Errors);
@@ -125,7 +126,7 @@ public class SettingsTests
     {
         using var h = FrameworkHarness.Fresh();
         CloudBuild("12", """{"scmCommitId":"abcdef","buildNumber":"57"}""");
-        Assert.Equal("1.4(12)-10-Release-RTR-Android-abcdef-Cloud#57-17.12.26", BuildInfoManager.buildInfo);
+        Assert.Equal("1.4(12)-3-Release-RTR-Android-abcdef-Cloud#57-17.12.26", BuildInfoManager.buildInfo);
     }
 
     [Theory]
@@ -135,7 +136,7 @@ public class SettingsTests
     {
         using var h = FrameworkHarness.Fresh();
         CloudBuild("3", manifest);
-        Assert.Equal("1.4(3)-10-Release-RTR-Android--Cloud#-17.12.26", BuildInfoManager.buildInfo);
+        Assert.Equal("1.4(3)-3-Release-RTR-Android--Cloud#-17.12.26", BuildInfoManager.buildInfo);
     }
 
     [Fact]
@@ -152,9 +153,14 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheDataVersionIsTheCurrentOne()
+    public void TheDataVersionIsOneWithoutAnAssetAndTheAssetsOtherwise()
     {
         using var h = FrameworkHarness.Fresh();
+        Assert.Equal(1, DataVersion.versionInd);
+        Assert.Equal("1", new BuildInfo().dataVersion);
+
+        using var again = FrameworkHarness.Fresh();
+        Resources.Register(nameof(DataVersion), new DataVersion { _versionInd = 10 });
         Assert.Equal(10, DataVersion.versionInd);
         Assert.Equal("10", new BuildInfo().dataVersion);
     }

@@ -189,4 +189,5 @@ public class BoosterTests
         Assert.Equal(0.8f * 2.0f, ball.magnetCollider!.radius, 4);
         Assert.Equal(-(BallConfig.instance!.startAngualarVelocity + 75), ball.rb2D!.angularVelocity, 2);
     }
+
 }

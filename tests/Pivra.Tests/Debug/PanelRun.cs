@@ -64,6 +64,43 @@ public sealed class PanelRun : IDisposable
 
     public void Press(string text) => Tap(ScreenCentre(ButtonShowing(text).rectTransform));
 
+    /// <summary>The shown label that reads the text; fails when there is none or more than one.</summary>
+    public Text TextShowing(string text)
+    {
+        var found = EngineObject.FindObjectsOfType<Text>().Where(t => t.sceneObject.activeInHierarchy && t.text == text).ToList();
+        Assert.True(found.Count == 1, $"{found.Count} labels on screen read \"{text}\"");
+        return found[0];
+    }
+
+    /// <summary>Drags the scrolling page that holds the label, half its height at a time, until the label is in view.</summary>
+    public Text ScrollTo(string text)
+    {
+        Text label = TextShowing(text);
+        ScrollRect scroll = label.GetComponentInParent<ScrollRect>() ?? throw new InvalidOperationException($"\"{text}\" is on no scrolling page");
+        var corners = new Vector3[4];
+        for (int i = 0; i < 20; i++)
+        {
+            scroll.viewRect.GetWorldCorners(corners);
+            float bottom = corners[0].y, top = corners[2].y, x = (corners[0].x + corners[2].x) / 2;
+            float y = ScreenCentre(label.rectTransform).y;
+            if (y > bottom + 60 && y < top - 60) return label;
+            // Up brings in what lies below, down what lies above.
+            float from = y < bottom ? bottom + (top - bottom) * 0.25f : bottom + (top - bottom) * 0.75f;
+            float to = y < bottom ? bottom + (top - bottom) * 0.75f : bottom + (top - bottom) * 0.25f;
+            Input.feed.TouchDown(4, new Vector2(x, from));
+            h.Frame();
+            for (int step = 1; step <= 10; step++)
+            {
+                Input.feed.TouchMove(4, new Vector2(x, from + (to - from) * step / 10f));
+                h.Frame();
+            }
+            h.Frames(5);
+            Input.feed.TouchUp(4);
+            h.Frames(60);
+        }
+        throw new InvalidOperationException($"\"{text}\" did not come into view");
+    }
+
     public void TapOn(Component c) => Tap(ScreenCentre((RectTransform)c.transform));
 
     /// <summary>Focuses the field with a tap, deletes what it holds, types the text and ends the edit with the enter key.</summary>

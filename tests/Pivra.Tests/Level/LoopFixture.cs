@@ -15,10 +15,10 @@ public sealed class LoopFixture
     public readonly GameHarness h;
     public readonly GameScene.Built built;
 
-    public LoopFixture(GameHarness h, int levelIndex = 0)
+    public LoopFixture(GameHarness h, int levelIndex = 0, bool withTutorial = false)
     {
         this.h = h;
-        built = h.BuildScene(levelIndex);
+        built = h.BuildScene(levelIndex, withTutorial);
         h.Frames(2);
     }
 

@@ -67,6 +67,15 @@ public sealed class HostedGame : IDisposable
         int width = PhoneWidth, int height = PhoneHeight) =>
         new(scene, null, seed, remoteGameMode, width, height);
 
+    /// <summary>A launch on a phone whose data folder already holds this save file.</summary>
+    public static HostedGame LaunchWithSave(byte[] save, string scene = GameContent.RegularLevelsScene, int seed = 1)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pivra-player-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, Serialization.fileName), save);
+        return new HostedGame(scene, folder, seed, null, PhoneWidth, PhoneHeight) { ownsFolder = true };
+    }
+
     /// <summary>
     /// The phone leaves the game as an operating system does (pause, then quit), and the game is started again
     /// on a new engine over the same data folder.
@@ -158,6 +167,35 @@ public sealed class HostedGame : IDisposable
         Assert.True(ads.isShowing, "no video started");
         Assert.True(Until(() => !ads.isShowing, SimulatedAdsSdk.VideoSeconds + 2), "the video did not end");
         Frames(2);
+    }
+
+    /// <summary>Closes the rewarded video on the screen with its close button after a second, before it pays.</summary>
+    public void CloseVideoEarly()
+    {
+        var ads = (SimulatedAdsSdk)Sdks.ads;
+        Assert.True(ads.isShowing, "no video started");
+        Seconds(1);
+        Rect close = SimulatedAdsSdk.CloseButtonRect(width, height);
+        Tap(close.center);
+        Assert.False(ads.isShowing, "the close button left the video on");
+        Frames(2);
+    }
+
+    /// <summary>The money counter as drawn, once it has stopped counting.</summary>
+    public int MoneyShown()
+    {
+        var counter = PlayerMoneyView.instance!.money!;
+        string last = counter.text;
+        int still = 0;
+        for (int frame = 0; frame < 60 * 20 && still < 60; frame++)
+        {
+            Frame();
+            if (counter.text == last) still++;
+            else (last, still) = (counter.text, 0);
+        }
+        Assert.True(still >= 60, "the money counter kept counting");
+        Assert.Contains(last, TextsOnScreen);
+        return int.Parse(last.TrimStart('$'), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>How a stretch of play ended: the level's state, where the ball was, the money the level had collected.</summary>

@@ -108,7 +108,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     [Fact]
     public void A_tutorial_lost_and_restarted_begins_again_from_the_hold_and_is_won()
     {
-        using var h = GameHarness.Fresh(7);
+        using var h = GameHarness.Fresh(8);
         using var p = new TutorialPlayer(h, 1080, 1920, "restart");
         p.TapPlay();
         TutorialMoves.PlayToTheFreeDrawing(p);
@@ -131,6 +131,69 @@ public class TutorialPathTests(ITestOutputHelper output)
         TutorialMoves.PlayToTheFreeDrawing(p);
         Assert.True(TutorialMoves.DrawToTheFinish(p), "the restarted tutorial was not won");
         TutorialMoves.SeeTheWinWindow(p, output);
+        Assert.Empty(h.Errors);
+    }
+
+    public static TheoryData<string, float, float, bool> Holds => new()
+    {
+        // Where on the hold circle the finger goes down, in the circle's radii from its centre; whether it holds.
+        { "its centre", 0, 0, true },
+        { "its right edge", 0.9f, 0, true },
+        { "its left edge", -0.9f, 0, true },
+        { "its top edge", 0, 0.9f, true },
+        { "its bottom edge", 0, -0.9f, true },
+        { "right of it", 1.6f, 0, false },
+        { "above it", 0, 1.6f, false },
+        { "below it", 0, -1.6f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void The_hold_circle_counts_a_finger_anywhere_on_it_and_the_trace_path_then_starts_under_the_finger_on_the_screen(
+        string where, float across, float up, bool holds)
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, 412, 915);
+        p.TapPlay();
+        TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
+        Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle)), "the hold circle never showed");
+        p.Seconds(0.5f);
+        DrawItem circle = Assert.Single(RenderPipeline.current.items, i => i.kind == DrawKind.Sprite && i.sprite == "tutorial-circle");
+        float radius = circle.rect.width / 2;
+        p.Down(TutorialPlayer.OnScreen(hold.circle!.transform) + new Vector2(across, up) * radius);
+        bool held = p.WaitFor(() => TutorialPlayer.Manager.activeStepIndex > 0 || GameManager.Instance!.IsLose, 60 * 3);
+        Assert.True(held == holds, $"a finger on {where} {(holds ? "did not hold" : "held")} the circle");
+        if (holds)
+        {
+            Assert.False(GameManager.Instance!.IsLose, "the ball was lost while the finger held the circle");
+            if (across == 0)
+            {
+                // Off the centre upwards or downwards the finger is off the path's line: it lets go and takes the knob.
+                p.Lift();
+                TutorialMoves.TraceThePath(p, fingerIsDown: false);
+                Assert.Empty(h.Errors);
+                return;
+            }
+            // The trace path begins in the finger's column, or as near to it as keeps the path on the screen.
+            TutorialStep2 trace = TutorialPlayer.Step<TutorialStep2>();
+            CustomSlider slider = trace.customSlider!;
+            Assert.True(p.WaitFor(() => TutorialPlayer.Seen(trace.tutorialElement)), "the trace path never showed");
+            float[] xs = slider.linePoints.Select(q => TutorialPlayer.OnScreen(q).x).ToArray();
+            Assert.True(xs.Min() >= 0 && xs.Max() <= p.width, $"the trace path runs off the screen: x {xs.Min():0} to {xs.Max():0} of {p.width}");
+            bool atTheEdge = xs.Max() >= 0.95f * p.width;
+            Assert.True(atTheEdge || MathF.Abs(xs[0] - p.fingerPosition.x) < 2, $"the trace path starts at x {xs[0]:0}, the finger is at {p.fingerPosition.x:0}");
+            // The finger goes onto the knob and follows the path to its end.
+            p.SlideTo(TutorialPlayer.OnScreen(trace.circle!));
+            p.SlideAlong(slider, Vector2.zero);
+            p.Seconds(0.2f);
+            p.Lift();
+            Assert.True(trace.IsFinished, $"the trace step did not finish: the slider stands at {slider.CurrentPercent:0} %");
+        }
+        else
+        {
+            Assert.True(TutorialPlayer.Seen(hold.circle), $"a finger on {where} took the hold circle away");
+            Assert.Equal(0, Time.timeScale);
+        }
         Assert.Empty(h.Errors);
     }
 }

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 using KestruneTools;
+using KestruneTools.EditorTools.BuildModes;
+using Pivra.Tests.DebugPanel;
 using Pivra.UI;
 using Windows = KestruneTools.UI.Windows;
 
@@ -111,5 +113,22 @@ public class SettingsWindowTests
         window.OnClosePressed();
         h.Frame();
         Assert.False(back.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(412, 915)]
+    public void The_settings_window_shows_the_build_s_version_commit_place_and_date(int width, int height)
+    {
+        using var h = GameHarness.Fresh();
+        using var run = new PanelRun(h, BuildModeType.Release, width, height);
+        run.TapOn(MenuSettingsButton());
+        h.Frame();
+        Assert.True(run.Shows("SETTINGS"));
+        string shown = Assert.Single(run.FrameTexts(), t => t.StartsWith(Application.version + "(", StringComparison.Ordinal));
+        run.WritePng($"settings-build-info-{width}x{height}.png");
+
+        BuildStringCheck.AssertIdentifiesTheBuild(shown, Application.version, Application.platform.ToString(), AppContext.BaseDirectory);
+        Assert.Empty(h.Errors);
     }
 }

@@ -227,6 +227,34 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_step_whose_pause_ends_under_the_lose_window_or_the_menu_waits_for_play_before_it_stops_time()
+    {
+        using var rig = new TutorialRig();
+        rig.Play();
+        TutorialStepManager manager = rig.Manager;
+        var free = rig.Step<TutorialStep5>();
+        manager.activeStepIndex = manager.steps.IndexOf(free);
+        manager.BeginActiveStep();
+        // Lost within the step's pause: the pause ends under the lose window, then under the menu of the continue.
+        GameManager.Instance!.LoseGame();
+        rig.h.Frames(60 * 2);
+        Assert.True(GameManager.Instance.IsLose);
+        Assert.False(free.isBeginned, "the step went on under the lose window");
+        Assert.False(free.tutorialElement!.sceneObject.activeInHierarchy, "the step's hint shows over the lose window");
+        Assert.NotEqual(0, Time.timeScale);
+        GameManager.Instance.Resume();
+        rig.h.Frames(60 * 2);
+        Assert.False(free.isBeginned, "the step went on under the menu");
+        Assert.False(free.tutorialElement.sceneObject.activeInHierarchy, "the step's hint shows over the menu");
+        Assert.NotEqual(0, Time.timeScale);
+
+        rig.Play();
+        rig.h.Frames(60);
+        Assert.True(free.isBeginned, "the step did not go on once the level was played");
+        Assert.Equal(0, Time.timeScale);
+    }
+
+    [Fact]
     public void A_tutorial_continued_after_a_loss_goes_on_with_its_step_and_time_runs()
     {
         using var rig = new TutorialRig();

@@ -102,6 +102,10 @@ internal sealed class ContactSolver
     int[] leftovers = new int[16];
     int leftoverCount;
 
+    /// <summary>Whether contacts may be solved four at a time in vector lanes; off, each is solved one by one.
+    /// Either way the physics is the same.</summary>
+    public bool vectorLanes = true;
+
     sealed class WidePoints
     {
         public float[] nx = new float[Lanes], ny = new float[Lanes], rnA = new float[Lanes], rnB = new float[Lanes];
@@ -301,7 +305,7 @@ internal sealed class ContactSolver
         groupCount = 0;
         leftoverCount = 0;
         if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
-        bool wideUseful = Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
+        bool wideUseful = vectorLanes && Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
         int begin = 0;
         for (int c = 0; c < colourCount; c++)
         {

@@ -7,6 +7,8 @@ namespace Engine.Platform;
 /// for the browser host, memory for tests. Names are relative ("SaveWorld.dat"), never rooted and
 /// never climbing out with "..".
 /// IO failures surface as <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>).
+/// A file whose stored form is damaged (it cannot even be turned back into bytes) reads as an
+/// <see cref="InvalidDataException"/>: the file is there and can be moved aside, unlike a failing storage.
 /// </summary>
 public interface IDataStorage
 {

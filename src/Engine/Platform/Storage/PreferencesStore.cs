@@ -13,7 +13,7 @@ namespace Engine.Platform;
 //   phone may kill the program without warning, so nothing waits for a pause or quit. Setting a value
 //   equal to the stored one writes nothing.
 // - A failed write is logged and retried on the next change or on Save.
-// - A file that cannot be read as preferences is logged and moved aside as "<file>.broken", kept for
+// - A file that cannot be read as preferences (or that the storage finds damaged) is logged and moved aside as "<file>.broken", kept for
 //   inspection; the defaults serve and the next change starts a fresh file. Should the move fail too,
 //   the store stops writing so the broken file is never overwritten.
 //
@@ -109,7 +109,14 @@ public sealed class PreferencesStore
     void Load()
     {
         byte[]? content;
-        try { content = storage.Read(fileName); }
+        string? problem;
+        try
+        {
+            content = storage.Read(fileName);
+            if (content == null) return;
+            problem = Parse(content, values);
+        }
+        catch (InvalidDataException e) { problem = e.Message; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not the same as absent: writing now could replace good values.
@@ -117,9 +124,6 @@ public sealed class PreferencesStore
             Log.Error($"preferences: could not read {fileName}: {e.Message}; defaults serve and changes are not saved this run");
             return;
         }
-        if (content == null) return;
-
-        string? problem = Parse(content, values);
         if (problem == null) return;
 
         values.Clear();

@@ -35,6 +35,26 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused => focused == this;
 
+    /// <summary>The field that takes typing now, if any.</summary>
+    public static InputField? focusedField => focused;
+
+    /// <summary>
+    /// The field a press at this screen point would focus (the top-most element there, when it is a usable field),
+    /// else null. Hosts ask it while a tap is still being handled, to bring up a text keyboard of their own.
+    /// </summary>
+    public static InputField? At(Vector2 screenPosition)
+    {
+        var events = EventSystem.current;
+        if (events == null || !events.isActiveAndEnabled) return null;
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new PointerEventData(events) { position = screenPosition }, hits);
+        if (hits.Count == 0) return null;
+        var pressed = ExecuteEvents.GetEventHandler<IPointerDownHandler>(hits[0].sceneObject)
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hits[0].sceneObject);
+        var field = pressed?.GetComponent<InputField>();
+        return field != null && field.IsActive() && field.IsInteractable() ? field : null;
+    }
+
     public string text
     {
         get => textValue;

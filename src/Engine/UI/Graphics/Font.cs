@@ -3,7 +3,7 @@
 namespace Engine.UI;
 
 /// <summary>A font asset: only its name travels to the backends, which ship the faces.</summary>
-public sealed class Font
+public sealed class Font : IAsset
 {
     public Font(string name) => this.name = name ?? throw new ArgumentNullException(nameof(name));
 

@@ -20,6 +20,12 @@ public class IdsController : Controller
         return new Id { id = id };
     }
 
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<Ids>();
+        return holders > 1 ? $"{holders} entities issue the ids, the game keeps one" : null;
+    }
+
     /// <summary>The last entity whose id matches; the null entity for -1 or when none does.</summary>
     public Entity GetEntity(long id)
     {

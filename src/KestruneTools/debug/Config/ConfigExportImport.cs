@@ -100,7 +100,15 @@ public class ConfigExportImport : Component
     public static int GetConfigsCount(string? text) => string.IsNullOrEmpty(text) ? -1 : StringUtils.Count(text, "\n\n");
 
     /// <summary>The whole file when it exists, else null.</summary>
-    public static string? TryReadFile() => DataFiles.Exists(FileName) ? DataFiles.ReadAllText(FileName) : null;
+    public static string? TryReadFile()
+    {
+        try { return DataFiles.Exists(FileName) ? DataFiles.ReadAllText(FileName) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"the balance file {FileName} could not be read ({e.Message}); the built-in balance serves");
+            return null;
+        }
+    }
 
     public void Save() => DataFiles.WriteAllText(FileName, Export());
 

@@ -5,6 +5,7 @@ using Engine.UI;
 namespace KestruneTools.DebugTools;
 
 /// <summary>Either a plain or a styled text label; the plain one wins when both are set.</summary>
+[Serializable]
 public class TextOrStyledText
 {
     public Text? _text;

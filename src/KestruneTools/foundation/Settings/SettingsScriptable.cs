@@ -8,7 +8,7 @@ using Engine;
 // ReSharper disable once CheckNamespace
 namespace KestruneTools;
 
-public abstract class SettingsScriptable<T> where T : SettingsScriptable<T>, new()
+public abstract class SettingsScriptable<T> : IAsset where T : SettingsScriptable<T>, new()
 {
     static T? _instance;
 

@@ -5,6 +5,11 @@
 // - ContinueAfterLose: lose → playing;
 // - GoToMenu: any → inMenu, then OnMatchLeft when a level was left (playing, win or lose).
 // While playing, every update asks the game's CheckWinLose; a loss beats a win reported in the same update.
+// The level index never passes the levels played: the first level is 0, and every later one is reached by
+// ending the one before it (a win or a loss counts one more level played). The count stops at its largest
+// value instead of wrapping, a debug jump ahead counts the levels it skips as played, and a save that breaks
+// the rule is one the game cannot run.
+using Engine.Platform;
 using KestruneTools.ECSGame.Locations;
 using KestruneTools.ECSGame.Player.Money;
 
@@ -68,7 +73,48 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
         base.InitDefault();
         ECSUtils.CreateEntity(new LocationsData { currLocationInd = 0 });
         SetLocation(defaultLocationInd);
-        ECSUtils.AddComponent(e, new Level { state = Level.State.inMenu, levelsPlayed = 0 });
+        ECSUtils.AddComponent(e, new Level { state = Level.State.inMenu, levelsPlayed = Math.Max(0, currLocationInd) });
+    }
+
+    public override void DebugChangeLocation(int newLocationInd)
+    {
+        if (newLocationInd > levelsPlayed) ECSUtils.ModifyComponent(e, (ref Level level) => level.levelsPlayed = newLocationInd);
+        base.DebugChangeLocation(newLocationInd);
+    }
+
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<LocationsData>();
+        if (holders > 1) return $"{holders} entities hold the current level, the game keeps one";
+        if (holders == 0)
+        {
+            Log.Warning("the save holds no current level; it is made as on a first launch");
+            InitDefault();
+            return null;
+        }
+        int states = ECSUtils.CountEntities<Level>();
+        if (states > 1 || states == 1 && !ECSUtils.HasComponent<Level>(e)) return "the level state is not on the one level entity";
+        if (states == 0)
+        {
+            Log.Warning("the save holds no level state; it starts in the menu with no level played");
+            ECSUtils.AddComponent(e, new Level { state = Level.State.inMenu, levelsPlayed = 0 });
+        }
+        Level level = data;
+        if (!Enum.IsDefined(level.state))
+        {
+            Log.Warning($"the saved level state {(int)level.state} is none the game knows; the level starts in the menu");
+            ECSUtils.ModifyComponent(e, (ref Level l) => l.state = Level.State.inMenu);
+        }
+        if (level.levelsPlayed < 0)
+        {
+            Log.Warning($"the saved count of levels played, {level.levelsPlayed}, is below 0; it is taken as 0");
+            ECSUtils.ModifyComponent(e, (ref Level l) => l.levelsPlayed = 0);
+        }
+        int index = currLocationInd;
+        if (index < 0) return $"the level index {index} is below 0";
+        if (!loop && LocationsView.instance != null && index >= locationsCount) return $"the level index {index} is past the last of {locationsCount} levels";
+        if (index > levelsPlayed) return $"the level index {index} is past the {levelsPlayed} levels played, and every level after the first is reached by ending the one before";
+        return null;
     }
 
     protected override void OnUpdate()
@@ -109,6 +155,6 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
     void SetState(Level.State newState, bool countLevel) => ECSUtils.ModifyComponent(e, (ref Level level) =>
     {
         level.state = newState;
-        if (countLevel) level.levelsPlayed++;
+        if (countLevel && level.levelsPlayed < int.MaxValue) level.levelsPlayed++;
     });
 }

@@ -51,7 +51,8 @@ public abstract class LocationsController : Controller
 
     public int currSourceLocationInd => GetSourceLocationInd(currLocationInd);
 
-    public bool isMaxLocation => !loop && currLocationInd >= locationsCount - 1;
+    /// <summary>No location follows: the last of locations that do not loop, or the largest index there is.</summary>
+    public bool isMaxLocation => !loop && currLocationInd >= locationsCount - 1 || currLocationInd == int.MaxValue;
 
     public bool canChange => canChangePrivate && !isMaxLocation;
 

@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Platform;
 
 namespace KestruneTools.ECSGame.Player;
 
@@ -8,4 +9,14 @@ public class PlayerController : Controller
     public static Entity entity => ECSUtils.GetSingleEntity<IsPlayer>();
 
     public override void InitDefault() => ECSUtils.CreateEntity(new IsPlayer { ignored = false });
+
+    public override string? CheckLoaded()
+    {
+        int players = ECSUtils.CountEntities<IsPlayer>();
+        if (players > 1) return $"{players} player entities, the game has one";
+        if (players == 1) return null;
+        Log.Warning("the save holds no player; it is made as on a first launch");
+        InitDefault();
+        return null;
+    }
 }

@@ -30,6 +30,19 @@ public abstract class ProgressSkinController : SkinsController<ProgressSkin>
         });
     }
 
+    public override string? CheckLoaded()
+    {
+        if (base.CheckLoaded() is { } problem) return problem;
+        ProgressSkin p = data;
+        if (p.skinIndToUnlock < -1 || p.skinIndToUnlock >= skinsCount) return $"the skin being earned, {p.skinIndToUnlock}, is none of the {skinsCount}";
+        if (p.percentsProgress < 0)
+        {
+            Engine.Platform.Log.Warning($"the saved skin progress {p.percentsProgress} % is below 0; it is taken as 0");
+            ECSUtils.ModifyComponent(entity, (ref ProgressSkin s) => s.percentsProgress = 0);
+        }
+        return null;
+    }
+
     public ProgressSkin data => ECSUtils.GetComponentData<ProgressSkin>(entity);
 
     public int percents => data.percentsProgress;

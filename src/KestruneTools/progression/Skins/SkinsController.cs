@@ -25,6 +25,25 @@ public abstract class SkinsController : Controller
             ECSUtils.GetBuffer<Skin>(e).Add(new Skin { locked = !config.startUnlocked });
     }
 
+    // A save made before skins were added to the game has fewer of them: the new ones are added as a first
+    // launch has them. More skins than the game has, or a worn skin that is none of them, have no sound value.
+    public override string? CheckLoaded()
+    {
+        Entity e = entity;
+        if (!ECSUtils.HasComponent<SkinsData>(e) || !ECSUtils.HasBuffer<Skin>(e)) return $"the {GetType().Name} skins lack their selection or their list";
+        int configured = viewConfigs.Count;
+        int saved = skins.Length;
+        if (saved > configured) return $"the save holds {saved} skins of {GetType().Name}, the game has {configured}";
+        if (saved < configured)
+        {
+            Engine.Platform.Log.Warning($"the save holds {saved} skins of {GetType().Name}, the game has {configured}; the others are added as on a first launch");
+            for (int i = saved; i < configured; i++) skins.Add(new Skin { locked = !viewConfigs[i].startUnlocked });
+        }
+        int active = activeSkinInd;
+        if (active < 0 || active >= configured) return $"the worn skin {active} of {GetType().Name} is none of its {configured}";
+        return null;
+    }
+
     public virtual void ActivateSkin(int ind)
     {
         CheckIndex(ind);

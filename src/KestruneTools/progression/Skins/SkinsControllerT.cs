@@ -14,4 +14,14 @@ public abstract class SkinsController<T> : SkinsController where T : struct, ICo
         ECSUtils.CreateEntity(default(T));
         base.InitDefault();
     }
+
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<T>();
+        if (holders > 1) return $"{holders} entities hold the {typeof(T).Name} skins, the game keeps one";
+        if (holders == 1) return base.CheckLoaded();
+        Engine.Platform.Log.Warning($"the save holds no {typeof(T).Name} skins; they are made as on a first launch");
+        InitDefault();
+        return null;
+    }
 }

@@ -50,6 +50,12 @@ public class TutorialController : Controller
 
     public Entity e => ECSUtils.GetSingleEntity<TutorialData>();
 
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<TutorialData>();
+        return holders > 1 ? $"{holders} entities hold the tutorial's progress, the game keeps one" : null;
+    }
+
     public TutorialChapterData GetChapterData(int ind) => ECSUtils.GetBuffer<TutorialChapterData>(e)[ind];
 
     public void ModifyChapterData(int ind, RefAction<TutorialChapterData> change) =>

@@ -31,6 +31,26 @@ public abstract class BoosterController<T> : QualityUpgradableController where T
         if (entity == Entity.Null) CreateEntity();
     }
 
+    // A missing booster is made as on a first launch (OnInited); its level counts purchases, 1 to 100.
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<T>();
+        if (holders > 1) return $"{holders} entities hold the {typeof(T).Name}, the game keeps one";
+        if (holders == 0) return null;
+        Entity e = entity;
+        if (!ECSUtils.HasComponent<QualityUpgradable>(e)) return $"the {typeof(T).Name} has no level";
+        QualityUpgradable u = ECSUtils.GetComponentData<QualityUpgradable>(e);
+        int level = Math.Clamp(u.level, 1, MaxLevel), quality = Math.Max(0, u.quality);
+        if ((level, quality) == (u.level, u.quality)) return null;
+        Engine.Platform.Log.Warning($"the saved {typeof(T).Name} level {u.level} (quality {u.quality}) is out of its range; it is taken as {level} ({quality})");
+        ECSUtils.ModifyComponent(e, (ref QualityUpgradable q) =>
+        {
+            q.level = level;
+            q.quality = quality;
+        });
+        return null;
+    }
+
     public override double GetPrice(Entity entity) => upgradePrice * GetLevel(entity);
 
     public override bool GetAvailable(Entity entity) => true;

@@ -70,6 +70,21 @@ public partial class GameManager : Component
         if (CameraFollow.instance != null) CameraFollow.instance.target = ballBody.transform;
     }
 
+    /// <summary>
+    /// Between levels, swaps the waiting body for one of the chosen skin's body class when it differs, so the
+    /// menu and the level played next wear the choice at once; a level in play keeps its body.
+    /// </summary>
+    public void WearChosenBody()
+    {
+        if (gameIsStarted || isWin || isLose || resultPending || gameWasResumed || SkinManager.instance == null) return;
+        if (GameRoot.instance != null && locations.state == Level.State.playing) return;
+        PlayerBodyBase template = SkinManager.GetPlayerBodyTemplate();
+        if (ballBody != null && Alive(ballBody) && ballBody.GetType() == template.GetType()) return;
+        if (ballBody != null && Alive(ballBody)) Destroy(ballBody.sceneObject);
+        SpawnBall();
+        CameraFollow.instance?.ForceUpdate();
+    }
+
     public void StartGame(bool fromTutorial)
     {
         if (gameIsStarted) return;

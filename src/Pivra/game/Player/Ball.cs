@@ -5,8 +5,13 @@
 //   as fast;
 // - the spin is clamped on the side of the current direction only, which makes the spin limit a speed governor
 //   on lines: friction turns spin into travel and the clamp removes any surplus;
+// - the acceleration booster's share of the launch spin (25 a level above the first) passes the spin limit: the
+//   limit stands that much higher at launch and comes down to its own value over the ball's first seconds on
+//   lines, so a boosted ball starts faster along its first metres while the limit still sets every level's
+//   cruising speed, and a ball at the first booster level launches exactly as one without the allowance;
 // - on every line contact the spin takes the direction that rolls the ball along the line on the side it
 //   touches; a change of side restores the previous step's motion so it costs no speed.
+// A ball below the fall line is lost, and stops, after the physics step that took it there, whatever the frame rate.
 // The ball counts the lines it touches: it is grounded while it touches any, so leaving an old line while on
 // the new one keeps the torque going.
 using Engine;
@@ -39,6 +44,13 @@ public class Ball : PlayerBodyBase
 
     [NonSerialized] readonly List<Collider2D> touchingLines = new();
     [NonSerialized] int lastDevKeyFrame = -1;
+
+    /// <summary>Seconds of rolling on lines over which the booster's launch allowance wears off.</summary>
+    public const float LaunchBoostSeconds = 1.5f;
+    /// <summary>Spin the booster adds at launch for each level above the first.</summary>
+    public const float LaunchSpinPerLevel = 25;
+    [NonSerialized] float launchBoost;
+    [NonSerialized] float launchBoostFade;
 
     public BallConfig ballConfig => BallConfig.instance!;
 
@@ -77,7 +89,10 @@ public class Ball : PlayerBodyBase
         isAlive = true;
         Rigidbody2D rb = rb2D!;
         rb.AddForce(ballConfig.startImpulse, ForceMode2D.Impulse);
-        rb.angularVelocity = -(ballConfig.startAngualarVelocity + 25 * BoosterLevel<AccelerationBoosterController, AccelerationBooster>());
+        int acceleration = BoosterLevel<AccelerationBoosterController, AccelerationBooster>();
+        rb.angularVelocity = -(ballConfig.startAngualarVelocity + LaunchSpinPerLevel * acceleration);
+        launchBoost = LaunchSpinPerLevel * Math.Max(0, acceleration - 1);
+        launchBoostFade = launchBoost / LaunchBoostSeconds;
         UpdateParams();
         if (magnetCollider != null && ballCollider != null)
             magnetCollider.radius = ballCollider.radius * (1 + 0.25f * BoosterLevel<MagnetismBoosterController, MagnetismBooster>());
@@ -94,6 +109,7 @@ public class Ball : PlayerBodyBase
             rb2D.velocity = Vector2.zero;
             rb2D.angularVelocity = 0;
         }
+        launchBoost = 0;
         base.StopRotate();
     }
 
@@ -115,10 +131,15 @@ public class Ball : PlayerBodyBase
         rb2D.velocity = new Vector2(v.x, v.y + Math.Min(maxJumpImpulse, impulse) * 0.1f);
     }
 
+    // The fall line is checked after every physics step as well as every frame: at a low frame rate several steps
+    // run in one frame, and a ball checked once a frame would fall that far past the floor, into the drawing frame,
+    // where it stays in view while the level waits for its result. A ball caught there is held where it is, its
+    // motion kept (the steps left in the frame would carry it on); its burst comes with the result.
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
         Step();
+        CheckForDie();
         ReadDevelopmentKeys();
     }
 
@@ -154,9 +175,10 @@ public class Ball : PlayerBodyBase
         {
             boostValue = Math.Max(0, boostValue - 2 * dt * c.boostIncrement);
         }
+        if (IsGrounded) launchBoost = Math.Max(0, launchBoost - dt * launchBoostFade);
         if (c.enableSpeedLimit)
         {
-            float m = c.maxSpeed * c.maxSpeedMultiplier;
+            float m = c.maxSpeed * c.maxSpeedMultiplier + launchBoost;
             float w = rb.angularVelocity;
             if (angularDirection <= 0) { if (w < -m) rb.angularVelocity = -m; }
             else if (w > m) rb.angularVelocity = m;
@@ -205,6 +227,7 @@ public class Ball : PlayerBodyBase
         if (rb2D.position.y < -(GameConfig.instance!.cameraOrthographicSize + 1))
         {
             isAlive = false;
+            rb2D.simulated = false;
             GameManager.Instance?.LoseGame();
         }
     }

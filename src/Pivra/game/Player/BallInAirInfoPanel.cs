@@ -55,6 +55,9 @@ public class BallInAirInfoPanel : Component
         }
         else if (shown)
         {
+            // A flight that ends in a loss earns nothing: the level's money was put aside when the ball was lost,
+            // and a "+N" for it would never be paid.
+            if (GameManager.Instance is { IsLose: true }) winMoney = 0;
             GameManager.Instance?.AddWinMoney(winMoney);
             if (winMoney > 0 && fadeIncomeTextTemplate != null)
                 fadeIncomeTextTemplate.PlayInstance("+" + winMoney.ToString(CultureInfo.InvariantCulture), income.transform.position, transform).Forget();

@@ -27,6 +27,18 @@ public class PivraRateAppController : Controller, ILocationChanged
 
     public PivraLocationsController locationsController => root.Get<PivraLocationsController>();
 
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<RateUsData>();
+        if (holders > 1) return $"{holders} entities count the rating prompts, the game keeps one";
+        if (holders == 1 && data < 0)
+        {
+            Engine.Platform.Log.Warning($"the saved count of rating prompts, {data}, is below 0; it is taken as 0");
+            ECSUtils.ModifyComponent(entity, (ref RateUsData r) => r.showTimes = 0);
+        }
+        return null;
+    }
+
     public override void InitDefault()
     {
         base.InitDefault();

@@ -126,6 +126,12 @@ public class TutorialStep : Component, IDisposable
         if (BallColumnScreenX() is not { } column || ScaleOf(picture) is not { } scale) return;
         Vector2 a = picture.anchoredPosition;
         picture.anchoredPosition = new Vector2((column - picture.anchorMin.x * Screen.width) / scale, a.y);
+        // Where the column runs close to a screen edge (a wide, short screen), the picture shrinks about its
+        // centre until it lies whole on the screen, rather than leave the column.
+        float room = MathF.Min(column, Screen.width - column) - pathEdgeMargin * Screen.width;
+        float half = picture.sizeDelta.x * scale / 2;
+        float fit = half > 0 && room < half ? MathF.Max(0.2f, room / half) : 1;
+        picture.localScale = new Vector3(fit, fit, 1);
     }
 
     /// <summary>Moves a slider's pictures and its path sideways so that the path starts in the ball's column.</summary>

@@ -68,6 +68,41 @@ public abstract class PlayerMoneyController : Controller
 
     public override void InitDefault() => ECSUtils.AddComponent(PlayerController.entity, new PlayerMoney());
 
+    // Money that is not a number has no value to go back to; the income and its countdown are figured again
+    // within seconds, so they start again from 0.
+    public override string? CheckLoaded()
+    {
+        int holders = ECSUtils.CountEntities<PlayerMoney>();
+        if (holders > 1 || holders == 1 && !ECSUtils.HasComponent<PlayerMoney>(PlayerController.entity))
+            return "the money is not on the one player entity";
+        if (holders == 0)
+        {
+            Log.Warning("the save holds no money; the player gets it as on a first launch");
+            InitDefault();
+        }
+        PlayerMoney money = GetData();
+        if (!double.IsFinite(money.amount)) return $"the money amount is {money.amount}";
+        if (!double.IsFinite(money.income) || !float.IsFinite(money.remainingToUpdate))
+        {
+            Log.Warning($"the saved income ({money.income}, next update in {money.remainingToUpdate}) is not a number; it is figured again");
+            ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney m) =>
+            {
+                m.income = 0;
+                m.remainingToUpdate = 0;
+            });
+        }
+        string? problem = null;
+        ForEach((Entity _, ref MoneySoaking s) =>
+        {
+            if (!double.IsFinite(s.totalIncome)) problem ??= $"money on its way is {s.totalIncome}";
+        });
+        ForEach((Entity _, ref IncomeMultiplier m) =>
+        {
+            if (!double.IsFinite(m.multiplier)) problem ??= $"an income multiplier is {m.multiplier}";
+        });
+        return problem;
+    }
+
     public override void OnInited()
     {
         instance = this;
@@ -134,8 +169,13 @@ public abstract class PlayerMoneyController : Controller
         return (multiplier, remaining);
     }
 
+    /// <summary>Multiplies the money; a product too large to be a number leaves the money as it was.</summary>
     public void DebugMultiply(double m) =>
-        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney d) => d.amount = d.amount > 0 ? d.amount * m : 1);
+        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney d) =>
+        {
+            double next = d.amount > 0 ? d.amount * m : 1;
+            if (double.IsFinite(next)) d.amount = next;
+        });
 
     public void AddExpForMoney(double money) { }
 

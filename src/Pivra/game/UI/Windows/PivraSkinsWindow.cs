@@ -32,6 +32,9 @@ public class PivraSkinsWindow : SkinsWindow
         bannerPlaceholder?.SetActive(false);
     }
 
+    // A body of another class chosen here is worn as soon as the shop closes, not only from the next level built.
+    protected override void OnDeactivated() => GameManager.Instance?.WearChosenBody();
+
     public override void UpdateView() => tabsView?.UpdateTabs();
 
     public void UpdateTab(int tabIndex) => tabsView?.UpdateTab(tabIndex);

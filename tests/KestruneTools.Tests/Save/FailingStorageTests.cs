@@ -1,0 +1,125 @@
+using Engine.Platform;
+using KestruneTools.ECSGame;
+
+namespace KestruneTools.Tests.Save;
+
+/// <summary>
+/// A storage that fails while the save is loaded is not a damaged save: the save stays as it is and nothing is
+/// written over it for the rest of the session. A damaged file is kept aside and saving goes on.
+/// </summary>
+[Collection("Engine")]
+public sealed class FailingStorageTests
+{
+    // A storage whose asked-for operation throws what the platform throws.
+    sealed class FailingStorage(MemoryDataStorage files) : IDataStorage
+    {
+        public string? failing;
+        public Exception failure = new IOException("the storage failed");
+
+        void Check(string operation)
+        {
+            if (operation == failing) throw failure;
+        }
+
+        public bool Exists(string name) { Check("exists"); return files.Exists(name); }
+        public byte[]? Read(string name) { Check("read"); return files.Read(name); }
+        public bool Delete(string name) { Check("delete"); return files.Delete(name); }
+        public bool Move(string fromName, string toName) { Check("move"); return files.Move(fromName, toName); }
+        public void Write(string name, ReadOnlySpan<byte> content) { Check("write"); files.Write(name, content); }
+    }
+
+    [Theory]
+    [InlineData("exists", false)]
+    [InlineData("read", false)]
+    [InlineData("exists", true)]
+    [InlineData("read", true)]
+    public void A_storage_that_fails_on_exists_or_read_leaves_the_save_alone_for_the_whole_session(string operation, bool accessDenied)
+    {
+        var files = new MemoryDataStorage();
+        var storage = new FailingStorage(files);
+        using var fixture = new SaveFixture(storage);
+        SavedWorlds.Fill(4, seed: 9);
+        Serialization.SaveWorld();
+        byte[] good = files.Read(Serialization.fileName)!;
+        Serialization.ClearWorld();
+
+        storage.failing = operation;
+        storage.failure = accessDenied ? new UnauthorizedAccessException("no access") : new IOException("the storage failed");
+        Assert.False(Serialization.TryLoadWorld(null));
+        storage.failing = null;
+
+        Assert.NotNull(Serialization.savingOffReason);
+        Assert.Null(Serialization.lastKeptAside);
+        SavedWorlds.Fill(1, seed: 2);
+        for (int save = 0; save < 3; save++) Serialization.SaveWorld();
+        Assert.Equal(good, files.Read(Serialization.fileName));
+        Assert.Equal([Serialization.fileName], files.names);
+        Assert.Contains(fixture.Errors, e => e.StartsWith("not saving: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_the_storage_finds_damaged_is_kept_aside_and_saving_goes_on()
+    {
+        var files = new MemoryDataStorage();
+        var storage = new FailingStorage(files);
+        using var fixture = new SaveFixture(storage);
+        files.Write(Serialization.fileName, [1, 2, 3]);
+        storage.failing = "read";
+        storage.failure = new InvalidDataException("not base64");
+
+        Assert.False(Serialization.TryLoadWorld(null));
+        storage.failing = null;
+        Assert.Null(Serialization.savingOffReason);
+        Assert.Equal([1, 2, 3], files.Read(Serialization.lastKeptAside!));
+        SavedWorlds.Fill(2, seed: 4);
+        Serialization.SaveWorld();
+        Assert.True(Serialization.TryLoadWorld(null));
+    }
+
+    [Theory]
+    [InlineData("move")]
+    [InlineData("free-name")]
+    public void A_broken_save_whose_keeping_aside_fails_in_any_step_with_any_error_is_never_saved_over(string step)
+    {
+        var files = new MemoryDataStorage();
+        IDataStorage storage = step == "move"
+            ? new FailingStorage(files) { failing = "move", failure = new InvalidOperationException("the storage broke") }
+            : new CountingExists(files);
+        using var fixture = new SaveFixture(storage);
+        byte[] broken = [9, 9, 9, 9, 9];
+        files.Write(Serialization.fileName, broken);
+
+        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.NotNull(Serialization.savingOffReason);
+        SavedWorlds.Fill(2, seed: 4);
+        Serialization.SaveWorld();
+        Assert.Equal(broken, files.Read(Serialization.fileName));
+    }
+
+    // Answers the first Exists (is there a save?), then throws something no storage contract names (looking for
+    // a free name to keep the broken save under).
+    sealed class CountingExists(MemoryDataStorage files) : IDataStorage
+    {
+        int asked;
+        public bool Exists(string name) => asked++ == 0 ? files.Exists(name) : throw new InvalidOperationException("the storage broke");
+        public byte[]? Read(string name) => files.Read(name);
+        public bool Delete(string name) => files.Delete(name);
+        public bool Move(string fromName, string toName) => files.Move(fromName, toName);
+        public void Write(string name, ReadOnlySpan<byte> content) => files.Write(name, content);
+    }
+
+    [Fact]
+    public void A_save_with_no_entities_is_kept_aside_and_the_next_save_holds_the_world()
+    {
+        var files = new MemoryDataStorage();
+        using var fixture = new SaveFixture(files);
+        Serialization.SaveWorld();
+        byte[] empty = files.Read(Serialization.fileName)!;
+
+        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.Equal(empty, files.Read(Serialization.lastKeptAside!));
+        Assert.Contains(".empty.", Serialization.lastKeptAside);
+        Assert.Null(Serialization.savingOffReason);
+        Assert.False(Serialization.saveExists);
+    }
+}

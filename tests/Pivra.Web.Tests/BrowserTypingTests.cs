@@ -1,0 +1,187 @@
+using System.Text.Json;
+using Microsoft.Playwright;
+using Xunit.Abstractions;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>
+/// A tester types into the debug panel's fields as people type in a web game: at a desktop size with the real
+/// keyboard, and at a phone size with touch, where the tap on a field must give the page's text element the focus
+/// inside the tap's own handler (a phone brings up its keyboard only then) and the phone's keyboard inserts text.
+/// </summary>
+[Collection("Engine")]
+public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper output)
+{
+    static readonly float[] FieldColour = [0.93f, 0.94f, 0.98f];
+
+    [BrowserTheory]
+    [InlineData(1280, 800, false)]
+    [InlineData(412, 915, true)]
+    public async Task A_tester_types_a_balance_value_that_is_saved_loaded_and_steers_nothing_else(int width, int height, bool touch)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        var page = browser.page;
+        await browser.context.GrantPermissionsAsync(["clipboard-read", "clipboard-write"], new BrowserContextGrantPermissionsOptions { Origin = site.address });
+        // Where the focus is when the tap's pointerup has been handled by the canvas (window listeners run after).
+        await page.AddInitScriptAsync("window.addEventListener('pointerup', () => { window.focusAtPointerUp = document.activeElement && document.activeElement.id; });");
+        await browser.Goto(site, "?scene=RegularLevels&mode=Test");
+        await WaitForText(page, "PLAY");
+
+        // A level is being played, so the development keys would act if typing reached them.
+        var (px, py) = await Centre(page, "PLAY", height);
+        await Tap(browser, px, py);
+        await browser.WaitFrames(30);
+        string captionBefore = string.Join("|", await Texts(page));
+        int birdsBefore = await Birds(page);
+
+        await OpenPanel(browser);
+        await PressText(browser, "Config");
+        await PressText(browser, "Ball");
+        await WaitForText(page, "1000");
+
+        // Backspace and a paste: the line reads what was pasted.
+        await TapNear(browser, "maxSpeed", touch);
+        for (int i = 0; i < 4; i++) await page.Keyboard.PressAsync("Backspace");
+        await page.EvaluateAsync("() => navigator.clipboard.writeText('250')");
+        await page.Keyboard.PressAsync("ControlOrMeta+V");
+        await page.Keyboard.PressAsync("Enter");
+        await WaitForText(page, "250");
+
+        // Typed: 300, ended with Enter.
+        await TapNear(browser, "maxSpeed", touch);
+        for (int i = 0; i < 3; i++) await page.Keyboard.PressAsync("Backspace");
+        if (touch) await page.Keyboard.InsertTextAsync("300");
+        else await page.Keyboard.TypeAsync("300");
+        await page.Keyboard.PressAsync("Enter");
+        await WaitForText(page, "300");
+        await browser.WaitFrames(3);
+        Assert.NotEqual("text-entry", await page.EvaluateAsync<string?>("() => document.activeElement && document.activeElement.id"));
+        await PressText(browser, "SAVE");
+        await browser.WaitFrames(5);
+        Assert.Contains(await StoredFiles(page), f => f.Contains("\"maxSpeed\":300", StringComparison.Ordinal));
+        await WriteShot(page, $"typing-{width}x{height}.png");
+
+        // Letters and a space typed into the share text: no bird, no restart, no unlocked skin, no win.
+        await PressText(browser, "common");
+        await TapNear(browser, "Text", touch);
+        if (touch) await page.Keyboard.InsertTextAsync("SRU ");
+        else await page.Keyboard.TypeAsync("SRU ");
+        await WaitForText(page, "SRU ");
+        await WriteShot(page, $"typing-share-{width}x{height}.png");
+        await page.Keyboard.PressAsync("Enter");
+        await OpenPanel(browser, closing: true);
+        await browser.WaitFrames(30);
+        // Freed birds fly off and leave the picture; a bird spawned by the S key would add one.
+        Assert.True(await Birds(page) <= birdsBefore, "a bird was spawned by the typed S");
+        var after = await Texts(page);
+        Assert.DoesNotContain("NEXT", after);
+        Assert.Equal(captionBefore.Split('|').Where(t => t.StartsWith("LEVEL", StringComparison.Ordinal)), after.Where(t => t.StartsWith("LEVEL", StringComparison.Ordinal)));
+
+        // Reloaded, LOAD brings the saved value back into the line.
+        await page.ReloadAsync();
+        await WaitForText(page, "PLAY");
+        await OpenPanel(browser);
+        await PressText(browser, "Config");
+        await PressText(browser, "Ball");
+        await PressText(browser, "LOAD");
+        await WaitForText(page, "300");
+        Assert.Contains(await StoredFiles(page), f => f.Contains("\"maxSpeed\":300", StringComparison.Ordinal));
+        output.WriteLine($"screenshot: {await WriteShot(page, $"typing-loaded-{width}x{height}.png")}");
+        Assert.Empty(browser.errors);
+    }
+
+    async Task OpenPanel(BrowserPage browser, bool closing = false)
+    {
+        for (int i = 0; i < 3; i++) await Tap(browser, 15, 15);
+        if (closing)
+        {
+            await browser.WaitFrames(5);
+            return;
+        }
+        await WaitForText(browser.page, "ENTER THE CODE");
+        foreach (string digit in new[] { "9", "2", "6", "3" }) await PressText(browser, digit);
+        await WaitForText(browser.page, "DEBUG PANEL");
+    }
+
+    async Task PressText(BrowserPage browser, string text)
+    {
+        await WaitForText(browser.page, text);
+        var (x, y) = await Centre(browser.page, text, browser.height);
+        await Tap(browser, x, y);
+    }
+
+    /// <summary>Taps the input field on the label's row; the page's text element must hold the focus when the tap's pointerup returns.</summary>
+    async Task TapNear(BrowserPage browser, string label, bool touch)
+    {
+        await WaitForText(browser.page, label);
+        var (lx, ly) = await Centre(browser.page, label, browser.height);
+        using var doc = JsonDocument.Parse(await browser.FrameJson());
+        (float x, float y) best = default;
+        float bestDistance = float.MaxValue;
+        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+        {
+            if (item.GetProperty("kind").GetString() is not ("Rect" or "Sprite") || !item.TryGetProperty("color", out var c)) continue;
+            bool field = true;
+            for (int i = 0; i < 3; i++) field &= Math.Abs(c[i].GetSingle() - FieldColour[i]) < 0.02f;
+            if (!field) continue;
+            var r = item.GetProperty("rect");
+            float x = r[0].GetSingle() + r[2].GetSingle() / 2, y = browser.height - (r[1].GetSingle() + r[3].GetSingle() / 2);
+            float d = Math.Min(Math.Abs(x - lx), Math.Abs(y - ly)) * 1000 + Math.Abs(x - lx) + Math.Abs(y - ly);
+            if (d < bestDistance) (bestDistance, best) = (d, (x, y));
+        }
+        Assert.True(bestDistance < float.MaxValue, $"no field near \"{label}\"");
+        await TapAndCheckFocus(browser, best.x, best.y, touch);
+    }
+
+    async Task TapAndCheckFocus(BrowserPage browser, float x, float y, bool touch)
+    {
+        await browser.page.EvaluateAsync("() => { window.focusAtPointerUp = null; }");
+        await browser.Tap(x, y);
+        Assert.Equal("text-entry", await browser.page.EvaluateAsync<string?>("() => window.focusAtPointerUp"));
+        await browser.WaitFrames(3);
+        Assert.Equal("text-entry", await browser.page.EvaluateAsync<string?>("() => document.activeElement && document.activeElement.id"));
+    }
+
+    static async Task Tap(BrowserPage browser, float x, float y)
+    {
+        await browser.Tap(x, y);
+        await browser.WaitFrames(3);
+    }
+
+    static async Task<List<string>> StoredFiles(IPage page) =>
+        (await page.EvaluateAsync<string[]>("() => Object.keys(localStorage).filter(k => k.startsWith('pivra/data/')).map(k => { try { return atob(localStorage.getItem(k)); } catch { return ''; } })")).ToList();
+
+    static async Task<int> Birds(IPage page) =>
+        await page.EvaluateAsync<int>("() => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Bird')).length");
+
+    static async Task<List<string>> Texts(IPage page) =>
+        (await page.EvaluateAsync<string[]>("() => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text).map(i => i.text)")).ToList();
+
+    static async Task WaitForText(IPage page, string text) =>
+        await page.WaitForFunctionAsync(
+            "t => window.pivra && window.pivra.ready && JSON.parse(window.pivra.frameJson()).items.some(i => i.kind === 'Text' && i.text === t)",
+            text, new PageWaitForFunctionOptions { Timeout = 120_000 });
+
+    static async Task<(float x, float y)> Centre(IPage page, string text, int height)
+    {
+        using var doc = JsonDocument.Parse(await page.EvaluateAsync<string>("() => window.pivra.frameJson()"));
+        var found = new List<(float, float)>();
+        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+        {
+            if (item.GetProperty("kind").GetString() != "Text" || !item.TryGetProperty("text", out var t) || t.GetString() != text) continue;
+            var r = item.GetProperty("rect");
+            found.Add((r[0].GetSingle() + r[2].GetSingle() / 2, height - (r[1].GetSingle() + r[3].GetSingle() / 2)));
+        }
+        Assert.True(found.Count == 1, $"{found.Count} texts on the page read \"{text}\"");
+        return found[0];
+    }
+
+    static async Task<string> WriteShot(IPage page, string name)
+    {
+        string path = Path.Combine(BrowserSite.artifacts, "browser", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string url = await page.EvaluateAsync<string>("() => document.getElementById('game').toDataURL('image/png')");
+        await File.WriteAllBytesAsync(path, Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]));
+        return path;
+    }
+}

@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Entities;
+using Engine.Platform;
+using KestruneTools.EditorTools.BuildModes;
+using KestruneTools.ECSGame;
+using Pivra.Content;
+
+namespace Pivra.Web.Tests;
+
+/// <summary>
+/// The save of a player who has won every level up to a long index: the game itself builds and writes it, from a
+/// first launch, moved to the index with the debug panel's location jump, with as many levels played as the index
+/// takes to reach, then paused and quit as a phone leaves it, so the game saves. The bytes are the file the
+/// browser keeps under the data folder's key.
+/// </summary>
+internal static class LongLevelSave
+{
+    public const string StorageKey = "pivra/data/" + Serialization.fileName;
+
+    public static byte[] Write(int levelIndex)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pivra-web-save-" + Guid.NewGuid().ToString("N"));
+        var callerContext = SynchronizationContext.Current;
+        string dataPath = Application.persistentDataPath;
+        try
+        {
+            EngineLoop.Reset();
+            Application.persistentDataPath = folder;
+            DataFiles.storage = null!;
+            Preferences.Reload();
+            GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = BuildModeType.Release, screenWidth = 412, screenHeight = 915 });
+            EngineLoop.RunFrames(3, 1f / 60);
+            var levels = Controller.Get<Pivra.PivraLocationsController>();
+            levels.DebugChangeLocation(levelIndex);
+            ECSUtils.ModifyComponent(ECSUtils.GetSingleEntity<Level>(), (ref Level level) => level.levelsPlayed = levelIndex);
+            EngineLoop.RunFrames(3, 1f / 60);
+            EngineLoop.SendAppPause(true);
+            EngineLoop.SendAppQuit();
+            byte[] save = File.ReadAllBytes(Path.Combine(folder, Serialization.fileName));
+            Assert.Equal(levelIndex, levels.currLocationInd);
+            return save;
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            Application.persistentDataPath = dataPath;
+            DataFiles.storage = null!;
+            SynchronizationContext.SetSynchronizationContext(callerContext);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}
