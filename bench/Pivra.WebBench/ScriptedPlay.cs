@@ -132,7 +132,8 @@ public sealed class ScriptedPlay : IDisposable
         play.Run(30);
         var levels = GameRoot.instance!.Get<PivraLocationsController>();
         if (bonus) ECSUtils.AddOrModifyComponent(levels.e, new BonusLevelIsOn { index = 0 });
-        levels.SetLocation(levelIndex);
+        // As the debug panel's jump does it: the levels played count keeps up with the index, as a real player's does.
+        levels.DebugChangeLocation(levelIndex);
         play.Run(30);
         play.host.PageHidden(false);
         return new Dictionary<string, string>(play.page.values);

@@ -43,6 +43,8 @@ public sealed class FramePictureTests
             using var renderer = new Engine.Skia.SkiaFrameRenderer(ContentFonts.regular, ContentFonts.bold);
             png = renderer.RenderPng(play.current);
         }
+        // A returning player's scene is the level the save holds, not the tutorial of a save the game refused.
+        if (scene.savedLevel is int level && !scene.bonus) Assert.Contains($"\"LEVEL {level + 1}\"", json);
         Directory.CreateDirectory(BrowserPage.ArtifactPath(""));
         File.WriteAllBytes(BrowserPage.ArtifactPath($"fixed-frame-{name.Replace(' ', '-')}.png"), png);
         if (Environment.GetEnvironmentVariable(Record) == "1")
