@@ -137,6 +137,9 @@ public static class GameInterface
         RectTransform hud = UIKit.Fill("HUD", safe);
         LevelBasedView caption = hud.sceneObject.AddComponent<LevelBasedView>();
         caption.levelText = levelCaption = UIKit.Label("Level Caption", hud, anchor: Top, position: new Vector2(0, -75), size: new Vector2(340, 90), text: "", fontSize: 58);
+        // "BONUS LEVEL" is wider than the band a level number needs; it is drawn smaller rather than on two lines.
+        levelCaption.resizeTextForBestFit = true;
+        levelCaption.resizeTextMinSize = 30;
         UIKit.OnBand(levelCaption, new Vector2(330, 84));
         Image counter = UIKit.Image("Money Counter", hud, anchor: new Vector2(1, 1), position: new Vector2(-165, -75), size: new Vector2(290, 90), color: Color.white, sprite: Resources.Load<Sprite>(Sprites.InterfaceSprites.CounterBack));
         counter.raycastTarget = false;

@@ -74,4 +74,28 @@ public sealed class UIRendererTests : IDisposable
         UIRenderer.Draw(frame);
         Assert.Equal(2, frame.items.Count);
     }
+
+    [Theory]
+    [InlineData("LEVEL 7", false)]
+    [InlineData("A BONUS LEVEL", true)]
+    [InlineData("LEVEL 1\nCOMPLETED!", true)]
+    public void A_best_fit_text_is_drawn_smaller_only_where_its_lines_would_not_fit_its_rect(string text, bool shrinks)
+    {
+        var screen = UIFixture.OverlayCanvas("screen");
+        screen.sceneObject.AddComponent<CanvasScaler>().scaleFactor = 2f;
+        var label = UIFixture.Element("caption", screen.transform, Vector2.zero, new Vector2(330f, 84f)).sceneObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = 58;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 30;
+
+        var frame = new FrameDescription();
+        UIRenderer.Draw(frame);
+        DrawItem drawn = frame.items.Single(i => i.kind == DrawKind.Text);
+
+        // Measured as the backend lays it out, at the size it was given, the text stays inside its rect.
+        Vector2 size = TextMetrics.Measure(text, drawn.fontSize / 2f) * 2f;
+        Assert.True(size.x <= drawn.rect.width && size.y <= drawn.rect.height || drawn.fontSize == 30 * 2f, $"{text} at {drawn.fontSize} px measures {size} in {drawn.rect}");
+        Assert.Equal(shrinks, drawn.fontSize < 58 * 2f);
+    }
 }

@@ -16,6 +16,9 @@ public class Text : MaskableGraphic, ILayoutElement
     public Font? font;
     public FontStyle fontStyle = FontStyle.Normal;
     public bool supportRichText = true;
+    /// <summary>Draws the text smaller than <see cref="fontSize"/> where its lines would not fit its rect, down to <see cref="resizeTextMinSize"/>.</summary>
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
 
     public Text() => color = new Color(0.196f, 0.196f, 0.196f, 1f);
 
@@ -35,6 +38,15 @@ public class Text : MaskableGraphic, ILayoutElement
     public float flexibleHeight => -1f;
     public int layoutPriority => 0;
 
+    float ShownFontSize(in UIQuad quad)
+    {
+        if (!resizeTextForBestFit) return fontSize;
+        Vector2 size = TextMetrics.Measure(textValue, fontSize, font?.name, bold) * quad.pixelsPerUnit;
+        // A little short of the rect, so the backend's own wrapping never breaks a line that just fits.
+        float fit = MathF.Min(quad.rect.width * 0.97f / MathF.Max(size.x, 1e-3f), quad.rect.height / MathF.Max(size.y, 1e-3f));
+        return fit >= 1f ? fontSize : MathF.Max(resizeTextMinSize, fontSize * fit);
+    }
+
     internal override void AddDrawItems(FrameDescription frame, in UIQuad quad, Color tint)
     {
         if (textValue.Length == 0) return;
@@ -45,7 +57,7 @@ public class Text : MaskableGraphic, ILayoutElement
             rotation = quad.rotation,
             color = tint,
             text = textValue,
-            fontSize = fontSize * quad.pixelsPerUnit,
+            fontSize = ShownFontSize(quad) * quad.pixelsPerUnit,
             alignment = alignment,
             bold = bold,
         });
