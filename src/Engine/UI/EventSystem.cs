@@ -30,6 +30,9 @@ public class EventSystem : Component
 
     [NonSerialized] readonly Dictionary<int, PointerEventData> pointers = new();
     [NonSerialized] readonly List<int> seen = new();
+    /// <summary>This frame's pass has laid the canvases out: it does so before the first pointer it handles, and
+    /// a frame with no pointer to handle leaves the layout to the drawing.</summary>
+    [NonSerialized] bool laidOut;
     [NonSerialized] readonly List<int> gone = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     Vector2 lastMousePosition;
@@ -107,7 +110,7 @@ public class EventSystem : Component
 
     internal void Process()
     {
-        LayoutRebuilder.LayoutAll();
+        laidOut = false;
         seen.Clear();
         int touchCount = Input.touchCount;
         if (touchCount > 0)
@@ -149,8 +152,16 @@ public class EventSystem : Component
         foreach (var id in gone) EndPointer(pointers[id]);
     }
 
+    void LayOutOnce()
+    {
+        if (laidOut) return;
+        laidOut = true;
+        LayoutRebuilder.LayoutAll();
+    }
+
     void EndPointer(PointerEventData p)
     {
+        LayOutOnce();
         Release(p, null);
         HandleExitAndEnter(p, null);
         pointers.Remove(p.pointerId);
@@ -158,6 +169,7 @@ public class EventSystem : Component
 
     void ProcessPointer(int id, Vector2 position, bool pressed, bool released, bool isTouch)
     {
+        LayOutOnce();
         if (!pointers.TryGetValue(id, out var p))
         {
             p = new PointerEventData(this) { pointerId = id, position = position, button = PointerButton.Left };

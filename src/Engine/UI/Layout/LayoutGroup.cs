@@ -6,8 +6,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Base of the layout groups: places the active children that do not ignore layout inside the group's rectangle
-/// less its padding. Children are anchored at the group's upper-left corner. Layout runs in every UI pass (before
-/// pointer events and before drawing) and at once through <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
+/// less its padding. Children are anchored at the group's upper-left corner. Layout runs before pointer events (in a
+/// frame that has any) and before drawing, and at once through <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// A group offers its children's summed sizes to a group above it, so nested groups size each other.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement

@@ -3,8 +3,8 @@
 namespace Engine.UI;
 
 /// <summary>
-/// Runs layout. Every UI pass (the event phase and the drawing) lays out all active canvases top-down, so a marked
-/// rebuild happens by the next pass anyway; <see cref="ForceRebuildLayoutImmediate"/> does one subtree now, for
+/// Runs layout. The drawing, and the event phase before it handles a pointer, lay out all active canvases
+/// top-down, so a marked rebuild happens by the next pass anyway; <see cref="ForceRebuildLayoutImmediate"/> does one subtree now, for
 /// code that reads sizes in the same frame it changed them.
 /// </summary>
 public static class LayoutRebuilder

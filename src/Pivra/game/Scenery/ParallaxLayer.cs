@@ -25,6 +25,12 @@ public class ParallaxLayer : Component
     [NonSerialized] public ParallaxParentLayer? parentParallax;
     public float offset;
 
+    // What the last step read. Without newRecalc the step is a function of these alone, so when none changed
+    // since, it would put the layer where it already is, and it is skipped.
+    [NonSerialized] bool seen;
+    [NonSerialized] float seenCameraX, seenHalfWidth, seenExtent, seenLo, seenHi;
+    [NonSerialized] Vector3 seenPosition;
+
     protected override void OnStarted()
     {
         parentParallax = transform.parent?.GetComponent<ParallaxParentLayer>();
@@ -54,6 +60,18 @@ public class ParallaxLayer : Component
         float w = spriteRenderer != null ? spriteRenderer.bounds.extents.x : 0;
         float half = camera.HalfWidth;
         Vector3 p = transform.position;
+        float groupLo = parentParallax != null ? parentParallax.Bounds.min.x : 0;
+        float groupHi = parentParallax != null ? parentParallax.Bounds.max.x : 0;
+        if (seen && !newRecalc && c == seenCameraX && half == seenHalfWidth && w == seenExtent && p.Equals(seenPosition)
+            && groupLo == seenLo && groupHi == seenHi) return;
+        Step(camera, c, w, half, p);
+        seen = true;
+        (seenCameraX, seenHalfWidth, seenExtent, seenLo, seenHi) = (c, half, w, groupLo, groupHi);
+        seenPosition = transform.position;
+    }
+
+    void Step(CameraFollow camera, float c, float w, float half, Vector3 p)
+    {
         if (newRecalc)
         {
             float s = startX + (c - cameraStartX) * scrollSpeed;
