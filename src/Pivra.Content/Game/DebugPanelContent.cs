@@ -53,14 +53,8 @@ public static class DebugPanelContent
         };
         Resources.Register(nameof(DebugPanelSettings), settings);
 
-        var canvasObject = SceneObject.Create<RectTransform>("Debug Panel");
-        canvasObject.SetActive(false);
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 1000;
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
+        Canvas canvas = UIKit.ScreenCanvas("Debug Panel", sortingOrder: 1000, active: false);
+        SceneObject canvasObject = canvas.sceneObject;
         DebugPanel panel = canvasObject.AddComponent<DebugPanel>();
 
         RectTransform menu = UIKit.Fill("Menu", canvasObject.transform);

@@ -100,13 +100,8 @@ public static class GameInterface
         //     Menu Hints
         //     Windows      the backdrop first, then the main menu, the level loop's windows, the shop, the settings
         //     Coins
-        var canvasObject = SceneObject.Create<RectTransform>("Interface");
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
-        RectTransform safe = UIKit.Fill("Safe Area", canvasObject.transform);
+        Canvas canvas = UIKit.ScreenCanvas("Interface");
+        RectTransform safe = UIKit.Fill("Safe Area", canvas.transform);
         safe.sceneObject.AddComponent<SafeRect>();
 
         RectTransform hud = BuildHud(safe, out Text levelCaption);

@@ -28,20 +28,14 @@ public static class TouchMarkers
         // The markers take their pictures from the touch settings each time they show.
         Resources.Register(nameof(TouchSettings), new TouchSettings { picNormal = ring, picPressed = dot });
 
-        var canvasObject = SceneObject.Create<RectTransform>("Touch Markers");
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 2000;
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
+        Canvas canvas = UIKit.ScreenCanvas("Touch Markers", sortingOrder: 2000);
 
         var holder = new SceneObject("Touch Marker Template");
         holder.SetActive(false);
         TouchView template = Marker(holder.transform);
 
         // The view fills the canvas, so a marker's place in it is the touch's screen point.
-        RectTransform area = UIKit.Fill("Touches", canvasObject.transform, active: false);
+        RectTransform area = UIKit.Fill("Touches", canvas.transform, active: false);
         TouchesView view = area.sceneObject.AddComponent<TouchesView>();
         view.template = template;
         area.sceneObject.SetActive(true);

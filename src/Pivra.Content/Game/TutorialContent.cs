@@ -83,18 +83,12 @@ public static class TutorialContent
 
     static RectTransform BuildCanvas(Transform parent, Camera camera)
     {
-        var o = SceneObject.Create<RectTransform>("Tutorial Canvas");
-        o.transform.SetParent(parent, false);
-        Canvas canvas = o.AddComponent<Canvas>();
+        Canvas canvas = UIKit.ScreenCanvas("Tutorial Canvas", sortingOrder: 50);
+        canvas.transform.SetParent(parent, false);
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = camera;
         canvas.planeDistance = 0;
-        canvas.sortingOrder = 50;
-        CanvasScaler scaler = o.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
-        return (RectTransform)o.transform;
+        return (RectTransform)canvas.transform;
     }
 
     /// <summary>Points of the interface camera's plane z = 0, named by their share of the screen.</summary>

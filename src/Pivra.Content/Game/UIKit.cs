@@ -33,6 +33,24 @@ public static class UIKit
         return rt;
     }
 
+    /// <summary>
+    /// A screen canvas laid out for a 1080x1920 portrait screen and scaled halfway between its width and height, so
+    /// every screen shape keeps the layout whole; drawn at <paramref name="sortingOrder"/> among the canvases.
+    /// </summary>
+    public static Canvas ScreenCanvas(string name, int sortingOrder = 0, bool active = true)
+    {
+        var o = SceneObject.Create<RectTransform>(name);
+        // An inactive canvas is made so before its components, which then wake only when it is shown.
+        if (!active) o.SetActive(false);
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        CanvasScaler scaler = o.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1080, 1920);
+        scaler.matchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
     /// <summary>A rectangle that fills its parent.</summary>
     public static RectTransform Fill(string name, Transform parent, bool active = true)
     {
