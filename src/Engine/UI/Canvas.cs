@@ -29,6 +29,8 @@ public class Canvas : Component
     public float referencePixelsPerUnit = 100f;
 
     bool syncing;
+    // The UI pass this root was last fitted to the screen in: once is enough within a pass.
+    [NonSerialized] int syncedPass;
 
     /// <summary>Screen pixels per canvas unit: the scaler's value when one is on the canvas, else the set value.</summary>
     public float scaleFactor
@@ -117,8 +119,10 @@ public class Canvas : Component
     /// <summary>Keeps a root screen-space canvas's rectangle over its screen area.</summary>
     internal void SyncRoot()
     {
-        if (syncing || renderMode == RenderMode.WorldSpace || transform is not RectTransform rt || !isRootCanvas) return;
+        int pass = RectTransform.currentPass;
+        if (syncing || (pass != 0 && syncedPass == pass) || renderMode == RenderMode.WorldSpace || transform is not RectTransform rt || !isRootCanvas) return;
         syncing = true;
+        syncedPass = pass;
         try
         {
             float s = scaleFactor;

@@ -22,22 +22,45 @@ public class RectTransform : Transform
     /// <summary>Set by a canvas on the same object, which keeps a root screen canvas sized to the screen.</summary>
     internal Canvas? canvasOnSelf;
 
+    // A UI pass (laying out, drawing, hit-testing) runs no game code, so within one pass a rectangle's size can
+    // change only through the rectangles' own setters: it is worked out once per pass and per change of shape,
+    // not once for every rectangle below that asks for its parent's size. Outside a pass nothing is cached.
+    static int passDepth, passId;
+    static long shapeVersion;
+    [NonSerialized] int sizePass;
+    [NonSerialized] long sizeShape;
+    [NonSerialized] Vector2 sizeCached;
+
+    /// <summary>Starts a UI pass; passes nest. Every start needs its <see cref="EndPass"/>.</summary>
+    internal static void BeginPass()
+    {
+        if (passDepth++ == 0) passId++;
+    }
+
+    internal static void EndPass() => passDepth--;
+
+    /// <summary>The pass now running, or 0 outside one.</summary>
+    internal static int currentPass => passDepth > 0 ? passId : 0;
+
+    /// <summary>After a change to an anchor, the size or the pivot of any rectangle.</summary>
+    static void Reshaped() => shapeVersion++;
+
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { Refresh(); anchorMinValue = value; Apply(); }
+        set { Refresh(); if (anchorMinValue != value) Reshaped(); anchorMinValue = value; Apply(); }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { Refresh(); anchorMaxValue = value; Apply(); }
+        set { Refresh(); if (anchorMaxValue != value) Reshaped(); anchorMaxValue = value; Apply(); }
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { Refresh(); pivotValue = value; Apply(); }
+        set { Refresh(); if (pivotValue != value) Reshaped(); pivotValue = value; Apply(); }
     }
 
     public Vector2 anchoredPosition
@@ -49,7 +72,7 @@ public class RectTransform : Transform
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { Refresh(); sizeDeltaValue = value; Apply(); }
+        set { Refresh(); if (sizeDeltaValue != value) Reshaped(); sizeDeltaValue = value; Apply(); }
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
@@ -60,6 +83,7 @@ public class RectTransform : Transform
         {
             Refresh();
             var offset = value - (anchoredValue - Vector2.Scale(sizeDeltaValue, pivotValue));
+            if (offset.x != 0f || offset.y != 0f) Reshaped();
             sizeDeltaValue -= offset;
             anchoredValue += Vector2.Scale(offset, Vector2.one - pivotValue);
             Apply();
@@ -74,6 +98,7 @@ public class RectTransform : Transform
         {
             Refresh();
             var offset = value - (anchoredValue + Vector2.Scale(sizeDeltaValue, Vector2.one - pivotValue));
+            if (offset.x != 0f || offset.y != 0f) Reshaped();
             sizeDeltaValue += offset;
             anchoredValue += Vector2.Scale(offset, pivotValue);
             Apply();
@@ -107,10 +132,28 @@ public class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         Refresh();
+        SetSize(axis, size);
+        Apply();
+    }
+
+    /// <summary>As <see cref="SetSizeWithCurrentAnchors"/>, without placing the rectangles below (the layout pass does them next).</summary>
+    internal void SetSizeForLayout(Axis axis, float size)
+    {
+        Refresh();
+        SetSize(axis, size);
+        var lp = localPosition;
+        var want = AnchorReference() + anchoredValue;
+        if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
+        writtenLocal = want;
+    }
+
+    void SetSize(Axis axis, float size)
+    {
         var parentSize = ParentSize();
+        var old = sizeDeltaValue;
         if (axis == Axis.Horizontal) sizeDeltaValue.x = size - parentSize.x * (anchorMaxValue.x - anchorMinValue.x);
         else sizeDeltaValue.y = size - parentSize.y * (anchorMaxValue.y - anchorMinValue.y);
-        Apply();
+        if (sizeDeltaValue != old) Reshaped();
     }
 
     /// <summary>The four corners in world space: lower left, upper left, upper right, lower right.</summary>
@@ -136,11 +179,17 @@ public class RectTransform : Transform
 
     internal Vector2 Size()
     {
+        if (passDepth > 0 && sizePass == passId && sizeShape == shapeVersion) return sizeCached;
         canvasOnSelf?.SyncRoot();
         var parentSize = ParentSize();
-        return new Vector2(
+        var size = new Vector2(
             parentSize.x * (anchorMaxValue.x - anchorMinValue.x) + sizeDeltaValue.x,
             parentSize.y * (anchorMaxValue.y - anchorMinValue.y) + sizeDeltaValue.y);
+        if (passDepth > 0)
+        {
+            (sizePass, sizeShape, sizeCached) = (passId, shapeVersion, size);
+        }
+        return size;
     }
 
     Vector2 ParentSize() => parent is RectTransform p ? p.Size() : Vector2.zero;
@@ -191,6 +240,7 @@ public class RectTransform : Transform
     internal void SetLayout(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newAnchored, Vector2 newSizeDelta)
     {
         Refresh();
+        if (anchorMinValue != newAnchorMin || anchorMaxValue != newAnchorMax || sizeDeltaValue != newSizeDelta) Reshaped();
         anchorMinValue = newAnchorMin;
         anchorMaxValue = newAnchorMax;
         anchoredValue = newAnchored;
@@ -204,8 +254,10 @@ public class RectTransform : Transform
     /// <summary>Sets the root canvas's own pose without the public setters' checks.</summary>
     internal void SetRootPose(Vector2 size, Vector3 worldPosition, Quaternion worldRotation, float scale)
     {
+        var centred = new Vector2(0.5f, 0.5f);
+        if (anchorMinValue != Vector2.zero || anchorMaxValue != Vector2.zero || pivotValue != centred || sizeDeltaValue != size) Reshaped();
         anchorMinValue = anchorMaxValue = Vector2.zero;
-        pivotValue = new Vector2(0.5f, 0.5f);
+        pivotValue = centred;
         sizeDeltaValue = size;
         if (position != worldPosition) position = worldPosition;
         if (rotation != worldRotation) rotation = worldRotation;

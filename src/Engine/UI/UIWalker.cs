@@ -36,6 +36,13 @@ internal static class UIWalker
 
     public static void WalkAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUIVisitor
     {
+        RectTransform.BeginPass();
+        try { WalkRoots(ref visitor); }
+        finally { RectTransform.EndPass(); }
+    }
+
+    static void WalkRoots<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    {
         var roots = Canvas.RootsInDrawOrder();
         int depth = 0;
         for (int i = 0; i < roots.Count; i++)

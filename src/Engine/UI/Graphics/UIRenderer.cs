@@ -16,9 +16,15 @@ public static class UIRenderer
     public static void Draw(FrameDescription frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        LayoutRebuilder.LayoutAll();
-        var visitor = new DrawVisitor(frame);
-        UIWalker.WalkAll(ref visitor);
+        // One pass for both, so sizes worked out while laying out serve the drawing.
+        RectTransform.BeginPass();
+        try
+        {
+            LayoutRebuilder.LayoutAll();
+            var visitor = new DrawVisitor(frame);
+            UIWalker.WalkAll(ref visitor);
+        }
+        finally { RectTransform.EndPass(); }
     }
 
     readonly struct DrawVisitor : IUIVisitor

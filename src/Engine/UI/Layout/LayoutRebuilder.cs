@@ -12,9 +12,14 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
     {
         ArgumentNullException.ThrowIfNull(layoutRoot);
-        var canvas = layoutRoot.sceneObject.GetComponentInParent<Canvas>();
-        canvas?.rootCanvas.SyncRoot();
-        LayoutSubtree(layoutRoot);
+        RectTransform.BeginPass();
+        try
+        {
+            var canvas = layoutRoot.sceneObject.GetComponentInParent<Canvas>();
+            canvas?.rootCanvas.SyncRoot();
+            LayoutSubtree(layoutRoot);
+        }
+        finally { RectTransform.EndPass(); }
     }
 
     /// <summary>Nothing to queue: the next UI pass lays everything out.</summary>
@@ -23,12 +28,17 @@ public static class LayoutRebuilder
     /// <summary>Lays out every active canvas, in draw order.</summary>
     internal static void LayoutAll()
     {
-        var roots = Canvas.RootsInDrawOrder();
-        for (int i = 0; i < roots.Count; i++)
+        RectTransform.BeginPass();
+        try
         {
-            roots[i].SyncRoot();
-            LayoutSubtree(roots[i].transform);
+            var roots = Canvas.RootsInDrawOrder();
+            for (int i = 0; i < roots.Count; i++)
+            {
+                roots[i].SyncRoot();
+                LayoutSubtree(roots[i].transform);
+            }
         }
+        finally { RectTransform.EndPass(); }
     }
 
     internal static void LayoutSubtree(Transform t)
