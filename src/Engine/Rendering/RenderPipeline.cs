@@ -85,6 +85,8 @@ public static class RenderPipeline
             {
                 var r = renderers[i];
                 if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
+                // Most of a long level's sprites are off the view and unmoved: passed over without drawing.
+                if (r is SpriteRenderer sprite && sprite.SurelyUnseen(view)) continue;
                 r.Draw(frame, view);
             }
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });

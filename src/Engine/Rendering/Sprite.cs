@@ -9,14 +9,28 @@ public sealed class Sprite : IAsset
     public Sprite(string name, Vector2 size, VectorDrawing? drawing = null, Vector2? pivot = null)
     {
         this.name = name;
-        this.size = size;
+        sizeValue = size;
         this.drawing = drawing ?? new VectorDrawing();
-        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        pivotValue = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
     public string name { get; }
-    public Vector2 size { get; set; }
-    public Vector2 pivot { get; set; }
+    public Vector2 size
+    {
+        get => sizeValue;
+        set { sizeValue = value; version++; }
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set { pivotValue = value; version++; }
+    }
+
+    Vector2 sizeValue, pivotValue;
+
+    /// <summary>Changes whenever the size or the pivot does, so renderers know when to measure their boxes again.</summary>
+    internal int version { get; private set; }
     public VectorDrawing drawing { get; }
 
     /// <summary>The sprite's box in its own units relative to the pivot.</summary>

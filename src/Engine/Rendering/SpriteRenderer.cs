@@ -21,6 +21,7 @@ public class SpriteRenderer : Renderer
         {
             customSize = value;
             hasCustomSize = true;
+            boundsVersion = -1;
         }
     }
 
@@ -49,14 +50,24 @@ public class SpriteRenderer : Renderer
     // phase asks every renderer each frame whether the camera sees it, and most never move.
     Bounds cachedBounds;
     float minX, minY, maxX, maxY;
+    // The box's inputs besides the transform: the sprite (and its own version, as its size and pivot can change),
+    // the flips, and the custom size, whose setter forgets the box.
     long boundsVersion = -1;
     Sprite? boundsSprite;
-    Vector2 boundsSize, boundsPivot;
+    int boundsSpriteVersion;
+    Vector2 boundsSize;
     bool boundsFlipX, boundsFlipY;
 
     bool BoxUpToDate(Transform t) =>
         boundsVersion == t.version && ReferenceEquals(boundsSprite, sprite) && boundsFlipX == flipX && boundsFlipY == flipY
-        && boundsSize.Equals(size) && boundsPivot.Equals(sprite?.pivot ?? new Vector2(0.5f, 0.5f));
+        && (sprite == null || boundsSpriteVersion == sprite.version);
+
+    /// <summary>True when the box is known and the view does not touch it, so drawing would add nothing.</summary>
+    internal bool SurelyUnseen(in CameraView view)
+    {
+        var t = transform;
+        return BoxUpToDate(t) && (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY));
+    }
 
     void MeasureBox(Transform t)
     {
@@ -72,7 +83,8 @@ public class SpriteRenderer : Renderer
         cachedBounds = result;
         (minX, minY, maxX, maxY) = (result.min.x, result.min.y, result.max.x, result.max.y);
         (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipX, flipY);
-        (boundsSize, boundsPivot) = (size, sprite?.pivot ?? new Vector2(0.5f, 0.5f));
+        boundsSize = size;
+        boundsSpriteVersion = sprite?.version ?? 0;
     }
 
     internal override void Draw(FrameDescription frame, in CameraView view)
