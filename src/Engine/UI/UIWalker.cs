@@ -58,22 +58,33 @@ internal static class UIWalker
                 interactable = true,
                 depth = depth,
             };
-            Walk(canvas.transform, ref state, ref visitor);
+            var above = canvas.transform.parent;
+            Walk(canvas.transform, above == null ? null : above.sceneObject.GetComponent<ScrollRect>(), ref state, ref visitor);
             depth = state.depth;
         }
     }
 
-    static void Walk<TVisitor>(Transform t, ref State parentState, ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    // parentScroll: the first scroll view on the parent's object, whose viewport, when it is this object, clips.
+    static void Walk<TVisitor>(Transform t, ScrollRect? parentScroll, ref State parentState, ref TVisitor visitor) where TVisitor : struct, IUIVisitor
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy) return;
         var state = parentState;
         state.hideOwnGraphic = false;
         bool clips = false;
+        bool hasGraphic = false;
+        ScrollRect? ownScroll = null;
         var components = so.components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            if (component is Graphic)
+            {
+                hasGraphic = true;
+                continue;
+            }
+            if (ownScroll == null && component is ScrollRect first && !first.destroyed) ownScroll = first;
+            switch (component)
             {
                 case Canvas c when !c.enabled && c != state.canvas:
                     return;
@@ -103,15 +114,18 @@ internal static class UIWalker
                     break;
             }
         }
-        if (!clips && t.parent != null && t.parent.sceneObject.GetComponent<ScrollRect>() is { enabled: true } sr && sr.viewport == t) clips = true;
-        if (!clips && so.GetComponent<ScrollRect>() is { enabled: true } own && own.viewport == t) clips = true;
+        if (!clips && parentScroll is { enabled: true } && parentScroll.viewport == t) clips = true;
+        if (!clips && ownScroll is { enabled: true } && ownScroll.viewport == t) clips = true;
 
-        for (int i = 0; i < components.Count; i++)
+        if (hasGraphic)
         {
-            if (components[i] is Graphic g && g.enabled)
+            for (int i = 0; i < components.Count; i++)
             {
-                state.depth++;
-                visitor.Graphic(g, in state);
+                if (components[i] is Graphic g && g.enabled)
+                {
+                    state.depth++;
+                    visitor.Graphic(g, in state);
+                }
             }
         }
         parentState.depth = state.depth;
@@ -130,7 +144,7 @@ internal static class UIWalker
             }
         }
         var children = t.childList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], ref state, ref visitor);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ownScroll, ref state, ref visitor);
         parentState.depth = state.depth;
         if (pushed) visitor.PopClip();
     }

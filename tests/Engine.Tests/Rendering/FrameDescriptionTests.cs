@@ -122,6 +122,39 @@ public sealed class FrameDescriptionTests : IDisposable
         Assert.Equal(["seen", "right"], Items.Select(i => i.sprite));
     }
 
+    public enum BoxChange { SpriteSize, SpritePivot, CustomSize, FlipX, OtherSprite }
+
+    // Each sprite starts wholly right of the view's edge at x 2.8125 and is not moved; the change alone brings
+    // its box's left part into the view, centred at centreX, height units tall.
+    [Theory]
+    [InlineData(BoxChange.SpriteSize, 4f, 1f, 3.25f, 2f)]
+    [InlineData(BoxChange.SpritePivot, 4f, 1f, 3f, 1f)]
+    [InlineData(BoxChange.CustomSize, 4f, 1f, 3.25f, 2f)]
+    [InlineData(BoxChange.FlipX, 3.5f, 0f, 3f, 1f)]
+    [InlineData(BoxChange.OtherSprite, 4f, 1f, 3.25f, 2f)]
+    public void An_unmoved_sprite_off_the_view_is_drawn_once_its_picture_reaches_into_the_view(BoxChange change, float x, float pivotX, float centreX, float height)
+    {
+        MainCamera();
+        var r = Sprite("edge", new Vector2(x, 0f), Vector2.one, Color.white, pivot: new Vector2(pivotX, 0.5f));
+        Sprite("centre", Vector2.zero, Vector2.one, Color.white);
+        engine.Frames(2);
+        Assert.Equal(["centre"], Items.Select(i => i.sprite));
+
+        switch (change)
+        {
+            case BoxChange.SpriteSize: r.sprite!.size = new Vector2(1.5f, 2f); break;
+            case BoxChange.SpritePivot: r.sprite!.pivot = new Vector2(1.5f, 0.5f); break;
+            case BoxChange.CustomSize: r.size = new Vector2(1.5f, 2f); break;
+            case BoxChange.FlipX: r.flipX = true; break;
+            case BoxChange.OtherSprite: r.sprite = new Sprite("edge", new Vector2(1.5f, 2f), pivot: new Vector2(1f, 0.5f)); break;
+        }
+        engine.Frames(1);
+
+        var item = Assert.Single(Items, i => i.sprite == "edge");
+        Assert.Equal(centreX * PixelsPerUnit, item.rect.center.x - RenderPipeline.current.width * 0.5f, 1);
+        Assert.Equal(height * PixelsPerUnit, item.rect.height, 1);
+    }
+
     [Fact]
     public void Cameras_draw_in_depth_order_and_a_partial_camera_clips_and_clears_its_part()
     {

@@ -128,4 +128,39 @@ public sealed class LayoutGroupTests : IDisposable
 
         Assert.Equal(125f, column.rect.height);
     }
+
+    [Fact]
+    public void A_fitted_text_follows_its_string_size_style_font_and_measurer_from_frame_to_frame()
+    {
+        var canvas = UIFixture.OverlayCanvas();
+        var label = UIFixture.Element("label", canvas.transform, Vector2.zero, new Vector2(1f, 1f));
+        var text = label.sceneObject.AddComponent<Text>();
+        var fitter = label.sceneObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = fitter.verticalFit = FitMode.PreferredSize;
+        text.text = "abcd";
+        text.fontSize = 20;
+        var before = TextMetrics.measure;
+        try
+        {
+            TextMetrics.measure = null;
+            var steps = new (Action change, Vector2 size)[]
+            {
+                (() => { }, new(40f, 24f)),
+                (() => text.text = "abcdefgh", new(80f, 24f)),
+                (() => text.text = "ab\ncdefgh", new(60f, 48f)),
+                (() => text.fontSize = 10, new(30f, 24f)),
+                (() => TextMetrics.measure = (t, size, font, bold) => new Vector2((bold ? 11f : 7f) + (font == "wide" ? 100f : 0f), t.Length), new(7f, 9f)),
+                (() => text.fontStyle = FontStyle.Bold, new(11f, 9f)),
+                (() => text.font = new Font("wide"), new(111f, 9f)),
+                (() => text.text = "", new(0f, 0f)),
+            };
+            foreach (var (change, size) in steps)
+            {
+                change();
+                engine.Frames(1);
+                Assert.Equal(size, label.rect.size);
+            }
+        }
+        finally { TextMetrics.measure = before; }
+    }
 }

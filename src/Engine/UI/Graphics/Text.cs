@@ -32,16 +32,39 @@ public class Text : MaskableGraphic, ILayoutElement
 
     public float minWidth => 0f;
     public float minHeight => 0f;
-    public float preferredWidth => TextMetrics.Measure(textValue, fontSize, font?.name, bold).x;
-    public float preferredHeight => TextMetrics.Measure(textValue, fontSize, font?.name, bold).y;
+    public float preferredWidth => Measured().x;
+    public float preferredHeight => Measured().y;
     public float flexibleWidth => -1f;
     public float flexibleHeight => -1f;
     public int layoutPriority => 0;
 
+    // The last measure and what it was taken of: layout and best fit ask every frame, and the string, the size and
+    // the font rarely change between frames.
+    [NonSerialized] string? measuredText;
+    [NonSerialized] int measuredFontSize;
+    [NonSerialized] string? measuredFont;
+    [NonSerialized] bool measuredBold;
+    [NonSerialized] Func<string, float, string?, bool, Vector2>? measuredWith;
+    [NonSerialized] Vector2 measuredSize;
+
+    Vector2 Measured()
+    {
+        string? fontName = font?.name;
+        bool isBold = bold;
+        var with = TextMetrics.measure;
+        if (measuredText == null || !string.Equals(measuredText, textValue, StringComparison.Ordinal) || measuredFontSize != fontSize
+            || !string.Equals(measuredFont, fontName, StringComparison.Ordinal) || measuredBold != isBold || !ReferenceEquals(measuredWith, with))
+        {
+            measuredSize = TextMetrics.Measure(textValue, fontSize, fontName, isBold);
+            (measuredText, measuredFontSize, measuredFont, measuredBold, measuredWith) = (textValue, fontSize, fontName, isBold, with);
+        }
+        return measuredSize;
+    }
+
     float ShownFontSize(in UIQuad quad)
     {
         if (!resizeTextForBestFit) return fontSize;
-        Vector2 size = TextMetrics.Measure(textValue, fontSize, font?.name, bold) * quad.pixelsPerUnit;
+        Vector2 size = Measured() * quad.pixelsPerUnit;
         // A little short of the rect, so the backend's own wrapping never breaks a line that just fits.
         float fit = MathF.Min(quad.rect.width * 0.97f / MathF.Max(size.x, 1e-3f), quad.rect.height / MathF.Max(size.y, 1e-3f));
         return fit >= 1f ? fontSize : MathF.Max(resizeTextMinSize, fontSize * fit);
