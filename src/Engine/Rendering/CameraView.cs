@@ -40,7 +40,7 @@ internal readonly struct CameraView
         (worldMinX, worldMinY, worldMaxX, worldMaxY) = (worldBox.xMin, worldBox.yMin, worldBox.xMax, worldBox.yMax);
     }
 
-    readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
+    internal readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 
     public Vector2 ToScreen(Vector3 world)
     {

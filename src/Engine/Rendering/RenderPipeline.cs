@@ -12,6 +12,9 @@ namespace Engine.Rendering;
 public static class RenderPipeline
 {
     static readonly List<Camera> cameras = new();
+    static readonly List<Renderer> near = new();
+    /// <summary>Still sprites visited this frame, whose visibility the next frame clears.</summary>
+    static readonly List<Renderer> drawnFromGrid = new();
     static readonly List<Vector2[]> pointBuffers = new();
     static readonly List<Action<FrameDescription>> afterRender = new();
     static int pointBuffersUsed;
@@ -63,8 +66,11 @@ public static class RenderPipeline
         var trails = TrailRenderer.recording;
         for (int i = 0; i < trails.Count; i++) trails[i].Record();
 
+        SpriteGrid.TakeChanges();
         var renderers = Renderer.activeRenderers;
         for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
+        for (int i = 0; i < drawnFromGrid.Count; i++) drawnFromGrid[i].isVisible = false;
+        drawnFromGrid.Clear();
         SortForDrawing(renderers);
 
         cameras.Clear();
@@ -81,16 +87,27 @@ public static class RenderPipeline
             if (c > 0 && camera.clearBackground)
                 frame.Add(new DrawItem { kind = DrawKind.Rect, rect = view.pixelRect, color = camera.backgroundColor });
             int mask = camera.cullingMask;
-            for (int i = 0; i < renderers.Count; i++)
+            // The per-frame list and the still sprites near the view, both in draw order, merged.
+            SpriteGrid.Near(view, near);
+            int a = 0, b = 0;
+            while (a < renderers.Count || b < near.Count)
             {
-                var r = renderers[i];
+                Renderer r;
+                if (b == near.Count || (a < renderers.Count && !DrawsAfter(renderers[a], near[b]))) r = renderers[a++];
+                else
+                {
+                    r = near[b++];
+                    drawnFromGrid.Add(r);
+                }
                 if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
-                // Most of a long level's sprites are off the view and unmoved: passed over without drawing.
+                // Sprites that stand off the view are passed over without drawing.
                 if (r is SpriteRenderer sprite && sprite.SurelyUnseen(view)) continue;
                 r.Draw(frame, view);
             }
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });
         }
+        near.Clear();
+        Renderer.FileStillSprites();
 
         UI.UIRenderer.Draw(frame);
     }
@@ -122,6 +139,8 @@ public static class RenderPipeline
         afterRender.Clear();
         current.Clear(Screen.width, Screen.height, Color.black);
         cameras.Clear();
+        near.Clear();
+        drawnFromGrid.Clear();
         pointBuffers.Clear();
         pointBuffersUsed = 0;
     }
@@ -130,7 +149,7 @@ public static class RenderPipeline
     // allocates nothing. A frame that adds many renderers at once (a level placing thousands of objects, each
     // with pictures of several orders) would make it quadratic, so past a budget of moves in proportion to the
     // list the library's sort takes over. The order is total (creation breaks every tie), so both give one result.
-    static void SortForDrawing(List<Renderer> list)
+    internal static void SortForDrawing(List<Renderer> list)
     {
         int movesLeft = 4 * list.Count + 64;
         for (int i = 1; i < list.Count; i++)

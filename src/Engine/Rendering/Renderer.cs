@@ -70,7 +70,7 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draw items for one camera; culling is the renderer's, as only it knows its extent.</summary>
     internal abstract void Draw(FrameDescription frame, in CameraView view);
 
-    /// <summary>The active renderers, in no particular order (the render phase sorts them).</summary>
+    /// <summary>The active renderers outside the grid of still sprites, in no particular order (the render phase sorts them).</summary>
     internal static List<Renderer> activeRenderers
     {
         get
@@ -97,9 +97,45 @@ public abstract class Renderer : Component
         if (listed)
         {
             listed = false;
-            leftInList++;
+            if (this is SpriteRenderer { filed: true } s) SpriteGrid.Unfile(s, backToDrawing: false);
+            else leftInList++;
         }
         isVisible = false;
+    }
+
+    /// <summary>A sprite leaving the grid of still ones is drawn from the per-frame list again.</summary>
+    internal static void BackToDrawing(Renderer r)
+    {
+        if (!r.listed || r.inList) return;
+        r.inList = true;
+        shown.Add(r);
+    }
+
+    /// <summary>
+    /// After a frame is drawn: the sprites whose boxes are measured and whose transforms did not change since
+    /// the frame before go from the per-frame list into the grid of still sprites.
+    /// </summary>
+    internal static void FileStillSprites()
+    {
+        if (leftInList > 0) Sweep();
+        int kept = 0;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var r = shown[i];
+            if (r is SpriteRenderer s)
+            {
+                var t = s.transform;
+                long version = t.version;
+                if (s.stillVersion == version && s.sprite != null && s.BoxUpToDate(t) && SpriteGrid.File(s))
+                {
+                    s.inList = false;
+                    continue;
+                }
+                s.stillVersion = version;
+            }
+            shown[kept++] = r;
+        }
+        shown.RemoveRange(kept, shown.Count - kept);
     }
 
     static void Sweep()
@@ -119,6 +155,7 @@ public abstract class Renderer : Component
     {
         foreach (var r in shown) r.inList = r.listed = false;
         shown.Clear();
+        SpriteGrid.Clear();
         leftInList = 0;
     }
 }

@@ -18,19 +18,22 @@ public sealed class Sprite : IAsset
     public Vector2 size
     {
         get => sizeValue;
-        set { sizeValue = value; version++; }
+        set { sizeValue = value; version++; changes++; }
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { pivotValue = value; version++; }
+        set { pivotValue = value; version++; changes++; }
     }
 
     Vector2 sizeValue, pivotValue;
 
     /// <summary>Changes whenever the size or the pivot does, so renderers know when to measure their boxes again.</summary>
     internal int version { get; private set; }
+
+    /// <summary>Counts changes to any sprite's size or pivot.</summary>
+    internal static int changes { get; private set; }
     public VectorDrawing drawing { get; }
 
     /// <summary>The sprite's box in its own units relative to the pivot.</summary>

@@ -6,12 +6,59 @@ namespace Engine.Rendering;
 /// </summary>
 public class SpriteRenderer : Renderer
 {
-    public Sprite? sprite;
+    [SerializeField] Sprite? spriteValue;
     public Color color = Color.white;
-    public bool flipX;
-    public bool flipY;
+    [SerializeField] bool flipXValue;
+    [SerializeField] bool flipYValue;
     [SerializeField] Vector2 customSize;
     [SerializeField] bool hasCustomSize;
+
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            if (ReferenceEquals(spriteValue, value)) return;
+            spriteValue = value;
+            BoxChanged();
+        }
+    }
+
+    public bool flipX
+    {
+        get => flipXValue;
+        set
+        {
+            if (flipXValue == value) return;
+            flipXValue = value;
+            BoxChanged();
+        }
+    }
+
+    public bool flipY
+    {
+        get => flipYValue;
+        set
+        {
+            if (flipYValue == value) return;
+            flipYValue = value;
+            BoxChanged();
+        }
+    }
+
+    /// <summary>Filed in the grid of still sprites: its box is up to date and nothing it depends on changed since.</summary>
+    [NonSerialized] internal bool filed;
+    [NonSerialized] internal int cellX0, cellY0, cellX1, cellY1;
+    /// <summary>The last frame's candidate stamp, so a sprite over several cells is visited once.</summary>
+    [NonSerialized] internal int candidateStamp;
+    /// <summary>The transform version seen at the end of the last frame drawn: filed when it stays the same.</summary>
+    [NonSerialized] internal long stillVersion = -1;
+
+    void BoxChanged()
+    {
+        boundsVersion = -1;
+        if (filed) SpriteGrid.Unfile(this, backToDrawing: true);
+    }
 
     /// <summary>The drawn size in local units: the sprite's size unless set otherwise.</summary>
     public Vector2 size
@@ -21,7 +68,7 @@ public class SpriteRenderer : Renderer
         {
             customSize = value;
             hasCustomSize = true;
-            boundsVersion = -1;
+            BoxChanged();
         }
     }
 
@@ -49,7 +96,7 @@ public class SpriteRenderer : Renderer
     // The world box, worked out again only when the transform chain, the sprite or the box changed: the render
     // phase asks every renderer each frame whether the camera sees it, and most never move.
     Bounds cachedBounds;
-    float minX, minY, maxX, maxY;
+    internal float minX, minY, maxX, maxY;
     // The box's inputs besides the transform: the sprite (and its own version, as its size and pivot can change),
     // the flips, and the custom size, whose setter forgets the box.
     long boundsVersion = -1;
@@ -58,7 +105,7 @@ public class SpriteRenderer : Renderer
     Vector2 boundsSize;
     bool boundsFlipX, boundsFlipY;
 
-    bool BoxUpToDate(Transform t) =>
+    internal bool BoxUpToDate(Transform t) =>
         boundsVersion == t.version && ReferenceEquals(boundsSprite, sprite) && boundsFlipX == flipX && boundsFlipY == flipY
         && (sprite == null || boundsSpriteVersion == sprite.version);
 

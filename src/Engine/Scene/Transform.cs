@@ -28,6 +28,12 @@ public class Transform : Component
     internal bool watchedByPhysics;
     internal bool inMovedList;
 
+    /// <summary>Transforms whose world pose changed while <see cref="watchedByRendering"/> was set; the render
+    /// phase empties it each frame, so pictures that nothing moves cost nothing per frame.</summary>
+    internal static readonly List<Transform> movedWatchedByRendering = new();
+    internal bool watchedByRendering;
+    internal bool inRenderingMovedList;
+
     /// <summary>Changes whenever the world pose of this transform or of an ancestor changes.</summary>
     internal long version { get; private set; }
 
@@ -291,6 +297,11 @@ public class Transform : Component
         {
             t.inMovedList = true;
             movedWatched.Add(t);
+        }
+        if (t.watchedByRendering && !t.inRenderingMovedList)
+        {
+            t.inRenderingMovedList = true;
+            movedWatchedByRendering.Add(t);
         }
         foreach (var c in t.childList) MarkDirtyRecursive(c, v);
     }

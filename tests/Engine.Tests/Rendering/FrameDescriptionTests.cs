@@ -122,31 +122,89 @@ public sealed class FrameDescriptionTests : IDisposable
         Assert.Equal(["seen", "right"], Items.Select(i => i.sprite));
     }
 
+    [Fact]
+    public void A_long_row_of_still_sprites_draws_as_drawing_every_one_would_while_things_change_among_them()
+    {
+        var camera = MainCamera();
+        var holder = new SceneObject("holder");
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 400; i++)
+        {
+            // Two rows along x, overlapping one another, orders mixed so that draw order is not creation order.
+            var r = Sprite("s" + i, new Vector2(i * 0.75f - 20f, (i % 2) * 3f - 1.5f), new Vector2(1f + i % 3, 1f), Color.white, order: (i * 7) % 5);
+            if (i % 10 == 0) r.transform.SetParent(holder.transform, true);
+            sprites.Add(r);
+        }
+
+        // What drawing every sprite gives: those active, in the camera's mask and touching its view, by order then creation.
+        List<string> Expected()
+        {
+            var view = camera.worldRect;
+            return sprites
+                .Select((r, index) => (r, index))
+                .Where(p => p.r.isActiveAndEnabled && (camera.cullingMask & (1 << p.r.sceneObject.layer)) != 0)
+                .Where(p => p.r.bounds.max.x >= view.xMin && p.r.bounds.min.x <= view.xMax && p.r.bounds.max.y >= view.yMin && p.r.bounds.min.y <= view.yMax)
+                .OrderBy(p => p.r.sortingOrder).ThenBy(p => p.index)
+                .Select(p => p.r.sprite!.name).ToList();
+        }
+
+        var steps = new (string what, Action change)[]
+        {
+            ("still", () => { }),
+            ("camera right", () => camera.transform.position = new Vector3(60f, 0f, -10f)),
+            ("camera far right", () => camera.transform.position = new Vector3(200f, 0f, -10f)),
+            ("camera back", () => camera.transform.position = new Vector3(10f, 0f, -10f)),
+            ("a parent moves its sprites", () => holder.transform.position = new Vector3(-7f, 0f, 0f)),
+            ("one moves into view", () => sprites[300].transform.position = new Vector3(10f, 0f, 0f)),
+            ("an order changes", () => sprites[40].sortingOrder = -3),
+            ("one hidden", () => sprites[42].sceneObject.SetActive(false)),
+            ("one shown again", () => sprites[42].sceneObject.SetActive(true)),
+            ("one disabled", () => sprites[44].enabled = false),
+            ("one destroyed", () => { EngineObject.Destroy(sprites[46].sceneObject); sprites.RemoveAt(46); }),
+            ("one on a masked layer", () => { sprites[48].sceneObject.layer = 4; camera.cullingMask = ~(1 << 4); }),
+            ("one added", () => sprites.Add(Sprite("late", new Vector2(11f, 0f), Vector2.one, Color.white, order: 1))),
+            ("camera zoomed out over all", () => camera.orthographicSize = 400f),
+            ("camera zoomed in", () => camera.orthographicSize = 5f),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            for (int frame = 0; frame < 3; frame++)
+            {
+                engine.Frames(1);
+                var expected = Expected();
+                Assert.True(expected.SequenceEqual(Items.Select(i => i.sprite!)), $"{what}, frame {frame}: expected {string.Join(" ", expected)}, drew {string.Join(" ", Items.Select(i => i.sprite))}");
+                Assert.All(sprites, r => Assert.Equal(expected.Contains(r.sprite!.name), r.isVisible));
+            }
+        }
+        Assert.NotEmpty(Items);
+    }
+
     public enum BoxChange { SpriteSize, SpritePivot, CustomSize, FlipX, OtherSprite }
 
-    // Each sprite starts wholly right of the view's edge at x 2.8125 and is not moved; the change alone brings
-    // its box's left part into the view, centred at centreX, height units tall.
+    // Each sprite starts right of the view's edge at x 2.8125, a whole cell of the still sprites' grid away, and
+    // is not moved; the change alone brings its box into the view, centred at centreX, height units tall.
     [Theory]
-    [InlineData(BoxChange.SpriteSize, 4f, 1f, 3.25f, 2f)]
-    [InlineData(BoxChange.SpritePivot, 4f, 1f, 3f, 1f)]
-    [InlineData(BoxChange.CustomSize, 4f, 1f, 3.25f, 2f)]
-    [InlineData(BoxChange.FlipX, 3.5f, 0f, 3f, 1f)]
-    [InlineData(BoxChange.OtherSprite, 4f, 1f, 3.25f, 2f)]
-    public void An_unmoved_sprite_off_the_view_is_drawn_once_its_picture_reaches_into_the_view(BoxChange change, float x, float pivotX, float centreX, float height)
+    [InlineData(BoxChange.SpriteSize, 9f, 1f, 1f, 5.5f, 2f)]
+    [InlineData(BoxChange.SpritePivot, 9f, 1f, 1f, 2.5f, 1f)]
+    [InlineData(BoxChange.CustomSize, 9f, 1f, 1f, 5.5f, 2f)]
+    [InlineData(BoxChange.FlipX, 8.5f, 0f, 8f, 4.5f, 1f)]
+    [InlineData(BoxChange.OtherSprite, 9f, 1f, 1f, 5.5f, 2f)]
+    public void An_unmoved_sprite_off_the_view_is_drawn_once_its_picture_reaches_into_the_view(BoxChange change, float x, float pivotX, float width, float centreX, float height)
     {
         MainCamera();
-        var r = Sprite("edge", new Vector2(x, 0f), Vector2.one, Color.white, pivot: new Vector2(pivotX, 0.5f));
+        var r = Sprite("edge", new Vector2(x, 0f), new Vector2(width, 1f), Color.white, pivot: new Vector2(pivotX, 0.5f));
         Sprite("centre", Vector2.zero, Vector2.one, Color.white);
-        engine.Frames(2);
+        engine.Frames(3);
         Assert.Equal(["centre"], Items.Select(i => i.sprite));
 
         switch (change)
         {
-            case BoxChange.SpriteSize: r.sprite!.size = new Vector2(1.5f, 2f); break;
-            case BoxChange.SpritePivot: r.sprite!.pivot = new Vector2(1.5f, 0.5f); break;
-            case BoxChange.CustomSize: r.size = new Vector2(1.5f, 2f); break;
+            case BoxChange.SpriteSize: r.sprite!.size = new Vector2(7f, 2f); break;
+            case BoxChange.SpritePivot: r.sprite!.pivot = new Vector2(7f, 0.5f); break;
+            case BoxChange.CustomSize: r.size = new Vector2(7f, 2f); break;
             case BoxChange.FlipX: r.flipX = true; break;
-            case BoxChange.OtherSprite: r.sprite = new Sprite("edge", new Vector2(1.5f, 2f), pivot: new Vector2(1f, 0.5f)); break;
+            case BoxChange.OtherSprite: r.sprite = new Sprite("edge", new Vector2(7f, 2f), pivot: new Vector2(1f, 0.5f)); break;
         }
         engine.Frames(1);
 

@@ -1,0 +1,170 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The sprites that stand still, filed by the square cells of the world their boxes cover, so that each frame the
+/// render phase visits only those in the cells a camera sees, not every sprite of a long level. A sprite is filed
+/// once its box is measured and its transform did not change over a frame; it goes back to the per-frame list when
+/// its transform or one above it moves, its picture, flips or size change, any sprite asset's size or pivot changes,
+/// or it stops being drawn. A filed sprite's box is therefore always current, and a camera that sees any of it
+/// sees a cell it is filed in: drawing the cells' sprites with the others, in draw order, adds exactly the items
+/// drawing every sprite would.
+/// </summary>
+internal static class SpriteGrid
+{
+    /// <summary>World units a cell is wide and high: a few coins across, a view a handful of cells.</summary>
+    const float CellSize = 8f;
+    /// <summary>A sprite covering more cells than this (a long ground strip) stays in the per-frame list.</summary>
+    const int MaxCellsPerSprite = 64;
+    /// <summary>Beyond this distance from the origin cells would not fit an int; such sprites are not filed.</summary>
+    const float FarthestFiled = 1e7f;
+
+    static readonly Dictionary<long, List<SpriteRenderer>> cells = new();
+    static readonly List<List<SpriteRenderer>> spareLists = new();
+    static readonly List<SpriteRenderer> scratch = new();
+    static int filedCount;
+    static int stamp;
+    static int spriteChangesSeen;
+
+    public static int count => filedCount;
+
+    static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+
+    /// <summary>Files a sprite whose box is up to date; false when the box is too large or too far to file.</summary>
+    public static bool File(SpriteRenderer s)
+    {
+        if (!(MathF.Abs(s.minX) < FarthestFiled && MathF.Abs(s.maxX) < FarthestFiled
+              && MathF.Abs(s.minY) < FarthestFiled && MathF.Abs(s.maxY) < FarthestFiled)) return false;
+        int x0 = Cell(s.minX), x1 = Cell(s.maxX), y0 = Cell(s.minY), y1 = Cell(s.maxY);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerSprite) return false;
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        {
+            long key = Key(x, y);
+            if (!cells.TryGetValue(key, out var list))
+            {
+                list = spareLists.Count > 0 ? Pop(spareLists) : new List<SpriteRenderer>();
+                cells[key] = list;
+            }
+            list.Add(s);
+        }
+        (s.cellX0, s.cellY0, s.cellX1, s.cellY1) = (x0, y0, x1, y1);
+        s.filed = true;
+        s.transform.watchedByRendering = true;
+        filedCount++;
+        return true;
+    }
+
+    /// <summary>Takes a sprite out of the grid; <paramref name="backToDrawing"/> puts it back in the per-frame list.</summary>
+    public static void Unfile(SpriteRenderer s, bool backToDrawing)
+    {
+        if (!s.filed) return;
+        for (int x = s.cellX0; x <= s.cellX1; x++)
+        for (int y = s.cellY0; y <= s.cellY1; y++)
+        {
+            long key = Key(x, y);
+            if (!cells.TryGetValue(key, out var list)) continue;
+            list.Remove(s);
+            if (list.Count == 0)
+            {
+                cells.Remove(key);
+                spareLists.Add(list);
+            }
+        }
+        s.filed = false;
+        filedCount--;
+        if (backToDrawing) Renderer.BackToDrawing(s);
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: sprites whose transforms moved, and all whose boxes a changed sprite asset made
+    /// stale, go back to the per-frame list.
+    /// </summary>
+    public static void TakeChanges()
+    {
+        var moved = Transform.movedWatchedByRendering;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.inRenderingMovedList = false;
+            t.watchedByRendering = false;
+            if (t.destroyed) continue;
+            var components = t.sceneObject.components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is SpriteRenderer { filed: true } s) Unfile(s, backToDrawing: true);
+        }
+        moved.Clear();
+
+        if (spriteChangesSeen == Sprite.changes) return;
+        spriteChangesSeen = Sprite.changes;
+        scratch.Clear();
+        foreach (var list in cells.Values)
+            foreach (var s in list)
+                if (!s.BoxUpToDate(s.transform)) scratch.Add(s);
+        foreach (var s in scratch) Unfile(s, backToDrawing: true);
+        scratch.Clear();
+    }
+
+    /// <summary>The filed sprites in the cells the view's world box touches, each once, in draw order.</summary>
+    public static void Near(in CameraView view, List<Renderer> into)
+    {
+        into.Clear();
+        if (filedCount == 0) return;
+        stamp++;
+        if (!(MathF.Abs(view.worldMinX) < FarthestFiled && MathF.Abs(view.worldMaxX) < FarthestFiled
+              && MathF.Abs(view.worldMinY) < FarthestFiled && MathF.Abs(view.worldMaxY) < FarthestFiled))
+        {
+            AddAll(into);
+        }
+        else
+        {
+            int x0 = Cell(view.worldMinX), x1 = Cell(view.worldMaxX), y0 = Cell(view.worldMinY), y1 = Cell(view.worldMaxY);
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count) AddAll(into);
+            else
+            {
+                for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    if (cells.TryGetValue(Key(x, y), out var list)) AddNew(list, into);
+            }
+        }
+        RenderPipeline.SortForDrawing(into);
+    }
+
+    static void AddAll(List<Renderer> into)
+    {
+        foreach (var list in cells.Values) AddNew(list, into);
+    }
+
+    static void AddNew(List<SpriteRenderer> list, List<Renderer> into)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.candidateStamp == stamp) continue;
+            s.candidateStamp = stamp;
+            into.Add(s);
+        }
+    }
+
+    static List<SpriteRenderer> Pop(List<List<SpriteRenderer>> lists)
+    {
+        var last = lists[^1];
+        lists.RemoveAt(lists.Count - 1);
+        return last;
+    }
+
+    /// <summary>Forgets every filed sprite (a fresh engine).</summary>
+    public static void Clear()
+    {
+        foreach (var list in cells.Values)
+            foreach (var s in list) s.filed = false;
+        cells.Clear();
+        spareLists.Clear();
+        scratch.Clear();
+        filedCount = 0;
+        spriteChangesSeen = Sprite.changes;
+        foreach (var t in Transform.movedWatchedByRendering) t.inRenderingMovedList = false;
+        Transform.movedWatchedByRendering.Clear();
+    }
+}
