@@ -26,7 +26,12 @@ public class RectTransform : Transform
     // change only through the rectangles' own setters: it is worked out once per pass and per change of shape,
     // not once for every rectangle below that asks for its parent's size. Outside a pass nothing is cached.
     static int passDepth, passId;
-    static long shapeVersion;
+
+    /// <summary>Changes whenever any rectangle's anchors, size or pivot do.</summary>
+    internal static long shapeVersion { get; private set; }
+
+    /// <summary>The last screen quad worked out for this rectangle, and what it was worked out from.</summary>
+    [NonSerialized] internal UIQuad.Memo quadMemo;
     [NonSerialized] int sizePass;
     [NonSerialized] long sizeShape;
     [NonSerialized] Vector2 sizeCached;

@@ -98,4 +98,60 @@ public sealed class UIRendererTests : IDisposable
         Assert.True(size.x <= drawn.rect.width && size.y <= drawn.rect.height || drawn.fontSize == 30 * 2f, $"{text} at {drawn.fontSize} px measures {size} in {drawn.rect}");
         Assert.Equal(shrinks, drawn.fontSize < 58 * 2f);
     }
+
+    [Fact]
+    public void An_element_is_drawn_where_it_stands_after_each_kind_of_move_of_it_its_parents_the_screen_or_the_camera()
+    {
+        Screen.SetSize(1000, 2000);
+        var screen = UIFixture.OverlayCanvas("screen");
+        var scaler = screen.sceneObject.AddComponent<CanvasScaler>();
+        var panel = UIFixture.Element("panel", screen.transform, Vector2.zero, new Vector2(400f, 400f));
+        var mark = UIFixture.Element("mark", panel, new Vector2(10f, 20f), new Vector2(100f, 50f));
+        mark.sceneObject.AddComponent<Image>().sprite = new Sprite("mark", Vector2.one);
+
+        var cameraObject = new SceneObject("ui camera");
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.depth = 1;
+        camera.clearBackground = false;
+        var world = SceneObject.Create<RectTransform>("world canvas");
+        var worldCanvas = world.AddComponent<Canvas>();
+        worldCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        worldCanvas.worldCamera = camera;
+        var badge = UIFixture.Element("badge", world.transform, new Vector2(-100f, 0f), new Vector2(60f, 60f));
+        badge.sceneObject.AddComponent<Image>().sprite = new Sprite("badge", Vector2.one);
+
+        // Each step, then where the mark's and the badge's pictures stand: centre, size and turn, in screen pixels.
+        var steps = new (string what, Action change, Rect mark, float turn, Rect badge)[]
+        {
+            ("as built", () => { }, Centred(510f, 1020f, 100f, 50f), 0f, Centred(400f, 1000f, 60f, 60f)),
+            ("the panel moved through its transform", () => panel.localPosition = new Vector3(30f, 0f, 0f), Centred(540f, 1020f, 100f, 50f), 0f, Centred(400f, 1000f, 60f, 60f)),
+            ("the mark's anchors moved", () => mark.anchorMin = mark.anchorMax = new Vector2(1f, 0.5f), Centred(740f, 1020f, 100f, 50f), 0f, Centred(400f, 1000f, 60f, 60f)),
+            ("the mark resized", () => mark.sizeDelta = new Vector2(80f, 40f), Centred(740f, 1020f, 80f, 40f), 0f, Centred(400f, 1000f, 60f, 60f)),
+            ("the screen turned", () => Screen.SetSize(2000, 1000), Centred(1240f, 520f, 80f, 40f), 0f, Centred(900f, 500f, 60f, 60f)),
+            ("the canvas scaled", () => scaler.scaleFactor = 2f, Centred(1480f, 540f, 160f, 80f), 0f, Centred(900f, 500f, 60f, 60f)),
+            ("the panel turned", () => panel.localRotation = Quaternion.EulerZ(90f), Centred(1020f, 920f, 160f, 80f), 90f, Centred(900f, 500f, 60f, 60f)),
+            ("the camera moved", () => cameraObject.transform.position = new Vector3(3f, 0f, -10f), Centred(1020f, 920f, 160f, 80f), 90f, Centred(900f, 500f, 60f, 60f)),
+            ("the camera zoomed", () => camera.orthographicSize = 2f, Centred(1020f, 920f, 160f, 80f), 90f, Centred(900f, 500f, 60f, 60f)),
+            ("the camera drew on half the screen", () => camera.rect = new Rect(0.5f, 0f, 0.5f, 1f), Centred(1020f, 920f, 160f, 80f), 90f, Centred(1400f, 500f, 60f, 60f)),
+        };
+        foreach (var (what, change, markRect, turn, badgeRect) in steps)
+        {
+            change();
+            for (int frame = 0; frame < 2; frame++)
+            {
+                engine.Frames(1);
+                var items = RenderPipeline.current.items;
+                var drawnMark = Assert.Single(items, i => i.sprite == "mark");
+                var drawnBadge = Assert.Single(items, i => i.sprite == "badge");
+                Assert.True(Near(markRect, drawnMark.rect) && MathF.Abs(turn - drawnMark.rotation) < 0.01f, $"{what}: the mark is at {drawnMark.rect} turned {drawnMark.rotation}, not {markRect} turned {turn}");
+                Assert.True(Near(badgeRect, drawnBadge.rect), $"{what}: the badge is at {drawnBadge.rect}, not {badgeRect}");
+            }
+        }
+    }
+
+    static Rect Centred(float x, float y, float w, float h) => new(x - w / 2f, y - h / 2f, w, h);
+
+    static bool Near(Rect a, Rect b) =>
+        MathF.Abs(a.x - b.x) < 0.05f && MathF.Abs(a.y - b.y) < 0.05f && MathF.Abs(a.width - b.width) < 0.05f && MathF.Abs(a.height - b.height) < 0.05f;
 }

@@ -23,7 +23,58 @@ internal readonly struct UIQuad
 
     [ThreadStatic] static Vector3[]? corners;
 
+    /// <summary>
+    /// The element's quad, worked out again only when something it depends on changed: its transform chain, any
+    /// rectangle's shape, or for a camera canvas the camera's pose, size, rectangle and the screen. Most of an
+    /// interface stands still from frame to frame, and each quad costs a dozen transforms of points.
+    /// </summary>
     public static UIQuad Of(RectTransform rt, Camera? camera)
+    {
+        rt.Refresh();
+        ref var memo = ref rt.quadMemo;
+        var key = new Key(rt, camera);
+        if (memo.valid && memo.key.Same(key)) return memo.quad;
+        var quad = Measure(rt, camera);
+        memo = new Memo { valid = true, key = key, quad = quad };
+        return quad;
+    }
+
+    /// <summary>What a quad depends on besides the element's own fields, which only its setters change.</summary>
+    internal readonly struct Key
+    {
+        readonly long version, shape, cameraVersion;
+        readonly Camera? camera;
+        readonly float cameraSize;
+        readonly Rect cameraRect;
+        readonly int screenWidth, screenHeight;
+
+        public Key(RectTransform rt, Camera? camera)
+        {
+            version = rt.version;
+            shape = RectTransform.shapeVersion;
+            this.camera = camera;
+            if (camera is null) return;
+            cameraVersion = camera.transform.version;
+            cameraSize = camera.orthographicSize;
+            cameraRect = camera.rect;
+            screenWidth = Screen.width;
+            screenHeight = Screen.height;
+        }
+
+        public bool Same(in Key other) =>
+            version == other.version && shape == other.shape && ReferenceEquals(camera, other.camera)
+            && cameraVersion == other.cameraVersion && cameraSize.Equals(other.cameraSize) && cameraRect.Equals(other.cameraRect)
+            && screenWidth == other.screenWidth && screenHeight == other.screenHeight;
+    }
+
+    internal struct Memo
+    {
+        public bool valid;
+        public Key key;
+        public UIQuad quad;
+    }
+
+    static UIQuad Measure(RectTransform rt, Camera? camera)
     {
         var c = corners ??= new Vector3[4];
         rt.GetWorldCorners(c);
