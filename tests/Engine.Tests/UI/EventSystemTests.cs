@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -222,6 +223,59 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["panel", "ball"], HitsAt(550, 50));
         UIFixture.Tap(engine, 0, new Vector2(700, 700));
         Assert.Equal(["ball:enter", "ball:down", "ball:up", "ball:click", "ball:exit"], PointerLog.events);
+    }
+
+    [Fact]
+    public void A_turned_scaled_element_is_hit_exactly_over_its_own_rectangle_moved_or_not_on_screen_and_camera_canvases()
+    {
+        Screen.SetSize(1000, 1000);
+        var cameraObject = new SceneObject("ui camera");
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        var world = SceneObject.Create<RectTransform>("camera canvas");
+        var cameraCanvas = world.AddComponent<Canvas>();
+        cameraCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        cameraCanvas.worldCamera = camera;
+
+        var onScreen = UIFixture.Element("on screen", canvas.transform, new Vector2(-200f, 0f), new Vector2(120f, 60f));
+        onScreen.sceneObject.AddComponent<Image>();
+        var onCamera = UIFixture.Element("on camera", world.transform, new Vector2(200f, 0f), new Vector2(120f, 60f));
+        onCamera.sceneObject.AddComponent<Image>();
+
+        // The test's own picture of each: centre on the screen, half sizes and turn.
+        (Vector2 centre, Vector2 half, float degrees) screenShape = (new(300f, 500f), new(60f, 30f), 0f), cameraShape = (new(700f, 500f), new(60f, 30f), 0f);
+        void Check(string when)
+        {
+            for (float dx = -100f; dx <= 100f; dx += 7f)
+            for (float dy = -100f; dy <= 100f; dy += 7f)
+            {
+                foreach (var (name, shape) in new[] { ("on screen", screenShape), ("on camera", cameraShape) })
+                {
+                    var p = shape.centre + new Vector2(dx, dy);
+                    float a = -shape.degrees * Mathf.Deg2Rad;
+                    float lx = dx * MathF.Cos(a) - dy * MathF.Sin(a), ly = dx * MathF.Sin(a) + dy * MathF.Cos(a);
+                    float edge = MathF.Min(MathF.Abs(MathF.Abs(lx) - shape.half.x), MathF.Abs(MathF.Abs(ly) - shape.half.y));
+                    if (edge < 0.5f) continue;
+                    bool inside = MathF.Abs(lx) < shape.half.x && MathF.Abs(ly) < shape.half.y;
+                    Assert.True(inside == HitsAt(p.x, p.y).Contains(name), $"{when}: {name} at {p} is {(inside ? "inside" : "outside")} its rectangle");
+                }
+            }
+        }
+
+        Check("as built");
+        onScreen.localRotation = Quaternion.EulerZ(30f);
+        onScreen.localScale = new Vector3(1.5f, 0.5f, 1f);
+        screenShape = (screenShape.centre, new(90f, 15f), 30f);
+        onCamera.localRotation = Quaternion.EulerZ(-50f);
+        cameraShape = (cameraShape.centre, cameraShape.half, -50f);
+        Check("turned and scaled");
+        onScreen.anchoredPosition = new Vector2(-150f, 40f);
+        screenShape = (new(350f, 540f), screenShape.half, screenShape.degrees);
+        cameraObject.transform.position = new Vector3(2f, 1f, -10f);
+        Check("moved, and the camera moved");
+        cameraObject.transform.eulerZ = 20f;
+        cameraShape = (cameraShape.centre, cameraShape.half, -50f);
+        Check("the camera turned");
     }
 }
 

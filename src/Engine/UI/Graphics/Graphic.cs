@@ -29,7 +29,29 @@ public abstract class Graphic : Component
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (transform is not RectTransform rt) return false;
+        if (SurelyMisses(rt, screenPoint, eventCamera)) return false;
         return RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, eventCamera);
+    }
+
+    /// <summary>Pixels of slack around the screen box, far more than rounding between the two ways of mapping a point.</summary>
+    const float MissSlack = 1f;
+
+    /// <summary>
+    /// A pointer well outside the screen box of the element's quad (kept from the drawing while nothing moved)
+    /// cannot fall on it, as long as the element and the camera turn only in the screen's plane; otherwise the
+    /// exact test decides. A pointer pass asks every graphic, and most are nowhere near the finger.
+    /// </summary>
+    static bool SurelyMisses(RectTransform rt, Vector2 p, Camera? camera)
+    {
+        var q = rt.rotation;
+        if (q.x != 0f || q.y != 0f) return false;
+        if (camera != null)
+        {
+            var c = camera.transform.rotation;
+            if (c.x != 0f || c.y != 0f) return false;
+        }
+        var box = UIQuad.Of(rt, camera).bounds;
+        return p.x < box.xMin - MissSlack || p.x > box.xMax + MissSlack || p.y < box.yMin - MissSlack || p.y > box.yMax + MissSlack;
     }
 
     /// <summary>Adds the graphic's draw items; the renderer has placed it and worked out its alpha.</summary>
