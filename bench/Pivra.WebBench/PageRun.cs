@@ -146,7 +146,9 @@ public sealed class PageRun(string chromium, bool keepTraces)
             });
             var tracing = await Tracing.Start(cdp, traceCategories);
             await page.GotoAsync(address);
-            await page.WaitForFunctionAsync("() => window.__bench && window.__bench.first >= 0", null, new() { Timeout = 180_000 });
+            // Polled on a timer: polling on animation frames would make the page draw a frame on every vsync, work the
+            // page itself does not do while it loads.
+            await page.WaitForFunctionAsync("() => window.__bench && window.__bench.first >= 0", null, new() { Timeout = 180_000, PollingInterval = 50 });
             await page.WaitForTimeoutAsync(200);
             var t = TraceFigures.Read(await tracing.Stop());
             return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs);

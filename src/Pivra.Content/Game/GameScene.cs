@@ -8,6 +8,7 @@ using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
 using KestruneTools;
+using KestruneTools.DebugTools;
 using KestruneTools.ECSGame;
 using Pivra;
 
@@ -68,9 +69,19 @@ public static class GameScene
         _ = TouchesManager.instance;
         // Before the debug panel, whose touches switch binds to the markers' view.
         TouchMarkers.Build();
-        DebugPanelContent.Build();
+        // Nobody opens the debug panel before the first frame is on the screen (it takes three taps in a corner),
+        // so it is built in the frame after it, and the first frame comes that much sooner. The capture of the
+        // logs it shows starts here all the same.
+        LogsCapturer.EnsureExists();
+        BuildDebugPanelAfterFirstFrame().Forget("building the debug panel");
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
+    }
+
+    static async Task BuildDebugPanelAfterFirstFrame()
+    {
+        await Wait.Frames(2);
+        DebugPanelContent.Build();
     }
 
     // One object per config: the debug panel's balance editor titles each config's page with its object's name.

@@ -11,7 +11,7 @@ const loadingBar = document.getElementById('loading-bar');
 function showProgress(loaded, total) {
   if (loading.classList.contains('failed')) return;
   const share = total > 0 ? Math.min(1, loaded / total) : 0;
-  loadingBar.style.width = `${Math.round(share * 100)}%`;
+  loadingBar.style.transform = `scaleX(${share})`;
   loadingText.textContent = `Loading… ${Math.round(share * 100)} %`;
 }
 
