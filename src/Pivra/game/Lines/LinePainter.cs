@@ -64,6 +64,21 @@ public class LinePainter : Component, IDisposable
     [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] readonly List<int> goneTouches = new();
+    // The smoothed line, a segment at a time, from the last call and the one being made: a segment's curve points
+    // follow from its four control points alone, and while a finger holds, only the segments at the two ends of
+    // the stroke change from one frame to the next.
+    [NonSerialized] List<Segment> segments = new(), nextSegments = new();
+    [NonSerialized] List<Vector3> curve = new(), nextCurve = new();
+    [NonSerialized] int curveSamples;
+
+    struct Segment
+    {
+        public Vector3 p0, p1, p2, p3;
+
+        public readonly bool Is(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d) =>
+            p1.x == b.x && p1.y == b.y && p1.z == b.z && p2.x == c.x && p2.y == c.y && p2.z == c.z
+            && p0.x == a.x && p0.y == a.y && p0.z == a.z && p3.x == d.x && p3.y == d.y && p3.z == d.z;
+    }
 
     protected override void OnCreated()
     {
@@ -335,10 +350,59 @@ public class LinePainter : Component, IDisposable
                 break;
             default:
                 if (points.Count < 2) median.AddRange(points);
-                else CatmullRom.AppendPoints(points, Math.Max(1, currentSmooth), median);
+                else AppendSmoothed(Math.Max(1, currentSmooth));
                 break;
         }
         return median;
+    }
+
+    // The Catmull-Rom curve through the points (each point as given, then samples − 1 curve points to the next),
+    // with the mirrored ends: segments whose control points are those of a segment of the last call take its
+    // curve points as they were computed.
+    void AppendSmoothed(int samples)
+    {
+        if (samples != curveSamples)
+        {
+            segments.Clear();
+            curve.Clear();
+            curveSamples = samples;
+        }
+        nextSegments.Clear();
+        nextCurve.Clear();
+        int n = points.Count, inner = samples - 1, shift = ShiftSinceLastCall();
+        for (int seg = 0; seg < n - 1; seg++)
+        {
+            Vector3 p1 = points[seg];
+            Vector3 p2 = points[seg + 1];
+            Vector3 p0 = seg > 0 ? points[seg - 1] : 2f * p1 - p2;
+            Vector3 p3 = seg + 2 < n ? points[seg + 2] : 2f * p2 - p1;
+            median.Add(p1);
+            int last = seg - shift;
+            if (last >= 0 && last < segments.Count && segments[last].Is(p0, p1, p2, p3))
+            {
+                for (int i = last * inner, end = i + inner; i < end; i++) nextCurve.Add(curve[i]);
+            }
+            else
+            {
+                for (int step = 1; step < samples; step++) nextCurve.Add(CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples));
+            }
+            for (int i = seg * inner, end = i + inner; i < end; i++) median.Add(nextCurve[i]);
+            nextSegments.Add(new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 });
+        }
+        median.Add(points[n - 1]);
+        (segments, nextSegments) = (nextSegments, segments);
+        (curve, nextCurve) = (nextCurve, curve);
+    }
+
+    // How many points the stroke gained at its head since the last call (points are added at the head only), found
+    // from where the last call's third point now lies; 0 when it is not found near the head.
+    int ShiftSinceLastCall()
+    {
+        if (segments.Count < 3) return 0;
+        Vector3 third = segments[2].p1;
+        for (int d = 0; d <= 4 && d + 2 < points.Count; d++)
+            if (points[d + 2].Equals(third)) return d;
+        return 0;
     }
 
     public virtual void UpdateLineGeometry()
@@ -352,11 +416,16 @@ public class LinePainter : Component, IDisposable
         List<Vector3> r = CalcMedianPoints();
         if (edgeCollider != null)
         {
+            // The painter's inverse pose, taken once for the whole line: the same sums as the transform's
+            // InverseTransformPoint makes for each point.
+            Transform own = transform;
+            Quaternion inverse = Quaternion.Inverse(own.rotation);
+            Vector3 origin = own.position, scale = own.lossyScale;
             edgePoints.Clear();
             for (int i = 0; i < r.Count; i++)
             {
-                Vector3 local = transform.InverseTransformPoint(r[i]);
-                edgePoints.Add(new Vector2(local.x, local.y));
+                Vector3 v = inverse * (r[i] - origin);
+                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : v.x / scale.x, scale.y == 0f ? 0f : v.y / scale.y));
             }
             edgeCollider.SetPoints(edgePoints);
         }
