@@ -67,4 +67,45 @@ public class WorldTests
         Assert.True(turns.Count >= 6, $"the ball's picture took only {turns.Count} of the twelve 30-degree turns");
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void Obstacle_warnings_keep_to_the_right_edge_of_the_screen_when_the_window_changes_its_width()
+    {
+        using var h = GameHarness.Fresh(7);
+        GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
+        h.Frames(2);
+        var menu = LoopFixture.Window<PivraMainMenuWindow>();
+        Vector2 play = ScreenRun.ScreenCentre((Engine.UI.RectTransform)menu._buttonPlay!.transform);
+        Input.feed.TouchDown(5, play);
+        h.Frame();
+        Input.feed.TouchUp(5);
+        h.Frames(3);
+
+        var ball = (Ball)GameManager.Instance!.ballBody!;
+        var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
+        int reports = h.publisher.reports.Count;
+        // The window narrows, then widens again, while the level is played, as a desktop browser's can.
+        int[] widths = [Width, 860, Width];
+        var warnedAt = new List<int>();
+        foreach (int width in widths)
+        {
+            Screen.SetSize(width, Height);
+            bool warned = false;
+            for (int f = 0; f < 60 * 12 && h.publisher.reports.Count == reports && !warned; f++)
+            {
+                finger.Move(Camera.main!, ball.transform.position.x);
+                h.Frame();
+                foreach (DrawItem i in RenderPipeline.current.items)
+                {
+                    if (i.sprite != "Warning/Obstacle") continue;
+                    Assert.True(i.rect.xMax <= width + 1, $"at width {width} a warning reaches past the screen's right edge, to {i.rect.xMax}");
+                    warned |= i.rect.xMax > width * 0.8f;
+                }
+            }
+            if (warned) warnedAt.Add(width);
+        }
+        finger.Lift();
+        Assert.Equal(widths, warnedAt);
+        Assert.Empty(h.Errors);
+    }
 }
