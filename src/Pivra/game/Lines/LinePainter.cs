@@ -13,6 +13,7 @@
 //   interface (a button, a window, the shop): a drag in the menu must not leave a line in the level. The drawing
 //   frame is not the interface here, it is where strokes start, nor are labels that only lie over the level; a
 //   stroke the tutorial positions is its own.
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -380,13 +381,13 @@ public class LinePainter : Component, IDisposable
             int last = seg - shift;
             if (last >= 0 && last < segments.Count && segments[last].Is(p0, p1, p2, p3))
             {
-                for (int i = last * inner, end = i + inner; i < end; i++) nextCurve.Add(curve[i]);
+                nextCurve.AddRange(CollectionsMarshal.AsSpan(curve).Slice(last * inner, inner));
             }
             else
             {
                 for (int step = 1; step < samples; step++) nextCurve.Add(CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples));
             }
-            for (int i = seg * inner, end = i + inner; i < end; i++) median.Add(nextCurve[i]);
+            median.AddRange(CollectionsMarshal.AsSpan(nextCurve).Slice(seg * inner, inner));
             nextSegments.Add(new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 });
         }
         median.Add(points[n - 1]);
@@ -416,16 +417,21 @@ public class LinePainter : Component, IDisposable
         List<Vector3> r = CalcMedianPoints();
         if (edgeCollider != null)
         {
-            // The painter's inverse pose, taken once for the whole line: the same sums as the transform's
-            // InverseTransformPoint makes for each point.
+            // The painter's inverse pose, taken once for the whole line: the same sums, in the same order, as the
+            // transform's InverseTransformPoint makes for each point, so the edge is the one it would give.
             Transform own = transform;
-            Quaternion inverse = Quaternion.Inverse(own.rotation);
+            Quaternion q = Quaternion.Inverse(own.rotation);
             Vector3 origin = own.position, scale = own.lossyScale;
+            float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+            float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+            float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
+            float ax = 1f - (yy + zz), bx = xy - wz, cx = xz + wy, ay = xy + wz, by = 1f - (xx + zz), cy = yz - wx;
             edgePoints.Clear();
-            for (int i = 0; i < r.Count; i++)
+            foreach (Vector3 p in CollectionsMarshal.AsSpan(r))
             {
-                Vector3 v = inverse * (r[i] - origin);
-                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : v.x / scale.x, scale.y == 0f ? 0f : v.y / scale.y));
+                float vx = p.x - origin.x, vy = p.y - origin.y, vz = p.z - origin.z;
+                float lx = ax * vx + bx * vy + cx * vz, ly = ay * vx + by * vy + cy * vz;
+                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y));
             }
             edgeCollider.SetPoints(edgePoints);
         }
@@ -441,8 +447,12 @@ public class LinePainter : Component, IDisposable
     {
         if (lineRenderer == null) return;
         lineRenderer.positionCount = r.Count;
-        for (int i = 0; i < r.Count; i++) lineRenderer.SetPosition(i, r[i]);
+        if (linePositions.Length < r.Count) linePositions = new Vector3[Math.Max(r.Count, linePositions.Length * 2)];
+        CollectionsMarshal.AsSpan(r).CopyTo(linePositions);
+        lineRenderer.SetPositions(linePositions);
     }
+
+    [NonSerialized] Vector3[] linePositions = [];
 
     /// <summary>Places the draw-bounds markers a band of a third of the camera's half height around the ball.</summary>
     public void UpdateDrawBounds()
