@@ -22,22 +22,30 @@ public class WorldTests
 
     static bool IsWorldPicture(DrawItem i) => i.kind == DrawKind.Sprite && worldPictures.Any(p => i.sprite!.StartsWith(p, StringComparison.Ordinal));
 
-    [Fact]
-    public void A_played_level_shows_its_scenery_warnings_a_turning_ball_and_cage_bonuses_under_the_interface()
-    {
-        using var h = GameHarness.Fresh(7);
+    static void StartAsTheBrowserDoes() =>
         GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
-        h.Frames(2);
-        var scenery = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Sprite).Select(i => i.sprite).ToHashSet();
-        foreach (string piece in new[] { "Scenery/FloorStripes", "Scenery/Hills", "Scenery/Tree", "Scenery/Cloud", "Scenery/Sun", "Scenery/Glow", "Scenery/Ring", "Scenery/StartArrow" })
-            Assert.Contains(piece, scenery);
 
+    static void TapPlay(GameHarness h)
+    {
         var menu = LoopFixture.Window<PivraMainMenuWindow>();
         Vector2 play = ScreenRun.ScreenCentre((Engine.UI.RectTransform)menu._buttonPlay!.transform);
         Input.feed.TouchDown(5, play);
         h.Frame();
         Input.feed.TouchUp(5);
         h.Frames(3);
+    }
+
+    [Fact]
+    public void A_played_level_shows_its_scenery_warnings_a_turning_ball_and_cage_bonuses_under_the_interface()
+    {
+        using var h = GameHarness.Fresh(7);
+        StartAsTheBrowserDoes();
+        h.Frames(2);
+        var scenery = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Sprite).Select(i => i.sprite).ToHashSet();
+        foreach (string piece in new[] { "Scenery/FloorStripes", "Scenery/Hills", "Scenery/Tree", "Scenery/Cloud", "Scenery/Sun", "Scenery/Glow", "Scenery/Ring", "Scenery/StartArrow" })
+            Assert.Contains(piece, scenery);
+
+        TapPlay(h);
         Assert.DoesNotContain(RenderPipeline.current.items, i => i.sprite is "Scenery/StartArrow" or "Scenery/Ring");
 
         GameManager manager = GameManager.Instance!;
@@ -72,14 +80,9 @@ public class WorldTests
     public void Obstacle_warnings_keep_to_the_right_edge_of_the_screen_when_the_window_changes_its_width()
     {
         using var h = GameHarness.Fresh(7);
-        GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
+        StartAsTheBrowserDoes();
         h.Frames(2);
-        var menu = LoopFixture.Window<PivraMainMenuWindow>();
-        Vector2 play = ScreenRun.ScreenCentre((Engine.UI.RectTransform)menu._buttonPlay!.transform);
-        Input.feed.TouchDown(5, play);
-        h.Frame();
-        Input.feed.TouchUp(5);
-        h.Frames(3);
+        TapPlay(h);
 
         var ball = (Ball)GameManager.Instance!.ballBody!;
         var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
