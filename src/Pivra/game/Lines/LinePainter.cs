@@ -309,14 +309,21 @@ public class LinePainter : Component, IDisposable
         float cap = GameConfig.instance!.lineLength;
         float old = currentLength;
         float total = 0;
-        for (int i = 0; i + 1 < points.Count; i++) total += Vector3.Distance(points[i], points[i + 1]);
+        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame.
+        ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(points);
+        for (int i = 0; i + 1 < all.Length; i++)
+        {
+            float dx = all[i].x - all[i + 1].x, dy = all[i].y - all[i + 1].y, dz = all[i].z - all[i + 1].z;
+            total += MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+        }
         if (cap < total)
         {
             float sum = 0;
-            for (int i = 0; i + 1 < points.Count; i++)
+            for (int i = 0; i + 1 < all.Length; i++)
             {
-                Vector3 a = points[i], b = points[i + 1];
-                float len = Vector3.Distance(a, b);
+                Vector3 a = all[i], b = all[i + 1];
+                float dx = a.x - b.x, dy = a.y - b.y, dz = a.z - b.z;
+                float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
                 if (sum + len >= cap)
                 {
                     points[i + 1] = a + (b - a).normalized * (cap - sum);
