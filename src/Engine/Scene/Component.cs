@@ -25,6 +25,7 @@ public abstract class Component : EngineObject
     internal bool disposed;
     internal bool startQueued;
     internal bool heldForWake;
+    internal bool framesOff;
     internal ComponentTypeInfo? typeInfo;
 
     /// <summary>The scene object the component is on.</summary>
@@ -55,6 +56,23 @@ public abstract class Component : EngineObject
             if (enabledFlag == value) return;
             enabledFlag = value;
             SceneRuntime.Refresh(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether the loop calls <see cref="OnFrame"/> (true at first). A component that has work for its frames only
+    /// now and then (a coin that flies once the ball touches it) turns it off while it waits and on when the work
+    /// comes; while off it costs the loop nothing, and its other callbacks go on. Turned on again, it keeps its
+    /// place in the frame's order; turned on during the frame phase, it is called from the next frame.
+    /// </summary>
+    protected bool receivesFrames
+    {
+        get => !framesOff;
+        set
+        {
+            if (framesOff != value) return;
+            framesOff = !value;
+            SceneRuntime.FrameCallsChanged(this);
         }
     }
 

@@ -108,7 +108,7 @@ internal static class SceneRuntime
     static void Register(Component c)
     {
         var info = c.typeInfo!;
-        if (info.hasFrame) frameList.Add(c);
+        if (info.hasFrame && !c.framesOff) frameList.Add(c);
         if (info.hasLateFrame) lateFrameList.Add(c);
         if (info.hasPhysicsStep) physicsList.Add(c);
         if (info.hasAppPause) appPauseList.Add(c);
@@ -127,12 +127,20 @@ internal static class SceneRuntime
     static void Unregister(Component c)
     {
         var info = c.typeInfo!;
-        if (info.hasFrame) frameList.Remove(c);
+        if (info.hasFrame && !c.framesOff) frameList.Remove(c);
         if (info.hasLateFrame) lateFrameList.Remove(c);
         if (info.hasPhysicsStep) physicsList.Remove(c);
         if (info.hasAppPause) appPauseList.Remove(c);
         if (info.hasAppQuit) appQuitList.Remove(c);
         CancelDelayedCalls(c, null);
+    }
+
+    /// <summary>An active component turned its frame calls on or off: it joins or leaves the frame list.</summary>
+    internal static void FrameCallsChanged(Component c)
+    {
+        if (!c.active || !c.typeInfo!.hasFrame) return;
+        if (c.framesOff) frameList.Remove(c);
+        else frameList.Add(c);
     }
 
     /// <summary>Recomputes activeInHierarchy below <paramref name="so"/>, then brings every component in line.</summary>
@@ -332,12 +340,32 @@ internal static class SceneRuntime
         }
     }
 
-    internal static void RunList(ComponentList list, Action<Component> call)
+    internal enum Phase { Frame, LateFrame, PhysicsStep }
+
+    /// <summary>
+    /// One phase's calls, in the list's order. The call is made here directly rather than through a delegate: with
+    /// a thousand components a frame, the extra call for each is felt where the runtime interprets the code.
+    /// </summary>
+    internal static void RunPhase(ComponentList list, Phase phase)
     {
         foreach (var c in list.Snapshot())
         {
             if (!c.active || !c.started) continue;
-            try { call(c); }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Frame:
+                        if (!c.framesOff) c.OnFrame();
+                        break;
+                    case Phase.LateFrame:
+                        c.OnLateFrame();
+                        break;
+                    default:
+                        c.OnPhysicsStep();
+                        break;
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.name}"); }
         }
     }

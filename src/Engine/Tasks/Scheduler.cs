@@ -56,8 +56,12 @@ internal static class Scheduler
         if (n == 0) return;
         var batch = System.Buffers.ArrayPool<Pending>.Shared.Rent(n);
         frameWaits.CopyTo(0, batch, 0, n);
-        // Keep the waits added during this phase (after index n) and the ones not yet due, in order.
-        var remaining = new List<Pending>(n);
+        // Keep the waits added during this phase (after index n) and the ones not yet due, in order, in a list
+        // kept from frame to frame (a fresh one should a continuation run the waits again inside this pass).
+        bool nested = runningWaits;
+        runningWaits = true;
+        var remaining = nested ? new List<Pending>(n) : waitsKept;
+        if (!nested) remaining.Clear();
         for (int i = 0; i < n; i++)
         {
             var w = batch[i];
@@ -74,7 +78,12 @@ internal static class Scheduler
         for (int i = n; i < frameWaits.Count; i++) remaining.Add(frameWaits[i]);
         frameWaits.Clear();
         frameWaits.AddRange(remaining);
+        remaining.Clear();
+        runningWaits = nested;
     }
+
+    static readonly List<Pending> waitsKept = new();
+    static bool runningWaits;
 
     /// <summary>Phase 8: completes the end-of-frame waits begun before this phase.</summary>
     internal static void RunEndOfFrame()
@@ -96,6 +105,8 @@ internal static class Scheduler
     internal static void Reset()
     {
         frameWaits.Clear();
+        waitsKept.Clear();
+        runningWaits = false;
         endOfFrame.Clear();
         endOfFrameSpare.Clear();
     }

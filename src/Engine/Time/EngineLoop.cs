@@ -62,14 +62,14 @@ public static class EngineLoop
 
         // OnFrame, then the waits that came due and the work posted from other threads.
         phase = FramePhase.Frame;
-        SceneRuntime.RunList(SceneRuntime.frameList, static c => c.OnFrame());
+        SceneRuntime.RunPhase(SceneRuntime.frameList, SceneRuntime.Phase.Frame);
         Scheduler.RunFrameWaits();
         SceneRuntime.RunDueDelayedCalls();
         context.Drain();
 
         // OnLateFrame.
         phase = FramePhase.LateFrame;
-        SceneRuntime.RunList(SceneRuntime.lateFrameList, static c => c.OnLateFrame());
+        SceneRuntime.RunPhase(SceneRuntime.lateFrameList, SceneRuntime.Phase.LateFrame);
 
         // Destroys: the deferred ones and the delayed ones that came due.
         phase = FramePhase.Destroy;
@@ -106,7 +106,7 @@ public static class EngineLoop
             Time.fixedTime = (float)fixedTimeTotal;
             Time.inFixedTimeStep = true;
             Time.deltaTime = step;
-            SceneRuntime.RunList(SceneRuntime.physicsList, static c => c.OnPhysicsStep());
+            SceneRuntime.RunPhase(SceneRuntime.physicsList, SceneRuntime.Phase.PhysicsStep);
             // The world step, then its trigger and contact callbacks.
             try { Physics2D.PhysicsRuntime.StepIfInUse(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }

@@ -184,6 +184,84 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Frame_calls_turned_off_stop_only_the_frame_calls_and_turned_on_keep_the_place_in_the_order()
+    {
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        a.label = "a";
+        var early = new SceneObject("early").AddComponent<EarlyRecorder>();
+        early.label = "early";
+        var b = new SceneObject("b").AddComponent<Recorder>();
+        b.label = "b";
+        engine.Frames(1, 0.02f);
+        a.frames = false;
+        early.frames = false;
+        Journal.Clear();
+        engine.Frames(2, 0.02f);
+        Assert.Equal(["b:Frame", "b:Frame"], Journal.Where(j => j.EndsWith(":Frame")));
+        Assert.Equal(2, Journal.Count(j => j == "a:Physics"));
+        Assert.Equal(2, Journal.Count(j => j == "a:LateFrame"));
+
+        b.frames = false;
+        a.frames = true;
+        b.frames = true;
+        early.frames = true;
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(["early:Frame", "a:Frame", "b:Frame"], Journal.Where(j => j.EndsWith(":Frame")));
+    }
+
+    [Fact]
+    public void Frame_calls_turned_off_in_the_frame_phase_stop_at_once_and_turned_on_there_begin_next_frame()
+    {
+        var first = new SceneObject("first").AddComponent<Recorder>();
+        first.label = "first";
+        var second = new SceneObject("second").AddComponent<Recorder>();
+        second.label = "second";
+        var third = new SceneObject("third").AddComponent<Recorder>();
+        third.label = "third";
+        engine.Frames(1);
+        third.frames = false;
+        first.onFrame = self =>
+        {
+            second.frames = false;
+            third.frames = true;
+            self.onFrame = null;
+        };
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(["first:Frame"], Journal.Where(j => j.EndsWith(":Frame")));
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(["first:Frame", "third:Frame"], Journal.Where(j => j.EndsWith(":Frame")));
+    }
+
+    [Fact]
+    public void Frame_calls_turned_off_stay_off_through_deactivation_and_a_copy_has_them_on()
+    {
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        r.frames = false;
+        obj.SetActive(false);
+        obj.SetActive(true);
+        engine.Frames(2);
+        Assert.DoesNotContain("r:Frame", Journal);
+        Assert.Contains("r:Started", Journal);
+
+        var copy = EngineObject.Instantiate(r);
+        Assert.True(copy.frames);
+        r.frames = true;
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(2, Journal.Count(j => j == "r:Frame"));
+
+        r.frames = false;
+        EngineObject.Destroy(obj);
+        engine.Frames(2);
+        Assert.Equal(1, Journal.Count(j => j == "r:Disposed"));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void App_pause_and_quit_reach_active_components_only()
     {
         new SceneObject("a").AddComponent<Recorder>();

@@ -8,6 +8,13 @@ public class Recorder : Component
     public Action<Recorder>? onFrame;
     public Action<Recorder>? onCreated;
 
+    /// <summary>Whether the loop calls its OnFrame.</summary>
+    public bool frames
+    {
+        get => receivesFrames;
+        set => receivesFrames = value;
+    }
+
     protected internal override void OnCreated() { journal.Add($"{label}:Created"); onCreated?.Invoke(this); }
     protected internal override void OnStarted() => journal.Add($"{label}:Started");
     protected internal override void OnFrame() { journal.Add($"{label}:Frame"); onFrame?.Invoke(this); }

@@ -22,22 +22,30 @@ public class WorldTests
 
     static bool IsWorldPicture(DrawItem i) => i.kind == DrawKind.Sprite && worldPictures.Any(p => i.sprite!.StartsWith(p, StringComparison.Ordinal));
 
-    [Fact]
-    public void A_played_level_shows_its_scenery_warnings_a_turning_ball_and_cage_bonuses_under_the_interface()
-    {
-        using var h = GameHarness.Fresh(7);
+    static void StartAsTheBrowserDoes() =>
         GameContent.Start(new HostStart { scene = GameContent.RegularLevelsScene, buildMode = BuildModeType.Release, screenWidth = Width, screenHeight = Height });
-        h.Frames(2);
-        var scenery = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Sprite).Select(i => i.sprite).ToHashSet();
-        foreach (string piece in new[] { "Scenery/FloorStripes", "Scenery/Hills", "Scenery/Tree", "Scenery/Cloud", "Scenery/Sun", "Scenery/Glow", "Scenery/Ring", "Scenery/StartArrow" })
-            Assert.Contains(piece, scenery);
 
+    static void TapPlay(GameHarness h)
+    {
         var menu = LoopFixture.Window<PivraMainMenuWindow>();
         Vector2 play = ScreenRun.ScreenCentre((Engine.UI.RectTransform)menu._buttonPlay!.transform);
         Input.feed.TouchDown(5, play);
         h.Frame();
         Input.feed.TouchUp(5);
         h.Frames(3);
+    }
+
+    [Fact]
+    public void A_played_level_shows_its_scenery_warnings_a_turning_ball_and_cage_bonuses_under_the_interface()
+    {
+        using var h = GameHarness.Fresh(7);
+        StartAsTheBrowserDoes();
+        h.Frames(2);
+        var scenery = RenderPipeline.current.items.Where(i => i.kind == DrawKind.Sprite).Select(i => i.sprite).ToHashSet();
+        foreach (string piece in new[] { "Scenery/FloorStripes", "Scenery/Hills", "Scenery/Tree", "Scenery/Cloud", "Scenery/Sun", "Scenery/Glow", "Scenery/Ring", "Scenery/StartArrow" })
+            Assert.Contains(piece, scenery);
+
+        TapPlay(h);
         Assert.DoesNotContain(RenderPipeline.current.items, i => i.sprite is "Scenery/StartArrow" or "Scenery/Ring");
 
         GameManager manager = GameManager.Instance!;
@@ -65,6 +73,42 @@ public class WorldTests
         Assert.True(warned, "no obstacle warned of itself at the right edge of the screen");
         Assert.True(bonusShown, "no broken cage showed its +100 in the world");
         Assert.True(turns.Count >= 6, $"the ball's picture took only {turns.Count} of the twelve 30-degree turns");
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Obstacle_warnings_keep_to_the_right_edge_of_the_screen_when_the_window_changes_its_width()
+    {
+        using var h = GameHarness.Fresh(7);
+        StartAsTheBrowserDoes();
+        h.Frames(2);
+        TapPlay(h);
+
+        var ball = (Ball)GameManager.Instance!.ballBody!;
+        var finger = new DrawingFinger(LevelGenerator.instance!, ball.transform.position.x);
+        int reports = h.publisher.reports.Count;
+        // The window narrows, then widens again, while the level is played, as a desktop browser's can.
+        int[] widths = [Width, 860, Width];
+        var warnedAt = new List<int>();
+        foreach (int width in widths)
+        {
+            Screen.SetSize(width, Height);
+            bool warned = false;
+            for (int f = 0; f < 60 * 12 && h.publisher.reports.Count == reports && !warned; f++)
+            {
+                finger.Move(Camera.main!, ball.transform.position.x);
+                h.Frame();
+                foreach (DrawItem i in RenderPipeline.current.items)
+                {
+                    if (i.sprite != "Warning/Obstacle") continue;
+                    Assert.True(i.rect.xMax <= width + 1, $"at width {width} a warning reaches past the screen's right edge, to {i.rect.xMax}");
+                    warned |= i.rect.xMax > width * 0.8f;
+                }
+            }
+            if (warned) warnedAt.Add(width);
+        }
+        finger.Lift();
+        Assert.Equal(widths, warnedAt);
         Assert.Empty(h.Errors);
     }
 }

@@ -45,8 +45,7 @@ public sealed class EdgeCollider2D : Collider2D
     {
         if (count > 64 && scratch.Length < count) scratch = new Vector2[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
         var pts = count <= 64 ? stackalloc Vector2[count] : scratch.AsSpan(0, count);
-        Vector2 o = offset;
-        for (int i = 0; i < count; i++) pts[i] = frame.Point(pointsValue[i] + o);
+        frame.Points(pointsValue.AsSpan(0, count), offset, pts);
         s.SetChain(pts);
     }
 }

@@ -139,12 +139,19 @@ internal sealed class Shape
                 break;
             case ShapeKind.Polygon:
             case ShapeKind.Chain:
+                // Written out for the long chains of drawn lines: the sums of Rotate and Add, without their calls.
+                float minX = box.min.x, minY = box.min.y, maxX = box.max.x, maxY = box.max.y;
                 for (int i = 0; i < pointCount; i++)
                 {
-                    Vector2 w = p0 + PhysicsMath.Rotate(localPoints[i], c, s);
+                    Vector2 l = localPoints[i];
+                    var w = new Vector2(px + (c * l.x - s * l.y), py + (s * l.x + c * l.y));
                     points[i] = w;
-                    box.Add(w);
+                    minX = MathF.Min(minX, w.x);
+                    minY = MathF.Min(minY, w.y);
+                    maxX = MathF.Max(maxX, w.x);
+                    maxY = MathF.Max(maxY, w.y);
                 }
+                box = new Aabb(new Vector2(minX, minY), new Vector2(maxX, maxY));
                 if (kind == ShapeKind.Polygon)
                 {
                     Vector2 sum = Vector2.zero;

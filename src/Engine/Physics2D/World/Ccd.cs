@@ -109,8 +109,10 @@ internal static class Ccd
                 float minY = MathF.Min(p.y, end.y) - r, maxY = MathF.Max(p.y, end.y) + r;
                 for (int i = 0; i + 1 < pts.Length; i++)
                 {
+                    // Segments out of the sweep's box are passed over without a call, as a drawn line has a
+                    // hundred or more of them and the ball meets two or three.
                     Vector2 a = pts[i], b = pts[i + 1];
-                    if (MathF.Max(a.x, b.x) < minX || MathF.Min(a.x, b.x) > maxX || MathF.Max(a.y, b.y) < minY || MathF.Min(a.y, b.y) > maxY)
+                    if ((a.x < minX && b.x < minX) || (a.x > maxX && b.x > maxX) || (a.y < minY && b.y < minY) || (a.y > maxY && b.y > maxY))
                         continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(p, a, b, out _);
                     if (PhysicsMath.LengthSquared(p - q) < skip * skip) continue;

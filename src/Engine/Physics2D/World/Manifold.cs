@@ -125,16 +125,19 @@ internal static class Manifold
         bool anySegment = false;
         bool prevExists = false;
         int last = pts.Length - 2;
+        // A drawn line has a hundred segments or more and the ball touches two or three: the test that passes over
+        // the others is written out, without calls, as it runs for every segment in every step.
         for (int i = 0; i <= last; i++)
         {
             Vector2 a = pts[i], b = pts[i + 1];
-            Vector2 e = b - a;
-            if (PhysicsMath.LengthSquared(e) < 1e-12f) continue; // a repeated point: no segment of its own
+            float ex = b.x - a.x, ey = b.y - a.y;
+            if (ex * ex + ey * ey < 1e-12f) continue; // a repeated point: no segment of its own
             anySegment = true;
             bool hasPrev = prevExists;
             prevExists = true;
-            if (MathF.Max(a.x, b.x) < minX || MathF.Min(a.x, b.x) > maxX || MathF.Max(a.y, b.y) < minY || MathF.Min(a.y, b.y) > maxY)
+            if ((a.x < minX && b.x < minX) || (a.x > maxX && b.x > maxX) || (a.y < minY && b.y < minY) || (a.y > maxY && b.y > maxY))
                 continue;
+            var e = new Vector2(ex, ey);
             Vector2 q = PhysicsMath.ClosestOnSegment(center, a, b, out float t);
             if (t <= 0f && hasPrev) continue;
             if (t >= 1f)

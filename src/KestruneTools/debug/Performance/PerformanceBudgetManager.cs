@@ -137,7 +137,8 @@ public class PerformanceBudgetManager : SceneObjectSingleton<PerformanceBudgetMa
         lastFramesScriptsElapsedMS.Add(elapsedMS);
         while (lastFramesScriptsElapsedMS.Count > AveragedFrames) lastFramesScriptsElapsedMS.RemoveAt(0);
         long sum = 0;
-        foreach (long ms in lastFramesScriptsElapsedMS) sum += ms;
+        // Over the list's own storage: a hundred enumerator steps a frame are felt where the code is interpreted.
+        foreach (long ms in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lastFramesScriptsElapsedMS)) sum += ms;
         scriptsMSPerFrame = (float)sum / lastFramesScriptsElapsedMS.Count;
     }
 

@@ -17,7 +17,26 @@ public class OrientationFromRect : Component
 
     protected override void OnFrame() => Apply();
 
-    void Apply() => Set(curr, Screen.width < Screen.height ? vertical : horizontal);
+    void Apply()
+    {
+        RectTransform? template = Screen.width < Screen.height ? vertical : horizontal;
+        if (template == null || Copied(curr, template)) return;
+        Set(curr, template);
+    }
+
+    // Whether copying the template would leave the rectangle as it is. Each setter lays out the whole subtree below
+    // the rectangle again, so a copy that changes nothing is not made: the world position is written first and
+    // the anchored position after it puts x and y back, so of the position only the depth it gives is left.
+    static bool Copied(RectTransform curr, RectTransform value)
+    {
+        if (!curr.anchorMin.Equals(value.anchorMin) || !curr.anchorMax.Equals(value.anchorMax)
+            || !curr.sizeDelta.Equals(value.sizeDelta) || !curr.anchoredPosition.Equals(value.anchoredPosition))
+            return false;
+        Vector3 world = value.position;
+        Transform? parent = curr.parent;
+        float z = parent == null ? world.z : parent.InverseTransformPoint(world).z;
+        return z.Equals(curr.localPosition.z);
+    }
 
     public static void Set(RectTransform curr, RectTransform? value)
     {

@@ -72,7 +72,10 @@ public class BirdCage : Component
         }
         if (isDestroing && Tumble(dt)) return;
         if (warning != null && LevelGenerator.instance is { birdCageWarningVisible: true })
-            Obstacle.UpdateWarning(warning, transform.position.x, transform.position.y + warnYOffset, scaleMultiplier);
+        {
+            Vector3 p = transform.position;
+            Obstacle.UpdateWarning(warning, p.x, p.y + warnYOffset, scaleMultiplier);
+        }
     }
 
     // Whether the tumble is over and the cage destroyed.

@@ -13,6 +13,7 @@
 //   interface (a button, a window, the shop): a drag in the menu must not leave a line in the level. The drawing
 //   frame is not the interface here, it is where strokes start, nor are labels that only lie over the level; a
 //   stroke the tutorial positions is its own.
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -64,6 +65,21 @@ public class LinePainter : Component, IDisposable
     [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] readonly List<int> goneTouches = new();
+    // The smoothed line, a segment at a time, from the last call and the one being made: a segment's curve points
+    // follow from its four control points alone, and while a finger holds, only the segments at the two ends of
+    // the stroke change from one frame to the next.
+    [NonSerialized] List<Segment> segments = new(), nextSegments = new();
+    [NonSerialized] List<Vector3> curve = new(), nextCurve = new();
+    [NonSerialized] int curveSamples;
+
+    struct Segment
+    {
+        public Vector3 p0, p1, p2, p3;
+
+        public readonly bool Is(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d) =>
+            p1.x == b.x && p1.y == b.y && p1.z == b.z && p2.x == c.x && p2.y == c.y && p2.z == c.z
+            && p0.x == a.x && p0.y == a.y && p0.z == a.z && p3.x == d.x && p3.y == d.y && p3.z == d.z;
+    }
 
     protected override void OnCreated()
     {
@@ -293,14 +309,21 @@ public class LinePainter : Component, IDisposable
         float cap = GameConfig.instance!.lineLength;
         float old = currentLength;
         float total = 0;
-        for (int i = 0; i + 1 < points.Count; i++) total += Vector3.Distance(points[i], points[i + 1]);
+        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame.
+        ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(points);
+        for (int i = 0; i + 1 < all.Length; i++)
+        {
+            float dx = all[i].x - all[i + 1].x, dy = all[i].y - all[i + 1].y, dz = all[i].z - all[i + 1].z;
+            total += MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+        }
         if (cap < total)
         {
             float sum = 0;
-            for (int i = 0; i + 1 < points.Count; i++)
+            for (int i = 0; i + 1 < all.Length; i++)
             {
-                Vector3 a = points[i], b = points[i + 1];
-                float len = Vector3.Distance(a, b);
+                Vector3 a = all[i], b = all[i + 1];
+                float dx = a.x - b.x, dy = a.y - b.y, dz = a.z - b.z;
+                float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
                 if (sum + len >= cap)
                 {
                     points[i + 1] = a + (b - a).normalized * (cap - sum);
@@ -335,10 +358,59 @@ public class LinePainter : Component, IDisposable
                 break;
             default:
                 if (points.Count < 2) median.AddRange(points);
-                else CatmullRom.AppendPoints(points, Math.Max(1, currentSmooth), median);
+                else AppendSmoothed(Math.Max(1, currentSmooth));
                 break;
         }
         return median;
+    }
+
+    // The Catmull-Rom curve through the points (each point as given, then samples − 1 curve points to the next),
+    // with the mirrored ends: segments whose control points are those of a segment of the last call take its
+    // curve points as they were computed.
+    void AppendSmoothed(int samples)
+    {
+        if (samples != curveSamples)
+        {
+            segments.Clear();
+            curve.Clear();
+            curveSamples = samples;
+        }
+        nextSegments.Clear();
+        nextCurve.Clear();
+        int n = points.Count, inner = samples - 1, shift = ShiftSinceLastCall();
+        for (int seg = 0; seg < n - 1; seg++)
+        {
+            Vector3 p1 = points[seg];
+            Vector3 p2 = points[seg + 1];
+            Vector3 p0 = seg > 0 ? points[seg - 1] : 2f * p1 - p2;
+            Vector3 p3 = seg + 2 < n ? points[seg + 2] : 2f * p2 - p1;
+            median.Add(p1);
+            int last = seg - shift;
+            if (last >= 0 && last < segments.Count && segments[last].Is(p0, p1, p2, p3))
+            {
+                nextCurve.AddRange(CollectionsMarshal.AsSpan(curve).Slice(last * inner, inner));
+            }
+            else
+            {
+                for (int step = 1; step < samples; step++) nextCurve.Add(CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples));
+            }
+            median.AddRange(CollectionsMarshal.AsSpan(nextCurve).Slice(seg * inner, inner));
+            nextSegments.Add(new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 });
+        }
+        median.Add(points[n - 1]);
+        (segments, nextSegments) = (nextSegments, segments);
+        (curve, nextCurve) = (nextCurve, curve);
+    }
+
+    // How many points the stroke gained at its head since the last call (points are added at the head only), found
+    // from where the last call's third point now lies; 0 when it is not found near the head.
+    int ShiftSinceLastCall()
+    {
+        if (segments.Count < 3) return 0;
+        Vector3 third = segments[2].p1;
+        for (int d = 0; d <= 4 && d + 2 < points.Count; d++)
+            if (points[d + 2].Equals(third)) return d;
+        return 0;
     }
 
     public virtual void UpdateLineGeometry()
@@ -352,11 +424,21 @@ public class LinePainter : Component, IDisposable
         List<Vector3> r = CalcMedianPoints();
         if (edgeCollider != null)
         {
+            // The painter's inverse pose, taken once for the whole line: the same sums, in the same order, as the
+            // transform's InverseTransformPoint makes for each point, so the edge is the one it would give.
+            Transform own = transform;
+            Quaternion q = Quaternion.Inverse(own.rotation);
+            Vector3 origin = own.position, scale = own.lossyScale;
+            float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+            float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+            float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
+            float ax = 1f - (yy + zz), bx = xy - wz, cx = xz + wy, ay = xy + wz, by = 1f - (xx + zz), cy = yz - wx;
             edgePoints.Clear();
-            for (int i = 0; i < r.Count; i++)
+            foreach (Vector3 p in CollectionsMarshal.AsSpan(r))
             {
-                Vector3 local = transform.InverseTransformPoint(r[i]);
-                edgePoints.Add(new Vector2(local.x, local.y));
+                float vx = p.x - origin.x, vy = p.y - origin.y, vz = p.z - origin.z;
+                float lx = ax * vx + bx * vy + cx * vz, ly = ay * vx + by * vy + cy * vz;
+                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y));
             }
             edgeCollider.SetPoints(edgePoints);
         }
@@ -372,8 +454,12 @@ public class LinePainter : Component, IDisposable
     {
         if (lineRenderer == null) return;
         lineRenderer.positionCount = r.Count;
-        for (int i = 0; i < r.Count; i++) lineRenderer.SetPosition(i, r[i]);
+        if (linePositions.Length < r.Count) linePositions = new Vector3[Math.Max(r.Count, linePositions.Length * 2)];
+        CollectionsMarshal.AsSpan(r).CopyTo(linePositions);
+        lineRenderer.SetPositions(linePositions);
     }
+
+    [NonSerialized] Vector3[] linePositions = [];
 
     /// <summary>Places the draw-bounds markers a band of a third of the camera's half height around the ball.</summary>
     public void UpdateDrawBounds()

@@ -5,7 +5,10 @@ using Engine.Physics2D;
 // ReSharper disable once CheckNamespace
 namespace Pivra;
 
-/// <summary>A coin of a bonus level: touched by the ball, it flies to it and is worth 1.</summary>
+/// <summary>
+/// A coin of a bonus level: touched by the ball, it flies to it and is worth 1. A bonus level holds over a
+/// thousand of them, so a coin has frames only while it flies.
+/// </summary>
 public class BonusCoin : Component
 {
     public SceneObject? explosionParticles;
@@ -13,9 +16,13 @@ public class BonusCoin : Component
     public bool isMagnetBeginned;
     public float t;
 
+    protected override void OnCreated() => receivesFrames = isMagnetBeginned;
+
     protected override void OnZoneEntered(Collider2D other)
     {
-        if (other.CompareTag("Ball")) isMagnetBeginned = true;
+        if (!other.CompareTag("Ball")) return;
+        isMagnetBeginned = true;
+        receivesFrames = true;
     }
 
     protected override void OnFrame()
@@ -27,6 +34,7 @@ public class BonusCoin : Component
         if (Ball.instance != null) transform.position = Vector3.Lerp(transform.position, Ball.instance.transform.position, t);
         if (!collected) return;
         isMagnetBeginned = false;
+        receivesFrames = false;
         GameManager.Instance?.AddWinMoney(1);
         if (explosionParticles != null)
         {

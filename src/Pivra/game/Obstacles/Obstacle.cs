@@ -36,7 +36,8 @@ public class Obstacle : Component
     protected override void OnFrame()
     {
         if (withoutWarning || warning == null) return;
-        UpdateWarning(warning, transform.position.x - 1, transform.position.y + warnYOffset, scaleMultiplier);
+        Vector3 p = transform.position;
+        UpdateWarning(warning, p.x - 1, p.y + warnYOffset, scaleMultiplier);
     }
 
     /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view.</summary>

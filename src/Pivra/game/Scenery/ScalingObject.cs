@@ -19,12 +19,23 @@ public class ScalingObject : Component
     [NonSerialized] Renderer[]? pictures;
     /// <summary>How far the pictures reach from the object's position at the largest scale, once measured.</summary>
     [NonSerialized] float reach = -1;
+    /// <summary>Frames near the view until the reach is measured again.</summary>
+    [NonSerialized] int untilMeasure;
+
+    /// <summary>Near the view, the reach is measured on coming near and then every this many frames.</summary>
+    const int MeasureEvery = 30;
 
     protected override void OnFrame()
     {
-        if (reach >= 0 && FarFromView()) return;
+        if (reach >= 0 && FarFromView())
+        {
+            untilMeasure = 0;
+            return;
+        }
         float s = Mathf.Lerp(min, max, Mathf.PingPong(Time.unscaledTime * speed, 1));
         transform.localScale = new Vector3(s, s, s);
+        if (--untilMeasure > 0 && reach >= 0) return;
+        untilMeasure = MeasureEvery;
         Measure(s);
     }
 
@@ -32,16 +43,19 @@ public class ScalingObject : Component
     // frame's call, even a good way, still finds the scale set.
     bool FarFromView()
     {
-        Camera? view = CameraFollow.instance?.camera;
+        CameraFollow? follow = CameraFollow.instance;
+        Camera? view = follow?.camera;
         if (view == null) return false;
         Vector3 c = view.transform.position;
         Vector3 p = transform.position;
-        float hw = view.orthographicHalfWidth, hh = view.orthographicSize;
+        float hw = follow!.HalfWidth, hh = view.orthographicSize;
         return MathF.Abs(p.x - c.x) > 3 * hw + reach || MathF.Abs(p.y - c.y) > 3 * hh + reach;
     }
 
     // The reach at scale s, grown to the largest scale the pulse takes; pictures sized by other means are
-    // measured again on every call made near the view.
+    // measured again on coming near the view and every half second near it. The reach only widens the margin of
+    // a whole view beyond the view's edges, so a measure half a second old leaves every picture on the screen
+    // at its scale.
     void Measure(float s)
     {
         if (s == 0) return;

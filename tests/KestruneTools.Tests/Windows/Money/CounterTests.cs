@@ -75,6 +75,32 @@ public class CounterTests
     }
 
     [Fact]
+    public void AStandingCounterFollowsItsSignAndTakesItsLabelsBackFromAnotherText()
+    {
+        using var h = FrameworkHarness.Fresh();
+        var f = new MoneyFixture(withCounter: true);
+        f.money.SetStartMoney(100);
+        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney m) =>
+        {
+            m.income = 600;
+            m.remainingToUpdate = 100;
+        });
+        h.Frames(20);
+        PlayerMoneyView counter = f.counter!;
+        Assert.Equal(("$100", "+$600 /min"), (counter.money!.text, counter.income!.text));
+        counter.dollarSign = false;
+        h.Frame();
+        Assert.Equal(("100", "+600 /min"), (counter.money.text, counter.income.text));
+        counter.money.text = "...";
+        counter.income.text = "...";
+        h.Frame();
+        Assert.Equal(("100", "+600 /min"), (counter.money.text, counter.income.text));
+        f.money.SetStartMoney(250);
+        h.Frames(20);
+        Assert.Equal("250", counter.money.text);
+    }
+
+    [Fact]
     public void ALandingCoinBumpsTheIcon()
     {
         using var h = FrameworkHarness.Fresh();

@@ -120,4 +120,43 @@ public class ScreenLayoutTests
         h.Frame();
         Assert.Equal(new Vector2(40, 10), node.sizeDelta);
     }
+
+    [Fact]
+    public void OrientationFromRectFollowsEveryChangeOfItsTemplateAndUndoesChangesToItsRectangle()
+    {
+        using var h = FrameworkHarness.Fresh();
+        Canvas canvas = UIBuild.Canvas();
+        RectTransform tall = UIBuild.Element("tall", canvas.transform);
+        tall.sizeDelta = new Vector2(10, 40);
+        RectTransform node = UIBuild.Element("node", canvas.transform, active: false);
+        RectTransform child = UIBuild.Element("child", node);
+        child.anchorMin = Vector2.zero;
+        child.anchorMax = Vector2.zero;
+        var o = node.sceneObject.AddComponent<OrientationFromRect>();
+        o.vertical = tall;
+        o.horizontal = tall;
+        node.sceneObject.SetActive(true);
+        h.Frame();
+        var changes = new (string what, Action change)[]
+        {
+            ("template moved", () => tall.anchoredPosition = new Vector2(7, -3)),
+            ("template resized", () => tall.sizeDelta = new Vector2(12, 44)),
+            ("template anchored", () => { tall.anchorMin = new Vector2(0.2f, 0.1f); tall.anchorMax = new Vector2(0.8f, 0.3f); }),
+            ("template deeper", () => tall.localPosition = new Vector3(tall.localPosition.x, tall.localPosition.y, 5)),
+            ("rectangle moved", () => node.anchoredPosition = new Vector2(100, 100)),
+            ("rectangle resized", () => node.sizeDelta = new Vector2(1, 1)),
+            ("rectangle deeper", () => node.localPosition = new Vector3(node.localPosition.x, node.localPosition.y, -2)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            h.Frame();
+            Assert.True(node.anchorMin.Equals(tall.anchorMin) && node.anchorMax.Equals(tall.anchorMax), what);
+            Assert.True(node.anchoredPosition.Equals(tall.anchoredPosition) && node.sizeDelta.Equals(tall.sizeDelta), what);
+            Assert.True(node.position.Equals(tall.position), what);
+            // The child, anchored at the rectangle's lower left corner, is laid out in the rectangle's new place.
+            Rect r = node.rect;
+            Assert.True(child.localPosition.x.Equals(r.x + child.anchoredPosition.x) && child.localPosition.y.Equals(r.y + child.anchoredPosition.y), what);
+        }
+    }
 }

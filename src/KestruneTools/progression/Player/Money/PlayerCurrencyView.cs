@@ -26,7 +26,30 @@ public abstract class PlayerCurrencyView : Component
 
     public virtual void ShowValue(double shownValue)
     {
-        if (money != null) money.text = ToShownMoney(shownValue, false) ?? "";
+        if (money != null) ShowMoney(money, shownValue, false, ref shownMoney);
+    }
+
+    [NonSerialized] ShownMoney shownMoney;
+
+    /// <summary>What a label last showed of an amount: the amount, the sign and the text made for it.</summary>
+    protected struct ShownMoney
+    {
+        public double amount;
+        public bool dollarSign;
+        public string? text;
+    }
+
+    /// <summary>
+    /// Shows the amount on the label. The counters show their number every frame and it mostly stands still, so
+    /// the text is made again only when the amount or the sign changed or something else wrote the label.
+    /// </summary>
+    protected static void ShowMoney(Text label, double amount, bool dollarSign, ref ShownMoney shown, string prefix = "", string suffix = "")
+    {
+        if (shown.text != null && ReferenceEquals(label.text, shown.text) && shown.amount.Equals(amount) && shown.dollarSign == dollarSign)
+            return;
+        string text = prefix.Length == 0 && suffix.Length == 0 ? ToShownMoney(amount, dollarSign) ?? "" : prefix + ToShownMoney(amount, dollarSign) + suffix;
+        label.text = text;
+        shown = new ShownMoney { amount = amount, dollarSign = dollarSign, text = label.text };
     }
 
     /// <summary>A coin has landed: one pulse and one play of the icon's tween.</summary>

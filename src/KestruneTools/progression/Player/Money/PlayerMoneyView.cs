@@ -24,14 +24,16 @@ public class PlayerMoneyView : PlayerCurrencyView
 
     public override void ShowValue(double shownValue)
     {
-        if (money != null) money.text = ToShownMoney(shownValue, dollarSign) ?? "";
+        if (money != null) ShowMoney(money, shownValue, dollarSign, ref shownMoneyText);
     }
 
     public virtual void ShowIncome(double shownIncome)
     {
         this.shownIncome = shownIncome;
-        if (income != null) income.text = "+" + ToShownMoney(shownIncome, dollarSign) + " /min";
+        if (income != null) ShowMoney(income, shownIncome, dollarSign, ref shownIncomeText, "+", " /min");
     }
+
+    [NonSerialized] ShownMoney shownMoneyText, shownIncomeText;
 
     protected override void OnFrame()
     {

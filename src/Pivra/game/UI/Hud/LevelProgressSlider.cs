@@ -58,7 +58,9 @@ public class LevelProgressSlider : Component
         if (slider == null || GameManager.Instance?.ballBody is not { } body || !Alive(body) || LevelGenerator.instance is not { } level) return;
         float length = level.levelLength;
         float x = Mathf.Clamp(body.transform.position.x, 0, Math.Max(0, length));
-        slider.maxValue = length;
+        // The bar lays its fill out again on every write of its length, so the length, which stands all level, is
+        // written only when it changed.
+        if (!slider.maxValue.Equals(length)) slider.maxValue = length;
         slider.value = Mathf.Lerp(slider.value, (int)x, Time.deltaTime * 9);
         // A text is made again only when its whole metres change (or something else wrote it).
         if (finishLengthText != null) finishLengthText.text = Metres(finishLengthText.text, (int)length, ref finishShown);
