@@ -40,6 +40,8 @@ public sealed class FramePainter
     readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     float surfaceHeight;
     int clipDepth;
+    // Frames painted so far, counting this one.
+    int paints;
 
     /// <param name="findSprite">Looks sprites up by name; by default the engine's resources.</param>
     /// <param name="findTexture">Looks line textures up by name; by default the engine's resources.</param>
@@ -60,6 +62,7 @@ public sealed class FramePainter
         else canvas.Begin(frame.width, frame.height, frame.background);
         surfaceHeight = frame.height;
         clipDepth = 0;
+        paints++;
         var items = frame.items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -215,7 +218,10 @@ public sealed class FramePainter
     // A sprite's shapes are drawn about its box's centre, so their calls depend only on the box's size, the flips
     // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
     // recorded calls. A few recordings per sprite, reused in turn, so a sprite that changes size every frame only
-    // records again, into the buffer it had.
+    // records again, into the buffer it had. A recording drawn again in a later frame becomes a piece the canvas
+    // keeps, and from then on the canvas repeats it by its handle (once it lets the piece go, the piece is kept
+    // again); one only repeated within the frame it was recorded in (a sprite pulsing in step with others of
+    // its kind) is not worth keeping and appends its values.
     sealed class Recording
     {
         public float w, h;
@@ -223,6 +229,9 @@ public sealed class FramePainter
         public Color tint;
         public double[] values = [];
         public int length = -1;
+        public IRecordingCanvas? keptOn;
+        public long piece;
+        public int paintedIn;
     }
 
     const int RecordingsPerSprite = 4;
@@ -240,7 +249,14 @@ public sealed class FramePainter
         foreach (var r in entry.recordings)
             if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
             {
-                canvas.Append(r.values.AsSpan(0, r.length));
+                if (r.keptOn == canvas && canvas.AppendAgain(r.piece)) return;
+                if (r.paintedIn == paints)
+                {
+                    canvas.Append(r.values.AsSpan(0, r.length));
+                    return;
+                }
+                r.piece = canvas.AppendKept(r.values.AsSpan(0, r.length));
+                r.keptOn = canvas;
                 return;
             }
         int start = canvas.recorded;
@@ -251,6 +267,7 @@ public sealed class FramePainter
         if (into.values.Length < values.Length) into.values = new double[values.Length];
         values.CopyTo(into.values);
         (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
+        (into.keptOn, into.piece, into.paintedIn) = (null, 0, paints);
     }
 
     static void ClipToFill(ICanvas2D canvas, in DrawItem item, float hw, float hh)
