@@ -138,7 +138,7 @@ public sealed class RecordedSpriteTests
     sealed class Replay
     {
         // The values that follow each command's code (a piece's own commands follow its "keep").
-        static readonly int[] arguments = [3, 0, 0, 2, 1, 0, 2, 2, 4, 0, 1, 6, 2, 0, 6, 3, 2, 1];
+        static readonly int[] arguments = [3, 0, 0, 2, 1, 0, 2, 2, 4, 0, 1, 6, 2, 0, 6, 3, 2, 1, 3];
         readonly Dictionary<int, double[]> slots = new();
         public int repeats;
 
@@ -156,12 +156,16 @@ public sealed class RecordedSpriteTests
                     plain.AddRange(slots[slot]);
                     i += 3 + length;
                 }
-                else if (op == Pivra.Web.Host.CommandCanvas.OpKept)
+                else if (op is Pivra.Web.Host.CommandCanvas.OpKept or Pivra.Web.Host.CommandCanvas.OpKeptAt)
                 {
                     Assert.True(slots.TryGetValue((int)commands[i + 1], out var piece), $"a piece repeated from slot {commands[i + 1]}, which was never kept");
+                    // Kept at a place: the box's save and move before it, and its restore after it.
+                    bool at = op == Pivra.Web.Host.CommandCanvas.OpKeptAt;
+                    if (at) plain.AddRange([Pivra.Web.Host.CommandCanvas.OpSave, Pivra.Web.Host.CommandCanvas.OpTranslate, commands[i + 2], commands[i + 3]]);
                     plain.AddRange(piece);
+                    if (at) plain.Add(Pivra.Web.Host.CommandCanvas.OpRestore);
                     repeats++;
-                    i += 2;
+                    i += at ? 4 : 2;
                 }
                 else
                 {
@@ -190,7 +194,10 @@ public sealed class RecordedSpriteTests
             ContentFonts.CreatePainter().Paint(play.current, new Plain(afresh));
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
-            // Painted again, every sprite comes from a recording, and those drawn before from the pieces the page keeps.
+            // Painted again, every sprite comes from a recording, which the canvas keeps as a piece; painted once
+            // more, from the pieces the page keeps.
+            painter.Paint(play.current, recorded);
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
             int before = page.repeats;
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));

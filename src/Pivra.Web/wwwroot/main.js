@@ -94,7 +94,59 @@ function strokeWith(s, w) {
 }
 
 function addTexts(added, first) {
-  for (let k = 0; k < added.length; k++) texts[first + k] = added[k];
+  for (let k = 0; k < added.length; k++) {
+    texts[first + k] = added[k];
+    textFrame[first + k] = -2;
+    textBase[first + k] = 0;
+  }
+}
+
+// Each text's font: the size and weight it was last set for (the font string kept beside them, so a text
+// drawn as before looks nothing up), the frame it was last drawn in and at what size, and the size it was
+// last drawn at with a font of its own. The canvas makes a font afresh for every size it is given, which costs
+// far more than the drawing: a text whose size changes from frame to frame (a mark growing in) is drawn in the
+// font of the size it had before it began to change, scaled to its size now.
+const maxTexts = 4096;
+const textFonts = new Array(maxTexts).fill(null);
+const textFontSize = new Float64Array(maxTexts);
+const textFontBold = new Uint8Array(maxTexts);
+const textFrame = new Int32Array(maxTexts);
+const textSize = new Float64Array(maxTexts);
+const textBase = new Float64Array(maxTexts);
+let frameNumber = 0;
+
+function textFont(t, size, bold) {
+  if (textFonts[t] === null || textFontSize[t] !== size || textFontBold[t] !== bold) {
+    textFonts[t] = font(size, bold === 1);
+    textFontSize[t] = size;
+    textFontBold[t] = bold;
+  }
+  return textFonts[t];
+}
+
+function fillText(t, x, y, size, bold, colour) {
+  const text = texts[t];
+  const changing = textFrame[t] >= frameNumber - 1 && textSize[t] !== size && textBase[t] > 0 && textFontSize[t] !== size;
+  textFrame[t] = frameNumber;
+  textSize[t] = size;
+  if (!changing) {
+    const f = textFont(t, size, bold);
+    if (f !== fontNow) { ctx.font = f; fontNow = f; }
+    textBase[t] = size;
+    fillWith(colour);
+    ctx.fillText(text, x, y);
+    return;
+  }
+  const base = textBase[t];
+  const f = textFont(t, base, bold);
+  if (f !== fontNow) { ctx.font = f; fontNow = f; }
+  fillWith(colour);
+  const k = size / base;
+  ctx.save();
+  ctx.translate(x, y);
+  ctx.scale(k, k);
+  ctx.fillText(text, 0, 0);
+  ctx.restore();
 }
 
 function gradient(x0, y0, x1, y1, c0, c1) {
@@ -183,6 +235,7 @@ function draw(address, count) {
         ctx.textBaseline = 'alphabetic';
         ctx.fontKerning = 'none';
         keptDepth = 0;
+        frameNumber++;
         fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null;
         if (op === 0) {
           fillWith(css(bg));
@@ -233,10 +286,8 @@ function draw(address, count) {
       }
       case 13: ctx.clip(); break;
       case 14: {
-        const text = texts[c[i++]], x = c[i++], y = c[i++], f = font(c[i++], c[i++]);
-        if (f !== fontNow) { ctx.font = f; fontNow = f; }
-        fillWith(css(c[i++]));
-        ctx.fillText(text, x, y);
+        const t = c[i++], x = c[i++], y = c[i++], size = c[i++], bold = c[i++];
+        fillText(t, x, y, size, bold, css(c[i++]));
         break;
       }
       case 16: { // keep: the slot and the length of the piece's commands, which follow
@@ -248,6 +299,13 @@ function draw(address, count) {
         break;
       }
       case 17: drawPiece(pieces[c[i++]]); break;
+      case 18: { // kept at: the piece drawn moved to a place, the move undone after it
+        const slot = c[i++], x = c[i++], y = c[i++];
+        ctx.translate(x, y);
+        drawPiece(pieces[slot]);
+        ctx.translate(-x, -y);
+        break;
+      }
       default:
         throw new Error(`unknown canvas command ${c[i - 1]} at ${i - 1 - address / 8}`);
     }
