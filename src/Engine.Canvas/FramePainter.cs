@@ -217,8 +217,9 @@ public sealed class FramePainter
 
     // A sprite's shapes are drawn about its box's centre, so their calls depend only on the box's size, the flips
     // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
-    // recorded calls. A few recordings per sprite, reused in turn, so a sprite that changes size every frame only
-    // records again, into the buffer it had. A recording drawn again in a later frame becomes a piece the canvas
+    // recorded calls. A few recordings per sprite: a new one takes the place of the one drawn longest ago, so a
+    // sprite that changes size every frame only records again, into the buffer it had, and leaves alone the
+    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A recording drawn again in a later frame becomes a piece the canvas
     // keeps, and from then on the canvas repeats it by its handle (once it lets the piece go, the piece is kept
     // again); one only repeated within the frame it was recorded in (a sprite pulsing in step with others of
     // its kind) is not worth keeping and appends its values.
@@ -231,11 +232,11 @@ public sealed class FramePainter
         public int length = -1;
         public IRecordingCanvas? keptOn;
         public long piece;
-        public int paintedIn;
+        public int paintedIn, usedIn;
     }
 
     const int RecordingsPerSprite = 4;
-    readonly Dictionary<Sprite, (Recording[] recordings, int next)> recordings = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, Recording[]> recordings = new(ReferenceEqualityComparer.Instance);
 
     void PaintRecordedShapes(IRecordingCanvas canvas, Sprite sprite, in DrawItem item, float w, float h)
     {
@@ -243,12 +244,13 @@ public sealed class FramePainter
         {
             var made = new Recording[RecordingsPerSprite];
             for (int i = 0; i < made.Length; i++) made[i] = new Recording();
-            entry = (made, 0);
+            entry = made;
             recordings[sprite] = entry;
         }
-        foreach (var r in entry.recordings)
+        foreach (var r in entry)
             if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
             {
+                r.usedIn = paints;
                 if (r.keptOn == canvas && canvas.AppendAgain(r.piece)) return;
                 if (r.paintedIn == paints)
                 {
@@ -262,13 +264,17 @@ public sealed class FramePainter
         int start = canvas.recorded;
         PaintShapes(canvas, sprite, item, w, h);
         var values = canvas.RecordedSince(start);
-        var into = entry.recordings[entry.next];
-        recordings[sprite] = (entry.recordings, (entry.next + 1) % RecordingsPerSprite);
+        // Of those drawn as long ago, one never drawn again after its recording goes first.
+        var into = entry[0];
+        for (int i = 1; i < entry.Length; i++)
+            if (Age(entry[i]) < Age(into)) into = entry[i];
         if (into.values.Length < values.Length) into.values = new double[values.Length];
         values.CopyTo(into.values);
         (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
-        (into.keptOn, into.piece, into.paintedIn) = (null, 0, paints);
+        (into.keptOn, into.piece, into.paintedIn, into.usedIn) = (null, 0, paints, paints);
     }
+
+    static long Age(Recording r) => r.usedIn * 2L + (r.usedIn > r.paintedIn ? 1 : 0);
 
     static void ClipToFill(ICanvas2D canvas, in DrawItem item, float hw, float hh)
     {

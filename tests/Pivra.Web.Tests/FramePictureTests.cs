@@ -207,6 +207,32 @@ public sealed class RecordedSpriteTests
     }
 
     [Fact]
+    public void A_sprite_holding_still_beside_growing_ones_of_its_kind_is_repeated_from_its_piece_frame_after_frame()
+    {
+        var arrow = new Engine.Rendering.Sprite("arrow", new Engine.Vector2(1, 1));
+        arrow.drawing.Add(new Engine.Rendering.VectorShape { kind = Engine.Rendering.VectorShapeKind.Polygon, points = [new(0, 0), new(1, 0.5f), new(0, 1)], fill = Engine.Color.white });
+        var painter = new FramePainter(ContentFonts.CreatePainter().regularFont, findSprite: name => name == "arrow" ? arrow : null);
+        var canvas = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
+        var frame = new Engine.Rendering.FrameDescription();
+        for (int f = 0; f < 12; f++)
+        {
+            frame.Clear(400, 400, Engine.Color.black);
+            // One at its full size, and more of its kind growing in, each of a size no frame had before.
+            frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Sprite, sprite = "arrow", rect = new Engine.Rect(300, 100, 60, 50), color = Engine.Color.white });
+            for (int g = 0; g < 3; g++)
+            {
+                float size = 5 + f * 4 + g;
+                frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Sprite, sprite = "arrow", rect = new Engine.Rect(50 + g * 60, 200, size, size), color = Engine.Color.white });
+            }
+            painter.Paint(frame, canvas);
+            int before = page.repeats;
+            page.Plain(canvas.commands);
+            if (f >= 2) Assert.Equal(1, page.repeats - before);
+        }
+    }
+
+    [Fact]
     public void A_piece_whose_slot_went_to_later_pieces_is_sent_again_whole_and_one_the_page_may_lack_after_a_failed_frame_too()
     {
         var canvas = new Pivra.Web.Host.CommandCanvas();
