@@ -40,6 +40,8 @@ public sealed class FramePainter
     readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     float surfaceHeight;
     int clipDepth;
+    // Frames painted so far, counting this one.
+    int paints;
 
     /// <param name="findSprite">Looks sprites up by name; by default the engine's resources.</param>
     /// <param name="findTexture">Looks line textures up by name; by default the engine's resources.</param>
@@ -60,6 +62,7 @@ public sealed class FramePainter
         else canvas.Begin(frame.width, frame.height, frame.background);
         surfaceHeight = frame.height;
         clipDepth = 0;
+        paints++;
         var items = frame.items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -214,8 +217,12 @@ public sealed class FramePainter
 
     // A sprite's shapes are drawn about its box's centre, so their calls depend only on the box's size, the flips
     // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
-    // recorded calls. A few recordings per sprite, reused in turn, so a sprite that changes size every frame only
-    // records again, into the buffer it had.
+    // recorded calls. A few recordings per sprite: a new one takes the place of the one drawn longest ago, so a
+    // sprite that changes size every frame only records again, into the buffer it had, and leaves alone the
+    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A recording drawn again in a later frame becomes a piece the canvas
+    // keeps, and from then on the canvas repeats it by its handle (once it lets the piece go, the piece is kept
+    // again); one only repeated within the frame it was recorded in (a sprite pulsing in step with others of
+    // its kind) is not worth keeping and appends its values.
     sealed class Recording
     {
         public float w, h;
@@ -223,10 +230,13 @@ public sealed class FramePainter
         public Color tint;
         public double[] values = [];
         public int length = -1;
+        public IRecordingCanvas? keptOn;
+        public long piece;
+        public int paintedIn, usedIn;
     }
 
     const int RecordingsPerSprite = 4;
-    readonly Dictionary<Sprite, (Recording[] recordings, int next)> recordings = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, Recording[]> recordings = new(ReferenceEqualityComparer.Instance);
 
     void PaintRecordedShapes(IRecordingCanvas canvas, Sprite sprite, in DrawItem item, float w, float h)
     {
@@ -234,24 +244,37 @@ public sealed class FramePainter
         {
             var made = new Recording[RecordingsPerSprite];
             for (int i = 0; i < made.Length; i++) made[i] = new Recording();
-            entry = (made, 0);
+            entry = made;
             recordings[sprite] = entry;
         }
-        foreach (var r in entry.recordings)
+        foreach (var r in entry)
             if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
             {
-                canvas.Append(r.values.AsSpan(0, r.length));
+                r.usedIn = paints;
+                if (r.keptOn == canvas && canvas.AppendAgain(r.piece)) return;
+                if (r.paintedIn == paints)
+                {
+                    canvas.Append(r.values.AsSpan(0, r.length));
+                    return;
+                }
+                r.piece = canvas.AppendKept(r.values.AsSpan(0, r.length));
+                r.keptOn = canvas;
                 return;
             }
         int start = canvas.recorded;
         PaintShapes(canvas, sprite, item, w, h);
         var values = canvas.RecordedSince(start);
-        var into = entry.recordings[entry.next];
-        recordings[sprite] = (entry.recordings, (entry.next + 1) % RecordingsPerSprite);
+        // Of those drawn as long ago, one never drawn again after its recording goes first.
+        var into = entry[0];
+        for (int i = 1; i < entry.Length; i++)
+            if (Age(entry[i]) < Age(into)) into = entry[i];
         if (into.values.Length < values.Length) into.values = new double[values.Length];
         values.CopyTo(into.values);
         (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
+        (into.keptOn, into.piece, into.paintedIn, into.usedIn) = (null, 0, paints, paints);
     }
+
+    static long Age(Recording r) => r.usedIn * 2L + (r.usedIn > r.paintedIn ? 1 : 0);
 
     static void ClipToFill(ICanvas2D canvas, in DrawItem item, float hw, float hh)
     {

@@ -15,4 +15,15 @@ public interface IRecordingCanvas : ICanvas2D
 
     /// <summary>Appends values that an earlier <see cref="RecordedSince"/> gave, as if the same calls were made again.</summary>
     void Append(ReadOnlySpan<double> values);
+
+    /// <summary>
+    /// Appends values as <see cref="Append"/> does and keeps them as a piece that later frames can repeat with
+    /// <see cref="AppendAgain"/> (the page's replay makes their paths once). The values are whole shapes drawn
+    /// in one place: paths and their fills and strokes, no save, restore, transform, clip or text. Answers the
+    /// piece's handle, or 0 when this canvas keeps no pieces.
+    /// </summary>
+    long AppendKept(ReadOnlySpan<double> values) { Append(values); return 0; }
+
+    /// <summary>Repeats a piece <see cref="AppendKept"/> kept; false (and nothing appended) when the canvas no longer holds it.</summary>
+    bool AppendAgain(long piece) => false;
 }

@@ -131,6 +131,52 @@ public sealed class RecordedSpriteTests
         public void FillText(string text, float x, float baseline, float size, bool bold, Engine.Color color) => inner.FillText(text, x, baseline, size, bold, color);
     }
 
+    /// <summary>
+    /// The page's side of the kept pieces: it replays a frame's commands with every piece written out, holding the
+    /// pieces it was given in their slots from frame to frame, as the page's replay does.
+    /// </summary>
+    sealed class Replay
+    {
+        // The values that follow each command's code (a piece's own commands follow its "keep").
+        static readonly int[] arguments = [3, 0, 0, 2, 1, 0, 2, 2, 4, 0, 1, 6, 2, 0, 6, 3, 2, 1, 3];
+        readonly Dictionary<int, double[]> slots = new();
+        public int repeats;
+
+        public double[] Plain(ReadOnlySpan<double> commands)
+        {
+            var plain = new List<double>();
+            int i = 0;
+            while (i < commands.Length)
+            {
+                int op = (int)commands[i];
+                if (op == Pivra.Web.Host.CommandCanvas.OpKeep)
+                {
+                    int slot = (int)commands[i + 1], length = (int)commands[i + 2];
+                    slots[slot] = commands.Slice(i + 3, length).ToArray();
+                    plain.AddRange(slots[slot]);
+                    i += 3 + length;
+                }
+                else if (op is Pivra.Web.Host.CommandCanvas.OpKept or Pivra.Web.Host.CommandCanvas.OpKeptAt)
+                {
+                    Assert.True(slots.TryGetValue((int)commands[i + 1], out var piece), $"a piece repeated from slot {commands[i + 1]}, which was never kept");
+                    // Kept at a place: the box's save and move before it, and its restore after it.
+                    bool at = op == Pivra.Web.Host.CommandCanvas.OpKeptAt;
+                    if (at) plain.AddRange([Pivra.Web.Host.CommandCanvas.OpSave, Pivra.Web.Host.CommandCanvas.OpTranslate, commands[i + 2], commands[i + 3]]);
+                    plain.AddRange(piece);
+                    if (at) plain.Add(Pivra.Web.Host.CommandCanvas.OpRestore);
+                    repeats++;
+                    i += at ? 4 : 2;
+                }
+                else
+                {
+                    plain.AddRange(commands.Slice(i, 1 + arguments[op]).ToArray());
+                    i += 1 + arguments[op];
+                }
+            }
+            return plain.ToArray();
+        }
+    }
+
     [Theory]
     [MemberData(nameof(FramePictureTests.Scenes), MemberType = typeof(FramePictureTests))]
     public void A_scene_painted_with_recorded_sprites_makes_the_calls_it_makes_painted_afresh(string name)
@@ -138,17 +184,80 @@ public sealed class RecordedSpriteTests
         var scene = BenchScene.all.Single(s => s.name == name);
         using var play = new ScriptedPlay(scene, scene.Storage());
         var painter = ContentFonts.CreatePainter();
+        // Both canvases live from frame to frame, as the page's does, so their text tables fill alike.
+        var recorded = new Pivra.Web.Host.CommandCanvas();
+        var afresh = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
         for (int frame = 0; frame < 3; frame++)
         {
             play.Run(FramePictureTests.FixedFrame / 3);
-            var afresh = new Pivra.Web.Host.CommandCanvas();
             ContentFonts.CreatePainter().Paint(play.current, new Plain(afresh));
-            var recorded = new Pivra.Web.Host.CommandCanvas();
             painter.Paint(play.current, recorded);
-            Assert.Equal(afresh.commands.ToArray(), recorded.commands.ToArray());
-            // Painted again, every sprite comes from a recording.
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
+            // Painted again, every sprite comes from a recording, which the canvas keeps as a piece; painted once
+            // more, from the pieces the page keeps.
             painter.Paint(play.current, recorded);
-            Assert.Equal(afresh.commands.ToArray(), recorded.commands.ToArray());
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
+            int before = page.repeats;
+            painter.Paint(play.current, recorded);
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
+            Assert.True(page.repeats > before, "no sprite was repeated from a kept piece");
+            Assert.True(recorded.count < afresh.count, "the frame painted with kept pieces is no shorter");
         }
+    }
+
+    [Fact]
+    public void A_sprite_holding_still_beside_growing_ones_of_its_kind_is_repeated_from_its_piece_frame_after_frame()
+    {
+        var arrow = new Engine.Rendering.Sprite("arrow", new Engine.Vector2(1, 1));
+        arrow.drawing.Add(new Engine.Rendering.VectorShape { kind = Engine.Rendering.VectorShapeKind.Polygon, points = [new(0, 0), new(1, 0.5f), new(0, 1)], fill = Engine.Color.white });
+        var painter = new FramePainter(ContentFonts.CreatePainter().regularFont, findSprite: name => name == "arrow" ? arrow : null);
+        var canvas = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
+        var frame = new Engine.Rendering.FrameDescription();
+        for (int f = 0; f < 12; f++)
+        {
+            frame.Clear(400, 400, Engine.Color.black);
+            // One at its full size, and more of its kind growing in, each of a size no frame had before.
+            frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Sprite, sprite = "arrow", rect = new Engine.Rect(300, 100, 60, 50), color = Engine.Color.white });
+            for (int g = 0; g < 3; g++)
+            {
+                float size = 5 + f * 4 + g;
+                frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Sprite, sprite = "arrow", rect = new Engine.Rect(50 + g * 60, 200, size, size), color = Engine.Color.white });
+            }
+            painter.Paint(frame, canvas);
+            int before = page.repeats;
+            page.Plain(canvas.commands);
+            if (f >= 2) Assert.Equal(1, page.repeats - before);
+        }
+    }
+
+    [Fact]
+    public void A_piece_whose_slot_went_to_later_pieces_is_sent_again_whole_and_one_the_page_may_lack_after_a_failed_frame_too()
+    {
+        var canvas = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
+        double[] shape = [Pivra.Web.Host.CommandCanvas.OpBeginPath, Pivra.Web.Host.CommandCanvas.OpEllipse, 10, 20, 5, 5, Pivra.Web.Host.CommandCanvas.OpFill, 0xFF0000FF];
+        canvas.Begin(100, 100, Engine.Color.black);
+        long first = canvas.AppendKept(shape);
+        page.Plain(canvas.commands);
+        canvas.Begin(100, 100, Engine.Color.black);
+        Assert.True(canvas.AppendAgain(first));
+        Assert.Equal(2, canvas.count - 4);
+        Assert.Equal(shape, page.Plain(canvas.commands).AsSpan(4).ToArray());
+
+        // As many pieces again as the page holds take every slot, the first piece's too.
+        canvas.Begin(100, 100, Engine.Color.black);
+        for (int i = 0; i < Pivra.Web.Host.CommandCanvas.MaxKept; i++) canvas.AppendKept([Pivra.Web.Host.CommandCanvas.OpBeginPath, Pivra.Web.Host.CommandCanvas.OpFill, i]);
+        page.Plain(canvas.commands);
+        canvas.Begin(100, 100, Engine.Color.black);
+        Assert.False(canvas.AppendAgain(first));
+        Assert.Equal(0, canvas.count - 4);
+
+        // A frame the page could not replay may have stopped before a piece it was to keep: every piece goes again.
+        long second = canvas.AppendKept(shape);
+        canvas.ForgetKept();
+        canvas.Begin(100, 100, Engine.Color.black);
+        Assert.False(canvas.AppendAgain(second));
     }
 }

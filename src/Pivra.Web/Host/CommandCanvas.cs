@@ -8,22 +8,38 @@ namespace Pivra.Web.Host;
 // its arguments; a colour is one number, 0xRRGGBBAA; a text is an index into a text table the page keeps from
 // frame to frame: each frame hands over only the texts the table does not hold yet (most frames none), and
 // once the table is full it starts again from index 0 at the next frame, writing over the old entries. The buffer is reused, so the page
-// reads it in place during the call.
+// reads it in place during the call. A kept piece (a sprite's shapes, drawn the same again) goes over once as
+// "keep" with its slot and length before its commands, which the page replays and also makes into paths it
+// holds in that slot; later frames send only "kept" and the slot. Slots are handed out in turn, so the oldest
+// piece gives its slot up first; a handle names the piece and its slot, and a slot given to another piece no
+// longer answers the old handle. A kept piece drawn straight after a save and a move (a sprite's box, unturned)
+// goes over as "kept at" with the place: the page moves there and back around it, and the restore that
+// closes the box is left out.
 
 /// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
 public sealed class CommandCanvas : IRecordingCanvas
 {
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
-        OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14, OpBeginCovered = 15;
+        OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14, OpBeginCovered = 15,
+        OpKeep = 16, OpKept = 17, OpKeptAt = 18;
 
     /// <summary>Texts the table holds before it starts again.</summary>
     public const int MaxTexts = 4096;
+
+    /// <summary>Pieces the page holds at once.</summary>
+    public const int MaxKept = 1024;
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
     readonly List<string> added = new();
     string[] addedArray = [];
     bool addedChanged;
+    // The handle each slot holds (0: none); handles count up from 1, and handle h lives in slot (h - 1) % MaxKept.
+    readonly long[] keptHandles = new long[MaxKept];
+    long lastHandle;
+    // Whether each open save's restore is left out, and where the last save and move were recorded.
+    bool[] folded = new bool[32];
+    int saveDepth, savedAt = -1, movedAt = -1;
 
     public int count { get; private set; }
     public Span<double> commands => buffer.AsSpan(0, count);
@@ -52,6 +68,40 @@ public sealed class CommandCanvas : IRecordingCanvas
         values.CopyTo(buffer.AsSpan(count));
         count += values.Length;
     }
+
+    public long AppendKept(ReadOnlySpan<double> values)
+    {
+        long handle = ++lastHandle;
+        int slot = (int)((handle - 1) % MaxKept);
+        keptHandles[slot] = handle;
+        Put(OpKeep, slot, values.Length);
+        Append(values);
+        return handle;
+    }
+
+    public bool AppendAgain(long piece)
+    {
+        if (piece <= 0) return false;
+        int slot = (int)((piece - 1) % MaxKept);
+        if (keptHandles[slot] != piece) return false;
+        if (saveDepth > 0 && savedAt == count - 4 && movedAt == count - 3)
+        {
+            double x = buffer[count - 2], y = buffer[count - 1];
+            count -= 4;
+            Put(OpKeptAt, slot, x);
+            Put(y);
+            folded[saveDepth - 1] = true;
+            savedAt = movedAt = -1;
+        }
+        else Put(OpKept, slot);
+        return true;
+    }
+
+    /// <summary>
+    /// Lets go of every kept piece, for a page that could not replay a frame (and so may lack its pieces): the next
+    /// frames send their pieces again.
+    /// </summary>
+    public void ForgetKept() => Array.Clear(keptHandles);
 
     void Put(double a)
     {
@@ -83,13 +133,31 @@ public sealed class CommandCanvas : IRecordingCanvas
             added.Clear();
             addedChanged = true;
         }
+        saveDepth = 0;
+        savedAt = movedAt = -1;
         Put(op, width, height);
         Put(Pack(background));
     }
 
-    public void Save() => Put(OpSave);
-    public void Restore() => Put(OpRestore);
-    public void Translate(float x, float y) => Put(OpTranslate, x, y);
+    public void Save()
+    {
+        if (saveDepth == folded.Length) Array.Resize(ref folded, folded.Length * 2);
+        folded[saveDepth++] = false;
+        savedAt = count;
+        Put(OpSave);
+    }
+
+    public void Restore()
+    {
+        if (saveDepth > 0 && folded[--saveDepth]) return;
+        Put(OpRestore);
+    }
+
+    public void Translate(float x, float y)
+    {
+        movedAt = count;
+        Put(OpTranslate, x, y);
+    }
     public void Rotate(float radians) => Put(OpRotate, radians);
     public void BeginPath() => Put(OpBeginPath);
     public void MoveTo(float x, float y) => Put(OpMoveTo, x, y);

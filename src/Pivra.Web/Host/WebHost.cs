@@ -91,6 +91,9 @@ public sealed class WebHost
     /// </summary>
     public int TextFieldAt(float x, float y) => InputField.At(new Vector2(x, y)) is { } field ? (int)field.contentType : -1;
 
+    /// <summary>Whether a text field takes typing now.</summary>
+    public bool typing => InputField.focusedField != null;
+
     /// <summary>The text of the field that takes typing now; null when no field does.</summary>
     public string? FocusedText() => InputField.focusedField?.text;
 

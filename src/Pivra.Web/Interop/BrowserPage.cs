@@ -16,7 +16,16 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
         // copy, and no object made for them on either side.
         unsafe
         {
-            fixed (double* commands = canvas.commands) BrowserImports.Draw((int)commands, canvas.count);
+            try
+            {
+                fixed (double* commands = canvas.commands) BrowserImports.Draw((int)commands, canvas.count);
+            }
+            catch
+            {
+                // The page may have stopped before a piece it was to keep.
+                canvas.ForgetKept();
+                throw;
+            }
         }
     }
 

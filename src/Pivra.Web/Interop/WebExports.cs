@@ -27,8 +27,9 @@ internal static partial class WebExports
     [JSExport]
     internal static void Start(int width, int height, string query) => host.Start(width, height, query);
 
+    /// <summary>0 when no engine frame ran; 1 when one ran, 2 when one ran and a text field has the focus.</summary>
     [JSExport]
-    internal static bool Frame(double realDeltaSeconds) => host.Frame(realDeltaSeconds);
+    internal static int Frame(double realDeltaSeconds) => !host.Frame(realDeltaSeconds) ? 0 : host.typing ? 2 : 1;
 
     [JSExport]
     internal static void Resize(int width, int height) => host.Resize(width, height);

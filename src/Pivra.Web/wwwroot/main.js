@@ -26,16 +26,33 @@ function showFailure(what) {
 
 const canvas = document.getElementById('game');
 const ctx = canvas.getContext('2d', { alpha: false });
-const colours = new Map();
 let fontFamily = 'sans-serif';
 
+// Colour strings by packed colour, in an open-addressed table keyed by the number itself: a packed colour is
+// mostly too large for a small integer, and a Map would box it on every look-up, which the frame must not do.
+const colourSlots = 1024;
+const colourKeys = new Float64Array(colourSlots);
+const colourNames = new Array(colourSlots).fill(null);
+let colourCount = 0;
+
 function css(packed) {
-  let s = colours.get(packed);
-  if (s === undefined) {
-    const r = Math.floor(packed / 16777216) & 255, g = Math.floor(packed / 65536) & 255, b = Math.floor(packed / 256) & 255, a = packed & 255;
-    s = `rgba(${r},${g},${b},${(a / 255).toFixed(4)})`;
-    colours.set(packed, s);
+  let h = Math.imul(packed | 0, 0x9E3779B1) >>> 22;
+  for (;;) {
+    const s = colourNames[h];
+    if (s === null) break;
+    if (colourKeys[h] === packed) return s;
+    h = (h + 1) & (colourSlots - 1);
   }
+  if (colourCount >= colourSlots * 3 / 4) {
+    colourNames.fill(null);
+    colourCount = 0;
+    return css(packed);
+  }
+  const r = Math.floor(packed / 16777216) & 255, g = Math.floor(packed / 65536) & 255, b = Math.floor(packed / 256) & 255, a = packed & 255;
+  const s = `rgba(${r},${g},${b},${(a / 255).toFixed(4)})`;
+  colourKeys[h] = packed;
+  colourNames[h] = s;
+  colourCount++;
   return s;
 }
 
@@ -43,13 +60,19 @@ function css(packed) {
 // where .NET holds them still during this call (nothing here calls back into .NET). A text is an index
 // into the table that addTexts fills before the frame's draw, with the texts new to it. The canvas parses every
 // colour and font it is given, so a style already in force is not set again (save and restore keep that record
-// in step), and a gradient drawn before is used again.
+// in step), and a gradient drawn before is used again. A kept piece (a sprite's shapes) is made once into
+// paths and the styles they are drawn with, held in its slot, and drawn from there whenever it comes again.
+// A steady frame makes no object here: numbers that are not small integers stay in typed arrays.
 const texts = [];
 const gradients = [];
 let nextGradient = 0;
 const fonts = new Map();
-const kept = [];
-let fillNow = null, strokeNow = null, widthNow = -1, fontNow = null;
+const keptStyles = [];
+let keptWidths = new Float64Array(64);
+let keptDepth = 0;
+let fillNow = null, strokeNow = null, fontNow = null;
+const widthNow = new Float64Array(1);
+const pieces = [];
 
 function font(size, bold) {
   const key = bold ? -size : size;
@@ -61,13 +84,69 @@ function font(size, bold) {
   return f;
 }
 
-function fill(packed) {
-  const s = css(packed);
+function fillWith(s) {
   if (s !== fillNow) { ctx.fillStyle = s; fillNow = s; }
 }
 
+function strokeWith(s, w) {
+  if (s !== strokeNow) { ctx.strokeStyle = s; strokeNow = s; }
+  if (w !== widthNow[0]) { ctx.lineWidth = w; widthNow[0] = w; }
+}
+
 function addTexts(added, first) {
-  for (let k = 0; k < added.length; k++) texts[first + k] = added[k];
+  for (let k = 0; k < added.length; k++) {
+    texts[first + k] = added[k];
+    textFrame[first + k] = -2;
+    textBase[first + k] = 0;
+  }
+}
+
+// Each text's font: the size and weight it was last set for (the font string kept beside them, so a text
+// drawn as before looks nothing up), the frame it was last drawn in and at what size, and the size it was
+// last drawn at with a font of its own. The canvas makes a font afresh for every size it is given, which costs
+// far more than the drawing: a text whose size changes from frame to frame (a mark growing in) is drawn in the
+// font of the size it had before it began to change, scaled to its size now.
+const maxTexts = 4096;
+const textFonts = new Array(maxTexts).fill(null);
+const textFontSize = new Float64Array(maxTexts);
+const textFontBold = new Uint8Array(maxTexts);
+const textFrame = new Int32Array(maxTexts);
+const textSize = new Float64Array(maxTexts);
+const textBase = new Float64Array(maxTexts);
+let frameNumber = 0;
+
+function textFont(t, size, bold) {
+  if (textFonts[t] === null || textFontSize[t] !== size || textFontBold[t] !== bold) {
+    textFonts[t] = font(size, bold === 1);
+    textFontSize[t] = size;
+    textFontBold[t] = bold;
+  }
+  return textFonts[t];
+}
+
+function fillText(t, x, y, size, bold, colour) {
+  const text = texts[t];
+  const changing = textFrame[t] >= frameNumber - 1 && textSize[t] !== size && textBase[t] > 0 && textFontSize[t] !== size;
+  textFrame[t] = frameNumber;
+  textSize[t] = size;
+  if (!changing) {
+    const f = textFont(t, size, bold);
+    if (f !== fontNow) { ctx.font = f; fontNow = f; }
+    textBase[t] = size;
+    fillWith(colour);
+    ctx.fillText(text, x, y);
+    return;
+  }
+  const base = textBase[t];
+  const f = textFont(t, base, bold);
+  if (f !== fontNow) { ctx.font = f; fontNow = f; }
+  fillWith(colour);
+  const k = size / base;
+  ctx.save();
+  ctx.translate(x, y);
+  ctx.scale(k, k);
+  ctx.fillText(text, 0, 0);
+  ctx.restore();
 }
 
 function gradient(x0, y0, x1, y1, c0, c1) {
@@ -81,6 +160,59 @@ function gradient(x0, y0, x1, y1, c0, c1) {
   gradients[nextGradient] = { x0, y0, x1, y1, c0, c1, made };
   nextGradient = (nextGradient + 1) % 32;
   return made;
+}
+
+// A piece's commands made into steps of four: what to do (10 fill, 11 gradient fill, 12 stroke), the path, the
+// style, the stroke's width.
+function makePiece(c, from, to) {
+  const steps = [];
+  let path = null, drawn = false;
+  const open = () => {
+    if (path === null) path = new Path2D();
+    else if (drawn) path = new Path2D(path);
+    drawn = false;
+    return path;
+  };
+  let i = from;
+  while (i < to) {
+    switch (c[i++]) {
+      case 5: path = new Path2D(); drawn = false; break;
+      case 6: open().moveTo(c[i++], c[i++]); break;
+      case 7: open().lineTo(c[i++], c[i++]); break;
+      case 8: {
+        const p = open(), cx = c[i++], cy = c[i++], rx = c[i++], ry = c[i++];
+        p.moveTo(cx + rx, cy);
+        p.ellipse(cx, cy, rx, ry, 0, 0, Math.PI * 2);
+        p.closePath();
+        break;
+      }
+      case 9: open().closePath(); break;
+      case 10: steps.push(10, open(), css(c[i++]), 0); drawn = true; break;
+      case 11: {
+        const g = ctx.createLinearGradient(c[i++], c[i++], c[i++], c[i++]);
+        g.addColorStop(0, css(c[i++]));
+        g.addColorStop(1, css(c[i++]));
+        steps.push(11, open(), g, 0);
+        drawn = true;
+        break;
+      }
+      case 12: steps.push(12, open(), css(c[i++]), c[i++]); drawn = true; break;
+      default:
+        throw new Error(`canvas command ${c[i - 1]} cannot be kept`);
+    }
+  }
+  return steps;
+}
+
+function drawPiece(steps) {
+  for (let k = 0; k < steps.length; k += 4) {
+    const path = steps[k + 1];
+    switch (steps[k]) {
+      case 10: fillWith(steps[k + 2]); ctx.fill(path); break;
+      case 11: ctx.fillStyle = steps[k + 2]; fillNow = null; ctx.fill(path); break;
+      default: strokeWith(steps[k + 2], steps[k + 3]); ctx.stroke(path); break;
+    }
+  }
 }
 
 let heapF64 = () => { throw new Error('the runtime has not started'); };
@@ -102,16 +234,30 @@ function draw(address, count) {
         ctx.textAlign = 'left';
         ctx.textBaseline = 'alphabetic';
         ctx.fontKerning = 'none';
-        kept.length = 0;
-        fillNow = null; strokeNow = null; widthNow = -1; fontNow = null;
+        keptDepth = 0;
+        frameNumber++;
+        fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null;
         if (op === 0) {
-          fill(bg);
+          fillWith(css(bg));
           ctx.fillRect(0, 0, w, h);
         }
         break;
       }
-      case 1: ctx.save(); kept.push(fillNow, strokeNow, widthNow, fontNow); break;
-      case 2: ctx.restore(); fontNow = kept.pop(); widthNow = kept.pop(); strokeNow = kept.pop(); fillNow = kept.pop(); break;
+      case 1:
+        ctx.save();
+        if (keptDepth === keptWidths.length) { const more = new Float64Array(keptDepth * 2); more.set(keptWidths); keptWidths = more; }
+        keptWidths[keptDepth] = widthNow[0];
+        keptStyles[keptDepth * 3] = fillNow; keptStyles[keptDepth * 3 + 1] = strokeNow; keptStyles[keptDepth * 3 + 2] = fontNow;
+        keptDepth++;
+        break;
+      case 2:
+        ctx.restore();
+        if (keptDepth > 0) {
+          keptDepth--;
+          widthNow[0] = keptWidths[keptDepth];
+          fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
+        }
+        break;
       case 3: ctx.translate(c[i++], c[i++]); break;
       case 4: ctx.rotate(c[i++]); break;
       case 5: ctx.beginPath(); break;
@@ -125,7 +271,7 @@ function draw(address, count) {
         break;
       }
       case 9: ctx.closePath(); break;
-      case 10: fill(c[i++]); ctx.fill(); break;
+      case 10: fillWith(css(c[i++])); ctx.fill(); break;
       case 11: {
         ctx.fillStyle = gradient(c[i++], c[i++], c[i++], c[i++], c[i++], c[i++]);
         fillNow = null;
@@ -133,18 +279,31 @@ function draw(address, count) {
         break;
       }
       case 12: {
-        const s = css(c[i++]), w = c[i++];
-        if (s !== strokeNow) { ctx.strokeStyle = s; strokeNow = s; }
-        if (w !== widthNow) { ctx.lineWidth = w; widthNow = w; }
+        const s = css(c[i++]);
+        strokeWith(s, c[i++]);
         ctx.stroke();
         break;
       }
       case 13: ctx.clip(); break;
       case 14: {
-        const text = texts[c[i++]], x = c[i++], y = c[i++], f = font(c[i++], c[i++]);
-        if (f !== fontNow) { ctx.font = f; fontNow = f; }
-        fill(c[i++]);
-        ctx.fillText(text, x, y);
+        const t = c[i++], x = c[i++], y = c[i++], size = c[i++], bold = c[i++];
+        fillText(t, x, y, size, bold, css(c[i++]));
+        break;
+      }
+      case 16: { // keep: the slot and the length of the piece's commands, which follow
+        const slot = c[i++], length = c[i++];
+        const steps = makePiece(c, i, i + length);
+        pieces[slot] = steps;
+        i += length;
+        drawPiece(steps);
+        break;
+      }
+      case 17: drawPiece(pieces[c[i++]]); break;
+      case 18: { // kept at: the piece drawn moved to a place, the move undone after it
+        const slot = c[i++], x = c[i++], y = c[i++];
+        ctx.translate(x, y);
+        drawPiece(pieces[slot]);
+        ctx.translate(-x, -y);
         break;
       }
       default:
@@ -175,13 +334,21 @@ const imports = {
   },
 };
 
-function canvasSize() {
-  const dpr = window.devicePixelRatio || 1;
-  return [Math.max(1, Math.round(canvas.clientWidth * dpr)), Math.max(1, Math.round(canvas.clientHeight * dpr))];
+function canvasWidth() {
+  return Math.max(1, Math.round(canvas.clientWidth * (window.devicePixelRatio || 1)));
 }
 
+function canvasHeight() {
+  return Math.max(1, Math.round(canvas.clientHeight * (window.devicePixelRatio || 1)));
+}
+
+function canvasSize() {
+  return [canvasWidth(), canvasHeight()];
+}
+
+// Every animation frame: nothing made unless the size changed.
 function resize() {
-  const [w, h] = canvasSize();
+  const w = canvasWidth(), h = canvasHeight();
   if (canvas.width === w && canvas.height === h) return;
   canvas.width = w;
   canvas.height = h;
@@ -237,9 +404,10 @@ function entryTapped(x, y) {
   textEntry.focus({ preventScroll: true });
 }
 
-// After a frame that took the queued input: the element follows the game's focused field, or lets go.
-function entryAfterFrame() {
-  const text = host.FocusedText();
+// After a frame that took the queued input: the element follows the game's focused field, or lets go. The
+// frame says whether a field has the focus, so a frame without one asks nothing more of the game.
+function entryAfterFrame(focused) {
+  const text = focused ? host.FocusedText() : null;
   if (text === null || text === undefined) {
     if (document.activeElement === textEntry) textEntry.blur();
     entryText = '';
@@ -269,21 +437,30 @@ function entryKey(e) {
   host.Text('\n');
 }
 
-const stats = { frames: 0, total: 0, slowest: 0, recent: [] };
+// The frame times: the measured frames' count, total and slowest, and the last 120 in a ring. The figures
+// are kept in typed arrays so that a frame boxes no number.
+const recentSize = 120;
+const stats = { frames: 0, seen: 0, recentCount: 0, recentNext: 0, firstFrameMs: undefined };
+const times = new Float64Array(3); // total, slowest, the last animation frame's time (NaN before the first)
+const recent = new Float64Array(recentSize);
+times[2] = NaN;
+
 function frameStats() {
-  const recent = stats.recent.length ? stats.recent.reduce((a, b) => a + b, 0) / stats.recent.length : 0;
-  return { frames: stats.frames, averageMs: stats.frames ? stats.total / stats.frames : 0, recentAverageMs: recent, slowestMs: stats.slowest, firstFrameMs: stats.firstFrameMs };
+  let sum = 0;
+  for (let k = 0; k < stats.recentCount; k++) sum += recent[k];
+  const recentAverage = stats.recentCount ? sum / stats.recentCount : 0;
+  return { frames: stats.frames, averageMs: stats.frames ? times[0] / stats.frames : 0, recentAverageMs: recentAverage, slowestMs: times[1], firstFrameMs: stats.firstFrameMs };
 }
 
-let last;
 let failed = false;
 function tick(now) {
-  const dt = last === undefined ? 1 / 60 : (now - last) / 1000;
-  last = now;
+  const dt = Number.isNaN(times[2]) ? 1 / 60 : (now - times[2]) / 1000;
+  times[2] = now;
   resize();
   const start = performance.now();
   try {
-    if (host.Frame(dt)) entryAfterFrame();
+    const ran = host.Frame(dt);
+    if (ran !== 0) entryAfterFrame(ran === 2);
   } catch (e) {
     if (!failed) console.error(`frame failed: ${e}`);
     failed = true;
@@ -292,14 +469,15 @@ function tick(now) {
   // Milliseconds from the start of the page's loading to its first drawn frame.
   if (stats.firstFrameMs === undefined) stats.firstFrameMs = performance.now();
   // The first frames include the runtime's warm-up; the averages leave them out.
-  stats.seen = (stats.seen || 0) + 1;
+  stats.seen++;
   if (stats.seen > 30) {
     stats.frames++;
-    stats.total += ms;
-    stats.slowest = Math.max(stats.slowest, ms);
+    times[0] += ms;
+    if (ms > times[1]) times[1] = ms;
   }
-  stats.recent.push(ms);
-  if (stats.recent.length > 120) stats.recent.shift();
+  recent[stats.recentNext] = ms;
+  stats.recentNext = (stats.recentNext + 1) % recentSize;
+  if (stats.recentCount < recentSize) stats.recentCount++;
   requestAnimationFrame(tick);
 }
 
