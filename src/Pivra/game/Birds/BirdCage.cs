@@ -42,6 +42,7 @@ public class BirdCage : Component, IViewSleeper
     }
 
     [NonSerialized] bool asleep;
+    [NonSerialized] int untilSleepAsked;
 
     public void BeginMagnet()
     {
@@ -99,8 +100,9 @@ public class BirdCage : Component, IViewSleeper
         if (warning != null && LevelGenerator.instance is { birdCageWarningVisible: true })
             Obstacle.UpdateWarning(warning, p.x, p.y + warnYOffset, scaleMultiplier);
         // A still cage far from the view keeps its arrow hidden until the view comes within its distance again.
-        if (!isMagnetting && !isDestroing && CameraFollow.instance is { } follow
-            && follow.cages.TrySleep(this, p.x, Obstacle.WarningReach(0), 0))
+        if (isMagnetting || isDestroing || --untilSleepAsked > 0) return;
+        untilSleepAsked = Obstacle.SleepAskedEvery;
+        if (CameraFollow.instance is { } follow && follow.cages.TrySleep(this, p.x, Obstacle.WarningReach(0), 0))
         {
             asleep = true;
             receivesFrames = false;

@@ -37,10 +37,18 @@ public class Obstacle : Component, IViewSleeper
     {
         Vector3 p = transform.position;
         if (!withoutWarning && warning != null) UpdateWarning(warning, p.x - 1, p.y + warnYOffset, scaleMultiplier);
-        // Far from the view the arrow stays hidden until the view comes within its distance again.
+        // Far from the view the arrow stays hidden until the view comes within its distance again. Whether it is
+        // far is asked only now and then: sleeping a little later changes nothing.
+        if (--untilSleepAsked > 0) return;
+        untilSleepAsked = SleepAskedEvery;
         if (CameraFollow.instance is { } follow && follow.obstacles.TrySleep(this, p.x, WarningReach(1), 0))
             receivesFrames = false;
     }
+
+    [NonSerialized] int untilSleepAsked;
+
+    /// <summary>Frames between two questions whether the obstacle (or a cage) is far enough from the view to sleep.</summary>
+    internal const int SleepAskedEvery = 15;
 
     void IViewSleeper.WakeNow()
     {
