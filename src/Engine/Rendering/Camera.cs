@@ -42,7 +42,14 @@ public class Camera : Component
     public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
     public int pixelWidth => (int)MathF.Round(rect.width * Screen.width);
     public int pixelHeight => (int)MathF.Round(rect.height * Screen.height);
-    public float aspect => pixelRect.height <= 0f ? 1f : pixelRect.width / pixelRect.height;
+    public float aspect
+    {
+        get
+        {
+            float h = rect.height * Screen.height;
+            return h <= 0f ? 1f : rect.width * Screen.width / h;
+        }
+    }
 
     /// <summary>Half the visible width in world units.</summary>
     public float orthographicHalfWidth => orthographicSize * aspect;
@@ -105,7 +112,14 @@ public class Camera : Component
     }
 
     /// <summary>World units per screen pixel at this camera's size.</summary>
-    public float worldUnitsPerPixel => pixelRect.height <= 0f ? 0f : orthographicSize * 2f / pixelRect.height;
+    public float worldUnitsPerPixel
+    {
+        get
+        {
+            float h = rect.height * Screen.height;
+            return h <= 0f ? 0f : orthographicSize * 2f / h;
+        }
+    }
 
     protected internal override void OnActivated()
     {

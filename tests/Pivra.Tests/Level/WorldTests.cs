@@ -111,4 +111,36 @@ public class WorldTests
         Assert.Equal(widths, warnedAt);
         Assert.Empty(h.Errors);
     }
+
+    static List<string> Warnings(int width) => RenderPipeline.current.items
+        .Where(i => i.kind == DrawKind.Sprite && i.sprite!.StartsWith("Warning/", StringComparison.Ordinal) && i.rect.xMax > 0 && i.rect.xMin < width)
+        .Select(i => $"{i.sprite} {i.rect.xMin:0.##},{i.rect.yMin:0.##} {i.rect.width:0.##}x{i.rect.height:0.##}")
+        .Order(StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void Warnings_of_things_far_ahead_show_on_the_very_frame_a_much_wider_window_brings_them_near()
+    {
+        using var h = GameHarness.Fresh(7);
+        StartAsTheBrowserDoes();
+        h.Frames(2);
+        TapPlay(h);
+        // The ball waits for its road, so the view comes to rest and each window's picture settles at once.
+        h.Frames(600);
+        var widths = new (int w, int hgt)[] { (Width, Height), (9000, 700), (Width, Height), (16000, 600), (Width, Height), (9000, 700) };
+        bool broughtNew = false;
+        List<string> before = Warnings(Width);
+        foreach ((int w, int hgt) in widths)
+        {
+            Screen.SetSize(w, hgt);
+            h.Frame();
+            List<string> first = Warnings(w);
+            h.Frames(2);
+            List<string> settled = Warnings(w);
+            Assert.Equal(settled, first);
+            broughtNew |= first.Count > before.Count;
+            before = settled;
+        }
+        Assert.True(broughtNew, "no wider window brought more warnings onto the screen");
+        Assert.Empty(h.Errors);
+    }
 }

@@ -25,19 +25,19 @@ public class Slider : Selectable, IDragHandler
     public float minValue
     {
         get => minValueField;
-        set { minValueField = value; Set(valueField, true); UpdateVisuals(); }
+        set { if (minValueField == value) return; minValueField = value; Set(valueField, true); UpdateVisuals(); }
     }
 
     public float maxValue
     {
         get => maxValueField;
-        set { maxValueField = value; Set(valueField, true); UpdateVisuals(); }
+        set { if (maxValueField == value) return; maxValueField = value; Set(valueField, true); UpdateVisuals(); }
     }
 
     public bool wholeNumbers
     {
         get => wholeNumbersField;
-        set { wholeNumbersField = value; Set(valueField, true); UpdateVisuals(); }
+        set { if (wholeNumbersField == value) return; wholeNumbersField = value; Set(valueField, true); UpdateVisuals(); }
     }
 
     public float value

@@ -11,7 +11,7 @@ using Engine.Rendering;
 // ReSharper disable once CheckNamespace
 namespace Pivra;
 
-public class BirdCage : Component
+public class BirdCage : Component, IViewSleeper
 {
     public Bird? birdTemplate;
     public BonusMoney? bonusMoneyTemplate;
@@ -41,19 +41,44 @@ public class BirdCage : Component
         warnYOffset = warning.transform.localPosition.y;
     }
 
+    [NonSerialized] bool asleep;
+    [NonSerialized] int untilSleepAsked;
+
     public void BeginMagnet()
     {
         if (isMagnetting) return;
         isMagnetting = true;
         startMangetPos = transform.position;
+        WakeUp();
     }
 
-    public void BeginDestroy() => isDestroing = true;
+    public void BeginDestroy()
+    {
+        isDestroing = true;
+        WakeUp();
+    }
+
+    // A cage that begins to move takes itself out of the sleepers.
+    void WakeUp()
+    {
+        if (!asleep) return;
+        asleep = false;
+        CameraFollow.instance?.cages.Remove(this);
+        receivesFrames = true;
+    }
+
+    void IViewSleeper.WakeNow()
+    {
+        asleep = false;
+        receivesFrames = true;
+        if (isActiveAndEnabled) OnFrame();
+    }
 
     protected override void OnZoneEntered(Collider2D other)
     {
         if (isDestroing || other.isTrigger || !other.CompareTag("Ball")) return;
         isDestroing = true;
+        WakeUp();
         startPos = transform.position;
         int price = GameConfig.instance?.birdBonusPrice ?? 100;
         if (bonusMoneyTemplate != null)
@@ -71,10 +96,16 @@ public class BirdCage : Component
             transform.position = Vector3.Lerp(startMangetPos, Ball.instance.transform.position, magnetingTime);
         }
         if (isDestroing && Tumble(dt)) return;
+        Vector3 p = transform.position;
         if (warning != null && LevelGenerator.instance is { birdCageWarningVisible: true })
-        {
-            Vector3 p = transform.position;
             Obstacle.UpdateWarning(warning, p.x, p.y + warnYOffset, scaleMultiplier);
+        // A still cage far from the view keeps its arrow hidden until the view comes within its distance again.
+        if (isMagnetting || isDestroing || --untilSleepAsked > 0) return;
+        untilSleepAsked = Obstacle.SleepAskedEvery;
+        if (CameraFollow.instance is { } follow && follow.cages.TrySleep(this, p.x, Obstacle.WarningReach(0), 0))
+        {
+            asleep = true;
+            receivesFrames = false;
         }
     }
 

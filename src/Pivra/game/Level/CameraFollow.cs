@@ -45,6 +45,9 @@ public class CameraFollow : Component
     [NonSerialized] int shownWidth, shownHeight;
     [NonSerialized] bool halfWidthKnown;
 
+    /// <summary>Obstacles, cages and pulsing scenery asleep while far from the view; woken as it comes near.</summary>
+    internal readonly ViewSleepers obstacles = new(0), cages = new(0), scenery = new(2);
+
     public float Width => 2 * HalfWidth;
     public float HalfHeight => camera!.orthographicSize;
     public float Height => 2 * camera!.orthographicSize;
@@ -64,6 +67,13 @@ public class CameraFollow : Component
     }
 
     protected override void OnPhysicsStep() => UpdatePos(false);
+
+    protected override void OnFrame()
+    {
+        obstacles.WakeNear(this);
+        cages.WakeNear(this);
+        scenery.WakeNear(this);
+    }
 
     /// <summary>Three unsmoothed updates: the view jumps to its resting place.</summary>
     public void ForceUpdate()

@@ -9,7 +9,7 @@ using Engine.Rendering;
 // ReSharper disable once CheckNamespace
 namespace Pivra;
 
-public class Obstacle : Component
+public class Obstacle : Component, IViewSleeper
 {
     public SceneObject? warning;
     public List<Texture> spots = new();
@@ -35,10 +35,29 @@ public class Obstacle : Component
 
     protected override void OnFrame()
     {
-        if (withoutWarning || warning == null) return;
         Vector3 p = transform.position;
-        UpdateWarning(warning, p.x - 1, p.y + warnYOffset, scaleMultiplier);
+        if (!withoutWarning && warning != null) UpdateWarning(warning, p.x - 1, p.y + warnYOffset, scaleMultiplier);
+        // Far from the view the arrow stays hidden until the view comes within its distance again. Whether it is
+        // far is asked only now and then: sleeping a little later changes nothing.
+        if (--untilSleepAsked > 0) return;
+        untilSleepAsked = SleepAskedEvery;
+        if (CameraFollow.instance is { } follow && follow.obstacles.TrySleep(this, p.x, WarningReach(1), 0))
+            receivesFrames = false;
     }
+
+    [NonSerialized] int untilSleepAsked;
+
+    /// <summary>Frames between two questions whether the obstacle (or a cage) is far enough from the view to sleep.</summary>
+    internal const int SleepAskedEvery = 15;
+
+    void IViewSleeper.WakeNow()
+    {
+        receivesFrames = true;
+        if (isActiveAndEnabled) OnFrame();
+    }
+
+    /// <summary>How far beyond the view's right edge an arrow can still show for a thing at `shift` behind its x.</summary>
+    internal static float WarningReach(float shift) => (LevelConfig.instance?.warningShowDistance ?? 0) + shift + 1;
 
     /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view.</summary>
     public static void UpdateWarning(SceneObject warning, float x, float arrowY, float scaleMultiplier)

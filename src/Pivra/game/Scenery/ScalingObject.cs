@@ -10,7 +10,7 @@ namespace Pivra;
 /// The scale is a pure function of the time, so while the pictures it sizes are far from the view it does not set
 /// it: the frame it comes near again sets the scale it would have had all along.
 /// </summary>
-public class ScalingObject : Component
+public class ScalingObject : Component, IViewSleeper
 {
     public float min;
     public float max = 1;
@@ -30,6 +30,8 @@ public class ScalingObject : Component
         if (reach >= 0 && FarFromView())
         {
             untilMeasure = 0;
+            if (CameraFollow.instance is { } follow && follow.scenery.TrySleep(this, transform.position.x, reach, reach))
+                receivesFrames = false;
             return;
         }
         float s = Mathf.Lerp(min, max, Mathf.PingPong(Time.unscaledTime * speed, 1));
@@ -37,6 +39,12 @@ public class ScalingObject : Component
         if (--untilMeasure > 0 && reach >= 0) return;
         untilMeasure = MeasureEvery;
         Measure(s);
+    }
+
+    void IViewSleeper.WakeNow()
+    {
+        receivesFrames = true;
+        if (isActiveAndEnabled) OnFrame();
     }
 
     // Far means more than a whole view's width and height beyond its edges, so a view that moves on after this
