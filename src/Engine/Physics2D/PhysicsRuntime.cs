@@ -148,26 +148,37 @@ internal static class PhysicsRuntime
         var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         if (!self.IsLive) return;
         var so = self.sceneObject;
-        if (entered) so.SendZoneEntered(other); else so.SendZoneLeft(other);
-        if (own != null && !ReferenceEquals(own, so))
+        var kind = entered ? PhysicsEventKind.ZoneEntered : PhysicsEventKind.ZoneLeft;
+        if (Listens(so, kind))
+        {
+            if (entered) so.SendZoneEntered(other); else so.SendZoneLeft(other);
+        }
+        if (own != null && !ReferenceEquals(own, so) && Listens(own, kind))
         {
             if (entered) own.SendZoneEntered(other); else own.SendZoneLeft(other);
         }
     }
 
-    /// <summary>False when no component of the object can hear of a contact: only a transform and the
-    /// physics' own components, none of which listens (a pile of plain boxes is hundreds of staying contacts a
-    /// step, each a record filled for nobody).</summary>
-    static bool MayListen(SceneObject so)
+    /// <summary>False when no component of the object overrides the callback of this kind of event: sending it
+    /// would only call empty methods. The ball rolling on a line is a staying contact every step, and the line's
+    /// object has components but none that hears contacts; a pile of plain boxes is hundreds of such contacts,
+    /// each a record filled for nobody.</summary>
+    static bool Listens(SceneObject so, PhysicsEventKind kind)
     {
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            // Exact types: a type test against the abstract collider class would cost more than it saves.
-            var t = comps[i].GetType();
-            if (t == typeof(Transform) || t == typeof(Rigidbody2D) || t == typeof(BoxCollider2D) || t == typeof(CircleCollider2D) ||
-                t == typeof(EdgeCollider2D) || t == typeof(PolygonCollider2D) || t == typeof(HingeJoint2D)) continue;
-            return true;
+            var info = comps[i].typeInfo;
+            if (info == null) return true;
+            bool hears = kind switch
+            {
+                PhysicsEventKind.ZoneEntered => info.hasZoneEntered,
+                PhysicsEventKind.ZoneLeft => info.hasZoneLeft,
+                PhysicsEventKind.ContactBegan => info.hasContactBegan,
+                PhysicsEventKind.ContactStaying => info.hasContactStaying,
+                _ => info.hasContactEnded,
+            };
+            if (hears) return true;
         }
         return false;
     }
@@ -177,7 +188,9 @@ internal static class PhysicsRuntime
         if (!self.IsLive) return;
         var so = self.sceneObject;
         var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
-        if (!MayListen(so) && (own == null || ReferenceEquals(own, so) || !MayListen(own))) return;
+        if (own != null && ReferenceEquals(own, so)) own = null;
+        bool selfHears = Listens(so, kind), ownHears = own != null && Listens(own, kind);
+        if (!selfHears && !ownHears) return;
         var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
         if (view == null)
         {
@@ -193,8 +206,9 @@ internal static class PhysicsRuntime
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
-        Send(so, kind, view);
-        if (own != null && !ReferenceEquals(own, so)) Send(own, kind, view);
+        if (selfHears) Send(so, kind, view);
+        // Asked again: the object's own callbacks may have given the body's object a listener.
+        if (own != null && Listens(own, kind)) Send(own, kind, view);
     }
 
     static void Send(SceneObject so, PhysicsEventKind kind, Collision2D view)

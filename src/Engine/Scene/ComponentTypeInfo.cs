@@ -18,6 +18,11 @@ internal sealed class ComponentTypeInfo
     public readonly bool hasPhysicsStep;
     public readonly bool hasAppPause;
     public readonly bool hasAppQuit;
+    public readonly bool hasZoneEntered;
+    public readonly bool hasZoneLeft;
+    public readonly bool hasContactBegan;
+    public readonly bool hasContactStaying;
+    public readonly bool hasContactEnded;
 
     ComponentTypeInfo(Type type)
     {
@@ -28,6 +33,11 @@ internal sealed class ComponentTypeInfo
         hasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
         hasAppPause = Overrides(type, nameof(Component.OnAppPause));
         hasAppQuit = Overrides(type, nameof(Component.OnAppQuit));
+        hasZoneEntered = Overrides(type, nameof(Component.OnZoneEntered));
+        hasZoneLeft = Overrides(type, nameof(Component.OnZoneLeft));
+        hasContactBegan = Overrides(type, nameof(Component.OnContactBegan));
+        hasContactStaying = Overrides(type, nameof(Component.OnContactStaying));
+        hasContactEnded = Overrides(type, nameof(Component.OnContactEnded));
     }
 
     public static ComponentTypeInfo Of(Type type) => cache.GetOrAdd(type, t => new ComponentTypeInfo(t));

@@ -67,4 +67,35 @@ public class MovingPairsTests
         Assert.True(target.worldCenter.x - thrown.worldCenter.x < -0.97f, "the thrown ball passed through the other");
         Assert.True(MathF.Abs(target.linearVelocity.x + thrown.linearVelocity.x + speed) < 0.01f, "the momentum was not kept");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shapes_of_one_body_never_pair_but_each_meets_the_other_body(bool otherFirst)
+    {
+        // A ball with a magnet larger than itself, as the game's ball has, rolling into a second ball.
+        var f = new WorldFixture();
+        f.world.gravity = Vector2.zero;
+        Body other = null!;
+        if (otherFirst) other = f.Ball(new Vector2(1.5f, 0f), 0.5f, 1f).body;
+        var ball = f.Ball(new Vector2(0f, 0f), 0.5f, 1f);
+        var magnet = f.world.NewShape(ball.body);
+        magnet.SetCircle(Vector2.zero, 1.2f);
+        magnet.isTrigger = true;
+        f.world.AddShape(magnet);
+        if (!otherFirst) other = f.Ball(new Vector2(1.5f, 0f), 0.5f, 1f).body;
+        ball.body.linearVelocity = new Vector2(2f, 0f);
+        bool entered = false, hit = false;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Step();
+            entered |= f.Count(PhysicsEventKind.ZoneEntered, magnet) > 0;
+            hit |= f.Count(PhysicsEventKind.ContactBegan, ball.shape) > 0;
+            foreach (var c in f.world.Contacts)
+                Assert.False(ReferenceEquals(c.shapeA.body, c.shapeB.body), $"step {i}: a pair of one body's shapes");
+        }
+        Assert.True(entered, "the magnet never reached the other ball");
+        Assert.True(hit, "the ball never hit the other ball");
+        Assert.True(other.linearVelocity.x > 0.5f, "the other ball was not pushed");
+    }
 }

@@ -47,6 +47,19 @@ internal sealed class Redrawer : Component
     }
 }
 
+/// <summary>Hears only the first touch of a contact, and on it gives the object above (if any) a recorder.</summary>
+internal sealed class FirstTouch : Component
+{
+    public int began;
+    public Recorder? given;
+
+    protected internal override void OnContactBegan(Collision2D contact)
+    {
+        began++;
+        if (given == null && transform.parent != null) given = transform.parent.sceneObject.AddComponent<Recorder>();
+    }
+}
+
 [Collection("Engine")]
 public class SceneTests
 {
@@ -326,6 +339,32 @@ public class SceneTests
         Assert.InRange(onBox.transform.position.y, 2.48f, 2.51f);
         Assert.Equal(1, rec.Count("began Line"));
         Assert.Equal(0, rec.Count("ended"));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Each_object_hears_the_contact_callbacks_it_has_and_a_listener_given_in_a_callback_hears_that_event_too()
+    {
+        using var h = EngineHarness.Fresh();
+        var line = Line("Line", new Vector2(-5f, 0f), new Vector2(5f, 0f));
+        var lineTouch = line.AddComponent<FirstTouch>();
+        // A ball whose collider sits on a child object, as the game's magnet does: both objects hear the contact.
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vector2(0f, 3f);
+        ball.AddComponent<Rigidbody2D>().mass = 20f;
+        var shell = new SceneObject("Shell");
+        shell.transform.SetParent(ball.transform, false);
+        shell.AddComponent<CircleCollider2D>().radius = 0.8f;
+        var shellTouch = shell.AddComponent<FirstTouch>();
+        Steps(150);
+        Assert.Equal(1, lineTouch.began);
+        Assert.Equal(1, shellTouch.began);
+        // Given to the ball's object by the shell's callback, the recorder hears that same first touch, then the rest.
+        var rec = shellTouch.given!;
+        Assert.Equal(1, rec.Count("began Line"));
+        Assert.True(rec.Count("staying Line") > 100);
+        Assert.Equal(0, rec.Count("ended"));
+        Assert.Null(lineTouch.given);
         Assert.Empty(h.Errors);
     }
 }

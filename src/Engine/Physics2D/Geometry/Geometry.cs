@@ -132,8 +132,18 @@ internal static class Geometry
                 if (s.pointCount < 2) return false;
                 var pts = s.points.AsSpan(0, s.pointCount);
                 float r2 = r * r;
+                int nextRun = s.FirstRunStart;
                 for (int i = 0; i + 1 < pts.Length; i++)
                 {
+                    if (i == nextRun)
+                    {
+                        nextRun += Shape.RunLength;
+                        if (s.RunMisses(i, c.x - r, c.x + r, float.NegativeInfinity, float.PositiveInfinity))
+                        {
+                            i += Shape.RunLength - 1;
+                            continue;
+                        }
+                    }
                     if (MathF.Min(pts[i].x, pts[i + 1].x) > c.x + r || MathF.Max(pts[i].x, pts[i + 1].x) < c.x - r) continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(c, pts[i], pts[i + 1], out _);
                     if (PhysicsMath.LengthSquared(c - q) <= r2) return true;
@@ -223,8 +233,18 @@ internal static class Geometry
             default:
             {
                 var pts = s.points.AsSpan(0, s.pointCount);
+                int nextRun = s.FirstRunStart;
                 for (int i = 0; i + 1 < pts.Length; i++)
                 {
+                    if (i == nextRun)
+                    {
+                        nextRun += Shape.RunLength;
+                        if (s.RunMisses(i, box.min.x, box.max.x, box.min.y, box.max.y))
+                        {
+                            i += Shape.RunLength - 1;
+                            continue;
+                        }
+                    }
                     Vector2 a = pts[i], b = pts[i + 1];
                     if (MathF.Max(a.x, b.x) < box.min.x || MathF.Min(a.x, b.x) > box.max.x ||
                         MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y) continue;

@@ -38,6 +38,23 @@ internal sealed class Shape
     public Vector2[] normals = Array.Empty<Vector2>();
     public Aabb aabb = Aabb.Empty;
 
+    /// <summary>Segments in one run of a long chain. Walks over a chain (the ball's manifold, its sweep, trigger
+    /// overlaps) meet two or three segments of a drawn line of a hundred or more: a run whose box misses the
+    /// walk's box is passed over with one test instead of one per segment.</summary>
+    public const int RunLength = 16;
+
+    /// <summary>The world box of a run of a chain's segments (run k holds the points k·RunLength to
+    /// (k+1)·RunLength), and whether one of them has a length.</summary>
+    public struct Run
+    {
+        public float minX, maxX, minY, maxY;
+        public bool hasSegment;
+    }
+
+    /// <summary>The runs of a chain with more than two runs of segments; none (count 0) for any other shape.</summary>
+    public Run[] runs = Array.Empty<Run>();
+    public int runCount;
+
     // Broad phase bookkeeping (owned by BroadPhase and PhysicsWorld).
     public bool inWorld;
     public bool inGrid;
@@ -108,6 +125,7 @@ internal sealed class Shape
         src.CopyTo(localPoints);
         pointCount = src.Length;
         radius = 0f;
+        runCount = 0; // until the world points are placed
     }
 
     void EnsureCapacity(int n)
@@ -166,10 +184,53 @@ internal sealed class Shape
                 else
                 {
                     center = pointCount > 0 ? points[0] : p0;
+                    BuildRuns();
                 }
                 break;
         }
         aabb = box;
+    }
+
+    void BuildRuns()
+    {
+        runCount = 0;
+        if (pointCount <= 2 * RunLength + 1) return;
+        int n = (pointCount - 2) / RunLength + 1;
+        if (runs.Length < n) runs = new Run[Math.Max(n, runs.Length * 2)];
+        for (int k = 0; k < n; k++)
+        {
+            int first = k * RunLength, end = Math.Min(first + RunLength, pointCount - 1);
+            Vector2 a = points[first];
+            float minX = a.x, maxX = a.x, minY = a.y, maxY = a.y;
+            bool hasSegment = false;
+            for (int i = first + 1; i <= end; i++)
+            {
+                Vector2 b = points[i];
+                // MathF.Min and Max carry a NaN through, so a run with a broken point is never passed over.
+                minX = MathF.Min(minX, b.x);
+                maxX = MathF.Max(maxX, b.x);
+                minY = MathF.Min(minY, b.y);
+                maxY = MathF.Max(maxY, b.y);
+                float ex = b.x - a.x, ey = b.y - a.y;
+                // The same test the walks use to pass over a repeated point.
+                if (!(ex * ex + ey * ey < 1e-12f)) hasSegment = true;
+                a = b;
+            }
+            runs[k] = new Run { minX = minX, maxX = maxX, minY = minY, maxY = maxY, hasSegment = hasSegment };
+        }
+        runCount = n;
+    }
+
+    /// <summary>Where a walk over the segments first asks <see cref="RunMisses"/>: segment 0 when the chain has
+    /// runs, never when it has none.</summary>
+    public int FirstRunStart => runCount > 0 ? 0 : int.MaxValue;
+
+    /// <summary>True when the run starting at segment i lies wholly outside the given box: every segment of the
+    /// run then lies outside it too.</summary>
+    public bool RunMisses(int i, float minX, float maxX, float minY, float maxY)
+    {
+        ref readonly var run = ref runs[i / RunLength];
+        return run.maxX < minX || run.minX > maxX || run.maxY < minY || run.minY > maxY;
     }
 
     /// <summary>True when the shape has something to collide with (an empty or one-point chain has not).</summary>

@@ -107,8 +107,18 @@ internal static class Ccd
                 Vector2 end = p + m;
                 float minX = MathF.Min(p.x, end.x) - r, maxX = MathF.Max(p.x, end.x) + r;
                 float minY = MathF.Min(p.y, end.y) - r, maxY = MathF.Max(p.y, end.y) + r;
+                int nextRun = s.FirstRunStart;
                 for (int i = 0; i + 1 < pts.Length; i++)
                 {
+                    if (i == nextRun)
+                    {
+                        nextRun += Shape.RunLength;
+                        if (s.RunMisses(i, minX, maxX, minY, maxY))
+                        {
+                            i += Shape.RunLength - 1;
+                            continue;
+                        }
+                    }
                     // Segments out of the sweep's box are passed over without a call, as a drawn line has a
                     // hundred or more of them and the ball meets two or three.
                     Vector2 a = pts[i], b = pts[i + 1];

@@ -125,10 +125,23 @@ internal static class Manifold
         bool anySegment = false;
         bool prevExists = false;
         int last = pts.Length - 2;
-        // A drawn line has a hundred segments or more and the ball touches two or three: the test that passes over
-        // the others is written out, without calls, as it runs for every segment in every step.
+        int nextRun = chain.FirstRunStart;
+        // A drawn line has a hundred segments or more and the ball touches two or three: runs of segments far
+        // from the ball are passed over whole, and the test that passes over the others is written out, without
+        // calls, as it runs for every segment in every step.
         for (int i = 0; i <= last; i++)
         {
+            if (i == nextRun)
+            {
+                nextRun += Shape.RunLength;
+                if (chain.RunMisses(i, minX, maxX, minY, maxY))
+                {
+                    // As the segments would have left it, one by one.
+                    if (chain.runs[i / Shape.RunLength].hasSegment) anySegment = prevExists = true;
+                    i += Shape.RunLength - 1;
+                    continue;
+                }
+            }
             Vector2 a = pts[i], b = pts[i + 1];
             float ex = b.x - a.x, ey = b.y - a.y;
             if (ex * ex + ey * ey < 1e-12f) continue; // a repeated point: no segment of its own

@@ -79,13 +79,16 @@ internal sealed class SweepAndPrune
             e[j + 1] = moved;
         }
 
+        // Two shapes of one body never collide (the ball and its magnet overlap in every step): they are passed
+        // over here rather than offered as a pair.
         for (int i = 0; i < count; i++)
         {
             float maxX = e[i].maxX, minY = e[i].minY, maxY = e[i].maxY;
+            var body = e[i].shape.body;
             for (int j = i + 1; j < count; j++)
             {
                 if (e[j].minX > maxX) break;
-                if (e[j].minY <= maxY && minY <= e[j].maxY) pair(e[i].shape, e[j].shape);
+                if (e[j].minY <= maxY && minY <= e[j].maxY && !ReferenceEquals(e[j].shape.body, body)) pair(e[i].shape, e[j].shape);
             }
         }
     }
