@@ -41,7 +41,6 @@ public class BirdCage : Component, IViewSleeper
         warnYOffset = warning.transform.localPosition.y;
     }
 
-    [NonSerialized] bool asleep;
     [NonSerialized] int untilSleepAsked;
 
     public void BeginMagnet()
@@ -61,15 +60,13 @@ public class BirdCage : Component, IViewSleeper
     // A cage that begins to move takes itself out of the sleepers.
     void WakeUp()
     {
-        if (!asleep) return;
-        asleep = false;
+        if (receivesFrames) return;
         CameraFollow.instance?.cages.Remove(this);
         receivesFrames = true;
     }
 
     void IViewSleeper.WakeNow()
     {
-        asleep = false;
         receivesFrames = true;
         if (isActiveAndEnabled) OnFrame();
     }
@@ -103,10 +100,7 @@ public class BirdCage : Component, IViewSleeper
         if (isMagnetting || isDestroing || --untilSleepAsked > 0) return;
         untilSleepAsked = Obstacle.SleepAskedEvery;
         if (CameraFollow.instance is { } follow && follow.cages.TrySleep(this, p.x, Obstacle.WarningReach(0), 0))
-        {
-            asleep = true;
             receivesFrames = false;
-        }
     }
 
     // Whether the tumble is over and the cage destroyed.

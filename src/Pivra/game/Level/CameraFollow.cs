@@ -18,32 +18,7 @@ public class CameraFollow : Component
     public Vector3 offset;
     public float followSizeSpeed = 0.2f;
 
-    /// <summary>
-    /// Half the view's width in world units. Scenery, obstacles and cages ask for it every frame, a hundred times
-    /// over, so it is worked out again only when what it follows from changed: the size, the camera's rectangle
-    /// on the screen and the screen.
-    /// </summary>
-    public float HalfWidth
-    {
-        get
-        {
-            Camera view = camera!;
-            float size = view.orthographicSize;
-            Rect area = view.rect;
-            int w = Screen.width, h = Screen.height;
-            if (size != shownSize || !area.Equals(shownArea) || w != shownWidth || h != shownHeight || !halfWidthKnown)
-            {
-                halfWidth = size * view.aspect;
-                (shownSize, shownArea, shownWidth, shownHeight, halfWidthKnown) = (size, area, w, h, true);
-            }
-            return halfWidth;
-        }
-    }
-
-    [NonSerialized] float halfWidth, shownSize;
-    [NonSerialized] Rect shownArea;
-    [NonSerialized] int shownWidth, shownHeight;
-    [NonSerialized] bool halfWidthKnown;
+    public float HalfWidth => camera!.orthographicSize * camera.aspect;
 
     /// <summary>Obstacles, cages and pulsing scenery asleep while far from the view; woken as it comes near.</summary>
     internal readonly ViewSleepers obstacles = new(0), cages = new(0), scenery = new(2);
