@@ -258,7 +258,10 @@ public abstract class GameRoot : Component
         var types = new List<Type>();
         foreach (Type t in ReflectionUtils.GetAllDerivedTypes(typeof(Controller)))
             if (ReflectionUtils.CanCreateInstance(t)) types.Add(t);
-        Utils.SortPartialOrder(types, CompareUpdateOrder);
+        // Each class's declared order is read once: the sort compares every pair, often more than once.
+        var declared = new Dictionary<Type, UpdateOrder>();
+        foreach (Type t in types) declared[t] = UpdateOrder.Of(t);
+        Utils.SortPartialOrder(types, (t1, t2) => UpdateOrder.Compare(t1, declared[t1], t2, declared[t2]));
 
         _controllers = new List<Controller>();
         controllersByType = new Dictionary<Type, Controller>();
@@ -293,17 +296,35 @@ public abstract class GameRoot : Component
     }
 
     /// <summary>Negative when t1 must update first, positive when t2 must, 0 when neither is declared.</summary>
-    public static int CompareUpdateOrder(Type t1, Type t2)
+    public static int CompareUpdateOrder(Type t1, Type t2) => UpdateOrder.Compare(t1, UpdateOrder.Of(t1), t2, UpdateOrder.Of(t2));
+
+    // The classes a controller class declares it updates before and after, its base classes' declarations included.
+    readonly struct UpdateOrder(Type[] before, Type[] after)
     {
-        foreach (UpdateBeforeAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(t1))
-            if (a.type.IsAssignableFrom(t2)) return -1;
-        foreach (UpdateBeforeAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(t2))
-            if (a.type.IsAssignableFrom(t1)) return 1;
-        foreach (UpdateAfterAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(t1))
-            if (a.type.IsAssignableFrom(t2)) return 1;
-        foreach (UpdateAfterAttribute a in ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(t2))
-            if (a.type.IsAssignableFrom(t1)) return -1;
-        return 0;
+        public static UpdateOrder Of(Type type)
+        {
+            var before = ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(type).ConvertAll(a => a.type);
+            var after = ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(type).ConvertAll(a => a.type);
+            return new UpdateOrder(before.ToArray(), after.ToArray());
+        }
+
+        public static int Compare(Type t1, UpdateOrder o1, Type t2, UpdateOrder o2)
+        {
+            if (Names(o1.before, t2)) return -1;
+            if (Names(o2.before, t1)) return 1;
+            if (Names(o1.after, t2)) return 1;
+            if (Names(o2.after, t1)) return -1;
+            return 0;
+        }
+
+        static bool Names(Type[] declared, Type other)
+        {
+            foreach (Type t in declared)
+                if (t.IsAssignableFrom(other)) return true;
+            return false;
+        }
+
+        readonly Type[] before = before, after = after;
     }
 
     void CreateViews()
