@@ -21,6 +21,9 @@ public static class TypeCatalogue
     readonly record struct Entry(Type type, CatalogueSection section, int row);
 
     static readonly List<Entry> entries = new();
+    // What is listed and which rows are taken, so that a listing checks for a repeat without walking the list.
+    static readonly HashSet<Type> listed = new();
+    static readonly Dictionary<long, Type> rows = new();
     static List<Type>? ordered;
 
     static TypeCatalogue() => AddFrameworkTypes();
@@ -33,12 +36,12 @@ public static class TypeCatalogue
     {
         ArgumentNullException.ThrowIfNull(type);
         if (section == CatalogueSection.Others) throw new ArgumentException("other types have no row; use Add(type)", nameof(section));
-        foreach (Entry e in entries)
-        {
-            if (e.type == type) throw new InvalidOperationException(type.FullName + " is already in the type catalogue");
-            if (e.section == section && e.row == row)
-                throw new InvalidOperationException($"row {row} of {section} is already taken by {e.type.FullName}, not by {type.FullName}");
-        }
+        if (listed.Contains(type)) throw new InvalidOperationException(type.FullName + " is already in the type catalogue");
+        long at = (long)section << 32 | (uint)row;
+        if (rows.TryGetValue(at, out Type? holder))
+            throw new InvalidOperationException($"row {row} of {section} is already taken by {holder.FullName}, not by {type.FullName}");
+        listed.Add(type);
+        rows.Add(at, type);
         entries.Add(new Entry(type, section, row));
         ordered = null;
     }
@@ -47,18 +50,19 @@ public static class TypeCatalogue
     public static void Add(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        foreach (Entry e in entries)
-            if (e.type == type) throw new InvalidOperationException(type.FullName + " is already in the type catalogue");
+        if (!listed.Add(type)) throw new InvalidOperationException(type.FullName + " is already in the type catalogue");
         entries.Add(new Entry(type, CatalogueSection.Others, 0));
         ordered = null;
     }
 
-    public static bool Contains(Type type) => entries.Exists(e => e.type == type);
+    public static bool Contains(Type type) => listed.Contains(type);
 
     /// <summary>Back to the framework's own types alone (the game and the tests add theirs again).</summary>
     public static void Reset()
     {
         entries.Clear();
+        listed.Clear();
+        rows.Clear();
         ordered = null;
         AddFrameworkTypes();
     }

@@ -41,6 +41,30 @@ public class ReflectionUtilsTests
     }
 
     [Fact]
+    public void TheCatalogueRefusesARepeatedTypeOrATakenRowUntilItIsReset()
+    {
+        using var h = FrameworkHarness.Fresh();
+        TypeCatalogue.Add(typeof(Money), CatalogueSection.Controllers, 10);
+        TypeCatalogue.Add(typeof(MoneyBase));
+        var repeat = Assert.Throws<InvalidOperationException>(() => TypeCatalogue.Add(typeof(Money), CatalogueSection.Controllers, 11));
+        Assert.Equal(typeof(Money).FullName + " is already in the type catalogue", repeat.Message);
+        Assert.Throws<InvalidOperationException>(() => TypeCatalogue.Add(typeof(MoneyBase)));
+        Assert.Throws<InvalidOperationException>(() => TypeCatalogue.Add(typeof(IdsController)));
+        var taken = Assert.Throws<InvalidOperationException>(() => TypeCatalogue.Add(typeof(Magnet), CatalogueSection.Controllers, 10));
+        Assert.Equal($"row 10 of Controllers is already taken by {typeof(Money).FullName}, not by {typeof(Magnet).FullName}", taken.Message);
+        // The same row number of another section is free, and a refused type was not listed.
+        TypeCatalogue.Add(typeof(Magnet), CatalogueSection.Buffers, 10);
+        Assert.True(TypeCatalogue.Contains(typeof(Magnet)));
+        Assert.Equal(1, TypeCatalogue.types.Count(t => t == typeof(Money)));
+
+        TypeCatalogue.Reset();
+        Assert.False(TypeCatalogue.Contains(typeof(Money)));
+        Assert.True(TypeCatalogue.Contains(typeof(IdsController)));
+        TypeCatalogue.Add(typeof(Magnet), CatalogueSection.Controllers, 10);
+        Assert.Contains(typeof(Magnet), TypeCatalogue.types);
+    }
+
+    [Fact]
     public void UpdateDeclarationsAreInherited()
     {
         var after = Assert.Single(ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(typeof(Money)));
