@@ -79,7 +79,8 @@ public sealed class InterfaceInventoryTests : IDisposable
     public void The_scene_holds_every_interface_piece_where_the_player_meets_it(BuildModeType mode)
     {
         GameContent.Start(new HostStart { buildMode = mode, screenWidth = 412, screenHeight = 915 });
-        EngineLoop.RunFrames(2, 1f / 60);
+        // A second of play: the windows the first screen does not show are built in the frames after it.
+        EngineLoop.RunFrames(60, 1f / 60);
         Component[] all = EngineObject.FindObjectsOfType<Component>(includeInactive: true);
         var missing = inventory.Where(row => !all.Any(c => row.type.IsInstanceOfType(c) && Under(c, row.under)))
             .Select(row => $"{row.type.Name} under \"{row.under}\"").ToList();

@@ -169,7 +169,8 @@ public sealed class SceneInventoryTests
         try
         {
             GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = mode, screenWidth = 1080, screenHeight = 1920 });
-            EngineLoop.RunFrames(3, 1f / 60);
+            // A second of play: the windows the first screen does not show are built in the frames after it.
+            EngineLoop.RunFrames(60, 1f / 60);
 
             var present = EngineObject.FindObjectsOfType<Component>(true).Select(c => c.GetType()).ToHashSet();
             string[] missing = expected.Where(t => !present.Contains(t)).Select(t => t.Name).ToArray();

@@ -109,14 +109,18 @@ public static class GameInterface
         BuildMenuHints(safe);
         RectTransform registry = UIKit.Fill("Windows", safe);
         PivraMainMenuWindow menu = BuildMainMenu(registry);
-        BuildWin(registry);
-        BuildLose(registry);
-        BuildRewardProgress(registry);
-        BuildUnlock(registry);
-        BuildBonus(registry);
-        BuildNewTheme(registry);
-        BuildShop(registry);
-        GameWindowsExtras.Build(registry, mainMenu: menu, canvas: canvas);
+        PivraWindows windows = GameWindowsExtras.Build(registry, mainMenu: menu, canvas: canvas);
+        // The first screen shows the menu only: the other windows are built in the frames after it (or as soon
+        // as something asks for one), in this order, which is their order in the registry.
+        void Later<T>(string name, Func<Transform, string, T> build) where T : Window => windows.BuildLater(name, () => build(registry, name));
+        Later("Win", BuildWin);
+        Later("Lose", BuildLose);
+        Later("Reward Progress", BuildRewardProgress);
+        Later("Unlock Skin", BuildUnlock);
+        Later("Bonus Level", BuildBonus);
+        Later("New Theme", BuildNewTheme);
+        Later("Skins Shop", BuildShop);
+        Later("Settings", GameWindowsExtras.BuildSettings);
         // After the windows, so the coins fly over the window that paid them.
         BuildCoinEffect(safe);
         // Windows are wired when they first become active, so each is built hidden and the menu is shown last.
@@ -272,9 +276,9 @@ public static class GameInterface
         pulse.startsEnabled = true;
     }
 
-    static void BuildWin(Transform registry)
+    static PivraWinLevelWindow BuildWin(Transform registry, string name)
     {
-        RectTransform w = Window("Win", registry, shown: false, out PivraWinLevelWindow win);
+        RectTransform w = Window(name, registry, shown: false, out PivraWinLevelWindow win);
         RectTransform panel = Panel(w, height: 1500);
         Text header = Header(panel, fromTop: 170);
         win.header = header;
@@ -310,17 +314,19 @@ public static class GameInterface
         win.x2button.sceneObject.AddComponent<TweenScale>();
         win.nextLevelButton = UIKit.Button("Next", buttons, anchor: Centre, position: new Vector2(0, -40), size: new Vector2(480, 150), text: "NEXT", color: UIKit.Primary);
         win.showNewThemeButton = UIKit.Button("New Theme", buttons, anchor: Bottom, position: new Vector2(0, 60), size: new Vector2(480, 110), text: "NEW THEME", color: UIKit.Quiet, fontSize: 52);
+        return win;
     }
 
-    static void BuildLose(Transform registry)
+    static PivraLoseLevelWindow BuildLose(Transform registry, string name)
     {
-        RectTransform w = Window("Lose", registry, shown: false, out PivraLoseLevelWindow lose);
+        RectTransform w = Window(name, registry, shown: false, out PivraLoseLevelWindow lose);
         RectTransform panel = Panel(w, height: 1100);
         Text header = Header(panel, fromTop: 200);
         lose.header = header;
         lose.shownTextLabel = header;
         lose.adButton = UIKit.Button("Continue", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "CONTINUE ▶", color: UIKit.Video, fontSize: 68);
         lose.restartButton = UIKit.Button("Restart", panel, anchor: Bottom, position: new Vector2(0, 200), size: new Vector2(480, 150), text: "RESTART", color: UIKit.Primary);
+        return lose;
     }
 
     static void NoThanks(Transform panel, out Button button)
@@ -330,9 +336,9 @@ public static class GameInterface
         delayed.buttonParent = button.sceneObject;
     }
 
-    static void BuildRewardProgress(Transform registry)
+    static PivraRewardProgressWindow BuildRewardProgress(Transform registry, string name)
     {
-        RectTransform w = Window("Reward Progress", registry, shown: false, out PivraRewardProgressWindow reward);
+        RectTransform w = Window(name, registry, shown: false, out PivraRewardProgressWindow reward);
         RectTransform panel = Panel(w, height: 1300);
         reward.shownTextLabel = Header(panel, fromTop: 170);
         reward.buttonsParent = panel.sceneObject;
@@ -347,11 +353,12 @@ public static class GameInterface
         reward.adButton = UIKit.Button("More", panel, anchor: Bottom, position: new Vector2(0, 340), size: new Vector2(620, 160), text: "+20% ▶", color: UIKit.Video, fontSize: 68);
         reward.adButton.sceneObject.AddComponent<TweenScale>();
         NoThanks(panel, out reward.noThanksButton);
+        return reward;
     }
 
-    static void BuildUnlock(Transform registry)
+    static PivraUnlockProgressSkinWindow BuildUnlock(Transform registry, string name)
     {
-        RectTransform w = Window("Unlock Skin", registry, shown: false, out PivraUnlockProgressSkinWindow unlock);
+        RectTransform w = Window(name, registry, shown: false, out PivraUnlockProgressSkinWindow unlock);
         RectTransform panel = Panel(w, height: 1300);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW LINE!", fontSize: 90, color: UIKit.Gold);
         unlock.ico1 = UIKit.Image("Skin", panel, anchor: Centre, position: new Vector2(0, 120), size: new Vector2(380, 380), color: Color.white);
@@ -367,29 +374,32 @@ public static class GameInterface
         unlock.salute = salute;
         NoThanks(panel, out Button noThanks);
         noThanks.onClick.AddListener(unlock.OnClosePressed);
+        return unlock;
     }
 
-    static void BuildBonus(Transform registry)
+    static PivraBonusLevelWindow BuildBonus(Transform registry, string name)
     {
-        RectTransform w = Window("Bonus Level", registry, shown: false, out PivraBonusLevelWindow bonus);
+        RectTransform w = Window(name, registry, shown: false, out PivraBonusLevelWindow bonus);
         RectTransform panel = Panel(w, height: 1100);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -200), size: new Vector2(900, 240), text: "BONUS LEVEL!\nCoins, no obstacles", fontSize: 76, color: UIKit.Gold);
         bonus.PlayButton = UIKit.Button("Play", panel, anchor: Centre, position: new Vector2(0, -20), size: new Vector2(620, 170), text: "PLAY ▶", color: UIKit.Video, fontSize: 72);
         NoThanks(panel, out bonus.noThanks);
+        return bonus;
     }
 
-    static void BuildNewTheme(Transform registry)
+    static PivraNewThemeWindow BuildNewTheme(Transform registry, string name)
     {
-        RectTransform w = Window("New Theme", registry, shown: false, out PivraNewThemeWindow theme);
+        RectTransform w = Window(name, registry, shown: false, out PivraNewThemeWindow theme);
         RectTransform panel = Panel(w, height: 1200);
         UIKit.Label("Header", panel, anchor: Top, position: new Vector2(0, -170), size: new Vector2(900, 200), text: "NEW THEME!", fontSize: 90, color: UIKit.Gold);
         theme.image = UIKit.Image("Preview", panel, anchor: Centre, position: new Vector2(0, 60), size: new Vector2(600, 420), color: Color.white);
         theme.coolButton = UIKit.Button("Cool", panel, anchor: Bottom, position: new Vector2(0, 200), size: new Vector2(480, 150), text: "COOL!", color: UIKit.Primary);
+        return theme;
     }
 
-    static void BuildShop(Transform registry)
+    static PivraSkinsWindow BuildShop(Transform registry, string name)
     {
-        RectTransform w = Window("Skins Shop", registry, shown: false, out PivraSkinsWindow shop);
+        RectTransform w = Window(name, registry, shown: false, out PivraSkinsWindow shop);
         UIKit.Fill("Back", w).sceneObject.AddComponent<Image>().color = UIKit.Panel;
         // Laid out on the portrait reference screen and shrunk as a whole where the screen is narrower or lower.
         RectTransform c = UIKit.FitsScreen(UIKit.Rect("Content", w, anchor: Centre, position: Vector2.zero, size: new Vector2(1080, 1920)));
@@ -437,6 +447,7 @@ public static class GameInterface
         tabsView.tabs.Add(balls);
         tabsView.tabs.Add(lines);
         shop.tabsView = tabsView;
+        return shop;
     }
 
     // The balance while shopping, where the shop covers the HUD's counter. It leaves the HUD's counter the one

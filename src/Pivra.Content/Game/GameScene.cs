@@ -67,11 +67,9 @@ public static class GameScene
         var rootObject = new SceneObject("Root");
         PivraRoot root = rootObject.AddComponent<PivraRoot>();
         _ = TouchesManager.instance;
-        // Before the debug panel, whose touches switch binds to the markers' view.
-        TouchMarkers.Build();
         // Nobody opens the debug panel before the first frame is on the screen (it takes three taps in a corner),
-        // so it is built in the frame after it, and the first frame comes that much sooner. The capture of the
-        // logs it shows starts here all the same.
+        // so it is built in the frame after it, and the first frame comes that much sooner; so are the touch
+        // markers, which only its switch turns on. The capture of the logs it shows starts here all the same.
         LogsCapturer.EnsureExists();
         BuildDebugPanelAfterFirstFrame().Forget("building the debug panel");
 
@@ -81,6 +79,8 @@ public static class GameScene
     static async Task BuildDebugPanelAfterFirstFrame()
     {
         await Wait.Frames(2);
+        // Before the debug panel, whose touches switch binds to the markers' view.
+        TouchMarkers.Build();
         DebugPanelContent.Build();
     }
 

@@ -23,9 +23,10 @@ public static class GameWindowsExtras
     static readonly Vector2 TopRight = new(1, 1);
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>Builds them into the window registry's object, after the windows it already holds; the settings
-    /// button goes on <paramref name="mainMenu"/>, the level canvas on <paramref name="canvas"/>.</summary>
-    public static void Build(RectTransform registry, PivraMainMenuWindow mainMenu, Canvas canvas)
+    /// <summary>Makes the window registry on its object, after the windows it already holds, with the backdrop
+    /// first; the settings button goes on <paramref name="mainMenu"/>, the level canvas on <paramref name="canvas"/>.
+    /// The settings window itself is <see cref="BuildSettings"/>'s.</summary>
+    public static PivraWindows Build(RectTransform registry, PivraMainMenuWindow mainMenu, Canvas canvas)
     {
         Image back = UIKit.Fill("Back", registry).sceneObject.AddComponent<Image>();
         back.color = Dim;
@@ -33,17 +34,19 @@ public static class GameWindowsExtras
         back.transform.SetAsFirstSibling();
         back.sceneObject.SetActive(false);
 
-        BuildSettings(registry, mainMenu);
+        BuildSettingsButton(mainMenu);
         PivraWindows windows = registry.sceneObject.AddComponent<PivraWindows>();
         windows.backParent = back.sceneObject;
 
         BuildLevelCanvas(canvas);
         BuildNotifications();
+        return windows;
     }
 
-    static void BuildSettings(RectTransform registry, PivraMainMenuWindow menu)
+    /// <summary>The settings window, hidden, in the registry's object.</summary>
+    public static PivraSettingsWindow BuildSettings(Transform registry, string name)
     {
-        RectTransform w = UIKit.Fill("Settings", registry, active: false);
+        RectTransform w = UIKit.Fill(name, registry, active: false);
         // A catcher under the panel: taps on the panel stop at the panel and never reach it. It dims the menu,
         // since the registry draws no backdrop while the menu is shown.
         Image catcher = UIKit.Fill("Outside", w).sceneObject.AddComponent<Image>();
@@ -73,7 +76,11 @@ public static class GameWindowsExtras
         Text build = UIKit.Label("Build Info", p, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 70), size: new Vector2(860, 60), text: "", fontSize: 24, color: new Color(1, 1, 1, 0.6f));
         build.fontStyle = FontStyle.Normal;
         build.sceneObject.AddComponent<BuildInfoView>().buildInfo = build;
+        return settings;
+    }
 
+    static void BuildSettingsButton(PivraMainMenuWindow menu)
+    {
         // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.
         Button open = UIKit.Button("Settings Button", menu.transform, anchor: TopRight, position: new Vector2(-110, -345), size: new Vector2(140, 140), text: "", color: UIKit.Quiet);
         Image icon = UIKit.Image("Icon", open.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(100, 100), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Settings"));

@@ -17,6 +17,8 @@ public class ReturnNotificationTests
         using var h = GameHarness.Fresh();
         Clock.SetFixed(Day.AddHours(9));
         _ = new RateScene(h);
+        // The reminder is registered a few frames into the game; a fifth of a second is plenty.
+        h.Frames(12);
         var service = (ScriptedLocalNotifications)PlatformServices.notifications;
 
         Clock.SetFixed(Day.AddHours(18));
@@ -45,6 +47,7 @@ public class ReturnNotificationTests
         {
             using var h = GameHarness.Fresh(seed);
             _ = new RateScene(h, () => PivraNotifications.instance!.notifications["Hey"] = "Your ball is waiting");
+            h.Frames(12);
             var service = (ScriptedLocalNotifications)PlatformServices.notifications;
             ScheduledNotification pending = Assert.Single(service.scheduled);
             Assert.Equal(pending.title == "Hey" ? "Your ball is waiting" : "We miss you! :(", pending.text);

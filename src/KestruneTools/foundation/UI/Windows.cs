@@ -3,7 +3,10 @@
 //   (never removed); windows created elsewhere later are not found;
 // - lookups apply the orientation filter before the type or name test, and skip destroyed windows;
 // - the backdrop follows the windows at the end of every frame, so at most one frame late;
-// - a registry that was destroyed counts as no registry.
+// - a registry that was destroyed counts as no registry;
+// - windows put off with BuildLater are built one a frame once the first frames are over, or at once when a
+//   lookup asks for their class or name, and each takes the place among the children and in the list that it
+//   would have had had it been built with the others; until then nothing finds them, and none of them is shown.
 using Engine;
 using Engine.Rendering;
 
@@ -15,6 +18,20 @@ public class Windows : SceneObjectHasInstance<Windows>
     public bool fillParentRect = true;
     public static bool nothingShownAfterLoop;
     public SceneObject? backParent;
+    /// <summary>Frames that pass, after the frame in which windows were put off, before the first of them is built.</summary>
+    public int laterAfterFrames = 2;
+
+    // A window put off: what it is, where it goes, how it is made; `build` is cleared once it is made.
+    sealed class LaterWindow(Type type, string name, Func<Window> build, int order)
+    {
+        public readonly Type type = type;
+        public readonly string name = name;
+        public Func<Window>? build = build;
+        public readonly int order = order;
+    }
+
+    readonly List<LaterWindow> later = new();
+    int laterOrder, laterFirst, laterChildBase, laterListBase, laterFrom;
 
     static Windows() => FrameworkStatics.AddReset(() => nothingShownAfterLoop = false);
 
@@ -29,6 +46,58 @@ public class Windows : SceneObjectHasInstance<Windows>
     {
         nothingShownAfterLoop = !anyShown;
         ShowBack(backShown);
+        if (later.Count > 0 && Time.frameCount > laterFrom) BuildLater(later[0]);
+    }
+
+    /// <summary>
+    /// Puts off the building of a window that nobody sees in the first frames: <paramref name="build"/> makes it,
+    /// hidden, as a child of the registry's transform. Windows put off are built in the order given, one in each
+    /// late frame once <see cref="laterAfterFrames"/> frames have passed, or at once when a lookup asks for their
+    /// class or name; each then stands, among the registry's children and in its list, where it would stand had
+    /// all of them been built at this call, after what the registry already holds.
+    /// </summary>
+    public void BuildLater<T>(string name, Func<T> build) where T : Window
+    {
+        if (later.Count == 0)
+        {
+            laterChildBase = transform.childCount;
+            laterListBase = windows.Count;
+            laterFrom = Time.frameCount + laterAfterFrames;
+            laterFirst = laterOrder;
+        }
+        later.Add(new LaterWindow(typeof(T), name, build, laterOrder++));
+    }
+
+    void BuildLater(LaterWindow w)
+    {
+        Func<Window> build = w.build!;
+        later.Remove(w);
+        w.build = null;
+        // Its place: after those put off before it (in the same round) that are built already.
+        int before = w.order - laterFirst;
+        foreach (LaterWindow l in later)
+            if (l.order < w.order) before--;
+        Window window;
+        try { window = build(); }
+        catch (Exception e)
+        {
+            Engine.Platform.Log.Exception(e, $"building the window {w.name}");
+            return;
+        }
+        if (window.transform.parent == transform) window.transform.SetSiblingIndex(laterChildBase + before);
+        windows.Insert(Math.Min(laterListBase + before, windows.Count), window);
+    }
+
+    // The windows put off that a lookup by class or by name would find, built now.
+    static void BuildLaterFor(Windows r, Type? type, bool inheritance, string? name)
+    {
+        for (int i = 0; i < r.later.Count;)
+        {
+            LaterWindow l = r.later[i];
+            bool wanted = type == null ? l.name == name : inheritance ? type.IsAssignableFrom(l.type) : l.type == type;
+            if (wanted) r.BuildLater(l);
+            else i++;
+        }
     }
 
     protected virtual bool backShown => anyShown;
@@ -57,7 +126,9 @@ public class Windows : SceneObjectHasInstance<Windows>
     /// <summary>The first registered window with this exact (case-sensitive) object name that fits the screen; none when there is none.</summary>
     public static Window? Get(string name)
     {
-        foreach (Window w in registry.windows)
+        Windows r = registry;
+        if (r.later.Count > 0) BuildLaterFor(r, null, false, name);
+        foreach (Window w in r.windows)
             if (Alive(w) && OrientationOk(w) && w.sceneObject.name == name) return w;
         return null;
     }
@@ -70,6 +141,7 @@ public class Windows : SceneObjectHasInstance<Windows>
     public static T? Get<T>(T? template, bool inheritance) where T : Window
     {
         Windows r = registry;
+        if (r.later.Count > 0) BuildLaterFor(r, typeof(T), inheritance, null);
         foreach (Window w in r.windows)
         {
             if (!Alive(w) || !OrientationOk(w)) continue;

@@ -205,4 +205,61 @@ public class WindowTests
         MessageWindow.Show("hello");
         Assert.Contains(h.Warnings, w => w.Contains("hello"));
     }
+    [Fact]
+    public void WindowsPutOffAreBuiltOneAFrameAfterTheFirstFramesAndTakeTheirPlaceWhicheverComesFirst()
+    {
+        using var h = FrameworkHarness.Fresh();
+        var s = new Scene(("menu", typeof(Window), true, WindowOrientation.Both));
+        Transform holder = s.registry.transform;
+        var built = new List<string>();
+        T Make<T>(string name) where T : Window, new()
+        {
+            built.Add(name);
+            return UIBuild.Add<T>(name, holder, active: false);
+        }
+        s.registry.BuildLater("first", () => Make<Window>("first"));
+        s.registry.BuildLater("shop", () => Make<BigShopWindow>("shop"));
+        s.registry.BuildLater("last", () => Make<DelayedWindow>("last"));
+        UIBuild.Add<Window>("after", holder, active: false);
+
+        // Nothing is built in the first frames; a lookup of another class builds nothing either.
+        h.Frames(s.registry.laterAfterFrames);
+        Assert.Empty(built);
+        Assert.Null(Window.Get<ShopWindow>());
+        Assert.Empty(built);
+        // A lookup that would find one builds that one at once, and it goes where it belongs.
+        BigShopWindow shop = Window.Show<ShopWindow>() as BigShopWindow ?? throw new Xunit.Sdk.XunitException("no shop");
+        Assert.Equal(["shop"], built);
+        Assert.True(shop.shown);
+        Assert.False(s[0].shown);
+        Assert.Equal(["menu", "shop"], s.registry.windows.Select(w => w.name));
+        Assert.Equal(["menu", "shop", "after"], Children(holder));
+        // Then the rest, one a frame, in the order given.
+        h.Frame();
+        Assert.Equal(["shop", "first"], built);
+        Assert.Equal(["menu", "first", "shop"], s.registry.windows.Select(w => w.name));
+        Assert.Same(s.registry.windows[2], Windows.Get("shop"));
+        Assert.NotNull(Windows.Get("last"));
+        Assert.Equal(["shop", "first", "last"], built);
+        Assert.Equal(["menu", "first", "shop", "last"], s.registry.windows.Select(w => w.name));
+        Assert.Equal(["menu", "first", "shop", "last", "after"], Children(holder));
+        h.Frames(3);
+        Assert.Equal(3, built.Count);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void AWindowThatFailsToBuildIsLoggedAndTheOthersStillCome()
+    {
+        using var h = FrameworkHarness.Fresh();
+        var s = new Scene();
+        s.registry.BuildLater<Window>("broken", () => throw new InvalidOperationException("no parts"));
+        s.registry.BuildLater("fine", () => UIBuild.Add<ShopWindow>("fine", s.registry.transform, active: false));
+        h.Frames(s.registry.laterAfterFrames + 2);
+        Assert.Contains(h.Errors, e => e.Contains("no parts"));
+        Assert.Equal(["fine"], s.registry.windows.Select(w => w.name));
+        Assert.Null(Windows.Get("broken"));
+    }
+
+    static string[] Children(Transform t) => Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).name).ToArray();
 }
