@@ -115,13 +115,6 @@ public class SpriteRenderer : Renderer
         boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
         && (spriteValue == null || boundsSpriteVersion == spriteValue.version);
 
-    /// <summary>True when the box is known and the view does not touch it, so drawing would add nothing.</summary>
-    internal bool SurelyUnseen(in CameraView view)
-    {
-        var t = transform;
-        return BoxUpToDate(t) && (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY));
-    }
-
     void MeasureBox(Transform t)
     {
         var box = LocalBox();
