@@ -144,13 +144,21 @@ public static class Input
         mousePosition = new Vector3(mp.x, mp.y, 0f);
     }
 
+    // A loop rather than a search with a lambda: the lambda would hold the id, a new closure for every event.
+    static TouchState? TouchOf(int id)
+    {
+        foreach (var t in touchStates)
+            if (t.id == id) return t;
+        return null;
+    }
+
     static void ApplyEvent(InputFeed.Event e)
     {
         switch (e.kind)
         {
             case InputFeed.Kind.TouchDown:
             {
-                var existing = touchStates.Find(t => t.id == e.id);
+                var existing = TouchOf(e.id);
                 if (existing != null && existing.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
                 {
                     existing.position = e.position;
@@ -162,7 +170,7 @@ public static class Input
             }
             case InputFeed.Kind.TouchMove:
             {
-                var t = touchStates.Find(x => x.id == e.id);
+                var t = TouchOf(e.id);
                 if (t == null || t.phase is TouchPhase.Ended or TouchPhase.Canceled) break;
                 t.position = e.position;
                 if (t.phase != TouchPhase.Began) t.phase = TouchPhase.Moved;
@@ -171,7 +179,7 @@ public static class Input
             case InputFeed.Kind.TouchUp:
             case InputFeed.Kind.TouchCancel:
             {
-                var t = touchStates.Find(x => x.id == e.id);
+                var t = TouchOf(e.id);
                 if (t == null) break;
                 t.phase = e.kind == InputFeed.Kind.TouchUp ? TouchPhase.Ended : TouchPhase.Canceled;
                 break;

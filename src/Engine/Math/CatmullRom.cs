@@ -37,8 +37,13 @@ public static class CatmullRom
     public static Vector3 Interpolate(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         float t2 = t * t, t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        // 0.5 (2 p1 + (p2 - p0) t + (2 p0 - 5 p1 + 4 p2 - p3) t² + (3 p1 - p0 - 3 p2 + p3) t³), written out a
+        // coordinate at a time in the same order of operations, so no vector is built for each term.
+        return new Vector3(Blend(p0.x, p1.x, p2.x, p3.x, t, t2, t3), Blend(p0.y, p1.y, p2.y, p3.y, t, t2, t3), Blend(p0.z, p1.z, p2.z, p3.z, t, t2, t3));
     }
+
+    static float Blend(float p0, float p1, float p2, float p3, float t, float t2, float t3) =>
+        (p1 * 2f + (p2 - p0) * t + (p0 * 2f - p1 * 5f + p2 * 4f - p3) * t2 + (p1 * 3f - p0 - p2 * 3f + p3) * t3) * 0.5f;
 
     // Output point k: segment k / samples, step k % samples within it (step 0 is the segment's start point).
     static Vector3 PointAt(IReadOnlyList<Vector3> pts, int samplesPerSegment, int k)

@@ -7,7 +7,6 @@ namespace Engine.Rendering;
 internal readonly struct CameraView
 {
     readonly Vector3 position;
-    readonly Quaternion inverseRotation;
     readonly Vector2 screenCentre;
 
     public readonly Camera camera;
@@ -25,7 +24,15 @@ internal readonly struct CameraView
         var t = camera.transform;
         position = t.position;
         var rotation = t.rotation;
-        inverseRotation = Quaternion.Inverse(rotation);
+        // The inverse rotation's first two matrix rows, as the quaternion's product with a vector works them out,
+        // so that a point's screen place is the same sums without repeating them per point.
+        var q = Quaternion.Inverse(rotation);
+        float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+        float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
+        float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+        float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
+        (r00, r01, r02) = (1f - (yy + zz), xy - wz, xz + wy);
+        (r10, r11, r12) = (xy + wz, 1f - (xx + zz), yz - wx);
         angle = t.eulerZ;
         pixelRect = camera.pixelRect;
         screenCentre = pixelRect.center;
@@ -42,10 +49,26 @@ internal readonly struct CameraView
 
     internal readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 
+    readonly float r00, r01, r02, r10, r11, r12;
+
     public Vector2 ToScreen(Vector3 world)
     {
-        var local = inverseRotation * (world - position);
-        return new Vector2(screenCentre.x + local.x * pixelsPerUnit, screenCentre.y + local.y * pixelsPerUnit);
+        float vx = world.x - position.x, vy = world.y - position.y, vz = world.z - position.z;
+        return new Vector2(screenCentre.x + (r00 * vx + r01 * vy + r02 * vz) * pixelsPerUnit,
+            screenCentre.y + (r10 * vx + r11 * vy + r12 * vz) * pixelsPerUnit);
+    }
+
+    /// <summary>The screen places of <paramref name="count"/> world points, into <paramref name="into"/>.</summary>
+    public void ToScreen(Vector3[] world, int count, Vector2[] into)
+    {
+        float px = position.x, py = position.y, pz = position.z, cx = screenCentre.x, cy = screenCentre.y, ppu = pixelsPerUnit;
+        float a0 = r00, a1 = r01, a2 = r02, b0 = r10, b1 = r11, b2 = r12;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly Vector3 w = ref world[i];
+            float vx = w.x - px, vy = w.y - py, vz = w.z - pz;
+            into[i] = new Vector2(cx + (a0 * vx + a1 * vy + a2 * vz) * ppu, cy + (b0 * vx + b1 * vy + b2 * vz) * ppu);
+        }
     }
 
     public bool Sees(in Bounds bounds)

@@ -83,7 +83,7 @@ public class LineRenderer : Renderer, IStrip
     {
         var m = sharedMaterial;
         var tint = materialTint;
-        isVisible |= Strip.Draw(this, frame, view, bounds, new DrawItem
+        var style = new DrawItem
         {
             startWidth = startWidth * widthMultiplier,
             endWidth = endWidth * widthMultiplier,
@@ -93,6 +93,10 @@ public class LineRenderer : Renderer, IStrip
             texture = m?.mainTexture?.name,
             textureOffset = m?.mainTextureOffset ?? Vector2.zero,
             textureScale = m?.mainTextureScale ?? Vector2.one,
-        });
+        };
+        // World points are drawn from the array itself: a drawn road has hundreds of them.
+        isVisible |= useWorldSpace
+            ? Strip.Draw(points, count, Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier), frame, view, style)
+            : Strip.Draw(this, frame, view, bounds, style);
     }
 }

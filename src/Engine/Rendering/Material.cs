@@ -64,7 +64,11 @@ public sealed class Material : IAsset
         set => SetTextureScale(MainTextureProperty, value);
     }
 
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        tintKnown = false;
+    }
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.clear;
 
     public void SetFloat(string property, float value) => floats[property] = value;
@@ -89,10 +93,17 @@ public sealed class Material : IAsset
     {
         get
         {
+            // Kept until a colour is set: every renderer asks for it every frame, and the colours rarely change.
+            if (tintKnown) return tintValue;
             var c = colors.TryGetValue(ColorProperty, out var main) ? main : Color.white;
-            return colors.TryGetValue(TintColorProperty, out var t) ? c * t : c;
+            tintValue = colors.TryGetValue(TintColorProperty, out var t) ? c * t : c;
+            tintKnown = true;
+            return tintValue;
         }
     }
+
+    bool tintKnown;
+    Color tintValue;
 
     public override string ToString() => name;
 }

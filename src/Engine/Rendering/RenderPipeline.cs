@@ -100,8 +100,7 @@ public static class RenderPipeline
                     drawnFromGrid.Add(r);
                 }
                 if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
-                // Sprites that stand off the view are passed over without drawing.
-                if (r is SpriteRenderer sprite && sprite.SurelyUnseen(view)) continue;
+                // Each renderer tests the view itself first (a sprite with the box it keeps).
                 r.Draw(frame, view);
             }
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });

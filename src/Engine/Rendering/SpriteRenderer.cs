@@ -105,16 +105,15 @@ public class SpriteRenderer : Renderer
     Vector2 boundsSize;
     bool boundsFlipX, boundsFlipY;
 
-    internal bool BoxUpToDate(Transform t) =>
-        boundsVersion == t.version && ReferenceEquals(boundsSprite, sprite) && boundsFlipX == flipX && boundsFlipY == flipY
-        && (sprite == null || boundsSpriteVersion == sprite.version);
+    // What drawing takes from the same inputs: the box's centre in the world, its world size, the world angle and
+    // whether the world scale mirrors it.
+    Vector3 drawnCentre;
+    float drawnWidth, drawnHeight, drawnAngle;
+    bool drawnFlipX, drawnFlipY;
 
-    /// <summary>True when the box is known and the view does not touch it, so drawing would add nothing.</summary>
-    internal bool SurelyUnseen(in CameraView view)
-    {
-        var t = transform;
-        return BoxUpToDate(t) && (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY));
-    }
+    internal bool BoxUpToDate(Transform t) =>
+        boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
+        && (spriteValue == null || boundsSpriteVersion == spriteValue.version);
 
     void MeasureBox(Transform t)
     {
@@ -132,6 +131,13 @@ public class SpriteRenderer : Renderer
         (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipX, flipY);
         boundsSize = size;
         boundsSpriteVersion = sprite?.version ?? 0;
+        var scale = t.lossyScale;
+        drawnCentre = t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f));
+        drawnWidth = MathF.Abs(box.width * scale.x);
+        drawnHeight = MathF.Abs(box.height * scale.y);
+        drawnAngle = t.eulerZ;
+        drawnFlipX = flipX != (scale.x < 0f);
+        drawnFlipY = flipY != (scale.y < 0f);
     }
 
     internal override void Draw(FrameDescription frame, in CameraView view)
@@ -140,22 +146,21 @@ public class SpriteRenderer : Renderer
         var t = transform;
         if (!BoxUpToDate(t)) MeasureBox(t);
         if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
-        var box = LocalBox();
         isVisible = true;
 
-        var scale = t.lossyScale;
-        var centre = view.ToScreen(t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f)));
-        float w = MathF.Abs(box.width * scale.x) * view.pixelsPerUnit;
-        float h = MathF.Abs(box.height * scale.y) * view.pixelsPerUnit;
+        // The box's world centre, size and angle were worked out with its bounds; only the view's part is new.
+        var centre = view.ToScreen(drawnCentre);
+        float w = drawnWidth * view.pixelsPerUnit;
+        float h = drawnHeight * view.pixelsPerUnit;
         frame.Add(new DrawItem
         {
             kind = DrawKind.Sprite,
             rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
-            rotation = NormalisedAngle(t.eulerZ - view.angle),
+            rotation = NormalisedAngle(drawnAngle - view.angle),
             color = color * materialTint,
-            sprite = sprite.name,
-            flipX = flipX != (scale.x < 0f),
-            flipY = flipY != (scale.y < 0f),
+            sprite = spriteValue!.name,
+            flipX = drawnFlipX,
+            flipY = drawnFlipY,
         });
     }
 

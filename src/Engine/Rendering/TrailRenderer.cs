@@ -127,13 +127,30 @@ public class TrailRenderer : Renderer, IStrip
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         var tint = materialTint;
-        isVisible |= Strip.Draw(this, frame, view, bounds, new DrawItem
+        var style = new DrawItem
         {
             startWidth = startWidth * widthMultiplier,
             endWidth = endWidth * widthMultiplier,
             startColor = colorGradient.Evaluate(0f) * tint,
             endColor = colorGradient.Evaluate(1f) * tint,
-        });
+        };
+        int n = GatherStrip();
+        isVisible |= Strip.Draw(stripPoints, n, Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier), frame, view, style);
+    }
+
+    // The strip's points gathered once a frame, head first, so that neither the view test nor the screen places
+    // work out point by point whether the head is shown.
+    Vector3[] stripPoints = new Vector3[16];
+
+    int GatherStrip()
+    {
+        bool head = HeadShown;
+        int n = stored + (head ? 1 : 0);
+        if (stripPoints.Length < n) stripPoints = new Vector3[Math.Max(n, stripPoints.Length * 2)];
+        int k = 0;
+        if (head) stripPoints[k++] = transform.position;
+        for (int i = 0; i < stored; i++) stripPoints[k++] = ring[(first + stored - 1 - i) % ring.Length];
+        return n;
     }
 
     internal static List<TrailRenderer> recording => activeTrails;

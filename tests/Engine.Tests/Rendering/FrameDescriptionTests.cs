@@ -101,6 +101,36 @@ public sealed class FrameDescriptionTests : IDisposable
     }
 
     [Fact]
+    public void A_material_colour_set_after_frames_were_drawn_tints_the_next_frame()
+    {
+        MainCamera();
+        var shared = new Material("sprites");
+        var moving = Sprite("moving", Vector2.zero, Vector2.one, Color.white);
+        var still = Sprite("still", new Vector2(1f, 0f), Vector2.one, Color.white);
+        moving.sharedMaterial = shared;
+        still.sharedMaterial = shared;
+        engine.Frames(3);
+        Assert.Equal(Color.white, Items[0].color);
+
+        // The main colour, then the second tint on top of it, then the main colour again: each shows at once,
+        // on the sprite that moves and on the one that has held still long enough to be filed away.
+        var steps = new (string property, Color value, Color expected)[]
+        {
+            (Material.ColorProperty, new Color(1f, 0f, 0f, 1f), new Color(1f, 0f, 0f, 1f)),
+            (Material.TintColorProperty, new Color(0.5f, 1f, 1f, 0.5f), new Color(0.5f, 0f, 0f, 0.5f)),
+            (Material.ColorProperty, new Color(0f, 1f, 0f, 1f), new Color(0f, 1f, 0f, 0.5f)),
+        };
+        foreach (var (property, value, expected) in steps)
+        {
+            moving.transform.position += new Vector3(0.01f, 0f, 0f);
+            shared.SetColor(property, value);
+            engine.Frames(1);
+            Assert.Equal(2, Items.Count);
+            Assert.All(Items, item => Assert.Equal(expected, item.color));
+        }
+    }
+
+    [Fact]
     public void Items_off_the_view_outside_the_camera_mask_or_inactive_are_left_out()
     {
         var camera = MainCamera();

@@ -375,29 +375,40 @@ public class LinePainter : Component, IDisposable
             curve.Clear();
             curveSamples = samples;
         }
-        nextSegments.Clear();
-        nextCurve.Clear();
         int n = points.Count, inner = samples - 1, shift = ShiftSinceLastCall();
+        // Every list is sized once and written in place: the line is smoothed again in every frame a finger holds.
+        int start = median.Count;
+        CollectionsMarshal.SetCount(median, start + n + (n - 1) * inner);
+        CollectionsMarshal.SetCount(nextCurve, (n - 1) * inner);
+        CollectionsMarshal.SetCount(nextSegments, n - 1);
+        ReadOnlySpan<Vector3> pts = CollectionsMarshal.AsSpan(points);
+        ReadOnlySpan<Vector3> lastCurve = CollectionsMarshal.AsSpan(curve);
+        ReadOnlySpan<Segment> lastSegments = CollectionsMarshal.AsSpan(segments);
+        Span<Vector3> into = CollectionsMarshal.AsSpan(median).Slice(start), made = CollectionsMarshal.AsSpan(nextCurve);
+        Span<Segment> madeSegments = CollectionsMarshal.AsSpan(nextSegments);
+        int o = 0;
         for (int seg = 0; seg < n - 1; seg++)
         {
-            Vector3 p1 = points[seg];
-            Vector3 p2 = points[seg + 1];
-            Vector3 p0 = seg > 0 ? points[seg - 1] : 2f * p1 - p2;
-            Vector3 p3 = seg + 2 < n ? points[seg + 2] : 2f * p2 - p1;
-            median.Add(p1);
+            Vector3 p1 = pts[seg];
+            Vector3 p2 = pts[seg + 1];
+            Vector3 p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
+            Vector3 p3 = seg + 2 < n ? pts[seg + 2] : 2f * p2 - p1;
+            into[o++] = p1;
+            Span<Vector3> part = made.Slice(seg * inner, inner);
             int last = seg - shift;
-            if (last >= 0 && last < segments.Count && segments[last].Is(p0, p1, p2, p3))
+            if (last >= 0 && last < lastSegments.Length && lastSegments[last].Is(p0, p1, p2, p3))
             {
-                nextCurve.AddRange(CollectionsMarshal.AsSpan(curve).Slice(last * inner, inner));
+                lastCurve.Slice(last * inner, inner).CopyTo(part);
             }
             else
             {
-                for (int step = 1; step < samples; step++) nextCurve.Add(CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples));
+                for (int step = 1; step < samples; step++) part[step - 1] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
             }
-            median.AddRange(CollectionsMarshal.AsSpan(nextCurve).Slice(seg * inner, inner));
-            nextSegments.Add(new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 });
+            part.CopyTo(into.Slice(o));
+            o += inner;
+            madeSegments[seg] = new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 };
         }
-        median.Add(points[n - 1]);
+        into[o] = pts[n - 1];
         (segments, nextSegments) = (nextSegments, segments);
         (curve, nextCurve) = (nextCurve, curve);
     }

@@ -72,7 +72,7 @@ public class LevelProgressSlider : Component
     static string Metres(string current, int metres, ref (int metres, string? text) shown)
     {
         if (shown.metres == metres && ReferenceEquals(shown.text, current)) return current;
-        shown = (metres, string.Format(CultureInfo.InvariantCulture, "{0}m", metres));
+        shown = (metres, string.Create(CultureInfo.InvariantCulture, $"{metres}m"));
         return shown.text!;
     }
 }
