@@ -219,10 +219,11 @@ public sealed class FramePainter
     // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
     // recorded calls. A few recordings per sprite: a new one takes the place of the one drawn longest ago, so a
     // sprite that changes size every frame only records again, into the buffer it had, and leaves alone the
-    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A recording drawn again in a later frame becomes a piece the canvas
-    // keeps, and from then on the canvas repeats it by its handle (once it lets the piece go, the piece is kept
-    // again); one only repeated within the frame it was recorded in (a sprite pulsing in step with others of
-    // its kind) is not worth keeping and appends its values.
+    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A
+    // recording drawn again in two later frames becomes a piece the canvas keeps, and from then on the canvas
+    // repeats it by its handle (once it lets the piece go, the piece is kept again). One drawn again only in the
+    // next frame (a sprite that grows in steps of two frames) or only within the frame it was recorded in (a
+    // sprite pulsing in step with others of its kind) is not worth making into a piece and appends its values.
     sealed class Recording
     {
         public float w, h;
@@ -233,6 +234,8 @@ public sealed class FramePainter
         public IRecordingCanvas? keptOn;
         public long piece;
         public int paintedIn, usedIn;
+        // Later frames it was drawn in.
+        public int framesAgain;
     }
 
     const int RecordingsPerSprite = 4;
@@ -250,9 +253,10 @@ public sealed class FramePainter
         foreach (var r in entry)
             if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
             {
+                if (r.usedIn != paints) r.framesAgain++;
                 r.usedIn = paints;
                 if (r.keptOn == canvas && canvas.AppendAgain(r.piece)) return;
-                if (r.paintedIn == paints)
+                if (r.framesAgain < 2)
                 {
                     canvas.Append(r.values.AsSpan(0, r.length));
                     return;
@@ -271,7 +275,7 @@ public sealed class FramePainter
         if (into.values.Length < values.Length) into.values = new double[values.Length];
         values.CopyTo(into.values);
         (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
-        (into.keptOn, into.piece, into.paintedIn, into.usedIn) = (null, 0, paints, paints);
+        (into.keptOn, into.piece, into.paintedIn, into.usedIn, into.framesAgain) = (null, 0, paints, paints, 0);
     }
 
     static long Age(Recording r) => r.usedIn * 2L + (r.usedIn > r.paintedIn ? 1 : 0);
