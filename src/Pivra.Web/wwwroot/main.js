@@ -73,6 +73,40 @@ const fonts = new Map();
 const keptStyles = [];
 let keptWidths = new Float64Array(64);
 let keptDepth = 0;
+// A save is made only when something in it needs one. Most saves open a box (a sprite, a text) that moves and
+// maybe turns the axes, draws and is restored: from the untransformed canvas that is setting the transform back,
+// one call instead of a save and a restore. A save is made for real when its level narrows the clip, or moves
+// the axes that are already moved; it saves the transform as it is then, so its restore also sets the transform
+// back if the level had moved it before. Per open level: whether its save was made, whether it moved the axes
+// before that, whether the axes were unmoved when it opened. Styles set inside a level without a real save stay
+// set, as the record of the styles in force says.
+let levelSaved = new Uint8Array(64), levelMoved = new Uint8Array(64), levelPlain = new Uint8Array(64);
+let moved = false;
+
+function saveFor(level) {
+  ctx.save();
+  levelSaved[level] = 1;
+  keptWidths[level] = widthNow[0];
+  keptStyles[level * 3] = fillNow; keptStyles[level * 3 + 1] = strokeNow; keptStyles[level * 3 + 2] = fontNow;
+}
+
+function longer(a) {
+  const b = new a.constructor(a.length * 2);
+  b.set(a);
+  return b;
+}
+
+// Before the axes move: the open level's save made if they are moved already.
+function moving() {
+  if (keptDepth > 0) {
+    const level = keptDepth - 1;
+    if (levelSaved[level] === 0) {
+      if (levelPlain[level] === 0) saveFor(level);
+      else levelMoved[level] = 1;
+    }
+  }
+  moved = true;
+}
 let fillNow = null, strokeNow = null, fontNow = null;
 const widthNow = new Float64Array(1);
 const pieces = [];
@@ -251,6 +285,7 @@ function draw(address, count) {
         ctx.textBaseline = 'alphabetic';
         ctx.fontKerning = 'none';
         keptDepth = 0;
+        moved = false;
         frameNumber++;
         fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null;
         if (op === 0) {
@@ -260,22 +295,27 @@ function draw(address, count) {
         break;
       }
       case 1:
-        ctx.save();
-        if (keptDepth === keptWidths.length) { const more = new Float64Array(keptDepth * 2); more.set(keptWidths); keptWidths = more; }
-        keptWidths[keptDepth] = widthNow[0];
-        keptStyles[keptDepth * 3] = fillNow; keptStyles[keptDepth * 3 + 1] = strokeNow; keptStyles[keptDepth * 3 + 2] = fontNow;
+        if (keptDepth === keptWidths.length) {
+          keptWidths = longer(keptWidths); levelSaved = longer(levelSaved); levelMoved = longer(levelMoved); levelPlain = longer(levelPlain);
+        }
+        levelSaved[keptDepth] = 0;
+        levelMoved[keptDepth] = 0;
+        levelPlain[keptDepth] = moved ? 0 : 1;
         keptDepth++;
         break;
       case 2:
-        ctx.restore();
-        if (keptDepth > 0) {
-          keptDepth--;
+        if (keptDepth === 0) { ctx.restore(); break; }
+        keptDepth--;
+        if (levelSaved[keptDepth] === 1) {
+          ctx.restore();
           widthNow[0] = keptWidths[keptDepth];
           fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
         }
+        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, 0, 0);
+        moved = levelPlain[keptDepth] === 0;
         break;
-      case 3: ctx.translate(c[i++], c[i++]); break;
-      case 4: ctx.rotate(c[i++]); break;
+      case 3: moving(); ctx.translate(c[i++], c[i++]); break;
+      case 4: moving(); ctx.rotate(c[i++]); break;
       case 5: ctx.beginPath(); break;
       case 6: ctx.moveTo(c[i++], c[i++]); break;
       case 7: ctx.lineTo(c[i++], c[i++]); break;
@@ -301,7 +341,10 @@ function draw(address, count) {
         ctx.stroke();
         break;
       }
-      case 13: ctx.clip(); break;
+      case 13:
+        if (keptDepth > 0 && levelSaved[keptDepth - 1] === 0) saveFor(keptDepth - 1);
+        ctx.clip();
+        break;
       case 14: fillTextAt(c, i); i += 6; break;
       case 16: { // keep: the slot and the length of the piece's commands, which follow
         const slot = c[i++], length = c[i++];
