@@ -175,7 +175,35 @@ public sealed class FramePainter
         canvas.Restore();
     }
 
+    // The layout a text was last given, by the text itself (the same string from frame to frame, as a label
+    // holds it): looked up by reference, which hashes no characters; a new string of the same characters finds its
+    // layout by value.
+    sealed class LastLayout
+    {
+        public float size, width;
+        public bool bold;
+        public (TextLine[] lines, string[] parts) laidOut;
+    }
+
+    readonly Dictionary<string, LastLayout> lastLayouts = new(ReferenceEqualityComparer.Instance);
+
     (TextLine[] lines, string[] parts) LaidOut(string text, float size, float width, bool isBold, FontMetrics font)
+    {
+        if (lastLayouts.TryGetValue(text, out var last))
+        {
+            if (last.size == size && last.width == width && last.bold == isBold) return last.laidOut;
+        }
+        else
+        {
+            if (lastLayouts.Count >= MaxLaidOut) lastLayouts.Clear();
+            last = new LastLayout();
+            lastLayouts[text] = last;
+        }
+        (last.size, last.width, last.bold) = (size, width, isBold);
+        return last.laidOut = LaidOutByValue(text, size, width, isBold, font);
+    }
+
+    (TextLine[] lines, string[] parts) LaidOutByValue(string text, float size, float width, bool isBold, FontMetrics font)
     {
         var key = (text, size, width, isBold);
         if (laidOut.TryGetValue(key, out var known)) return known;

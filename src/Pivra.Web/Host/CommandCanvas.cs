@@ -31,6 +31,7 @@ public sealed class CommandCanvas : IRecordingCanvas
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> textByReference = new(ReferenceEqualityComparer.Instance);
     readonly List<string> added = new();
     string[] addedArray = [];
     bool addedChanged;
@@ -126,7 +127,11 @@ public sealed class CommandCanvas : IRecordingCanvas
     void Begin(int op, int width, int height, Color background)
     {
         count = 0;
-        if (textIndex.Count >= MaxTexts) textIndex.Clear();
+        if (textIndex.Count >= MaxTexts)
+        {
+            textIndex.Clear();
+            textByReference.Clear();
+        }
         firstNewText = textIndex.Count;
         if (added.Count > 0)
         {
@@ -184,12 +189,18 @@ public sealed class CommandCanvas : IRecordingCanvas
 
     public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
     {
-        if (!textIndex.TryGetValue(text, out int index))
+        // Mostly the same string as in the frames before: found by reference, hashing no characters.
+        if (!textByReference.TryGetValue(text, out int index))
         {
-            index = textIndex.Count;
-            textIndex.Add(text, index);
-            added.Add(text);
-            addedChanged = true;
+            if (!textIndex.TryGetValue(text, out index))
+            {
+                index = textIndex.Count;
+                textIndex.Add(text, index);
+                added.Add(text);
+                addedChanged = true;
+            }
+            if (textByReference.Count >= MaxTexts) textByReference.Clear();
+            textByReference.Add(text, index);
         }
         Put(OpFillText, index, x);
         Put(baseline, size, bold ? 1 : 0);
