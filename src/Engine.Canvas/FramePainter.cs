@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -177,31 +178,49 @@ public sealed class FramePainter
 
     // The layout a text was last given, by the text itself (the same string from frame to frame, as a label
     // holds it): looked up by reference, which hashes no characters; a new string of the same characters finds its
-    // layout by value.
-    sealed class LastLayout
+    // layout by value. The same string laid out again (a mark growing in, its size new every frame) is laid out
+    // into arrays of its own, which it reuses while its line count holds, and leaves the layouts by value alone.
+    struct LastLayout
     {
         public float size, width;
         public bool bold;
+        // Whether the arrays are this entry's own, not shared with the layouts by value.
+        public bool owned;
         public (TextLine[] lines, string[] parts) laidOut;
     }
 
-    readonly Dictionary<string, LastLayout> lastLayouts = new(ReferenceEqualityComparer.Instance);
+    // Sized once and emptied when full, so a text made afresh every frame grows nothing.
+    const int MaxLastLayouts = 256;
+    readonly Dictionary<string, LastLayout> lastLayouts = new(MaxLastLayouts, ReferenceEqualityComparer.Instance);
 
     (TextLine[] lines, string[] parts) LaidOut(string text, float size, float width, bool isBold, FontMetrics font)
     {
-        if (lastLayouts.TryGetValue(text, out var last))
-        {
-            if (last.size == size && last.width == width && last.bold == isBold) return last.laidOut;
-        }
-        else
-        {
-            if (lastLayouts.Count >= MaxLaidOut) lastLayouts.Clear();
-            last = new LastLayout();
-            lastLayouts[text] = last;
-        }
+        if (lastLayouts.Count >= MaxLastLayouts && !lastLayouts.ContainsKey(text)) lastLayouts.Clear();
+        ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(lastLayouts, text, out bool known);
+        if (known && last.size == size && last.width == width && last.bold == isBold) return last.laidOut;
         (last.size, last.width, last.bold) = (size, width, isBold);
-        return last.laidOut = LaidOutByValue(text, size, width, isBold, font);
+        if (!known)
+        {
+            last.owned = false;
+            return last.laidOut = LaidOutByValue(text, size, width, isBold, font);
+        }
+        TextLayout.BreakLines(text, size, width, font, lines);
+        if (!last.owned || last.laidOut.lines.Length != lines.Count)
+        {
+            last.laidOut = (new TextLine[lines.Count], new string[lines.Count]);
+            last.owned = true;
+        }
+        var (kept, parts) = last.laidOut;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (parts[i] == null || kept[i].start != line.start || kept[i].length != line.length) parts[i] = Part(text, line);
+            kept[i] = line;
+        }
+        return last.laidOut;
     }
+
+    static string Part(string text, TextLine line) => line.length == text.Length ? text : text.Substring(line.start, line.length);
 
     (TextLine[] lines, string[] parts) LaidOutByValue(string text, float size, float width, bool isBold, FontMetrics font)
     {
@@ -210,7 +229,7 @@ public sealed class FramePainter
         TextLayout.BreakLines(text, size, width, font, lines);
         var result = (lines.ToArray(), new string[lines.Count]);
         for (int i = 0; i < lines.Count; i++)
-            result.Item2[i] = lines[i].length == text.Length ? text : text.Substring(lines[i].start, lines[i].length);
+            result.Item2[i] = Part(text, lines[i]);
         if (laidOut.Count >= MaxLaidOut) laidOut.Clear();
         laidOut[key] = result;
         return result;

@@ -67,6 +67,11 @@ public sealed class PainterCommandTests
         Assert.Equal(["alpha", "beta", "gamma"], Paint(words, 80));
         Assert.Equal(["alpha", "beta", "gamma"], Paint(words, 250, 60));
         Assert.Equal(["alpha beta gamma"], Paint(words, 500));
+        // Two lines in either box, broken at other places.
+        string more = string.Concat("alpha beta ", "gamma delta");
+        Assert.Equal(["alpha beta", "gamma delta"], Paint(more, 150));
+        Assert.Equal(["alpha beta gamma", "delta"], Paint(more, 210));
+        Assert.Equal(["alpha beta", "gamma delta"], Paint(more, 150));
         // A string of other characters, and one of the same characters made anew.
         Assert.Equal(["alpha beta"], Paint(string.Concat("alpha ", "beta"), 500));
         Assert.Equal(["alpha beta gamma"], Paint(string.Concat("alpha ", "beta gamma"), 500));

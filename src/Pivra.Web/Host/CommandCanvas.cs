@@ -31,7 +31,10 @@ public sealed class CommandCanvas : IRecordingCanvas
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> textByReference = new(ReferenceEqualityComparer.Instance);
+    // The strings drawn lately, by reference; sized once, and emptied when full, so a text made afresh every frame
+    // grows nothing.
+    const int MaxByReference = 256;
+    readonly Dictionary<string, int> textByReference = new(MaxByReference, ReferenceEqualityComparer.Instance);
     readonly List<string> added = new();
     string[] addedArray = [];
     bool addedChanged;
@@ -199,7 +202,7 @@ public sealed class CommandCanvas : IRecordingCanvas
                 added.Add(text);
                 addedChanged = true;
             }
-            if (textByReference.Count >= MaxTexts) textByReference.Clear();
+            if (textByReference.Count >= MaxByReference) textByReference.Clear();
             textByReference.Add(text, index);
         }
         Put(OpFillText, index, x);
