@@ -439,20 +439,33 @@ public sealed class FramePainter
             BoxPath(canvas, x0, y0, x1, y1);
             return;
         }
-        // Corners clockwise on the screen from the top right: centre, and the angle the quarter arc starts at.
-        Corner(canvas, x1 - r, y0 + r, r, -90f, true);
-        Corner(canvas, x1 - r, y1 - r, r, 0f, false);
-        Corner(canvas, x0 + r, y1 - r, r, 90f, false);
-        Corner(canvas, x0 + r, y0 + r, r, 180f, false);
+        // Corners clockwise on the screen from the top right: centre, and the quarter arc (starting at -90, 0, 90
+        // and 180 degrees).
+        Corner(canvas, x1 - r, y0 + r, r, 0, true);
+        Corner(canvas, x1 - r, y1 - r, r, 1, false);
+        Corner(canvas, x0 + r, y1 - r, r, 2, false);
+        Corner(canvas, x0 + r, y0 + r, r, 3, false);
         canvas.ClosePath();
     }
 
-    static void Corner(ICanvas2D canvas, float cx, float cy, float r, float startDegrees, bool first)
+    // The cosines and sines of the corners' arc points, quarter by quarter, worked out once.
+    static readonly float[] cornerCos = CornerTable(MathF.Cos), cornerSin = CornerTable(MathF.Sin);
+
+    static float[] CornerTable(Func<float, float> f)
     {
+        var table = new float[4 * (ArcSegments + 1)];
+        for (int quarter = 0; quarter < 4; quarter++)
+            for (int s = 0; s <= ArcSegments; s++)
+                table[quarter * (ArcSegments + 1) + s] = f((quarter * 90f - 90f + 90f * s / ArcSegments) * Mathf.Deg2Rad);
+        return table;
+    }
+
+    static void Corner(ICanvas2D canvas, float cx, float cy, float r, int quarter, bool first)
+    {
+        int from = quarter * (ArcSegments + 1);
         for (int s = 0; s <= ArcSegments; s++)
         {
-            float angle = (startDegrees + 90f * s / ArcSegments) * Mathf.Deg2Rad;
-            float x = cx + MathF.Cos(angle) * r, y = cy + MathF.Sin(angle) * r;
+            float x = cx + cornerCos[from + s] * r, y = cy + cornerSin[from + s] * r;
             if (first && s == 0) canvas.MoveTo(x, y);
             else canvas.LineTo(x, y);
         }

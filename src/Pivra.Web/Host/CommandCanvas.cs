@@ -113,8 +113,25 @@ public sealed class CommandCanvas : IRecordingCanvas
         buffer[count++] = a;
     }
 
-    void Put(double a, double b) { Put(a); Put(b); }
-    void Put(double a, double b, double c) { Put(a); Put(b); Put(c); }
+    // Two or three values at once, with one look at the room left.
+    void Put(double a, double b)
+    {
+        if (count + 2 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        into[count] = a;
+        into[count + 1] = b;
+        count += 2;
+    }
+
+    void Put(double a, double b, double c)
+    {
+        if (count + 3 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        into[count] = a;
+        into[count + 1] = b;
+        into[count + 2] = c;
+        count += 3;
+    }
 
     public static uint Pack(Color c)
     {
