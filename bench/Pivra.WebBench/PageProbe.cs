@@ -3,13 +3,17 @@ namespace Pivra.WebBench;
 /// <summary>
 /// The script the benchmark adds to the page before the page's own runs: it times every animation-frame
 /// callback, splits it at the first canvas call the replay makes (the frame's reset of the transform), and marks
-/// the first drawn frame for the trace. It leaves the page's code as it is, so two builds are timed alike.
+/// the first drawn frame for the trace. It leaves the page's code as it is, so two builds are timed alike, and it
+/// makes no object while it measures (the script collector's time is one of its figures): the callbacks wait in a
+/// ring for the one wrapper that runs them in the order they were asked for, as the browser runs them, and the
+/// samples go into a typed array, read out as <see cref="Samples"/> after the measured window.
 /// </summary>
 public static class PageProbe
 {
     public const string Script = """
         (() => {
-          const b = window.__bench = { recording: false, frames: [], inFrame: false, split: -1, first: -1, loopAt: -1 };
+          const most = 1 << 16;
+          const b = window.__bench = { recording: false, samples: new Float64Array(most * 4), count: 0, inFrame: false, split: -1, first: -1, loopAt: -1 };
           // The page offers window.pivra once the game has started, just before its first animation frame.
           let offered;
           Object.defineProperty(window, 'pivra', { configurable: true, get: () => offered, set: v => {
@@ -17,27 +21,53 @@ public static class PageProbe
             offered = v;
           } });
           const raf = window.requestAnimationFrame.bind(window);
-          window.requestAnimationFrame = callback => {
-            return raf(now => {
-              const start = performance.now();
-              b.inFrame = true;
-              b.split = -1;
-              try { callback(now); }
-              finally {
-                const end = performance.now();
-                b.inFrame = false;
-                if (b.split >= 0 && b.first < 0) { b.first = end; performance.mark('pivra-first-frame'); }
-                if (b.recording) b.frames.push([now, start, b.split, end]);
+          const waiting = new Array(64).fill(null);
+          let next = 0, queued = 0;
+          const run = now => {
+            const callback = waiting[next];
+            waiting[next] = null;
+            next = (next + 1) & 63;
+            queued--;
+            const start = performance.now();
+            b.inFrame = true;
+            b.split = -1;
+            try { callback(now); }
+            finally {
+              const end = performance.now();
+              b.inFrame = false;
+              if (b.split >= 0 && b.first < 0) { b.first = end; performance.mark('pivra-first-frame'); }
+              if (b.recording && b.count < most) {
+                const o = b.count++ * 4;
+                b.samples[o] = now; b.samples[o + 1] = start; b.samples[o + 2] = b.split; b.samples[o + 3] = end;
               }
-            });
+            }
+          };
+          window.requestAnimationFrame = callback => {
+            if (queued === 64) throw new Error('more than 64 animation-frame callbacks wait at once');
+            waiting[(next + queued++) & 63] = callback;
+            return raf(run);
           };
           const proto = CanvasRenderingContext2D.prototype;
           const setTransform = proto.setTransform;
-          proto.setTransform = function (...args) {
+          proto.setTransform = function (a, b2, c, d, e, f) {
             if (b.inFrame && b.split < 0) b.split = performance.now();
-            return setTransform.apply(this, args);
+            return arguments.length === 6 ? setTransform.call(this, a, b2, c, d, e, f) : setTransform.apply(this, arguments);
           };
         })();
+        """;
+
+    /// <summary>Starts the measured window.</summary>
+    public const string StartRecording = "() => { window.__bench.count = 0; window.__bench.recording = true; }";
+
+    /// <summary>Ends the measured window and answers its samples: [rAF time, callback start, first canvas call (-1: nothing drawn), callback end].</summary>
+    public const string Samples = """
+        () => {
+          const b = window.__bench;
+          b.recording = false;
+          const out = [];
+          for (let k = 0; k < b.count; k++) out.push(Array.from(b.samples.subarray(k * 4, k * 4 + 4)));
+          return out;
+        }
         """;
 
     /// <summary>Fills the page's local storage with a saved game before the page starts.</summary>

@@ -96,9 +96,9 @@ public sealed class PageRun(string chromium, bool keepTraces)
             }
             await Hold(2);
             var tracing = await Tracing.Start(cdp, traceCategories);
-            await page.EvaluateAsync("() => { window.__bench.frames = []; window.__bench.recording = true; }");
+            await page.EvaluateAsync(PageProbe.StartRecording);
             await Hold(seconds);
-            var samples = await page.EvaluateAsync<double[][]>("() => { window.__bench.recording = false; return window.__bench.frames; }");
+            var samples = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
             var traceJson = await tracing.Stop();
             if (keepTraces) await File.WriteAllBytesAsync(Path.ChangeExtension(shot, ".trace.json"), traceJson);
             var trace = TraceFigures.Read(traceJson);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -175,14 +176,60 @@ public sealed class FramePainter
         canvas.Restore();
     }
 
+    // The layout a text was last given, by the text itself (the same string from frame to frame, as a label
+    // holds it): looked up by reference, which hashes no characters; a new string of the same characters finds its
+    // layout by value. The same string laid out again (a mark growing in, its size new every frame) is laid out
+    // into arrays of its own, which it reuses while its line count holds, and leaves the layouts by value alone.
+    struct LastLayout
+    {
+        public float size, width;
+        public bool bold;
+        // Whether the arrays are this entry's own, not shared with the layouts by value.
+        public bool owned;
+        public (TextLine[] lines, string[] parts) laidOut;
+    }
+
+    // Sized once and emptied when full, so a text made afresh every frame grows nothing.
+    const int MaxLastLayouts = 256;
+    readonly Dictionary<string, LastLayout> lastLayouts = new(MaxLastLayouts, ReferenceEqualityComparer.Instance);
+
     (TextLine[] lines, string[] parts) LaidOut(string text, float size, float width, bool isBold, FontMetrics font)
+    {
+        if (lastLayouts.Count >= MaxLastLayouts && !lastLayouts.ContainsKey(text)) lastLayouts.Clear();
+        ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(lastLayouts, text, out bool known);
+        if (known && last.size == size && last.width == width && last.bold == isBold) return last.laidOut;
+        (last.size, last.width, last.bold) = (size, width, isBold);
+        if (!known)
+        {
+            last.owned = false;
+            return last.laidOut = LaidOutByValue(text, size, width, isBold, font);
+        }
+        TextLayout.BreakLines(text, size, width, font, lines);
+        if (!last.owned || last.laidOut.lines.Length != lines.Count)
+        {
+            last.laidOut = (new TextLine[lines.Count], new string[lines.Count]);
+            last.owned = true;
+        }
+        var (kept, parts) = last.laidOut;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (parts[i] == null || kept[i].start != line.start || kept[i].length != line.length) parts[i] = Part(text, line);
+            kept[i] = line;
+        }
+        return last.laidOut;
+    }
+
+    static string Part(string text, TextLine line) => line.length == text.Length ? text : text.Substring(line.start, line.length);
+
+    (TextLine[] lines, string[] parts) LaidOutByValue(string text, float size, float width, bool isBold, FontMetrics font)
     {
         var key = (text, size, width, isBold);
         if (laidOut.TryGetValue(key, out var known)) return known;
         TextLayout.BreakLines(text, size, width, font, lines);
         var result = (lines.ToArray(), new string[lines.Count]);
         for (int i = 0; i < lines.Count; i++)
-            result.Item2[i] = lines[i].length == text.Length ? text : text.Substring(lines[i].start, lines[i].length);
+            result.Item2[i] = Part(text, lines[i]);
         if (laidOut.Count >= MaxLaidOut) laidOut.Clear();
         laidOut[key] = result;
         return result;
@@ -219,10 +266,11 @@ public sealed class FramePainter
     // and the tint: a coin drawn like the one before (or like itself in the last frame) appends that one's
     // recorded calls. A few recordings per sprite: a new one takes the place of the one drawn longest ago, so a
     // sprite that changes size every frame only records again, into the buffer it had, and leaves alone the
-    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A recording drawn again in a later frame becomes a piece the canvas
-    // keeps, and from then on the canvas repeats it by its handle (once it lets the piece go, the piece is kept
-    // again); one only repeated within the frame it was recorded in (a sprite pulsing in step with others of
-    // its kind) is not worth keeping and appends its values.
+    // recording of one of its kind that holds still (a warning grown to its full size beside growing ones). A
+    // recording drawn again in two later frames becomes a piece the canvas keeps, and from then on the canvas
+    // repeats it by its handle (once it lets the piece go, the piece is kept again). One drawn again only in the
+    // next frame (a sprite that grows in steps of two frames) or only within the frame it was recorded in (a
+    // sprite pulsing in step with others of its kind) is not worth making into a piece and appends its values.
     sealed class Recording
     {
         public float w, h;
@@ -233,6 +281,8 @@ public sealed class FramePainter
         public IRecordingCanvas? keptOn;
         public long piece;
         public int paintedIn, usedIn;
+        // Later frames it was drawn in.
+        public int framesAgain;
     }
 
     const int RecordingsPerSprite = 4;
@@ -250,9 +300,10 @@ public sealed class FramePainter
         foreach (var r in entry)
             if (r.length >= 0 && r.w == w && r.h == h && r.flipX == item.flipX && r.flipY == item.flipY && r.tint.Equals(item.color))
             {
+                if (r.usedIn != paints) r.framesAgain++;
                 r.usedIn = paints;
                 if (r.keptOn == canvas && canvas.AppendAgain(r.piece)) return;
-                if (r.paintedIn == paints)
+                if (r.framesAgain < 2)
                 {
                     canvas.Append(r.values.AsSpan(0, r.length));
                     return;
@@ -271,7 +322,7 @@ public sealed class FramePainter
         if (into.values.Length < values.Length) into.values = new double[values.Length];
         values.CopyTo(into.values);
         (into.length, into.w, into.h, into.flipX, into.flipY, into.tint) = (values.Length, w, h, item.flipX, item.flipY, item.color);
-        (into.keptOn, into.piece, into.paintedIn, into.usedIn) = (null, 0, paints, paints);
+        (into.keptOn, into.piece, into.paintedIn, into.usedIn, into.framesAgain) = (null, 0, paints, paints, 0);
     }
 
     static long Age(Recording r) => r.usedIn * 2L + (r.usedIn > r.paintedIn ? 1 : 0);
@@ -388,20 +439,33 @@ public sealed class FramePainter
             BoxPath(canvas, x0, y0, x1, y1);
             return;
         }
-        // Corners clockwise on the screen from the top right: centre, and the angle the quarter arc starts at.
-        Corner(canvas, x1 - r, y0 + r, r, -90f, true);
-        Corner(canvas, x1 - r, y1 - r, r, 0f, false);
-        Corner(canvas, x0 + r, y1 - r, r, 90f, false);
-        Corner(canvas, x0 + r, y0 + r, r, 180f, false);
+        // Corners clockwise on the screen from the top right: centre, and the quarter arc (starting at -90, 0, 90
+        // and 180 degrees).
+        Corner(canvas, x1 - r, y0 + r, r, 0, true);
+        Corner(canvas, x1 - r, y1 - r, r, 1, false);
+        Corner(canvas, x0 + r, y1 - r, r, 2, false);
+        Corner(canvas, x0 + r, y0 + r, r, 3, false);
         canvas.ClosePath();
     }
 
-    static void Corner(ICanvas2D canvas, float cx, float cy, float r, float startDegrees, bool first)
+    // The cosines and sines of the corners' arc points, quarter by quarter, worked out once.
+    static readonly float[] cornerCos = CornerTable(MathF.Cos), cornerSin = CornerTable(MathF.Sin);
+
+    static float[] CornerTable(Func<float, float> f)
     {
+        var table = new float[4 * (ArcSegments + 1)];
+        for (int quarter = 0; quarter < 4; quarter++)
+            for (int s = 0; s <= ArcSegments; s++)
+                table[quarter * (ArcSegments + 1) + s] = f((quarter * 90f - 90f + 90f * s / ArcSegments) * Mathf.Deg2Rad);
+        return table;
+    }
+
+    static void Corner(ICanvas2D canvas, float cx, float cy, float r, int quarter, bool first)
+    {
+        int from = quarter * (ArcSegments + 1);
         for (int s = 0; s <= ArcSegments; s++)
         {
-            float angle = (startDegrees + 90f * s / ArcSegments) * Mathf.Deg2Rad;
-            float x = cx + MathF.Cos(angle) * r, y = cy + MathF.Sin(angle) * r;
+            float x = cx + cornerCos[from + s] * r, y = cy + cornerSin[from + s] * r;
             if (first && s == 0) canvas.MoveTo(x, y);
             else canvas.LineTo(x, y);
         }

@@ -27,7 +27,7 @@ public sealed class PainterCommandTests
         public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
         public void Stroke(Color color, float width) { }
         public void Clip() { }
-        public void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
+        public virtual void FillText(string text, float x, float baseline, float size, bool bold, Color color) { }
     }
 
     sealed class RadiusRecorder : NoCanvas
@@ -39,6 +39,42 @@ public sealed class PainterCommandTests
             ellipses++;
             smallest = Math.Min(smallest, Math.Min(rx, ry));
         }
+    }
+
+    sealed class TextRecorder : NoCanvas
+    {
+        public readonly List<string> lines = new();
+        public override void Begin(int width, int height, Color background) => lines.Clear();
+        public override void FillText(string text, float x, float baseline, float size, bool bold, Color color) => lines.Add(text);
+    }
+
+    [Fact]
+    public void A_text_is_laid_out_again_for_a_new_box_or_size_and_a_new_string_as_its_own_characters()
+    {
+        var painter = new FramePainter(FontMetrics.Read(font));
+        var canvas = new TextRecorder();
+        var frame = new FrameDescription();
+        string words = string.Concat("alpha beta ", "gamma");
+        List<string> Paint(string text, float width, float size = 20)
+        {
+            frame.Clear(600, 400, Color.black);
+            frame.Add(new DrawItem { kind = DrawKind.Text, text = text, rect = new Rect(0, 0, width, 300), fontSize = size, color = Color.white });
+            painter.Paint(frame, canvas);
+            return canvas.lines.ToList();
+        }
+        Assert.Equal(["alpha beta gamma"], Paint(words, 500));
+        // The same string in a box too narrow for it, then at a size too large for its box, then as it was.
+        Assert.Equal(["alpha", "beta", "gamma"], Paint(words, 80));
+        Assert.Equal(["alpha", "beta", "gamma"], Paint(words, 250, 60));
+        Assert.Equal(["alpha beta gamma"], Paint(words, 500));
+        // Two lines in either box, broken at other places.
+        string more = string.Concat("alpha beta ", "gamma delta");
+        Assert.Equal(["alpha beta", "gamma delta"], Paint(more, 150));
+        Assert.Equal(["alpha beta gamma", "delta"], Paint(more, 210));
+        Assert.Equal(["alpha beta", "gamma delta"], Paint(more, 150));
+        // A string of other characters, and one of the same characters made anew.
+        Assert.Equal(["alpha beta"], Paint(string.Concat("alpha ", "beta"), 500));
+        Assert.Equal(["alpha beta gamma"], Paint(string.Concat("alpha ", "beta gamma"), 500));
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public sealed class RecordedSpriteTests
         // The values that follow each command's code (a piece's own commands follow its "keep").
         static readonly int[] arguments = [3, 0, 0, 2, 1, 0, 2, 2, 4, 0, 1, 6, 2, 0, 6, 3, 2, 1, 3];
         readonly Dictionary<int, double[]> slots = new();
-        public int repeats;
+        public int repeats, keeps;
 
         public double[] Plain(ReadOnlySpan<double> commands)
         {
@@ -153,6 +153,7 @@ public sealed class RecordedSpriteTests
                 {
                     int slot = (int)commands[i + 1], length = (int)commands[i + 2];
                     slots[slot] = commands.Slice(i + 3, length).ToArray();
+                    keeps++;
                     plain.AddRange(slots[slot]);
                     i += 3 + length;
                 }
@@ -194,8 +195,10 @@ public sealed class RecordedSpriteTests
             ContentFonts.CreatePainter().Paint(play.current, new Plain(afresh));
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
-            // Painted again, every sprite comes from a recording, which the canvas keeps as a piece; painted once
-            // more, from the pieces the page keeps.
+            // Painted again, every sprite comes from a recording; painted a third time, the canvas keeps the
+            // recordings as pieces; painted once more, the sprites come from the pieces the page keeps.
+            painter.Paint(play.current, recorded);
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
             int before = page.repeats;
@@ -228,8 +231,40 @@ public sealed class RecordedSpriteTests
             painter.Paint(frame, canvas);
             int before = page.repeats;
             page.Plain(canvas.commands);
-            if (f >= 2) Assert.Equal(1, page.repeats - before);
+            if (f >= 3) Assert.Equal(1, page.repeats - before);
         }
+    }
+
+    [Fact]
+    public void A_sprite_growing_in_steps_of_two_frames_appends_its_recording_and_is_kept_only_once_it_holds_still()
+    {
+        var arrow = new Engine.Rendering.Sprite("arrow", new Engine.Vector2(1, 1));
+        arrow.drawing.Add(new Engine.Rendering.VectorShape { kind = Engine.Rendering.VectorShapeKind.Polygon, points = [new(0, 0), new(1, 0.5f), new(0, 1)], fill = Engine.Color.white });
+        var fonts = ContentFonts.CreatePainter().regularFont;
+        var painter = new FramePainter(fonts, findSprite: name => name == "arrow" ? arrow : null);
+        var afreshPainter = new FramePainter(fonts, findSprite: name => name == "arrow" ? arrow : null);
+        var canvas = new Pivra.Web.Host.CommandCanvas();
+        var afresh = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
+        var frame = new Engine.Rendering.FrameDescription();
+        void Paint(float size)
+        {
+            frame.Clear(400, 400, Engine.Color.black);
+            frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Sprite, sprite = "arrow", rect = new Engine.Rect(100, 100, size, size), color = Engine.Color.white });
+            painter.Paint(frame, canvas);
+            afreshPainter.Paint(frame, new Plain(afresh));
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(canvas.commands));
+        }
+        // Each size shows for two frames: the second frame appends the recording the first one made.
+        for (int f = 0; f < 12; f++) Paint(10 + f / 2 * 5);
+        Assert.Equal(0, page.keeps);
+        Assert.Equal(0, page.repeats);
+        // Grown, it holds still: its third frame at this size keeps it, and the next ones repeat the piece.
+        for (int f = 0; f < 3; f++) Paint(60);
+        Assert.Equal((1, 0), (page.keeps, page.repeats));
+        Paint(60);
+        Paint(60);
+        Assert.Equal((1, 2), (page.keeps, page.repeats));
     }
 
     [Fact]

@@ -31,6 +31,10 @@ public sealed class CommandCanvas : IRecordingCanvas
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
+    // The strings drawn lately, by reference; sized once, and emptied when full, so a text made afresh every frame
+    // grows nothing.
+    const int MaxByReference = 256;
+    readonly Dictionary<string, int> textByReference = new(MaxByReference, ReferenceEqualityComparer.Instance);
     readonly List<string> added = new();
     string[] addedArray = [];
     bool addedChanged;
@@ -109,8 +113,25 @@ public sealed class CommandCanvas : IRecordingCanvas
         buffer[count++] = a;
     }
 
-    void Put(double a, double b) { Put(a); Put(b); }
-    void Put(double a, double b, double c) { Put(a); Put(b); Put(c); }
+    // Two or three values at once, with one look at the room left.
+    void Put(double a, double b)
+    {
+        if (count + 2 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        into[count] = a;
+        into[count + 1] = b;
+        count += 2;
+    }
+
+    void Put(double a, double b, double c)
+    {
+        if (count + 3 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        into[count] = a;
+        into[count + 1] = b;
+        into[count + 2] = c;
+        count += 3;
+    }
 
     public static uint Pack(Color c)
     {
@@ -126,7 +147,11 @@ public sealed class CommandCanvas : IRecordingCanvas
     void Begin(int op, int width, int height, Color background)
     {
         count = 0;
-        if (textIndex.Count >= MaxTexts) textIndex.Clear();
+        if (textIndex.Count >= MaxTexts)
+        {
+            textIndex.Clear();
+            textByReference.Clear();
+        }
         firstNewText = textIndex.Count;
         if (added.Count > 0)
         {
@@ -184,12 +209,18 @@ public sealed class CommandCanvas : IRecordingCanvas
 
     public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
     {
-        if (!textIndex.TryGetValue(text, out int index))
+        // Mostly the same string as in the frames before: found by reference, hashing no characters.
+        if (!textByReference.TryGetValue(text, out int index))
         {
-            index = textIndex.Count;
-            textIndex.Add(text, index);
-            added.Add(text);
-            addedChanged = true;
+            if (!textIndex.TryGetValue(text, out index))
+            {
+                index = textIndex.Count;
+                textIndex.Add(text, index);
+                added.Add(text);
+                addedChanged = true;
+            }
+            if (textByReference.Count >= MaxByReference) textByReference.Clear();
+            textByReference.Add(text, index);
         }
         Put(OpFillText, index, x);
         Put(baseline, size, bold ? 1 : 0);

@@ -30,13 +30,16 @@ let fontFamily = 'sans-serif';
 
 // Colour strings by packed colour, in an open-addressed table keyed by the number itself: a packed colour is
 // mostly too large for a small integer, and a Map would box it on every look-up, which the frame must not do.
-const colourSlots = 1024;
+// The colour is read where it lies (c[i]), so no call passes it on as a number either. The table holds the
+// colours a few tapering trails go through (each segment its own colour) without starting again.
+const colourSlots = 4096;
 const colourKeys = new Float64Array(colourSlots);
 const colourNames = new Array(colourSlots).fill(null);
 let colourCount = 0;
 
-function css(packed) {
-  let h = Math.imul(packed | 0, 0x9E3779B1) >>> 22;
+function css(c, i) {
+  const packed = c[i];
+  let h = Math.imul(packed | 0, 0x9E3779B1) >>> 20;
   for (;;) {
     const s = colourNames[h];
     if (s === null) break;
@@ -46,7 +49,7 @@ function css(packed) {
   if (colourCount >= colourSlots * 3 / 4) {
     colourNames.fill(null);
     colourCount = 0;
-    return css(packed);
+    return css(c, i);
   }
   const r = Math.floor(packed / 16777216) & 255, g = Math.floor(packed / 65536) & 255, b = Math.floor(packed / 256) & 255, a = packed & 255;
   const s = `rgba(${r},${g},${b},${(a / 255).toFixed(4)})`;
@@ -70,6 +73,40 @@ const fonts = new Map();
 const keptStyles = [];
 let keptWidths = new Float64Array(64);
 let keptDepth = 0;
+// A save is made only when something in it needs one. Most saves open a box (a sprite, a text) that moves and
+// maybe turns the axes, draws and is restored: from the untransformed canvas that is setting the transform back,
+// one call instead of a save and a restore. A save is made for real when its level narrows the clip, or moves
+// the axes that are already moved; it saves the transform as it is then, so its restore also sets the transform
+// back if the level had moved it before. Per open level: whether its save was made, whether it moved the axes
+// before that, whether the axes were unmoved when it opened. Styles set inside a level without a real save stay
+// set, as the record of the styles in force says.
+let levelSaved = new Uint8Array(64), levelMoved = new Uint8Array(64), levelPlain = new Uint8Array(64);
+let moved = false;
+
+function saveFor(level) {
+  ctx.save();
+  levelSaved[level] = 1;
+  keptWidths[level] = widthNow[0];
+  keptStyles[level * 3] = fillNow; keptStyles[level * 3 + 1] = strokeNow; keptStyles[level * 3 + 2] = fontNow;
+}
+
+function longer(a) {
+  const b = new a.constructor(a.length * 2);
+  b.set(a);
+  return b;
+}
+
+// Before the axes move: the open level's save made if they are moved already.
+function moving() {
+  if (keptDepth > 0) {
+    const level = keptDepth - 1;
+    if (levelSaved[level] === 0) {
+      if (levelPlain[level] === 0) saveFor(level);
+      else levelMoved[level] = 1;
+    }
+  }
+  moved = true;
+}
 let fillNow = null, strokeNow = null, fontNow = null;
 const widthNow = new Float64Array(1);
 const pieces = [];
@@ -124,7 +161,9 @@ function textFont(t, size, bold) {
   return textFonts[t];
 }
 
-function fillText(t, x, y, size, bold, colour) {
+// The text command's values at c[i]: the text, where, its size, whether bold, its colour.
+function fillTextAt(c, i) {
+  const t = c[i], x = c[i + 1], y = c[i + 2], size = c[i + 3], bold = c[i + 4], colour = css(c, i + 5);
   const text = texts[t];
   const changing = textFrame[t] >= frameNumber - 1 && textSize[t] !== size && textBase[t] > 0 && textFontSize[t] !== size;
   textFrame[t] = frameNumber;
@@ -149,16 +188,26 @@ function fillText(t, x, y, size, bold, colour) {
   ctx.restore();
 }
 
-function gradient(x0, y0, x1, y1, c0, c1) {
-  for (let k = 0; k < gradients.length; k++) {
-    const g = gradients[k];
-    if (g.x0 === x0 && g.y0 === y0 && g.x1 === x1 && g.y1 === y1 && g.c0 === c0 && g.c1 === c1) return g.made;
+// A gradient's six values (its line and two colours) at c[i]: the gradients made before are looked up by their
+// values, kept in a typed array, so that a look-up, hit or miss, makes no number object.
+const maxGradients = 32;
+const gradientKeys = new Float64Array(maxGradients * 6);
+let gradientCount = 0;
+
+function gradientAt(c, i) {
+  for (let k = 0; k < gradientCount; k++) {
+    const o = k * 6;
+    if (gradientKeys[o] === c[i] && gradientKeys[o + 1] === c[i + 1] && gradientKeys[o + 2] === c[i + 2] &&
+        gradientKeys[o + 3] === c[i + 3] && gradientKeys[o + 4] === c[i + 4] && gradientKeys[o + 5] === c[i + 5]) return gradients[k];
   }
-  const made = ctx.createLinearGradient(x0, y0, x1, y1);
-  made.addColorStop(0, css(c0));
-  made.addColorStop(1, css(c1));
-  gradients[nextGradient] = { x0, y0, x1, y1, c0, c1, made };
-  nextGradient = (nextGradient + 1) % 32;
+  const made = ctx.createLinearGradient(c[i], c[i + 1], c[i + 2], c[i + 3]);
+  made.addColorStop(0, css(c, i + 4));
+  made.addColorStop(1, css(c, i + 5));
+  const o = nextGradient * 6;
+  for (let k = 0; k < 6; k++) gradientKeys[o + k] = c[i + k];
+  gradients[nextGradient] = made;
+  nextGradient = (nextGradient + 1) % maxGradients;
+  if (gradientCount < maxGradients) gradientCount++;
   return made;
 }
 
@@ -187,16 +236,16 @@ function makePiece(c, from, to) {
         break;
       }
       case 9: open().closePath(); break;
-      case 10: steps.push(10, open(), css(c[i++]), 0); drawn = true; break;
+      case 10: steps.push(10, open(), css(c, i++), 0); drawn = true; break;
       case 11: {
         const g = ctx.createLinearGradient(c[i++], c[i++], c[i++], c[i++]);
-        g.addColorStop(0, css(c[i++]));
-        g.addColorStop(1, css(c[i++]));
+        g.addColorStop(0, css(c, i++));
+        g.addColorStop(1, css(c, i++));
         steps.push(11, open(), g, 0);
         drawn = true;
         break;
       }
-      case 12: steps.push(12, open(), css(c[i++]), c[i++]); drawn = true; break;
+      case 12: steps.push(12, open(), css(c, i++), c[i++]); drawn = true; break;
       default:
         throw new Error(`canvas command ${c[i - 1]} cannot be kept`);
     }
@@ -226,7 +275,8 @@ function draw(address, count) {
     switch (c[i++]) {
       case 0: // begin
       case 15: { // begin where the first drawing covers the canvas: no clear
-        const op = c[i - 1], w = c[i++], h = c[i++], bg = c[i++];
+        const op = c[i - 1], w = c[i++], h = c[i++];
+        i++; // the background colour, at i - 1
         ctx.setTransform(1, 0, 0, 1, 0, 0);
         ctx.globalAlpha = 1;
         ctx.lineJoin = 'round';
@@ -235,31 +285,37 @@ function draw(address, count) {
         ctx.textBaseline = 'alphabetic';
         ctx.fontKerning = 'none';
         keptDepth = 0;
+        moved = false;
         frameNumber++;
         fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null;
         if (op === 0) {
-          fillWith(css(bg));
+          fillWith(css(c, i - 1));
           ctx.fillRect(0, 0, w, h);
         }
         break;
       }
       case 1:
-        ctx.save();
-        if (keptDepth === keptWidths.length) { const more = new Float64Array(keptDepth * 2); more.set(keptWidths); keptWidths = more; }
-        keptWidths[keptDepth] = widthNow[0];
-        keptStyles[keptDepth * 3] = fillNow; keptStyles[keptDepth * 3 + 1] = strokeNow; keptStyles[keptDepth * 3 + 2] = fontNow;
+        if (keptDepth === keptWidths.length) {
+          keptWidths = longer(keptWidths); levelSaved = longer(levelSaved); levelMoved = longer(levelMoved); levelPlain = longer(levelPlain);
+        }
+        levelSaved[keptDepth] = 0;
+        levelMoved[keptDepth] = 0;
+        levelPlain[keptDepth] = moved ? 0 : 1;
         keptDepth++;
         break;
       case 2:
-        ctx.restore();
-        if (keptDepth > 0) {
-          keptDepth--;
+        if (keptDepth === 0) { ctx.restore(); break; }
+        keptDepth--;
+        if (levelSaved[keptDepth] === 1) {
+          ctx.restore();
           widthNow[0] = keptWidths[keptDepth];
           fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
         }
+        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, 0, 0);
+        moved = levelPlain[keptDepth] === 0;
         break;
-      case 3: ctx.translate(c[i++], c[i++]); break;
-      case 4: ctx.rotate(c[i++]); break;
+      case 3: moving(); ctx.translate(c[i++], c[i++]); break;
+      case 4: moving(); ctx.rotate(c[i++]); break;
       case 5: ctx.beginPath(); break;
       case 6: ctx.moveTo(c[i++], c[i++]); break;
       case 7: ctx.lineTo(c[i++], c[i++]); break;
@@ -271,25 +327,25 @@ function draw(address, count) {
         break;
       }
       case 9: ctx.closePath(); break;
-      case 10: fillWith(css(c[i++])); ctx.fill(); break;
+      case 10: fillWith(css(c, i++)); ctx.fill(); break;
       case 11: {
-        ctx.fillStyle = gradient(c[i++], c[i++], c[i++], c[i++], c[i++], c[i++]);
+        ctx.fillStyle = gradientAt(c, i);
+        i += 6;
         fillNow = null;
         ctx.fill();
         break;
       }
       case 12: {
-        const s = css(c[i++]);
+        const s = css(c, i++);
         strokeWith(s, c[i++]);
         ctx.stroke();
         break;
       }
-      case 13: ctx.clip(); break;
-      case 14: {
-        const t = c[i++], x = c[i++], y = c[i++], size = c[i++], bold = c[i++];
-        fillText(t, x, y, size, bold, css(c[i++]));
+      case 13:
+        if (keptDepth > 0 && levelSaved[keptDepth - 1] === 0) saveFor(keptDepth - 1);
+        ctx.clip();
         break;
-      }
+      case 14: fillTextAt(c, i); i += 6; break;
       case 16: { // keep: the slot and the length of the piece's commands, which follow
         const slot = c[i++], length = c[i++];
         const steps = makePiece(c, i, i + length);
