@@ -146,7 +146,7 @@ internal static class UIWalker
         bool pushed = false;
         if (clips && t is RectTransform rt)
         {
-            var box = UIQuad.Of(rt, state.camera).bounds;
+            var box = (layOut ? UIQuad.OfRefreshed(rt, state.camera) : UIQuad.Of(rt, state.camera)).bounds;
             if (state.clip is { } outer) box = Intersect(outer, box);
             state.clip = box;
             pushed = true;

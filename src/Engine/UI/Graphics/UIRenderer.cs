@@ -35,7 +35,8 @@ public static class UIRenderer
             if (graphic.tintedBy is { } selectable && EngineObject.Alive(selectable))
                 tint = Multiply(tint, selectable.CurrentTint(state.interactable));
             if (tint.a <= 0f) return;
-            var quad = UIQuad.Of(graphic.rectTransform, state.camera);
+            // The walk laid this object out just before reporting its graphics.
+            var quad = UIQuad.OfRefreshed(graphic.rectTransform, state.camera);
             graphic.AddDrawItems(frame, quad, tint);
         }
 

@@ -58,8 +58,15 @@ public static class LayoutRebuilder
         if (t is not RectTransform rt) return;
         rt.Refresh();
         var components = t.sceneObject.components;
+        // The fitters first, then the groups; most objects have neither, and are looked through once.
+        bool hasGroup = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter f && f.enabled) f.Fit(rt);
+        {
+            var c = components[i];
+            if (c is ContentSizeFitter f) { if (f.enabled) f.Fit(rt); }
+            else if (c is LayoutGroup) hasGroup = true;
+        }
+        if (!hasGroup) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is LayoutGroup g && g.enabled) g.SetLayout();
     }
