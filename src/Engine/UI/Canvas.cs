@@ -209,16 +209,24 @@ public class Canvas : Component
     internal static List<Canvas> RootsInDrawOrder()
     {
         sortScratch.Clear();
-        foreach (var c in activeCanvases)
-            if (c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) sortScratch.Add(c);
-        sortScratch.Sort(static (a, b) =>
+        for (int i = 0; i < activeCanvases.Count; i++)
         {
-            int ra = a.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, rb = b.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
-            if (ra != rb) return ra.CompareTo(rb);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-            return a.sequence.CompareTo(b.sequence);
-        });
+            var c = activeCanvases[i];
+            if (!c.isActiveAndEnabled || !c.isRootCanvas || c.transform is not RectTransform) continue;
+            // Sorted as they are added: there are a handful, and creation breaks every tie, so the order is total.
+            int at = sortScratch.Count;
+            while (at > 0 && DrawsAfter(sortScratch[at - 1], c)) at--;
+            sortScratch.Insert(at, c);
+        }
         return sortScratch;
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        bool overlayA = a.renderMode == RenderMode.ScreenSpaceOverlay, overlayB = b.renderMode == RenderMode.ScreenSpaceOverlay;
+        if (overlayA != overlayB) return overlayA;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.sequence > b.sequence;
     }
 
     static void ResetStatics()
