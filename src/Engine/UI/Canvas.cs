@@ -31,6 +31,9 @@ public class Canvas : Component
     bool syncing;
     // The UI pass this root was last fitted to the screen in: once is enough within a pass.
     [NonSerialized] int syncedPass;
+    // What the root was last fitted from. Game code asks rectangles for their size many times a frame, each ask
+    // reaching up to the root; while all of this stands, fitting again would write what is already there.
+    [NonSerialized] SyncKey synced;
 
     /// <summary>Screen pixels per canvas unit: the scaler's value when one is on the canvas, else the set value.</summary>
     public float scaleFactor
@@ -120,41 +123,110 @@ public class Canvas : Component
     internal void SyncRoot()
     {
         int pass = RectTransform.currentPass;
-        if (syncing || (pass != 0 && syncedPass == pass) || renderMode == RenderMode.WorldSpace || transform is not RectTransform rt || !isRootCanvas) return;
+        if (syncing || (pass != 0 && syncedPass == pass) || renderMode == RenderMode.WorldSpace || transform is not RectTransform rt) return;
+        float s = scaleFactor;
+        if (synced.Same(new SyncKey(this, rt, s)))
+        {
+            syncedPass = pass;
+            return;
+        }
+        if (!isRootCanvas) return;
         syncing = true;
         syncedPass = pass;
         try
         {
-            float s = scaleFactor;
+            Vector2 size;
             if (renderMode == RenderMode.ScreenSpaceCamera && Alive(worldCamera))
             {
                 var cam = worldCamera!;
                 var pr = cam.pixelRect;
                 var centre = cam.ScreenToWorldPoint(new Vector3(pr.x + pr.width * 0.5f, pr.y + pr.height * 0.5f, planeDistance));
-                rt.SetRootPose(new Vector2(pr.width / s, pr.height / s), centre, cam.transform.rotation, s * cam.worldUnitsPerPixel);
+                size = new Vector2(pr.width / s, pr.height / s);
+                rt.SetRootPose(size, centre, cam.transform.rotation, s * cam.worldUnitsPerPixel);
             }
             else
             {
-                rt.SetRootPose(new Vector2(Screen.width / s, Screen.height / s), new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f), Quaternion.identity, s);
+                size = new Vector2(Screen.width / s, Screen.height / s);
+                rt.SetRootPose(size, new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f), Quaternion.identity, s);
             }
+            // Taken after the fit, whose writes give the transform a new version.
+            synced = new SyncKey(this, rt, s) { fitted = size };
         }
         finally { syncing = false; }
+    }
+
+    /// <summary>
+    /// Everything a root's fit is worked out from: the mode, the screen, the scale, the camera's pose, size and
+    /// rectangle, the root's own transform (moved by anyone, or given a new parent), and the anchors, pivot and size
+    /// the fit gave, which the root must still have. While it holds, a fit would write nothing, so a canvas that
+    /// stopped being a root since loses nothing by being passed over.
+    /// </summary>
+    struct SyncKey
+    {
+        readonly bool valid;
+        readonly RenderMode mode;
+        readonly Camera? camera;
+        readonly int screenWidth, screenHeight;
+        readonly float scale, plane, cameraSize;
+        readonly Rect cameraRect;
+        readonly long cameraVersion, ownVersion;
+        readonly Vector2 anchorMin, anchorMax, pivot, sizeDelta;
+        /// <summary>The size the fit gave.</summary>
+        public Vector2 fitted;
+
+        public SyncKey(Canvas canvas, RectTransform rt, float scale)
+        {
+            valid = true;
+            mode = canvas.renderMode;
+            camera = mode == RenderMode.ScreenSpaceCamera && Alive(canvas.worldCamera) ? canvas.worldCamera : null;
+            screenWidth = Screen.width;
+            screenHeight = Screen.height;
+            this.scale = scale;
+            plane = canvas.planeDistance;
+            if (camera != null)
+            {
+                cameraSize = camera.orthographicSize;
+                cameraRect = camera.rect;
+                cameraVersion = camera.transform.version;
+            }
+            ownVersion = rt.version;
+            anchorMin = rt.anchorMin;
+            anchorMax = rt.anchorMax;
+            pivot = rt.pivot;
+            sizeDelta = rt.sizeDelta;
+        }
+
+        public readonly bool Same(in SyncKey now) =>
+            valid && now.valid && mode == now.mode && ReferenceEquals(camera, now.camera)
+            && screenWidth == now.screenWidth && screenHeight == now.screenHeight
+            && scale.Equals(now.scale) && plane.Equals(now.plane) && cameraSize.Equals(now.cameraSize) && cameraRect.Equals(now.cameraRect)
+            && cameraVersion == now.cameraVersion && ownVersion == now.ownVersion
+            && now.anchorMin.Equals(Vector2.zero) && now.anchorMax.Equals(Vector2.zero)
+            && now.pivot.Equals(new Vector2(0.5f, 0.5f)) && now.sizeDelta.Equals(fitted);
     }
 
     /// <summary>The active, enabled root canvases in draw order (reused list; do not keep it).</summary>
     internal static List<Canvas> RootsInDrawOrder()
     {
         sortScratch.Clear();
-        foreach (var c in activeCanvases)
-            if (c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) sortScratch.Add(c);
-        sortScratch.Sort(static (a, b) =>
+        for (int i = 0; i < activeCanvases.Count; i++)
         {
-            int ra = a.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, rb = b.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
-            if (ra != rb) return ra.CompareTo(rb);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-            return a.sequence.CompareTo(b.sequence);
-        });
+            var c = activeCanvases[i];
+            if (!c.isActiveAndEnabled || !c.isRootCanvas || c.transform is not RectTransform) continue;
+            // Sorted as they are added: there are a handful, and creation breaks every tie, so the order is total.
+            int at = sortScratch.Count;
+            while (at > 0 && DrawsAfter(sortScratch[at - 1], c)) at--;
+            sortScratch.Insert(at, c);
+        }
         return sortScratch;
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        bool overlayA = a.renderMode == RenderMode.ScreenSpaceOverlay, overlayB = b.renderMode == RenderMode.ScreenSpaceOverlay;
+        if (overlayA != overlayB) return overlayA;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.sequence > b.sequence;
     }
 
     static void ResetStatics()

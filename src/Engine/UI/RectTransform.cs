@@ -35,6 +35,10 @@ public class RectTransform : Transform
     [NonSerialized] int sizePass;
     [NonSerialized] long sizeShape;
     [NonSerialized] Vector2 sizeCached;
+    // What the last refresh saw: this transform's version and the shape of the rectangles.
+    [NonSerialized] bool refreshedValid;
+    [NonSerialized] long refreshedVersion;
+    [NonSerialized] long refreshedShape;
 
     /// <summary>Starts a UI pass; passes nest. Every start needs its <see cref="EndPass"/>.</summary>
     internal static void BeginPass()
@@ -210,15 +214,21 @@ public class RectTransform : Transform
         return new Vector2(pr.x + pr.width * t.x, pr.y + pr.height * t.y);
     }
 
-    /// <summary>Takes in a move made through the plain transform, then puts the local position where the anchors say.</summary>
+    /// <summary>
+    /// Takes in a move made through the plain transform, then puts the local position where the anchors say.
+    /// What it reads changes only with this transform's version (a move of it or above it, a new parent) or with
+    /// the shape of some rectangle, so while both stand a second refresh would find everything in place.
+    /// </summary>
     internal void Refresh()
     {
+        if (refreshedValid && refreshedVersion == version && refreshedShape == shapeVersion) return;
         var lp = localPosition;
         if (lp.x != writtenLocal.x || lp.y != writtenLocal.y)
             anchoredValue = new Vector2(lp.x, lp.y) - AnchorReference();
         var want = AnchorReference() + anchoredValue;
         if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
         writtenLocal = want;
+        (refreshedValid, refreshedVersion, refreshedShape) = (true, version, shapeVersion);
     }
 
     /// <summary>After a change of this rectangle: place it and every rectangle below it again.</summary>

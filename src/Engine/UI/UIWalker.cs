@@ -34,21 +34,32 @@ internal static class UIWalker
         public int depth;
     }
 
-    public static void WalkAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    /// <summary>
+    /// Walks every root canvas. With <paramref name="layOut"/> each object is laid out as the walk reaches it,
+    /// before its graphics are reported, which gives what laying everything out first would give (an object's
+    /// rectangle is final once its ancestors and it are laid out) in one pass over the tree instead of two;
+    /// subtrees the walk does not enter (hidden by a disabled canvas, unseen world canvases) are laid out all the same.
+    /// </summary>
+    public static void WalkAll<TVisitor>(ref TVisitor visitor, bool layOut = false) where TVisitor : struct, IUIVisitor
     {
         RectTransform.BeginPass();
-        try { WalkRoots(ref visitor); }
+        try { WalkRoots(ref visitor, layOut); }
         finally { RectTransform.EndPass(); }
     }
 
-    static void WalkRoots<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    static void WalkRoots<TVisitor>(ref TVisitor visitor, bool layOut) where TVisitor : struct, IUIVisitor
     {
         var roots = Canvas.RootsInDrawOrder();
         int depth = 0;
         for (int i = 0; i < roots.Count; i++)
         {
             var canvas = roots[i];
-            if (canvas.renderMode == RenderMode.WorldSpace && canvas.eventCamera == null) continue;
+            if (layOut) canvas.SyncRoot();
+            if (canvas.renderMode == RenderMode.WorldSpace && canvas.eventCamera == null)
+            {
+                if (layOut) LayoutRebuilder.LayoutSubtree(canvas.transform);
+                continue;
+            }
             var state = new State
             {
                 canvas = canvas,
@@ -59,16 +70,17 @@ internal static class UIWalker
                 depth = depth,
             };
             var above = canvas.transform.parent;
-            Walk(canvas.transform, above == null ? null : above.sceneObject.GetComponent<ScrollRect>(), ref state, ref visitor);
+            Walk(canvas.transform, above == null ? null : above.sceneObject.GetComponent<ScrollRect>(), ref state, ref visitor, layOut);
             depth = state.depth;
         }
     }
 
     // parentScroll: the first scroll view on the parent's object, whose viewport, when it is this object, clips.
-    static void Walk<TVisitor>(Transform t, ScrollRect? parentScroll, ref State parentState, ref TVisitor visitor) where TVisitor : struct, IUIVisitor
+    static void Walk<TVisitor>(Transform t, ScrollRect? parentScroll, ref State parentState, ref TVisitor visitor, bool layOut) where TVisitor : struct, IUIVisitor
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy) return;
+        if (layOut) LayoutRebuilder.LayOutNode(t);
         var state = parentState;
         state.hideOwnGraphic = false;
         bool clips = false;
@@ -87,6 +99,7 @@ internal static class UIWalker
             switch (component)
             {
                 case Canvas c when !c.enabled && c != state.canvas:
+                    if (layOut) LayoutRebuilder.LayoutChildren(t);
                     return;
                 case CanvasGroup g when g.enabled:
                     if (g.ignoreParentGroups)
@@ -133,18 +146,19 @@ internal static class UIWalker
         bool pushed = false;
         if (clips && t is RectTransform rt)
         {
-            var box = UIQuad.Of(rt, state.camera).bounds;
+            var box = (layOut ? UIQuad.OfRefreshed(rt, state.camera) : UIQuad.Of(rt, state.camera)).bounds;
             if (state.clip is { } outer) box = Intersect(outer, box);
             state.clip = box;
             pushed = true;
             if (!visitor.PushClip(box))
             {
                 visitor.PopClip();
+                if (layOut) LayoutRebuilder.LayoutChildren(t);
                 return;
             }
         }
         var children = t.childList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], ownScroll, ref state, ref visitor);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], ownScroll, ref state, ref visitor, layOut);
         parentState.depth = state.depth;
         if (pushed) visitor.PopClip();
     }

@@ -31,6 +31,12 @@ internal readonly struct UIQuad
     public static UIQuad Of(RectTransform rt, Camera? camera)
     {
         rt.Refresh();
+        return OfRefreshed(rt, camera);
+    }
+
+    /// <summary>As <see cref="Of"/>, for a rectangle the caller has just brought up to date (laid out in this walk).</summary>
+    public static UIQuad OfRefreshed(RectTransform rt, Camera? camera)
+    {
         ref var memo = ref rt.quadMemo;
         var key = new Key(rt, camera);
         if (memo.valid && memo.key.Same(key)) return memo.quad;

@@ -16,15 +16,9 @@ public static class UIRenderer
     public static void Draw(FrameDescription frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        // One pass for both, so sizes worked out while laying out serve the drawing.
-        RectTransform.BeginPass();
-        try
-        {
-            LayoutRebuilder.LayoutAll();
-            var visitor = new DrawVisitor(frame);
-            UIWalker.WalkAll(ref visitor);
-        }
-        finally { RectTransform.EndPass(); }
+        // One walk lays each object out and then adds its items, so sizes worked out while laying out serve the drawing.
+        var visitor = new DrawVisitor(frame);
+        UIWalker.WalkAll(ref visitor, layOut: true);
     }
 
     readonly struct DrawVisitor : IUIVisitor
@@ -41,7 +35,8 @@ public static class UIRenderer
             if (graphic.tintedBy is { } selectable && EngineObject.Alive(selectable))
                 tint = Multiply(tint, selectable.CurrentTint(state.interactable));
             if (tint.a <= 0f) return;
-            var quad = UIQuad.Of(graphic.rectTransform, state.camera);
+            // The walk laid this object out just before reporting its graphics.
+            var quad = UIQuad.OfRefreshed(graphic.rectTransform, state.camera);
             graphic.AddDrawItems(frame, quad, tint);
         }
 

@@ -3,8 +3,8 @@
 namespace Engine.UI;
 
 /// <summary>
-/// Runs layout. The drawing, and the event phase before it handles a pointer, lay out all active canvases
-/// top-down, so a marked rebuild happens by the next pass anyway; <see cref="ForceRebuildLayoutImmediate"/> does one subtree now, for
+/// Runs layout. The drawing (in the same walk that adds the draw items), and the event phase before it handles a
+/// pointer, lay out all active canvases top-down, so a marked rebuild happens by the next pass anyway; <see cref="ForceRebuildLayoutImmediate"/> does one subtree now, for
 /// code that reads sizes in the same frame it changed them.
 /// </summary>
 public static class LayoutRebuilder
@@ -44,15 +44,36 @@ public static class LayoutRebuilder
     internal static void LayoutSubtree(Transform t)
     {
         if (!t.sceneObject.activeInHierarchy) return;
-        if (t is RectTransform rt)
+        LayOutNode(t);
+        LayoutChildren(t);
+    }
+
+    /// <summary>
+    /// Lays out one active object: its rectangle takes in moves, its fitters size it and its groups place its
+    /// children. Done top-down, an object's rectangle is final once its ancestors and it are done, since a layout
+    /// only ever changes the object it sits on and that object's children.
+    /// </summary>
+    internal static void LayOutNode(Transform t)
+    {
+        if (t is not RectTransform rt) return;
+        rt.Refresh();
+        var components = t.sceneObject.components;
+        // The fitters first, then the groups; most objects have neither, and are looked through once.
+        bool hasGroup = false;
+        for (int i = 0; i < components.Count; i++)
         {
-            rt.Refresh();
-            var components = t.sceneObject.components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is ContentSizeFitter f && f.enabled) f.Fit(rt);
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is LayoutGroup g && g.enabled) g.SetLayout();
+            var c = components[i];
+            if (c is ContentSizeFitter f) { if (f.enabled) f.Fit(rt); }
+            else if (c is LayoutGroup) hasGroup = true;
         }
+        if (!hasGroup) return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup g && g.enabled) g.SetLayout();
+    }
+
+    /// <summary>Lays out every subtree below <paramref name="t"/>.</summary>
+    internal static void LayoutChildren(Transform t)
+    {
         var children = t.childList;
         for (int i = 0; i < children.Count; i++) LayoutSubtree(children[i]);
     }
