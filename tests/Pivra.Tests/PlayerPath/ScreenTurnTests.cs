@@ -7,8 +7,7 @@ namespace Pivra.Tests.PlayerPath;
 
 /// <summary>
 /// A phone turned, or a window resized, while the shop is open and then in the menu: the very next frame shows
-/// the interface laid out for the new screen, with nothing left to move into place in the frames after. (An open
-/// window keeps the scale it fitted the screen with when it opened, so only the menu is asked to fit whole.)
+/// the interface laid out for the new screen, whole on it, with nothing left to move into place in the frames after.
 /// </summary>
 [Collection("Engine")]
 public class ScreenTurnTests
@@ -42,6 +41,9 @@ public class ScreenTurnTests
             Screen.SetSize(width, height);
             game.Frame();
             Assert.Equal(width / 2f, Text("SKINS").rect.center.x, 1f);
+            AllTextsOn(width, height);
+            var close = ScreenCentre(shop.closeButton!.rectTransform);
+            Assert.True(close.x > 0 && close.x < width && close.y > 0 && close.y < height, $"the shop's close button at {close} is off the {width}x{height} screen");
             var first = Texts();
             game.Seconds(1);
             Assert.Equal(first, Texts());

@@ -5,16 +5,28 @@ namespace KestruneTools.UI;
 
 /// <summary>
 /// Shrinks the element uniformly, when activated, until it fits inside its parent; it never scales up. An element
-/// of no size has no edge to fit (its ratios are left out), and the scale never goes below 0.
+/// of no size has no edge to fit (its ratios are left out), and the scale never goes below 0. While it stays
+/// active it fits again when its parent's size changes (a phone turned with a window open), so the element is
+/// never left reaching past the new screen's edge.
 /// </summary>
 public class ScaleDownToFitInParent : Component
 {
-    protected override void OnActivated()
+    Vector2 _fittedTo = new(float.NaN, float.NaN);
+
+    protected override void OnActivated() => Fit();
+
+    protected override void OnFrame()
+    {
+        if (transform.parent is RectTransform parent && parent.rect.size != _fittedTo) Fit();
+    }
+
+    void Fit()
     {
         if (transform is not RectTransform rect || transform.parent is not RectTransform parent) return;
         Vector2 size = rect.rect.size;
         Vector2 pos = rect.anchoredPosition;
         Vector2 box = parent.rect.size;
+        _fittedTo = box;
         float s = 1;
         if (size.y > 0)
         {
