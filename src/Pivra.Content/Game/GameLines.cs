@@ -39,8 +39,8 @@ public static class GameLines
         SetKind(skins, 5, LineSkinType.RoadPainting);
 
         // One pool serves every pooled template of the scene (the birds' entry is already there).
-        pool.templateList.Add(new PoolInfo { template = blinking, capacity = 40 });
-        pool.templateList.Add(new PoolInfo { template = shining, capacity = 40 });
+        pool.templateList.Add(new PoolInfo { template = blinking, capacity = 40, buildLater = true });
+        pool.templateList.Add(new PoolInfo { template = shining, capacity = 40, buildLater = true });
     }
 
     static void SetKind(SkinManager skins, int index, LineSkinType kind)

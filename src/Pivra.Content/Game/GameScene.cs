@@ -110,7 +110,9 @@ public static class GameScene
     }
 
     // Freed birds come from a pool under the managers, the one pool of the scene, which the bulbs of the lines
-    // and garlands join; a practically invisible bird shows up once at start.
+    // and garlands join; a practically invisible bird shows up once at start. The bulbs' copies are made a few
+    // frames in (no line is drawn before the first screen shows); the birds' at once, since birds draw from the
+    // random source as they fly, in the order they were made among everything else.
     static TemplatePool BuildBirds(SceneObject managers, GameTemplates templates)
     {
         TemplatePool pool = managers.AddComponent<TemplatePool>();

@@ -128,7 +128,7 @@ public static class GameThemes
         LightBulb blink = bulb.AddComponent<LightBulb>();
         blink.blinkTime = 0.35f;
         blink.colors = colors;
-        pool.templateList.Add(new PoolInfo { template = bulb, capacity = 40 });
+        pool.templateList.Add(new PoolInfo { template = bulb, capacity = 40, buildLater = true });
 
         var o = new SceneObject(name) { tag = "Line" };
         o.transform.SetParent(holder, false);

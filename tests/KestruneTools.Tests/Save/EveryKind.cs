@@ -8,7 +8,8 @@ namespace KestruneTools.Tests.Save;
 /// </summary>
 public static class EveryKind
 {
-    public enum Tone : byte { Low = 1, High = 200 }
+    // Loud names the same number as High: an alias, written under the name the platform picks for the number.
+    public enum Tone : byte { Low = 1, High = 200, Loud = 200 }
 
     public enum Mood : long { Sad = -3, Calm = 0, Glad = 1L << 40 }
 

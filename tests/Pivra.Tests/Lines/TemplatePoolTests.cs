@@ -76,6 +76,106 @@ public class TemplatePoolTests
         Assert.NotSame(copy, next);
     }
 
+    // A pool of blinking bulbs of three colours between two plain entries, as the scene's pool holds birds and bulbs.
+    static (TemplatePool pool, SceneObject bulb, PoolInfo entry) BulbPool(int capacity, bool later)
+    {
+        var holder = new SceneObject("Templates");
+        holder.SetActive(false);
+        var bulb = new SceneObject("Bulb");
+        bulb.transform.SetParent(holder.transform, false);
+        bulb.AddComponent<SpriteRenderer>();
+        bulb.AddComponent<LightBulb>().colors = [Color.red, Color.green, Color.blue];
+        var plain = new SceneObject("Plain");
+        plain.transform.SetParent(holder.transform, false);
+        var o = new SceneObject("Pool");
+        o.SetActive(false);
+        TemplatePool pool = o.AddComponent<TemplatePool>();
+        pool.templateList.Add(new PoolInfo { template = plain, capacity = 1 });
+        var entry = new PoolInfo { template = bulb, capacity = capacity, buildLater = later };
+        pool.templateList.Add(entry);
+        pool.templateList.Add(new PoolInfo { template = plain, capacity = 1 });
+        o.SetActive(true);
+        return (pool, bulb, entry);
+    }
+
+    // What a player would see of the pool's bulbs and of the random numbers after it: each bulb's colour as taken,
+    // and the next draws of the shared source once the pool has started.
+    static (List<Color> colours, float[] after) TakeAll(GameHarness h, TemplatePool pool, SceneObject bulb, int count, int framesFirst)
+    {
+        h.Frame();
+        float[] after = [RandomSource.value, RandomSource.value];
+        h.Frames(framesFirst);
+        var colours = new List<Color>();
+        for (int i = 0; i < count; i++) colours.Add(pool.Get(bulb)!.GetComponent<SpriteRenderer>()!.color);
+        return (colours, after);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void Bulbs_made_later_start_on_the_colours_and_leave_the_random_numbers_of_bulbs_made_at_start(int framesFirst)
+    {
+        const int count = 12;
+        List<Color> atOnce, later;
+        float[] afterAtOnce, afterLater;
+        using (var h = GameHarness.Fresh(seed: 77))
+        {
+            var (pool, bulb, _) = BulbPool(count, later: false);
+            (atOnce, afterAtOnce) = TakeAll(h, pool, bulb, count, framesFirst);
+        }
+        using (var h = GameHarness.Fresh(seed: 77))
+        {
+            var (pool, bulb, _) = BulbPool(count, later: true);
+            (later, afterLater) = TakeAll(h, pool, bulb, count, framesFirst);
+        }
+        Assert.Equal(afterAtOnce, afterLater);
+        Assert.Equal(atOnce, later);
+        // Twelve draws of three colours that all agreed would be luck; they do differ from one another.
+        Assert.True(atOnce.Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void Bulbs_built_later_are_not_made_in_the_first_frames_then_made_in_order_and_handed_out_in_that_order()
+    {
+        using var h = GameHarness.Fresh();
+        var (pool, bulb, entry) = BulbPool(4, later: true);
+        h.Frame();
+        // The two plain entries are made at start; the bulbs are only reserved, and count as waiting.
+        Assert.Equal(2, pool.transform.childCount);
+        Assert.Equal(4, entry.IdleCount);
+        h.Frames(pool.buildLaterAfterFrames + 2);
+        Assert.Equal(6, pool.transform.childCount);
+        Assert.Equal(4, entry.IdleCount);
+        var made = new List<SceneObject>();
+        for (int i = 0; i < pool.transform.childCount; i++)
+            if (pool.transform.GetChild(i).sceneObject.GetComponent<LightBulb>() is { } b) made.Add(b.sceneObject);
+        Assert.Equal(4, made.Count);
+        Assert.All(made, m => Assert.False(m.activeSelf));
+        for (int i = 0; i < 4; i++) Assert.Same(made[i], pool.Get(bulb));
+        Assert.Equal(0, entry.IdleCount);
+    }
+
+    [Fact]
+    public void A_bulb_taken_before_its_entry_is_made_is_a_whole_active_copy_and_one_handed_back_queues_behind_the_reserved()
+    {
+        using var h = GameHarness.Fresh();
+        var (pool, bulb, entry) = BulbPool(3, later: true);
+        h.Frame();
+        SceneObject first = pool.Get(bulb)!;
+        Assert.True(first.activeInHierarchy);
+        Assert.Contains(first.GetComponent<SpriteRenderer>()!.color, new[] { Color.red, Color.green, Color.blue });
+        Assert.Equal(2, entry.IdleCount);
+        pool.Put(bulb, first);
+        Assert.Equal(3, entry.IdleCount);
+        Assert.NotSame(first, pool.Get(bulb));
+        Assert.NotSame(first, pool.Get(bulb));
+        Assert.Same(first, pool.Get(bulb));
+        // Made once: the pool's later round finds nothing left to make.
+        h.Frames(pool.buildLaterAfterFrames + 4);
+        Assert.Equal(2 + 3, pool.transform.childCount);
+        Assert.Empty(h.Errors);
+    }
+
     [Fact]
     public void A_blinking_bulb_steps_through_its_colours_on_taking_and_every_blink_time()
     {

@@ -33,32 +33,65 @@ internal sealed class SavedLayout
         public readonly byte[][] encodedNames; // length-prefixed, as the writer writes them
         public readonly byte[][] nameBytes;    // the UTF-8 bytes alone
 
-        public EnumLeaf(Type type)
+        // Made once per enum type: the names do not change while the program runs, and several fields may share one.
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, EnumLeaf> byType = new();
+
+        public static EnumLeaf Of(Type type) =>
+            byType.TryGetValue(type, out EnumLeaf? known) ? known : byType.GetOrAdd(type, new EnumLeaf(type));
+
+        EnumLeaf(Type type)
         {
             this.type = type;
             underlying = Enum.GetUnderlyingType(type);
             size = SizeOf(underlying);
             signed = underlying == typeof(sbyte) || underlying == typeof(short) || underlying == typeof(int) || underlying == typeof(long);
-            var byNumber = new List<(long number, string name)>();
-            foreach (object value in Enum.GetValues(type))
+            // The names and the numbers come in the same order; a number met again is an alias, and only the first
+            // of its kind is kept.
+            string[] names = Enum.GetNames(type);
+            Array values = Enum.GetValuesAsUnderlyingType(type);
+            var kept = new List<long>(names.Length);
+            var keptNames = new List<string>(names.Length);
+            for (int i = 0; i < names.Length; i++)
             {
-                long number = ToNumber(value);
-                if (byNumber.Exists(p => p.number == number)) continue;
-                // Enum.GetName picks among aliases; the general path writes the same pick.
-                byNumber.Add((number, Enum.GetName(type, value)!));
+                long number = ToNumber(values.GetValue(i)!);
+                if (kept.Contains(number)) continue;
+                kept.Add(number);
+                keptNames.Add(names[i]);
             }
-            numbers = byNumber.ConvertAll(p => p.number).ToArray();
-            nameBytes = byNumber.ConvertAll(p => System.Text.Encoding.UTF8.GetBytes(p.name)).ToArray();
-            encodedNames = byNumber.ConvertAll(p => SerializationUtilsBytes(p.name)).ToArray();
+            numbers = kept.ToArray();
+            nameBytes = new byte[numbers.Length][];
+            encodedNames = new byte[numbers.Length][];
+            for (int i = 0; i < numbers.Length; i++)
+            {
+                // Enum.GetName picks among aliases; the general path writes the same pick.
+                string name = IsAliased(values, numbers[i]) ? Enum.GetName(type, Enum.ToObject(type, numbers[i]))! : keptNames[i];
+                nameBytes[i] = System.Text.Encoding.UTF8.GetBytes(name);
+                encodedNames[i] = LengthPrefixed(nameBytes[i]);
+            }
+        }
+
+        bool IsAliased(Array values, long number)
+        {
+            int seen = 0;
+            for (int i = 0; i < values.Length; i++)
+                if (ToNumber(values.GetValue(i)!) == number && ++seen > 1) return true;
+            return false;
         }
 
         long ToNumber(object value) => underlying == typeof(ulong) ? unchecked((long)(ulong)value) : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
 
-        static byte[] SerializationUtilsBytes(string name)
+        // As the writer writes a string: its UTF-8 byte count in 7-bit groups, low first, then the bytes.
+        static byte[] LengthPrefixed(byte[] utf8)
         {
-            using var stream = new MemoryStream();
-            using (var writer = SerializationUtils.CreateWriter(stream, leaveOpen: true)) writer.Write(name);
-            return stream.ToArray();
+            int prefix = 1;
+            for (uint v = (uint)utf8.Length; v >= 0x80; v >>= 7) prefix++;
+            var result = new byte[prefix + utf8.Length];
+            int at = 0;
+            uint u = (uint)utf8.Length;
+            for (; u >= 0x80; u >>= 7) result[at++] = (byte)(u | 0x80);
+            result[at++] = (byte)u;
+            utf8.CopyTo(result, at);
+            return result;
         }
 
         public long Read(ref byte at) => size switch
@@ -131,7 +164,7 @@ internal sealed class SavedLayout
     static bool AddLeaves(Type root, Type type, int rootSize, Func<object, byte[]> bytesOf, List<FieldInfo> path, List<Leaf> leaves, int depth)
     {
         if (depth > SchemaIndex.MaxNesting) return false;
-        foreach (FieldInfo field in WorldMetaDataUtils.GetFieldsToSerialize(type))
+        foreach (FieldInfo field in WorldMetaDataUtils.FieldsOf(type))
         {
             path.Add(field);
             Type t = field.FieldType;
@@ -140,7 +173,7 @@ internal sealed class SavedLayout
             {
                 // An enum the registry does not list has no record, so the general path refuses the value: so does this one.
                 if (kind == Kind.Enum && !WorldMetaDataUtils.enumTypes.Contains(t)) return false;
-                EnumLeaf? enumLeaf = kind == Kind.Enum ? new EnumLeaf(t) : null;
+                EnumLeaf? enumLeaf = kind == Kind.Enum ? EnumLeaf.Of(t) : null;
                 int leafSize = enumLeaf?.size ?? SizeOf(t);
                 int offset = FindOffset(root, rootSize, path, ProbeValue(t), leafSize, bytesOf);
                 ok = offset >= 0;
@@ -210,7 +243,10 @@ internal sealed class SavedLayout
         }
         byte[] bytes = bytesOf(value);
         if (bytes.Length != rootSize) return -1;
-        int first = Array.FindIndex(bytes, b => b != 0), last = Array.FindLastIndex(bytes, b => b != 0);
+        int first = 0, last = bytes.Length - 1;
+        while (first < bytes.Length && bytes[first] == 0) first++;
+        while (last >= 0 && bytes[last] == 0) last--;
+        if (first == bytes.Length) first = -1;
         int offset = last + 1 - leafSize;
         return first < 0 || offset < 0 || first < offset ? -1 : offset;
     }

@@ -1,5 +1,7 @@
 // Ready-made copies of templates that are made and dropped often (the garlands' bulbs). A pool entry is found
 // by its template, the first match serving; a template no entry serves gets nothing and hands nothing back.
+// Entries marked to build later are reserved at start and made one entry a frame once the first frames are on
+// the screen (or at once when first used), so the first frame does not wait for copies nobody sees yet.
 using Engine;
 
 // The type lives in Pivra; this folder groups the level flow, from PLAY to the result.
@@ -11,6 +13,8 @@ public class TemplatePool : Component
     public static TemplatePool? instance;
 
     public List<PoolInfo> templateList = new();
+    /// <summary>Frames after the start before the first entry built later is made.</summary>
+    public int buildLaterAfterFrames = 3;
 
     protected override void OnCreated()
     {
@@ -21,10 +25,30 @@ public class TemplatePool : Component
 
     protected override void OnStarted()
     {
+        bool reserved = false;
         foreach (PoolInfo info in templateList)
         {
             info.parent = transform;
-            if (info.IdleCount == 0) info.Fill();
+            if (info.IdleCount != 0) continue;
+            if (info.buildLater)
+            {
+                info.Reserve();
+                reserved = true;
+            }
+            else info.Fill();
+        }
+        if (reserved) BuildReservedLater().Forget("building the pooled copies");
+    }
+
+    async Task BuildReservedLater()
+    {
+        await Wait.Frames(buildLaterAfterFrames);
+        foreach (PoolInfo info in templateList)
+        {
+            if (!IsLive) return;
+            if (!info.HasReserved) continue;
+            info.BuildReserved();
+            await Wait.NextFrame();
         }
     }
 

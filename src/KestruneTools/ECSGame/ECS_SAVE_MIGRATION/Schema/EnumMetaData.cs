@@ -13,9 +13,12 @@ public sealed class EnumMetaData : IBinarySerializable
         if (!type.IsEnum) throw new ArgumentException(type.FullName + " is not an enum", nameof(type));
         var meta = new EnumMetaData { fullName = type.FullName! };
         // Ascending by signed number (the platform's own listing puts negative values last).
-        var ordered = new List<(long number, string name)>();
-        foreach (string name in Enum.GetNames(type))
-            ordered.Add((Convert.ToInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture), name));
+        // The names and their numbers come in the same order, so no name needs parsing back.
+        string[] names = Enum.GetNames(type);
+        Array numbers = Enum.GetValuesAsUnderlyingType(type);
+        var ordered = new List<(long number, string name)>(names.Length);
+        for (int i = 0; i < names.Length; i++)
+            ordered.Add((Convert.ToInt64(numbers.GetValue(i), System.Globalization.CultureInfo.InvariantCulture), names[i]));
         ordered.Sort((a, b) => a.number != b.number ? a.number.CompareTo(b.number) : string.CompareOrdinal(a.name, b.name));
         foreach (var (_, name) in ordered) meta.values.Add(name);
         return meta;

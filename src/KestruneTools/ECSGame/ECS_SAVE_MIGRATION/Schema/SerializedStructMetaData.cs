@@ -15,7 +15,7 @@ public sealed class SerializedStructMetaData : IBinarySerializable
     public static SerializedStructMetaData CreateFromType(Type type)
     {
         var meta = new SerializedStructMetaData { fullName = type.FullName! };
-        foreach (var field in WorldMetaDataUtils.GetFieldsToSerialize(type)) meta.fields.Add((field.FieldType.FullName!, field.Name));
+        foreach (var field in WorldMetaDataUtils.FieldsOf(type)) meta.fields.Add((field.FieldType.FullName!, field.Name));
         return meta;
     }
 

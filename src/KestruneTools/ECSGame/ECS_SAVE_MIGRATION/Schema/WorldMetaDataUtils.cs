@@ -107,17 +107,25 @@ public static class WorldMetaDataUtils
     static bool IsReferenced(Type type, List<Type> by)
     {
         foreach (Type s in by)
-            foreach (FieldInfo f in GetFieldsToSerialize(s))
+            foreach (FieldInfo f in FieldsOf(s))
                 if (f.FieldType == type) return true;
         return false;
     }
 
     /// <summary>Instance fields, public and not, in declaration order.</summary>
-    public static List<FieldInfo> GetFieldsToSerialize(Type type)
+    public static List<FieldInfo> GetFieldsToSerialize(Type type) => new(FieldsOf(type));
+
+    // A type's fields never change while the program runs, so each type's list is worked out once; the registry,
+    // the schema and the codecs all read it, the registry once for every pair of types it compares.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    /// <summary>What <see cref="GetFieldsToSerialize"/> lists, shared: callers only read it.</summary>
+    internal static FieldInfo[] FieldsOf(Type type)
     {
-        var fields = new List<FieldInfo>(type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
-        fields.Sort((a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        return fields;
+        if (fieldsByType.TryGetValue(type, out FieldInfo[]? known)) return known;
+        FieldInfo[] fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return fieldsByType.GetOrAdd(type, fields);
     }
 
     /// <summary>Writes a primitive with the encoding of its own type; any other value throws.</summary>
@@ -188,7 +196,7 @@ public static class WorldMetaDataUtils
             report.AppendLine("struct " + type.Name + " should be a component, a buffer element or marked serializable");
             valid = false;
         }
-        foreach (FieldInfo f in GetFieldsToSerialize(type)) valid &= CheckType(f.FieldType, report);
+        foreach (FieldInfo f in FieldsOf(type)) valid &= CheckType(f.FieldType, report);
         return valid;
     }
 }
