@@ -3,8 +3,8 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// Turns pointers into UI events, in the UI event phase right after input. Each frame it lays out the canvases,
-/// then for every pointer (each touch by finger id; the mouse as id -1 when there are no touches and it was
+/// Turns pointers into UI events, in the UI event phase right after input. Each frame it lays out the canvases
+/// (in the walk that hit-tests the first pointer), then for every pointer (each touch by finger id; the mouse as id -1 when there are no touches and it was
 /// moved or used) it finds the top-most element (<see cref="RaycastAll"/>) and delivers:
 /// enter and exit as the element under the pointer changes (also while it is held down, so a finger sliding onto
 /// an element enters it); down to the nearest down handler (else click handler) up from the hit; up to the object
@@ -30,8 +30,9 @@ public class EventSystem : Component
 
     [NonSerialized] readonly Dictionary<int, PointerEventData> pointers = new();
     [NonSerialized] readonly List<int> seen = new();
-    /// <summary>This frame's pass has laid the canvases out: it does so before the first pointer it handles, and
-    /// a frame with no pointer to handle leaves the layout to the drawing.</summary>
+    /// <summary>This frame's pass has laid the canvases out: it does so while hit-testing the first pointer it
+    /// handles (or before ending one that is gone), and a frame with no pointer to handle leaves the layout to the
+    /// drawing.</summary>
     [NonSerialized] bool laidOut;
     [NonSerialized] readonly List<int> gone = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
@@ -84,9 +85,16 @@ public class EventSystem : Component
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
+        RaycastAll(eventData, raycastResults, layOut: false);
+    }
+
+    // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
+    // as laying everything out first, in one walk instead of two.
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut)
+    {
         raycastResults.Clear();
         var visitor = new RaycastVisitor(eventData.position, raycastResults);
-        UIWalker.WalkAll(ref visitor);
+        UIWalker.WalkAll(ref visitor, layOut);
         raycastResults.Reverse();
         var world = PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
         if (world != null && Alive(world))
@@ -169,7 +177,6 @@ public class EventSystem : Component
 
     void ProcessPointer(int id, Vector2 position, bool pressed, bool released, bool isTouch)
     {
-        LayOutOnce();
         if (!pointers.TryGetValue(id, out var p))
         {
             p = new PointerEventData(this) { pointerId = id, position = position, button = PointerButton.Left };
@@ -179,7 +186,8 @@ public class EventSystem : Component
         p.delta = position - p.position;
         p.position = position;
 
-        RaycastAll(p, hits);
+        RaycastAll(p, hits, layOut: !laidOut);
+        laidOut = true;
         var top = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = top;
         var hit = top.sceneObject;

@@ -30,6 +30,13 @@ public class RectTransform : Transform
     /// <summary>Changes whenever any rectangle's anchors, size or pivot do.</summary>
     internal static long shapeVersion { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the anchors, size or pivot of this rectangle or of one above it do: all that its place in
+    /// its parent and its size are worked out from, besides its own fields. A bar whose fill grows every frame
+    /// leaves the rest of the interface's places and quads standing.
+    /// </summary>
+    internal long shape => shapeStamp;
+
     /// <summary>The last screen quad worked out for this rectangle, and what it was worked out from.</summary>
     [NonSerialized] internal UIQuad.Memo quadMemo;
     [NonSerialized] int sizePass;
@@ -39,6 +46,7 @@ public class RectTransform : Transform
     [NonSerialized] bool refreshedValid;
     [NonSerialized] long refreshedVersion;
     [NonSerialized] long refreshedShape;
+    [NonSerialized] long shapeStamp;
 
     /// <summary>Starts a UI pass; passes nest. Every start needs its <see cref="EndPass"/>.</summary>
     internal static void BeginPass()
@@ -51,8 +59,19 @@ public class RectTransform : Transform
     /// <summary>The pass now running, or 0 outside one.</summary>
     internal static int currentPass => passDepth > 0 ? passId : 0;
 
-    /// <summary>After a change to an anchor, the size or the pivot of any rectangle.</summary>
-    static void Reshaped() => shapeVersion++;
+    /// <summary>After a change to an anchor, the size or the pivot of this rectangle: it and everything below it take a new shape.</summary>
+    void Reshaped()
+    {
+        long v = ++shapeVersion;
+        MarkShape(this, v);
+    }
+
+    static void MarkShape(Transform t, long v)
+    {
+        if (t is RectTransform r) r.shapeStamp = v;
+        var children = t.childList;
+        for (int i = 0; i < children.Count; i++) MarkShape(children[i], v);
+    }
 
     public Vector2 anchorMin
     {
@@ -217,18 +236,18 @@ public class RectTransform : Transform
     /// <summary>
     /// Takes in a move made through the plain transform, then puts the local position where the anchors say.
     /// What it reads changes only with this transform's version (a move of it or above it, a new parent) or with
-    /// the shape of some rectangle, so while both stand a second refresh would find everything in place.
+    /// the shape of it or a rectangle above it, so while both stand a second refresh would find everything in place.
     /// </summary>
     internal void Refresh()
     {
-        if (refreshedValid && refreshedVersion == version && refreshedShape == shapeVersion) return;
+        if (refreshedValid && refreshedVersion == version && refreshedShape == shapeStamp) return;
         var lp = localPosition;
         if (lp.x != writtenLocal.x || lp.y != writtenLocal.y)
             anchoredValue = new Vector2(lp.x, lp.y) - AnchorReference();
         var want = AnchorReference() + anchoredValue;
         if (want.x != lp.x || want.y != lp.y) localPosition = new Vector3(want.x, want.y, lp.z);
         writtenLocal = want;
-        (refreshedValid, refreshedVersion, refreshedShape) = (true, version, shapeVersion);
+        (refreshedValid, refreshedVersion, refreshedShape) = (true, version, shapeStamp);
     }
 
     /// <summary>After a change of this rectangle: place it and every rectangle below it again.</summary>

@@ -24,8 +24,8 @@ internal readonly struct UIQuad
     [ThreadStatic] static Vector3[]? corners;
 
     /// <summary>
-    /// The element's quad, worked out again only when something it depends on changed: its transform chain, any
-    /// rectangle's shape, or for a camera canvas the camera's pose, size, rectangle and the screen. Most of an
+    /// The element's quad, worked out again only when something it depends on changed: its transform chain, the
+    /// shape of its own or an enclosing rectangle, or for a camera canvas the camera's pose, size, rectangle and the screen. Most of an
     /// interface stands still from frame to frame, and each quad costs a dozen transforms of points.
     /// </summary>
     public static UIQuad Of(RectTransform rt, Camera? camera)
@@ -57,7 +57,7 @@ internal readonly struct UIQuad
         public Key(RectTransform rt, Camera? camera)
         {
             version = rt.version;
-            shape = RectTransform.shapeVersion;
+            shape = rt.shape;
             this.camera = camera;
             if (camera is null) return;
             cameraVersion = camera.transform.version;
