@@ -154,6 +154,8 @@ public class EventSystem : Component
         lastMousePosition = Input.mousePosition;
         touchesLastFrame = touchCount > 0;
 
+        // With nothing held or hovered, no pointer can have gone.
+        if (pointers.Count == 0) return;
         gone.Clear();
         foreach (var id in pointers.Keys)
             if (!seen.Contains(id)) gone.Add(id);

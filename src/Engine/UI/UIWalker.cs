@@ -80,7 +80,11 @@ internal static class UIWalker
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy) return;
-        if (layOut) LayoutRebuilder.LayOutNode(t);
+        // Laying out, the object comes first: its rectangle takes in moves, its fitters size it as the look through
+        // its components below meets them, then its groups place its children; nothing the look reads changes.
+        var laidOut = layOut ? t as RectTransform : null;
+        laidOut?.Refresh();
+        bool hasGroup = false;
         var state = parentState;
         state.hideOwnGraphic = false;
         bool clips = false;
@@ -90,16 +94,35 @@ internal static class UIWalker
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            // The object's own transform is among its components and is none of what is looked for.
+            if (ReferenceEquals(component, t)) continue;
             if (component is Graphic)
             {
                 hasGraphic = true;
                 continue;
             }
+            if (laidOut != null)
+            {
+                if (component is ContentSizeFitter fitter)
+                {
+                    if (fitter.enabled) fitter.Fit(laidOut);
+                    continue;
+                }
+                if (component is LayoutGroup)
+                {
+                    hasGroup = true;
+                    continue;
+                }
+            }
             if (ownScroll == null && component is ScrollRect first && !first.destroyed) ownScroll = first;
             switch (component)
             {
                 case Canvas c when !c.enabled && c != state.canvas:
-                    if (layOut) LayoutRebuilder.LayoutChildren(t);
+                    if (layOut)
+                    {
+                        if (laidOut != null) LayoutRebuilder.FinishNode(laidOut, components, i + 1, hasGroup);
+                        LayoutRebuilder.LayoutChildren(t);
+                    }
                     return;
                 case CanvasGroup g when g.enabled:
                     if (g.ignoreParentGroups)
@@ -127,6 +150,7 @@ internal static class UIWalker
                     break;
             }
         }
+        if (hasGroup) LayoutRebuilder.RunGroups(components);
         if (!clips && parentScroll is { enabled: true } && parentScroll.viewport == t) clips = true;
         if (!clips && ownScroll is { enabled: true } && ownScroll.viewport == t) clips = true;
 

@@ -43,14 +43,9 @@ public abstract class Graphic : Component
     /// </summary>
     static bool SurelyMisses(RectTransform rt, Vector2 p, Camera? camera)
     {
-        var q = rt.rotation;
-        if (q.x != 0f || q.y != 0f) return false;
-        if (camera != null)
-        {
-            var c = camera.transform.rotation;
-            if (c.x != 0f || c.y != 0f) return false;
-        }
-        var box = UIQuad.Of(rt, camera).bounds;
+        var quad = UIQuad.Of(rt, camera);
+        if (!quad.flat) return false;
+        var box = quad.bounds;
         return p.x < box.xMin - MissSlack || p.x > box.xMax + MissSlack || p.y < box.yMin - MissSlack || p.y > box.yMax + MissSlack;
     }
 

@@ -12,13 +12,16 @@ internal readonly struct UIQuad
     public readonly float pixelsPerUnit;
     /// <summary>The axis-aligned screen box that holds the rotated rectangle.</summary>
     public readonly Rect bounds;
+    /// <summary>The element, and the camera it is seen through, turn only in the screen's plane.</summary>
+    public readonly bool flat;
 
-    UIQuad(Rect rect, float rotation, float pixelsPerUnit, Rect bounds)
+    UIQuad(Rect rect, float rotation, float pixelsPerUnit, Rect bounds, bool flat)
     {
         this.rect = rect;
         this.rotation = rotation;
         this.pixelsPerUnit = pixelsPerUnit;
         this.bounds = bounds;
+        this.flat = flat;
     }
 
     [ThreadStatic] static Vector3[]? corners;
@@ -98,7 +101,16 @@ internal readonly struct UIQuad
         var bounds = Rect.MinMaxRect(
             MathF.Min(MathF.Min(bl.x, tl.x), MathF.Min(tr.x, br.x)), MathF.Min(MathF.Min(bl.y, tl.y), MathF.Min(tr.y, br.y)),
             MathF.Max(MathF.Max(bl.x, tl.x), MathF.Max(tr.x, br.x)), MathF.Max(MathF.Max(bl.y, tl.y), MathF.Max(tr.y, br.y)));
-        return new UIQuad(new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h), rotation, ppu, bounds);
+        return new UIQuad(new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h), rotation, ppu, bounds, Flat(rt, camera));
+    }
+
+    static bool Flat(RectTransform rt, Camera? camera)
+    {
+        var q = rt.rotation;
+        if (q.x != 0f || q.y != 0f) return false;
+        if (camera == null) return true;
+        var c = camera.transform.rotation;
+        return c.x == 0f && c.y == 0f;
     }
 
     static float PixelsPerUnit(RectTransform rt, Camera? camera)

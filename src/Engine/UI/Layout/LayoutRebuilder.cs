@@ -57,16 +57,28 @@ public static class LayoutRebuilder
     {
         if (t is not RectTransform rt) return;
         rt.Refresh();
-        var components = t.sceneObject.components;
-        // The fitters first, then the groups; most objects have neither, and are looked through once.
-        bool hasGroup = false;
-        for (int i = 0; i < components.Count; i++)
+        FinishNode(rt, t.sceneObject.components, 0, hasGroup: false);
+    }
+
+    /// <summary>
+    /// The rest of laying out a refreshed object whose components before <paramref name="from"/> have been looked
+    /// through (their fitters run; <paramref name="hasGroup"/> says whether a group was among them): the fitters
+    /// from there on, then every group. Most objects have neither, and are looked through once.
+    /// </summary>
+    internal static void FinishNode(RectTransform rt, List<Component> components, int from, bool hasGroup)
+    {
+        for (int i = from; i < components.Count; i++)
         {
             var c = components[i];
             if (c is ContentSizeFitter f) { if (f.enabled) f.Fit(rt); }
             else if (c is LayoutGroup) hasGroup = true;
         }
-        if (!hasGroup) return;
+        if (hasGroup) RunGroups(components);
+    }
+
+    /// <summary>Each enabled group among <paramref name="components"/> places its children, in order.</summary>
+    internal static void RunGroups(List<Component> components)
+    {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is LayoutGroup g && g.enabled) g.SetLayout();
     }
