@@ -29,25 +29,26 @@ public abstract class Graphic : Component
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (transform is not RectTransform rt) return false;
-        if (SurelyMisses(rt, screenPoint, eventCamera)) return false;
+        var quad = UIQuad.Of(rt, eventCamera);
+        if (quad.flat)
+        {
+            var box = quad.bounds;
+            if (screenPoint.x < box.xMin - Slack || screenPoint.x > box.xMax + Slack || screenPoint.y < box.yMin - Slack || screenPoint.y > box.yMax + Slack)
+                return false;
+            if (quad.rotation == 0f && screenPoint.x > box.xMin + Slack && screenPoint.x < box.xMax - Slack && screenPoint.y > box.yMin + Slack && screenPoint.y < box.yMax - Slack)
+                return true;
+        }
         return RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, eventCamera);
     }
 
-    /// <summary>Pixels of slack around the screen box, far more than rounding between the two ways of mapping a point.</summary>
-    const float MissSlack = 1f;
-
     /// <summary>
-    /// A pointer well outside the screen box of the element's quad (kept from the drawing while nothing moved)
-    /// cannot fall on it, as long as the element and the camera turn only in the screen's plane; otherwise the
-    /// exact test decides. A pointer pass asks every graphic, and most are nowhere near the finger.
+    /// Pixels of slack around the edges of the screen box of the element's quad (kept from the drawing while
+    /// nothing moved), far more than rounding between the two ways of mapping a point. As long as the element and
+    /// the camera turn only in the screen's plane, a pointer well outside the box cannot fall on the element; an
+    /// unturned one well inside it surely does; near the edges, or turned otherwise, the exact test through the
+    /// rectangle's transform decides. A pointer pass asks every graphic, and most are nowhere near the finger.
     /// </summary>
-    static bool SurelyMisses(RectTransform rt, Vector2 p, Camera? camera)
-    {
-        var quad = UIQuad.Of(rt, camera);
-        if (!quad.flat) return false;
-        var box = quad.bounds;
-        return p.x < box.xMin - MissSlack || p.x > box.xMax + MissSlack || p.y < box.yMin - MissSlack || p.y > box.yMax + MissSlack;
-    }
+    const float Slack = 1f;
 
     /// <summary>Adds the graphic's draw items; the renderer has placed it and worked out its alpha.</summary>
     internal abstract void AddDrawItems(FrameDescription frame, in UIQuad quad, Color tint);
