@@ -65,11 +65,9 @@ public class LinePainter : Component, IDisposable
     [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] readonly List<int> goneTouches = new();
-    // The smoothed line, a segment at a time, from the last call and the one being made: a segment's curve points
-    // follow from its four control points alone, and while a finger holds, only the segments at the two ends of
-    // the stroke change from one frame to the next.
-    [NonSerialized] List<Segment> segments = new(), nextSegments = new();
-    [NonSerialized] List<Vector3> curve = new(), nextCurve = new();
+    // The control points of each segment of the smoothed line in `median`: a segment's curve points follow from
+    // its four control points alone. Empty when `median` holds anything else.
+    [NonSerialized] readonly List<Segment> segments = new();
     [NonSerialized] int curveSamples;
 
     struct Segment
@@ -180,6 +178,10 @@ public class LinePainter : Component, IDisposable
 
     void TrackInterfaceTouches(List<KestruneTools.Touch> touches)
     {
+        // Most frames: no finger, or the one finger already seen, still down.
+        if (touches.Count == 0 && interfaceTouches.Count == 0) return;
+        if (touches.Count == 1 && interfaceTouches.Count == 1 && interfaceTouches.TryGetValue(touches[0].id, out var held)
+            && held.start == touches[0].startScreenCoo) return;
         goneTouches.Clear();
         foreach (int id in interfaceTouches.Keys)
             if (touchesManager!.GetTouch(id) == null) goneTouches.Add(id);
@@ -309,23 +311,26 @@ public class LinePainter : Component, IDisposable
         float cap = GameConfig.instance!.lineLength;
         float old = currentLength;
         float total = 0;
-        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame.
+        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame,
+        // and each distance is kept for the cut below.
         ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(points);
+        if (lengths.Length < all.Length) lengths = new float[Math.Max(all.Length, lengths.Length * 2)];
         for (int i = 0; i + 1 < all.Length; i++)
         {
             float dx = all[i].x - all[i + 1].x, dy = all[i].y - all[i + 1].y, dz = all[i].z - all[i + 1].z;
-            total += MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+            float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+            lengths[i] = len;
+            total += len;
         }
         if (cap < total)
         {
             float sum = 0;
             for (int i = 0; i + 1 < all.Length; i++)
             {
-                Vector3 a = all[i], b = all[i + 1];
-                float dx = a.x - b.x, dy = a.y - b.y, dz = a.z - b.z;
-                float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                float len = lengths[i];
                 if (sum + len >= cap)
                 {
+                    Vector3 a = all[i], b = all[i + 1];
                     points[i + 1] = a + (b - a).normalized * (cap - sum);
                     points.RemoveRange(i + 2, points.Count - (i + 2));
                     break;
@@ -345,72 +350,61 @@ public class LinePainter : Component, IDisposable
         }
     }
 
+    [NonSerialized] float[] lengths = [];
+
     public virtual List<Vector3> CalcMedianPoints()
     {
-        median.Clear();
-        switch (LineConfig.instance!.smoothType)
+        int type = LineConfig.instance!.smoothType;
+        if (type != 0 && type != 2 && points.Count >= 2)
         {
-            case 0:
-                median.AddRange(points);
-                break;
-            case 2:
-                median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
-                break;
-            default:
-                if (points.Count < 2) median.AddRange(points);
-                else AppendSmoothed(Math.Max(1, currentSmooth));
-                break;
+            Smooth(Math.Max(1, currentSmooth));
+            return median;
         }
+        // The line is not the kept curve any more.
+        segments.Clear();
+        median.Clear();
+        if (type == 2) median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
+        else median.AddRange(points);
         return median;
     }
 
     // The Catmull-Rom curve through the points (each point as given, then samples − 1 curve points to the next),
-    // with the mirrored ends: segments whose control points are those of a segment of the last call take its
-    // curve points as they were computed.
-    void AppendSmoothed(int samples)
+    // with the mirrored ends, written into `median` in place: it still holds the last call's curve, so the part
+    // kept is moved by the points the head gained, and only segments whose four control points changed are
+    // sampled again. While a finger holds, those are the few at the two ends of the stroke.
+    void Smooth(int samples)
     {
         if (samples != curveSamples)
         {
             segments.Clear();
-            curve.Clear();
             curveSamples = samples;
         }
-        int n = points.Count, inner = samples - 1, shift = ShiftSinceLastCall();
-        // Every list is sized once and written in place: the line is smoothed again in every frame a finger holds.
-        int start = median.Count;
-        CollectionsMarshal.SetCount(median, start + n + (n - 1) * inner);
-        CollectionsMarshal.SetCount(nextCurve, (n - 1) * inner);
-        CollectionsMarshal.SetCount(nextSegments, n - 1);
+        int n = points.Count, segs = n - 1, shift = ShiftSinceLastCall();
+        int kept = Math.Max(0, Math.Min(segments.Count, segs - shift));
+        CollectionsMarshal.SetCount(median, segs * samples + 1);
+        CollectionsMarshal.SetCount(segments, segs);
+        Span<Vector3> into = CollectionsMarshal.AsSpan(median);
+        Span<Segment> known = CollectionsMarshal.AsSpan(segments);
+        if (shift > 0 && kept > 0)
+        {
+            // The head's new points come first: the kept curve and its control points move up as a whole.
+            into.Slice(0, kept * samples).CopyTo(into.Slice(shift * samples));
+            known.Slice(0, kept).CopyTo(known.Slice(shift));
+        }
         ReadOnlySpan<Vector3> pts = CollectionsMarshal.AsSpan(points);
-        ReadOnlySpan<Vector3> lastCurve = CollectionsMarshal.AsSpan(curve);
-        ReadOnlySpan<Segment> lastSegments = CollectionsMarshal.AsSpan(segments);
-        Span<Vector3> into = CollectionsMarshal.AsSpan(median).Slice(start), made = CollectionsMarshal.AsSpan(nextCurve);
-        Span<Segment> madeSegments = CollectionsMarshal.AsSpan(nextSegments);
-        int o = 0;
-        for (int seg = 0; seg < n - 1; seg++)
+        for (int seg = 0; seg < segs; seg++)
         {
             Vector3 p1 = pts[seg];
             Vector3 p2 = pts[seg + 1];
             Vector3 p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
             Vector3 p3 = seg + 2 < n ? pts[seg + 2] : 2f * p2 - p1;
-            into[o++] = p1;
-            Span<Vector3> part = made.Slice(seg * inner, inner);
-            int last = seg - shift;
-            if (last >= 0 && last < lastSegments.Length && lastSegments[last].Is(p0, p1, p2, p3))
-            {
-                lastCurve.Slice(last * inner, inner).CopyTo(part);
-            }
-            else
-            {
-                for (int step = 1; step < samples; step++) part[step - 1] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
-            }
-            part.CopyTo(into.Slice(o));
-            o += inner;
-            madeSegments[seg] = new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 };
+            int o = seg * samples;
+            into[o] = p1;
+            if (seg >= shift && seg < shift + kept && known[seg].Is(p0, p1, p2, p3)) continue;
+            for (int step = 1; step < samples; step++) into[o + step] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
+            known[seg] = new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 };
         }
-        into[o] = pts[n - 1];
-        (segments, nextSegments) = (nextSegments, segments);
-        (curve, nextCurve) = (nextCurve, curve);
+        into[segs * samples] = pts[n - 1];
     }
 
     // How many points the stroke gained at its head since the last call (points are added at the head only), found
