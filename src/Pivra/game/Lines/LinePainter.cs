@@ -65,19 +65,11 @@ public class LinePainter : Component, IDisposable
     [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] readonly List<int> goneTouches = new();
-    // The control points of each segment of the smoothed line in `median`: a segment's curve points follow from
-    // its four control points alone. Empty when `median` holds anything else.
-    [NonSerialized] readonly List<Segment> segments = new();
+    // The points the smoothed line in `median` runs through, with `curveSamples` points a segment: a segment's
+    // curve points follow from its four control points alone. Empty when `median` holds anything else.
+    [NonSerialized] readonly List<Vector3> knots = new();
+    [NonSerialized] readonly List<bool> knotKept = new();
     [NonSerialized] int curveSamples;
-
-    struct Segment
-    {
-        public Vector3 p0, p1, p2, p3;
-
-        public readonly bool Is(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d) =>
-            p1.x == b.x && p1.y == b.y && p1.z == b.z && p2.x == c.x && p2.y == c.y && p2.z == c.z
-            && p0.x == a.x && p0.y == a.y && p0.z == a.z && p3.x == d.x && p3.y == d.y && p3.z == d.z;
-    }
 
     protected override void OnCreated()
     {
@@ -361,7 +353,7 @@ public class LinePainter : Component, IDisposable
             return median;
         }
         // The line is not the kept curve any more.
-        segments.Clear();
+        knots.Clear();
         median.Clear();
         if (type == 2) median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
         else median.AddRange(points);
@@ -370,49 +362,54 @@ public class LinePainter : Component, IDisposable
 
     // The Catmull-Rom curve through the points (each point as given, then samples − 1 curve points to the next),
     // with the mirrored ends, written into `median` in place: it still holds the last call's curve, so the part
-    // kept is moved by the points the head gained, and only segments whose four control points changed are
-    // sampled again. While a finger holds, those are the few at the two ends of the stroke.
+    // kept is moved by the points the head gained, and only segments with one of their four control points
+    // changed are sampled again. While a finger holds, those are the few at the two ends of the stroke.
     void Smooth(int samples)
     {
         if (samples != curveSamples)
         {
-            segments.Clear();
+            knots.Clear();
             curveSamples = samples;
         }
         int n = points.Count, segs = n - 1, shift = ShiftSinceLastCall();
-        int kept = Math.Max(0, Math.Min(segments.Count, segs - shift));
+        int lastN = knots.Count, kept = Math.Max(0, Math.Min(lastN - 1, segs - shift));
         CollectionsMarshal.SetCount(median, segs * samples + 1);
-        CollectionsMarshal.SetCount(segments, segs);
         Span<Vector3> into = CollectionsMarshal.AsSpan(median);
-        Span<Segment> known = CollectionsMarshal.AsSpan(segments);
-        if (shift > 0 && kept > 0)
-        {
-            // The head's new points come first: the kept curve and its control points move up as a whole.
-            into.Slice(0, kept * samples).CopyTo(into.Slice(shift * samples));
-            known.Slice(0, kept).CopyTo(known.Slice(shift));
-        }
+        // The head's new points come first: the kept curve moves up as a whole.
+        if (shift > 0 && kept > 0) into.Slice(0, kept * samples).CopyTo(into.Slice(shift * samples));
         ReadOnlySpan<Vector3> pts = CollectionsMarshal.AsSpan(points);
+        ReadOnlySpan<Vector3> last = CollectionsMarshal.AsSpan(knots);
+        CollectionsMarshal.SetCount(knotKept, n);
+        Span<bool> same = CollectionsMarshal.AsSpan(knotKept);
+        for (int k = 0; k < n; k++)
+        {
+            int j = k - shift;
+            same[k] = j >= 0 && j < lastN && pts[k].x == last[j].x && pts[k].y == last[j].y && pts[k].z == last[j].z;
+        }
         for (int seg = 0; seg < segs; seg++)
         {
+            int o = seg * samples;
             Vector3 p1 = pts[seg];
+            into[o] = p1;
+            // Kept: the four control points are the ones of the segment's last curve, mirrored at the same ends.
+            if (seg >= shift && seg - shift < kept && same[seg] && same[seg + 1] && (seg == 0 || same[seg - 1])
+                && (seg + 2 < n ? same[seg + 2] : seg - shift + 2 >= lastN)) continue;
             Vector3 p2 = pts[seg + 1];
             Vector3 p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
             Vector3 p3 = seg + 2 < n ? pts[seg + 2] : 2f * p2 - p1;
-            int o = seg * samples;
-            into[o] = p1;
-            if (seg >= shift && seg < shift + kept && known[seg].Is(p0, p1, p2, p3)) continue;
             for (int step = 1; step < samples; step++) into[o + step] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
-            known[seg] = new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 };
         }
         into[segs * samples] = pts[n - 1];
+        CollectionsMarshal.SetCount(knots, n);
+        pts.CopyTo(CollectionsMarshal.AsSpan(knots));
     }
 
     // How many points the stroke gained at its head since the last call (points are added at the head only), found
     // from where the last call's third point now lies; 0 when it is not found near the head.
     int ShiftSinceLastCall()
     {
-        if (segments.Count < 3) return 0;
-        Vector3 third = segments[2].p1;
+        if (knots.Count < 4) return 0;
+        Vector3 third = knots[2];
         for (int d = 0; d <= 4 && d + 2 < points.Count; d++)
             if (points[d + 2].Equals(third)) return d;
         return 0;
@@ -438,12 +435,15 @@ public class LinePainter : Component, IDisposable
             float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
             float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
             float ax = 1f - (yy + zz), bx = xy - wz, cx = xz + wy, ay = xy + wz, by = 1f - (xx + zz), cy = yz - wx;
-            edgePoints.Clear();
-            foreach (Vector3 p in CollectionsMarshal.AsSpan(r))
+            ReadOnlySpan<Vector3> line = CollectionsMarshal.AsSpan(r);
+            CollectionsMarshal.SetCount(edgePoints, line.Length);
+            Span<Vector2> edge = CollectionsMarshal.AsSpan(edgePoints);
+            for (int i = 0; i < line.Length; i++)
             {
+                Vector3 p = line[i];
                 float vx = p.x - origin.x, vy = p.y - origin.y, vz = p.z - origin.z;
                 float lx = ax * vx + bx * vy + cx * vz, ly = ay * vx + by * vy + cy * vz;
-                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y));
+                edge[i] = new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y);
             }
             edgeCollider.SetPoints(edgePoints);
         }
