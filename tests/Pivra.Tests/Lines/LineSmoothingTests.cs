@@ -15,20 +15,26 @@ public class LineSmoothingTests
 {
     const int W = 1080, H = 1920;
 
-    [Fact]
-    public void The_drawn_line_and_its_edge_are_the_curve_through_the_strokes_points_in_every_frame()
+    // PLAY pressed in a fresh game, and a finger put down in the level a moment later.
+    static TutorialPlayer FingerDownInTheFirstLevel(GameHarness h, string shots, Vector2 at)
     {
-        using var h = GameHarness.Fresh(5);
         h.publisher.remoteValues["NewGameplay"] = 2;
-        using var p = new TutorialPlayer(h, W, H, "line-smoothing", Pivra.Content.GameContent.RegularLevelsScene);
+        var p = new TutorialPlayer(h, W, H, shots, Pivra.Content.GameContent.RegularLevelsScene);
         h.publisher.RaiseLoaded();
         p.Seconds(0.5f);
         p.TapPlay();
         p.Seconds(0.3f);
-
-        var start = new Vector2(W * 0.15f, H * 0.45f);
-        p.Down(start);
+        p.Down(at);
         p.Frame();
+        return p;
+    }
+
+    [Fact]
+    public void The_drawn_line_and_its_edge_are_the_curve_through_the_strokes_points_in_every_frame()
+    {
+        using var h = GameHarness.Fresh(5);
+        var start = new Vector2(W * 0.15f, H * 0.45f);
+        using var p = FingerDownInTheFirstLevel(h, "line-smoothing", start);
         int checkedFrames = 0, cutFrames = 0;
         var expected = new List<Vector3>();
         for (int frame = 0; frame < 240; frame++)
@@ -82,16 +88,8 @@ public class LineSmoothingTests
     public void Every_stroke_on_the_screen_is_the_curve_through_its_knots_in_every_frame(string name, (int frames, float dx, float dy)[] moves)
     {
         using var h = GameHarness.Fresh(5);
-        h.publisher.remoteValues["NewGameplay"] = 2;
-        using var p = new TutorialPlayer(h, W, H, "line-knots", Pivra.Content.GameContent.RegularLevelsScene);
-        h.publisher.RaiseLoaded();
-        p.Seconds(0.5f);
-        p.TapPlay();
-        p.Seconds(0.3f);
-
         var at = new Vector2(W * 0.15f, H * 0.45f);
-        p.Down(at);
-        p.Frame();
+        using var p = FingerDownInTheFirstLevel(h, "line-knots", at);
         int framesSeen = 0, longest = 0;
         foreach (var (frames, dx, dy) in moves)
         {
