@@ -62,6 +62,9 @@ public class LineSmoothingTests
                 Vector3 local = line.transform.InverseTransformPoint(expected[i]);
                 Assert.True(edgePoints[i].Equals(new Vector2(local.x, local.y)), $"frame {frame}: point {i} of the edge differs from the curve's");
             }
+            // The knob that makes the ball jump sits at the curve's oldest end.
+            Vector3 tail = line.transform.InverseTransformPoint(expected[^1]);
+            Assert.True(line.knobCollider!.offset.Equals(new Vector2(tail.x, tail.y)), $"frame {frame}: the knob is at {line.knobCollider.offset}, the line's oldest end at {tail}");
             checkedFrames++;
         }
         Assert.True(checkedFrames > 150, $"the stroke was drawn in only {checkedFrames} frames");

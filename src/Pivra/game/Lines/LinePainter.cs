@@ -449,7 +449,8 @@ public class LinePainter : Component, IDisposable
         }
         if (points.Count > 0 && knobCollider != null && r.Count > 0)
         {
-            Vector3 local = transform.InverseTransformPoint(r[^1]);
+            // The edge's last point is the line's oldest end in the painter's space already.
+            Vector3 local = edgeCollider != null ? edgePoints[^1] : transform.InverseTransformPoint(r[^1]);
             knobCollider.offset = new Vector2(local.x, local.y);
         }
         UpdateLine(r);
