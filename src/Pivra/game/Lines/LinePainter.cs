@@ -65,21 +65,11 @@ public class LinePainter : Component, IDisposable
     [NonSerialized] readonly Dictionary<int, (Vector2 start, bool overInterface)> interfaceTouches = new();
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] readonly List<int> goneTouches = new();
-    // The smoothed line, a segment at a time, from the last call and the one being made: a segment's curve points
-    // follow from its four control points alone, and while a finger holds, only the segments at the two ends of
-    // the stroke change from one frame to the next.
-    [NonSerialized] List<Segment> segments = new(), nextSegments = new();
-    [NonSerialized] List<Vector3> curve = new(), nextCurve = new();
+    // The points the smoothed line in `median` runs through, with `curveSamples` points a segment: a segment's
+    // curve points follow from its four control points alone. Empty when `median` holds anything else.
+    [NonSerialized] readonly List<Vector3> knots = new();
+    [NonSerialized] readonly List<bool> knotKept = new();
     [NonSerialized] int curveSamples;
-
-    struct Segment
-    {
-        public Vector3 p0, p1, p2, p3;
-
-        public readonly bool Is(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d) =>
-            p1.x == b.x && p1.y == b.y && p1.z == b.z && p2.x == c.x && p2.y == c.y && p2.z == c.z
-            && p0.x == a.x && p0.y == a.y && p0.z == a.z && p3.x == d.x && p3.y == d.y && p3.z == d.z;
-    }
 
     protected override void OnCreated()
     {
@@ -180,6 +170,10 @@ public class LinePainter : Component, IDisposable
 
     void TrackInterfaceTouches(List<KestruneTools.Touch> touches)
     {
+        // Most frames: no finger, or the one finger already seen, still down.
+        if (touches.Count == 0 && interfaceTouches.Count == 0) return;
+        if (touches.Count == 1 && interfaceTouches.Count == 1 && interfaceTouches.TryGetValue(touches[0].id, out var held)
+            && held.start == touches[0].startScreenCoo) return;
         goneTouches.Clear();
         foreach (int id in interfaceTouches.Keys)
             if (touchesManager!.GetTouch(id) == null) goneTouches.Add(id);
@@ -309,23 +303,26 @@ public class LinePainter : Component, IDisposable
         float cap = GameConfig.instance!.lineLength;
         float old = currentLength;
         float total = 0;
-        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame.
+        // The distances written out (the sums Vector3.Distance makes): the whole stroke is measured every frame,
+        // and each distance is kept for the cut below.
         ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(points);
+        if (lengths.Length < all.Length) lengths = new float[Math.Max(all.Length, lengths.Length * 2)];
         for (int i = 0; i + 1 < all.Length; i++)
         {
             float dx = all[i].x - all[i + 1].x, dy = all[i].y - all[i + 1].y, dz = all[i].z - all[i + 1].z;
-            total += MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+            float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+            lengths[i] = len;
+            total += len;
         }
         if (cap < total)
         {
             float sum = 0;
             for (int i = 0; i + 1 < all.Length; i++)
             {
-                Vector3 a = all[i], b = all[i + 1];
-                float dx = a.x - b.x, dy = a.y - b.y, dz = a.z - b.z;
-                float len = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                float len = lengths[i];
                 if (sum + len >= cap)
                 {
+                    Vector3 a = all[i], b = all[i + 1];
                     points[i + 1] = a + (b - a).normalized * (cap - sum);
                     points.RemoveRange(i + 2, points.Count - (i + 2));
                     break;
@@ -345,80 +342,74 @@ public class LinePainter : Component, IDisposable
         }
     }
 
+    [NonSerialized] float[] lengths = [];
+
     public virtual List<Vector3> CalcMedianPoints()
     {
-        median.Clear();
-        switch (LineConfig.instance!.smoothType)
+        int type = LineConfig.instance!.smoothType;
+        if (type != 0 && type != 2 && points.Count >= 2)
         {
-            case 0:
-                median.AddRange(points);
-                break;
-            case 2:
-                median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
-                break;
-            default:
-                if (points.Count < 2) median.AddRange(points);
-                else AppendSmoothed(Math.Max(1, currentSmooth));
-                break;
+            Smooth(Math.Max(1, currentSmooth));
+            return median;
         }
+        // The line is not the kept curve any more.
+        knots.Clear();
+        median.Clear();
+        if (type == 2) median.AddRange(LineSmoother.SmoothLine(points.ToArray(), 0.15f));
+        else median.AddRange(points);
         return median;
     }
 
     // The Catmull-Rom curve through the points (each point as given, then samples − 1 curve points to the next),
-    // with the mirrored ends: segments whose control points are those of a segment of the last call take its
-    // curve points as they were computed.
-    void AppendSmoothed(int samples)
+    // with the mirrored ends, written into `median` in place: it still holds the last call's curve, so the part
+    // kept is moved by the points the head gained, and only segments with one of their four control points
+    // changed are sampled again. While a finger holds, those are the few at the two ends of the stroke.
+    void Smooth(int samples)
     {
         if (samples != curveSamples)
         {
-            segments.Clear();
-            curve.Clear();
+            knots.Clear();
             curveSamples = samples;
         }
-        int n = points.Count, inner = samples - 1, shift = ShiftSinceLastCall();
-        // Every list is sized once and written in place: the line is smoothed again in every frame a finger holds.
-        int start = median.Count;
-        CollectionsMarshal.SetCount(median, start + n + (n - 1) * inner);
-        CollectionsMarshal.SetCount(nextCurve, (n - 1) * inner);
-        CollectionsMarshal.SetCount(nextSegments, n - 1);
+        int n = points.Count, segs = n - 1, shift = ShiftSinceLastCall();
+        int lastN = knots.Count, kept = Math.Max(0, Math.Min(lastN - 1, segs - shift));
+        CollectionsMarshal.SetCount(median, segs * samples + 1);
+        Span<Vector3> into = CollectionsMarshal.AsSpan(median);
+        // The head's new points come first: the kept curve moves up as a whole.
+        if (shift > 0 && kept > 0) into.Slice(0, kept * samples).CopyTo(into.Slice(shift * samples));
         ReadOnlySpan<Vector3> pts = CollectionsMarshal.AsSpan(points);
-        ReadOnlySpan<Vector3> lastCurve = CollectionsMarshal.AsSpan(curve);
-        ReadOnlySpan<Segment> lastSegments = CollectionsMarshal.AsSpan(segments);
-        Span<Vector3> into = CollectionsMarshal.AsSpan(median).Slice(start), made = CollectionsMarshal.AsSpan(nextCurve);
-        Span<Segment> madeSegments = CollectionsMarshal.AsSpan(nextSegments);
-        int o = 0;
-        for (int seg = 0; seg < n - 1; seg++)
+        ReadOnlySpan<Vector3> last = CollectionsMarshal.AsSpan(knots);
+        CollectionsMarshal.SetCount(knotKept, n);
+        Span<bool> same = CollectionsMarshal.AsSpan(knotKept);
+        for (int k = 0; k < n; k++)
         {
+            int j = k - shift;
+            same[k] = j >= 0 && j < lastN && pts[k].x == last[j].x && pts[k].y == last[j].y && pts[k].z == last[j].z;
+        }
+        for (int seg = 0; seg < segs; seg++)
+        {
+            int o = seg * samples;
             Vector3 p1 = pts[seg];
+            into[o] = p1;
+            // Kept: the four control points are the ones of the segment's last curve, mirrored at the same ends.
+            if (seg >= shift && seg - shift < kept && same[seg] && same[seg + 1] && (seg == 0 || same[seg - 1])
+                && (seg + 2 < n ? same[seg + 2] : seg - shift + 2 >= lastN)) continue;
             Vector3 p2 = pts[seg + 1];
             Vector3 p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
             Vector3 p3 = seg + 2 < n ? pts[seg + 2] : 2f * p2 - p1;
-            into[o++] = p1;
-            Span<Vector3> part = made.Slice(seg * inner, inner);
-            int last = seg - shift;
-            if (last >= 0 && last < lastSegments.Length && lastSegments[last].Is(p0, p1, p2, p3))
-            {
-                lastCurve.Slice(last * inner, inner).CopyTo(part);
-            }
-            else
-            {
-                for (int step = 1; step < samples; step++) part[step - 1] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
-            }
-            part.CopyTo(into.Slice(o));
-            o += inner;
-            madeSegments[seg] = new Segment { p0 = p0, p1 = p1, p2 = p2, p3 = p3 };
+            for (int step = 1; step < samples; step++) into[o + step] = CatmullRom.Interpolate(p0, p1, p2, p3, step / (float)samples);
         }
-        into[o] = pts[n - 1];
-        (segments, nextSegments) = (nextSegments, segments);
-        (curve, nextCurve) = (nextCurve, curve);
+        into[segs * samples] = pts[n - 1];
+        CollectionsMarshal.SetCount(knots, n);
+        pts.CopyTo(CollectionsMarshal.AsSpan(knots));
     }
 
     // How many points the stroke gained at its head since the last call (points are added at the head only), found
     // from where the last call's third point now lies; 0 when it is not found near the head.
     int ShiftSinceLastCall()
     {
-        if (segments.Count < 3) return 0;
-        Vector3 third = segments[2].p1;
+        if (knots.Count < 4) return 0;
+        Vector3 third = knots[2];
         for (int d = 0; d <= 4 && d + 2 < points.Count; d++)
             if (points[d + 2].Equals(third)) return d;
         return 0;
@@ -444,18 +435,22 @@ public class LinePainter : Component, IDisposable
             float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
             float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
             float ax = 1f - (yy + zz), bx = xy - wz, cx = xz + wy, ay = xy + wz, by = 1f - (xx + zz), cy = yz - wx;
-            edgePoints.Clear();
-            foreach (Vector3 p in CollectionsMarshal.AsSpan(r))
+            ReadOnlySpan<Vector3> line = CollectionsMarshal.AsSpan(r);
+            CollectionsMarshal.SetCount(edgePoints, line.Length);
+            Span<Vector2> edge = CollectionsMarshal.AsSpan(edgePoints);
+            for (int i = 0; i < line.Length; i++)
             {
+                Vector3 p = line[i];
                 float vx = p.x - origin.x, vy = p.y - origin.y, vz = p.z - origin.z;
                 float lx = ax * vx + bx * vy + cx * vz, ly = ay * vx + by * vy + cy * vz;
-                edgePoints.Add(new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y));
+                edge[i] = new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y);
             }
             edgeCollider.SetPoints(edgePoints);
         }
         if (points.Count > 0 && knobCollider != null && r.Count > 0)
         {
-            Vector3 local = transform.InverseTransformPoint(r[^1]);
+            // The edge's last point is the line's oldest end in the painter's space already.
+            Vector3 local = edgeCollider != null ? edgePoints[^1] : transform.InverseTransformPoint(r[^1]);
             knobCollider.offset = new Vector2(local.x, local.y);
         }
         UpdateLine(r);
