@@ -142,6 +142,12 @@ internal sealed class ContactSolver
         }
     }
 
+    /// <summary>Whether the step has solid contacts to solve (after <see cref="Prepare"/>).</summary>
+    public bool HasContacts => contactCount > 0;
+
+    /// <summary>Whether the step has contact points for the position iterations (after <see cref="Prepare"/>).</summary>
+    public bool HasPositionPoints => pointCount > 0;
+
     /// <summary>The packed velocities, for the joints' solve.</summary>
     public BodyVelocity[] Velocities => velocities;
 
