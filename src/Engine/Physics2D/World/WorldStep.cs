@@ -57,7 +57,7 @@ internal sealed partial class PhysicsWorld
         {
             var body = bodies[bi];
             if (!body.enabled) continue;
-            Vector2 move = body.linearVelocity * dt;
+            Vector2 move = PhysicsMath.Scale(body.linearVelocity, dt);
             for (int si = 0; si < body.shapes.Count; si++)
             {
                 var s = body.shapes[si];
@@ -115,7 +115,7 @@ internal sealed partial class PhysicsWorld
             b.angularVelocity0 = b.angularVelocity;
             if (b.kind == BodyKind.Dynamic)
             {
-                b.linearVelocity += (gravity * b.gravityScale + b.force * b.invMass) * dt;
+                b.linearVelocity = PhysicsMath.Add(b.linearVelocity, PhysicsMath.Scale(PhysicsMath.Add(PhysicsMath.Scale(gravity, b.gravityScale), PhysicsMath.Scale(b.force, b.invMass)), dt));
                 b.angularVelocity += b.torque * b.invInertia * dt;
             }
         }
@@ -147,7 +147,7 @@ internal sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (!b.enabled) continue;
-            b.SetCenterPose(b.worldCenter + b.linearVelocity * dt, b.angle + b.angularVelocity * dt);
+            b.SetCenterPose(PhysicsMath.Add(b.worldCenter, PhysicsMath.Scale(b.linearVelocity, dt)), b.angle + b.angularVelocity * dt);
             b.force = Vector2.zero;
             b.torque = 0f;
         }
@@ -225,7 +225,7 @@ internal sealed partial class PhysicsWorld
                 // The circle's centre at the start of the step, from the body's start pose.
                 Vector2 start = b.StartPoint(s.localCenter);
                 Vector2 end = s.center;
-                Vector2 m = end - start;
+                Vector2 m = PhysicsMath.Sub(end, start);
                 if (PhysicsMath.LengthSquared(m) < ContactSolver.LinearSlop * ContactSolver.LinearSlop) continue;
                 var box = new Aabb(PhysicsMath.Min(start, end), PhysicsMath.Max(start, end)).Expanded(s.radius);
                 scratch.Clear();
@@ -239,7 +239,7 @@ internal sealed partial class PhysicsWorld
                 if (scratch.Count == 0) continue;
                 Vector2 reached = Ccd.Slide(scratch, s, start, m);
                 if (reached == end) continue;
-                b.SetCenterPose(b.worldCenter + (reached - end), b.angle);
+                b.SetCenterPose(PhysicsMath.Add(b.worldCenter, PhysicsMath.Sub(reached, end)), b.angle);
                 for (int k = 0; k < b.shapes.Count; k++) b.shapes[k].Synchronize();
             }
         }
@@ -309,8 +309,8 @@ internal sealed partial class PhysicsWorld
             return false;
         }
         start = body.StartPoint(circle.localCenter);
-        if (other.body != null) start += other.body.worldCenter - other.body.center0;
-        return PhysicsMath.LengthSquared(circle.center - start) > 1e-10f;
+        if (other.body != null) start = PhysicsMath.Add(start, PhysicsMath.Sub(other.body.worldCenter, other.body.center0));
+        return PhysicsMath.LengthSquared(PhysicsMath.Sub(circle.center, start)) > 1e-10f;
     }
 
     void RemoveFlaggedContacts()
