@@ -206,7 +206,7 @@ internal static class PhysicsRuntime
         view.otherCollider = self;
         view.rigidbody = other.ownerBody;
         view.otherRigidbody = self.ownerBody;
-        view.relativeVelocity = VelocityOf(other) - VelocityOf(self);
+        view.relativeVelocity = PhysicsMath.Sub(VelocityOf(other), VelocityOf(self));
         view.count = 0;
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
@@ -235,7 +235,7 @@ internal static class PhysicsRuntime
         {
             point = mp.point,
             // Stored normals point from shape A to shape B; a receiver sees the one pointing at itself.
-            normal = selfIsA ? -mp.normal : mp.normal,
+            normal = selfIsA ? new Vector2(-mp.normal.x, -mp.normal.y) : mp.normal,
             normalImpulse = mp.normalImpulse,
             tangentImpulse = mp.tangentImpulse,
             separation = mp.separation,

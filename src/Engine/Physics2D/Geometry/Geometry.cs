@@ -123,7 +123,7 @@ internal static class Geometry
             case ShapeKind.Circle:
             {
                 float rr = r + s.radius;
-                return PhysicsMath.LengthSquared(c - s.center) <= rr * rr;
+                return PhysicsMath.LengthSquared(PhysicsMath.Sub(c, s.center)) <= rr * rr;
             }
             case ShapeKind.Polygon:
                 if (s.pointCount < 3) return false;
@@ -146,7 +146,7 @@ internal static class Geometry
                     }
                     if (MathF.Min(pts[i].x, pts[i + 1].x) > c.x + r || MathF.Max(pts[i].x, pts[i + 1].x) < c.x - r) continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(c, pts[i], pts[i + 1], out _);
-                    if (PhysicsMath.LengthSquared(c - q) <= r2) return true;
+                    if (PhysicsMath.LengthSquared(PhysicsMath.Sub(c, q)) <= r2) return true;
                 }
                 return false;
         }
@@ -169,7 +169,7 @@ internal static class Geometry
                 if (poly.Length == 2)
                 {
                     Vector2 q = PhysicsMath.ClosestOnSegment(s.center, poly[0], poly[1], out _);
-                    return PhysicsMath.LengthSquared(s.center - q) <= s.radius * s.radius;
+                    return PhysicsMath.LengthSquared(PhysicsMath.Sub(s.center, q)) <= s.radius * s.radius;
                 }
                 return false;
             }
@@ -218,7 +218,7 @@ internal static class Geometry
             case ShapeKind.Circle:
             {
                 float rr = r + s.radius;
-                return PhysicsMath.LengthSquared(s.center - PhysicsMath.ClosestOnSegment(s.center, p0, p1, out _)) <= rr * rr;
+                return PhysicsMath.LengthSquared(PhysicsMath.Sub(s.center, PhysicsMath.ClosestOnSegment(s.center, p0, p1, out _))) <= rr * rr;
             }
             case ShapeKind.Polygon:
             {
@@ -267,7 +267,7 @@ internal static class Geometry
             if (MathF.Max(a.x, b.x) < box.min.x || MathF.Min(a.x, b.x) > box.max.x ||
                 MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y) continue;
             anyNear = true;
-            if (endOnly ? PhysicsMath.LengthSquared(p1 - PhysicsMath.ClosestOnSegment(p1, a, b, out _)) <= r2 : SegmentDistanceSquared(p0, p1, a, b) <= r2)
+            if (endOnly ? PhysicsMath.LengthSquared(PhysicsMath.Sub(p1, PhysicsMath.ClosestOnSegment(p1, a, b, out _))) <= r2 : SegmentDistanceSquared(p0, p1, a, b) <= r2)
                 return true;
         }
         return false;

@@ -154,7 +154,7 @@ internal sealed class Shape
         switch (kind)
         {
             case ShapeKind.Circle:
-                center = p0 + PhysicsMath.Rotate(localCenter, c, s);
+                center = PhysicsMath.Add(p0, PhysicsMath.Rotate(localCenter, c, s));
                 box = Aabb.Around(center, radius);
                 break;
             case ShapeKind.Polygon:

@@ -92,7 +92,7 @@ internal sealed partial class PhysicsWorld
     /// widen its pair box.</summary>
     static float TurnReach(Shape s, Body body)
     {
-        if (s.kind == ShapeKind.Circle) return PhysicsMath.Length(s.center - body.worldCenter);
+        if (s.kind == ShapeKind.Circle) return PhysicsMath.Length(PhysicsMath.Sub(s.center, body.worldCenter));
         Vector2 mid = (s.aabb.min + s.aabb.max) * 0.5f;
         return PhysicsMath.Length(mid - body.worldCenter) + 0.5f * PhysicsMath.Length(s.aabb.max - s.aabb.min);
     }
