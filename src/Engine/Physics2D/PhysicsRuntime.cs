@@ -79,10 +79,10 @@ internal static class PhysicsRuntime
             writeOrderDirty = false;
         }
         writeDepth.Clear();
-        foreach (var rb in writeOrder)
+        for (int i = 0; i < writeOrder.Count; i++)
         {
             int d = 0;
-            for (var t = rb.transform.parent; t != null; t = t.parent) d++;
+            for (var t = writeOrder[i].transform.parent; t != null; t = t.parent) d++;
             writeDepth.Add(d);
         }
         // Insertion sort: nearly always sorted already, since depths change only when an object is re-parented.
@@ -104,16 +104,21 @@ internal static class PhysicsRuntime
     static void WriteBack()
     {
         SortWriteOrder();
-        foreach (var rb in writeOrder)
+        for (int i = 0; i < writeOrder.Count; i++)
         {
+            var rb = writeOrder[i];
             var b = rb.body;
             if (b == null || !b.enabled) continue;
             var t = rb.transform;
             float z = t.position.z;
             t.SetPositionAndRotation(new Vector3(b.position.x, b.position.y, z), Quaternion.EulerZ(b.angle * PhysicsMath.RadToDeg));
             rb.seenVersion = t.version;
-            foreach (var c in rb.colliders)
+            var cols = rb.colliders;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                var c = cols[k];
                 if (c.cachedTransform != null) c.seenVersion = c.cachedTransform.version;
+            }
         }
     }
 
@@ -201,7 +206,7 @@ internal static class PhysicsRuntime
         view.otherCollider = self;
         view.rigidbody = other.ownerBody;
         view.otherRigidbody = self.ownerBody;
-        view.relativeVelocity = VelocityOf(other) - VelocityOf(self);
+        view.relativeVelocity = PhysicsMath.Sub(VelocityOf(other), VelocityOf(self));
         view.count = 0;
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
@@ -230,7 +235,7 @@ internal static class PhysicsRuntime
         {
             point = mp.point,
             // Stored normals point from shape A to shape B; a receiver sees the one pointing at itself.
-            normal = selfIsA ? -mp.normal : mp.normal,
+            normal = selfIsA ? new Vector2(-mp.normal.x, -mp.normal.y) : mp.normal,
             normalImpulse = mp.normalImpulse,
             tangentImpulse = mp.tangentImpulse,
             separation = mp.separation,
@@ -357,8 +362,12 @@ internal static class PhysicsRuntime
             world.SetBodyPose(b, p, a);
             rb.seenVersion = t.version;
         }
-        foreach (var c in rb.colliders)
+        var cols = rb.colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = cols[i];
             if (c.cachedTransform != null && c.cachedTransform.version != c.seenVersion) RebuildShape(c);
+        }
     }
 
     // ---- colliders ----------------------------------------------------------------------------------------

@@ -123,7 +123,7 @@ internal static class Geometry
             case ShapeKind.Circle:
             {
                 float rr = r + s.radius;
-                return PhysicsMath.LengthSquared(c - s.center) <= rr * rr;
+                return PhysicsMath.LengthSquared(PhysicsMath.Sub(c, s.center)) <= rr * rr;
             }
             case ShapeKind.Polygon:
                 if (s.pointCount < 3) return false;
@@ -146,7 +146,7 @@ internal static class Geometry
                     }
                     if (MathF.Min(pts[i].x, pts[i + 1].x) > c.x + r || MathF.Max(pts[i].x, pts[i + 1].x) < c.x - r) continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(c, pts[i], pts[i + 1], out _);
-                    if (PhysicsMath.LengthSquared(c - q) <= r2) return true;
+                    if (PhysicsMath.LengthSquared(PhysicsMath.Sub(c, q)) <= r2) return true;
                 }
                 return false;
         }
@@ -169,7 +169,7 @@ internal static class Geometry
                 if (poly.Length == 2)
                 {
                     Vector2 q = PhysicsMath.ClosestOnSegment(s.center, poly[0], poly[1], out _);
-                    return PhysicsMath.LengthSquared(s.center - q) <= s.radius * s.radius;
+                    return PhysicsMath.LengthSquared(PhysicsMath.Sub(s.center, q)) <= s.radius * s.radius;
                 }
                 return false;
             }
@@ -218,7 +218,7 @@ internal static class Geometry
             case ShapeKind.Circle:
             {
                 float rr = r + s.radius;
-                return PhysicsMath.LengthSquared(s.center - PhysicsMath.ClosestOnSegment(s.center, p0, p1, out _)) <= rr * rr;
+                return PhysicsMath.LengthSquared(PhysicsMath.Sub(s.center, PhysicsMath.ClosestOnSegment(s.center, p0, p1, out _))) <= rr * rr;
             }
             case ShapeKind.Polygon:
             {
@@ -232,27 +232,45 @@ internal static class Geometry
             }
             default:
             {
-                var pts = s.points.AsSpan(0, s.pointCount);
-                int nextRun = s.FirstRunStart;
-                for (int i = 0; i + 1 < pts.Length; i++)
-                {
-                    if (i == nextRun)
-                    {
-                        nextRun += Shape.RunLength;
-                        if (s.RunMisses(i, box.min.x, box.max.x, box.min.y, box.max.y))
-                        {
-                            i += Shape.RunLength - 1;
-                            continue;
-                        }
-                    }
-                    Vector2 a = pts[i], b = pts[i + 1];
-                    if (MathF.Max(a.x, b.x) < box.min.x || MathF.Min(a.x, b.x) > box.max.x ||
-                        MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y) continue;
-                    if (SegmentDistanceSquared(p0, p1, a, b) <= r2) return true;
-                }
-                return false;
+                // A ball resting on a line has its magnet's end position on the line: the nearest segment to
+                // that point answers at once, and the full segment-to-segment test (four times the work) is
+                // needed only when no segment is that near. (A start that is not a number makes the full test
+                // say no whatever the end: it alone decides then.)
+                bool anyNear = true;
+                if (float.IsFinite(p0.x) && float.IsFinite(p0.y) && ChainWithin(s, box, p0, p1, r2, endOnly: true, out anyNear)) return true;
+                return anyNear && ChainWithin(s, box, p0, p1, r2, endOnly: false, out _);
             }
         }
+    }
+
+    /// <summary>True when a segment of the chain within the box comes within √r2 of segment [p0, p1], or with
+    /// <paramref name="endOnly"/> of its end p1 (one of the four end-to-segment distances the segment test takes
+    /// the least of, so a yes there is a yes of the segment test too); anyNear says whether any segment lay
+    /// within the box at all.</summary>
+    static bool ChainWithin(Shape s, in Aabb box, Vector2 p0, Vector2 p1, float r2, bool endOnly, out bool anyNear)
+    {
+        anyNear = false;
+        var pts = s.points.AsSpan(0, s.pointCount);
+        int nextRun = s.FirstRunStart;
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            if (i == nextRun)
+            {
+                nextRun += Shape.RunLength;
+                if (s.RunMisses(i, box.min.x, box.max.x, box.min.y, box.max.y))
+                {
+                    i += Shape.RunLength - 1;
+                    continue;
+                }
+            }
+            Vector2 a = pts[i], b = pts[i + 1];
+            if (MathF.Max(a.x, b.x) < box.min.x || MathF.Min(a.x, b.x) > box.max.x ||
+                MathF.Max(a.y, b.y) < box.min.y || MathF.Min(a.y, b.y) > box.max.y) continue;
+            anyNear = true;
+            if (endOnly ? PhysicsMath.LengthSquared(PhysicsMath.Sub(p1, PhysicsMath.ClosestOnSegment(p1, a, b, out _))) <= r2 : SegmentDistanceSquared(p0, p1, a, b) <= r2)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>True when two world-space shapes touch or overlap.</summary>

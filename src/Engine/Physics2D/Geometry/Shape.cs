@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 // The type lives in Engine.Physics2D; this folder groups the shapes and their geometry.
 // ReSharper disable once CheckNamespace
 namespace Engine.Physics2D;
@@ -152,7 +154,7 @@ internal sealed class Shape
         switch (kind)
         {
             case ShapeKind.Circle:
-                center = p0 + PhysicsMath.Rotate(localCenter, c, s);
+                center = PhysicsMath.Add(p0, PhysicsMath.Rotate(localCenter, c, s));
                 box = Aabb.Around(center, radius);
                 break;
             case ShapeKind.Polygon:
@@ -227,6 +229,7 @@ internal sealed class Shape
 
     /// <summary>True when the run starting at segment i lies wholly outside the given box: every segment of the
     /// run then lies outside it too.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RunMisses(int i, float minX, float maxX, float minY, float maxY)
     {
         ref readonly var run = ref runs[i / RunLength];

@@ -57,11 +57,11 @@ internal sealed class Body
         angle = a;
         cos = MathF.Cos(a);
         sin = MathF.Sin(a);
-        worldCenter = position + PhysicsMath.Rotate(localCenter, cos, sin);
+        worldCenter = PhysicsMath.Add(position, PhysicsMath.Rotate(localCenter, cos, sin));
     }
 
     /// <summary>Where a point given in the body's frame was at the start of the step.</summary>
-    public Vector2 StartPoint(Vector2 local) => center0 + PhysicsMath.Rotate(local - localCenter, cos0, sin0);
+    public Vector2 StartPoint(Vector2 local) => PhysicsMath.Add(center0, PhysicsMath.Rotate(PhysicsMath.Sub(local, localCenter), cos0, sin0));
 
     /// <summary>Moves the frame so that the centre of mass lands on c with angle a (the solver works on centres).</summary>
     public void SetCenterPose(Vector2 c, float a)
@@ -70,7 +70,7 @@ internal sealed class Body
         cos = MathF.Cos(a);
         sin = MathF.Sin(a);
         worldCenter = c;
-        position = c - PhysicsMath.Rotate(localCenter, cos, sin);
+        position = PhysicsMath.Sub(c, PhysicsMath.Rotate(localCenter, cos, sin));
     }
 
     /// <summary><see cref="SetCenterPose"/> for the small turns of the position corrections: the cos/sin pair
@@ -91,7 +91,7 @@ internal sealed class Body
         cos = nc;
         sin = ns;
         worldCenter = c;
-        position = c - PhysicsMath.Rotate(localCenter, cos, sin);
+        position = PhysicsMath.Sub(c, PhysicsMath.Rotate(localCenter, cos, sin));
     }
 
     /// <summary>Recomputes the centre of mass and the moment of inertia from the solid shapes.</summary>

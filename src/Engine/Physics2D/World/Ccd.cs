@@ -29,7 +29,7 @@ internal static class Ccd
     /// <summary>The earliest t in [0, 1] at which p + t·m comes within radius R of the point q.</summary>
     static bool RayCircle(Vector2 p, Vector2 m, Vector2 q, float R, ref float tBest, ref Vector2 nBest)
     {
-        Vector2 f = p - q;
+        Vector2 f = PhysicsMath.Sub(p, q);
         float a = PhysicsMath.Dot(m, m);
         if (a < 1e-14f) return false;
         float b = PhysicsMath.Dot(f, m);
@@ -40,14 +40,14 @@ internal static class Ccd
         float t = (-b - MathF.Sqrt(disc)) / a;
         if (t < 0f || t >= tBest) return false;
         tBest = t;
-        nBest = PhysicsMath.Normalize(p + m * t - q);
+        nBest = PhysicsMath.Normalize(PhysicsMath.Sub(PhysicsMath.Add(p, PhysicsMath.Scale(m, t)), q));
         return true;
     }
 
     /// <summary>The earliest t at which p + t·m comes within R of segment [a, b] (a capsule).</summary>
     static void RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, ref float tBest, ref Vector2 nBest)
     {
-        Vector2 e = b - a;
+        Vector2 e = PhysicsMath.Sub(b, a);
         float len2 = PhysicsMath.LengthSquared(e);
         if (len2 < 1e-12f)
         {
@@ -55,9 +55,9 @@ internal static class Ccd
             return;
         }
         float len = MathF.Sqrt(len2);
-        Vector2 u = e / len;
+        Vector2 u = new(e.x / len, e.y / len);
         Vector2 nrm = new(-u.y, u.x);
-        float h0 = PhysicsMath.Dot(p - a, nrm);
+        float h0 = PhysicsMath.Dot(PhysicsMath.Sub(p, a), nrm);
         float h1 = PhysicsMath.Dot(m, nrm);
         if (MathF.Abs(h0) >= R && h0 * h1 < 0f)
         {
@@ -65,11 +65,11 @@ internal static class Ccd
             float t = (target - h0) / h1;
             if (t >= 0f && t < tBest)
             {
-                float along = PhysicsMath.Dot(p + m * t - a, u);
+                float along = PhysicsMath.Dot(PhysicsMath.Sub(PhysicsMath.Add(p, PhysicsMath.Scale(m, t)), a), u);
                 if (along >= 0f && along <= len)
                 {
                     tBest = t;
-                    nBest = h0 > 0f ? nrm : -nrm;
+                    nBest = h0 > 0f ? nrm : new Vector2(-nrm.x, -nrm.y);
                     return;
                 }
             }
@@ -104,7 +104,7 @@ internal static class Ccd
             {
                 var pts = s.points.AsSpan(0, s.pointCount);
                 if (pts.Length < 2) return;
-                Vector2 end = p + m;
+                Vector2 end = PhysicsMath.Add(p, m);
                 float minX = MathF.Min(p.x, end.x) - r, maxX = MathF.Max(p.x, end.x) + r;
                 float minY = MathF.Min(p.y, end.y) - r, maxY = MathF.Max(p.y, end.y) + r;
                 int nextRun = s.FirstRunStart;
@@ -125,7 +125,7 @@ internal static class Ccd
                     if ((a.x < minX && b.x < minX) || (a.x > maxX && b.x > maxX) || (a.y < minY && b.y < minY) || (a.y > maxY && b.y > maxY))
                         continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(p, a, b, out _);
-                    if (PhysicsMath.LengthSquared(p - q) < skip * skip) continue;
+                    if (PhysicsMath.LengthSquared(PhysicsMath.Sub(p, q)) < skip * skip) continue;
                     RaySegment(p, m, a, b, r - TargetDepth, ref tBest, ref nBest);
                 }
                 break;
@@ -143,11 +143,11 @@ internal static class Ccd
             float t = 1f;
             Vector2 n = Vector2.zero;
             for (int i = 0; i < candidates.Count; i++) Sweep(candidates[i], p, m, r, ref t, ref n);
-            if (t >= 1f) return p + m;
-            p += m * t;
-            m *= 1f - t;
+            if (t >= 1f) return PhysicsMath.Add(p, m);
+            p = PhysicsMath.Add(p, PhysicsMath.Scale(m, t));
+            m = PhysicsMath.Scale(m, 1f - t);
             float into = PhysicsMath.Dot(m, n);
-            if (into < 0f) m -= n * into;
+            if (into < 0f) m = PhysicsMath.Sub(m, PhysicsMath.Scale(n, into));
         }
         return p;
     }

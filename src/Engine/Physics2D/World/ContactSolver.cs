@@ -142,6 +142,12 @@ internal sealed class ContactSolver
         }
     }
 
+    /// <summary>Whether the step has solid contacts to solve (after <see cref="Prepare"/>).</summary>
+    public bool HasContacts => contactCount > 0;
+
+    /// <summary>Whether the step has contact points for the position iterations (after <see cref="Prepare"/>).</summary>
+    public bool HasPositionPoints => pointCount > 0;
+
     /// <summary>The packed velocities, for the joints' solve.</summary>
     public BodyVelocity[] Velocities => velocities;
 
@@ -202,8 +208,8 @@ internal sealed class ContactSolver
                 ref var p = ref vps[vc.first + i];
                 p.normal = mp.normal;
                 Vector2 tangent = PhysicsMath.RightPerp(mp.normal);
-                Vector2 rA = a != null ? mp.point - a.worldCenter : Vector2.zero;
-                Vector2 rB = b != null ? mp.point - b.worldCenter : Vector2.zero;
+                Vector2 rA = a != null ? PhysicsMath.Sub(mp.point, a.worldCenter) : Vector2.zero;
+                Vector2 rB = b != null ? PhysicsMath.Sub(mp.point, b.worldCenter) : Vector2.zero;
                 float rnA = PhysicsMath.Cross(rA, p.normal), rnB = PhysicsMath.Cross(rB, p.normal);
                 p.rnA = rnA;
                 p.rnB = rnB;
@@ -221,10 +227,10 @@ internal sealed class ContactSolver
                 p.normalImpulse = mp.normalImpulse;
                 p.tangentImpulse = mp.tangentImpulse;
                 // Warm start with last step's impulses.
-                Vector2 P = p.normal * p.normalImpulse + tangent * p.tangentImpulse;
-                va.v -= P * va.invMass;
+                Vector2 P = PhysicsMath.Add(PhysicsMath.Scale(p.normal, p.normalImpulse), PhysicsMath.Scale(tangent, p.tangentImpulse));
+                va.v = PhysicsMath.Sub(va.v, PhysicsMath.Scale(P, va.invMass));
                 va.w -= va.invInertia * PhysicsMath.Cross(rA, P);
-                vb.v += P * vb.invMass;
+                vb.v = PhysicsMath.Add(vb.v, PhysicsMath.Scale(P, vb.invMass));
                 vb.w += vb.invInertia * PhysicsMath.Cross(rB, P);
 
                 if (pointCount == pps.Length) Array.Resize(ref pps, pps.Length * 2);
@@ -294,8 +300,8 @@ internal sealed class ContactSolver
     static Vector2 StartVelocity(Body? a, Body? b, Vector2 rA, Vector2 rB)
     {
         Vector2 v = Vector2.zero;
-        if (b != null) v += b.velocity0 + PhysicsMath.Cross(b.angularVelocity0, rB);
-        if (a != null) v -= a.velocity0 + PhysicsMath.Cross(a.angularVelocity0, rA);
+        if (b != null) v = PhysicsMath.Add(v, PhysicsMath.Add(b.velocity0, PhysicsMath.Cross(b.angularVelocity0, rB)));
+        if (a != null) v = PhysicsMath.Sub(v, PhysicsMath.Add(a.velocity0, PhysicsMath.Cross(a.angularVelocity0, rA)));
         return v;
     }
 
@@ -574,15 +580,15 @@ internal sealed class ContactSolver
                 // The turn since the start of the step, from the start and current cos/sin (no trigonometry).
                 float c = a.cos * a.cos0 + a.sin * a.sin0, s = a.sin * a.cos0 - a.cos * a.sin0;
                 rA = PhysicsMath.Rotate(pc.rA, c, s);
-                dA = a.worldCenter + rA - (a.center0 + pc.rA);
+                dA = PhysicsMath.Sub(PhysicsMath.Add(a.worldCenter, rA), PhysicsMath.Add(a.center0, pc.rA));
             }
             if (b != null)
             {
                 float c = b.cos * b.cos0 + b.sin * b.sin0, s = b.sin * b.cos0 - b.cos * b.sin0;
                 rB = PhysicsMath.Rotate(pc.rB, c, s);
-                dB = b.worldCenter + rB - (b.center0 + pc.rB);
+                dB = PhysicsMath.Sub(PhysicsMath.Add(b.worldCenter, rB), PhysicsMath.Add(b.center0, pc.rB));
             }
-            float sep = pc.separation + PhysicsMath.Dot(dB - dA, pc.normal);
+            float sep = pc.separation + PhysicsMath.Dot(PhysicsMath.Sub(dB, dA), pc.normal);
             minSep = MathF.Min(minSep, sep);
             float corr = Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
             if (corr == 0f) continue;
@@ -590,9 +596,9 @@ internal sealed class ContactSolver
             float rnA = PhysicsMath.Cross(rA, pc.normal), rnB = PhysicsMath.Cross(rB, pc.normal);
             float k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
             if (k <= 0f) continue;
-            Vector2 p = pc.normal * (-corr / k);
-            if (a != null && mA + iA > 0f) a.SetCenterPoseNear(a.worldCenter - p * mA, a.angle - iA * PhysicsMath.Cross(rA, p));
-            if (b != null && mB + iB > 0f) b.SetCenterPoseNear(b.worldCenter + p * mB, b.angle + iB * PhysicsMath.Cross(rB, p));
+            Vector2 p = PhysicsMath.Scale(pc.normal, -corr / k);
+            if (a != null && mA + iA > 0f) a.SetCenterPoseNear(PhysicsMath.Sub(a.worldCenter, PhysicsMath.Scale(p, mA)), a.angle - iA * PhysicsMath.Cross(rA, p));
+            if (b != null && mB + iB > 0f) b.SetCenterPoseNear(PhysicsMath.Add(b.worldCenter, PhysicsMath.Scale(p, mB)), b.angle + iB * PhysicsMath.Cross(rB, p));
         }
         return minSep;
     }

@@ -55,7 +55,7 @@ internal static class Manifold
             float best = 0.1f * 0.1f;
             for (int j = 0; j < oldCount; j++)
             {
-                float d = PhysicsMath.LengthSquared(old[j].point - p.point);
+                float d = PhysicsMath.LengthSquared(PhysicsMath.Sub(old[j].point, p.point));
                 if (d < best && PhysicsMath.Dot(old[j].normal, p.normal) > 0.9f)
                 {
                     best = d;
@@ -157,15 +157,15 @@ internal static class Manifold
             {
                 // The end vertex: leave it to the next segment when the centre lies over that segment.
                 int j = i + 1;
-                while (j <= last && PhysicsMath.LengthSquared(pts[j + 1] - pts[j]) < 1e-12f) j++;
-                if (j <= last && PhysicsMath.Dot(center - pts[j], pts[j + 1] - pts[j]) > 0f) continue;
+                while (j <= last && PhysicsMath.LengthSquared(PhysicsMath.Sub(pts[j + 1], pts[j])) < 1e-12f) j++;
+                if (j <= last && PhysicsMath.Dot(PhysicsMath.Sub(center, pts[j]), PhysicsMath.Sub(pts[j + 1], pts[j])) > 0f) continue;
             }
-            Vector2 d = center - q;
+            Vector2 d = PhysicsMath.Sub(center, q);
             float dist = PhysicsMath.Length(d);
             float sep = dist - r;
             if (sep > SpeculativeMargin) continue;
-            Vector2 n = dist > 1e-6f ? d / dist : PhysicsMath.Normalize(new Vector2(-e.y, e.x));
-            Add(c, q + n * (0.5f * sep), n, sep, flip);
+            Vector2 n = dist > 1e-6f ? new Vector2(d.x / dist, d.y / dist) : PhysicsMath.Normalize(new Vector2(-e.y, e.x));
+            Add(c, PhysicsMath.Add(q, PhysicsMath.Scale(n, 0.5f * sep)), n, sep, flip);
         }
         if (!anySegment && pts.Length >= 2)
         {
@@ -180,7 +180,7 @@ internal static class Manifold
     }
 
     static void Add(Contact c, Vector2 point, Vector2 normalTowardsCircle, float sep, bool flip) =>
-        Add(c, point, flip ? -normalTowardsCircle : normalTowardsCircle, sep);
+        Add(c, point, flip ? new Vector2(-normalTowardsCircle.x, -normalTowardsCircle.y) : normalTowardsCircle, sep);
 
     /// <summary>Adds a point whose normal goes from shape A to shape B; a full manifold keeps its deepest points.</summary>
     internal static void Add(Contact c, Vector2 point, Vector2 normal, float sep)

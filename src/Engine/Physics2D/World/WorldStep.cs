@@ -16,8 +16,8 @@ internal sealed partial class PhysicsWorld
             float invDt = 1f / dt;
             grid.BeginStep();
             RecycleRetired();
-            foreach (var b in bodies)
-                if (b.massDirty) b.UpdateMass();
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].massDirty) bodies[i].UpdateMass();
 
             FindNewPairs(dt);
             for (int i = 0; i < contacts.Count; i++)
@@ -26,16 +26,28 @@ internal sealed partial class PhysicsWorld
                 if (!c.isSensor && !c.flaggedForRemoval) Manifold.Update(c, ClosingReach(c, dt));
             }
 
-            Solve(dt, invDt);
-            SweepFastPolygons();
-            SweepFastCircles();
-            UpdateTouching();
+            // With no body switched on there are no contacts (a body switched off drops its own), nothing to
+            // integrate and nothing to sweep: the rest of the step would leave the world as it is.
+            if (contacts.Count > 0 || AnyBodyEnabled())
+            {
+                Solve(dt, invDt);
+                SweepFastPolygons();
+                SweepFastCircles();
+                UpdateTouching();
+            }
         }
         finally
         {
             stepping = false;
         }
         RemoveFlaggedContacts();
+    }
+
+    bool AnyBodyEnabled()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].enabled) return true;
+        return false;
     }
 
     void FindNewPairs(float dt)
@@ -45,7 +57,7 @@ internal sealed partial class PhysicsWorld
         {
             var body = bodies[bi];
             if (!body.enabled) continue;
-            Vector2 move = body.linearVelocity * dt;
+            Vector2 move = PhysicsMath.Scale(body.linearVelocity, dt);
             for (int si = 0; si < body.shapes.Count; si++)
             {
                 var s = body.shapes[si];
@@ -80,15 +92,20 @@ internal sealed partial class PhysicsWorld
     /// widen its pair box.</summary>
     static float TurnReach(Shape s, Body body)
     {
-        if (s.kind == ShapeKind.Circle) return PhysicsMath.Length(s.center - body.worldCenter);
+        if (s.kind == ShapeKind.Circle) return PhysicsMath.Length(PhysicsMath.Sub(s.center, body.worldCenter));
         Vector2 mid = (s.aabb.min + s.aabb.max) * 0.5f;
         return PhysicsMath.Length(mid - body.worldCenter) + 0.5f * PhysicsMath.Length(s.aabb.max - s.aabb.min);
     }
 
+    /// <summary>The step's velocities and positions. The loops run by index over the lists (the step changes
+    /// none of them), and the iterations are passed over when there is nothing for them to solve: no contact
+    /// points and no active joint leave every velocity and position as it was, which is the common case of a
+    /// scene at rest (a menu whose only body is switched off).</summary>
     void Solve(float dt, float invDt)
     {
-        foreach (var b in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var b = bodies[i];
             if (!b.enabled) continue;
             b.center0 = b.worldCenter;
             b.angle0 = b.angle;
@@ -98,46 +115,61 @@ internal sealed partial class PhysicsWorld
             b.angularVelocity0 = b.angularVelocity;
             if (b.kind == BodyKind.Dynamic)
             {
-                b.linearVelocity += (gravity * b.gravityScale + b.force * b.invMass) * dt;
+                b.linearVelocity = PhysicsMath.Add(b.linearVelocity, PhysicsMath.Scale(PhysicsMath.Add(PhysicsMath.Scale(gravity, b.gravityScale), PhysicsMath.Scale(b.force, b.invMass)), dt));
                 b.angularVelocity += b.torque * b.invInertia * dt;
             }
         }
 
         solver.Prepare(bodies, contacts, invDt);
         var velocities = solver.Velocities;
-        foreach (var j in joints)
-            if (j.IsActive) j.InitVelocity(velocities, true);
-        for (int it = 0; it < velocityIterations; it++)
+        bool anyJoint = false;
+        for (int i = 0; i < joints.Count; i++)
         {
-            foreach (var j in joints)
-                if (j.IsActive) j.SolveVelocity(velocities);
-            solver.SolveVelocity();
+            var j = joints[i];
+            if (!j.IsActive) continue;
+            anyJoint = true;
+            j.InitVelocity(velocities, true);
         }
-        solver.ApplyRestitution();
+        if (anyJoint || solver.HasContacts)
+        {
+            for (int it = 0; it < velocityIterations; it++)
+            {
+                if (anyJoint)
+                    for (int i = 0; i < joints.Count; i++)
+                        if (joints[i].IsActive) joints[i].SolveVelocity(velocities);
+                solver.SolveVelocity();
+            }
+            solver.ApplyRestitution();
+        }
         solver.Finish();
 
-        foreach (var b in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var b = bodies[i];
             if (!b.enabled) continue;
-            b.SetCenterPose(b.worldCenter + b.linearVelocity * dt, b.angle + b.angularVelocity * dt);
+            b.SetCenterPose(PhysicsMath.Add(b.worldCenter, PhysicsMath.Scale(b.linearVelocity, dt)), b.angle + b.angularVelocity * dt);
             b.force = Vector2.zero;
             b.torque = 0f;
         }
 
-        for (int it = 0; it < positionIterations; it++)
-        {
-            float minSep = solver.SolvePosition();
-            float jointError = 0f;
-            foreach (var j in joints)
-                if (j.IsActive) jointError = MathF.Max(jointError, j.SolvePosition());
-            if (minSep >= -3f * ContactSolver.LinearSlop && jointError <= ContactSolver.LinearSlop) break;
-        }
+        if (anyJoint || solver.HasPositionPoints)
+            for (int it = 0; it < positionIterations; it++)
+            {
+                float minSep = solver.SolvePosition();
+                float jointError = 0f;
+                if (anyJoint)
+                    for (int i = 0; i < joints.Count; i++)
+                        if (joints[i].IsActive) jointError = MathF.Max(jointError, joints[i].SolvePosition());
+                if (minSep >= -3f * ContactSolver.LinearSlop && jointError <= ContactSolver.LinearSlop) break;
+            }
         solver.Clear();
 
-        foreach (var b in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var b = bodies[i];
             if (!b.enabled) continue;
-            foreach (var s in b.shapes) s.Synchronize();
+            var shapes = b.shapes;
+            for (int k = 0; k < shapes.Count; k++) shapes[k].Synchronize();
         }
     }
 
@@ -147,14 +179,16 @@ internal sealed partial class PhysicsWorld
 
     void SweepFastPolygons()
     {
-        foreach (var b in bodies)
+        for (int bi = 0; bi < bodies.Count; bi++)
         {
+            var b = bodies[bi];
             if (!b.enabled || b.kind != BodyKind.Dynamic) continue;
             Vector2 d = b.worldCenter - b.center0;
             float da = MathF.Abs(b.angle - b.angle0);
             float t = 1f;
-            foreach (var s in b.shapes)
+            for (int si = 0; si < b.shapes.Count; si++)
             {
+                var s = b.shapes[si];
                 if (s.kind != ShapeKind.Polygon || s.isTrigger || !s.enabled || s.pointCount < 3) continue;
                 float reach = 0f;
                 for (int k = 0; k < s.pointCount; k++) reach = MathF.Max(reach, PhysicsMath.Length(s.localPoints[k] - b.localCenter));
@@ -174,22 +208,24 @@ internal sealed partial class PhysicsWorld
             }
             if (t >= 1f) continue;
             b.SetCenterPose(b.center0 + d * t, b.angle0 + (b.angle - b.angle0) * t);
-            foreach (var bs in b.shapes) bs.Synchronize();
+            for (int k = 0; k < b.shapes.Count; k++) b.shapes[k].Synchronize();
         }
     }
 
     void SweepFastCircles()
     {
-        foreach (var b in bodies)
+        for (int bi = 0; bi < bodies.Count; bi++)
         {
+            var b = bodies[bi];
             if (!b.enabled || b.kind != BodyKind.Dynamic) continue;
-            foreach (var s in b.shapes)
+            for (int si = 0; si < b.shapes.Count; si++)
             {
+                var s = b.shapes[si];
                 if (s.kind != ShapeKind.Circle || s.isTrigger || !s.enabled) continue;
                 // The circle's centre at the start of the step, from the body's start pose.
                 Vector2 start = b.StartPoint(s.localCenter);
                 Vector2 end = s.center;
-                Vector2 m = end - start;
+                Vector2 m = PhysicsMath.Sub(end, start);
                 if (PhysicsMath.LengthSquared(m) < ContactSolver.LinearSlop * ContactSolver.LinearSlop) continue;
                 var box = new Aabb(PhysicsMath.Min(start, end), PhysicsMath.Max(start, end)).Expanded(s.radius);
                 scratch.Clear();
@@ -203,8 +239,8 @@ internal sealed partial class PhysicsWorld
                 if (scratch.Count == 0) continue;
                 Vector2 reached = Ccd.Slide(scratch, s, start, m);
                 if (reached == end) continue;
-                b.SetCenterPose(b.worldCenter + (reached - end), b.angle);
-                foreach (var bs in b.shapes) bs.Synchronize();
+                b.SetCenterPose(PhysicsMath.Add(b.worldCenter, PhysicsMath.Sub(reached, end)), b.angle);
+                for (int k = 0; k < b.shapes.Count; k++) b.shapes[k].Synchronize();
             }
         }
     }
@@ -273,8 +309,8 @@ internal sealed partial class PhysicsWorld
             return false;
         }
         start = body.StartPoint(circle.localCenter);
-        if (other.body != null) start += other.body.worldCenter - other.body.center0;
-        return PhysicsMath.LengthSquared(circle.center - start) > 1e-10f;
+        if (other.body != null) start = PhysicsMath.Add(start, PhysicsMath.Sub(other.body.worldCenter, other.body.center0));
+        return PhysicsMath.LengthSquared(PhysicsMath.Sub(circle.center, start)) > 1e-10f;
     }
 
     void RemoveFlaggedContacts()
