@@ -57,6 +57,7 @@ public class SpriteRenderer : Renderer
     void BoxChanged()
     {
         boundsVersion = -1;
+        shapeKnown = false;
         if (filed) SpriteGrid.Unfile(this, backToDrawing: true);
     }
 
@@ -115,29 +116,71 @@ public class SpriteRenderer : Renderer
         boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
         && (spriteValue == null || boundsSpriteVersion == spriteValue.version);
 
+    // The box's corners and centre turned and scaled into the world but not yet moved there: they depend on the
+    // world rotation and scale and on the box alone, so a sprite carried along (the scenery that follows the
+    // camera) only adds its new position to them, with the same sums a world point of its transform is made of.
+    bool shapeKnown;
+    Quaternion shapeRotation;
+    Vector3 shapeScale;
+    Sprite? shapeSprite;
+    int shapeSpriteVersion;
+    bool shapeFlipX, shapeFlipY;
+    Vector3 offsetA, offsetB, offsetC, offsetD, offsetCentre;
+
     void MeasureBox(Transform t)
     {
-        var box = LocalBox();
-        var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
-        var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
-        var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
-        var d = t.TransformPoint(new Vector3(box.xMax, box.yMax, 0f));
-        var result = new Bounds(a, Vector3.zero);
-        result.Encapsulate(b);
-        result.Encapsulate(c);
-        result.Encapsulate(d);
-        cachedBounds = result;
-        (minX, minY, maxX, maxY) = (result.min.x, result.min.y, result.max.x, result.max.y);
-        (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipX, flipY);
-        boundsSize = size;
-        boundsSpriteVersion = sprite?.version ?? 0;
-        var scale = t.lossyScale;
-        drawnCentre = t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f));
-        drawnWidth = MathF.Abs(box.width * scale.x);
-        drawnHeight = MathF.Abs(box.height * scale.y);
-        drawnAngle = t.eulerZ;
-        drawnFlipX = flipX != (scale.x < 0f);
-        drawnFlipY = flipY != (scale.y < 0f);
+        t.GetWorldPose(out var position, out var rotation, out var scale);
+        var sprite = spriteValue;
+        int spriteVersion = sprite?.version ?? 0;
+        if (!shapeKnown || !shapeRotation.Equals(rotation) || !shapeScale.Equals(scale) || !ReferenceEquals(shapeSprite, sprite)
+            || shapeSpriteVersion != spriteVersion || shapeFlipX != flipXValue || shapeFlipY != flipYValue)
+        {
+            var box = LocalBox();
+            offsetA = rotation * Vector3.Scale(scale, new Vector3(box.xMin, box.yMin, 0f));
+            offsetB = rotation * Vector3.Scale(scale, new Vector3(box.xMax, box.yMin, 0f));
+            offsetC = rotation * Vector3.Scale(scale, new Vector3(box.xMin, box.yMax, 0f));
+            offsetD = rotation * Vector3.Scale(scale, new Vector3(box.xMax, box.yMax, 0f));
+            offsetCentre = rotation * Vector3.Scale(scale, new Vector3(box.center.x, box.center.y, 0f));
+            drawnWidth = MathF.Abs(box.width * scale.x);
+            drawnHeight = MathF.Abs(box.height * scale.y);
+            drawnAngle = t.eulerZ;
+            drawnFlipX = flipXValue != (scale.x < 0f);
+            drawnFlipY = flipYValue != (scale.y < 0f);
+            boundsSize = size;
+            (shapeRotation, shapeScale, shapeSprite, shapeSpriteVersion, shapeFlipX, shapeFlipY) = (rotation, scale, sprite, spriteVersion, flipXValue, flipYValue);
+            shapeKnown = true;
+        }
+        var a = offsetA + position;
+        var b = offsetB + position;
+        var c = offsetC + position;
+        var d = offsetD + position;
+        // The box holding the four corners, grown corner by corner as Bounds.Encapsulate grows it.
+        Hold(a.x, b.x, c.x, d.x, out float cx, out float ex);
+        Hold(a.y, b.y, c.y, d.y, out float cy, out float ey);
+        Hold(a.z, b.z, c.z, d.z, out float cz, out float ez);
+        cachedBounds = new Bounds { center = new Vector3(cx, cy, cz), extents = new Vector3(ex, ey, ez) };
+        (minX, minY, maxX, maxY) = (cx - ex, cy - ey, cx + ex, cy + ey);
+        (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipXValue, flipYValue);
+        boundsSpriteVersion = spriteVersion;
+        drawnCentre = offsetCentre + position;
+    }
+
+    /// <summary>The centre and extent on one axis of a box started at <paramref name="a"/> and grown to hold b, c and d.</summary>
+    static void Hold(float a, float b, float c, float d, out float centre, out float extent)
+    {
+        centre = a;
+        extent = 0f;
+        float lo = MathF.Min(centre - extent, b), hi = MathF.Max(centre + extent, b);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
+        lo = MathF.Min(centre - extent, c);
+        hi = MathF.Max(centre + extent, c);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
+        lo = MathF.Min(centre - extent, d);
+        hi = MathF.Max(centre + extent, d);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
     }
 
     internal override void Draw(FrameDescription frame, in CameraView view)

@@ -1,0 +1,97 @@
+using Engine.Rendering;
+using static Engine.Tests.Rendering.RenderScene;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// What the render phase keeps from frame to frame (a sprite's box turned and scaled, still sprites filed away,
+/// cameras with nothing of their layers to draw) never shows an old picture: each change shows in the next frame.
+/// </summary>
+[Collection("Engine")]
+public sealed class KeptDrawingTests : IDisposable
+{
+    readonly EngineHarness engine = EngineHarness.Fresh();
+
+    public void Dispose() => engine.Dispose();
+
+    static List<DrawItem> Items => RenderPipeline.current.items;
+
+    sealed class Pose
+    {
+        public Vector3 parent;
+        public float angle;
+        public Vector2 scale = Vector2.one;
+        public Vector2 size = new(2f, 1f);
+        public Vector2 pivot = Vector2.zero;
+        public bool flipX, flipY;
+    }
+
+    // The item a sprite of that pose gives, worked out from the geometry: the box around the pivot, flipped,
+    // scaled, turned about the pivot, then carried to the parent's place, seen by a camera at the origin.
+    static (Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY) Expected(Pose p)
+    {
+        float x0 = -p.pivot.x * p.size.x, y0 = -p.pivot.y * p.size.y;
+        if (p.flipX) x0 = -(x0 + p.size.x);
+        if (p.flipY) y0 = -(y0 + p.size.y);
+        float cx = (x0 + p.size.x * 0.5f) * p.scale.x, cy = (y0 + p.size.y * 0.5f) * p.scale.y;
+        float a = p.angle * MathF.PI / 180f;
+        float wx = p.parent.x + cx * MathF.Cos(a) - cy * MathF.Sin(a);
+        float wy = p.parent.y + cx * MathF.Sin(a) + cy * MathF.Cos(a);
+        float rotation = p.angle > 180f ? p.angle - 360f : p.angle;
+        return (new Vector2(540f + wx * PixelsPerUnit, 960f + wy * PixelsPerUnit),
+            new Vector2(MathF.Abs(p.size.x * p.scale.x) * PixelsPerUnit, MathF.Abs(p.size.y * p.scale.y) * PixelsPerUnit),
+            rotation, p.flipX != p.scale.x < 0f, p.flipY != p.scale.y < 0f);
+    }
+
+    [Fact]
+    public void A_sprite_carried_by_its_parent_shows_each_change_of_its_own_turn_scale_picture_and_flips()
+    {
+        MainCamera();
+        var holder = new SceneObject("holder");
+        var r = Sprite("carried", Vector2.zero, new Vector2(2f, 1f), Color.white, pivot: Vector2.zero);
+        r.transform.SetParent(holder.transform, false);
+        var pose = new Pose();
+        var other = new Sprite("other", new Vector2(1f, 3f), pivot: new Vector2(0.5f, 0.5f));
+
+        var steps = new (string what, Action change)[]
+        {
+            ("still", () => { }),
+            ("carried right", () => pose.parent = new Vector3(1f, 0f, 0f)),
+            ("turned", () => pose.angle = 90f),
+            ("carried up while turned", () => pose.parent = new Vector3(1f, 1.5f, 0f)),
+            ("scaled and mirrored", () => pose.scale = new Vector2(-1.5f, 0.5f)),
+            ("carried left", () => pose.parent = new Vector3(-1f, 1.5f, 0f)),
+            ("turned back the other way", () => pose.angle = 300f),
+            ("the picture's size", () => { r.sprite!.size = new Vector2(1f, 2f); pose.size = new Vector2(1f, 2f); }),
+            ("carried down", () => pose.parent = new Vector3(-1f, -1f, 0f)),
+            ("the picture's pivot", () => { r.sprite!.pivot = new Vector2(1f, 1f); pose.pivot = new Vector2(1f, 1f); }),
+            ("flipped across", () => pose.flipX = true),
+            ("flipped upside down", () => pose.flipY = true),
+            ("a size of its own", () => { r.size = new Vector2(0.5f, 0.5f); pose.size = new Vector2(0.5f, 0.5f); }),
+            ("carried right again", () => pose.parent = new Vector3(0.5f, -1f, 0f)),
+            ("another picture", () => { r.sprite = other; r.size = other.size; pose.size = other.size; pose.pivot = other.pivot; }),
+            ("unturned and unscaled", () => { pose.angle = 0f; pose.scale = Vector2.one; }),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            holder.transform.position = pose.parent;
+            r.transform.localEulerZ = pose.angle;
+            r.transform.localScale = new Vector3(pose.scale.x, pose.scale.y, 1f);
+            r.flipX = pose.flipX;
+            r.flipY = pose.flipY;
+            var expected = Expected(pose);
+            // The frame of the change, and the frames after it when the sprite has held still long enough to be filed.
+            for (int frame = 0; frame < 6; frame++)
+            {
+                engine.Frames(1);
+                var item = Assert.Single(Items);
+                AssertNear(expected.centre, item.rect.center);
+                AssertNear(expected.size, item.rect.size);
+                Assert.True(MathF.Abs(expected.rotation - item.rotation) < 0.01f, $"{what}: rotation {item.rotation}, expected {expected.rotation}");
+                Assert.Equal((expected.flipX, expected.flipY), (item.flipX, item.flipY));
+                Assert.Equal(r.sprite!.name, item.sprite);
+            }
+        }
+    }
+}
