@@ -112,8 +112,16 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// After a frame is drawn: the sprites whose boxes are measured and whose transforms did not change since
-    /// the frame before go from the per-frame list into the grid of still sprites.
+    /// Frame ends a sprite's transform must stay the same through before it is filed with the still sprites.
+    /// More than one: scenery that follows a camera which the physics moves skips a frame now and then (a frame
+    /// with no fixed step), and filing it for that one frame only to take it out at the next costs more than
+    /// drawing it.
+    /// </summary>
+    const int StillFramesBeforeFiling = 3;
+
+    /// <summary>
+    /// After a frame is drawn: the sprites whose boxes are measured and whose transforms did not change over
+    /// the last few frames go from the per-frame list into the grid of still sprites.
     /// </summary>
     internal static void FileStillSprites()
     {
@@ -126,12 +134,16 @@ public abstract class Renderer : Component
             {
                 var t = s.transform;
                 long version = t.version;
-                if (s.stillVersion == version && s.sprite != null && s.BoxUpToDate(t) && SpriteGrid.File(s))
+                if (s.stillVersion != version)
+                {
+                    s.stillVersion = version;
+                    s.stillFrames = 0;
+                }
+                else if (++s.stillFrames >= StillFramesBeforeFiling && s.sprite != null && s.BoxUpToDate(t) && SpriteGrid.File(s))
                 {
                     s.inList = false;
                     continue;
                 }
-                s.stillVersion = version;
             }
             shown[kept++] = r;
         }

@@ -27,6 +27,13 @@ internal static class SpriteGrid
 
     public static int count => filedCount;
 
+    /// <summary>The layer bits of the sprites filed since the grid was last emptied, and of layers they were moved to
+    /// while filed: every filed sprite's layer is among them, so a camera showing none of them has none to draw.</summary>
+    public static int layers { get; private set; }
+
+    /// <summary>An object whose transform a filed sprite may be on was put on another layer.</summary>
+    public static void LayerChanged(int layer) => layers |= 1 << (layer & 31);
+
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);
@@ -50,6 +57,7 @@ internal static class SpriteGrid
             list.Add(s);
         }
         (s.cellX0, s.cellY0, s.cellX1, s.cellY1) = (x0, y0, x1, y1);
+        layers |= 1 << (s.sceneObject.layer & 31);
         s.filed = true;
         s.transform.watchedByRendering = true;
         filedCount++;
@@ -160,6 +168,7 @@ internal static class SpriteGrid
         foreach (var list in cells.Values)
             foreach (var s in list) s.filed = false;
         cells.Clear();
+        layers = 0;
         spareLists.Clear();
         scratch.Clear();
         filedCount = 0;

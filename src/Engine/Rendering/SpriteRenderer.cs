@@ -53,6 +53,8 @@ public class SpriteRenderer : Renderer
     [NonSerialized] internal int candidateStamp;
     /// <summary>The transform version seen at the end of the last frame drawn: filed when it stays the same.</summary>
     [NonSerialized] internal long stillVersion = -1;
+    /// <summary>Frame ends in a row at which the transform version was still <see cref="stillVersion"/>.</summary>
+    [NonSerialized] internal int stillFrames;
 
     void BoxChanged()
     {

@@ -94,4 +94,40 @@ public sealed class KeptDrawingTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void A_sprite_moved_to_a_layer_only_another_camera_shows_is_drawn_by_that_camera_whether_still_or_moving()
+    {
+        var world = MainCamera();
+        world.cullingMask = 1 << 0;
+        var hud = new SceneObject("hud camera").AddComponent<Camera>();
+        hud.transform.position = new Vector3(0f, 0f, -10f);
+        hud.depth = 1f;
+        hud.clearBackground = false;
+        hud.cullingMask = 1 << 5;
+        var still = Sprite("still", Vector2.zero, Vector2.one, Color.white);
+        var moving = Sprite("moving", new Vector2(1f, 0f), Vector2.one, Color.white);
+        // Before the layer changes, drawn by the world camera only; the one camera with nothing of its layers
+        // adds nothing of its own either.
+        var steps = new (string what, Action change, string[] expected)[]
+        {
+            ("both on the world's layer", () => { }, ["still", "moving"]),
+            ("the still one to the hud's layer", () => still.sceneObject.layer = 5, ["moving", "still"]),
+            ("the moving one too", () => moving.sceneObject.layer = 5, ["still", "moving"]),
+            ("the still one back", () => still.sceneObject.layer = 0, ["still", "moving"]),
+            ("both back", () => moving.sceneObject.layer = 0, ["still", "moving"]),
+            ("both to a layer no camera shows", () => { still.sceneObject.layer = 7; moving.sceneObject.layer = 7; }, []),
+        };
+        foreach (var (what, change, expected) in steps)
+        {
+            change();
+            for (int frame = 0; frame < 6; frame++)
+            {
+                moving.transform.position = new Vector3(1f + 0.01f * (frame % 2), 0f, 0f);
+                engine.Frames(1);
+                Assert.True(expected.SequenceEqual(Items.Select(i => i.sprite!)), $"{what}, frame {frame}: drew {string.Join(" ", Items.Select(i => i.sprite))}");
+                Assert.Equal(expected.Contains("still"), still.isVisible);
+            }
+        }
+    }
 }
