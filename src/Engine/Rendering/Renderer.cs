@@ -139,7 +139,7 @@ public abstract class Renderer : Component
                     s.stillVersion = version;
                     s.stillFrames = 0;
                 }
-                else if (++s.stillFrames >= StillFramesBeforeFiling && s.sprite != null && s.BoxUpToDate(t) && SpriteGrid.File(s))
+                else if (++s.stillFrames >= StillFramesBeforeFiling && s.Measured(t) && SpriteGrid.File(s))
                 {
                     s.inList = false;
                     continue;

@@ -129,13 +129,35 @@ public class SpriteRenderer : Renderer
     bool shapeFlipX, shapeFlipY;
     Vector3 offsetA, offsetB, offsetC, offsetD, offsetCentre;
 
+    // How far from its position the box's corners can lie in the world at the known shape's scale, whatever its
+    // turn: a little more than the farthest corner, so that rounding never puts a corner beyond it.
+    float reach;
+
     void MeasureBox(Transform t)
     {
         t.GetWorldPose(out var position, out var rotation, out var scale);
+        MeasureBox(t, position, rotation, scale);
+    }
+
+    /// <summary>Whether the known shape was measured at this scale for the current picture, box and flips, so
+    /// that only a turn may have changed since: its corners are then within <see cref="reach"/> of the position.</summary>
+    bool ShapeFits(Sprite? sprite, Vector3 scale) =>
+        shapeKnown && shapeScale.Equals(scale) && ReferenceEquals(shapeSprite, sprite) && shapeSpriteVersion == (sprite?.version ?? 0)
+        && shapeFlipX == flipXValue && shapeFlipY == flipYValue;
+
+    /// <summary>Measures the box if it is not up to date; false when there is no picture to measure.</summary>
+    internal bool Measured(Transform t)
+    {
+        if (spriteValue == null) return false;
+        if (!BoxUpToDate(t)) MeasureBox(t);
+        return true;
+    }
+
+    void MeasureBox(Transform t, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
         var sprite = spriteValue;
         int spriteVersion = sprite?.version ?? 0;
-        if (!shapeKnown || !shapeRotation.Equals(rotation) || !shapeScale.Equals(scale) || !ReferenceEquals(shapeSprite, sprite)
-            || shapeSpriteVersion != spriteVersion || shapeFlipX != flipXValue || shapeFlipY != flipYValue)
+        if (!shapeRotation.Equals(rotation) || !ShapeFits(sprite, scale))
         {
             var box = LocalBox();
             offsetA = rotation * Vector3.Scale(scale, new Vector3(box.xMin, box.yMin, 0f));
@@ -149,6 +171,8 @@ public class SpriteRenderer : Renderer
             drawnFlipX = flipXValue != (scale.x < 0f);
             drawnFlipY = flipYValue != (scale.y < 0f);
             boundsSize = size;
+            float far = MathF.Max(MathF.Max(Length(offsetA), Length(offsetB)), MathF.Max(Length(offsetC), Length(offsetD)));
+            reach = far * 1.001f + 1e-5f;
             (shapeRotation, shapeScale, shapeSprite, shapeSpriteVersion, shapeFlipX, shapeFlipY) = (rotation, scale, sprite, spriteVersion, flipXValue, flipYValue);
             shapeKnown = true;
         }
@@ -166,6 +190,8 @@ public class SpriteRenderer : Renderer
         boundsSpriteVersion = spriteVersion;
         drawnCentre = offsetCentre + position;
     }
+
+    static float Length(Vector3 v) => MathF.Sqrt(v.x * v.x + v.y * v.y + v.z * v.z);
 
     /// <summary>The centre and extent on one axis of a box started at <paramref name="a"/> and grown to hold b, c and d.</summary>
     static void Hold(float a, float b, float c, float d, out float centre, out float extent)
@@ -187,9 +213,21 @@ public class SpriteRenderer : Renderer
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
+        var sprite = spriteValue;
         if (sprite == null) return;
         var t = transform;
-        if (!BoxUpToDate(t)) MeasureBox(t);
+        if (!BoxUpToDate(t))
+        {
+            t.GetWorldPose(out var position, out var rotation, out var scale);
+            // Only turned or carried since it was measured, and so far from the view that no turn brings it in
+            // (a spinning shine off the screen): not drawn, and its box is measured when something asks for it.
+            if (ShapeFits(sprite, scale))
+            {
+                float r = reach + (MathF.Abs(position.x) + MathF.Abs(position.y)) * 1e-6f;
+                if (!view.Sees(position.x - r, position.y - r, position.x + r, position.y + r)) return;
+            }
+            MeasureBox(t, position, rotation, scale);
+        }
         if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
 
@@ -203,7 +241,7 @@ public class SpriteRenderer : Renderer
             rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
             rotation = NormalisedAngle(drawnAngle - view.angle),
             color = color * materialTint,
-            sprite = spriteValue!.name,
+            sprite = sprite.name,
             flipX = drawnFlipX,
             flipY = drawnFlipY,
         });

@@ -130,4 +130,35 @@ public sealed class KeptDrawingTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void A_long_sprite_turning_beside_the_view_is_drawn_exactly_while_its_turn_brings_it_into_the_view()
+    {
+        MainCamera();
+        // Pivoted at its left end, 3.7 units right of the view's edge at x 2.8125: only turned nearly straight
+        // towards the view does its far end, 4 units out, reach in.
+        var r = Sprite("arm", new Vector2(6.5f, 0f), new Vector2(4f, 0.2f), Color.white, pivot: new Vector2(0f, 0.5f));
+        int drawn = 0;
+        for (int step = 0; step <= 72; step++)
+        {
+            float angle = step * 5f + 2.5f;
+            r.transform.eulerZ = angle;
+            engine.Frames(1);
+            // The turned box's corners, and whether the box around them touches the view.
+            float a = angle * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+            foreach (var (x, y) in new[] { (0f, -0.1f), (4f, -0.1f), (0f, 0.1f), (4f, 0.1f) })
+            {
+                float wx = 6.5f + x * cos - y * sin, wy = x * sin + y * cos;
+                (minX, maxX, minY, maxY) = (MathF.Min(minX, wx), MathF.Max(maxX, wx), MathF.Min(minY, wy), MathF.Max(maxY, wy));
+            }
+            bool seen = minX <= 2.8125f && maxY >= -5f && minY <= 5f;
+            Assert.True(seen == Items.Any(i => i.sprite == "arm"), $"turned {angle}: expected {(seen ? "drawn" : "not drawn")}");
+            Assert.Equal(seen, r.isVisible);
+            AssertNear(new Vector3(minX, minY, 0f), r.bounds.min);
+            AssertNear(new Vector3(maxX, maxY, 0f), r.bounds.max);
+            if (seen) drawn++;
+        }
+        Assert.InRange(drawn, 5, 20);
+    }
 }
