@@ -188,6 +188,7 @@ public class SpriteRenderer : Renderer
         (minX, minY, maxX, maxY) = (cx - ex, cy - ey, cx + ex, cy + ey);
         (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipXValue, flipYValue);
         boundsSpriteVersion = spriteVersion;
+        keptStamp = 0;
         drawnCentre = offsetCentre + position;
     }
 
@@ -211,6 +212,11 @@ public class SpriteRenderer : Renderer
         centre = lo + extent;
     }
 
+    // The last item drawn, the view's stamp it was drawn at (0: none, or measured since) and the colours it was made from.
+    DrawItem keptItem;
+    int keptStamp;
+    Color keptColor, keptTint;
+
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         var sprite = spriteValue;
@@ -231,20 +237,30 @@ public class SpriteRenderer : Renderer
         if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
 
+        // Not measured again since the item kept, the same view, the same colours: the same item.
+        var tint = materialTint;
+        if (keptStamp == view.stamp && keptColor.Equals(color) && keptTint.Equals(tint))
+        {
+            frame.Add(keptItem);
+            return;
+        }
+
         // The box's world centre, size and angle were worked out with its bounds; only the view's part is new.
         var centre = view.ToScreen(drawnCentre);
         float w = drawnWidth * view.pixelsPerUnit;
         float h = drawnHeight * view.pixelsPerUnit;
-        frame.Add(new DrawItem
+        keptItem = new DrawItem
         {
             kind = DrawKind.Sprite,
             rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
             rotation = NormalisedAngle(drawnAngle - view.angle),
-            color = color * materialTint,
+            color = color * tint,
             sprite = sprite.name,
             flipX = drawnFlipX,
             flipY = drawnFlipY,
-        });
+        };
+        (keptStamp, keptColor, keptTint) = (view.stamp, color, tint);
+        frame.Add(keptItem);
     }
 
     /// <summary>An angle in degrees in (-180, 180], so that an unturned sprite reads 0.</summary>

@@ -161,4 +161,81 @@ public sealed class KeptDrawingTests : IDisposable
         }
         Assert.InRange(drawn, 5, 20);
     }
+
+    sealed class Look
+    {
+        public Color color = Color.white;
+        public Color tint = Color.white;
+        public bool flipX;
+        public Sprite picture = new("plain", new Vector2(1f, 2f));
+    }
+
+    [Fact]
+    public void A_still_sprite_drawn_again_from_frame_to_frame_shows_each_change_of_its_look_the_camera_and_its_life()
+    {
+        var camera = MainCamera();
+        var r = Sprite("plain", new Vector2(0.5f, 1f), new Vector2(1f, 2f), Color.white);
+        r.transform.eulerZ = 20f;
+        var look = new Look();
+        r.sprite = look.picture;
+
+        var steps = new (string what, Action change)[]
+        {
+            ("still", () => { }),
+            ("its colour", () => look.color = new Color(1f, 0.5f, 0.25f, 0.75f)),
+            ("its material's colour", () => look.tint = new Color(0.5f, 1f, 1f, 1f)),
+            ("the camera moved", () => camera.transform.position = new Vector3(0.25f, -0.5f, -10f)),
+            ("the camera zoomed", () => camera.orthographicSize = 4f),
+            ("the camera turned", () => camera.transform.eulerZ = 10f),
+            ("the camera drawing to part of the screen", () => camera.rect = new Rect(0f, 0f, 1f, 0.5f)),
+            ("flipped", () => look.flipX = true),
+            ("another picture", () => look.picture = new Sprite("other", new Vector2(2f, 1f))),
+            ("its material's colour back", () => look.tint = Color.white),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            Apply(r, look);
+            for (int frame = 0; frame < 5; frame++)
+            {
+                // A sprite made now with the same place and look has nothing kept: what it draws is what the kept one must.
+                var twin = Sprite("twin", new Vector2(0.5f, 1f), Vector2.one, Color.white);
+                twin.transform.eulerZ = 20f;
+                Apply(twin, look);
+                engine.Frames(1);
+                var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
+                Assert.True(items.Count == 2, $"{what}, frame {frame}: {items.Count} items");
+                var (kept, fresh) = (items[0], items[1]);
+                Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
+                    && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
+                    $"{what}, frame {frame}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
+                EngineObject.DestroyImmediate(twin.sceneObject);
+            }
+        }
+
+        // Off, on again, then gone.
+        r.enabled = false;
+        engine.Frames(2);
+        Assert.DoesNotContain(Items, i => i.kind == DrawKind.Sprite);
+        r.enabled = true;
+        engine.Frames(1);
+        Assert.Single(Items, i => i.kind == DrawKind.Sprite && i.sprite == "other");
+        r.sceneObject.SetActive(false);
+        engine.Frames(4);
+        Assert.DoesNotContain(Items, i => i.kind == DrawKind.Sprite);
+        r.sceneObject.SetActive(true);
+        engine.Frames(4);
+        Assert.Single(Items, i => i.kind == DrawKind.Sprite && i.sprite == "other");
+        EngineObject.Destroy(r.sceneObject);
+        engine.Frames(1);
+        Assert.DoesNotContain(Items, i => i.kind == DrawKind.Sprite);
+    }
+
+    static void Apply(SpriteRenderer r, Look look)
+    {
+        r.sprite = look.picture;
+        r.color = look.color;
+        r.material.color = look.tint;
+        r.flipX = look.flipX;
+    }
 }
