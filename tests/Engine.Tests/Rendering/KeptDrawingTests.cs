@@ -238,4 +238,45 @@ public sealed class KeptDrawingTests : IDisposable
         r.material.color = look.tint;
         r.flipX = look.flipX;
     }
+
+    [Fact]
+    public void A_world_text_shows_each_move_of_its_parent_and_each_change_of_its_own_scale_and_turn()
+    {
+        var camera = MainCamera();
+        var holder = new SceneObject("holder");
+        var label = new SceneObject("label").AddComponent<TextRenderer>();
+        label.transform.SetParent(holder.transform, false);
+        label.text = "+5";
+        label.fontSize = 0.5f;
+        label.boxSize = new Vector2(2f, 1f);
+        var place = Vector2.zero;
+        float scale = 1f, angle = 0f;
+        var cameraAt = Vector2.zero;
+        var steps = new (string what, Action change)[]
+        {
+            ("still", () => { }),
+            ("the parent moved", () => place = new Vector2(1f, -1f)),
+            ("scaled", () => scale = 2f),
+            ("turned", () => angle = 30f),
+            ("the camera moved", () => cameraAt = new Vector2(-0.5f, 0.5f)),
+            ("the parent moved back", () => place = Vector2.zero),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            holder.transform.position = new Vector3(place.x, place.y, 0f);
+            label.transform.localScale = new Vector3(scale, scale, 1f);
+            label.transform.localEulerZ = angle;
+            camera.transform.position = new Vector3(cameraAt.x, cameraAt.y, -10f);
+            for (int frame = 0; frame < 3; frame++)
+            {
+                engine.Frames(1);
+                var item = Assert.Single(Items);
+                AssertNear(new Vector2(540f + (place.x - cameraAt.x) * PixelsPerUnit, 960f + (place.y - cameraAt.y) * PixelsPerUnit), item.rect.center);
+                AssertNear(new Vector2(2f * scale * PixelsPerUnit, scale * PixelsPerUnit), item.rect.size);
+                Assert.True(MathF.Abs(angle - item.rotation) < 0.01f, $"{what}: rotation {item.rotation}");
+                Assert.Equal(0.5f * scale * PixelsPerUnit, item.fontSize, 2);
+            }
+        }
+    }
 }
