@@ -61,6 +61,11 @@ public abstract class Renderer : Component
     /// <summary>The world box it covers, for culling and for content that fits things to it.</summary>
     public abstract Bounds bounds { get; }
 
+    Transform? ownTransform;
+
+    /// <summary>The object's transform, found once: a component stays on its object for good.</summary>
+    internal Transform drawnTransform => ownTransform ??= transform;
+
     /// <summary>Shown by some camera in the last frame drawn.</summary>
     public bool isVisible { get; internal set; }
 
@@ -132,7 +137,7 @@ public abstract class Renderer : Component
             var r = shown[i];
             if (r is SpriteRenderer s)
             {
-                var t = s.transform;
+                var t = s.drawnTransform;
                 long version = t.version;
                 if (s.stillVersion != version)
                 {

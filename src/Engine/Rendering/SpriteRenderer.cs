@@ -90,7 +90,7 @@ public class SpriteRenderer : Renderer
     {
         get
         {
-            var t = transform;
+            var t = drawnTransform;
             if (!BoxUpToDate(t)) MeasureBox(t);
             return cachedBounds;
         }
@@ -221,7 +221,7 @@ public class SpriteRenderer : Renderer
     {
         var sprite = spriteValue;
         if (sprite == null) return;
-        var t = transform;
+        var t = drawnTransform;
         if (!BoxUpToDate(t))
         {
             t.GetWorldPose(out var position, out var rotation, out var scale);

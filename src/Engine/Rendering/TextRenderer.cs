@@ -32,7 +32,7 @@ public class TextRenderer : Renderer
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         if (text.Length == 0 || fontSize <= 0f) return;
-        var t = transform;
+        var t = drawnTransform;
         if (poseVersion != t.version)
         {
             t.GetWorldPose(out posePosition, out _, out poseScale);

@@ -279,4 +279,21 @@ public sealed class KeptDrawingTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void A_copy_of_a_sprite_drawn_for_some_frames_draws_at_its_own_place_and_the_original_at_its_own()
+    {
+        MainCamera();
+        var original = Sprite("coin", Vector2.zero, Vector2.one, Color.white);
+        engine.Frames(5);
+        var copy = EngineObject.Instantiate(original.sceneObject).GetComponent<SpriteRenderer>()!;
+        copy.transform.position = new Vector3(1f, 1f, 0f);
+        engine.Frames(1);
+        original.transform.position = new Vector3(-1f, 0f, 0f);
+        engine.Frames(5);
+        var centres = Items.Select(i => i.rect.center).ToList();
+        Assert.Equal(2, centres.Count);
+        AssertNear(new Vector2(540f - PixelsPerUnit, 960f), centres[0]);
+        AssertNear(new Vector2(540f + PixelsPerUnit, 960f + PixelsPerUnit), centres[1]);
+    }
 }
