@@ -40,7 +40,7 @@ public class ParticleSystemRenderer : Renderer
     {
         var ps = System;
         if (ps == null || ps.particleCount == 0) return;
-        var t = transform;
+        var t = drawnTransform;
         bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
         float scale = local ? MathF.Abs(t.lossyScale.x) : 1f;
         var picture = renderMode == ParticleSystemRenderMode.Mesh ? mesh?.picture : null;

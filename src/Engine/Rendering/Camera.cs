@@ -25,6 +25,9 @@ public class Camera : Component
 
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The view this camera drew the last frame with, to tell whether the next one is the same.</summary>
+    internal CameraView lastView;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main
     {

@@ -17,6 +17,14 @@ internal readonly struct CameraView
     public readonly Rect pixelRect;
     /// <summary>The world box holding everything the camera sees (the whole view, rotated or not).</summary>
     public readonly Rect worldBox;
+    /// <summary>
+    /// The same for every frame in which this camera's view is the same (place, turn, size and screen), and new
+    /// whenever any of them changes: a renderer whose own inputs did not change either may draw again the item
+    /// it drew at this stamp.
+    /// </summary>
+    public readonly int stamp;
+
+    static int stamps;
 
     public CameraView(Camera camera)
     {
@@ -45,7 +53,17 @@ internal readonly struct CameraView
         float ey = MathF.Abs(right.y) + MathF.Abs(up.y);
         worldBox = new Rect(position.x - ex, position.y - ey, 2f * ex, 2f * ey);
         (worldMinX, worldMinY, worldMaxX, worldMaxY) = (worldBox.xMin, worldBox.yMin, worldBox.xMax, worldBox.yMax);
+
+        stamp = 0;
+        ref readonly var last = ref camera.lastView;
+        stamp = last.camera == camera && last.SameAs(this) ? last.stamp : ++stamps;
+        camera.lastView = this;
     }
+
+    bool SameAs(in CameraView o) =>
+        position.Equals(o.position) && screenCentre.Equals(o.screenCentre) && pixelsPerUnit == o.pixelsPerUnit && angle == o.angle
+        && r00 == o.r00 && r01 == o.r01 && r02 == o.r02 && r10 == o.r10 && r11 == o.r11 && r12 == o.r12
+        && pixelRect.Equals(o.pixelRect) && worldBox.Equals(o.worldBox);
 
     internal readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 

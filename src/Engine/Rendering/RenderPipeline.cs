@@ -18,6 +18,8 @@ public static class RenderPipeline
     static readonly List<Vector2[]> pointBuffers = new();
     static readonly List<Action<FrameDescription>> afterRender = new();
     static int pointBuffersUsed;
+    /// <summary>The layer bit of each renderer of the per-frame list, in draw order, for the frame being drawn.</summary>
+    static int[] layerBits = new int[64];
     static bool resetHandlerAdded;
 
     /// <summary>The last frame drawn; reused from frame to frame.</summary>
@@ -68,10 +70,21 @@ public static class RenderPipeline
 
         SpriteGrid.TakeChanges();
         var renderers = Renderer.activeRenderers;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
         for (int i = 0; i < drawnFromGrid.Count; i++) drawnFromGrid[i].isVisible = false;
         drawnFromGrid.Clear();
         SortForDrawing(renderers);
+        // Each renderer's layer once a frame, in draw order, and the layers any of them is on, so that a camera
+        // showing none of those layers (the interface's) walks nothing.
+        if (layerBits.Length < renderers.Count) layerBits = new int[Math.Max(renderers.Count, layerBits.Length * 2)];
+        int frameLayers = SpriteGrid.layers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            r.isVisible = false;
+            int bit = 1 << (r.sceneObject.layer & 31);
+            layerBits[i] = bit;
+            frameLayers |= bit;
+        }
 
         cameras.Clear();
         var all = Camera.allCameras;
@@ -87,28 +100,42 @@ public static class RenderPipeline
             if (c > 0 && camera.clearBackground)
                 frame.Add(new DrawItem { kind = DrawKind.Rect, rect = view.pixelRect, color = camera.backgroundColor });
             int mask = camera.cullingMask;
-            // The per-frame list and the still sprites near the view, both in draw order, merged.
-            SpriteGrid.Near(view, near);
-            int a = 0, b = 0;
-            while (a < renderers.Count || b < near.Count)
-            {
-                Renderer r;
-                if (b == near.Count || (a < renderers.Count && !DrawsAfter(renderers[a], near[b]))) r = renderers[a++];
-                else
-                {
-                    r = near[b++];
-                    drawnFromGrid.Add(r);
-                }
-                if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
-                // Each renderer tests the view itself first (a sprite with the box it keeps).
-                r.Draw(frame, view);
-            }
+            if ((mask & frameLayers) != 0) DrawWorld(frame, view, mask, renderers);
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });
         }
         near.Clear();
         Renderer.FileStillSprites();
 
         UI.UIRenderer.Draw(frame);
+    }
+
+    // One camera's share of the world: the per-frame list and the still sprites near the view, both in draw
+    // order, merged. Each renderer tests the view itself (a sprite with the box it keeps).
+    static void DrawWorld(FrameDescription frame, in CameraView view, int mask, List<Renderer> renderers)
+    {
+        SpriteGrid.Near(view, near);
+        var bits = layerBits;
+        int a = 0, b = 0, count = renderers.Count;
+        while (a < count || b < near.Count)
+        {
+            Renderer r;
+            if (b == near.Count || (a < count && !DrawsAfter(renderers[a], near[b])))
+            {
+                if ((mask & bits[a]) == 0)
+                {
+                    a++;
+                    continue;
+                }
+                r = renderers[a++];
+            }
+            else
+            {
+                r = near[b++];
+                drawnFromGrid.Add(r);
+                if ((mask & (1 << (r.sceneObject.layer & 31))) == 0) continue;
+            }
+            r.Draw(frame, view);
+        }
     }
 
     // Stable: equal depths keep the order the cameras were enabled in.

@@ -61,6 +61,11 @@ public abstract class Renderer : Component
     /// <summary>The world box it covers, for culling and for content that fits things to it.</summary>
     public abstract Bounds bounds { get; }
 
+    Transform? ownTransform;
+
+    /// <summary>The object's transform, found once: a component stays on its object for good.</summary>
+    internal Transform drawnTransform => ownTransform ??= transform;
+
     /// <summary>Shown by some camera in the last frame drawn.</summary>
     public bool isVisible { get; internal set; }
 
@@ -112,8 +117,16 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// After a frame is drawn: the sprites whose boxes are measured and whose transforms did not change since
-    /// the frame before go from the per-frame list into the grid of still sprites.
+    /// Frame ends a sprite's transform must stay the same through before it is filed with the still sprites.
+    /// More than one: scenery that follows a camera which the physics moves skips a frame now and then (a frame
+    /// with no fixed step), and filing it for that one frame only to take it out at the next costs more than
+    /// drawing it.
+    /// </summary>
+    const int StillFramesBeforeFiling = 3;
+
+    /// <summary>
+    /// After a frame is drawn: the sprites whose boxes are measured and whose transforms did not change over
+    /// the last few frames go from the per-frame list into the grid of still sprites.
     /// </summary>
     internal static void FileStillSprites()
     {
@@ -124,14 +137,18 @@ public abstract class Renderer : Component
             var r = shown[i];
             if (r is SpriteRenderer s)
             {
-                var t = s.transform;
+                var t = s.drawnTransform;
                 long version = t.version;
-                if (s.stillVersion == version && s.sprite != null && s.BoxUpToDate(t) && SpriteGrid.File(s))
+                if (s.stillVersion != version)
+                {
+                    s.stillVersion = version;
+                    s.stillFrames = 0;
+                }
+                else if (++s.stillFrames >= StillFramesBeforeFiling && s.Measured(t) && SpriteGrid.File(s))
                 {
                     s.inList = false;
                     continue;
                 }
-                s.stillVersion = version;
             }
             shown[kept++] = r;
         }

@@ -27,6 +27,13 @@ internal static class SpriteGrid
 
     public static int count => filedCount;
 
+    /// <summary>The layer bits of the sprites filed since the grid was last emptied, and of layers they were moved to
+    /// while filed: every filed sprite's layer is among them, so a camera showing none of them has none to draw.</summary>
+    public static int layers { get; private set; }
+
+    /// <summary>An object whose transform a filed sprite may be on was put on another layer.</summary>
+    public static void LayerChanged(int layer) => layers |= 1 << (layer & 31);
+
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);
@@ -50,6 +57,8 @@ internal static class SpriteGrid
             list.Add(s);
         }
         (s.cellX0, s.cellY0, s.cellX1, s.cellY1) = (x0, y0, x1, y1);
+        version++;
+        layers |= 1 << (s.sceneObject.layer & 31);
         s.filed = true;
         s.transform.watchedByRendering = true;
         filedCount++;
@@ -73,6 +82,7 @@ internal static class SpriteGrid
             }
         }
         s.filed = false;
+        version++;
         filedCount--;
         if (backToDrawing) Renderer.BackToDrawing(s);
     }
@@ -106,30 +116,42 @@ internal static class SpriteGrid
         scratch.Clear();
     }
 
-    /// <summary>The filed sprites in the cells the view's world box touches, each once, in draw order.</summary>
+    /// <summary>
+    /// The filed sprites in the cells the view's world box touches, each once, in draw order. The sprites of the
+    /// last cells asked for are kept until the grid or the cells change: a camera moves within its cells for many
+    /// frames. They are sorted again each time, as a filed sprite's order may change.
+    /// </summary>
     public static void Near(in CameraView view, List<Renderer> into)
     {
         into.Clear();
         if (filedCount == 0) return;
-        stamp++;
-        if (!(MathF.Abs(view.worldMinX) < FarthestFiled && MathF.Abs(view.worldMaxX) < FarthestFiled
-              && MathF.Abs(view.worldMinY) < FarthestFiled && MathF.Abs(view.worldMaxY) < FarthestFiled))
+        int x0 = int.MinValue, x1 = int.MinValue, y0 = int.MinValue, y1 = int.MinValue;
+        if (MathF.Abs(view.worldMinX) < FarthestFiled && MathF.Abs(view.worldMaxX) < FarthestFiled
+            && MathF.Abs(view.worldMinY) < FarthestFiled && MathF.Abs(view.worldMaxY) < FarthestFiled)
         {
-            AddAll(into);
+            (x0, x1, y0, y1) = (Cell(view.worldMinX), Cell(view.worldMaxX), Cell(view.worldMinY), Cell(view.worldMaxY));
         }
-        else
+        if (keptVersion != version || x0 != keptX0 || x1 != keptX1 || y0 != keptY0 || y1 != keptY1)
         {
-            int x0 = Cell(view.worldMinX), x1 = Cell(view.worldMaxX), y0 = Cell(view.worldMinY), y1 = Cell(view.worldMaxY);
-            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count) AddAll(into);
+            (keptVersion, keptX0, keptX1, keptY0, keptY1) = (version, x0, x1, y0, y1);
+            kept.Clear();
+            stamp++;
+            if (x0 == int.MinValue || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > cells.Count) AddAll(kept);
             else
             {
                 for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
-                    if (cells.TryGetValue(Key(x, y), out var list)) AddNew(list, into);
+                    if (cells.TryGetValue(Key(x, y), out var list)) AddNew(list, kept);
             }
         }
-        RenderPipeline.SortForDrawing(into);
+        RenderPipeline.SortForDrawing(kept);
+        into.AddRange(kept);
     }
+
+    /// <summary>The sprites of the cells last asked for, and which cells and which state of the grid they are of.</summary>
+    static readonly List<Renderer> kept = new();
+    static int keptX0, keptX1, keptY0, keptY1;
+    static int version, keptVersion = -1;
 
     static void AddAll(List<Renderer> into)
     {
@@ -160,6 +182,9 @@ internal static class SpriteGrid
         foreach (var list in cells.Values)
             foreach (var s in list) s.filed = false;
         cells.Clear();
+        kept.Clear();
+        version++;
+        layers = 0;
         spareLists.Clear();
         scratch.Clear();
         filedCount = 0;

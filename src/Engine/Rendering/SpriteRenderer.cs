@@ -53,10 +53,13 @@ public class SpriteRenderer : Renderer
     [NonSerialized] internal int candidateStamp;
     /// <summary>The transform version seen at the end of the last frame drawn: filed when it stays the same.</summary>
     [NonSerialized] internal long stillVersion = -1;
+    /// <summary>Frame ends in a row at which the transform version was still <see cref="stillVersion"/>.</summary>
+    [NonSerialized] internal int stillFrames;
 
     void BoxChanged()
     {
         boundsVersion = -1;
+        shapeKnown = false;
         if (filed) SpriteGrid.Unfile(this, backToDrawing: true);
     }
 
@@ -87,7 +90,7 @@ public class SpriteRenderer : Renderer
     {
         get
         {
-            var t = transform;
+            var t = drawnTransform;
             if (!BoxUpToDate(t)) MeasureBox(t);
             return cachedBounds;
         }
@@ -115,53 +118,149 @@ public class SpriteRenderer : Renderer
         boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
         && (spriteValue == null || boundsSpriteVersion == spriteValue.version);
 
+    // The box's corners and centre turned and scaled into the world but not yet moved there: they depend on the
+    // world rotation and scale and on the box alone, so a sprite carried along (the scenery that follows the
+    // camera) only adds its new position to them, with the same sums a world point of its transform is made of.
+    bool shapeKnown;
+    Quaternion shapeRotation;
+    Vector3 shapeScale;
+    Sprite? shapeSprite;
+    int shapeSpriteVersion;
+    bool shapeFlipX, shapeFlipY;
+    Vector3 offsetA, offsetB, offsetC, offsetD, offsetCentre;
+
+    // How far from its position the box's corners can lie in the world at the known shape's scale, whatever its
+    // turn: a little more than the farthest corner, so that rounding never puts a corner beyond it.
+    float reach;
+
     void MeasureBox(Transform t)
     {
-        var box = LocalBox();
-        var a = t.TransformPoint(new Vector3(box.xMin, box.yMin, 0f));
-        var b = t.TransformPoint(new Vector3(box.xMax, box.yMin, 0f));
-        var c = t.TransformPoint(new Vector3(box.xMin, box.yMax, 0f));
-        var d = t.TransformPoint(new Vector3(box.xMax, box.yMax, 0f));
-        var result = new Bounds(a, Vector3.zero);
-        result.Encapsulate(b);
-        result.Encapsulate(c);
-        result.Encapsulate(d);
-        cachedBounds = result;
-        (minX, minY, maxX, maxY) = (result.min.x, result.min.y, result.max.x, result.max.y);
-        (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipX, flipY);
-        boundsSize = size;
-        boundsSpriteVersion = sprite?.version ?? 0;
-        var scale = t.lossyScale;
-        drawnCentre = t.TransformPoint(new Vector3(box.center.x, box.center.y, 0f));
-        drawnWidth = MathF.Abs(box.width * scale.x);
-        drawnHeight = MathF.Abs(box.height * scale.y);
-        drawnAngle = t.eulerZ;
-        drawnFlipX = flipX != (scale.x < 0f);
-        drawnFlipY = flipY != (scale.y < 0f);
+        t.GetWorldPose(out var position, out var rotation, out var scale);
+        MeasureBox(t, position, rotation, scale);
     }
+
+    /// <summary>Whether the known shape was measured at this scale for the current picture, box and flips, so
+    /// that only a turn may have changed since: its corners are then within <see cref="reach"/> of the position.</summary>
+    bool ShapeFits(Sprite? sprite, Vector3 scale) =>
+        shapeKnown && shapeScale.Equals(scale) && ReferenceEquals(shapeSprite, sprite) && shapeSpriteVersion == (sprite?.version ?? 0)
+        && shapeFlipX == flipXValue && shapeFlipY == flipYValue;
+
+    /// <summary>Measures the box if it is not up to date; false when there is no picture to measure.</summary>
+    internal bool Measured(Transform t)
+    {
+        if (spriteValue == null) return false;
+        if (!BoxUpToDate(t)) MeasureBox(t);
+        return true;
+    }
+
+    void MeasureBox(Transform t, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var sprite = spriteValue;
+        int spriteVersion = sprite?.version ?? 0;
+        if (!shapeRotation.Equals(rotation) || !ShapeFits(sprite, scale))
+        {
+            var box = LocalBox();
+            offsetA = rotation * Vector3.Scale(scale, new Vector3(box.xMin, box.yMin, 0f));
+            offsetB = rotation * Vector3.Scale(scale, new Vector3(box.xMax, box.yMin, 0f));
+            offsetC = rotation * Vector3.Scale(scale, new Vector3(box.xMin, box.yMax, 0f));
+            offsetD = rotation * Vector3.Scale(scale, new Vector3(box.xMax, box.yMax, 0f));
+            offsetCentre = rotation * Vector3.Scale(scale, new Vector3(box.center.x, box.center.y, 0f));
+            drawnWidth = MathF.Abs(box.width * scale.x);
+            drawnHeight = MathF.Abs(box.height * scale.y);
+            drawnAngle = t.eulerZ;
+            drawnFlipX = flipXValue != (scale.x < 0f);
+            drawnFlipY = flipYValue != (scale.y < 0f);
+            boundsSize = size;
+            float far = MathF.Max(MathF.Max(Length(offsetA), Length(offsetB)), MathF.Max(Length(offsetC), Length(offsetD)));
+            reach = far * 1.001f + 1e-5f;
+            (shapeRotation, shapeScale, shapeSprite, shapeSpriteVersion, shapeFlipX, shapeFlipY) = (rotation, scale, sprite, spriteVersion, flipXValue, flipYValue);
+            shapeKnown = true;
+        }
+        var a = offsetA + position;
+        var b = offsetB + position;
+        var c = offsetC + position;
+        var d = offsetD + position;
+        // The box holding the four corners, grown corner by corner as Bounds.Encapsulate grows it.
+        Hold(a.x, b.x, c.x, d.x, out float cx, out float ex);
+        Hold(a.y, b.y, c.y, d.y, out float cy, out float ey);
+        Hold(a.z, b.z, c.z, d.z, out float cz, out float ez);
+        cachedBounds = new Bounds { center = new Vector3(cx, cy, cz), extents = new Vector3(ex, ey, ez) };
+        (minX, minY, maxX, maxY) = (cx - ex, cy - ey, cx + ex, cy + ey);
+        (boundsVersion, boundsSprite, boundsFlipX, boundsFlipY) = (t.version, sprite, flipXValue, flipYValue);
+        boundsSpriteVersion = spriteVersion;
+        keptStamp = 0;
+        drawnCentre = offsetCentre + position;
+    }
+
+    static float Length(Vector3 v) => MathF.Sqrt(v.x * v.x + v.y * v.y + v.z * v.z);
+
+    /// <summary>The centre and extent on one axis of a box started at <paramref name="a"/> and grown to hold b, c and d.</summary>
+    static void Hold(float a, float b, float c, float d, out float centre, out float extent)
+    {
+        centre = a;
+        extent = 0f;
+        float lo = MathF.Min(centre - extent, b), hi = MathF.Max(centre + extent, b);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
+        lo = MathF.Min(centre - extent, c);
+        hi = MathF.Max(centre + extent, c);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
+        lo = MathF.Min(centre - extent, d);
+        hi = MathF.Max(centre + extent, d);
+        extent = (hi - lo) * 0.5f;
+        centre = lo + extent;
+    }
+
+    // The last item drawn, the view's stamp it was drawn at (0: none, or measured since) and the colours it was made from.
+    DrawItem keptItem;
+    int keptStamp;
+    Color keptColor, keptTint;
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
+        var sprite = spriteValue;
         if (sprite == null) return;
-        var t = transform;
-        if (!BoxUpToDate(t)) MeasureBox(t);
+        var t = drawnTransform;
+        if (!BoxUpToDate(t))
+        {
+            t.GetWorldPose(out var position, out var rotation, out var scale);
+            // Only turned or carried since it was measured, and so far from the view that no turn brings it in
+            // (a spinning shine off the screen): not drawn, and its box is measured when something asks for it.
+            if (ShapeFits(sprite, scale))
+            {
+                float r = reach + (MathF.Abs(position.x) + MathF.Abs(position.y)) * 1e-6f;
+                if (!view.Sees(position.x - r, position.y - r, position.x + r, position.y + r)) return;
+            }
+            MeasureBox(t, position, rotation, scale);
+        }
         if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
+
+        // Not measured again since the item kept, the same view, the same colours: the same item.
+        var tint = materialTint;
+        if (keptStamp == view.stamp && keptColor.Equals(color) && keptTint.Equals(tint))
+        {
+            frame.Add(keptItem);
+            return;
+        }
 
         // The box's world centre, size and angle were worked out with its bounds; only the view's part is new.
         var centre = view.ToScreen(drawnCentre);
         float w = drawnWidth * view.pixelsPerUnit;
         float h = drawnHeight * view.pixelsPerUnit;
-        frame.Add(new DrawItem
+        keptItem = new DrawItem
         {
             kind = DrawKind.Sprite,
             rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
             rotation = NormalisedAngle(drawnAngle - view.angle),
-            color = color * materialTint,
-            sprite = spriteValue!.name,
+            color = color * tint,
+            sprite = sprite.name,
             flipX = drawnFlipX,
             flipY = drawnFlipY,
-        });
+        };
+        (keptStamp, keptColor, keptTint) = (view.stamp, color, tint);
+        frame.Add(keptItem);
     }
 
     /// <summary>An angle in degrees in (-180, 180], so that an unturned sprite reads 0.</summary>

@@ -23,20 +23,33 @@ public class TextRenderer : Renderer
         }
     }
 
+    // The transform's world place, scale and turn, worked out again only when it changed: world texts (a
+    // warning's label) mostly stand still while the camera moves past them.
+    long poseVersion = -1;
+    Vector3 posePosition, poseScale;
+    float poseAngle;
+
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         if (text.Length == 0 || fontSize <= 0f) return;
-        if (!view.Sees(bounds)) return;
+        var t = drawnTransform;
+        if (poseVersion != t.version)
+        {
+            t.GetWorldPose(out posePosition, out _, out poseScale);
+            poseAngle = t.eulerZ;
+            poseVersion = t.version;
+        }
+        var scale = poseScale;
+        if (!view.Sees(new Bounds(posePosition, new Vector3(MathF.Abs(boxSize.x * scale.x), MathF.Abs(boxSize.y * scale.y), 0f)))) return;
         isVisible = true;
-        var scale = transform.lossyScale;
-        var centre = view.ToScreen(transform.position);
+        var centre = view.ToScreen(posePosition);
         float w = MathF.Abs(boxSize.x * scale.x) * view.pixelsPerUnit;
         float h = MathF.Abs(boxSize.y * scale.y) * view.pixelsPerUnit;
         frame.Add(new DrawItem
         {
             kind = DrawKind.Text,
             rect = new Rect(centre.x - w * 0.5f, centre.y - h * 0.5f, w, h),
-            rotation = SpriteRenderer.NormalisedAngle(transform.eulerZ - view.angle),
+            rotation = SpriteRenderer.NormalisedAngle(poseAngle - view.angle),
             color = color * materialTint,
             text = text,
             fontSize = fontSize * MathF.Abs(scale.y) * view.pixelsPerUnit,

@@ -79,7 +79,7 @@ public class TrailRenderer : Renderer, IStrip
             stored--;
         }
         if (!emitting) return;
-        var p = transform.position;
+        var p = drawnTransform.position;
         if (stored > 0)
         {
             var last = ring[(first + stored - 1) % ring.Length];
@@ -108,7 +108,7 @@ public class TrailRenderer : Renderer, IStrip
 
     // The strip's points from the head: the object while emitting (unless it sits on the newest point), then
     // the recorded ones newest first.
-    bool HeadShown => emitting && (stored == 0 || transform.position != ring[(first + stored - 1) % ring.Length]);
+    bool HeadShown => emitting && (stored == 0 || drawnTransform.position != ring[(first + stored - 1) % ring.Length]);
 
     int IStrip.stripCount => stored + (HeadShown ? 1 : 0);
 
@@ -148,7 +148,7 @@ public class TrailRenderer : Renderer, IStrip
         int n = stored + (head ? 1 : 0);
         if (stripPoints.Length < n) stripPoints = new Vector3[Math.Max(n, stripPoints.Length * 2)];
         int k = 0;
-        if (head) stripPoints[k++] = transform.position;
+        if (head) stripPoints[k++] = drawnTransform.position;
         for (int i = 0; i < stored; i++) stripPoints[k++] = ring[(first + stored - 1 - i) % ring.Length];
         return n;
     }

@@ -54,7 +54,19 @@ public sealed class SceneObject : EngineObject
     }
 
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    int layerValue;
+
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            // A still sprite filed for drawing may be on this object: the cameras must know its layer is in use.
+            if (transform.watchedByRendering) Rendering.SpriteGrid.LayerChanged(value);
+        }
+    }
     public HideFlags hideFlags { get; set; }
     public Transform transform { get; }
 

@@ -150,6 +150,15 @@ public class Transform : Component
     /// <summary>Rotates about z by <paramref name="degrees"/> (counter-clockwise positive).</summary>
     public void RotateZ(float degrees) => localRotation = localRotationValue * Quaternion.EulerZ(degrees);
 
+    /// <summary>The world position, rotation and scale at once.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        UpdateWorld();
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         UpdateWorld();

@@ -425,7 +425,8 @@ public sealed class FrameDescriptionTests : IDisposable
         }
         var trailObj = new SceneObject("trail");
         trailObj.AddComponent<TrailRenderer>();
-        engine.Frames(3);
+        // Warm-up: long enough for the still sprites to be filed away.
+        engine.Frames(6);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) RenderPipeline.Render();
