@@ -25,7 +25,9 @@ function showFailure(what) {
 }
 
 const canvas = document.getElementById('game');
-const ctx = canvas.getContext('2d', { alpha: false });
+const mainCtx = canvas.getContext('2d', { alpha: false });
+// The context the replay draws on: the canvas's own, or a layer's while its commands are replayed.
+let ctx = mainCtx;
 let fontFamily = 'sans-serif';
 
 // Colour strings by packed colour, in an open-addressed table keyed by the number itself: a packed colour is
@@ -82,6 +84,8 @@ let keptDepth = 0;
 // set, as the record of the styles in force says.
 let levelSaved = new Uint8Array(64), levelMoved = new Uint8Array(64), levelPlain = new Uint8Array(64);
 let moved = false;
+// The transform a level's restore sets back: the surface's own, moved to the layer's corner inside a layer.
+let baseX = 0, baseY = 0;
 
 function saveFor(level) {
   ctx.save();
@@ -253,6 +257,49 @@ function makePiece(c, from, to) {
   return steps;
 }
 
+// Layers: a run of items drawn once into a canvas of its own, which later frames draw again whole. Each slot
+// holds the layer's canvas and its place on the surface. While a layer's commands are replayed, the record of
+// the styles in force is the layer's; the surface's is put back after it.
+const layers = [];
+const outside = { fill: null, stroke: null, width: 0, font: null, moved: false };
+
+function beginLayer(slot, x, y, w, h) {
+  let layer = layers[slot];
+  if (layer === undefined) {
+    const made = document.createElement('canvas');
+    layer = layers[slot] = { canvas: made, ctx: made.getContext('2d'), x: 0, y: 0 };
+  }
+  const lc = layer.ctx;
+  if (layer.canvas.width !== w || layer.canvas.height !== h) {
+    // A new size resets the context's state.
+    layer.canvas.width = w;
+    layer.canvas.height = h;
+  } else {
+    lc.setTransform(1, 0, 0, 1, 0, 0);
+    lc.clearRect(0, 0, w, h);
+  }
+  lc.lineJoin = 'round';
+  lc.lineCap = 'round';
+  lc.textAlign = 'left';
+  lc.textBaseline = 'alphabetic';
+  lc.fontKerning = 'none';
+  lc.setTransform(1, 0, 0, 1, -x, -y);
+  layer.x = x;
+  layer.y = y;
+  outside.fill = fillNow; outside.stroke = strokeNow; outside.width = widthNow[0]; outside.font = fontNow; outside.moved = moved;
+  fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null; moved = false;
+  baseX = -x; baseY = -y;
+  ctx = lc;
+  return layer;
+}
+
+function endLayer(layer) {
+  ctx = mainCtx;
+  baseX = 0; baseY = 0;
+  fillNow = outside.fill; strokeNow = outside.stroke; widthNow[0] = outside.width; fontNow = outside.font; moved = outside.moved;
+  mainCtx.drawImage(layer.canvas, layer.x, layer.y);
+}
+
 function drawPiece(steps) {
   for (let k = 0; k < steps.length; k += 4) {
     const path = steps[k + 1];
@@ -271,6 +318,9 @@ function draw(address, count) {
   const c = heapF64();
   const n = address / 8 + count;
   let i = address / 8;
+  let layer = null;
+  ctx = mainCtx;
+  baseX = 0; baseY = 0;
   while (i < n) {
     switch (c[i++]) {
       case 0: // begin
@@ -311,7 +361,7 @@ function draw(address, count) {
           widthNow[0] = keptWidths[keptDepth];
           fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
         }
-        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, 0, 0);
+        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, baseX, baseY);
         moved = levelPlain[keptDepth] === 0;
         break;
       case 3: moving(); ctx.translate(c[i++], c[i++]); break;
@@ -360,6 +410,16 @@ function draw(address, count) {
         ctx.translate(x, y);
         drawPiece(pieces[slot]);
         ctx.translate(-x, -y);
+        break;
+      }
+      case 19: // layer: its slot, place and size; its commands follow up to the layer's end
+        layer = beginLayer(c[i], c[i + 1], c[i + 2], c[i + 3], c[i + 4]);
+        i += 5;
+        break;
+      case 20: endLayer(layer); layer = null; break;
+      case 21: { // layer again
+        const again = layers[c[i++]];
+        mainCtx.drawImage(again.canvas, again.x, again.y);
         break;
       }
       default:
