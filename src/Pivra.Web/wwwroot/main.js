@@ -177,7 +177,10 @@ function fillTextAt(c, i) {
     if (f !== fontNow) { ctx.font = f; fontNow = f; }
     textBase[t] = size;
     fillWith(colour);
-    ctx.fillText(text, x, y);
+    // The place goes in the transform: a text drawn at a place that is not a whole number would box it.
+    ctx.translate(x, y);
+    ctx.fillText(text, 0, 0);
+    ctx.translate(-x, -y);
     return;
   }
   const base = textBase[t];
@@ -192,27 +195,38 @@ function fillTextAt(c, i) {
   ctx.restore();
 }
 
-// A gradient's six values (its line and two colours) at c[i]: the gradients made before are looked up by their
-// values, kept in a typed array, so that a look-up, hit or miss, makes no number object.
+// A gradient fill's six values at c[i]: its line and two colours. One gradient per pair of colours runs along
+// the unit line from (0, 0) to (1, 0); the fill maps that line onto the gradient's own by the transform (the path,
+// already made, stays where it is), so a gradient of a new size (a warning growing in) makes no new gradient.
+// The gradients made before are looked up by their colours, kept in a typed array, so that a look-up, hit or miss,
+// makes no number object.
 const maxGradients = 32;
-const gradientKeys = new Float64Array(maxGradients * 6);
+const gradientKeys = new Float64Array(maxGradients * 2);
 let gradientCount = 0;
 
-function gradientAt(c, i) {
-  for (let k = 0; k < gradientCount; k++) {
-    const o = k * 6;
-    if (gradientKeys[o] === c[i] && gradientKeys[o + 1] === c[i + 1] && gradientKeys[o + 2] === c[i + 2] &&
-        gradientKeys[o + 3] === c[i + 3] && gradientKeys[o + 4] === c[i + 4] && gradientKeys[o + 5] === c[i + 5]) return gradients[k];
-  }
-  const made = ctx.createLinearGradient(c[i], c[i + 1], c[i + 2], c[i + 3]);
-  made.addColorStop(0, css(c, i + 4));
-  made.addColorStop(1, css(c, i + 5));
-  const o = nextGradient * 6;
-  for (let k = 0; k < 6; k++) gradientKeys[o + k] = c[i + k];
+function unitGradient(c, i) {
+  for (let k = 0; k < gradientCount; k++)
+    if (gradientKeys[k * 2] === c[i] && gradientKeys[k * 2 + 1] === c[i + 1]) return gradients[k];
+  const made = ctx.createLinearGradient(0, 0, 1, 0);
+  made.addColorStop(0, css(c, i));
+  made.addColorStop(1, css(c, i + 1));
+  gradientKeys[nextGradient * 2] = c[i];
+  gradientKeys[nextGradient * 2 + 1] = c[i + 1];
   gradients[nextGradient] = made;
   nextGradient = (nextGradient + 1) % maxGradients;
   if (gradientCount < maxGradients) gradientCount++;
   return made;
+}
+
+function fillGradientAt(c, i) {
+  const x0 = c[i], y0 = c[i + 1], dx = c[i + 2] - x0, dy = c[i + 3] - y0;
+  // A gradient of no length paints nothing.
+  if (dx === 0 && dy === 0) return;
+  ctx.save();
+  ctx.transform(dx, dy, -dy, dx, x0, y0);
+  ctx.fillStyle = unitGradient(c, i + 4);
+  ctx.fill();
+  ctx.restore();
 }
 
 // A piece's commands made into steps of four: what to do (10 fill, 11 gradient fill, 12 stroke), the path, the
@@ -378,13 +392,7 @@ function draw(address, count) {
       }
       case 9: ctx.closePath(); break;
       case 10: fillWith(css(c, i++)); ctx.fill(); break;
-      case 11: {
-        ctx.fillStyle = gradientAt(c, i);
-        i += 6;
-        fillNow = null;
-        ctx.fill();
-        break;
-      }
+      case 11: fillGradientAt(c, i); i += 6; break;
       case 12: {
         const s = css(c, i++);
         strokeWith(s, c[i++]);
