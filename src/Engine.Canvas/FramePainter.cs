@@ -334,8 +334,11 @@ public sealed class FramePainter
         var item = frame.items[0];
         if (item.kind != DrawKind.Sprite || item.sprite == null || item.rotation != 0f || item.color.a < 1f) return false;
         if (item.fillMethod != FillMethod.None && item.fillAmount < 1f) return false;
+        // A box laid out to the surface's size may miss its edges by a rounding error, far less than a pixel's
+        // anti-aliasing can show.
         var r = item.rect;
-        if (r.width <= 0f || r.height <= 0f || r.x > 0f || r.y > 0f || r.x + r.width < frame.width || r.y + r.height < frame.height) return false;
+        const float Slack = 1f / 1024f;
+        if (r.width <= 0f || r.height <= 0f || r.x > Slack || r.y > Slack || r.x + r.width < frame.width - Slack || r.y + r.height < frame.height - Slack) return false;
         if (findSprite(item.sprite) is not { } sprite || sprite.drawing.shapes.Count == 0) return false;
         var box = sprite.drawing.shapes[0];
         if (box.kind != VectorShapeKind.RoundedRect || box.points.Length < 2 || box.radius.x > 0f) return false;

@@ -281,8 +281,12 @@ function beginLayer(slot, x, y, w, h) {
   let layer = layers[slot];
   if (layer === undefined) {
     const made = document.createElement('canvas');
-    layer = layers[slot] = { canvas: made, ctx: made.getContext('2d'), x: 0, y: 0 };
+    const held = { canvas: made, ctx: made.getContext('2d'), x: 0, y: 0, lost: false };
+    // A canvas whose context is lost (the graphics processor reset) loses its picture.
+    made.addEventListener('contextlost', () => { held.lost = true; });
+    layer = layers[slot] = held;
   }
+  layer.lost = false;
   const lc = layer.ctx;
   if (layer.canvas.width !== w || layer.canvas.height !== h) {
     // A new size resets the context's state.
@@ -427,6 +431,8 @@ function draw(address, count) {
       case 20: endLayer(layer); layer = null; break;
       case 21: { // layer again
         const again = layers[c[i++]];
+        // A picture lost cannot be drawn again: the frame fails, and the host sends every layer afresh.
+        if (again.lost) throw new Error('a layer of the frame lost its picture');
         mainCtx.drawImage(again.canvas, again.x, again.y);
         break;
       }
