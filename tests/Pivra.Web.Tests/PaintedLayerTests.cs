@@ -239,4 +239,31 @@ public sealed class PaintedLayerTests
         for (int k = 0; k < 15; k++) Frame(f++);
         Assert.True(both.page.made > made, "no new layer after the coin grew");
     }
+
+    [Fact]
+    public void A_layer_whose_slot_went_to_later_layers_is_no_longer_held_nor_any_after_a_frame_the_page_could_not_replay()
+    {
+        var canvas = new CommandCanvas();
+        canvas.Begin(100, 100, Engine.Color.black);
+        long first = canvas.BeginLayer(0, 0, 10, 10);
+        canvas.EndLayer();
+        Assert.True(canvas.HoldsLayer(first));
+        canvas.Begin(100, 100, Engine.Color.black);
+        canvas.DrawLayer(first);
+        Assert.Equal([CommandCanvas.OpLayerAgain, 0], canvas.commands[4..].ToArray());
+
+        // As many layers again as the page holds take every slot, the first layer's too.
+        long last = 0;
+        for (int i = 0; i < CommandCanvas.MaxLayers; i++)
+        {
+            last = canvas.BeginLayer(0, 0, 10, 10);
+            canvas.EndLayer();
+        }
+        Assert.False(canvas.HoldsLayer(first));
+        Assert.True(canvas.HoldsLayer(last));
+
+        // A frame the page could not replay may have lost a layer it was to make: none is held.
+        canvas.ForgetKept();
+        Assert.False(canvas.HoldsLayer(last));
+    }
 }

@@ -33,7 +33,7 @@ public sealed class CommandCanvas : IRecordingCanvas
     public const int MaxKept = 1024;
 
     /// <summary>Layers the page holds at once.</summary>
-    public const int MaxLayers = 16;
+    public const int MaxLayers = 32;
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
