@@ -64,10 +64,11 @@ public sealed class FramePainter
         surfaceHeight = frame.height;
         clipDepth = 0;
         paints++;
-        var items = frame.items;
+        // The items where the list holds them: none is copied to be painted or compared.
+        var items = CollectionsMarshal.AsSpan(frame.items);
         if (canvas is IRecordingCanvas { keepsLayers: true } recording) PaintWithLayers(frame, recording);
         else
-            for (int i = 0; i < items.Count; i++) PaintItem(canvas, items[i]);
+            for (int i = 0; i < items.Length; i++) PaintItem(canvas, items[i]);
         for (; clipDepth > 0; clipDepth--) canvas.Restore();
     }
 
@@ -116,8 +117,8 @@ public sealed class FramePainter
 
     void PaintWithLayers(FrameDescription frame, IRecordingCanvas canvas)
     {
-        var items = frame.items;
-        int n = items.Count;
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        int n = items.Length;
         if (steady.Length < n)
         {
             int size = Math.Max(n, steady.Length * 2);
@@ -151,7 +152,7 @@ public sealed class FramePainter
         previousRuns.Clear();
         (runs, previousRuns) = (previousRuns, runs);
         (steady, previousSteady) = (previousSteady, steady);
-        for (int i = 0; i < n; i++) previousItems[i] = items[i];
+        items.CopyTo(previousItems);
         // Left over from a frame with more items: no longer compared, but their references are let go.
         if (previousCount > n) Array.Clear(previousItems, n, previousCount - n);
         (previousCount, previousWidth, previousHeight) = (n, frame.width, frame.height);
@@ -162,8 +163,8 @@ public sealed class FramePainter
     // held still long enough, into new layers, and otherwise item by item.
     void PaintRun(FrameDescription frame, IRecordingCanvas canvas, int from, int to)
     {
-        var items = frame.items;
-        int n = items.Count;
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        int n = items.Length;
         for (int i = from; i < to;)
         {
             if (HeldAt(canvas, n, i, to) is { } held)
@@ -212,7 +213,7 @@ public sealed class FramePainter
         var run = spareRuns.Count > 0 ? spareRuns.Pop() : new LayerRun();
         (run.fromEnd, run.count) = (frame.items.Count - from, to - from);
         run.layers.Clear();
-        var items = frame.items;
+        var items = CollectionsMarshal.AsSpan(frame.items);
         int start = from;
         var group = Bounds(items[from]);
         for (int i = from + 1; i <= to; i++)
@@ -240,7 +241,7 @@ public sealed class FramePainter
         int x0 = Math.Max(0, (int)MathF.Floor(bounds.x0)), y0 = Math.Max(0, (int)MathF.Floor(bounds.y0));
         int x1 = Math.Min(frame.width, (int)MathF.Ceiling(bounds.x1)), y1 = Math.Min(frame.height, (int)MathF.Ceiling(bounds.y1));
         long layer = x1 > x0 && y1 > y0 ? canvas.BeginLayer(x0, y0, x1 - x0, y1 - y0) : 0;
-        var items = frame.items;
+        var items = CollectionsMarshal.AsSpan(frame.items);
         for (int i = from; i < to; i++) PaintItem(canvas, items[i]);
         if (layer == 0) return;
         canvas.EndLayer();
