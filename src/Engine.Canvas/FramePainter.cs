@@ -64,28 +64,267 @@ public sealed class FramePainter
         surfaceHeight = frame.height;
         clipDepth = 0;
         paints++;
-        var items = frame.items;
-        for (int i = 0; i < items.Count; i++)
+        // The items where the list holds them: none is copied to be painted or compared.
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        if (canvas is IRecordingCanvas { keepsLayers: true } recording) PaintWithLayers(frame, recording);
+        else
+            for (int i = 0; i < items.Length; i++) PaintItem(canvas, items[i]);
+        for (; clipDepth > 0; clipDepth--) canvas.Restore();
+    }
+
+    void PaintItem(ICanvas2D canvas, in DrawItem item)
+    {
+        switch (item.kind)
         {
-            var item = items[i];
-            switch (item.kind)
+            case DrawKind.Rect: PaintRect(canvas, item); break;
+            case DrawKind.Circle: PaintCircle(canvas, item); break;
+            case DrawKind.Sprite: PaintSprite(canvas, item); break;
+            case DrawKind.Line: PaintLine(canvas, item); break;
+            case DrawKind.Text: PaintText(canvas, item); break;
+            case DrawKind.PushClip: PushClip(canvas, item); break;
+            case DrawKind.PopClip:
+                if (clipDepth > 0)
+                {
+                    canvas.Restore();
+                    clipDepth--;
+                }
+                break;
+        }
+    }
+
+    // Layers. Each item is compared with the item as far from the frame's end in the frame before (the interface
+    // drawn over the world keeps its place from the end while the world's items come and go): a run of at least
+    // MinLayerItems boxes, circles and texts that are the same as in the frames before is drawn once into layers of
+    // the canvas and repeated from them while it stays the same, instead of being painted and replayed item by
+    // item. A run is made into layers only once its items held still for LayerAfter frames, so a thing that changes
+    // now and then (a distance counting up) is not drawn again and again. Lines (whose points change in place) and clips never join a run. A run
+    // is cut into layers by where its items lie, so that a layer does not span the empty screen between two
+    // far-apart groups (the picture of a layer is drawn whole every frame).
+    const int MinLayerItems = 3, LayerAfter = 10;
+
+    sealed class LayerRun
+    {
+        // Where the run starts, counted from the frame's end, and its items.
+        public int fromEnd, count;
+        public readonly List<long> layers = new();
+    }
+
+    DrawItem[] previousItems = new DrawItem[64];
+    int[] steady = new int[64], previousSteady = new int[64];
+    int previousCount, previousWidth, previousHeight;
+    List<LayerRun> runs = new(), previousRuns = new();
+    readonly Stack<LayerRun> spareRuns = new();
+
+    void PaintWithLayers(FrameDescription frame, IRecordingCanvas canvas)
+    {
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        int n = items.Length;
+        if (steady.Length < n)
+        {
+            int size = Math.Max(n, steady.Length * 2);
+            Array.Resize(ref steady, size);
+            Array.Resize(ref previousSteady, size);
+            Array.Resize(ref previousItems, size);
+        }
+        // How many frames each item has been the same, from the frame before's count of its counterpart.
+        int shift = previousCount - n;
+        bool sameSurface = frame.width == previousWidth && frame.height == previousHeight;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + shift;
+            steady[i] = sameSurface && j >= 0 && j < previousCount && Same(items[i], previousItems[j]) ? previousSteady[j] + 1 : 0;
+        }
+
+        for (int i = 0; i < n;)
+        {
+            if (steady[i] == 0)
             {
-                case DrawKind.Rect: PaintRect(canvas, item); break;
-                case DrawKind.Circle: PaintCircle(canvas, item); break;
-                case DrawKind.Sprite: PaintSprite(canvas, item); break;
-                case DrawKind.Line: PaintLine(canvas, item); break;
-                case DrawKind.Text: PaintText(canvas, item); break;
-                case DrawKind.PushClip: PushClip(canvas, item); break;
-                case DrawKind.PopClip:
-                    if (clipDepth > 0)
-                    {
-                        canvas.Restore();
-                        clipDepth--;
-                    }
-                    break;
+                PaintItem(canvas, items[i++]);
+                continue;
+            }
+            int end = i + 1;
+            while (end < n && steady[end] > 0) end++;
+            PaintRun(frame, canvas, i, end);
+            i = end;
+        }
+
+        foreach (var run in previousRuns) spareRuns.Push(run);
+        previousRuns.Clear();
+        (runs, previousRuns) = (previousRuns, runs);
+        (steady, previousSteady) = (previousSteady, steady);
+        items.CopyTo(previousItems);
+        // Left over from a frame with more items: no longer compared, but their references are let go.
+        if (previousCount > n) Array.Clear(previousItems, n, previousCount - n);
+        (previousCount, previousWidth, previousHeight) = (n, frame.width, frame.height);
+    }
+
+    // Paints a run of items that are the same as in the frame before, [from, to): the parts of it that were held
+    // in layers then (a run may have grown or shrunk at its ends since) from those layers; the rest, where it has
+    // held still long enough, into new layers, and otherwise item by item.
+    void PaintRun(FrameDescription frame, IRecordingCanvas canvas, int from, int to)
+    {
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        int n = items.Length;
+        for (int i = from; i < to;)
+        {
+            if (HeldAt(canvas, n, i, to) is { } held)
+            {
+                foreach (var layer in held.layers) canvas.DrawLayer(layer);
+                previousRuns.Remove(held);
+                runs.Add(held);
+                i += held.count;
+                continue;
+            }
+            int end = to;
+            foreach (var other in previousRuns)
+            {
+                int start = n - other.fromEnd;
+                if (start > i && start < end && start + other.count <= to) end = start;
+            }
+            if (end - i >= MinLayerItems && HeldStill(i, end)) MakeLayers(frame, canvas, i, end);
+            else
+                for (int k = i; k < end; k++) PaintItem(canvas, items[k]);
+            i = end;
+        }
+    }
+
+    // The run of the frame before, held in layers the canvas still holds, that starts at item `start` and ends by `to`.
+    LayerRun? HeldAt(IRecordingCanvas canvas, int n, int start, int to)
+    {
+        foreach (var held in previousRuns)
+        {
+            if (n - held.fromEnd != start || start + held.count > to) continue;
+            foreach (var layer in held.layers)
+                if (!canvas.HoldsLayer(layer)) return null;
+            return held;
+        }
+        return null;
+    }
+
+    bool HeldStill(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+            if (steady[i] < LayerAfter) return false;
+        return true;
+    }
+
+    void MakeLayers(FrameDescription frame, IRecordingCanvas canvas, int from, int to)
+    {
+        var run = spareRuns.Count > 0 ? spareRuns.Pop() : new LayerRun();
+        (run.fromEnd, run.count) = (frame.items.Count - from, to - from);
+        run.layers.Clear();
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        int start = from;
+        var group = Bounds(items[from]);
+        for (int i = from + 1; i <= to; i++)
+        {
+            if (i < to)
+            {
+                var next = Bounds(items[i]);
+                var joined = group.Union(next);
+                if (joined.Area() <= (group.Area() + next.Area()) * 1.25f + 4096f)
+                {
+                    group = joined;
+                    continue;
+                }
+                PaintLayer(frame, canvas, run, start, i, group);
+                (start, group) = (i, next);
+            }
+            else PaintLayer(frame, canvas, run, start, to, group);
+        }
+        runs.Add(run);
+    }
+
+    void PaintLayer(FrameDescription frame, IRecordingCanvas canvas, LayerRun run, int from, int to, Box bounds)
+    {
+        // Whole pixels, so the layer's picture lands on the surface's own pixels.
+        int x0 = Math.Max(0, (int)MathF.Floor(bounds.x0)), y0 = Math.Max(0, (int)MathF.Floor(bounds.y0));
+        int x1 = Math.Min(frame.width, (int)MathF.Ceiling(bounds.x1)), y1 = Math.Min(frame.height, (int)MathF.Ceiling(bounds.y1));
+        long layer = x1 > x0 && y1 > y0 ? canvas.BeginLayer(x0, y0, x1 - x0, y1 - y0) : 0;
+        var items = CollectionsMarshal.AsSpan(frame.items);
+        for (int i = from; i < to; i++) PaintItem(canvas, items[i]);
+        if (layer == 0) return;
+        canvas.EndLayer();
+        run.layers.Add(layer);
+    }
+
+    // Whether an item draws what its counterpart in the frame before drew, for the kinds a layer may hold.
+    static bool Same(in DrawItem a, in DrawItem b)
+    {
+        if (a.kind != b.kind || !a.rect.Equals(b.rect) || a.rotation != b.rotation || !a.color.Equals(b.color)) return false;
+        switch (a.kind)
+        {
+            case DrawKind.Circle: return true;
+            case DrawKind.Rect:
+                return a.fillMethod == b.fillMethod && a.fillAmount == b.fillAmount && a.fillOrigin == b.fillOrigin && a.fillClockwise == b.fillClockwise;
+            case DrawKind.Sprite:
+                return string.Equals(a.sprite, b.sprite) && a.flipX == b.flipX && a.flipY == b.flipY && a.fillMethod == b.fillMethod &&
+                    a.fillAmount == b.fillAmount && a.fillOrigin == b.fillOrigin && a.fillClockwise == b.fillClockwise;
+            case DrawKind.Text:
+                return string.Equals(a.text, b.text) && a.fontSize == b.fontSize && a.alignment == b.alignment && a.bold == b.bold;
+            default: return false;
+        }
+    }
+
+    // A box on the canvas (y down), from its top left to its bottom right.
+    readonly record struct Box(float x0, float y0, float x1, float y1)
+    {
+        public Box Union(Box o) => new(MathF.Min(x0, o.x0), MathF.Min(y0, o.y0), MathF.Max(x1, o.x1), MathF.Max(y1, o.y1));
+        public float Area() => MathF.Max(0f, x1 - x0) * MathF.Max(0f, y1 - y0);
+    }
+
+    // Pixels a layer leaves around what it holds, for anti-aliasing.
+    const float LayerMargin = 4f;
+
+    // Where an item may paint, on the canvas: its drawing's reach about the box's centre, turned with it, with a
+    // margin.
+    Box Bounds(in DrawItem item)
+    {
+        var r = item.rect;
+        float w = MathF.Abs(r.width), h = MathF.Abs(r.height);
+        float lx0 = -w * 0.5f, ly0 = -h * 0.5f, lx1 = w * 0.5f, ly1 = h * 0.5f;
+        if (item.kind == DrawKind.Sprite && item.sprite != null && findSprite(item.sprite) is { } sprite && w > 0f && h > 0f)
+            foreach (var shape in sprite.drawing.shapes) ShapeReach(shape, item, w, h, ref lx0, ref ly0, ref lx1, ref ly1);
+        else if (item.kind == DrawKind.Text && !string.IsNullOrEmpty(item.text) && item.fontSize > 0f)
+        {
+            var font = item.bold ? bold : regular;
+            var (textLines, _) = LaidOut(item.text, item.fontSize, w, item.bold, font);
+            float baseline = TextLayout.FirstBaseline(item.alignment, h, textLines.Length, item.fontSize, font) - h * 0.5f;
+            float step = font.lineHeight * item.fontSize;
+            for (int i = 0; i < textLines.Length; i++)
+            {
+                float x = TextLayout.LineStart(item.alignment, w, textLines[i].width) - w * 0.5f, y = baseline + i * step;
+                // Glyphs may reach a little past their advances, above the line's height and below the baseline.
+                (lx0, lx1) = (MathF.Min(lx0, x - item.fontSize * 0.5f), MathF.Max(lx1, x + textLines[i].width + item.fontSize * 0.5f));
+                (ly0, ly1) = (MathF.Min(ly0, y - item.fontSize * 1.5f), MathF.Max(ly1, y + item.fontSize * 0.75f));
             }
         }
-        for (; clipDepth > 0; clipDepth--) canvas.Restore();
+        float cx = r.x + r.width * 0.5f, cy = surfaceHeight - (r.y + r.height * 0.5f);
+        float reachX = MathF.Max(-lx0, lx1), reachY = MathF.Max(-ly0, ly1);
+        if (item.rotation != 0f)
+        {
+            // Turned, the drawing stays within the circle through its farthest corner.
+            float reach = MathF.Sqrt(reachX * reachX + reachY * reachY);
+            return new Box(cx - reach - LayerMargin, cy - reach - LayerMargin, cx + reach + LayerMargin, cy + reach + LayerMargin);
+        }
+        return new Box(cx + lx0 - LayerMargin, cy + ly0 - LayerMargin, cx + lx1 + LayerMargin, cy + ly1 + LayerMargin);
+    }
+
+    // Widens the reach about a sprite's box's centre to take in one shape, its stroke included.
+    static void ShapeReach(VectorShape shape, in DrawItem item, float w, float h, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var pts = shape.points;
+        if (pts.Length == 0) return;
+        float grow = shape.strokeWidth > 0f ? shape.strokeWidth * h : 0f;
+        float rx = 0f, ry = 0f;
+        if (shape.kind == VectorShapeKind.Circle) rx = ry = shape.radius.x * MathF.Min(w, h);
+        else if (shape.kind == VectorShapeKind.Ellipse) (rx, ry) = (shape.radius.x * w, shape.radius.y * h);
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var p = Map(item, pts[i], w, h);
+            (x0, x1) = (MathF.Min(x0, p.x - rx - grow), MathF.Max(x1, p.x + rx + grow));
+            (y0, y1) = (MathF.Min(y0, p.y - ry - grow), MathF.Max(y1, p.y + ry + grow));
+        }
     }
 
     // The first item is a sprite over the whole surface, unturned, whole and untinted, whose first shape is an
@@ -96,8 +335,11 @@ public sealed class FramePainter
         var item = frame.items[0];
         if (item.kind != DrawKind.Sprite || item.sprite == null || item.rotation != 0f || item.color.a < 1f) return false;
         if (item.fillMethod != FillMethod.None && item.fillAmount < 1f) return false;
+        // A box laid out to the surface's size may miss its edges by a rounding error, far less than a pixel's
+        // anti-aliasing can show.
         var r = item.rect;
-        if (r.width <= 0f || r.height <= 0f || r.x > 0f || r.y > 0f || r.x + r.width < frame.width || r.y + r.height < frame.height) return false;
+        const float Slack = 1f / 1024f;
+        if (r.width <= 0f || r.height <= 0f || r.x > Slack || r.y > Slack || r.x + r.width < frame.width - Slack || r.y + r.height < frame.height - Slack) return false;
         if (findSprite(item.sprite) is not { } sprite || sprite.drawing.shapes.Count == 0) return false;
         var box = sprite.drawing.shapes[0];
         if (box.kind != VectorShapeKind.RoundedRect || box.points.Length < 2 || box.radius.x > 0f) return false;

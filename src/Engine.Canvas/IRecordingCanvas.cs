@@ -26,4 +26,26 @@ public interface IRecordingCanvas : ICanvas2D
 
     /// <summary>Repeats a piece <see cref="AppendKept"/> kept; false (and nothing appended) when the canvas no longer holds it.</summary>
     bool AppendAgain(long piece) => false;
+
+    /// <summary>
+    /// Whether the canvas keeps layers: runs of whole items drawn once into a picture of their own, which later
+    /// frames repeat by its handle while the items stay the same.
+    /// </summary>
+    bool keepsLayers => false;
+
+    /// <summary>
+    /// Starts a layer over the surface's pixels from (x, y) (top left) of the given size: the calls up to
+    /// <see cref="EndLayer"/> draw into it, in the surface's own coordinates, and its picture is then drawn where
+    /// it lies. Answers the layer's handle, or 0 (and the calls draw straight onto the surface) when the canvas
+    /// keeps no layers.
+    /// </summary>
+    long BeginLayer(int x, int y, int width, int height) => 0;
+
+    void EndLayer() { }
+
+    /// <summary>Whether the canvas still holds the layer (a later one may have taken its place).</summary>
+    bool HoldsLayer(long layer) => false;
+
+    /// <summary>Draws a layer it holds again, where it lies.</summary>
+    void DrawLayer(long layer) { }
 }

@@ -121,6 +121,10 @@ public sealed class PainterCommandTests
     [InlineData(1f, 0f, 1f, 5f, 1f, 0f, 0f, 450f, 800f, "cleared")]
     [InlineData(1f, 0f, 1f, 0f, 0.8f, 0f, 0f, 450f, 800f, "cleared")]
     [InlineData(1f, 0f, 1f, 0f, 1f, 1f, 0f, 450f, 800f, "cleared")]
+    // Laid out to the surface with a rounding error at its edge (as a stretched background is): still covered.
+    [InlineData(1f, 0f, 1f, 0f, 1f, 3.0517578E-05f, 0f, 449.99994f, 800f, "covered")]
+    // A tenth of a pixel short at the right: cleared.
+    [InlineData(1f, 0f, 1f, 0f, 1f, 0f, 0f, 449.9f, 800f, "cleared")]
     public void The_clear_is_left_out_only_under_an_opaque_picture_over_the_whole_surface(float alpha, float corner, float boxRight, float rotation, float tintAlpha, float x, float y, float w, float h, string begun)
     {
         var sky = Sky(alpha, corner, boxRight);

@@ -140,16 +140,40 @@ public sealed class RecordedSpriteTests
         // The values that follow each command's code (a piece's own commands follow its "keep").
         static readonly int[] arguments = [3, 0, 0, 2, 1, 0, 2, 2, 4, 0, 1, 6, 2, 0, 6, 3, 2, 1, 3];
         readonly Dictionary<int, double[]> slots = new();
-        public int repeats, keeps;
+        // Each layer slot's commands written out, as the page holds its picture.
+        readonly Dictionary<int, double[]> layers = new();
+        public int repeats, keeps, layersMade, layersRepeated;
 
         public double[] Plain(ReadOnlySpan<double> commands)
         {
             var plain = new List<double>();
-            int i = 0;
+            int i = 0, layerSlot = -1, layerStart = 0;
             while (i < commands.Length)
             {
                 int op = (int)commands[i];
-                if (op == Pivra.Web.Host.CommandCanvas.OpKeep)
+                if (op == Pivra.Web.Host.CommandCanvas.OpLayer)
+                {
+                    Assert.Equal(-1, layerSlot);
+                    Assert.True(commands[i + 4] > 0 && commands[i + 5] > 0, "a layer of no pixels");
+                    (layerSlot, layerStart) = ((int)commands[i + 1], plain.Count);
+                    i += 6;
+                }
+                else if (op == Pivra.Web.Host.CommandCanvas.OpLayerEnd)
+                {
+                    Assert.NotEqual(-1, layerSlot);
+                    layers[layerSlot] = plain.GetRange(layerStart, plain.Count - layerStart).ToArray();
+                    layersMade++;
+                    layerSlot = -1;
+                    i++;
+                }
+                else if (op == Pivra.Web.Host.CommandCanvas.OpLayerAgain)
+                {
+                    Assert.True(layers.TryGetValue((int)commands[i + 1], out var layer), $"a layer drawn again from slot {commands[i + 1]}, which was never made");
+                    plain.AddRange(layer);
+                    layersRepeated++;
+                    i += 2;
+                }
+                else if (op == Pivra.Web.Host.CommandCanvas.OpKeep)
                 {
                     int slot = (int)commands[i + 1], length = (int)commands[i + 2];
                     slots[slot] = commands.Slice(i + 3, length).ToArray();
@@ -174,6 +198,7 @@ public sealed class RecordedSpriteTests
                     i += 1 + arguments[op];
                 }
             }
+            Assert.Equal(-1, layerSlot);
             return plain.ToArray();
         }
     }
@@ -196,15 +221,16 @@ public sealed class RecordedSpriteTests
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
             // Painted again, every sprite comes from a recording; painted a third time, the canvas keeps the
-            // recordings as pieces; painted once more, the sprites come from the pieces the page keeps.
+            // recordings as pieces, and the runs of items held still are drawn into layers; painted once more, the
+            // sprites come from the pieces the page keeps, or with their run from its layers.
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
-            int before = page.repeats;
+            int before = page.repeats + page.layersRepeated;
             painter.Paint(play.current, recorded);
             Assert.Equal(afresh.commands.ToArray(), page.Plain(recorded.commands));
-            Assert.True(page.repeats > before, "no sprite was repeated from a kept piece");
+            Assert.True(page.repeats + page.layersRepeated > before, "nothing was repeated from a kept piece or a layer");
             Assert.True(recorded.count < afresh.count, "the frame painted with kept pieces is no shorter");
         }
     }

@@ -14,20 +14,26 @@ namespace Pivra.Web.Host;
 // piece gives its slot up first; a handle names the piece and its slot, and a slot given to another piece no
 // longer answers the old handle. A kept piece drawn straight after a save and a move (a sprite's box, unturned)
 // goes over as "kept at" with the place: the page moves there and back around it, and the restore that
-// closes the box is left out.
+// closes the box is left out. A layer goes over as "layer" with its slot and its place and size on the surface,
+// then its commands up to "layer end": the page draws them into a picture it holds in that slot and draws the
+// picture where it lies; later frames send only "layer again" and the slot. Layer slots are handed out in turn
+// as the pieces' are.
 
 /// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
 public sealed class CommandCanvas : IRecordingCanvas
 {
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
         OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14, OpBeginCovered = 15,
-        OpKeep = 16, OpKept = 17, OpKeptAt = 18;
+        OpKeep = 16, OpKept = 17, OpKeptAt = 18, OpLayer = 19, OpLayerEnd = 20, OpLayerAgain = 21;
 
     /// <summary>Texts the table holds before it starts again.</summary>
     public const int MaxTexts = 4096;
 
     /// <summary>Pieces the page holds at once.</summary>
     public const int MaxKept = 1024;
+
+    /// <summary>Layers the page holds at once.</summary>
+    public const int MaxLayers = 32;
 
     double[] buffer = new double[4096];
     readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
@@ -41,6 +47,9 @@ public sealed class CommandCanvas : IRecordingCanvas
     // The handle each slot holds (0: none); handles count up from 1, and handle h lives in slot (h - 1) % MaxKept.
     readonly long[] keptHandles = new long[MaxKept];
     long lastHandle;
+    // The handle each layer slot holds, as for the pieces.
+    readonly long[] layerHandles = new long[MaxLayers];
+    long lastLayer;
     // Whether each open save's restore is left out, and where the last save and move were recorded.
     bool[] folded = new bool[32];
     int saveDepth, savedAt = -1, movedAt = -1;
@@ -105,7 +114,34 @@ public sealed class CommandCanvas : IRecordingCanvas
     /// Lets go of every kept piece, for a page that could not replay a frame (and so may lack its pieces): the next
     /// frames send their pieces again.
     /// </summary>
-    public void ForgetKept() => Array.Clear(keptHandles);
+    public void ForgetKept()
+    {
+        Array.Clear(keptHandles);
+        Array.Clear(layerHandles);
+    }
+
+    public bool keepsLayers => true;
+
+    public long BeginLayer(int x, int y, int width, int height)
+    {
+        long handle = ++lastLayer;
+        int slot = (int)((handle - 1) % MaxLayers);
+        layerHandles[slot] = handle;
+        Put(OpLayer, slot, x);
+        Put(y, width, height);
+        savedAt = movedAt = -1;
+        return handle;
+    }
+
+    public void EndLayer()
+    {
+        Put(OpLayerEnd);
+        savedAt = movedAt = -1;
+    }
+
+    public bool HoldsLayer(long layer) => layer > 0 && layerHandles[(int)((layer - 1) % MaxLayers)] == layer;
+
+    public void DrawLayer(long layer) => Put(OpLayerAgain, (int)((layer - 1) % MaxLayers));
 
     void Put(double a)
     {

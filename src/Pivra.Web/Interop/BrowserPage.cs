@@ -22,7 +22,7 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
             }
             catch
             {
-                // The page may have stopped before a piece it was to keep.
+                // The page may have stopped before a piece or a layer it was to keep, or lost a layer's picture.
                 canvas.ForgetKept();
                 throw;
             }

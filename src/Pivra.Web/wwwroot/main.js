@@ -25,7 +25,9 @@ function showFailure(what) {
 }
 
 const canvas = document.getElementById('game');
-const ctx = canvas.getContext('2d', { alpha: false });
+const mainCtx = canvas.getContext('2d', { alpha: false });
+// The context the replay draws on: the canvas's own, or a layer's while its commands are replayed.
+let ctx = mainCtx;
 let fontFamily = 'sans-serif';
 
 // Colour strings by packed colour, in an open-addressed table keyed by the number itself: a packed colour is
@@ -82,6 +84,8 @@ let keptDepth = 0;
 // set, as the record of the styles in force says.
 let levelSaved = new Uint8Array(64), levelMoved = new Uint8Array(64), levelPlain = new Uint8Array(64);
 let moved = false;
+// The transform a level's restore sets back: the surface's own, moved to the layer's corner inside a layer.
+let baseX = 0, baseY = 0;
 
 function saveFor(level) {
   ctx.save();
@@ -173,7 +177,10 @@ function fillTextAt(c, i) {
     if (f !== fontNow) { ctx.font = f; fontNow = f; }
     textBase[t] = size;
     fillWith(colour);
-    ctx.fillText(text, x, y);
+    // The place goes in the transform: a text drawn at a place that is not a whole number would box it.
+    ctx.translate(x, y);
+    ctx.fillText(text, 0, 0);
+    ctx.translate(-x, -y);
     return;
   }
   const base = textBase[t];
@@ -188,27 +195,38 @@ function fillTextAt(c, i) {
   ctx.restore();
 }
 
-// A gradient's six values (its line and two colours) at c[i]: the gradients made before are looked up by their
-// values, kept in a typed array, so that a look-up, hit or miss, makes no number object.
+// A gradient fill's six values at c[i]: its line and two colours. One gradient per pair of colours runs along
+// the unit line from (0, 0) to (1, 0); the fill maps that line onto the gradient's own by the transform (the path,
+// already made, stays where it is), so a gradient of a new size (a warning growing in) makes no new gradient.
+// The gradients made before are looked up by their colours, kept in a typed array, so that a look-up, hit or miss,
+// makes no number object.
 const maxGradients = 32;
-const gradientKeys = new Float64Array(maxGradients * 6);
+const gradientKeys = new Float64Array(maxGradients * 2);
 let gradientCount = 0;
 
-function gradientAt(c, i) {
-  for (let k = 0; k < gradientCount; k++) {
-    const o = k * 6;
-    if (gradientKeys[o] === c[i] && gradientKeys[o + 1] === c[i + 1] && gradientKeys[o + 2] === c[i + 2] &&
-        gradientKeys[o + 3] === c[i + 3] && gradientKeys[o + 4] === c[i + 4] && gradientKeys[o + 5] === c[i + 5]) return gradients[k];
-  }
-  const made = ctx.createLinearGradient(c[i], c[i + 1], c[i + 2], c[i + 3]);
-  made.addColorStop(0, css(c, i + 4));
-  made.addColorStop(1, css(c, i + 5));
-  const o = nextGradient * 6;
-  for (let k = 0; k < 6; k++) gradientKeys[o + k] = c[i + k];
+function unitGradient(c, i) {
+  for (let k = 0; k < gradientCount; k++)
+    if (gradientKeys[k * 2] === c[i] && gradientKeys[k * 2 + 1] === c[i + 1]) return gradients[k];
+  const made = ctx.createLinearGradient(0, 0, 1, 0);
+  made.addColorStop(0, css(c, i));
+  made.addColorStop(1, css(c, i + 1));
+  gradientKeys[nextGradient * 2] = c[i];
+  gradientKeys[nextGradient * 2 + 1] = c[i + 1];
   gradients[nextGradient] = made;
   nextGradient = (nextGradient + 1) % maxGradients;
   if (gradientCount < maxGradients) gradientCount++;
   return made;
+}
+
+function fillGradientAt(c, i) {
+  const x0 = c[i], y0 = c[i + 1], dx = c[i + 2] - x0, dy = c[i + 3] - y0;
+  // A gradient of no length paints nothing.
+  if (dx === 0 && dy === 0) return;
+  ctx.save();
+  ctx.transform(dx, dy, -dy, dx, x0, y0);
+  ctx.fillStyle = unitGradient(c, i + 4);
+  ctx.fill();
+  ctx.restore();
 }
 
 // A piece's commands made into steps of four: what to do (10 fill, 11 gradient fill, 12 stroke), the path, the
@@ -253,6 +271,53 @@ function makePiece(c, from, to) {
   return steps;
 }
 
+// Layers: a run of items drawn once into a canvas of its own, which later frames draw again whole. Each slot
+// holds the layer's canvas and its place on the surface. While a layer's commands are replayed, the record of
+// the styles in force is the layer's; the surface's is put back after it.
+const layers = [];
+const outside = { fill: null, stroke: null, width: 0, font: null, moved: false };
+
+function beginLayer(slot, x, y, w, h) {
+  let layer = layers[slot];
+  if (layer === undefined) {
+    const made = document.createElement('canvas');
+    const held = { canvas: made, ctx: made.getContext('2d'), x: 0, y: 0, lost: false };
+    // A canvas whose context is lost (the graphics processor reset) loses its picture.
+    made.addEventListener('contextlost', () => { held.lost = true; });
+    layer = layers[slot] = held;
+  }
+  layer.lost = false;
+  const lc = layer.ctx;
+  if (layer.canvas.width !== w || layer.canvas.height !== h) {
+    // A new size resets the context's state.
+    layer.canvas.width = w;
+    layer.canvas.height = h;
+  } else {
+    lc.setTransform(1, 0, 0, 1, 0, 0);
+    lc.clearRect(0, 0, w, h);
+  }
+  lc.lineJoin = 'round';
+  lc.lineCap = 'round';
+  lc.textAlign = 'left';
+  lc.textBaseline = 'alphabetic';
+  lc.fontKerning = 'none';
+  lc.setTransform(1, 0, 0, 1, -x, -y);
+  layer.x = x;
+  layer.y = y;
+  outside.fill = fillNow; outside.stroke = strokeNow; outside.width = widthNow[0]; outside.font = fontNow; outside.moved = moved;
+  fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null; moved = false;
+  baseX = -x; baseY = -y;
+  ctx = lc;
+  return layer;
+}
+
+function endLayer(layer) {
+  ctx = mainCtx;
+  baseX = 0; baseY = 0;
+  fillNow = outside.fill; strokeNow = outside.stroke; widthNow[0] = outside.width; fontNow = outside.font; moved = outside.moved;
+  mainCtx.drawImage(layer.canvas, layer.x, layer.y);
+}
+
 function drawPiece(steps) {
   for (let k = 0; k < steps.length; k += 4) {
     const path = steps[k + 1];
@@ -271,6 +336,9 @@ function draw(address, count) {
   const c = heapF64();
   const n = address / 8 + count;
   let i = address / 8;
+  let layer = null;
+  ctx = mainCtx;
+  baseX = 0; baseY = 0;
   while (i < n) {
     switch (c[i++]) {
       case 0: // begin
@@ -311,7 +379,7 @@ function draw(address, count) {
           widthNow[0] = keptWidths[keptDepth];
           fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
         }
-        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, 0, 0);
+        if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, baseX, baseY);
         moved = levelPlain[keptDepth] === 0;
         break;
       case 3: moving(); ctx.translate(c[i++], c[i++]); break;
@@ -328,13 +396,7 @@ function draw(address, count) {
       }
       case 9: ctx.closePath(); break;
       case 10: fillWith(css(c, i++)); ctx.fill(); break;
-      case 11: {
-        ctx.fillStyle = gradientAt(c, i);
-        i += 6;
-        fillNow = null;
-        ctx.fill();
-        break;
-      }
+      case 11: fillGradientAt(c, i); i += 6; break;
       case 12: {
         const s = css(c, i++);
         strokeWith(s, c[i++]);
@@ -360,6 +422,18 @@ function draw(address, count) {
         ctx.translate(x, y);
         drawPiece(pieces[slot]);
         ctx.translate(-x, -y);
+        break;
+      }
+      case 19: // layer: its slot, place and size; its commands follow up to the layer's end
+        layer = beginLayer(c[i], c[i + 1], c[i + 2], c[i + 3], c[i + 4]);
+        i += 5;
+        break;
+      case 20: endLayer(layer); layer = null; break;
+      case 21: { // layer again
+        const again = layers[c[i++]];
+        // A picture lost cannot be drawn again: the frame fails, and the host sends every layer afresh.
+        if (again.lost) throw new Error('a layer of the frame lost its picture');
+        mainCtx.drawImage(again.canvas, again.x, again.y);
         break;
       }
       default:
