@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Pivra.UI;
 
 // The type lives in Pivra.Tests.LevelLoop; this folder groups the level flow's tests.
 // ReSharper disable once CheckNamespace
@@ -41,15 +40,7 @@ public sealed class SceneryPulseTests
         AssertPulsing(MenuSizes(h), "the first menu");
 
         // No road: the ball falls and the level is lost, then restarted from its window.
-        run.TapPlay();
-        int reports = h.publisher.reports.Count;
-        for (int i = 0; i < 60 * 20 && h.publisher.reports.Count == reports; i++) h.Frame();
-        run.Seconds(3);
-        var lose = LoopFixture.Window<PivraLoseLevelWindow>();
-        Assert.True(lose.shown, "no lose window");
-        run.Tap(ScreenRun.ScreenCentre(lose.restartButton!.rectTransform));
-        run.Seconds(1);
-        Assert.True(LoopFixture.Window<PivraMainMenuWindow>().shown, "restart did not return to the menu");
+        run.LoseWithoutARoadAndRestart();
         AssertPulsing(MenuSizes(h), "the menu after the restart");
         Assert.Empty(h.Errors);
     }
