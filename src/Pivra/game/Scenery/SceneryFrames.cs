@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 
 // The type lives in Pivra; this folder groups the backgrounds and parallax layers.
 // ReSharper disable once CheckNamespace
@@ -52,7 +53,9 @@ public class SceneryFrames : Component
                 SceneryStep p = steps[i];
                 // Gone from the pass since the copy, or joined while this frame's scripts ran.
                 if (p.slot < 0 || p.joinedFrame == frame) continue;
-                p.Step(view);
+                // One piece that fails leaves the others their steps, as frame scripts of their own would.
+                try { p.Step(view); }
+                catch (Exception e) { Log.Exception(e, $"{p.GetType().Name} on {p.name}"); }
             }
         }
     }
