@@ -129,6 +129,7 @@ public static class GameScene
         Camera camera = o.AddComponent<Camera>();
         camera.orthographicSize = game.cameraOrthographicSize;
         camera.cullingMask = ~SceneLayers.Mask(SceneLayers.Interface);
+        o.AddComponent<SceneryFrames>();
         return o.AddComponent<CameraFollow>();
     }
 }

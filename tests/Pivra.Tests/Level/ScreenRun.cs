@@ -105,6 +105,21 @@ public sealed class ScreenRun : IDisposable
 
     public void Seconds(float seconds) => h.Frames((int)(seconds * 60));
 
+    /// <summary>Plays the level without drawing a road, so the ball falls and the level is lost, then presses the
+    /// lose window's restart and checks that the menu is back.</summary>
+    public void LoseWithoutARoadAndRestart()
+    {
+        TapPlay();
+        int reports = h.publisher.reports.Count;
+        for (int i = 0; i < 60 * 20 && h.publisher.reports.Count == reports; i++) h.Frame();
+        Seconds(3);
+        var lose = LoopFixture.Window<PivraLoseLevelWindow>();
+        Assert.True(lose.shown, "no lose window");
+        Tap(ScreenCentre(lose.restartButton!.rectTransform));
+        Seconds(1);
+        Assert.True(LoopFixture.Window<PivraMainMenuWindow>().shown, "restart did not return to the menu");
+    }
+
     public SKBitmap Render() => renderer.Render(frame);
 
     public string WritePng(string relativePath)

@@ -153,15 +153,7 @@ public class ScreenTests(ITestOutputHelper output)
             {
                 // The third level is lost once with no road drawn, and restarted from its window.
                 lost = true;
-                run.TapPlay();
-                int reports = h.publisher.reports.Count;
-                for (int i = 0; i < 60 * 20 && h.publisher.reports.Count == reports; i++) h.Frame();
-                run.Seconds(3);
-                var lose = LoopFixture.Window<PivraLoseLevelWindow>();
-                Assert.True(lose.shown, "no lose window");
-                run.Tap(ScreenRun.ScreenCentre(lose.restartButton!.rectTransform));
-                run.Seconds(1);
-                Assert.True(LoopFixture.Window<PivraMainMenuWindow>().shown, "restart did not return to the menu");
+                run.LoseWithoutARoadAndRestart();
                 Assert.Equal(2, root.levels.currLocationInd);
                 Assert.False(root.paused);
             }

@@ -7,7 +7,7 @@ using Engine;
 // ReSharper disable once CheckNamespace
 namespace Pivra;
 
-public class BackgroundPositioner : Component
+public class BackgroundPositioner : SceneryStep
 {
     public bool fitWidth;
     public bool fitHeight;
@@ -18,9 +18,11 @@ public class BackgroundPositioner : Component
     public Vector2 offset;
     public Vector2 scaleMultiplier = new(1, 1);
 
-    protected override void OnFrame()
+    internal override int stage => 0;
+
+    internal override void Step(in SceneryView view)
     {
-        CameraFollow? follow = CameraFollow.instance;
+        CameraFollow? follow = view.follow;
         if (follow?.camera == null) return;
         float h = 2 * follow.camera.orthographicSize;
         float w = h * follow.camera.aspect;

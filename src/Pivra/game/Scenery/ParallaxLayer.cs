@@ -8,7 +8,7 @@ using Engine.Rendering;
 // ReSharper disable once CheckNamespace
 namespace Pivra;
 
-public class ParallaxLayer : Component
+public class ParallaxLayer : SceneryStep
 {
     public float scrollSpeed = 1;
     public bool boundsFromChildren;
@@ -37,6 +37,7 @@ public class ParallaxLayer : Component
         spriteRenderer = GetComponent<SpriteRenderer>();
         camera = CameraFollow.instance;
         RecalcStarts();
+        base.OnStarted();
     }
 
     void RecalcStarts()
@@ -53,7 +54,9 @@ public class ParallaxLayer : Component
         startXOffset = c.x - p.x;
     }
 
-    protected override void OnFrame()
+    internal override int stage => 0;
+
+    internal override void Step(in SceneryView view)
     {
         if (camera?.camera == null) return;
         float c = camera.transform.position.x;

@@ -5,7 +5,7 @@ using Engine;
 namespace Pivra;
 
 /// <summary>Moves with the camera at a fraction of its motion (scrollSpeed 1: fixed to the view), in depth kept.</summary>
-public class ParallaxPositioner : Component
+public class ParallaxPositioner : SceneryStep
 {
     public float scrollSpeed = 1;
     public bool newRecalc;
@@ -18,9 +18,12 @@ public class ParallaxPositioner : Component
         camera = CameraFollow.instance;
         if (camera != null) cameraStartPos = camera.transform.position;
         startPos = transform.position;
+        base.OnStarted();
     }
 
-    protected override void OnFrame()
+    internal override int stage => 0;
+
+    internal override void Step(in SceneryView view)
     {
         if (camera == null) return;
         Vector3 p = startPos + (camera.transform.position - cameraStartPos) * scrollSpeed;

@@ -6,14 +6,16 @@ using Engine.Rendering;
 namespace Pivra;
 
 /// <summary>Scrolls its material's texture with the camera: the material's "_offset" follows the camera's x in sprite widths.</summary>
-public class ParallaxTexture : Component
+public class ParallaxTexture : SceneryStep
 {
     public const string OffsetProperty = "_offset";
 
     public float scrollSpeed = 1;
     public Renderer? rend;
 
-    protected override void OnFrame()
+    internal override int stage => 0;
+
+    internal override void Step(in SceneryView view)
     {
         CameraFollow? follow = CameraFollow.instance;
         if (rend == null || follow == null) return;

@@ -7,10 +7,12 @@ namespace Pivra;
 
 /// <summary>
 /// Pulses its uniform scale between `min` and `max`, one way per 1 / `speed` seconds of real time.
-/// The scale is a pure function of the time, so while the pictures it sizes are far from the view it does not set
-/// it: the frame it comes near again sets the scale it would have had all along.
+/// The scale is a pure function of the time, so while the pictures it sizes are off the view it does not set it:
+/// the frame they reach into the view again sets the scale it would have had all along. A picture whose scale
+/// stays put is a still picture to the renderers, so a pulse off the screen costs them nothing either. Its step
+/// comes in the scenery's pass after the layers', so the view and whatever carries it have made this frame's moves.
 /// </summary>
-public class ScalingObject : Component, IViewSleeper
+public class ScalingObject : SceneryStep, IViewSleeper
 {
     public float min;
     public float max = 1;
@@ -25,45 +27,46 @@ public class ScalingObject : Component, IViewSleeper
     /// <summary>Near the view, the reach is measured on coming near and then every this many frames.</summary>
     const int MeasureEvery = 30;
 
-    protected override void OnFrame()
+    /// <summary>How far from the view's centre a pulse still counts as near, in the view's half widths and half
+    /// heights, before its pictures' reach.</summary>
+    const float NearViews = 1.25f;
+
+    internal override int stage => 1;
+
+    void IViewSleeper.WakeNow()
     {
-        if (reach >= 0 && FarFromView())
+        if (!isActiveAndEnabled) return;
+        SceneryFrames.Join(this);
+        // This frame's work at once, and not again in this frame's pass.
+        joinedFrame = Time.frameCount;
+        Step(SceneryView.Now());
+    }
+
+    internal override void Step(in SceneryView view)
+    {
+        if (reach >= 0 && view.follow != null && FarFromView(view))
         {
             untilMeasure = 0;
-            if (CameraFollow.instance is { } follow && follow.scenery.TrySleep(this, transform.position.x, reach, reach))
-                receivesFrames = false;
+            if (view.follow.scenery.TrySleep(this, transform.position.x, reach, reach)) SceneryFrames.Leave(this);
             return;
         }
-        float s = Mathf.Lerp(min, max, Mathf.PingPong(Time.unscaledTime * speed, 1));
+        float s = Mathf.Lerp(min, max, Mathf.PingPong(view.time * speed, 1));
         transform.localScale = new Vector3(s, s, s);
         if (--untilMeasure > 0 && reach >= 0) return;
         untilMeasure = MeasureEvery;
         Measure(s);
     }
 
-    void IViewSleeper.WakeNow()
+    // Far means no picture reaches within a quarter of the view's half width (or height) of its edges at any
+    // scale of the pulse: the spare quarter covers a reach measured a little while ago.
+    bool FarFromView(in SceneryView view)
     {
-        receivesFrames = true;
-        if (isActiveAndEnabled) OnFrame();
-    }
-
-    // Far means more than a whole view's width and height beyond its edges, so a view that moves on after this
-    // frame's call, even a good way, still finds the scale set.
-    bool FarFromView()
-    {
-        CameraFollow? follow = CameraFollow.instance;
-        Camera? view = follow?.camera;
-        if (view == null) return false;
-        Vector3 c = view.transform.position;
-        Vector3 p = transform.position;
-        float hw = follow!.HalfWidth, hh = view.orthographicSize;
-        return MathF.Abs(p.x - c.x) > 3 * hw + reach || MathF.Abs(p.y - c.y) > 3 * hh + reach;
+        Vector3 p = transform.position, c = view.centre;
+        return MathF.Abs(p.x - c.x) > NearViews * view.halfWidth + reach || MathF.Abs(p.y - c.y) > NearViews * view.halfHeight + reach;
     }
 
     // The reach at scale s, grown to the largest scale the pulse takes; pictures sized by other means are
-    // measured again on coming near the view and every half second near it. The reach only widens the margin of
-    // a whole view beyond the view's edges, so a measure half a second old leaves every picture on the screen
-    // at its scale.
+    // measured again on coming near the view and every half second near it.
     void Measure(float s)
     {
         if (s == 0) return;
