@@ -137,6 +137,8 @@ public sealed class PageRun(string chromium, bool keepTraces)
         var (playwright, browser, page) = await Open(null);
         try
         {
+            // The page's own start-up timings, where a build prints them.
+            page.Console += (_, m) => { if (m.Text.StartsWith("[boot]", StringComparison.Ordinal)) Console.WriteLine(m.Text); };
             var cdp = await page.Context.NewCDPSessionAsync(page);
             await cdp.SendAsync("Network.enable");
             await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });

@@ -8,7 +8,7 @@ const int MaxAttempts = 4;
 int runs = 3, frames = 600;
 double seconds = 8;
 string? against = null, headlessOutput = null;
-bool traces = false;
+bool traces = false, startOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -21,8 +21,9 @@ for (int i = 0; i < args.Length; i++)
         case "--short": (runs, seconds, frames) = (1, 3, 120); break;
         case "--headless": headlessOutput = Next(); break;
         case "--traces": traces = true; break;
+        case "--start-only": startOnly = true; break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces] [--start-only]");
             return 2;
     }
 }
@@ -46,7 +47,9 @@ if (against != null) builds.Add(Build.Earlier(repository, against));
 var results = builds.ToDictionary(b => b.label, _ => new BenchResults());
 try
 {
-    foreach (var b in builds) b.Prepare(self: b == builds[0]);
+    // A start-up measure alone publishes an earlier build only once.
+    foreach (var b in builds)
+        if (!startOnly || b == builds[0] || !File.Exists(Path.Combine(b.site, "wwwroot", "index.html"))) b.Prepare(self: b == builds[0]);
     foreach (var b in builds) await b.Serve(server);
     var page = new PageRun(chromium, traces);
     for (int run = 1; run <= runs; run++)
@@ -55,6 +58,13 @@ try
         var order = run % 2 == 1 ? builds : Enumerable.Reverse(builds).ToList();
         foreach (var b in order)
         {
+            if (startOnly)
+            {
+                var st = await page.ColdLoad(b.address);
+                Console.WriteLine(FormattableString.Invariant($"run {run}/{runs}, {b.label}: cold load, first frame {st.firstFrameMs / 1000:0.00} s, busy after the last download {st.busyAfterDownloadsMs / 1000:0.00} s"));
+                results[b.label].start.Add(st);
+                continue;
+            }
             Console.WriteLine($"run {run}/{runs}, {b.label}: headless");
             var headless = HeadlessReport.Read(b.Headless(frames, Path.Combine(output, $"headless-{b.label}.json"), self: b == builds[0]));
             results[b.label].headless.Add(headless.figures);

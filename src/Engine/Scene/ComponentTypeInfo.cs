@@ -24,27 +24,55 @@ internal sealed class ComponentTypeInfo
     public readonly bool hasContactStaying;
     public readonly bool hasContactEnded;
 
-    ComponentTypeInfo(Type type)
+    // A class's answers are its base class's, plus the callbacks it overrides itself: each class in a chain is
+    // looked at once, with one reflection call over its own methods, however many classes derive from it.
+    ComponentTypeInfo(Type type, ComponentTypeInfo? baseInfo)
     {
-        order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.order ?? 0;
-        hasStarted = Overrides(type, nameof(Component.OnStarted));
-        hasFrame = Overrides(type, nameof(Component.OnFrame));
-        hasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
-        hasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
-        hasAppPause = Overrides(type, nameof(Component.OnAppPause));
-        hasAppQuit = Overrides(type, nameof(Component.OnAppQuit));
-        hasZoneEntered = Overrides(type, nameof(Component.OnZoneEntered));
-        hasZoneLeft = Overrides(type, nameof(Component.OnZoneLeft));
-        hasContactBegan = Overrides(type, nameof(Component.OnContactBegan));
-        hasContactStaying = Overrides(type, nameof(Component.OnContactStaying));
-        hasContactEnded = Overrides(type, nameof(Component.OnContactEnded));
+        // Most classes declare no order: asking whether one is declared makes no attribute object.
+        order = type.IsDefined(typeof(ExecutionOrderAttribute), false) ? type.GetCustomAttribute<ExecutionOrderAttribute>(false)!.order : baseInfo?.order ?? 0;
+        if (baseInfo != null)
+        {
+            hasStarted = baseInfo.hasStarted;
+            hasFrame = baseInfo.hasFrame;
+            hasLateFrame = baseInfo.hasLateFrame;
+            hasPhysicsStep = baseInfo.hasPhysicsStep;
+            hasAppPause = baseInfo.hasAppPause;
+            hasAppQuit = baseInfo.hasAppQuit;
+            hasZoneEntered = baseInfo.hasZoneEntered;
+            hasZoneLeft = baseInfo.hasZoneLeft;
+            hasContactBegan = baseInfo.hasContactBegan;
+            hasContactStaying = baseInfo.hasContactStaying;
+            hasContactEnded = baseInfo.hasContactEnded;
+        }
+        if (type == typeof(Component)) return;
+        // The name first: only a method named as a callback is asked what it overrides.
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            switch (m.Name)
+            {
+                case nameof(Component.OnStarted): if (Overrides(m)) hasStarted = true; break;
+                case nameof(Component.OnFrame): if (Overrides(m)) hasFrame = true; break;
+                case nameof(Component.OnLateFrame): if (Overrides(m)) hasLateFrame = true; break;
+                case nameof(Component.OnPhysicsStep): if (Overrides(m)) hasPhysicsStep = true; break;
+                case nameof(Component.OnAppPause): if (Overrides(m)) hasAppPause = true; break;
+                case nameof(Component.OnAppQuit): if (Overrides(m)) hasAppQuit = true; break;
+                case nameof(Component.OnZoneEntered): if (Overrides(m)) hasZoneEntered = true; break;
+                case nameof(Component.OnZoneLeft): if (Overrides(m)) hasZoneLeft = true; break;
+                case nameof(Component.OnContactBegan): if (Overrides(m)) hasContactBegan = true; break;
+                case nameof(Component.OnContactStaying): if (Overrides(m)) hasContactStaying = true; break;
+                case nameof(Component.OnContactEnded): if (Overrides(m)) hasContactEnded = true; break;
+            }
+        }
     }
 
-    public static ComponentTypeInfo Of(Type type) => cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+    static bool Overrides(MethodInfo m) => m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component);
 
-    static bool Overrides(Type type, string method)
+    public static ComponentTypeInfo Of(Type type) => cache.TryGetValue(type, out var known) ? known : Build(type);
+
+    static ComponentTypeInfo Build(Type type)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        Type? baseType = type.BaseType;
+        ComponentTypeInfo? baseInfo = type != typeof(Component) && baseType != null && typeof(Component).IsAssignableFrom(baseType) ? Of(baseType) : null;
+        return cache.GetOrAdd(type, new ComponentTypeInfo(type, baseInfo));
     }
 }

@@ -165,6 +165,36 @@ public sealed class LifecycleTests : IDisposable
     sealed class EarlyRecorder : Recorder { }
 
     [Fact]
+    public void A_class_gets_the_callbacks_and_the_order_its_base_classes_declare_as_well_as_its_own()
+    {
+        new SceneObject("plain").AddComponent<Recorder>().label = "plain";
+        new SceneObject("leaf").AddComponent<LateLeaf>();
+        new SceneObject("middle").AddComponent<OrderedMiddle>();
+        Journal.Clear();
+        engine.Frames(1);
+        Assert.Equal(["leaf:Frame", "middle:Frame", "plain:Frame", "leaf:LateFrame", "plain:LateFrame"],
+            Journal.Where(j => j.EndsWith(":Frame") || j.EndsWith(":LateFrame")));
+    }
+
+    class FramesOnly : Component
+    {
+        protected virtual string who => "frames";
+        protected internal override void OnFrame() => Journal.Add($"{who}:Frame");
+    }
+
+    [ExecutionOrder(-50)]
+    class OrderedMiddle : FramesOnly
+    {
+        protected override string who => "middle";
+    }
+
+    sealed class LateLeaf : OrderedMiddle
+    {
+        protected override string who => "leaf";
+        protected internal override void OnLateFrame() => Journal.Add($"{who}:LateFrame");
+    }
+
+    [Fact]
     public void Component_added_during_a_frame_starts_next_frame_and_then_gets_frames()
     {
         var host = new SceneObject("host").AddComponent<Recorder>();
