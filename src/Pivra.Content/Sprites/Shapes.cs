@@ -6,9 +6,18 @@ namespace Pivra.Content.Sprites;
 /// <summary>Short ways to write the shapes of a sprite's drawing, in its unit box.</summary>
 internal static class Shapes
 {
+    /// <summary>A colour written "#rrggbb"; read digit by digit, since the sprites read a few hundred as the game starts.</summary>
     public static Color Hex(string hex, float alpha = 1f)
     {
-        int v = Convert.ToInt32(hex.TrimStart('#'), 16);
+        if (hex.Length != 7 || hex[0] != '#') throw new FormatException($"\"{hex}\" is not a colour written #rrggbb");
+        int v = 0;
+        for (int i = 1; i < 7; i++)
+        {
+            char c = hex[i];
+            int digit = c >= '0' && c <= '9' ? c - '0' : c >= 'a' && c <= 'f' ? c - 'a' + 10 : c >= 'A' && c <= 'F' ? c - 'A' + 10 : -1;
+            if (digit < 0) throw new FormatException($"\"{hex}\" is not a colour written #rrggbb");
+            v = v * 16 + digit;
+        }
         return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, alpha);
     }
 

@@ -24,6 +24,10 @@ internal static partial class WebExports
         PlatformServices.shareSheet = shareSheet = new BrowserShareSheet(clipboard);
     }
 
+    /// <summary>The page's first call once the runtime is up, in place of running the program's entry point.</summary>
+    [JSExport]
+    internal static void Install() => InstallServices();
+
     [JSExport]
     internal static void Start(int width, int height, string query) => host.Start(width, height, query);
 

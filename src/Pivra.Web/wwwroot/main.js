@@ -712,7 +712,7 @@ function makeRoomForNotice(notice) {
 async function start() {
   if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
   const { dotnet } = await import('./_framework/dotnet.js');
-  const { setModuleImports, getAssemblyExports, getConfig, runMain, localHeapViewF64 } = await dotnet
+  const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await dotnet
     .withModuleConfig({ onDownloadResourceProgress: showProgress })
     .create();
   heapF64 = localHeapViewF64;
@@ -721,7 +721,9 @@ async function start() {
   host = null;
   const web = exports.Pivra.Web.Interop.WebExports;
   shareDone = (request, result) => web.ShareDone(request, result);
-  await runMain();
+  // The browser's services, called directly: running the program's entry point instead goes through the runtime's
+  // reflection call of it, which costs the start several times the work of the call itself.
+  web.Install();
 
   fontFamily = web.FontFamily();
   for (const bold of [false, true]) {
