@@ -303,9 +303,12 @@ public abstract class GameRoot : Component
     {
         public static UpdateOrder Of(Type type)
         {
-            var before = ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(type).ConvertAll(a => a.type);
-            var after = ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(type).ConvertAll(a => a.type);
-            return new UpdateOrder(before.ToArray(), after.ToArray());
+            // Most controller classes declare no order: asking whether one is declared makes no attribute objects.
+            Type[] before = type.IsDefined(typeof(UpdateBeforeAttribute), inherit: true)
+                ? ReflectionUtils.GetAllAttributeInstances<UpdateBeforeAttribute>(type).ConvertAll(a => a.type).ToArray() : [];
+            Type[] after = type.IsDefined(typeof(UpdateAfterAttribute), inherit: true)
+                ? ReflectionUtils.GetAllAttributeInstances<UpdateAfterAttribute>(type).ConvertAll(a => a.type).ToArray() : [];
+            return new UpdateOrder(before, after);
         }
 
         public static int Compare(Type t1, UpdateOrder o1, Type t2, UpdateOrder o2)
