@@ -130,6 +130,79 @@ internal sealed class Shape
         runCount = 0; // until the world points are placed
     }
 
+    /// <summary>
+    /// The first half of replacing a static chain's points when [from, to) of the new ones are the old points
+    /// from − shift to to − shift, in the same frame: the owner-frame and world points of that run move to their
+    /// new places (the arrays grow as needed, keeping them); the caller then writes the other owner-frame points
+    /// and calls <see cref="PlaceStaticChain"/>.
+    /// </summary>
+    public void ShiftStaticChain(int count, int from, int to, int shift)
+    {
+        System.Diagnostics.Debug.Assert(body == null && kind == ShapeKind.Chain, "only a static chain is shifted");
+        if (localPoints.Length < count)
+        {
+            int cap = Math.Max(count, localPoints.Length * 2);
+            var local = new Vector2[cap];
+            var world = new Vector2[cap];
+            Array.Copy(localPoints, from - shift, local, from, to - from);
+            Array.Copy(points, from - shift, world, from, to - from);
+            localPoints = local;
+            points = world;
+            normals = new Vector2[cap];
+        }
+        else
+        {
+            Array.Copy(localPoints, from - shift, localPoints, from, to - from);
+            Array.Copy(points, from - shift, points, from, to - from);
+        }
+        pointCount = count;
+    }
+
+    /// <summary>
+    /// What <see cref="Synchronize"/> does for a static chain whose world points in [from, to) are in place
+    /// already: the others are placed with the same sums, then the box, the centre and the runs.
+    /// </summary>
+    public void PlaceStaticChain(int from, int to)
+    {
+        System.Diagnostics.Debug.Assert(body == null && kind == ShapeKind.Chain, "only a static chain is placed");
+        float px = 0f, py = 0f, c = 1f, s = 0f;
+        for (int i = 0; i < pointCount; i++)
+        {
+            if (i == from) i = to;
+            if (i >= pointCount) break;
+            Vector2 l = localPoints[i];
+            points[i] = new Vector2(px + (c * l.x - s * l.y), py + (s * l.x + c * l.y));
+        }
+        center = pointCount > 0 ? points[0] : new Vector2(px, py);
+        BuildRuns();
+        Aabb box = Aabb.Empty;
+        float minX = box.min.x, minY = box.min.y, maxX = box.max.x, maxY = box.max.y;
+        if (runCount > 0)
+        {
+            // The runs cover every point, so their boxes make the same least and greatest values.
+            for (int k = 0; k < runCount; k++)
+            {
+                ref readonly var run = ref runs[k];
+                minX = MathF.Min(minX, run.minX);
+                minY = MathF.Min(minY, run.minY);
+                maxX = MathF.Max(maxX, run.maxX);
+                maxY = MathF.Max(maxY, run.maxY);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < pointCount; i++)
+            {
+                Vector2 w = points[i];
+                minX = MathF.Min(minX, w.x);
+                minY = MathF.Min(minY, w.y);
+                maxX = MathF.Max(maxX, w.x);
+                maxY = MathF.Max(maxY, w.y);
+            }
+        }
+        aabb = new Aabb(new Vector2(minX, minY), new Vector2(maxX, maxY));
+    }
+
     void EnsureCapacity(int n)
     {
         if (localPoints.Length < n)
