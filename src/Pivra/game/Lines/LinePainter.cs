@@ -386,7 +386,6 @@ public class LinePainter : Component, IDisposable
             int j = k - shift;
             same[k] = j >= 0 && j < lastN && pts[k].x == last[j].x && pts[k].y == last[j].y && pts[k].z == last[j].z;
         }
-        int runFrom = 0, runTo = 0, from = -1;
         for (int seg = 0; seg < segs; seg++)
         {
             int o = seg * samples;
@@ -394,13 +393,7 @@ public class LinePainter : Component, IDisposable
             into[o] = p1;
             // Kept: the four control points are the ones of the segment's last curve, mirrored at the same ends.
             if (seg >= shift && seg - shift < kept && same[seg] && same[seg + 1] && (seg == 0 || same[seg - 1])
-                && (seg + 2 < n ? same[seg + 2] : seg - shift + 2 >= lastN))
-            {
-                if (from < 0) from = seg;
-                if (seg + 1 - from > runTo - runFrom) (runFrom, runTo) = (from, seg + 1);
-                continue;
-            }
-            from = -1;
+                && (seg + 2 < n ? same[seg + 2] : seg - shift + 2 >= lastN)) continue;
             Vector3 p2 = pts[seg + 1];
             Vector3 p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
             Vector3 p3 = seg + 2 < n ? pts[seg + 2] : 2f * p2 - p1;
@@ -409,15 +402,7 @@ public class LinePainter : Component, IDisposable
         into[segs * samples] = pts[n - 1];
         CollectionsMarshal.SetCount(knots, n);
         pts.CopyTo(CollectionsMarshal.AsSpan(knots));
-        // A kept segment's points, its first and its last, are the last curve's, moved along by the new points.
-        curveCalls++;
-        curveKept = runTo > runFrom ? (runFrom * samples, runTo * samples + 1, shift * samples) : (0, 0, 0);
     }
-
-    // The longest run [from, to) of the last curve's points that are the curve before it moved along by shift,
-    // and how many curves were made.
-    [NonSerialized] (int from, int to, int shift) curveKept;
-    [NonSerialized] int curveCalls;
 
     // How many points the stroke gained at its head since the last call (points are added at the head only), found
     // from where the last call's third point now lies; 0 when it is not found near the head.
@@ -451,35 +436,16 @@ public class LinePainter : Component, IDisposable
             float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
             float ax = 1f - (yy + zz), bx = xy - wz, cx = xz + wy, ay = xy + wz, by = 1f - (xx + zz), cy = yz - wx;
             ReadOnlySpan<Vector3> line = CollectionsMarshal.AsSpan(r);
-            // The part of the curve that only moved along keeps its edge points, moved along with it, when the
-            // edge was made from the curve just before this one in the same pose.
-            var (keptFrom, keptTo, keptShift) = ReferenceEquals(r, median) && curveCalls == edgeCurve + 1 && SamePose(origin, q, scale)
-                ? curveKept : (0, 0, 0);
-            if (keptTo > keptFrom)
-            {
-                // Moved first, so the list's growth keeps them.
-                int oldCount = edgePoints.Count;
-                if (line.Length > oldCount) CollectionsMarshal.SetCount(edgePoints, line.Length);
-                Span<Vector2> all = CollectionsMarshal.AsSpan(edgePoints);
-                all.Slice(keptFrom - keptShift, keptTo - keptFrom).CopyTo(all.Slice(keptFrom));
-            }
             CollectionsMarshal.SetCount(edgePoints, line.Length);
             Span<Vector2> edge = CollectionsMarshal.AsSpan(edgePoints);
             for (int i = 0; i < line.Length; i++)
             {
-                if (i == keptFrom && keptTo > keptFrom)
-                {
-                    i = keptTo - 1;
-                    continue;
-                }
                 Vector3 p = line[i];
                 float vx = p.x - origin.x, vy = p.y - origin.y, vz = p.z - origin.z;
                 float lx = ax * vx + bx * vy + cx * vz, ly = ay * vx + by * vy + cy * vz;
                 edge[i] = new Vector2(scale.x == 0f ? 0f : lx / scale.x, scale.y == 0f ? 0f : ly / scale.y);
             }
             edgeCollider.SetPoints(edgePoints);
-            edgeCurve = ReferenceEquals(r, median) ? curveCalls : -2;
-            edgePose = (origin, q, scale);
         }
         if (points.Count > 0 && knobCollider != null && r.Count > 0)
         {
@@ -489,20 +455,6 @@ public class LinePainter : Component, IDisposable
         }
         UpdateLine(r);
     }
-
-    // The curve the edge points were last made from (its number), and the painter's pose then.
-    [NonSerialized] int edgeCurve = -2;
-    [NonSerialized] (Vector3 origin, Quaternion rotation, Vector3 scale) edgePose;
-
-    // The same pose bit for bit: the edge points of a moved-along curve point are then the ones made before.
-    bool SamePose(Vector3 origin, Quaternion rotation, Vector3 scale)
-    {
-        var (o, q, s) = edgePose;
-        return Same(o.x, origin.x) && Same(o.y, origin.y) && Same(o.z, origin.z) && Same(q.x, rotation.x) && Same(q.y, rotation.y)
-            && Same(q.z, rotation.z) && Same(q.w, rotation.w) && Same(s.x, scale.x) && Same(s.y, scale.y) && Same(s.z, scale.z);
-    }
-
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public virtual void UpdateLine(List<Vector3> r)
     {

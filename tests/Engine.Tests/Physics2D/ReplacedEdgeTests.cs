@@ -3,12 +3,13 @@ using Engine.Physics2D;
 namespace Engine.Tests.Physics2D;
 
 /// <summary>
-/// A line's edge whose points are replaced keeps the placed points of the part that only moved along the line.
-/// After every replacement its shape must be, bit for bit, the shape a new edge with the same points gets: the
-/// points in the owner frame and in the world, the box, the centre and the runs a walk passes over.
+/// A drawn line's edge has its points replaced every frame: the head gains points, the capped tail loses them,
+/// a point may change anywhere. After every replacement its shape must be, bit for bit, the shape a new edge with
+/// the same points gets: the points in the owner frame and in the world, the box, the centre and the runs a walk
+/// passes over; and a ball must roll on from the old part of a line onto the points added ahead of it.
 /// </summary>
 [Collection("Engine")]
-public class KeptEdgeTests
+public class ReplacedEdgeTests
 {
     static Vector2 Wave(float i) => new(i * 0.21f - 12f, MathF.Sin(i * 0.13f) * 2f + i * 0.01f);
 
@@ -20,17 +21,17 @@ public class KeptEdgeTests
         return pts;
     }
 
-    static void AssertSameShape(EdgeCollider2D kept, List<Vector2> pts, string when)
+    static void AssertSameShape(EdgeCollider2D replaced, List<Vector2> pts, string when)
     {
         var twin = new SceneObject("twin");
-        twin.transform.SetParent(kept.transform.parent, false);
-        twin.transform.localPosition = kept.transform.localPosition;
-        twin.transform.localRotation = kept.transform.localRotation;
-        twin.transform.localScale = kept.transform.localScale;
+        twin.transform.SetParent(replaced.transform.parent, false);
+        twin.transform.localPosition = replaced.transform.localPosition;
+        twin.transform.localRotation = replaced.transform.localRotation;
+        twin.transform.localScale = replaced.transform.localScale;
         var fresh = twin.AddComponent<EdgeCollider2D>();
-        fresh.offset = kept.offset;
+        fresh.offset = replaced.offset;
         fresh.SetPoints(pts);
-        Shape a = kept.shape!, b = fresh.shape!;
+        Shape a = replaced.shape!, b = fresh.shape!;
         Assert.True(a.pointCount == b.pointCount, $"{when}: {a.pointCount} points, a new edge has {b.pointCount}");
         for (int i = 0; i < b.pointCount; i++)
         {
@@ -159,7 +160,7 @@ public class KeptEdgeTests
     }
 
     [Fact]
-    public void A_ball_rolls_on_from_the_kept_part_of_a_line_onto_points_added_ahead_of_it()
+    public void A_ball_rolls_on_from_the_old_part_of_a_line_onto_points_added_ahead_of_it()
     {
         using var h = EngineHarness.Fresh();
         var line = new SceneObject("line");
