@@ -90,13 +90,16 @@ public class EventSystem : Component
 
     // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
     // as laying everything out first, in one walk instead of two.
-    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut)
+    // With topOnly, only the first hit is wanted: under an element the world object is not looked for.
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly = false)
     {
         raycastResults.Clear();
         var visitor = new RaycastVisitor(eventData.position, raycastResults);
         UIWalker.WalkAll(ref visitor, layOut);
         raycastResults.Reverse();
-        var world = PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
+        var world = topOnly && raycastResults.Count > 0
+            ? PhysicsRaycaster.UnderElement(eventData.position)
+            : PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
         if (world != null && Alive(world))
         {
             raycastResults.Add(new RaycastResult
@@ -188,7 +191,7 @@ public class EventSystem : Component
         p.delta = position - p.position;
         p.position = position;
 
-        RaycastAll(p, hits, layOut: !laidOut);
+        RaycastAll(p, hits, layOut: !laidOut, topOnly: true);
         laidOut = true;
         var top = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = top;

@@ -1,3 +1,4 @@
+using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -222,6 +223,51 @@ public sealed class EventSystemTests : IDisposable
 
         Assert.Equal(["panel", "ball"], HitsAt(550, 50));
         UIFixture.Tap(engine, 0, new Vector2(700, 700));
+        Assert.Equal(["ball:enter", "ball:down", "ball:up", "ball:click", "ball:exit"], PointerLog.events);
+    }
+
+    [Fact]
+    public void The_world_under_an_element_gets_nothing_and_a_collider_moved_this_frame_is_found_where_it_now_is()
+    {
+        Screen.SetSize(1000, 1000);
+        var cameraObject = new SceneObject("camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>();
+        // A ball of a world unit's radius at the screen's centre (100 pixels a unit), half under a panel.
+        var ball = new SceneObject("ball");
+        ball.AddComponent<CircleCollider2D>().radius = 1f;
+        ball.AddComponent<PointerLog>();
+        UIFixture.ImageAt("panel", canvas.transform, 0, 0, 500, 1000).sceneObject.AddComponent<PointerLog>();
+        engine.Frames(1);
+
+        UIFixture.Tap(engine, 0, new Vector2(450, 500));
+        Assert.Equal(["panel:enter", "panel:down", "panel:up", "panel:click", "panel:exit"], PointerLog.events);
+        PointerLog.events.Clear();
+        UIFixture.Tap(engine, 0, new Vector2(550, 500));
+        Assert.Equal(["ball:enter", "ball:down", "ball:up", "ball:click", "ball:exit"], PointerLog.events);
+
+        // A finger held on the panel while the ball is moved under it, then off the panel onto the ball.
+        PointerLog.events.Clear();
+        Input.feed.TouchDown(1, new Vector2(300, 500));
+        engine.Frames(1);
+        ball.transform.position = new Vector3(-2f, 0f, 0f);
+        engine.Frames(2);
+        Assert.Equal(["panel:enter", "panel:down"], PointerLog.events);
+        ball.transform.position = new Vector3(2.5f, 0f, 0f);
+        Input.feed.TouchMove(1, new Vector2(750, 500));
+        engine.Frames(1);
+        Input.feed.TouchUp(1);
+        engine.Frames(1);
+        Assert.Equal(["panel:enter", "panel:down", "panel:exit", "ball:enter", "panel:begin", "panel:drag", "panel:up", "panel:end", "ball:exit"], PointerLog.events);
+
+        // Moved in the same frame as the tap, before any physics step: the tap finds the ball at its new place.
+        PointerLog.events.Clear();
+        ball.transform.position = new Vector3(-4f, 3f, 0f);
+        UIFixture.Tap(engine, 2, new Vector2(100, 800));
+        Assert.Equal(["panel:enter", "panel:down", "panel:up", "panel:click", "panel:exit"], PointerLog.events);
+        PointerLog.events.Clear();
+        ball.transform.position = new Vector3(4f, 3f, 0f);
+        UIFixture.Tap(engine, 2, new Vector2(900, 800));
         Assert.Equal(["ball:enter", "ball:down", "ball:up", "ball:click", "ball:exit"], PointerLog.events);
     }
 

@@ -116,6 +116,17 @@ public class LineSmoothingTests
                     Assert.True(IsCurveThroughKnots(stroke, out string fault), $"{name}, frame {framesSeen}: {fault}");
                     longest = Math.Max(longest, stroke.pointCount);
                 }
+                // The ball rolls on the line it is shown: the edge runs through the drawn points.
+                if (LineSpawner.instance!.CurrentLine is { isDrawing: true, lineRenderer: { } drawn, edgeCollider: { } edge } line)
+                {
+                    Assert.Equal(drawn.positionCount, edge.pointCount);
+                    Vector2[] edgePoints = edge.points;
+                    for (int i = 0; i < edgePoints.Length; i++)
+                    {
+                        Vector3 local = line.transform.InverseTransformPoint(drawn.GetPosition(i));
+                        Assert.True(edgePoints[i].Equals(new Vector2(local.x, local.y)), $"{name}, frame {framesSeen}: point {i} of the edge is {edgePoints[i]}, the drawn line's {local}");
+                    }
+                }
                 framesSeen++;
             }
         }

@@ -13,7 +13,10 @@ namespace Engine.UI;
 /// </summary>
 public static class PhysicsRaycaster
 {
-    public static Func<Vector2, SceneObject?>? worldObjectAt = ColliderAt;
+    // Declared first: static fields are set in the order they are written.
+    static readonly Func<Vector2, SceneObject?> colliderAt = ColliderAt;
+
+    public static Func<Vector2, SceneObject?>? worldObjectAt = colliderAt;
 
     /// <summary>The object of a collider under the screen point, through the main camera.</summary>
     public static SceneObject? ColliderAt(Vector2 screenPoint)
@@ -23,5 +26,18 @@ public static class PhysicsRaycaster
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y, 0f));
         var hit = Physics2D.Physics2D.OverlapCircle(new Vector2(world.x, world.y), camera.worldUnitsPerPixel * 0.5f);
         return hit?.sceneObject;
+    }
+
+    /// <summary>
+    /// The world object at a screen point an element already covers, for a caller that wants only the top-most
+    /// hit. The default query is not made: its answer would lie under the element. What it does besides answering
+    /// is still done: it brings the physics up to date with the moved transforms, which decides when moved
+    /// colliders are taken in. Another delegate is asked as usual.
+    /// </summary>
+    internal static SceneObject? UnderElement(Vector2 screenPoint)
+    {
+        if (worldObjectAt != colliderAt) return worldObjectAt?.Invoke(screenPoint);
+        if (Camera.main != null) Physics2D.Physics2D.SyncTransforms();
+        return null;
     }
 }
