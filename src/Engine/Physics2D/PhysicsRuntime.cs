@@ -166,6 +166,7 @@ internal static class PhysicsRuntime
 
     /// <summary>Whether the component's class overrides the callback of this kind of event (a component of a
     /// class not yet looked at counts as hearing it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool Hears(Component c, PhysicsEventKind kind)
     {
         var info = c.typeInfo;
@@ -204,10 +205,16 @@ internal static class PhysicsRuntime
     /// </summary>
     static void Deliver(SceneObject so, PhysicsEventKind kind, Collider2D? other, Collision2D? view)
     {
-        if (so.destroyed || !so.activeInHierarchyFlag) return;
+        int n = Gather(so, kind, out var list);
+        if (n > 0) Call(so, kind, list, n, other, view);
+    }
+
+    /// <summary>The object's components that hear this kind of event, into a scratch array (one of its own for a
+    /// callback that leads to another delivery, which none does today).</summary>
+    static int Gather(SceneObject so, PhysicsEventKind kind, out Component[] list)
+    {
         var comps = so.components;
-        // A callback that leads to another delivery (none does today) gets an array of its own.
-        var list = delivering ? new Component[comps.Count] : listeners;
+        list = delivering ? new Component[comps.Count] : listeners;
         int n = 0;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -220,8 +227,17 @@ internal static class PhysicsRuntime
             }
             list[n++] = c;
         }
-        if (n == 0) return;
+        return n;
+    }
+
+    static void Call(SceneObject so, PhysicsEventKind kind, Component[] list, int n, Collider2D? other, Collision2D? view)
+    {
         bool outer = !delivering;
+        if (so.destroyed || !so.activeInHierarchyFlag)
+        {
+            if (outer) Array.Clear(list, 0, n);
+            return;
+        }
         delivering = true;
         try
         {
@@ -259,7 +275,9 @@ internal static class PhysicsRuntime
         var so = self.sceneObject;
         var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         if (own != null && ReferenceEquals(own, so)) own = null;
-        bool selfHears = Listens(so, kind), ownHears = own != null && Listens(own, kind);
+        // The object's listeners are taken now: nothing runs before they are called.
+        int selfCount = Gather(so, kind, out var selfListeners);
+        bool selfHears = selfCount > 0, ownHears = own != null && Listens(own, kind);
         if (!selfHears && !ownHears) return;
         var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
         if (view == null)
@@ -276,7 +294,7 @@ internal static class PhysicsRuntime
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
-        if (selfHears) Deliver(so, kind, null, view);
+        if (selfHears) Call(so, kind, selfListeners, selfCount, null, view);
         // Asked again: the object's own callbacks may have given the body's object a listener.
         if (own != null) Deliver(own, kind, null, view);
     }

@@ -245,6 +245,9 @@ internal sealed class ContactSolver
     /// the rest), and lists the contacts colour by colour, in creation order within a colour.</summary>
     void Colour()
     {
+        colourCount = 1;
+        colourEnds[0] = contactCount;
+        if (contactCount < 2) return;
         if (coloursOfBody.Length < bodyCount) coloursOfBody = new ulong[velocities.Length];
         Array.Clear(coloursOfBody, 0, bodyCount);
         if (order.Length < contactCount)
@@ -252,9 +255,6 @@ internal sealed class ContactSolver
             order = new int[vcs.Length];
             colourOf = new int[vcs.Length];
         }
-        colourCount = 1;
-        colourEnds[0] = contactCount;
-        if (contactCount < 2) return;
         Span<int> start = stackalloc int[66];
         start.Clear();
         int top = 0;
