@@ -244,6 +244,9 @@ internal sealed class BroadPhase
             }
     }
 
+    // Inlined: the ball's boxes cover a few cells each, three times a step, and a call costs the web build's
+    // interpreter more than the walk of a cell's one or two entries.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void Collect(List<Entry> list, in Aabb box, int st, List<Shape> results)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
