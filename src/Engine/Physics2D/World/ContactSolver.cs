@@ -311,7 +311,7 @@ internal sealed class ContactSolver
         groupCount = 0;
         leftoverCount = 0;
         if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
-        bool wideUseful = vectorLanes && Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
+        bool wideUseful = vectorLanes && contactCount >= 2 * Lanes && Vector128.IsHardwareAccelerated;
         int begin = 0;
         for (int c = 0; c < colourCount; c++)
         {
