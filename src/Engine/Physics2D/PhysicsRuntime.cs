@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Physics2D;
 
 /// <summary>
@@ -19,7 +21,7 @@ internal static class PhysicsRuntime
     static bool writeOrderDirty;
     static readonly List<Collider2D> staticColliders = new();
     static readonly List<HingeJoint2D> joints = new();
-    static readonly List<PhysicsEvent> dispatch = new();
+    static List<PhysicsEvent> dispatch = new();
     static readonly List<ContactPoint2D> pointScratch = new();
     static bool installed;
 
@@ -78,6 +80,8 @@ internal static class PhysicsRuntime
             writeOrder.AddRange(bodies);
             writeOrderDirty = false;
         }
+        // One body (a level's ball) is in order whatever its depth.
+        if (writeOrder.Count < 2) return;
         writeDepth.Clear();
         for (int i = 0; i < writeOrder.Count; i++)
         {
@@ -124,7 +128,9 @@ internal static class PhysicsRuntime
 
     static void Dispatch()
     {
-        world.DrainEvents(dispatch);
+        // The step's queue is taken whole and the world queues on in the emptied list: events that callbacks
+        // cause (an object destroyed while touching) wait there for the next step's dispatch.
+        dispatch = world.TakeEvents(dispatch);
         for (int i = 0; i < dispatch.Count; i++)
         {
             var e = dispatch[i];
@@ -154,14 +160,25 @@ internal static class PhysicsRuntime
         if (!self.IsLive) return;
         var so = self.sceneObject;
         var kind = entered ? PhysicsEventKind.ZoneEntered : PhysicsEventKind.ZoneLeft;
-        if (Listens(so, kind))
+        Deliver(so, kind, other, null);
+        if (own != null && !ReferenceEquals(own, so)) Deliver(own, kind, other, null);
+    }
+
+    /// <summary>Whether the component's class overrides the callback of this kind of event (a component of a
+    /// class not yet looked at counts as hearing it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Hears(Component c, PhysicsEventKind kind)
+    {
+        var info = c.typeInfo;
+        if (info == null) return true;
+        return kind switch
         {
-            if (entered) so.SendZoneEntered(other); else so.SendZoneLeft(other);
-        }
-        if (own != null && !ReferenceEquals(own, so) && Listens(own, kind))
-        {
-            if (entered) own.SendZoneEntered(other); else own.SendZoneLeft(other);
-        }
+            PhysicsEventKind.ZoneEntered => info.hasZoneEntered,
+            PhysicsEventKind.ZoneLeft => info.hasZoneLeft,
+            PhysicsEventKind.ContactBegan => info.hasContactBegan,
+            PhysicsEventKind.ContactStaying => info.hasContactStaying,
+            _ => info.hasContactEnded,
+        };
     }
 
     /// <summary>False when no component of the object overrides the callback of this kind of event: sending it
@@ -172,20 +189,84 @@ internal static class PhysicsRuntime
     {
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
-        {
-            var info = comps[i].typeInfo;
-            if (info == null) return true;
-            bool hears = kind switch
-            {
-                PhysicsEventKind.ZoneEntered => info.hasZoneEntered,
-                PhysicsEventKind.ZoneLeft => info.hasZoneLeft,
-                PhysicsEventKind.ContactBegan => info.hasContactBegan,
-                PhysicsEventKind.ContactStaying => info.hasContactStaying,
-                _ => info.hasContactEnded,
-            };
-            if (hears) return true;
-        }
+            if (Hears(comps[i], kind)) return true;
         return false;
+    }
+
+    static Component[] listeners = new Component[8];
+    static bool delivering;
+
+    /// <summary>
+    /// Sends the event to the components of the object whose classes override its callback, in component order,
+    /// as the object's own message sending would, minus the calls of empty methods: the components are taken
+    /// before the first callback (one added by a callback hears the next event), each is asked again whether it
+    /// is still active when its turn comes, and one that throws is logged and the others still hear the event.
+    /// The ball hears its line every step and its object has a handful of other components.
+    /// </summary>
+    static void Deliver(SceneObject so, PhysicsEventKind kind, Collider2D? other, Collision2D? view)
+    {
+        int n = Gather(so, kind, out var list);
+        if (n > 0) Call(so, kind, list, n, other, view);
+    }
+
+    /// <summary>The object's components that hear this kind of event, into a scratch array (one of its own for a
+    /// callback that leads to another delivery, which none does today).</summary>
+    static int Gather(SceneObject so, PhysicsEventKind kind, out Component[] list)
+    {
+        var comps = so.components;
+        list = delivering ? new Component[comps.Count] : listeners;
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!Hears(c, kind)) continue;
+            if (n == list.Length)
+            {
+                Array.Resize(ref list, list.Length * 2);
+                if (!delivering) listeners = list;
+            }
+            list[n++] = c;
+        }
+        return n;
+    }
+
+    static void Call(SceneObject so, PhysicsEventKind kind, Component[] list, int n, Collider2D? other, Collision2D? view)
+    {
+        bool outer = !delivering;
+        if (so.destroyed || !so.activeInHierarchyFlag)
+        {
+            if (outer) Array.Clear(list, 0, n);
+            return;
+        }
+        delivering = true;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (!c.active) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case PhysicsEventKind.ZoneEntered: c.OnZoneEntered(other!); break;
+                        case PhysicsEventKind.ZoneLeft: c.OnZoneLeft(other!); break;
+                        case PhysicsEventKind.ContactBegan: c.OnContactBegan(view!); break;
+                        case PhysicsEventKind.ContactStaying: c.OnContactStaying(view!); break;
+                        default: c.OnContactEnded(view!); break;
+                    }
+                }
+                catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {so.name}"); }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                delivering = false;
+                Array.Clear(list, 0, n);
+            }
+        }
     }
 
     static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)
@@ -194,7 +275,9 @@ internal static class PhysicsRuntime
         var so = self.sceneObject;
         var own = self.ownerBody?.IsLive == true ? self.ownerBody.sceneObject : null;
         if (own != null && ReferenceEquals(own, so)) own = null;
-        bool selfHears = Listens(so, kind), ownHears = own != null && Listens(own, kind);
+        // The object's listeners are taken now: nothing runs before they are called.
+        int selfCount = Gather(so, kind, out var selfListeners);
+        bool selfHears = selfCount > 0, ownHears = own != null && Listens(own, kind);
         if (!selfHears && !ownHears) return;
         var view = (selfIsA ? contact.viewA : contact.viewB) as Collision2D;
         if (view == null)
@@ -211,19 +294,9 @@ internal static class PhysicsRuntime
         if (kind != PhysicsEventKind.ContactEnded)
             for (int i = 0; i < contact.pointCount; i++)
                 view.points[view.count++] = PointFor(contact, i, self, other, selfIsA, view.relativeVelocity);
-        if (selfHears) Send(so, kind, view);
+        if (selfHears) Call(so, kind, selfListeners, selfCount, null, view);
         // Asked again: the object's own callbacks may have given the body's object a listener.
-        if (own != null && Listens(own, kind)) Send(own, kind, view);
-    }
-
-    static void Send(SceneObject so, PhysicsEventKind kind, Collision2D view)
-    {
-        switch (kind)
-        {
-            case PhysicsEventKind.ContactBegan: so.SendContactBegan(view); break;
-            case PhysicsEventKind.ContactStaying: so.SendContactStaying(view); break;
-            default: so.SendContactEnded(view); break;
-        }
+        if (own != null) Deliver(own, kind, null, view);
     }
 
     static Vector2 VelocityOf(Collider2D c) => c.shape?.body?.linearVelocity ?? Vector2.zero;

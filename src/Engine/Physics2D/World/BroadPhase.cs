@@ -34,6 +34,17 @@ internal sealed class BroadPhase
     public const int StillSteps = 25;
 
     readonly Dictionary<long, List<Entry>> cells = new();
+
+    // The cells a query last looked up, by a small hash of their coordinates: the ball's pair, magnet and sweep
+    // boxes ask for the same few cells step after step, and a dictionary look-up costs many calls in the web
+    // build's interpreter. A slot holds a cell's list (or null for a cell without one) while its stamp is the
+    // current one; any cell added to or removed from the grid starts a new stamp, so the slots never answer
+    // differently from the dictionary. Lists of cells that stay filed are the same objects whatever they hold.
+    const int CachedCells = 64;
+    readonly long[] cachedKeys = new long[CachedCells];
+    readonly List<Entry>?[] cachedLists = new List<Entry>?[CachedCells];
+    readonly int[] cachedStamps = new int[CachedCells];
+    int cellsStamp = 1;
     readonly Stack<List<Entry>> freeLists = new();
     readonly List<Shape> large = new();
     readonly List<Shape> moving = new();
@@ -134,6 +145,7 @@ internal sealed class BroadPhase
                 {
                     list = freeLists.Count > 0 ? freeLists.Pop() : new List<Entry>(4);
                     cells.Add(k, list);
+                    cellsStamp++;
                 }
                 list.Add(entry);
             }
@@ -165,6 +177,7 @@ internal sealed class BroadPhase
                     if (list.Count == 0)
                     {
                         cells.Remove(k);
+                        cellsStamp++;
                         freeLists.Push(list);
                     }
                 }
@@ -215,9 +228,25 @@ internal sealed class BroadPhase
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
-                if (cells.TryGetValue(Key(x, y), out var list)) Collect(list, box, st, results);
+            {
+                long k = Key(x, y);
+                int slot = (x * 7 + y) & (CachedCells - 1);
+                List<Entry>? list;
+                if (cachedStamps[slot] == cellsStamp && cachedKeys[slot] == k) list = cachedLists[slot];
+                else
+                {
+                    cells.TryGetValue(k, out list);
+                    cachedStamps[slot] = cellsStamp;
+                    cachedKeys[slot] = k;
+                    cachedLists[slot] = list;
+                }
+                if (list != null) Collect(list, box, st, results);
+            }
     }
 
+    // Inlined: the ball's boxes cover a few cells each, three times a step, and a call costs the web build's
+    // interpreter more than the walk of a cell's one or two entries.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void Collect(List<Entry> list, in Aabb box, int st, List<Shape> results)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
@@ -243,6 +272,7 @@ internal sealed class BroadPhase
             freeLists.Push(list);
         }
         cells.Clear();
+        cellsStamp++;
         large.Clear();
         moving.Clear();
     }

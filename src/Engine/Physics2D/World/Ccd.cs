@@ -25,6 +25,8 @@ internal static class Ccd
     /// <summary>Features already overlapped deeper than this at the start are left to the solver.</summary>
     public const float SkipDepth = 0.01f;
     const int MaxSlides = 4;
+    /// <summary>How much farther than the sweep can reach a segment must lie to be passed over unswept.</summary>
+    const float FarSlack = 0.01f;
 
     /// <summary>The earliest t in [0, 1] at which p + t·m comes within radius R of the point q.</summary>
     static bool RayCircle(Vector2 p, Vector2 m, Vector2 q, float R, ref float tBest, ref Vector2 nBest)
@@ -44,15 +46,18 @@ internal static class Ccd
         return true;
     }
 
-    /// <summary>The earliest t at which p + t·m comes within R of segment [a, b] (a capsule).</summary>
-    static void RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, ref float tBest, ref Vector2 nBest)
+    /// <summary>The earliest t at which p + t·m comes within R of segment [a, b] (a capsule). The ends are tested
+    /// as circles unless the segment's side is met first; with <paramref name="startTested"/> the start is not
+    /// tested again (the segment before it in a chain, ending there, tested it in the same sweep: a second test
+    /// of one point can only find the same time, which lowers nothing). Returns whether the end was tested.</summary>
+    static bool RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, bool startTested, ref float tBest, ref Vector2 nBest)
     {
         Vector2 e = PhysicsMath.Sub(b, a);
         float len2 = PhysicsMath.LengthSquared(e);
         if (len2 < 1e-12f)
         {
-            RayCircle(p, m, a, R, ref tBest, ref nBest);
-            return;
+            if (!startTested) RayCircle(p, m, a, R, ref tBest, ref nBest);
+            return false;
         }
         float len = MathF.Sqrt(len2);
         Vector2 u = new(e.x / len, e.y / len);
@@ -70,12 +75,13 @@ internal static class Ccd
                 {
                     tBest = t;
                     nBest = h0 > 0f ? nrm : new Vector2(-nrm.x, -nrm.y);
-                    return;
+                    return false;
                 }
             }
         }
-        RayCircle(p, m, a, R, ref tBest, ref nBest);
+        if (!startTested) RayCircle(p, m, a, R, ref tBest, ref nBest);
         RayCircle(p, m, b, R, ref tBest, ref nBest);
+        return true;
     }
 
     /// <summary>Sweeps a circle of radius r from p along m against shape s; lowers tBest on an earlier hit.</summary>
@@ -97,7 +103,7 @@ internal static class Ccd
                 var v = s.points.AsSpan(0, s.pointCount);
                 if (Geometry.PolygonDistance(v, s.normals.AsSpan(0, s.pointCount), p, out _) < skip) return;
                 for (int i = 0; i < v.Length; i++)
-                    RaySegment(p, m, v[i], v[(i + 1) % v.Length], r - TargetDepth, ref tBest, ref nBest);
+                    RaySegment(p, m, v[i], v[(i + 1) % v.Length], r - TargetDepth, false, ref tBest, ref nBest);
                 break;
             }
             default:
@@ -107,7 +113,14 @@ internal static class Ccd
                 Vector2 end = PhysicsMath.Add(p, m);
                 float minX = MathF.Min(p.x, end.x) - r, maxX = MathF.Max(p.x, end.x) + r;
                 float minY = MathF.Min(p.y, end.y) - r, maxY = MathF.Max(p.y, end.y) + r;
+                // A segment farther from the start than the reach plus the whole sweep cannot be met within the
+                // step: the sweep is passed over it. The slack leaves room, many times over, for the rounding of
+                // this distance and of the sweep's own sums, so only segments the sweep would miss are left out.
+                float far = r - TargetDepth + PhysicsMath.Length(m) + FarSlack;
+                float far2 = far * far;
                 int nextRun = s.FirstRunStart;
+                // The point whose circle the last segment swept tested: the next segment starts there.
+                int tested = -1;
                 for (int i = 0; i + 1 < pts.Length; i++)
                 {
                     if (i == nextRun)
@@ -125,8 +138,9 @@ internal static class Ccd
                     if ((a.x < minX && b.x < minX) || (a.x > maxX && b.x > maxX) || (a.y < minY && b.y < minY) || (a.y > maxY && b.y > maxY))
                         continue;
                     Vector2 q = PhysicsMath.ClosestOnSegment(p, a, b, out _);
-                    if (PhysicsMath.LengthSquared(PhysicsMath.Sub(p, q)) < skip * skip) continue;
-                    RaySegment(p, m, a, b, r - TargetDepth, ref tBest, ref nBest);
+                    float d2 = PhysicsMath.LengthSquared(PhysicsMath.Sub(p, q));
+                    if (d2 < skip * skip || d2 > far2) continue;
+                    tested = RaySegment(p, m, a, b, r - TargetDepth, tested == i, ref tBest, ref nBest) ? i + 1 : -1;
                 }
                 break;
             }

@@ -245,6 +245,9 @@ internal sealed class ContactSolver
     /// the rest), and lists the contacts colour by colour, in creation order within a colour.</summary>
     void Colour()
     {
+        colourCount = 1;
+        colourEnds[0] = contactCount;
+        if (contactCount < 2) return;
         if (coloursOfBody.Length < bodyCount) coloursOfBody = new ulong[velocities.Length];
         Array.Clear(coloursOfBody, 0, bodyCount);
         if (order.Length < contactCount)
@@ -252,9 +255,6 @@ internal sealed class ContactSolver
             order = new int[vcs.Length];
             colourOf = new int[vcs.Length];
         }
-        colourCount = 1;
-        colourEnds[0] = contactCount;
-        if (contactCount < 2) return;
         Span<int> start = stackalloc int[66];
         start.Clear();
         int top = 0;
@@ -311,7 +311,7 @@ internal sealed class ContactSolver
         groupCount = 0;
         leftoverCount = 0;
         if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
-        bool wideUseful = vectorLanes && Vector128.IsHardwareAccelerated && contactCount >= 2 * Lanes;
+        bool wideUseful = vectorLanes && contactCount >= 2 * Lanes && Vector128.IsHardwareAccelerated;
         int begin = 0;
         for (int c = 0; c < colourCount; c++)
         {

@@ -293,5 +293,14 @@ internal sealed partial class PhysicsWorld
         events.Clear();
     }
 
+    /// <summary>Hands over the queued events and queues on in <paramref name="empty"/> (cleared first), with no copy.</summary>
+    public List<PhysicsEvent> TakeEvents(List<PhysicsEvent> empty)
+    {
+        var queued = events;
+        empty.Clear();
+        events = empty;
+        return queued;
+    }
+
     public int PendingEventCount => events.Count;
 }

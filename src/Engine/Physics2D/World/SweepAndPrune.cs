@@ -53,8 +53,9 @@ internal sealed class SweepAndPrune
         }
         for (int i = w; i < count; i++) entries[i].shape = null!;
         count = w;
-        foreach (var s in joining)
+        for (int k = 0; k < joining.Count; k++)
         {
+            var s = joining[k];
             if (!s.inSap || s.sapStamp != stamp)
             {
                 s.inSap = false;
