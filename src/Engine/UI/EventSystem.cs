@@ -85,18 +85,19 @@ public class EventSystem : Component
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
-        RaycastAll(eventData, raycastResults, layOut: false);
+        RaycastAll(eventData, raycastResults, layOut: false, topOnly: false);
     }
 
     // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
-    // as laying everything out first, in one walk instead of two.
-    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut)
+    // as laying everything out first, in one walk instead of two. With topOnly the caller reads only the top-most
+    // hit, which an element is whenever one is hit, so the world under it is then not asked.
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly)
     {
         raycastResults.Clear();
         var visitor = new RaycastVisitor(eventData.position, raycastResults);
         UIWalker.WalkAll(ref visitor, layOut);
         raycastResults.Reverse();
-        var world = PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
+        var world = topOnly && raycastResults.Count > 0 ? null : PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
         if (world != null && Alive(world))
         {
             raycastResults.Add(new RaycastResult
@@ -188,7 +189,7 @@ public class EventSystem : Component
         p.delta = position - p.position;
         p.position = position;
 
-        RaycastAll(p, hits, layOut: !laidOut);
+        RaycastAll(p, hits, layOut: !laidOut, topOnly: true);
         laidOut = true;
         var top = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = top;
