@@ -1,7 +1,8 @@
 // Mirrors the chosen ball and line skins into the scene. The controllers are the truth: every frame the
 // manager follows their selection, reading it again whenever a controller counts a change of it. It compares
-// with the index it was asked for, not the clamped one it shows, so a scene with fewer skins than the configuration shows its last skin instead of re-applying (and wiping
-// the drawn lines) every frame. A colour theme with its own ball or line overrides the skins.
+// with the index it was asked for, not the clamped one it shows, so a scene with fewer skins than the
+// configuration shows its last skin instead of re-applying (and wiping the drawn lines) every frame. A colour
+// theme with its own ball or line overrides the skins.
 using Engine;
 using Engine.Platform;
 using KestruneTools;
