@@ -85,13 +85,13 @@ public class EventSystem : Component
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
-        RaycastAll(eventData, raycastResults, layOut: false);
+        RaycastAll(eventData, raycastResults, layOut: false, topOnly: false);
     }
 
     // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
     // as laying everything out first, in one walk instead of two.
     // With topOnly, only the first hit is wanted: under an element the world object is not looked for.
-    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly = false)
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly)
     {
         raycastResults.Clear();
         var visitor = new RaycastVisitor(eventData.position, raycastResults);

@@ -48,6 +48,37 @@ public class RectTransform : Transform
     [NonSerialized] long refreshedShape;
     [NonSerialized] long shapeStamp;
 
+    // What the UI walk found among this object's components when it last looked, and the list it looked at.
+    [NonSerialized] int lookedCount = -1;
+    [NonSerialized] Component? lookedLast;
+    [NonSerialized] bool lookedPlain, lookedGraphic;
+
+    /// <summary>
+    /// Whether the object's components hold none of what the UI walk acts on besides graphics (no canvas, group,
+    /// mask, scroll view, fitter or layout group), and whether they hold a graphic. Found again only when the
+    /// list changed: components are only ever appended (each a new one) or removed, so a list with the count and
+    /// the last component it had when looked at holds exactly what it held then.
+    /// </summary>
+    internal bool PlainComponents(out bool hasGraphic)
+    {
+        var components = sceneObject.components;
+        int n = components.Count;
+        var last = n == 0 ? null : components[n - 1];
+        if (n != lookedCount || !ReferenceEquals(last, lookedLast))
+        {
+            bool plain = true, graphic = false;
+            for (int i = 0; i < n; i++)
+            {
+                var c = components[i];
+                if (c is Graphic) graphic = true;
+                else if (c is Canvas or CanvasGroup or RectMask2D or Mask or ScrollRect or ContentSizeFitter or LayoutGroup) plain = false;
+            }
+            (lookedCount, lookedLast, lookedPlain, lookedGraphic) = (n, last, plain, graphic);
+        }
+        hasGraphic = lookedGraphic;
+        return lookedPlain;
+    }
+
     /// <summary>Starts a UI pass; passes nest. Every start needs its <see cref="EndPass"/>.</summary>
     internal static void BeginPass()
     {

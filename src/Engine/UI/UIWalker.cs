@@ -91,7 +91,10 @@ internal static class UIWalker
         bool hasGraphic = false;
         ScrollRect? ownScroll = null;
         var components = so.components;
-        for (int i = 0; i < components.Count; i++)
+        // Most objects carry a graphic at most of what the look below acts on: their look is known from the last one.
+        int look = 0;
+        if (t is RectTransform plain && plain.PlainComponents(out hasGraphic)) look = components.Count;
+        for (int i = look; i < components.Count; i++)
         {
             var component = components[i];
             // The object's own transform is among its components and is none of what is looked for.
@@ -182,7 +185,12 @@ internal static class UIWalker
             }
         }
         var children = t.childList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], ownScroll, ref state, ref visitor, layOut);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A hidden child is passed over here: the walk would do nothing for it or below it.
+            var child = children[i];
+            if (child.sceneObject.activeInHierarchy) Walk(child, ownScroll, ref state, ref visitor, layOut);
+        }
         parentState.depth = state.depth;
         if (pushed) visitor.PopClip();
     }

@@ -272,6 +272,24 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_on_an_element_over_a_world_object_stays_with_the_element_until_it_slides_off_onto_the_object()
+    {
+        var ball = new SceneObject("ball");
+        ball.AddComponent<PointerLog>();
+        PhysicsRaycaster.worldObjectAt = p => p.x > 500 ? ball : null;
+        UIFixture.ImageAt("panel", canvas.transform, 0, 0, 600, 100).sceneObject.AddComponent<PointerLog>();
+
+        Input.feed.TouchDown(0, new Vector2(550, 50));
+        engine.Frames(3);
+        Assert.Equal(["panel:enter", "panel:down"], PointerLog.events);
+        Input.feed.TouchMove(0, new Vector2(700, 50));
+        engine.Frames(1);
+        Input.feed.TouchUp(0);
+        engine.Frames(1);
+        Assert.Equal(["panel:enter", "panel:down", "panel:exit", "ball:enter", "panel:begin", "panel:drag", "panel:up", "panel:end", "ball:exit"], PointerLog.events);
+    }
+
+    [Fact]
     public void A_turned_scaled_element_is_hit_exactly_over_its_own_rectangle_moved_or_not_on_screen_and_camera_canvases()
     {
         Screen.SetSize(1000, 1000);

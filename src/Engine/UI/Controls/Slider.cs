@@ -96,8 +96,7 @@ public class Slider : Selectable, IDragHandler
             var max = Vector2.one;
             if (vertical) { if (reversed) min.y = 1f - n; else max.y = n; }
             else { if (reversed) min.x = 1f - n; else max.x = n; }
-            fillRectField.anchorMin = min;
-            fillRectField.anchorMax = max;
+            SetAnchors(fillRectField, min, max);
         }
         if (handleRectField != null)
         {
@@ -106,9 +105,17 @@ public class Slider : Selectable, IDragHandler
             float at = reversed ? 1f - n : n;
             if (vertical) { min.y = max.y = at; }
             else { min.x = max.x = at; }
-            handleRectField.anchorMin = min;
-            handleRectField.anchorMax = max;
+            SetAnchors(handleRectField, min, max);
         }
+    }
+
+    // A bar that moves every frame moves one end of its fill: the end that stays is not written again, since each
+    // write places the rectangle and everything below it anew.
+    static void SetAnchors(RectTransform rt, Vector2 min, Vector2 max)
+    {
+        bool minMoves = rt.anchorMin != min, maxMoves = rt.anchorMax != max;
+        if (minMoves || !maxMoves) rt.anchorMin = min;
+        if (maxMoves) rt.anchorMax = max;
     }
 
     public override void OnPointerDown(PointerEventData eventData)

@@ -24,6 +24,8 @@ public abstract class AbstractDurableProcessSystem<T> : Controller where T : str
     public void Update(float deltaTime, bool offline)
     {
         tickDelta = deltaTime;
+        // Most frames have no process of this kind running: no snapshot of the store is taken for none.
+        if (EntityManager.CountWith<T>(out _) == 0) return;
         ForEach(tick ??= Tick);
     }
 

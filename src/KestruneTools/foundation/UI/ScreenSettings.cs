@@ -52,6 +52,17 @@ public class ScreenSettings : SettingsScriptable<ScreenSettings>
 
     public static void ApplyHardcodedMargins(ref ScreenMargins margins)
     {
-        if (hardcodedNotchSize.TryGetValue(DeviceInfo.deviceModel, out int top)) margins.topMargin = top;
+        string model = DeviceInfo.deviceModel;
+        // The notch is asked for every frame and the model stays the same string: it is looked up once per model.
+        if (!lookedUp || !ReferenceEquals(model, lookedUpModel))
+        {
+            lookedUpFound = hardcodedNotchSize.TryGetValue(model, out lookedUpTop);
+            (lookedUp, lookedUpModel) = (true, model);
+        }
+        if (lookedUpFound) margins.topMargin = lookedUpTop;
     }
+
+    static string? lookedUpModel;
+    static bool lookedUp, lookedUpFound;
+    static int lookedUpTop;
 }

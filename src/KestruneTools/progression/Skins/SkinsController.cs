@@ -14,8 +14,15 @@ public abstract class SkinsController : Controller
 
     public override int updateEvery => 2;
 
+    /// <summary>
+    /// Changes whenever the worn skin may have: a skin activated, or the collection made for a new game or
+    /// checked after a load. Whoever mirrors the selection reads it again only then.
+    /// </summary>
+    public int selectionChanges { get; private set; }
+
     public override void InitDefault()
     {
+        selectionChanges++;
         base.InitDefault();
         Entity e = entity;
         ECSUtils.AddComponent(e, new SkinsData { activeSkinInd = 0 });
@@ -29,6 +36,7 @@ public abstract class SkinsController : Controller
     // launch has them. More skins than the game has, or a worn skin that is none of them, have no sound value.
     public override string? CheckLoaded()
     {
+        selectionChanges++;
         Entity e = entity;
         if (!ECSUtils.HasComponent<SkinsData>(e) || !ECSUtils.HasBuffer<Skin>(e)) return $"the {GetType().Name} skins lack their selection or their list";
         int configured = viewConfigs.Count;
@@ -48,6 +56,7 @@ public abstract class SkinsController : Controller
     {
         CheckIndex(ind);
         ECSUtils.ModifyComponent(entity, (ref SkinsData d) => d.activeSkinInd = ind);
+        selectionChanges++;
     }
 
     public virtual void UnlockSkin(int ind)

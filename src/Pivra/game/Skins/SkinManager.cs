@@ -1,10 +1,12 @@
 // Mirrors the chosen ball and line skins into the scene. The controllers are the truth: every frame the
-// manager follows their selection. It compares with the index it was asked for, not the clamped one it shows,
-// so a scene with fewer skins than the configuration shows its last skin instead of re-applying (and wiping
-// the drawn lines) every frame. A colour theme with its own ball or line overrides the skins.
+// manager follows their selection, reading it again whenever a controller counts a change of it. It compares
+// with the index it was asked for, not the clamped one it shows, so a scene with fewer skins than the
+// configuration shows its last skin instead of re-applying (and wiping the drawn lines) every frame. A colour
+// theme with its own ball or line overrides the skins.
 using Engine;
 using Engine.Platform;
 using KestruneTools;
+using KestruneTools.ECSGame;
 using KestruneTools.EditorTools.BuildModes;
 
 // The type lives in Pivra; this folder groups the ball and line skins and their shop.
@@ -76,14 +78,38 @@ public class SkinManager : Component
         if (FingerTrail.instance is { } trail && Alive(trail)) trail.UpdateColor();
     }
 
+    [NonSerialized] Seen ballSeen, lineSeen;
+
+    /// <summary>A controller's selection as last compared: its change count then and the index the manager held.</summary>
+    readonly struct Seen(SkinsController controller, int requested)
+    {
+        readonly SkinsController? controller = controller;
+        readonly int changes = controller.selectionChanges, requested = requested;
+
+        public bool Holds(SkinsController now, int requestedNow) =>
+            ReferenceEquals(controller, now) && changes == now.selectionChanges && requested == requestedNow;
+    }
+
     static int Clamp(int index, int count) => Math.Max(0, Math.Min(index, count - 1));
 
     protected override void OnFrame()
     {
         PivraRoot? root = PivraRoot.instance;
         if (root == null) return;
-        if (root.moneySkin is { } money && money.activeSkinInd != requestedSkinIndex) SetSkin(money.activeSkinInd);
-        if (root.progressSkin is { } progress && progress.activeSkinInd != requestedLineSkinIndex) SetLineSkin(progress.activeSkinInd);
+        // The selection is read from the store only when the controller says it may have changed, or when the
+        // manager was asked for another skin since it last looked.
+        if (root.moneySkin is { } money && !ballSeen.Holds(money, requestedSkinIndex))
+        {
+            int active = money.activeSkinInd;
+            ballSeen = new Seen(money, requestedSkinIndex);
+            if (active != requestedSkinIndex) SetSkin(active);
+        }
+        if (root.progressSkin is { } progress && !lineSeen.Holds(progress, requestedLineSkinIndex))
+        {
+            int active = progress.activeSkinInd;
+            lineSeen = new Seen(progress, requestedLineSkinIndex);
+            if (active != requestedLineSkinIndex) SetLineSkin(active);
+        }
         if (BallConfig.instance is { randomizeSkin: true } config && root.moneySkin is { } skinsToRandomize
             && Time.time - lastRandomTime >= config.randomizeSkinTime && skinsToRandomize.skinsCount > 0)
         {

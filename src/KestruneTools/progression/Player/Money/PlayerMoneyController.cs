@@ -181,8 +181,14 @@ public abstract class PlayerMoneyController : Controller
 
     protected override void OnUpdate()
     {
-        ForEach(updateIncome ??= UpdateIncome);
-        UpdateSoaking();
+        // The money lives on the one player entity: it is updated where it is stored, without taking a snapshot of
+        // the store's money holders every frame. Income figures never add or remove components, so the place holds.
+        EntityManager store = EntityManager;
+        int holders = store.CountWith<PlayerMoney>(out Entity player);
+        if (holders == 1) UpdateIncome(player, ref store.GetComponentRef<PlayerMoney>(player));
+        else if (holders > 1) ForEach(updateIncome ??= UpdateIncome);
+        // With no money on its way there is nothing to walk.
+        if (store.CountWith<MoneySoaking>(out _) > 0) UpdateSoaking();
     }
 
     void UpdateIncome(Entity entity, ref PlayerMoney money)

@@ -18,7 +18,7 @@ public class PlayerMoneyView : PlayerCurrencyView
         instance = this;
     }
 
-    public override double realValue => PlayerMoneyController.GetData().amount;
+    public sealed override double realValue => PlayerMoneyController.GetData().amount;
 
     public double realIncome => PlayerMoneyController.GetData().income;
 
@@ -35,10 +35,13 @@ public class PlayerMoneyView : PlayerCurrencyView
 
     [NonSerialized] ShownMoney shownMoneyText, shownIncomeText;
 
+    // The amount and the income are read from the store once a frame, together.
     protected override void OnFrame()
     {
-        base.OnFrame();
-        ShowIncome(Approach(shownIncome, realIncome, addSpeed));
+        PlayerMoney data = PlayerMoneyController.GetData();
+        shownValue = Approach(shownValue, data.amount, addSpeed);
+        ShowValue(shownValue);
+        ShowIncome(Approach(shownIncome, data.income, addSpeed));
     }
 
     public void Show(double value, double income)

@@ -61,7 +61,9 @@ public class LevelProgressSlider : Component
         // The bar lays its fill out again on every write of its length, so the length, which stands all level, is
         // written only when it changed.
         if (!slider.maxValue.Equals(length)) slider.maxValue = length;
-        slider.value = Mathf.Lerp(slider.value, (int)x, Time.deltaTime * 9);
+        // A bar that has reached the ball's metres stops easing until the ball reaches the next one.
+        float shown = slider.value, target = (int)x;
+        if (shown != target) slider.value = Mathf.Lerp(shown, target, Time.deltaTime * 9);
         // A text is made again only when its whole metres change (or something else wrote it).
         if (finishLengthText != null) finishLengthText.text = Metres(finishLengthText.text, (int)length, ref finishShown);
         if (currentLengthText != null) currentLengthText.text = Metres(currentLengthText.text, (int)x, ref currentShown);
