@@ -23,6 +23,11 @@ internal readonly struct CameraView
     /// it drew at this stamp.
     /// </summary>
     public readonly int stamp;
+    /// <summary>
+    /// The same for every frame in which this camera's view differs at most in its place: its turn, zoom and
+    /// screen the same, so that a world box of the same size and turn has the same size and turn on the screen.
+    /// </summary>
+    public readonly int turnStamp;
 
     static int stamps;
 
@@ -54,16 +59,18 @@ internal readonly struct CameraView
         worldBox = new Rect(position.x - ex, position.y - ey, 2f * ex, 2f * ey);
         (worldMinX, worldMinY, worldMaxX, worldMaxY) = (worldBox.xMin, worldBox.yMin, worldBox.xMax, worldBox.yMax);
 
-        stamp = 0;
+        stamp = turnStamp = 0;
         ref readonly var last = ref camera.lastView;
-        stamp = last.camera == camera && last.SameAs(this) ? last.stamp : ++stamps;
+        bool sameTurn = last.camera == camera && last.SameTurn(this);
+        turnStamp = sameTurn ? last.turnStamp : ++stamps;
+        stamp = sameTurn && position.Equals(last.position) && worldBox.Equals(last.worldBox) ? last.stamp : ++stamps;
         camera.lastView = this;
     }
 
-    bool SameAs(in CameraView o) =>
-        position.Equals(o.position) && screenCentre.Equals(o.screenCentre) && pixelsPerUnit == o.pixelsPerUnit && angle == o.angle
+    bool SameTurn(in CameraView o) =>
+        screenCentre.Equals(o.screenCentre) && pixelsPerUnit == o.pixelsPerUnit && angle == o.angle
         && r00 == o.r00 && r01 == o.r01 && r02 == o.r02 && r10 == o.r10 && r11 == o.r11 && r12 == o.r12
-        && pixelRect.Equals(o.pixelRect) && worldBox.Equals(o.worldBox);
+        && pixelRect.Equals(o.pixelRect);
 
     internal readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 

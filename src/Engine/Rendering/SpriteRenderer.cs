@@ -168,6 +168,7 @@ public class SpriteRenderer : Renderer
             drawnWidth = MathF.Abs(box.width * scale.x);
             drawnHeight = MathF.Abs(box.height * scale.y);
             drawnAngle = t.eulerZ;
+            keptTurnStamp = 0;
             drawnFlipX = flipXValue != (scale.x < 0f);
             drawnFlipY = flipYValue != (scale.y < 0f);
             boundsSize = size;
@@ -212,9 +213,11 @@ public class SpriteRenderer : Renderer
         centre = lo + extent;
     }
 
-    // The last item drawn, the view's stamp it was drawn at (0: none, or measured since) and the colours it was made from.
+    // The last item drawn, the view's stamp it was drawn or last moved at (0: none, or measured since), the view's
+    // turn stamp it was made at (0: none, or its size, turn or flips worked out again since) and the colours it
+    // was made from.
     DrawItem keptItem;
-    int keptStamp;
+    int keptStamp, keptTurnStamp;
     Color keptColor, keptTint;
 
     internal override void Draw(FrameDescription frame, in CameraView view)
@@ -237,12 +240,25 @@ public class SpriteRenderer : Renderer
         if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
 
-        // Not measured again since the item kept, the same view, the same colours: the same item.
         var tint = materialTint;
-        if (keptStamp == view.stamp && keptColor.Equals(color) && keptTint.Equals(tint))
+        if (keptColor.Equals(color) && keptTint.Equals(tint))
         {
-            frame.Add(keptItem);
-            return;
+            // Not measured again since the item kept, the same view, the same colours: the same item.
+            if (keptStamp == view.stamp)
+            {
+                frame.Add(keptItem);
+                return;
+            }
+            // Only carried, or seen by a camera that only moved, since: the same size, turn and look at a new place.
+            if (keptTurnStamp == view.turnStamp)
+            {
+                var at = view.ToScreen(drawnCentre);
+                float kw = keptItem.rect.width, kh = keptItem.rect.height;
+                keptItem.rect = new Rect(at.x - kw * 0.5f, at.y - kh * 0.5f, kw, kh);
+                keptStamp = view.stamp;
+                frame.Add(keptItem);
+                return;
+            }
         }
 
         // The box's world centre, size and angle were worked out with its bounds; only the view's part is new.
@@ -259,7 +275,7 @@ public class SpriteRenderer : Renderer
             flipX = drawnFlipX,
             flipY = drawnFlipY,
         };
-        (keptStamp, keptColor, keptTint) = (view.stamp, color, tint);
+        (keptStamp, keptTurnStamp, keptColor, keptTint) = (view.stamp, view.turnStamp, color, tint);
         frame.Add(keptItem);
     }
 
