@@ -133,6 +133,10 @@ public class SpriteRenderer : Renderer
     // turn: a little more than the farthest corner, so that rounding never puts a corner beyond it.
     float reach;
 
+    // The world rotation drawnAngle was worked out from.
+    Quaternion angleRotation;
+    bool angleKnown;
+
     void MeasureBox(Transform t)
     {
         t.GetWorldPose(out var position, out var rotation, out var scale);
@@ -167,7 +171,12 @@ public class SpriteRenderer : Renderer
             offsetCentre = rotation * Vector3.Scale(scale, new Vector3(box.center.x, box.center.y, 0f));
             drawnWidth = MathF.Abs(box.width * scale.x);
             drawnHeight = MathF.Abs(box.height * scale.y);
-            drawnAngle = t.eulerZ;
+            // The angle only with the turn: a sprite that grows or shrinks in place keeps it.
+            if (!angleKnown || !SameBits(angleRotation, rotation))
+            {
+                drawnAngle = t.eulerZ;
+                (angleRotation, angleKnown) = (rotation, true);
+            }
             keptTurnStamp = 0;
             drawnFlipX = flipXValue != (scale.x < 0f);
             drawnFlipY = flipYValue != (scale.y < 0f);
@@ -192,6 +201,11 @@ public class SpriteRenderer : Renderer
         keptStamp = 0;
         drawnCentre = offsetCentre + position;
     }
+
+    /// <summary>Whether two rotations are the same to the bit, signed zeros included, as their angle is.</summary>
+    internal static bool SameBits(in Quaternion a, in Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     static float Length(Vector3 v) => MathF.Sqrt(v.x * v.x + v.y * v.y + v.z * v.z);
 

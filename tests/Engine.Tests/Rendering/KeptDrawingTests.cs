@@ -319,6 +319,7 @@ public sealed class KeptDrawingTests : IDisposable
             ("the parent moved", () => place = new Vector2(1f, -1f)),
             ("scaled", () => scale = 2f),
             ("turned", () => angle = 30f),
+            ("scaled while turned", () => scale = 1.5f),
             ("the camera moved", () => cameraAt = new Vector2(-0.5f, 0.5f)),
             ("the parent moved back", () => place = Vector2.zero),
         };
@@ -331,8 +332,17 @@ public sealed class KeptDrawingTests : IDisposable
             camera.transform.position = new Vector3(cameraAt.x, cameraAt.y, -10f);
             for (int frame = 0; frame < 3; frame++)
             {
+                // A label made now in the same place keeps nothing from earlier frames: the kept one must draw as it does.
+                var twin = new SceneObject("twin").AddComponent<TextRenderer>();
+                twin.transform.SetParent(holder.transform, false);
+                (twin.transform.localScale, twin.transform.localRotation) = (label.transform.localScale, label.transform.localRotation);
+                (twin.text, twin.fontSize, twin.boxSize) = (label.text, label.fontSize, label.boxSize);
                 engine.Frames(1);
-                var item = Assert.Single(Items);
+                Assert.Equal(2, Items.Count);
+                var (item, fresh) = (Items[0], Items[1]);
+                Assert.True(item.rect.Equals(fresh.rect) && item.rotation == fresh.rotation && item.fontSize == fresh.fontSize,
+                    $"{what}, frame {frame}: drew {item.rect} {item.rotation} {item.fontSize}, a fresh one {fresh.rect} {fresh.rotation} {fresh.fontSize}");
+                EngineObject.DestroyImmediate(twin.sceneObject);
                 AssertNear(new Vector2(540f + (place.x - cameraAt.x) * PixelsPerUnit, 960f + (place.y - cameraAt.y) * PixelsPerUnit), item.rect.center);
                 AssertNear(new Vector2(2f * scale * PixelsPerUnit, scale * PixelsPerUnit), item.rect.size);
                 Assert.True(MathF.Abs(angle - item.rotation) < 0.01f, $"{what}: rotation {item.rotation}");
