@@ -107,6 +107,10 @@ internal readonly struct CameraView
     public bool Sees(float minX, float minY, float maxX, float maxY) =>
         maxX >= worldMinX && minX <= worldMaxX && maxY >= worldMinY && minY <= worldMaxY;
 
+    /// <summary>Whether a world box given by its corners lies wholly inside the view's world box.</summary>
+    public bool Holds(float minX, float minY, float maxX, float maxY) =>
+        minX >= worldMinX && maxX <= worldMaxX && minY >= worldMinY && maxY <= worldMaxY;
+
     /// <summary>Whether a screen box of that centre and half size touches the camera's pixels.</summary>
     public bool SeesOnScreen(Vector2 centre, float halfExtent) =>
         centre.x + halfExtent >= pixelRect.xMin && centre.x - halfExtent <= pixelRect.xMax

@@ -113,6 +113,8 @@ public class SpriteRenderer : Renderer
     Vector3 drawnCentre;
     float drawnWidth, drawnHeight, drawnAngle;
     bool drawnFlipX, drawnFlipY;
+    /// <summary>The transform version <see cref="drawnCentre"/> was worked out at, with the box or without it.</summary>
+    long placedVersion = -1;
 
     internal bool BoxUpToDate(Transform t) =>
         boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
@@ -200,6 +202,7 @@ public class SpriteRenderer : Renderer
         boundsSpriteVersion = spriteVersion;
         keptStamp = 0;
         drawnCentre = offsetCentre + position;
+        placedVersion = t.version;
     }
 
     /// <summary>Whether two rotations are the same to the bit, signed zeros included, as their angle is.</summary>
@@ -244,14 +247,37 @@ public class SpriteRenderer : Renderer
             t.GetWorldPose(out var position, out var rotation, out var scale);
             // Only turned or carried since it was measured, and so far from the view that no turn brings it in
             // (a spinning shine off the screen): not drawn, and its box is measured when something asks for it.
+            bool placed = false;
             if (ShapeFits(sprite, scale))
             {
                 float r = reach + (MathF.Abs(position.x) + MathF.Abs(position.y)) * 1e-6f;
                 if (!view.Sees(position.x - r, position.y - r, position.x + r, position.y + r)) return;
+                // Only carried since, with the box's centre so far inside the view that the box, however its sums
+                // round, reaches into it: seen, and drawn from that centre alone (the scenery that follows the
+                // camera moves every frame). The box is measured when something asks for it.
+                if (shapeRotation.Equals(rotation))
+                {
+                    var boxCentre = offsetCentre + position;
+                    float m = (MathF.Abs(position.x) + MathF.Abs(position.y) + reach) * 1e-5f + 1e-5f;
+                    if (view.Holds(boxCentre.x - m, boxCentre.y - m, boxCentre.x + m, boxCentre.y + m))
+                    {
+                        if (placedVersion != t.version)
+                        {
+                            (drawnCentre, placedVersion) = (boxCentre, t.version);
+                            keptStamp = 0;
+                        }
+                        placed = true;
+                    }
+                }
             }
-            MeasureBox(t, position, rotation, scale);
+            if (!placed)
+            {
+                MeasureBox(t, position, rotation, scale);
+                if (!view.Sees(minX, minY, maxX, maxY)) return;
+            }
+            if (boundsSize.x == 0f || boundsSize.y == 0f) return;
         }
-        if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
+        else if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
 
         var tint = materialTint;

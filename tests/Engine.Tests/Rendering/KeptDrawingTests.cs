@@ -287,6 +287,9 @@ public sealed class KeptDrawingTests : IDisposable
                 Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
                     && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
                     $"{what}, frame {frame}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
+                // Drawn without its box measured, it still gives the box of where it is when asked.
+                Bounds box = r.bounds, twinBox = twin.GetComponent<SpriteRenderer>()!.bounds;
+                Assert.True(box.center.Equals(twinBox.center) && box.extents.Equals(twinBox.extents), $"{what}, frame {frame}: box {box}, a fresh one's {twinBox}");
                 EngineObject.DestroyImmediate(twin.sceneObject);
             }
         }
