@@ -203,12 +203,7 @@ public sealed class KeptDrawingTests : IDisposable
                 twin.transform.eulerZ = 20f;
                 Apply(twin, look);
                 engine.Frames(1);
-                var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
-                Assert.True(items.Count == 2, $"{what}, frame {frame}: {items.Count} items");
-                var (kept, fresh) = (items[0], items[1]);
-                Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
-                    && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
-                    $"{what}, frame {frame}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
+                AssertKeptDrawsAsFresh($"{what}, frame {frame}");
                 EngineObject.DestroyImmediate(twin.sceneObject);
             }
         }
@@ -281,18 +276,24 @@ public sealed class KeptDrawingTests : IDisposable
                 twin.localScale = r.transform.localScale;
                 Apply(twin.GetComponent<SpriteRenderer>()!, look);
                 engine.Frames(1);
-                var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
-                Assert.True(items.Count == 2, $"{what}, frame {frame}: {items.Count} items");
-                var (kept, fresh) = (items[0], items[1]);
-                Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
-                    && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
-                    $"{what}, frame {frame}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
+                AssertKeptDrawsAsFresh($"{what}, frame {frame}");
                 // Drawn without its box measured, it still gives the box of where it is when asked.
                 Bounds box = r.bounds, twinBox = twin.GetComponent<SpriteRenderer>()!.bounds;
                 Assert.True(box.center.Equals(twinBox.center) && box.extents.Equals(twinBox.extents), $"{what}, frame {frame}: box {box}, a fresh one's {twinBox}");
                 EngineObject.DestroyImmediate(twin.sceneObject);
             }
         }
+    }
+
+    // The frame's two sprite items, the kept sprite's and then its fresh twin's, are the same to the bit.
+    static void AssertKeptDrawsAsFresh(string when)
+    {
+        var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
+        Assert.True(items.Count == 2, $"{when}: {items.Count} items");
+        var (kept, fresh) = (items[0], items[1]);
+        Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
+            && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
+            $"{when}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
     }
 
     static void Apply(SpriteRenderer r, Look look)
