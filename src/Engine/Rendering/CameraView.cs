@@ -23,6 +23,11 @@ internal readonly struct CameraView
     /// it drew at this stamp.
     /// </summary>
     public readonly int stamp;
+    /// <summary>
+    /// The same for every frame in which this camera's view differs at most in its place: its turn, zoom and
+    /// screen the same, so that a world box of the same size and turn has the same size and turn on the screen.
+    /// </summary>
+    public readonly int turnStamp;
 
     static int stamps;
 
@@ -54,16 +59,18 @@ internal readonly struct CameraView
         worldBox = new Rect(position.x - ex, position.y - ey, 2f * ex, 2f * ey);
         (worldMinX, worldMinY, worldMaxX, worldMaxY) = (worldBox.xMin, worldBox.yMin, worldBox.xMax, worldBox.yMax);
 
-        stamp = 0;
+        stamp = turnStamp = 0;
         ref readonly var last = ref camera.lastView;
-        stamp = last.camera == camera && last.SameAs(this) ? last.stamp : ++stamps;
+        bool sameTurn = last.camera == camera && last.SameTurn(this);
+        turnStamp = sameTurn ? last.turnStamp : ++stamps;
+        stamp = sameTurn && position.Equals(last.position) && worldBox.Equals(last.worldBox) ? last.stamp : ++stamps;
         camera.lastView = this;
     }
 
-    bool SameAs(in CameraView o) =>
-        position.Equals(o.position) && screenCentre.Equals(o.screenCentre) && pixelsPerUnit == o.pixelsPerUnit && angle == o.angle
+    bool SameTurn(in CameraView o) =>
+        screenCentre.Equals(o.screenCentre) && pixelsPerUnit == o.pixelsPerUnit && angle == o.angle
         && r00 == o.r00 && r01 == o.r01 && r02 == o.r02 && r10 == o.r10 && r11 == o.r11 && r12 == o.r12
-        && pixelRect.Equals(o.pixelRect) && worldBox.Equals(o.worldBox);
+        && pixelRect.Equals(o.pixelRect);
 
     internal readonly float worldMinX, worldMinY, worldMaxX, worldMaxY;
 
@@ -99,6 +106,10 @@ internal readonly struct CameraView
     /// <summary>Whether a world box given by its corners touches the view.</summary>
     public bool Sees(float minX, float minY, float maxX, float maxY) =>
         maxX >= worldMinX && minX <= worldMaxX && maxY >= worldMinY && minY <= worldMaxY;
+
+    /// <summary>Whether a world box given by its corners lies wholly inside the view's world box.</summary>
+    public bool Holds(float minX, float minY, float maxX, float maxY) =>
+        minX >= worldMinX && maxX <= worldMaxX && minY >= worldMinY && maxY <= worldMaxY;
 
     /// <summary>Whether a screen box of that centre and half size touches the camera's pixels.</summary>
     public bool SeesOnScreen(Vector2 centre, float halfExtent) =>

@@ -113,6 +113,8 @@ public class SpriteRenderer : Renderer
     Vector3 drawnCentre;
     float drawnWidth, drawnHeight, drawnAngle;
     bool drawnFlipX, drawnFlipY;
+    /// <summary>The transform version <see cref="drawnCentre"/> was worked out at, with the box or without it.</summary>
+    long placedVersion = -1;
 
     internal bool BoxUpToDate(Transform t) =>
         boundsVersion == t.version && ReferenceEquals(boundsSprite, spriteValue) && boundsFlipX == flipXValue && boundsFlipY == flipYValue
@@ -132,6 +134,10 @@ public class SpriteRenderer : Renderer
     // How far from its position the box's corners can lie in the world at the known shape's scale, whatever its
     // turn: a little more than the farthest corner, so that rounding never puts a corner beyond it.
     float reach;
+
+    // The world rotation drawnAngle was worked out from.
+    Quaternion angleRotation;
+    bool angleKnown;
 
     void MeasureBox(Transform t)
     {
@@ -167,7 +173,13 @@ public class SpriteRenderer : Renderer
             offsetCentre = rotation * Vector3.Scale(scale, new Vector3(box.center.x, box.center.y, 0f));
             drawnWidth = MathF.Abs(box.width * scale.x);
             drawnHeight = MathF.Abs(box.height * scale.y);
-            drawnAngle = t.eulerZ;
+            // The angle only with the turn: a sprite that grows or shrinks in place keeps it.
+            if (!angleKnown || !SameBits(angleRotation, rotation))
+            {
+                drawnAngle = t.eulerZ;
+                (angleRotation, angleKnown) = (rotation, true);
+            }
+            keptTurnStamp = 0;
             drawnFlipX = flipXValue != (scale.x < 0f);
             drawnFlipY = flipYValue != (scale.y < 0f);
             boundsSize = size;
@@ -190,7 +202,13 @@ public class SpriteRenderer : Renderer
         boundsSpriteVersion = spriteVersion;
         keptStamp = 0;
         drawnCentre = offsetCentre + position;
+        placedVersion = t.version;
     }
+
+    /// <summary>Whether two rotations are the same to the bit, signed zeros included, as their angle is.</summary>
+    internal static bool SameBits(in Quaternion a, in Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     static float Length(Vector3 v) => MathF.Sqrt(v.x * v.x + v.y * v.y + v.z * v.z);
 
@@ -212,9 +230,11 @@ public class SpriteRenderer : Renderer
         centre = lo + extent;
     }
 
-    // The last item drawn, the view's stamp it was drawn at (0: none, or measured since) and the colours it was made from.
+    // The last item drawn, the view's stamp it was drawn or last moved at (0: none, or measured since), the view's
+    // turn stamp it was made at (0: none, or its size, turn or flips worked out again since) and the colours it
+    // was made from.
     DrawItem keptItem;
-    int keptStamp;
+    int keptStamp, keptTurnStamp;
     Color keptColor, keptTint;
 
     internal override void Draw(FrameDescription frame, in CameraView view)
@@ -227,22 +247,58 @@ public class SpriteRenderer : Renderer
             t.GetWorldPose(out var position, out var rotation, out var scale);
             // Only turned or carried since it was measured, and so far from the view that no turn brings it in
             // (a spinning shine off the screen): not drawn, and its box is measured when something asks for it.
+            bool placed = false;
             if (ShapeFits(sprite, scale))
             {
                 float r = reach + (MathF.Abs(position.x) + MathF.Abs(position.y)) * 1e-6f;
                 if (!view.Sees(position.x - r, position.y - r, position.x + r, position.y + r)) return;
+                // Only carried since, with the box's centre so far inside the view that the box, however its sums
+                // round, reaches into it: seen, and drawn from that centre alone (the scenery that follows the
+                // camera moves every frame). The box is measured when something asks for it.
+                if (shapeRotation.Equals(rotation))
+                {
+                    var boxCentre = offsetCentre + position;
+                    float m = (MathF.Abs(position.x) + MathF.Abs(position.y) + reach) * 1e-5f + 1e-5f;
+                    if (view.Holds(boxCentre.x - m, boxCentre.y - m, boxCentre.x + m, boxCentre.y + m))
+                    {
+                        if (placedVersion != t.version)
+                        {
+                            (drawnCentre, placedVersion) = (boxCentre, t.version);
+                            keptStamp = 0;
+                        }
+                        placed = true;
+                    }
+                }
             }
-            MeasureBox(t, position, rotation, scale);
+            if (!placed)
+            {
+                MeasureBox(t, position, rotation, scale);
+                if (!view.Sees(minX, minY, maxX, maxY)) return;
+            }
+            if (boundsSize.x == 0f || boundsSize.y == 0f) return;
         }
-        if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
+        else if (boundsSize.x == 0f || boundsSize.y == 0f || !view.Sees(minX, minY, maxX, maxY)) return;
         isVisible = true;
 
-        // Not measured again since the item kept, the same view, the same colours: the same item.
         var tint = materialTint;
-        if (keptStamp == view.stamp && keptColor.Equals(color) && keptTint.Equals(tint))
+        if (keptColor.Equals(color) && keptTint.Equals(tint))
         {
-            frame.Add(keptItem);
-            return;
+            // Not measured again since the item kept, the same view, the same colours: the same item.
+            if (keptStamp == view.stamp)
+            {
+                frame.Add(keptItem);
+                return;
+            }
+            // Only carried, or seen by a camera that only moved, since: the same size, turn and look at a new place.
+            if (keptTurnStamp == view.turnStamp)
+            {
+                var at = view.ToScreen(drawnCentre);
+                float kw = keptItem.rect.width, kh = keptItem.rect.height;
+                keptItem.rect = new Rect(at.x - kw * 0.5f, at.y - kh * 0.5f, kw, kh);
+                keptStamp = view.stamp;
+                frame.Add(keptItem);
+                return;
+            }
         }
 
         // The box's world centre, size and angle were worked out with its bounds; only the view's part is new.
@@ -259,7 +315,7 @@ public class SpriteRenderer : Renderer
             flipX = drawnFlipX,
             flipY = drawnFlipY,
         };
-        (keptStamp, keptColor, keptTint) = (view.stamp, color, tint);
+        (keptStamp, keptTurnStamp, keptColor, keptTint) = (view.stamp, view.turnStamp, color, tint);
         frame.Add(keptItem);
     }
 

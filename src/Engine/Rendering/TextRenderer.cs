@@ -28,6 +28,9 @@ public class TextRenderer : Renderer
     long poseVersion = -1;
     Vector3 posePosition, poseScale;
     float poseAngle;
+    // The world rotation the angle was worked out from: a label that only moves or grows keeps it.
+    Quaternion angleRotation;
+    bool angleKnown;
 
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
@@ -35,12 +38,18 @@ public class TextRenderer : Renderer
         var t = drawnTransform;
         if (poseVersion != t.version)
         {
-            t.GetWorldPose(out posePosition, out _, out poseScale);
-            poseAngle = t.eulerZ;
+            t.GetWorldPose(out posePosition, out var rotation, out poseScale);
+            if (!angleKnown || !SpriteRenderer.SameBits(angleRotation, rotation))
+            {
+                poseAngle = t.eulerZ;
+                (angleRotation, angleKnown) = (rotation, true);
+            }
             poseVersion = t.version;
         }
         var scale = poseScale;
-        if (!view.Sees(new Bounds(posePosition, new Vector3(MathF.Abs(boxSize.x * scale.x), MathF.Abs(boxSize.y * scale.y), 0f)))) return;
+        // The box the bounds give, from its half sizes.
+        float ex = MathF.Abs(boxSize.x * scale.x) * 0.5f, ey = MathF.Abs(boxSize.y * scale.y) * 0.5f;
+        if (!view.Sees(posePosition.x - ex, posePosition.y - ey, posePosition.x + ex, posePosition.y + ey)) return;
         isVisible = true;
         var centre = view.ToScreen(posePosition);
         float w = MathF.Abs(boxSize.x * scale.x) * view.pixelsPerUnit;

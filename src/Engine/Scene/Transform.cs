@@ -71,7 +71,7 @@ public class Transform : Component
             // frame keeps its cached world pose, bounds and contacts.
             if (localPositionValue.Equals(value)) return;
             localPositionValue = value;
-            MarkDirty();
+            MarkDirty(turnedOrScaled: false);
         }
     }
 
@@ -291,8 +291,12 @@ public class Transform : Component
         MarkDirty();
     }
 
-    void MarkDirty()
+    /// <summary>After a change of the local pose; <paramref name="turnedOrScaled"/> when more than the local
+    /// position may have changed.</summary>
+    void MarkDirty(bool turnedOrScaled = true)
     {
+        localPositionChanged = true;
+        if (turnedOrScaled) localShapeChanged = true;
         hasChanged = true;
         long v = ++versionCounter;
         MarkDirtyRecursive(this, v);
@@ -312,26 +316,55 @@ public class Transform : Component
             t.inRenderingMovedList = true;
             movedWatchedByRendering.Add(t);
         }
-        foreach (var c in t.childList) MarkDirtyRecursive(c, v);
+        var children = t.childList;
+        for (int i = 0; i < children.Count; i++) MarkDirtyRecursive(children[i], v);
     }
+
+    // The world turn and scale change only with the local ones or the parent's, and the position's offset from the
+    // parent's with those or the local position: a subtree its parent only carries (the scenery that follows the
+    // camera) keeps its turns, scales and offsets and adds the parent's new position to them, the same sums that
+    // working it all out again would do on the same values.
+    bool localShapeChanged = true;
+    bool localPositionChanged = true;
+    /// <summary>New whenever <see cref="worldRotation"/> or <see cref="worldScale"/> is worked out again.</summary>
+    long shapeStamp;
+    /// <summary>The parent the kept values were worked out under, and its <see cref="shapeStamp"/> then.</summary>
+    Transform? shapeParent;
+    long shapeParentStamp = -1;
+    /// <summary>The local position turned and scaled by the parent: the world position less the parent's.</summary>
+    Vector3 parentOffset;
+    static long shapeStamps;
 
     void UpdateWorld()
     {
         if (!worldDirty) return;
-        if (parentTransform == null)
+        var p = parentTransform;
+        if (p == null)
         {
             worldPosition = localPositionValue;
-            worldRotation = localRotationValue;
-            worldScale = localScaleValue;
+            if (localShapeChanged || shapeParent != null)
+            {
+                worldRotation = localRotationValue;
+                worldScale = localScaleValue;
+                shapeStamp = ++shapeStamps;
+                shapeParent = null;
+            }
         }
         else
         {
-            var p = parentTransform;
             p.UpdateWorld();
-            worldRotation = p.worldRotation * localRotationValue;
-            worldScale = Vector3.Scale(p.worldScale, localScaleValue);
-            worldPosition = p.worldRotation * Vector3.Scale(p.worldScale, localPositionValue) + p.worldPosition;
+            if (localShapeChanged || !ReferenceEquals(shapeParent, p) || shapeParentStamp != p.shapeStamp)
+            {
+                worldRotation = p.worldRotation * localRotationValue;
+                worldScale = Vector3.Scale(p.worldScale, localScaleValue);
+                shapeStamp = ++shapeStamps;
+                (shapeParent, shapeParentStamp) = (p, p.shapeStamp);
+                localPositionChanged = true;
+            }
+            if (localPositionChanged) parentOffset = p.worldRotation * Vector3.Scale(p.worldScale, localPositionValue);
+            worldPosition = parentOffset + p.worldPosition;
         }
+        localShapeChanged = localPositionChanged = false;
         worldDirty = false;
     }
 

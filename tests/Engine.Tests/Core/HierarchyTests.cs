@@ -65,6 +65,87 @@ public sealed class HierarchyTests : IDisposable
         Assert.Equal(90f, local.transform.eulerZ, 3);
     }
 
+    // A chain of new objects with the same local values as the transform and each of its ancestors: nothing of it
+    // is kept from before, so its world pose is the one the transform must report.
+    static Transform FreshChain(Transform t)
+    {
+        var fresh = new SceneObject("fresh " + t.name).transform;
+        if (t.parent != null) fresh.SetParent(FreshChain(t.parent), false);
+        fresh.localPosition = t.localPosition;
+        fresh.localRotation = t.localRotation;
+        fresh.localScale = t.localScale;
+        return fresh;
+    }
+
+    static void AssertSameBits(string what, Transform t)
+    {
+        var fresh = FreshChain(t);
+        var (p, q, s) = (t.position, t.rotation, t.lossyScale);
+        var (fp, fq, fs) = (fresh.position, fresh.rotation, fresh.lossyScale);
+        float[] got = [p.x, p.y, p.z, q.x, q.y, q.z, q.w, s.x, s.y, s.z], want = [fp.x, fp.y, fp.z, fq.x, fq.y, fq.z, fq.w, fs.x, fs.y, fs.z];
+        Assert.True(got.Select(BitConverter.SingleToInt32Bits).SequenceEqual(want.Select(BitConverter.SingleToInt32Bits)),
+            $"{what}: {t.name} at {p} {q} {s}, worked out afresh {fp} {fq} {fs}");
+        EngineObject.DestroyImmediate(fresh.root.sceneObject);
+    }
+
+    [Fact]
+    public void A_subtree_carried_turned_scaled_and_moved_between_parents_reports_the_world_pose_worked_out_afresh_bit_for_bit()
+    {
+        // Odd places and turns, so that the sums round: a kept value that went stale differs in its last bits.
+        var root = new SceneObject("root").transform;
+        var arm = new SceneObject("arm").transform;
+        arm.SetParent(root, false);
+        arm.localPosition = new Vector3(1.37f, -0.61f, 0f);
+        var hand = new SceneObject("hand").transform;
+        hand.SetParent(arm, false);
+        hand.localPosition = new Vector3(0.29f, 2.03f, 0.5f);
+        var finger = new SceneObject("finger").transform;
+        finger.SetParent(hand, false);
+        finger.localPosition = new Vector3(-0.77f, 0.13f, 0f);
+        var other = new SceneObject("other").transform;
+        other.position = new Vector3(-3.3f, 7.1f, 0f);
+        other.localEulerZ = 33f;
+        Transform[] all = [root, arm, hand, finger, other];
+
+        var steps = new (string what, Action change)[]
+        {
+            ("still", () => { }),
+            ("the root carried", () => root.position = new Vector3(104.71f, -3.09f, 0f)),
+            ("carried again", () => root.position = new Vector3(104.93f, -3.11f, 0f)),
+            ("the root turned", () => root.localEulerZ = 17.3f),
+            ("carried while turned", () => root.position = new Vector3(-51.17f, 8.3f, 0f)),
+            ("the arm scaled", () => arm.localScale = new Vector3(1.7f, -0.9f, 1f)),
+            ("the root carried after the scale", () => root.position = new Vector3(-51.29f, 8.41f, 0f)),
+            ("the hand moved within the arm", () => hand.localPosition = new Vector3(0.31f, 1.97f, 0.5f)),
+            ("the hand turned", () => hand.localEulerZ = 200.5f),
+            ("the arm's place and turn at once", () => arm.SetLocalPositionAndRotation(new Vector3(2.2f, 0.1f, 0f), Quaternion.EulerZ(-40f))),
+            ("the hand moved to another parent, keeping its world pose", () => hand.SetParent(other, true)),
+            ("the new parent carried", () => other.position = new Vector3(-3.7f, 7.9f, 0f)),
+            ("the old parent carried", () => root.position = new Vector3(0.03f, 0.07f, 0f)),
+            ("the hand back under the arm with its local values", () => hand.SetParent(arm, false)),
+            ("the root carried again", () => root.position = new Vector3(12.345f, 6.789f, 0f)),
+            ("the hand made a root", () => hand.SetParent(null, true)),
+            ("the root carried with the hand away", () => root.position = new Vector3(12.5f, 6.5f, 0f)),
+            ("the hand carried as a root", () => hand.position = new Vector3(3.21f, -1.23f, 0f)),
+            ("the hand back under the arm", () => hand.SetParent(arm, true)),
+            ("the root unturned and carried", () => { root.localEulerZ = 0f; root.position = new Vector3(7.77f, 1.11f, 0f); }),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            foreach (var t in all) AssertSameBits(what, t);
+            // Asked again, and after a frame: the same.
+            engine.Frames(1);
+            foreach (var t in all) AssertSameBits(what + ", a frame later", t);
+        }
+
+        // A copy starts from its own values, whatever the original kept.
+        var copy = EngineObject.Instantiate(arm.sceneObject).transform;
+        copy.SetParent(root, false);
+        root.position = new Vector3(-0.5f, 0.25f, 0f);
+        foreach (var t in new[] { copy, copy.GetChild(0), copy.GetChild(0).GetChild(0) }) AssertSameBits("a copy", t);
+    }
+
     [Fact]
     public void Parenting_under_an_own_descendant_fails_with_a_message()
     {

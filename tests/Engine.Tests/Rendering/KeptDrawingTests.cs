@@ -203,12 +203,7 @@ public sealed class KeptDrawingTests : IDisposable
                 twin.transform.eulerZ = 20f;
                 Apply(twin, look);
                 engine.Frames(1);
-                var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
-                Assert.True(items.Count == 2, $"{what}, frame {frame}: {items.Count} items");
-                var (kept, fresh) = (items[0], items[1]);
-                Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
-                    && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
-                    $"{what}, frame {frame}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
+                AssertKeptDrawsAsFresh($"{what}, frame {frame}");
                 EngineObject.DestroyImmediate(twin.sceneObject);
             }
         }
@@ -229,6 +224,76 @@ public sealed class KeptDrawingTests : IDisposable
         EngineObject.Destroy(r.sceneObject);
         engine.Frames(1);
         Assert.DoesNotContain(Items, i => i.kind == DrawKind.Sprite);
+    }
+
+    [Fact]
+    public void A_sprite_carried_every_frame_draws_what_a_fresh_one_in_its_place_draws_through_turns_looks_and_new_parents()
+    {
+        var camera = MainCamera();
+        var holder = new SceneObject("holder").transform;
+        var second = new SceneObject("second holder").transform;
+        second.position = new Vector3(-0.9f, 0.4f, 0f);
+        var r = Sprite("carried", Vector2.zero, new Vector2(1.3f, 0.7f), Color.white, pivot: new Vector2(0.3f, 0.6f));
+        r.transform.SetParent(holder, false);
+        r.transform.localPosition = new Vector3(0.37f, -0.21f, 0f);
+        var look = new Look { picture = r.sprite! };
+        bool cameraFollows = false;
+
+        var steps = new (string what, Action change)[]
+        {
+            ("carried", () => { }),
+            ("the camera following it", () => cameraFollows = true),
+            ("the holder turned", () => holder.localEulerZ = 23f),
+            ("the holder scaled", () => holder.localScale = new Vector3(1.5f, 0.75f, 1f)),
+            ("its colour", () => look.color = new Color(0.9f, 0.3f, 0.6f, 0.8f)),
+            ("its material's colour", () => look.tint = new Color(0.5f, 1f, 0.25f, 1f)),
+            ("the picture's size", () => look.picture.size = new Vector2(0.9f, 1.1f)),
+            ("another picture", () => look.picture = new Sprite("other", new Vector2(0.6f, 0.4f), pivot: new Vector2(0.8f, 0.1f))),
+            ("flipped", () => look.flipX = true),
+            ("a turn of its own", () => r.transform.localEulerZ = 310f),
+            ("moved to the other holder, keeping its place", () => r.transform.SetParent(second, true)),
+            ("the camera turned", () => camera.transform.eulerZ = 7f),
+            ("the camera zoomed", () => camera.orthographicSize = 3.5f),
+            ("the camera standing still", () => cameraFollows = false),
+            ("back under the first holder with its local values, the camera following", () => { r.transform.SetParent(holder, false); cameraFollows = true; }),
+            ("the holder unturned", () => holder.localEulerZ = 0f),
+        };
+        int frames = 0;
+        foreach (var (what, change) in steps)
+        {
+            change();
+            Apply(r, look);
+            for (int frame = 0; frame < 5; frame++, frames++)
+            {
+                // Both holders carried every frame by amounts that round.
+                holder.position = new Vector3(0.173f * frames - 1.3f, 0.071f * frames - 0.6f, 0f);
+                second.position = new Vector3(0.4f - 0.113f * frames, 0.4f + 0.037f * frames, 0f);
+                if (cameraFollows) camera.transform.position = r.transform.position + new Vector3(0.21f, 0.13f, -10f);
+                var twin = Sprite("twin", Vector2.zero, Vector2.one, Color.white).transform;
+                twin.SetParent(r.transform.parent, false);
+                twin.localPosition = r.transform.localPosition;
+                twin.localRotation = r.transform.localRotation;
+                twin.localScale = r.transform.localScale;
+                Apply(twin.GetComponent<SpriteRenderer>()!, look);
+                engine.Frames(1);
+                AssertKeptDrawsAsFresh($"{what}, frame {frame}");
+                // Drawn without its box measured, it still gives the box of where it is when asked.
+                Bounds box = r.bounds, twinBox = twin.GetComponent<SpriteRenderer>()!.bounds;
+                Assert.True(box.center.Equals(twinBox.center) && box.extents.Equals(twinBox.extents), $"{what}, frame {frame}: box {box}, a fresh one's {twinBox}");
+                EngineObject.DestroyImmediate(twin.sceneObject);
+            }
+        }
+    }
+
+    // The frame's two sprite items, the kept sprite's and then its fresh twin's, are the same to the bit.
+    static void AssertKeptDrawsAsFresh(string when)
+    {
+        var items = Items.Where(i => i.kind == DrawKind.Sprite).ToList();
+        Assert.True(items.Count == 2, $"{when}: {items.Count} items");
+        var (kept, fresh) = (items[0], items[1]);
+        Assert.True(kept.rect.Equals(fresh.rect) && kept.rotation == fresh.rotation && kept.color.Equals(fresh.color)
+            && kept.sprite == fresh.sprite && kept.flipX == fresh.flipX && kept.flipY == fresh.flipY,
+            $"{when}: drew {kept.sprite} {kept.rect} {kept.rotation} {kept.color} {kept.flipX}, a fresh one {fresh.sprite} {fresh.rect} {fresh.rotation} {fresh.color} {fresh.flipX}");
     }
 
     static void Apply(SpriteRenderer r, Look look)
@@ -258,6 +323,7 @@ public sealed class KeptDrawingTests : IDisposable
             ("the parent moved", () => place = new Vector2(1f, -1f)),
             ("scaled", () => scale = 2f),
             ("turned", () => angle = 30f),
+            ("scaled while turned", () => scale = 1.5f),
             ("the camera moved", () => cameraAt = new Vector2(-0.5f, 0.5f)),
             ("the parent moved back", () => place = Vector2.zero),
         };
@@ -270,8 +336,17 @@ public sealed class KeptDrawingTests : IDisposable
             camera.transform.position = new Vector3(cameraAt.x, cameraAt.y, -10f);
             for (int frame = 0; frame < 3; frame++)
             {
+                // A label made now in the same place keeps nothing from earlier frames: the kept one must draw as it does.
+                var twin = new SceneObject("twin").AddComponent<TextRenderer>();
+                twin.transform.SetParent(holder.transform, false);
+                (twin.transform.localScale, twin.transform.localRotation) = (label.transform.localScale, label.transform.localRotation);
+                (twin.text, twin.fontSize, twin.boxSize) = (label.text, label.fontSize, label.boxSize);
                 engine.Frames(1);
-                var item = Assert.Single(Items);
+                Assert.Equal(2, Items.Count);
+                var (item, fresh) = (Items[0], Items[1]);
+                Assert.True(item.rect.Equals(fresh.rect) && item.rotation == fresh.rotation && item.fontSize == fresh.fontSize,
+                    $"{what}, frame {frame}: drew {item.rect} {item.rotation} {item.fontSize}, a fresh one {fresh.rect} {fresh.rotation} {fresh.fontSize}");
+                EngineObject.DestroyImmediate(twin.sceneObject);
                 AssertNear(new Vector2(540f + (place.x - cameraAt.x) * PixelsPerUnit, 960f + (place.y - cameraAt.y) * PixelsPerUnit), item.rect.center);
                 AssertNear(new Vector2(2f * scale * PixelsPerUnit, scale * PixelsPerUnit), item.rect.size);
                 Assert.True(MathF.Abs(angle - item.rotation) < 0.01f, $"{what}: rotation {item.rotation}");
