@@ -202,46 +202,4 @@ public sealed class SceneObject : EngineObject
         }
         return result.ToArray();
     }
-
-    enum Message { ZoneEntered, ZoneLeft, ContactBegan, ContactStaying, ContactEnded }
-
-    internal void SendZoneEntered(Collider2D other) => Send(Message.ZoneEntered, other, null);
-    internal void SendZoneLeft(Collider2D other) => Send(Message.ZoneLeft, other, null);
-    internal void SendContactBegan(Collision2D contact) => Send(Message.ContactBegan, null, contact);
-    internal void SendContactStaying(Collision2D contact) => Send(Message.ContactStaying, null, contact);
-    internal void SendContactEnded(Collision2D contact) => Send(Message.ContactEnded, null, contact);
-
-    void Send(Message message, Collider2D? other, Collision2D? contact)
-    {
-        if (destroyed || !activeInHierarchyFlag) return;
-        // Copy: a callback may add or destroy components of this object.
-        int n = components.Count;
-        Component[] copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        components.CopyTo(copy);
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = copy[i];
-                if (!c.active) continue;
-                try
-                {
-                    switch (message)
-                    {
-                        case Message.ZoneEntered: c.OnZoneEntered(other!); break;
-                        case Message.ZoneLeft: c.OnZoneLeft(other!); break;
-                        case Message.ContactBegan: c.OnContactBegan(contact!); break;
-                        case Message.ContactStaying: c.OnContactStaying(contact!); break;
-                        case Message.ContactEnded: c.OnContactEnded(contact!); break;
-                    }
-                }
-                catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {name}"); }
-            }
-        }
-        finally
-        {
-            Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
-        }
-    }
 }
