@@ -120,7 +120,9 @@ const widthNow = new Float64Array(1);
 const alphaNow = new Float64Array(1);
 alphaNow[0] = 1;
 // Each alpha byte as the colour strings write it (four decimals), so the fill blends as its colour string would.
-const alphaOf = new Float64Array(256);
+// The table holds each as a number object made once (the null at its end keeps the array one of objects), which
+// is handed to the canvas as it is: a number worked out or read from a typed array would be boxed afresh.
+const alphaOf = new Array(257).fill(null);
 for (let a = 0; a < 256; a++) alphaOf[a] = Number((a / 255).toFixed(4));
 const opaqueColour = new Float64Array(1);
 
