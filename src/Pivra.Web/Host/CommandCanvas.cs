@@ -175,6 +175,21 @@ public sealed class CommandCanvas : IRecordingCanvas
         return B(c.r) << 24 | B(c.g) << 16 | B(c.b) << 8 | B(c.a);
     }
 
+    // The last colour packed: a shape is mostly filled or stroked in the colour of the one before (a tapering line
+    // fills each segment and its round end alike).
+    Color lastColor = new(float.NaN, 0f, 0f, 0f);
+    uint lastPacked;
+
+    uint Packed(Color c)
+    {
+        if (c.r != lastColor.r || c.g != lastColor.g || c.b != lastColor.b || c.a != lastColor.a)
+        {
+            lastColor = c;
+            lastPacked = Pack(c);
+        }
+        return lastPacked;
+    }
+
     public void Begin(int width, int height, Color background) => Begin(OpBegin, width, height, background);
 
     /// <summary>Begins without the clear, which the frame's first drawing makes anyway.</summary>
@@ -231,16 +246,16 @@ public sealed class CommandCanvas : IRecordingCanvas
     }
 
     public void ClosePath() => Put(OpClosePath);
-    public void Fill(Color color) => Put(OpFill, Pack(color));
+    public void Fill(Color color) => Put(OpFill, Packed(color));
 
     public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1)
     {
         Put(OpFillLinearGradient, x0, y0);
         Put(x1, y1);
-        Put(Pack(color0), Pack(color1));
+        Put(Packed(color0), Packed(color1));
     }
 
-    public void Stroke(Color color, float width) => Put(OpStroke, Pack(color), width);
+    public void Stroke(Color color, float width) => Put(OpStroke, Packed(color), width);
     public void Clip() => Put(OpClip);
 
     public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
@@ -260,6 +275,6 @@ public sealed class CommandCanvas : IRecordingCanvas
         }
         Put(OpFillText, index, x);
         Put(baseline, size, bold ? 1 : 0);
-        Put(Pack(color));
+        Put(Packed(color));
     }
 }
