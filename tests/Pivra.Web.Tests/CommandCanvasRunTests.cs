@@ -19,7 +19,8 @@ public sealed class CommandCanvasRunTests
     static double[] Recorded(string run, bool asRuns)
     {
         var canvas = new CommandCanvas();
-        ICanvas2D c = asRuns ? canvas : new CallsOnly(canvas);
+        // Seen as a plain canvas, the canvas is given the interface's own calls that each run stands for.
+        ICanvas2D c = asRuns ? canvas : new RecordedSpriteTests.Plain(canvas);
         c.Begin(824, 1830, Color.black);
         switch (run)
         {
@@ -66,25 +67,5 @@ public sealed class CommandCanvasRunTests
         int last = 4 + 1 + 3 + (many.Length - 1) * 3;
         Assert.Equal(new double[] { CommandCanvas.OpLineTo, 4999, 10f - 2499.5f }, c.Slice(last, 3).ToArray());
         Assert.Equal((double)CommandCanvas.Pack(see), c[^1]);
-    }
-
-    // The interface's own calls only, recorded by the same canvas: what the runs must come to.
-    sealed class CallsOnly(CommandCanvas canvas) : ICanvas2D
-    {
-        public void Begin(int width, int height, Color background) => canvas.Begin(width, height, background);
-        public void Save() => canvas.Save();
-        public void Restore() => canvas.Restore();
-        public void Translate(float x, float y) => canvas.Translate(x, y);
-        public void Rotate(float radians) => canvas.Rotate(radians);
-        public void BeginPath() => canvas.BeginPath();
-        public void MoveTo(float x, float y) => canvas.MoveTo(x, y);
-        public void LineTo(float x, float y) => canvas.LineTo(x, y);
-        public void Ellipse(float cx, float cy, float rx, float ry) => canvas.Ellipse(cx, cy, rx, ry);
-        public void ClosePath() => canvas.ClosePath();
-        public void Fill(Color color) => canvas.Fill(color);
-        public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) => canvas.FillLinearGradient(x0, y0, x1, y1, color0, color1);
-        public void Stroke(Color color, float width) => canvas.Stroke(color, width);
-        public void Clip() => canvas.Clip();
-        public void FillText(string text, float x, float baseline, float size, bool bold, Color color) => canvas.FillText(text, x, baseline, size, bold, color);
     }
 }
