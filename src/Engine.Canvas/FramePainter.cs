@@ -730,7 +730,9 @@ public sealed class FramePainter
             return;
         }
 
-        // Width and colour change along the line: one quad per segment and a round joint at each point.
+        // Width and colour change along the line: one quad per segment and a round joint at each point. A line
+        // see-through at both ends is see-through all along (a trail faded out) and draws nothing.
+        if (item.startColor.a <= 0f && item.endColor.a <= 0f) return;
         float total = 0f;
         for (int i = 1; i < n; i++) total += (pts[i] - pts[i - 1]).magnitude;
         if (total <= 0f) return;
