@@ -724,13 +724,15 @@ public sealed class FramePainter
             if (item.startColor.a <= 0f || item.startWidth <= 0f) return;
             canvas.BeginPath();
             canvas.MoveTo(pts[0].x, surfaceHeight - pts[0].y);
-            for (int i = 1; i < n; i++) canvas.LineTo(pts[i].x, surfaceHeight - pts[i].y);
+            canvas.LinesTo(pts, 1, n, surfaceHeight);
             if (item.loop) canvas.ClosePath();
             canvas.Stroke(item.startColor, item.startWidth);
             return;
         }
 
-        // Width and colour change along the line: one quad per segment and a round joint at each point.
+        // Width and colour change along the line: one quad per segment and a round joint at each point. A line
+        // see-through at both ends is see-through all along (a trail faded out) and draws nothing.
+        if (item.startColor.a <= 0f && item.endColor.a <= 0f) return;
         float total = 0f;
         for (int i = 1; i < n; i++) total += (pts[i] - pts[i - 1]).magnitude;
         if (total <= 0f) return;
@@ -748,26 +750,14 @@ public sealed class FramePainter
             float w1 = MathF.Max(0f, Mathf.Lerp(item.startWidth, item.endWidth, t1) * 0.5f);
             var colour = Color.LerpUnclamped(item.startColor, item.endColor, (t0 + t1) * 0.5f);
             if (colour.a <= 0f) continue;
-            if (i == 1)
-            {
-                canvas.BeginPath();
-                canvas.Ellipse(a.x, a.y, w0, w0);
-                canvas.Fill(colour);
-            }
+            if (i == 1) canvas.FillDisc(a.x, a.y, w0, colour);
             if (length > 0f)
             {
                 var normal = new Vector2(-(b.y - a.y) / length, (b.x - a.x) / length);
-                canvas.BeginPath();
-                canvas.MoveTo(a.x + normal.x * w0, a.y + normal.y * w0);
-                canvas.LineTo(b.x + normal.x * w1, b.y + normal.y * w1);
-                canvas.LineTo(b.x - normal.x * w1, b.y - normal.y * w1);
-                canvas.LineTo(a.x - normal.x * w0, a.y - normal.y * w0);
-                canvas.ClosePath();
-                canvas.Fill(colour);
+                canvas.FillQuad(a.x + normal.x * w0, a.y + normal.y * w0, b.x + normal.x * w1, b.y + normal.y * w1,
+                    b.x - normal.x * w1, b.y - normal.y * w1, a.x - normal.x * w0, a.y - normal.y * w0, colour);
             }
-            canvas.BeginPath();
-            canvas.Ellipse(b.x, b.y, w1, w1);
-            canvas.Fill(colour);
+            canvas.FillDisc(b.x, b.y, w1, colour);
         }
     }
     const int MaxTextureSpans = 4096;

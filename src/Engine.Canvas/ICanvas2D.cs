@@ -46,4 +46,33 @@ public interface ICanvas2D
 
     /// <summary>One line of text, its left end at x and its baseline at y, in the shipped font.</summary>
     void FillText(string text, float x, float baseline, float size, bool bold, Color color);
+
+    // Runs of the calls above that the painter makes again and again, so that a canvas recording them can take
+    // them in one call; each is exactly the calls it stands for.
+
+    /// <summary>A path of its own holding a disc, filled: <see cref="BeginPath"/>, <see cref="Ellipse"/>, <see cref="Fill"/>.</summary>
+    void FillDisc(float cx, float cy, float radius, Color color)
+    {
+        BeginPath();
+        Ellipse(cx, cy, radius, radius);
+        Fill(color);
+    }
+
+    /// <summary>A path of its own holding the closed four-cornered shape through the points in turn, filled.</summary>
+    void FillQuad(float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, Color color)
+    {
+        BeginPath();
+        MoveTo(x0, y0);
+        LineTo(x1, y1);
+        LineTo(x2, y2);
+        LineTo(x3, y3);
+        ClosePath();
+        Fill(color);
+    }
+
+    /// <summary><see cref="LineTo"/> each of points[from..to), its y turned into <paramref name="height"/> - y.</summary>
+    void LinesTo(Vector2[] points, int from, int to, float height)
+    {
+        for (int i = from; i < to; i++) LineTo(points[i].x, height - points[i].y);
+    }
 }

@@ -98,6 +98,27 @@ public sealed class PainterCommandTests
         Assert.True(canvas.smallest >= 0, $"a radius of {canvas.smallest}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(-0.1f, 0f, false)]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(0.3f, 0f, true)]
+    public void A_tapering_line_see_through_at_both_ends_draws_nothing_and_one_seen_at_either_end_draws(float startAlpha, float endAlpha, bool drawn)
+    {
+        var painter = new FramePainter(FontMetrics.Read(font));
+        var frame = new FrameDescription();
+        frame.Clear(450, 800, Color.black);
+        Vector2[] points = [new(10, 10), new(60, 40), new(120, 30), new(200, 90)];
+        frame.Add(new DrawItem
+        {
+            kind = DrawKind.Line, points = points, pointCount = points.Length, startWidth = 20f, endWidth = 0f,
+            startColor = new Color(1f, 0.9f, 0.5f, startAlpha), endColor = new Color(1f, 0.5f, 0.2f, endAlpha),
+        });
+        var canvas = new RadiusRecorder();
+        painter.Paint(frame, canvas);
+        Assert.Equal(drawn, canvas.ellipses > 0);
+    }
+
     sealed class BeginRecorder : NoCanvas
     {
         public string begun = "";

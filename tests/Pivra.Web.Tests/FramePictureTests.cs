@@ -110,8 +110,9 @@ public sealed class FramePictureTests
 [Collection("Engine")]
 public sealed class RecordedSpriteTests
 {
-    // The same canvas seen only as a plain canvas, so the painter works every shape out.
-    sealed class Plain(ICanvas2D inner) : ICanvas2D
+    // The same canvas seen only as a plain canvas, so the painter works every shape out and makes every call of
+    // its own (a run of calls it hands over at once comes as the calls it stands for).
+    internal sealed class Plain(ICanvas2D inner) : ICanvas2D
     {
         public void Begin(int width, int height, Engine.Color background) => inner.Begin(width, height, background);
         public void BeginCovered(int width, int height, Engine.Color background) => inner.BeginCovered(width, height, background);

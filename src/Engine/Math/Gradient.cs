@@ -15,7 +15,21 @@ public class Gradient
     float[] colorTimes = [0f, 1f];
     float[] alphaTimes = [0f, 1f];
 
-    public GradientMode mode = GradientMode.Blend;
+    GradientMode modeValue = GradientMode.Blend;
+
+    public GradientMode mode
+    {
+        get => modeValue;
+        set
+        {
+            if (modeValue == value) return;
+            modeValue = value;
+            version++;
+        }
+    }
+
+    /// <summary>Counts the changes of the keys and the mode, so that colours worked out from the gradient can be kept until it changes.</summary>
+    internal int version { get; private set; }
 
     /// <summary>A copy of the colour keys in time order; setting sorts a copy of the given keys.</summary>
     public GradientColorKey[] colorKeys
@@ -25,6 +39,7 @@ public class Gradient
         {
             colorKeysValue = SortedCopy(value, static k => k.time);
             colorTimes = Array.ConvertAll(colorKeysValue, static k => k.time);
+            version++;
         }
     }
 
@@ -36,6 +51,7 @@ public class Gradient
         {
             alphaKeysValue = SortedCopy(value, static k => k.time);
             alphaTimes = Array.ConvertAll(alphaKeysValue, static k => k.time);
+            version++;
         }
     }
 
@@ -84,7 +100,7 @@ public class Gradient
         if (next == count)
             return (count - 1, count - 1, 0f);
         float t1 = times[next];
-        if (mode == GradientMode.Fixed || t1 == time)
+        if (modeValue == GradientMode.Fixed || t1 == time)
             return (next, next, 0f);
         float t0 = times[next - 1];
         return (next - 1, next, (time - t0) / (t1 - t0));

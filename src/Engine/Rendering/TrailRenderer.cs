@@ -127,16 +127,26 @@ public class TrailRenderer : Renderer, IStrip
     internal override void Draw(FrameDescription frame, in CameraView view)
     {
         var tint = materialTint;
+        if (!ReferenceEquals(colorGradient, evaluatedGradient) || colorGradient.version != evaluatedVersion)
+        {
+            (evaluatedGradient, evaluatedVersion) = (colorGradient, colorGradient.version);
+            (headColor, tailColor) = (colorGradient.Evaluate(0f), colorGradient.Evaluate(1f));
+        }
         var style = new DrawItem
         {
             startWidth = startWidth * widthMultiplier,
             endWidth = endWidth * widthMultiplier,
-            startColor = colorGradient.Evaluate(0f) * tint,
-            endColor = colorGradient.Evaluate(1f) * tint,
+            startColor = headColor * tint,
+            endColor = tailColor * tint,
         };
         int n = GatherStrip();
         isVisible |= Strip.Draw(stripPoints, n, Math.Max(startWidth, endWidth) * Math.Abs(widthMultiplier), frame, view, style);
     }
+
+    // The gradient's colours at the head and the tail, worked out again only when the gradient is another or changed.
+    Gradient? evaluatedGradient;
+    int evaluatedVersion;
+    Color headColor, tailColor;
 
     // The strip's points gathered once a frame, head first, so that neither the view test nor the screen places
     // work out point by point whether the head is shown.

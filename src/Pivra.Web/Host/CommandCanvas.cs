@@ -175,6 +175,21 @@ public sealed class CommandCanvas : IRecordingCanvas
         return B(c.r) << 24 | B(c.g) << 16 | B(c.b) << 8 | B(c.a);
     }
 
+    // The last colour packed: a shape is mostly filled or stroked in the colour of the one before (a tapering line
+    // fills each segment and its round end alike).
+    Color lastColor = new(float.NaN, 0f, 0f, 0f);
+    uint lastPacked;
+
+    uint Packed(Color c)
+    {
+        if (c.r != lastColor.r || c.g != lastColor.g || c.b != lastColor.b || c.a != lastColor.a)
+        {
+            lastColor = c;
+            lastPacked = Pack(c);
+        }
+        return lastPacked;
+    }
+
     public void Begin(int width, int height, Color background) => Begin(OpBegin, width, height, background);
 
     /// <summary>Begins without the clear, which the frame's first drawing makes anyway.</summary>
@@ -231,16 +246,76 @@ public sealed class CommandCanvas : IRecordingCanvas
     }
 
     public void ClosePath() => Put(OpClosePath);
-    public void Fill(Color color) => Put(OpFill, Pack(color));
+    public void Fill(Color color) => Put(OpFill, Packed(color));
 
     public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1)
     {
         Put(OpFillLinearGradient, x0, y0);
         Put(x1, y1);
-        Put(Pack(color0), Pack(color1));
+        Put(Packed(color0), Packed(color1));
     }
 
-    public void Stroke(Color color, float width) => Put(OpStroke, Pack(color), width);
+    public void Stroke(Color color, float width) => Put(OpStroke, Packed(color), width);
+
+    // The runs the painter makes again and again, written with one look at the room left.
+
+    public void FillDisc(float cx, float cy, float radius, Color color)
+    {
+        if (count + 8 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        int k = count;
+        into[k] = OpBeginPath;
+        into[k + 1] = OpEllipse;
+        into[k + 2] = cx;
+        into[k + 3] = cy;
+        into[k + 4] = radius;
+        into[k + 5] = radius;
+        into[k + 6] = OpFill;
+        into[k + 7] = Packed(color);
+        count = k + 8;
+    }
+
+    public void FillQuad(float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, Color color)
+    {
+        if (count + 16 > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        var into = buffer;
+        int k = count;
+        into[k] = OpBeginPath;
+        into[k + 1] = OpMoveTo;
+        into[k + 2] = x0;
+        into[k + 3] = y0;
+        into[k + 4] = OpLineTo;
+        into[k + 5] = x1;
+        into[k + 6] = y1;
+        into[k + 7] = OpLineTo;
+        into[k + 8] = x2;
+        into[k + 9] = y2;
+        into[k + 10] = OpLineTo;
+        into[k + 11] = x3;
+        into[k + 12] = y3;
+        into[k + 13] = OpClosePath;
+        into[k + 14] = OpFill;
+        into[k + 15] = Packed(color);
+        count = k + 16;
+    }
+
+    public void LinesTo(Vector2[] points, int from, int to, float height)
+    {
+        if (to <= from) return;
+        int needed = count + (to - from) * 3;
+        if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, needed));
+        var into = buffer;
+        int k = count;
+        for (int i = from; i < to; i++)
+        {
+            into[k] = OpLineTo;
+            into[k + 1] = points[i].x;
+            // Rounded to a float as the point's own coordinate, as a call taking the float would have it.
+            into[k + 2] = (float)(height - points[i].y);
+            k += 3;
+        }
+        count = k;
+    }
     public void Clip() => Put(OpClip);
 
     public void FillText(string text, float x, float baseline, float size, bool bold, Color color)
@@ -260,6 +335,6 @@ public sealed class CommandCanvas : IRecordingCanvas
         }
         Put(OpFillText, index, x);
         Put(baseline, size, bold ? 1 : 0);
-        Put(Pack(color));
+        Put(Packed(color));
     }
 }

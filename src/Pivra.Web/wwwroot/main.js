@@ -73,7 +73,7 @@ const gradients = [];
 let nextGradient = 0;
 const fonts = new Map();
 const keptStyles = [];
-let keptWidths = new Float64Array(64);
+let keptWidths = new Float64Array(64), keptAlphas = new Float64Array(64);
 let keptDepth = 0;
 // A save is made only when something in it needs one. Most saves open a box (a sprite, a text) that moves and
 // maybe turns the axes, draws and is restored: from the untransformed canvas that is setting the transform back,
@@ -91,6 +91,7 @@ function saveFor(level) {
   ctx.save();
   levelSaved[level] = 1;
   keptWidths[level] = widthNow[0];
+  keptAlphas[level] = alphaNow[0];
   keptStyles[level * 3] = fillNow; keptStyles[level * 3 + 1] = strokeNow; keptStyles[level * 3 + 2] = fontNow;
 }
 
@@ -113,6 +114,35 @@ function moving() {
 }
 let fillNow = null, strokeNow = null, fontNow = null;
 const widthNow = new Float64Array(1);
+// The global alpha in force (-1: not known). A see-through fill is drawn in its colour made opaque at the
+// colour's own alpha: a tapering line goes through a new alpha every segment, and setting a number costs far
+// less than a colour the canvas has to parse. Everything else is drawn at alpha 1.
+const alphaNow = new Float64Array(1);
+alphaNow[0] = 1;
+// Each alpha byte as the colour strings write it (four decimals), so the fill blends as its colour string would.
+// The table holds each as a number object made once (the null at its end keeps the array one of objects), which
+// is handed to the canvas as it is: a number worked out or read from a typed array would be boxed afresh.
+const alphaOf = new Array(257).fill(null);
+for (let a = 0; a < 256; a++) alphaOf[a] = Number((a / 255).toFixed(4));
+const opaqueColour = new Float64Array(1);
+
+function opaque() {
+  if (alphaNow[0] !== 1) { ctx.globalAlpha = 1; alphaNow[0] = 1; }
+}
+
+// The fill colour at c[i]: opaque, or see-through as the opaque colour at its alpha.
+function fillColour(c, i) {
+  const packed = c[i], a = packed & 255;
+  if (a === 255 || a === 0) {
+    fillWith(css(c, i));
+    opaque();
+    return;
+  }
+  opaqueColour[0] = packed - a + 255;
+  fillWith(css(opaqueColour, 0));
+  const v = alphaOf[a];
+  if (v !== alphaNow[0]) { ctx.globalAlpha = v; alphaNow[0] = v; }
+}
 const pieces = [];
 
 function font(size, bold) {
@@ -167,6 +197,7 @@ function textFont(t, size, bold) {
 
 // The text command's values at c[i]: the text, where, its size, whether bold, its colour.
 function fillTextAt(c, i) {
+  opaque();
   const t = c[i], x = c[i + 1], y = c[i + 2], size = c[i + 3], bold = c[i + 4], colour = css(c, i + 5);
   const text = texts[t];
   const changing = textFrame[t] >= frameNumber - 1 && textSize[t] !== size && textBase[t] > 0 && textFontSize[t] !== size;
@@ -222,6 +253,7 @@ function fillGradientAt(c, i) {
   const x0 = c[i], y0 = c[i + 1], dx = c[i + 2] - x0, dy = c[i + 3] - y0;
   // A gradient of no length paints nothing.
   if (dx === 0 && dy === 0) return;
+  opaque();
   ctx.save();
   ctx.transform(dx, dy, -dy, dx, x0, y0);
   ctx.fillStyle = unitGradient(c, i + 4);
@@ -275,7 +307,7 @@ function makePiece(c, from, to) {
 // holds the layer's canvas and its place on the surface. While a layer's commands are replayed, the record of
 // the styles in force is the layer's; the surface's is put back after it.
 const layers = [];
-const outside = { fill: null, stroke: null, width: 0, font: null, moved: false };
+const outside = { fill: null, stroke: null, width: 0, alpha: 1, font: null, moved: false };
 
 function beginLayer(slot, x, y, w, h) {
   let layer = layers[slot];
@@ -301,11 +333,12 @@ function beginLayer(slot, x, y, w, h) {
   lc.textAlign = 'left';
   lc.textBaseline = 'alphabetic';
   lc.fontKerning = 'none';
+  lc.globalAlpha = 1;
   lc.setTransform(1, 0, 0, 1, -x, -y);
   layer.x = x;
   layer.y = y;
-  outside.fill = fillNow; outside.stroke = strokeNow; outside.width = widthNow[0]; outside.font = fontNow; outside.moved = moved;
-  fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null; moved = false;
+  outside.fill = fillNow; outside.stroke = strokeNow; outside.width = widthNow[0]; outside.alpha = alphaNow[0]; outside.font = fontNow; outside.moved = moved;
+  fillNow = null; strokeNow = null; widthNow[0] = -1; alphaNow[0] = 1; fontNow = null; moved = false;
   baseX = -x; baseY = -y;
   ctx = lc;
   return layer;
@@ -314,11 +347,13 @@ function beginLayer(slot, x, y, w, h) {
 function endLayer(layer) {
   ctx = mainCtx;
   baseX = 0; baseY = 0;
-  fillNow = outside.fill; strokeNow = outside.stroke; widthNow[0] = outside.width; fontNow = outside.font; moved = outside.moved;
+  fillNow = outside.fill; strokeNow = outside.stroke; widthNow[0] = outside.width; alphaNow[0] = outside.alpha; fontNow = outside.font; moved = outside.moved;
+  opaque();
   mainCtx.drawImage(layer.canvas, layer.x, layer.y);
 }
 
 function drawPiece(steps) {
+  opaque();
   for (let k = 0; k < steps.length; k += 4) {
     const path = steps[k + 1];
     switch (steps[k]) {
@@ -355,7 +390,7 @@ function draw(address, count) {
         keptDepth = 0;
         moved = false;
         frameNumber++;
-        fillNow = null; strokeNow = null; widthNow[0] = -1; fontNow = null;
+        fillNow = null; strokeNow = null; widthNow[0] = -1; alphaNow[0] = 1; fontNow = null;
         if (op === 0) {
           fillWith(css(c, i - 1));
           ctx.fillRect(0, 0, w, h);
@@ -364,7 +399,7 @@ function draw(address, count) {
       }
       case 1:
         if (keptDepth === keptWidths.length) {
-          keptWidths = longer(keptWidths); levelSaved = longer(levelSaved); levelMoved = longer(levelMoved); levelPlain = longer(levelPlain);
+          keptWidths = longer(keptWidths); keptAlphas = longer(keptAlphas); levelSaved = longer(levelSaved); levelMoved = longer(levelMoved); levelPlain = longer(levelPlain);
         }
         levelSaved[keptDepth] = 0;
         levelMoved[keptDepth] = 0;
@@ -372,11 +407,12 @@ function draw(address, count) {
         keptDepth++;
         break;
       case 2:
-        if (keptDepth === 0) { ctx.restore(); break; }
+        if (keptDepth === 0) { ctx.restore(); alphaNow[0] = -1; break; }
         keptDepth--;
         if (levelSaved[keptDepth] === 1) {
           ctx.restore();
           widthNow[0] = keptWidths[keptDepth];
+          alphaNow[0] = keptAlphas[keptDepth];
           fillNow = keptStyles[keptDepth * 3]; strokeNow = keptStyles[keptDepth * 3 + 1]; fontNow = keptStyles[keptDepth * 3 + 2];
         }
         if (levelMoved[keptDepth] === 1) ctx.setTransform(1, 0, 0, 1, baseX, baseY);
@@ -395,9 +431,10 @@ function draw(address, count) {
         break;
       }
       case 9: ctx.closePath(); break;
-      case 10: fillWith(css(c, i++)); ctx.fill(); break;
+      case 10: fillColour(c, i++); ctx.fill(); break;
       case 11: fillGradientAt(c, i); i += 6; break;
       case 12: {
+        opaque();
         const s = css(c, i++);
         strokeWith(s, c[i++]);
         ctx.stroke();
@@ -433,6 +470,7 @@ function draw(address, count) {
         const again = layers[c[i++]];
         // A picture lost cannot be drawn again: the frame fails, and the host sends every layer afresh.
         if (again.lost) throw new Error('a layer of the frame lost its picture');
+        opaque();
         mainCtx.drawImage(again.canvas, again.x, again.y);
         break;
       }

@@ -391,6 +391,77 @@ public sealed class FrameDescriptionTests : IDisposable
     }
 
     [Fact]
+    public void A_trail_shows_its_gradient_as_it_is_now_after_its_keys_its_mode_its_ends_or_the_gradient_itself_change()
+    {
+        MainCamera();
+        var obj = new SceneObject("ball");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.time = 10f;
+        int step = 0;
+        Color[] Ends()
+        {
+            obj.transform.position = new Vector3(++step * 0.5f, 0f, 0f);
+            engine.Frames(1, 0.1f);
+            var item = Assert.Single(Items);
+            return [item.startColor, item.endColor];
+        }
+        engine.Frames(1, 0.1f);
+        Assert.Equal([Color.white, Color.white], Ends());
+
+        var shared = trail.colorGradient;
+        shared.SetKeys([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.5f, 1f)]);
+        Assert.Equal([Color.red, new Color(0f, 0f, 1f, 0.5f)], Ends());
+
+        shared.colorKeys = [new GradientColorKey(Color.green, 0f), new GradientColorKey(Color.green, 2f)];
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), Ends()[0]);
+        // Past the last key at 1 the mode decides: halfway blended, or the next key's value held.
+        shared.colorKeys = [new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 2f)];
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), Ends()[1]);
+        shared.mode = GradientMode.Fixed;
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), Ends()[1]);
+
+        shared.alphaKeys = [new GradientAlphaKey(0.25f, 0f)];
+        Assert.Equal([new Color(1f, 0f, 0f, 0.25f), new Color(0f, 0f, 1f, 0.25f)], Ends());
+
+        trail.startColor = Color.yellow;
+        Assert.Equal([Color.yellow, new Color(0f, 0f, 1f, 0.25f)], Ends());
+
+        var other = new Gradient();
+        other.SetKeys([new GradientColorKey(Color.cyan, 0f), new GradientColorKey(Color.magenta, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
+        trail.colorGradient = other;
+        Assert.Equal([Color.cyan, Color.magenta], Ends());
+        // The gradient the trail no longer wears changes nothing it draws.
+        shared.alphaKeys = [new GradientAlphaKey(0f, 0f)];
+        Assert.Equal([Color.cyan, Color.magenta], Ends());
+    }
+
+    [Fact]
+    public void A_copied_trail_shows_its_own_gradient_once_either_trail_changes_its_keys()
+    {
+        MainCamera();
+        var obj = new SceneObject("ball");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.startColor = Color.red;
+        var copy = EngineObject.Instantiate(obj);
+        var copied = copy.GetComponent<TrailRenderer>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            obj.transform.position = new Vector3(i, 0f, 0f);
+            copy.transform.position = new Vector3(i, 2f, 0f);
+            engine.Frames(1, 0.1f);
+        }
+        // The copy's trail lies above the original's.
+        Color Start(SceneObject o) => Items.OrderBy(i => i.points![0].y).ElementAt(o == copy ? 1 : 0).startColor;
+        Assert.Equal(Color.red, Start(obj));
+        Assert.Equal(Color.red, Start(copy));
+
+        copied.colorGradient.colorKeys = [new GradientColorKey(Color.blue, 0f)];
+        engine.Frames(1, 0.1f);
+        Assert.Equal(Color.blue, Start(copy));
+        Assert.Equal(Color.red, Start(obj));
+    }
+
+    [Fact]
     public void A_trail_that_stops_emitting_shrinks_away()
     {
         MainCamera();
