@@ -81,8 +81,8 @@ public static class GameWindowsExtras
 
     static void BuildSettingsButton(PivraMainMenuWindow menu)
     {
-        // At the top right, under the money counter and the distance bar: the top-left corner belongs to the debug panel's gesture.
-        Button open = UIKit.Button("Settings Button", menu.transform, anchor: TopRight, position: new Vector2(-110, -345), size: new Vector2(140, 140), text: "", color: UIKit.Quiet);
+        // At the top right, clear below the money counter and the distance bar's band: the top-left corner belongs to the debug panel's gesture.
+        Button open = UIKit.Button("Settings Button", menu.transform, anchor: TopRight, position: new Vector2(-110, -385), size: new Vector2(140, 140), text: "", color: UIKit.Quiet);
         Image icon = UIKit.Image("Icon", open.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(100, 100), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Settings"));
         icon.raycastTarget = false;
         open.sceneObject.AddComponent<OpenSettings>().button = open;
