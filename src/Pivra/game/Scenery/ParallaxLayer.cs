@@ -60,7 +60,7 @@ public class ParallaxLayer : SceneryStep
     {
         if (camera?.camera == null) return;
         float c = camera.transform.position.x;
-        float w = spriteRenderer != null ? spriteRenderer.bounds.extents.x : 0;
+        float w = spriteRenderer != null ? spriteRenderer.boundsExtentX : 0;
         float half = camera.HalfWidth;
         Vector3 p = transform.position;
         float groupLo = parentParallax != null ? parentParallax.Bounds.min.x : 0;
