@@ -96,6 +96,26 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>The x extent of <see cref="bounds"/>, the same float, worked out alone for a sprite only carried
+    /// since its box was measured (scenery that wraps by its width asks every frame, after moving).</summary>
+    public float boundsExtentX
+    {
+        get
+        {
+            var t = drawnTransform;
+            if (BoxUpToDate(t)) return cachedBounds.extents.x;
+            t.GetWorldPose(out var position, out var rotation, out var scale);
+            if (!shapeRotation.Equals(rotation) || !ShapeFits(spriteValue, scale))
+            {
+                MeasureBox(t, position, rotation, scale);
+                return cachedBounds.extents.x;
+            }
+            // The sums the box's x would be made of, without its y and z.
+            Hold(offsetA.x + position.x, offsetB.x + position.x, offsetC.x + position.x, offsetD.x + position.x, out _, out float ex);
+            return ex;
+        }
+    }
+
     // The world box, worked out again only when the transform chain, the sprite or the box changed: the render
     // phase asks every renderer each frame whether the camera sees it, and most never move.
     Bounds cachedBounds;

@@ -96,6 +96,47 @@ public sealed class KeptDrawingTests : IDisposable
     }
 
     [Fact]
+    public void The_width_of_a_carried_sprite_read_alone_is_its_box_s_to_the_bit_through_each_change_of_its_shape()
+    {
+        MainCamera();
+        var holder = new SceneObject("holder");
+        var r = Sprite("carried", Vector2.zero, new Vector2(2f, 1f), Color.white, pivot: Vector2.zero);
+        r.transform.SetParent(holder.transform, false);
+        var other = new Sprite("other", new Vector2(1f, 3f), pivot: new Vector2(0.5f, 0.5f));
+        var changes = new (string what, Action change)[]
+        {
+            ("nothing", () => { }),
+            ("scaled", () => r.transform.localScale = new Vector3(1.7f, 0.6f, 1f)),
+            ("mirrored", () => r.transform.localScale = new Vector3(-1.7f, 0.6f, 1f)),
+            ("turned", () => r.transform.localEulerZ = 33f),
+            ("the holder scaled", () => holder.transform.localScale = new Vector3(0.8f, 1.3f, 1f)),
+            ("the picture's size", () => r.sprite!.size = new Vector2(3f, 0.5f)),
+            ("the picture's pivot", () => r.sprite!.pivot = new Vector2(1f, 0.25f)),
+            ("flipped", () => r.flipX = true),
+            ("a size of its own", () => r.size = new Vector2(0.75f, 2f)),
+            ("another picture", () => { r.sprite = other; r.size = other.size; }),
+            ("unturned", () => r.transform.localEulerZ = 0f),
+        };
+        float x = 0.1f;
+        foreach (var (what, change) in changes)
+        {
+            change();
+            for (int frame = 0; frame < 5; frame++)
+            {
+                // Carried by amounts whose sums round differently, drawn in some frames without anyone asking the box.
+                x += 0.3719f;
+                holder.transform.position = new Vector3(x, -0.37f * frame, 0f);
+                if (frame % 2 == 1) engine.Frames(1);
+                float alone = r.boundsExtentX;
+                Assert.True(BitConverter.SingleToInt32Bits(r.bounds.extents.x) == BitConverter.SingleToInt32Bits(alone),
+                    $"{what}, frame {frame}: {alone} read alone, {r.bounds.extents.x} in the box");
+                engine.Frames(1);
+                Assert.Equal(BitConverter.SingleToInt32Bits(r.bounds.extents.x), BitConverter.SingleToInt32Bits(r.boundsExtentX));
+            }
+        }
+    }
+
+    [Fact]
     public void A_sprite_moved_to_a_layer_only_another_camera_shows_is_drawn_by_that_camera_whether_still_or_moving()
     {
         var world = MainCamera();

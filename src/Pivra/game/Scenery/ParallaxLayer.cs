@@ -59,9 +59,11 @@ public class ParallaxLayer : SceneryStep
     internal override void Step(in SceneryView view)
     {
         if (camera?.camera == null) return;
-        float c = camera.transform.position.x;
-        float w = spriteRenderer != null ? spriteRenderer.bounds.extents.x : 0;
-        float half = camera.HalfWidth;
+        // The pass read the follow camera's place and half width once for all the layers.
+        bool sameView = ReferenceEquals(view.follow, camera);
+        float c = sameView ? view.centre.x : camera.transform.position.x;
+        float w = spriteRenderer != null ? spriteRenderer.boundsExtentX : 0;
+        float half = sameView ? view.halfWidth : camera.HalfWidth;
         Vector3 p = transform.position;
         float groupLo = parentParallax != null ? parentParallax.Bounds.min.x : 0;
         float groupHi = parentParallax != null ? parentParallax.Bounds.max.x : 0;

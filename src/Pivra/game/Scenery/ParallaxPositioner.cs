@@ -26,7 +26,9 @@ public class ParallaxPositioner : SceneryStep
     internal override void Step(in SceneryView view)
     {
         if (camera == null) return;
-        Vector3 p = startPos + (camera.transform.position - cameraStartPos) * scrollSpeed;
+        // The pass read the follow camera's place once for all the scenery.
+        Vector3 c = ReferenceEquals(view.follow, camera) ? view.centre : camera.transform.position;
+        Vector3 p = startPos + (c - cameraStartPos) * scrollSpeed;
         transform.position = new Vector3(p.x, p.y, transform.position.z);
     }
 }
