@@ -132,10 +132,30 @@ public class Transform : Component
     public Vector3 right => rotation * Vector3.right;
     public Vector3 forward => rotation * Vector3.forward;
 
+    /// <summary>Places the transform in the world, turn and position at once: one change of the subtree, as the
+    /// physics writes a body back every step.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        Quaternion localRot;
+        Vector3 localPos;
+        var p = parentTransform;
+        if (p == null) (localRot, localPos) = (worldRotation, worldPosition);
+        else
+        {
+            // The parent's inverse turn serves both the local turn and the local position.
+            p.UpdateWorld();
+            var inverse = Quaternion.Inverse(p.worldRotation);
+            localRot = inverse * worldRotation;
+            var v = inverse * (worldPosition - p.worldPosition);
+            var s = p.worldScale;
+            localPos = new Vector3(SafeDiv(v.x, s.x), SafeDiv(v.y, s.y), SafeDiv(v.z, s.z));
+        }
+        // What is already there is kept, as each setter alone keeps it.
+        bool turned = !localRotationValue.Equals(localRot), moved = !localPositionValue.Equals(localPos);
+        if (!turned && !moved) return;
+        if (turned) localRotationValue = localRot;
+        if (moved) localPositionValue = localPos;
+        MarkDirty(turnedOrScaled: turned);
     }
 
     public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)
