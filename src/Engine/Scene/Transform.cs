@@ -97,22 +97,36 @@ public class Transform : Component
         }
     }
 
+    // The readers test the dirty flag themselves: most reads in a frame find the pose worked out already.
     public Vector3 position
     {
-        get { UpdateWorld(); return worldPosition; }
-        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+        get { if (worldDirty) UpdateWorld(); return worldPosition; }
+        set
+        {
+            var p = parentTransform;
+            if (p != null)
+            {
+                if (p.worldDirty) p.UpdateWorld();
+                var v = Quaternion.Inverse(p.worldRotation) * (value - p.worldPosition);
+                var s = p.worldScale;
+                value = new Vector3(SafeDiv(v.x, s.x), SafeDiv(v.y, s.y), SafeDiv(v.z, s.z));
+            }
+            if (localPositionValue.Equals(value)) return;
+            localPositionValue = value;
+            MarkDirty(turnedOrScaled: false);
+        }
     }
 
     public Quaternion rotation
     {
-        get { UpdateWorld(); return worldRotation; }
+        get { if (worldDirty) UpdateWorld(); return worldRotation; }
         set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
     /// <summary>The world scale: the product of the local scales up the chain.</summary>
     public Vector3 lossyScale
     {
-        get { UpdateWorld(); return worldScale; }
+        get { if (worldDirty) UpdateWorld(); return worldScale; }
     }
 
     /// <summary>The rotation about z in degrees, in [0, 360).</summary>
@@ -143,7 +157,7 @@ public class Transform : Component
         else
         {
             // The parent's inverse turn serves both the local turn and the local position.
-            p.UpdateWorld();
+            if (p.worldDirty) p.UpdateWorld();
             var inverse = Quaternion.Inverse(p.worldRotation);
             localRot = inverse * worldRotation;
             var v = inverse * (worldPosition - p.worldPosition);
@@ -173,7 +187,7 @@ public class Transform : Component
     /// <summary>The world position, rotation and scale at once.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         position = worldPosition;
         rotation = worldRotation;
         scale = worldScale;
@@ -181,13 +195,13 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         return worldRotation * Vector3.Scale(worldScale, local) + worldPosition;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         var v = Quaternion.Inverse(worldRotation) * (world - worldPosition);
         return new Vector3(SafeDiv(v.x, worldScale.x), SafeDiv(v.y, worldScale.y), SafeDiv(v.z, worldScale.z));
     }
@@ -197,13 +211,13 @@ public class Transform : Component
 
     public Vector3 TransformVector(Vector3 local)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         return worldRotation * Vector3.Scale(worldScale, local);
     }
 
     public Vector3 InverseTransformVector(Vector3 world)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         var v = Quaternion.Inverse(worldRotation) * world;
         return new Vector3(SafeDiv(v.x, worldScale.x), SafeDiv(v.y, worldScale.y), SafeDiv(v.z, worldScale.z));
     }
@@ -337,7 +351,17 @@ public class Transform : Component
             movedWatchedByRendering.Add(t);
         }
         var children = t.childList;
-        for (int i = 0; i < children.Count; i++) MarkDirtyRecursive(children[i], v);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            // A leaf (most sprites under a moved layer) is marked here, without a call of its own.
+            if (c.childList.Count == 0 && !c.watchedByPhysics && !c.watchedByRendering)
+            {
+                c.worldDirty = true;
+                c.version = v;
+            }
+            else MarkDirtyRecursive(c, v);
+        }
     }
 
     // The world turn and scale change only with the local ones or the parent's, and the position's offset from the
@@ -372,7 +396,7 @@ public class Transform : Component
         }
         else
         {
-            p.UpdateWorld();
+            if (p.worldDirty) p.UpdateWorld();
             if (localShapeChanged || !ReferenceEquals(shapeParent, p) || shapeParentStamp != p.shapeStamp)
             {
                 worldRotation = p.worldRotation * localRotationValue;
