@@ -103,14 +103,7 @@ public class Transform : Component
         get { if (worldDirty) UpdateWorld(); return worldPosition; }
         set
         {
-            var p = parentTransform;
-            if (p != null)
-            {
-                if (p.worldDirty) p.UpdateWorld();
-                var v = Quaternion.Inverse(p.worldRotation) * (value - p.worldPosition);
-                var s = p.worldScale;
-                value = new Vector3(SafeDiv(v.x, s.x), SafeDiv(v.y, s.y), SafeDiv(v.z, s.z));
-            }
+            if (parentTransform != null) value = parentTransform.InverseTransformPoint(value);
             if (localPositionValue.Equals(value)) return;
             localPositionValue = value;
             MarkDirty(turnedOrScaled: false);
