@@ -97,10 +97,11 @@ public class Transform : Component
         }
     }
 
-    // The readers test the dirty flag themselves: most reads in a frame find the pose worked out already.
+    // The three plain reads stay this small so that the interpreter of the browser build copies them into their
+    // callers; the larger readers below test the dirty flag themselves, as most reads find the pose worked out.
     public Vector3 position
     {
-        get { if (worldDirty) UpdateWorld(); return worldPosition; }
+        get { UpdateWorld(); return worldPosition; }
         set
         {
             if (parentTransform != null) value = parentTransform.InverseTransformPoint(value);
@@ -112,14 +113,14 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get { if (worldDirty) UpdateWorld(); return worldRotation; }
+        get { UpdateWorld(); return worldRotation; }
         set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
     /// <summary>The world scale: the product of the local scales up the chain.</summary>
     public Vector3 lossyScale
     {
-        get { if (worldDirty) UpdateWorld(); return worldScale; }
+        get { UpdateWorld(); return worldScale; }
     }
 
     /// <summary>The rotation about z in degrees, in [0, 360).</summary>
