@@ -97,10 +97,18 @@ public class Transform : Component
         }
     }
 
+    // The three plain reads stay this small so that the interpreter of the browser build copies them into their
+    // callers; the larger readers below test the dirty flag themselves, as most reads find the pose worked out.
     public Vector3 position
     {
         get { UpdateWorld(); return worldPosition; }
-        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+        set
+        {
+            if (parentTransform != null) value = parentTransform.InverseTransformPoint(value);
+            if (localPositionValue.Equals(value)) return;
+            localPositionValue = value;
+            MarkDirty(turnedOrScaled: false);
+        }
     }
 
     public Quaternion rotation
@@ -132,10 +140,30 @@ public class Transform : Component
     public Vector3 right => rotation * Vector3.right;
     public Vector3 forward => rotation * Vector3.forward;
 
+    /// <summary>Places the transform in the world, turn and position at once: one change of the subtree, as the
+    /// physics writes a body back every step.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        Quaternion localRot;
+        Vector3 localPos;
+        var p = parentTransform;
+        if (p == null) (localRot, localPos) = (worldRotation, worldPosition);
+        else
+        {
+            // The parent's inverse turn serves both the local turn and the local position.
+            if (p.worldDirty) p.UpdateWorld();
+            var inverse = Quaternion.Inverse(p.worldRotation);
+            localRot = inverse * worldRotation;
+            var v = inverse * (worldPosition - p.worldPosition);
+            var s = p.worldScale;
+            localPos = new Vector3(SafeDiv(v.x, s.x), SafeDiv(v.y, s.y), SafeDiv(v.z, s.z));
+        }
+        // What is already there is kept, as each setter alone keeps it.
+        bool turned = !localRotationValue.Equals(localRot), moved = !localPositionValue.Equals(localPos);
+        if (!turned && !moved) return;
+        if (turned) localRotationValue = localRot;
+        if (moved) localPositionValue = localPos;
+        MarkDirty(turnedOrScaled: turned);
     }
 
     public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)
@@ -153,7 +181,7 @@ public class Transform : Component
     /// <summary>The world position, rotation and scale at once.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         position = worldPosition;
         rotation = worldRotation;
         scale = worldScale;
@@ -161,13 +189,13 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         return worldRotation * Vector3.Scale(worldScale, local) + worldPosition;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         var v = Quaternion.Inverse(worldRotation) * (world - worldPosition);
         return new Vector3(SafeDiv(v.x, worldScale.x), SafeDiv(v.y, worldScale.y), SafeDiv(v.z, worldScale.z));
     }
@@ -177,13 +205,13 @@ public class Transform : Component
 
     public Vector3 TransformVector(Vector3 local)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         return worldRotation * Vector3.Scale(worldScale, local);
     }
 
     public Vector3 InverseTransformVector(Vector3 world)
     {
-        UpdateWorld();
+        if (worldDirty) UpdateWorld();
         var v = Quaternion.Inverse(worldRotation) * world;
         return new Vector3(SafeDiv(v.x, worldScale.x), SafeDiv(v.y, worldScale.y), SafeDiv(v.z, worldScale.z));
     }
@@ -317,7 +345,17 @@ public class Transform : Component
             movedWatchedByRendering.Add(t);
         }
         var children = t.childList;
-        for (int i = 0; i < children.Count; i++) MarkDirtyRecursive(children[i], v);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            // A leaf (most sprites under a moved layer) is marked here, without a call of its own.
+            if (c.childList.Count == 0 && !c.watchedByPhysics && !c.watchedByRendering)
+            {
+                c.worldDirty = true;
+                c.version = v;
+            }
+            else MarkDirtyRecursive(c, v);
+        }
     }
 
     // The world turn and scale change only with the local ones or the parent's, and the position's offset from the
@@ -352,7 +390,7 @@ public class Transform : Component
         }
         else
         {
-            p.UpdateWorld();
+            if (p.worldDirty) p.UpdateWorld();
             if (localShapeChanged || !ReferenceEquals(shapeParent, p) || shapeParentStamp != p.shapeStamp)
             {
                 worldRotation = p.worldRotation * localRotationValue;

@@ -119,6 +119,11 @@ public sealed class HierarchyTests : IDisposable
             ("the hand moved within the arm", () => hand.localPosition = new Vector3(0.31f, 1.97f, 0.5f)),
             ("the hand turned", () => hand.localEulerZ = 200.5f),
             ("the arm's place and turn at once", () => arm.SetLocalPositionAndRotation(new Vector3(2.2f, 0.1f, 0f), Quaternion.EulerZ(-40f))),
+            ("the hand placed and turned in the world", () => hand.SetPositionAndRotation(new Vector3(-2.71f, 5.33f, 0.5f), Quaternion.EulerZ(71.3f))),
+            ("the hand placed again, turned the same", () => hand.SetPositionAndRotation(new Vector3(-2.69f, 5.37f, 0.5f), Quaternion.EulerZ(71.3f))),
+            ("the hand turned in place", () => hand.SetPositionAndRotation(new Vector3(-2.69f, 5.37f, 0.5f), Quaternion.EulerZ(-12.9f))),
+            ("the finger placed where it is", () => finger.SetPositionAndRotation(finger.position, finger.rotation)),
+            ("the root placed and turned in the world", () => root.SetPositionAndRotation(new Vector3(0.91f, -4.4f, 0f), Quaternion.EulerZ(8.8f))),
             ("the hand moved to another parent, keeping its world pose", () => hand.SetParent(other, true)),
             ("the new parent carried", () => other.position = new Vector3(-3.7f, 7.9f, 0f)),
             ("the old parent carried", () => root.position = new Vector3(0.03f, 0.07f, 0f)),
@@ -144,6 +149,58 @@ public sealed class HierarchyTests : IDisposable
         copy.SetParent(root, false);
         root.position = new Vector3(-0.5f, 0.25f, 0f);
         foreach (var t in new[] { copy, copy.GetChild(0), copy.GetChild(0).GetChild(0) }) AssertSameBits("a copy", t);
+    }
+
+    [Fact]
+    public void Placing_in_the_world_at_once_gives_the_turn_and_the_position_set_one_after_the_other_and_changes_nothing_when_already_there()
+    {
+        Transform Chain(string name)
+        {
+            var top = new SceneObject(name).transform;
+            top.localPosition = new Vector3(3.3f, -1.7f, 0f);
+            top.localEulerZ = 27.1f;
+            top.localScale = new Vector3(1.3f, 0.7f, 1f);
+            var body = new SceneObject(name + " body").transform;
+            body.SetParent(top, false);
+            body.localPosition = new Vector3(0.4f, 0.9f, -0.2f);
+            var wheel = new SceneObject(name + " wheel").transform;
+            wheel.SetParent(body, false);
+            wheel.localPosition = new Vector3(-0.35f, -0.5f, 0f);
+            return body;
+        }
+        var atOnce = Chain("at once");
+        var apart = Chain("apart");
+        var places = new (Vector3 position, float angle)[]
+        {
+            (new Vector3(5.17f, 2.93f, -0.2f), 63.7f), (new Vector3(5.21f, 2.89f, -0.2f), 63.7f),
+            (new Vector3(5.21f, 2.89f, -0.2f), 301.05f), (new Vector3(-7.5f, 0.01f, -0.2f), 0f),
+        };
+        foreach (var (position, angle) in places)
+        {
+            atOnce.SetPositionAndRotation(position, Quaternion.EulerZ(angle));
+            apart.rotation = Quaternion.EulerZ(angle);
+            apart.position = position;
+            foreach (var (a, b) in new[] { (atOnce, apart), (atOnce.GetChild(0), apart.GetChild(0)) })
+            {
+                Assert.Equal(Bits(b.localPosition, b.localRotation), Bits(a.localPosition, a.localRotation));
+                Assert.Equal(Bits(b.position, b.rotation), Bits(a.position, a.rotation));
+            }
+            Assert.True((atOnce.position - position).magnitude < 1e-4f, $"placed at {position}, reads {atOnce.position}");
+        }
+
+        // Written back where it already is (a body at rest under its holder): nothing below it changes.
+        atOnce.SetPositionAndRotation(new Vector3(1f, 1f, 0f), Quaternion.EulerZ(45f));
+        atOnce.SetPositionAndRotation(atOnce.position, atOnce.rotation);
+        var (bodyVersion, wheelVersion) = (atOnce.version, atOnce.GetChild(0).version);
+        var (local, turn) = (atOnce.localPosition, atOnce.localRotation);
+        atOnce.SetPositionAndRotation(atOnce.position, atOnce.rotation);
+        Assert.Equal(Bits(local, turn), Bits(atOnce.localPosition, atOnce.localRotation));
+        Assert.Equal((bodyVersion, wheelVersion), (atOnce.version, atOnce.GetChild(0).version));
+        atOnce.SetPositionAndRotation(atOnce.position + new Vector3(0.25f, 0f, 0f), atOnce.rotation);
+        Assert.NotEqual(wheelVersion, atOnce.GetChild(0).version);
+
+        static int[] Bits(Vector3 p, Quaternion q) =>
+            new[] { p.x, p.y, p.z, q.x, q.y, q.z, q.w }.Select(BitConverter.SingleToInt32Bits).ToArray();
     }
 
     [Fact]

@@ -134,4 +134,50 @@ public class HierarchyTests
         Assert.True(frame.transform.position.y > Height(frame.transform.position.x), "above the line");
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void A_ledge_below_a_holder_that_moves_catches_balls_where_the_holder_took_it_and_nowhere_else()
+    {
+        using var h = EngineHarness.Fresh();
+        var holder = new SceneObject("Holder").transform;
+        var ledge = new SceneObject("Ledge");
+        ledge.transform.SetParent(holder, false);
+        ledge.AddComponent<BoxCollider2D>().size = new Vector2(2f, 0.5f);
+        var post = new SceneObject("Post");
+        post.transform.SetParent(holder, false);
+        post.transform.localPosition = new Vector3(0f, -3f, 0f);
+        post.AddComponent<BoxCollider2D>().size = new Vector2(0.2f, 0.2f);
+        Steps(5);
+
+        Transform Drop(float x)
+        {
+            var ball = new SceneObject("Ball");
+            ball.transform.position = new Vector3(x, 2f, 0f);
+            ball.AddComponent<Rigidbody2D>();
+            ball.AddComponent<CircleCollider2D>().radius = 0.5f;
+            return ball.transform;
+        }
+        var places = new (string how, Action move, float x)[]
+        {
+            ("carried", () => holder.position = new Vector3(10f, 0f, 0f), 10f),
+            ("placed and turned at once", () => holder.SetPositionAndRotation(new Vector3(20f, 0f, 0f), Quaternion.EulerZ(180f)), 20f),
+            ("placed again where it is", () => holder.SetPositionAndRotation(holder.position, holder.rotation), 20f),
+            ("placed, keeping its turn", () => holder.SetPositionAndRotation(new Vector3(30f, 0f, 0f), holder.rotation), 30f),
+        };
+        float before = 0f;
+        foreach (var (how, move, x) in places)
+        {
+            move();
+            Steps(2);
+            var caught = Drop(x);
+            var missed = x == before ? null : Drop(before);
+            Steps(100);
+            Assert.InRange(caught.position.y, 0.7f, 0.8f);
+            if (missed != null) Assert.True(missed.position.y < -1f, $"{how}: a ball where the ledge was is at {missed.position}");
+            EngineObject.DestroyImmediate(caught.sceneObject);
+            if (missed != null) EngineObject.DestroyImmediate(missed.sceneObject);
+            before = x;
+        }
+        Assert.Empty(h.Errors);
+    }
 }

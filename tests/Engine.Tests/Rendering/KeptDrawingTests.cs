@@ -326,6 +326,52 @@ public sealed class KeptDrawingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_still_sprite_under_a_holder_that_moves_now_and_then_draws_what_a_fresh_one_in_its_place_draws()
+    {
+        var camera = MainCamera();
+        var holder = new SceneObject("holder").transform;
+        holder.position = new Vector3(-0.4f, 0.3f, 0f);
+        var r = Sprite("still", Vector2.zero, new Vector2(0.8f, 1.2f), Color.white, pivot: new Vector2(0.4f, 0.2f));
+        r.transform.SetParent(holder, false);
+        r.transform.localPosition = new Vector3(0.29f, -0.17f, 0f);
+        r.transform.localEulerZ = 12.5f;
+        // Siblings with children of their own, so that the move reaches the sprite among others.
+        var arm = new SceneObject("arm").transform;
+        arm.SetParent(holder, false);
+        new SceneObject("hand").transform.SetParent(arm, false);
+        var look = new Look { picture = r.sprite! };
+
+        var steps = new (string what, Action change)[]
+        {
+            ("standing", () => { }),
+            // Far enough each time that the sprite leaves the cells it was filed in; the camera goes along.
+            ("the holder carried", () => holder.position = new Vector3(40.613f, -0.271f, 0f)),
+            ("the holder placed and turned at once", () => holder.SetPositionAndRotation(new Vector3(-30.37f, 20.53f, 0f), Quaternion.EulerZ(33.3f))),
+            ("the holder placed again where it is", () => holder.SetPositionAndRotation(holder.position, holder.rotation)),
+            ("the holder turned in place", () => holder.SetPositionAndRotation(holder.position, Quaternion.EulerZ(-71f))),
+            ("the holder placed, keeping its turn", () => holder.SetPositionAndRotation(new Vector3(-80.1f, 20.53f, 0f), holder.rotation)),
+            ("the holder scaled", () => holder.localScale = new Vector3(1.25f, 0.8f, 1f)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            camera.transform.position = holder.position + new Vector3(0f, 0f, -10f);
+            // Long enough still, after each change, for the sprite to be filed as a still one again.
+            for (int frame = 0; frame < 6; frame++)
+            {
+                var twin = Sprite("twin", Vector2.zero, Vector2.one, Color.white).transform;
+                twin.SetParent(holder, false);
+                twin.localPosition = r.transform.localPosition;
+                twin.localRotation = r.transform.localRotation;
+                Apply(twin.GetComponent<SpriteRenderer>()!, look);
+                engine.Frames(1);
+                AssertKeptDrawsAsFresh($"{what}, frame {frame}");
+                EngineObject.DestroyImmediate(twin.sceneObject);
+            }
+        }
+    }
+
     // The frame's two sprite items, the kept sprite's and then its fresh twin's, are the same to the bit.
     static void AssertKeptDrawsAsFresh(string when)
     {
