@@ -1,0 +1,60 @@
+// The frame loop and its timing. Its rules:
+// - One engine frame per animation frame, given the time since the last one (1/60 s for the first); the host
+//   draws the frame itself, by calling the replay from inside its frame, so the time measured is the engine
+//   frame and the drawing together.
+// - The canvas takes a new size just before the frame, so the frame draws at the size it is shown at.
+// - A frame that fails is logged once; the next frames still run.
+// - The first 30 frames include the runtime's warm-up and are left out of the averages; the last 120 frames'
+//   times are kept in a ring for the recent average.
+// - The figures stay in typed arrays and small integers, so that a frame boxes no number.
+import { fitCanvas } from './screen.js';
+import { entryAfterFrame } from './input.js';
+
+const recentSize = 120;
+const stats = { frames: 0, seen: 0, recentCount: 0, recentNext: 0, firstFrameMs: undefined };
+const times = new Float64Array(3); // total, slowest, the last animation frame's time (NaN before the first)
+const recent = new Float64Array(recentSize);
+times[2] = NaN;
+let host = null;
+let failed = false;
+
+/** The frame times for testers: the measured frames' count, average and slowest, and the recent average. */
+export function frameStats() {
+  let sum = 0;
+  for (let k = 0; k < stats.recentCount; k++) sum += recent[k];
+  const recentAverage = stats.recentCount ? sum / stats.recentCount : 0;
+  return { frames: stats.frames, averageMs: stats.frames ? times[0] / stats.frames : 0, recentAverageMs: recentAverage, slowestMs: times[1], firstFrameMs: stats.firstFrameMs };
+}
+
+function tick(now) {
+  const dt = Number.isNaN(times[2]) ? 1 / 60 : (now - times[2]) / 1000;
+  times[2] = now;
+  fitCanvas();
+  const start = performance.now();
+  try {
+    const ran = host.Frame(dt);
+    if (ran !== 0) entryAfterFrame(ran === 2);
+  } catch (e) {
+    if (!failed) console.error(`frame failed: ${e}`);
+    failed = true;
+  }
+  const ms = performance.now() - start;
+  // Milliseconds from the start of the page's loading to its first drawn frame.
+  if (stats.firstFrameMs === undefined) stats.firstFrameMs = performance.now();
+  stats.seen++;
+  if (stats.seen > 30) {
+    stats.frames++;
+    times[0] += ms;
+    if (ms > times[1]) times[1] = ms;
+  }
+  recent[stats.recentNext] = ms;
+  stats.recentNext = (stats.recentNext + 1) % recentSize;
+  if (stats.recentCount < recentSize) stats.recentCount++;
+  requestAnimationFrame(tick);
+}
+
+/** Runs the host's frames from the next animation frame on. */
+export function runFrames(web) {
+  host = web;
+  requestAnimationFrame(tick);
+}
