@@ -1,11 +1,10 @@
 namespace Pivra.Web.Tests;
 
-/// <summary>A browser test: skipped, saying why, only when no chromium is on the PATH.</summary>
+/// <summary>A browser test: skipped, saying why, only when asked to or when no chromium is on the PATH.</summary>
 public sealed class BrowserFactAttribute : FactAttribute
 {
     public BrowserFactAttribute()
     {
-        if (Chromium.Find() == null)
-            Skip = "no chromium on the PATH: install Debian's chromium (apt-get install -y chromium) to run the browser tests";
+        Skip = Chromium.SkipReason();
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class BrowserSite : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        if (chromium == null) return;
+        if (Chromium.SkipReason() != null) return;
         string? given = Environment.GetEnvironmentVariable(PIVRA_SITE);
         if (!string.IsNullOrEmpty(given))
         {
