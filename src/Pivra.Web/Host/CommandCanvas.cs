@@ -22,6 +22,8 @@ namespace Pivra.Web.Host;
 /// <summary>An <see cref="ICanvas2D"/> that records a frame's calls.</summary>
 public sealed class CommandCanvas : IRecordingCanvas
 {
+    // The page's protocol.js declares these constants again, by the same names, and the replay's switch labels each
+    // case with its opcode's name; the host's tests hold all three to the same values.
     public const int OpBegin = 0, OpSave = 1, OpRestore = 2, OpTranslate = 3, OpRotate = 4, OpBeginPath = 5, OpMoveTo = 6, OpLineTo = 7,
         OpEllipse = 8, OpClosePath = 9, OpFill = 10, OpFillLinearGradient = 11, OpStroke = 12, OpClip = 13, OpFillText = 14, OpBeginCovered = 15,
         OpKeep = 16, OpKept = 17, OpKeptAt = 18, OpLayer = 19, OpLayerEnd = 20, OpLayerAgain = 21;
