@@ -46,8 +46,7 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
         await using var browser = await Bare();
         var answer = await browser.page.EvaluateAsync<JsonElement>("""
             async () => {
-              const { css } = await import('./replay.js');
-              const one = c => css(new Float64Array([c]), 0);
+              const { colourName: one } = await import('./replay.js');
               const named = [one(0xFF000080), one(0x00FF00FF), one(0x00000000), one(0x12345678)];
               const same = one(0xFF000080) === named[0];
               // Far more colours than the table holds: it starts again, and every answer stays right.

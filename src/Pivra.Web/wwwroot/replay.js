@@ -512,4 +512,11 @@ function draw(address, count) {
   }
 }
 
-export { draw, addTexts, css };
+// The colour string of a packed colour (the page's tests ask it; the replay reads colours where they lie).
+const colourProbe = new Float64Array(1);
+function colourName(packed) {
+  colourProbe[0] = packed;
+  return css(colourProbe, 0);
+}
+
+export { draw, addTexts, colourName };
