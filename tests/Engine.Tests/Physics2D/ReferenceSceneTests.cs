@@ -2,18 +2,20 @@ using Engine.Physics2D;
 
 namespace Engine.Tests.Physics2D;
 
-/// <summary>The reference scenes a tester compares across runtimes: each run ends bit for bit where the last
-/// one did, whichever way the contacts are solved, and the hash tells scenes and step counts apart.</summary>
+/// <summary>The reference scenes a tester compares across runtimes: each ends bit for bit where it ends with its
+/// contacts solved four at a time in the lanes of a vector or one by one, and the hash tells scenes and step
+/// counts apart.</summary>
 public class ReferenceSceneTests
 {
     [Theory]
-    [InlineData("pile", 300, true)]
-    [InlineData("pile", 300, false)]
-    [InlineData("bicycle", 600, true)]
-    [InlineData("level", 600, true)]
-    public void A_scene_run_twice_ends_bit_for_bit_in_the_same_place(string scene, int steps, bool lanes)
+    [InlineData("pile", 500)]
+    [InlineData("bicycle", 600)]
+    [InlineData("level", 600)]
+    public void A_scene_solved_in_vector_lanes_ends_bit_for_bit_where_it_ends_solved_one_by_one(string scene, int steps)
     {
-        Assert.Equal(ReferenceScenes.Hash(scene, steps, lanes), ReferenceScenes.Hash(scene, steps, lanes));
+        string lanes = ReferenceScenes.Hash(scene, steps, vectorLanes: true);
+        Assert.Equal(lanes, ReferenceScenes.Hash(scene, steps, vectorLanes: false));
+        Assert.Equal(lanes, ReferenceScenes.Hash(scene, steps, vectorLanes: true));
     }
 
     [Fact]

@@ -30,11 +30,11 @@ internal struct BodyVelocity
 /// is thousands of point solves a step. Each point's solve waits on the one before when both move the same body,
 /// so the contacts are solved in colours: within a colour no two contacts share a moving body, so the order within
 /// a colour does not change the result, and four contacts of a colour can be solved at once in the lanes of a
-/// vector (a small scene is solved one by one). Which way runs is the world's setting alone, the same on every
-/// runtime, never whether the processor has vector instructions: the lanes do the same sums as the one-by-one
-/// solve, but a pile solved both ways still parts in the last bits after a few dozen steps, so the setting, not
-/// the machine, decides the result. The two points of a box on a box are solved together
-/// (<see cref="TwoPointBlock"/>), one by one only where that fails; those contacts are never in the lanes.
+/// vector (a small scene is solved one by one). The lanes do the same sums in the same order as the one-by-one
+/// solve and pick between results where it branches, so both give the same result bit for bit; which runs is the
+/// world's setting, the same on every runtime, never whether the processor has vector instructions (without them
+/// the lanes are computed one lane at a time, to the same bits). The two points of a box on a box are solved
+/// together (<see cref="TwoPointBlock"/>), one by one only where that fails.
 /// The colours are given greedily in creation order (the contacts of one body keep their order), so the order,
 /// and the result, reproduce.
 /// </summary>
@@ -125,15 +125,38 @@ internal sealed class ContactSolver
     int[] laneA = new int[Lanes], laneB = new int[Lanes], laneContact = new int[Lanes];
     float[] laneFriction = new float[Lanes];
     readonly WidePoints wide0 = new(), wide1 = new();
+    readonly WideBlock wideBlock = new();
     readonly int[] colourGroupEnd = new int[65];
     readonly int[] colourLeftoverEnd = new int[65];
     int[] leftovers = new int[16];
     int leftoverCount;
 
     /// <summary>Whether contacts may be solved four at a time in vector lanes; off, each is solved one by one.
-    /// Both come to the same rest, but not to the same bits: every runtime takes the one this setting says
-    /// (without vector instructions the lanes are computed one lane at a time, to the same bits).</summary>
+    /// Either way the physics is the same, bit for bit; only the cost differs.</summary>
     public bool vectorLanes = true;
+
+    /// <summary>The lanes' <see cref="TwoPointBlock"/>s; isBlock is 1 where the lane's contact is a block, else 0
+    /// (and the rest is 0).</summary>
+    sealed class WideBlock
+    {
+        public float[] k11 = new float[Lanes], k12 = new float[Lanes], k22 = new float[Lanes];
+        public float[] i11 = new float[Lanes], i12 = new float[Lanes], i22 = new float[Lanes], isBlock = new float[Lanes];
+
+        public void Ensure(int n)
+        {
+            if (k11.Length >= n) return;
+            int m = Math.Max(n, k11.Length * 2);
+            k11 = new float[m]; k12 = new float[m]; k22 = new float[m];
+            i11 = new float[m]; i12 = new float[m]; i22 = new float[m]; isBlock = new float[m];
+        }
+
+        public void Load(int at, in VelocityContact vc)
+        {
+            k11[at] = vc.k.k11; k12[at] = vc.k.k12; k22[at] = vc.k.k22;
+            i11[at] = vc.k.i11; i12[at] = vc.k.i12; i22[at] = vc.k.i22;
+            isBlock[at] = vc.block ? 1f : 0f;
+        }
+    }
 
     sealed class WidePoints
     {
@@ -362,6 +385,9 @@ internal sealed class ContactSolver
         leftoverCount = 0;
         if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
         bool wideUseful = vectorLanes && contactCount >= 2 * Lanes;
+        // Room for every contact before the first is placed: growing the lanes afterwards would drop the groups
+        // already loaded, and those contacts would go unsolved for the step.
+        if (wideUseful) EnsureLanes(contactCount);
         int begin = 0;
         for (int c = 0; c < colourCount; c++)
         {
@@ -371,7 +397,6 @@ internal sealed class ContactSolver
                 for (int i = begin; i < end; i++)
                     if (InLanes(vcs[i])) eligible++;
             int wideLanes = eligible / Lanes * Lanes, placed = 0;
-            EnsureLanes((groupCount + wideLanes / Lanes) * Lanes);
             for (int i = begin; i < end; i++)
             {
                 ref var vc = ref vcs[i];
@@ -385,6 +410,7 @@ internal sealed class ContactSolver
                     wide0.Load(at, vps[vc.first]);
                     if (vc.count == 2) wide1.Load(at, vps[vc.first + 1]);
                     else wide1.Empty(at);
+                    wideBlock.Load(at, vc);
                     if (++placed % Lanes == 0) groupCount++;
                 }
                 else leftovers[leftoverCount++] = i;
@@ -395,9 +421,9 @@ internal sealed class ContactSolver
         }
     }
 
-    /// <summary>The lanes solve contacts of one or two points whose normals are solved one by one.</summary>
-    static bool InLanes(in VelocityContact vc) => vc.count == 1 || (vc.count == 2 && !vc.block);
+    static bool InLanes(in VelocityContact vc) => vc.count <= 2;
 
+    /// <summary>Makes room for n lanes; what the lanes held is lost when they grow.</summary>
     void EnsureLanes(int n)
     {
         if (laneA.Length < n)
@@ -410,6 +436,7 @@ internal sealed class ContactSolver
         }
         wide0.Ensure(n);
         wide1.Ensure(n);
+        wideBlock.Ensure(n);
     }
 
     /// <summary>Hands the impulses solved in the lanes back to their points.</summary>
@@ -458,8 +485,36 @@ internal sealed class ContactSolver
         var friction = Vector128.LoadUnsafe(ref laneFriction[o]);
         FrictionLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
         FrictionLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
-        NormalLanes(wide0, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
-        NormalLanes(wide1, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        var n1 = Vector128.LoadUnsafe(ref wide0.normalImpulse[o]);
+        var n2 = Vector128.LoadUnsafe(ref wide1.normalImpulse[o]);
+        var max1 = Vector128.LoadUnsafe(ref wide0.maxNormalImpulse[o]);
+        var max2 = Vector128.LoadUnsafe(ref wide1.maxNormalImpulse[o]);
+        var block = BlockLanes(o, n1, n2, mA, iA, mB, iB, vAx, vAy, wA, vBx, vBy, wB, out var x1, out var x2,
+            out var bAx, out var bAy, out var bwA, out var bBx, out var bBy, out var bwB);
+        if (Vector128.EqualsAll(block, Vector128<float>.AllBitsSet.AsUInt32()))
+        {
+            vAx = bAx; vAy = bAy; wA = bwA; vBx = bBx; vBy = bBy; wB = bwB;
+        }
+        else
+        {
+            // Some lanes are solved one by one: all are, and the block's lanes then take the block's result.
+            NormalLanes(wide0, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            NormalLanes(wide1, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            var f = block.AsSingle();
+            vAx = Vector128.ConditionalSelect(f, bAx, vAx); vAy = Vector128.ConditionalSelect(f, bAy, vAy);
+            wA = Vector128.ConditionalSelect(f, bwA, wA); vBx = Vector128.ConditionalSelect(f, bBx, vBx);
+            vBy = Vector128.ConditionalSelect(f, bBy, vBy); wB = Vector128.ConditionalSelect(f, bwB, wB);
+            x1 = Vector128.ConditionalSelect(f, x1, Vector128.LoadUnsafe(ref wide0.normalImpulse[o]));
+            x2 = Vector128.ConditionalSelect(f, x2, Vector128.LoadUnsafe(ref wide1.normalImpulse[o]));
+            max1 = Vector128.ConditionalSelect(f, max1, Vector128.LoadUnsafe(ref wide0.maxNormalImpulse[o]));
+            max2 = Vector128.ConditionalSelect(f, max2, Vector128.LoadUnsafe(ref wide1.maxNormalImpulse[o]));
+        }
+        x1.StoreUnsafe(ref wide0.normalImpulse[o]);
+        x2.StoreUnsafe(ref wide1.normalImpulse[o]);
+        // On a lane solved one by one, x is what that solve left, and the larger of it and the old largest is
+        // what that solve stored.
+        Vector128.ConditionalSelect(Vector128.GreaterThan(x1, max1), x1, max1).StoreUnsafe(ref wide0.maxNormalImpulse[o]);
+        Vector128.ConditionalSelect(Vector128.GreaterThan(x2, max2), x2, max2).StoreUnsafe(ref wide1.maxNormalImpulse[o]);
         // Bodies without mass (the world's slot, a kinematic body) come back as they went in.
         a0.v = new Vector2(vAx.GetElement(0), vAy.GetElement(0)); a0.w = wA.GetElement(0);
         a1.v = new Vector2(vAx.GetElement(1), vAy.GetElement(1)); a1.w = wA.GetElement(1);
@@ -530,10 +585,62 @@ internal sealed class ContactSolver
         wB += iB * lambda * rnB;
     }
 
+    /// <summary><see cref="SolveBlock"/> four lanes at once, into the b velocities and the impulses x; the lanes
+    /// it holds for are set in the mask (none of a lane that is not a block).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector128<uint> BlockLanes(int o, Vector128<float> a1, Vector128<float> a2, Vector128<float> mA, Vector128<float> iA,
+        Vector128<float> mB, Vector128<float> iB, Vector128<float> vAx, Vector128<float> vAy, Vector128<float> wA,
+        Vector128<float> vBx, Vector128<float> vBy, Vector128<float> wB, out Vector128<float> x1, out Vector128<float> x2,
+        out Vector128<float> bAx, out Vector128<float> bAy, out Vector128<float> bwA,
+        out Vector128<float> bBx, out Vector128<float> bBy, out Vector128<float> bwB)
+    {
+        WidePoints p1 = wide0, p2 = wide1;
+        var k = wideBlock;
+        var zero = Vector128<float>.Zero;
+        var n1x = Vector128.LoadUnsafe(ref p1.nx[o]);
+        var n1y = Vector128.LoadUnsafe(ref p1.ny[o]);
+        var n2x = Vector128.LoadUnsafe(ref p2.nx[o]);
+        var n2y = Vector128.LoadUnsafe(ref p2.ny[o]);
+        var rn1A = Vector128.LoadUnsafe(ref p1.rnA[o]);
+        var rn1B = Vector128.LoadUnsafe(ref p1.rnB[o]);
+        var rn2A = Vector128.LoadUnsafe(ref p2.rnA[o]);
+        var rn2B = Vector128.LoadUnsafe(ref p2.rnB[o]);
+        var k12 = Vector128.LoadUnsafe(ref k.k12[o]);
+        var dvx = vBx - vAx;
+        var dvy = vBy - vAy;
+        var vn1 = dvx * n1x + dvy * n1y + wB * rn1B - wA * rn1A;
+        var vn2 = dvx * n2x + dvy * n2y + wB * rn2B - wA * rn2A;
+        var b1 = vn1 - Vector128.LoadUnsafe(ref p1.bias[o]) - (Vector128.LoadUnsafe(ref k.k11[o]) * a1 + k12 * a2);
+        var b2 = vn2 - Vector128.LoadUnsafe(ref p2.bias[o]) - (k12 * a1 + Vector128.LoadUnsafe(ref k.k22[o]) * a2);
+        var i12 = Vector128.LoadUnsafe(ref k.i12[o]);
+        var both1 = -(Vector128.LoadUnsafe(ref k.i11[o]) * b1 + i12 * b2);
+        var both2 = -(i12 * b1 + Vector128.LoadUnsafe(ref k.i22[o]) * b2);
+        var bothHold = Vector128.GreaterThanOrEqual(both1, zero) & Vector128.GreaterThanOrEqual(both2, zero);
+        var first = -b1 * Vector128.LoadUnsafe(ref p1.normalMass[o]);
+        var firstHolds = Vector128.GreaterThanOrEqual(first, zero) & Vector128.GreaterThanOrEqual(k12 * first + b2, zero);
+        var second = -b2 * Vector128.LoadUnsafe(ref p2.normalMass[o]);
+        var secondHolds = Vector128.GreaterThanOrEqual(second, zero) & Vector128.GreaterThanOrEqual(k12 * second + b1, zero);
+        var neitherHolds = Vector128.GreaterThanOrEqual(b1, zero) & Vector128.GreaterThanOrEqual(b2, zero);
+        x1 = Vector128.ConditionalSelect(bothHold, both1, Vector128.ConditionalSelect(firstHolds, first, zero));
+        x2 = Vector128.ConditionalSelect(bothHold, both2, Vector128.ConditionalSelect(firstHolds, zero, Vector128.ConditionalSelect(secondHolds, second, zero)));
+        var d1 = x1 - a1;
+        var d2 = x2 - a2;
+        var px = n1x * d1 + n2x * d2;
+        var py = n1y * d1 + n2y * d2;
+        bAx = vAx - px * mA;
+        bAy = vAy - py * mA;
+        bwA = wA - iA * (rn1A * d1 + rn2A * d2);
+        bBx = vBx + px * mB;
+        bBy = vBy + py * mB;
+        bwB = wB + iB * (rn1B * d1 + rn2B * d2);
+        var holds = bothHold | firstHolds | secondHolds | neitherHolds;
+        return (holds & Vector128.GreaterThan(Vector128.LoadUnsafe(ref k.isBlock[o]), zero)).AsUInt32();
+    }
+
     /// <summary>The solve of one contact's points: friction first at every point (bounded by the normal impulse
     /// so far), then the normal, the two points of a block together. Written out in plain floats: the solve is one
     /// long chain of dependent sums, and vector temporaries would each make a round trip through memory. The lanes
-    /// (<see cref="SolveLanes"/>) do the same sums in the same order.</summary>
+    /// (<see cref="SolveGroup"/>) do the same sums in the same order.</summary>
     void SolveContact(ref VelocityContact vc)
     {
         var vel = velocities;
