@@ -146,11 +146,13 @@ public static class ReferenceScenes
         return null;
     }
 
-    static float LevelHeight(float x) => -0.25f * x + 1.5f * PortableTrig.Sin(x * 0.05f);
+    /// <summary>The height of the level scene's stroke: downhill, gently waving.</summary>
+    internal static float LevelHeight(float x) => -0.25f * x + 1.5f * PortableTrig.Sin(x * 0.05f);
 
-    static Action? Level(PhysicsWorld world)
+    /// <summary>The level scene's stroke: 400 points along <see cref="LevelHeight"/>, 1.5 units apart.</summary>
+    internal static Vector2[] LevelStroke()
     {
-        const float spacing = 1.5f, spinLimit = -1000f * PhysicsMath.DegToRad;
+        const float spacing = 1.5f;
         var stroke = new Vector2[400];
         float px = 0f;
         stroke[0] = new Vector2(0f, LevelHeight(0f));
@@ -166,7 +168,14 @@ public static class ReferenceScenes
             px += dx;
             stroke[i] = new Vector2(px, LevelHeight(px));
         }
-        float end = px;
+        return stroke;
+    }
+
+    static Action? Level(PhysicsWorld world)
+    {
+        const float spinLimit = -1000f * PhysicsMath.DegToRad;
+        var stroke = LevelStroke();
+        float end = stroke[^1].x;
         Chain(world, stroke);
         var random = new Xoshiro128Generator(7);
         for (int i = 0; i < 300; i++)
