@@ -124,6 +124,8 @@ internal sealed class ContactSolver
     int groupCount;
     int[] laneA = new int[Lanes], laneB = new int[Lanes], laneContact = new int[Lanes];
     float[] laneFriction = new float[Lanes];
+    /// <summary>Per group, whether any of its lanes is a block (the first is, if any is: blocks are placed first).</summary>
+    bool[] groupHasBlock = new bool[1];
     readonly WidePoints wide0 = new(), wide1 = new();
     readonly WideBlock wideBlock = new();
     readonly int[] colourGroupEnd = new int[65];
@@ -397,12 +399,20 @@ internal sealed class ContactSolver
                 for (int i = begin; i < end; i++)
                     if (InLanes(vcs[i])) eligible++;
             int wideLanes = eligible / Lanes * Lanes, placed = 0;
-            for (int i = begin; i < end; i++)
-            {
-                ref var vc = ref vcs[i];
-                if (placed < wideLanes && InLanes(vc))
+            // The blocks first, then the rest: a group then mostly holds one kind, and a group without blocks
+            // skips their solve. The order within a colour does not change the result.
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = begin; i < end; i++)
                 {
+                    ref var vc = ref vcs[i];
+                    if (!InLanes(vc) || vc.block != (pass == 0)) continue;
+                    if (placed == wideLanes)
+                    {
+                        leftovers[leftoverCount++] = i;
+                        continue;
+                    }
                     int at = groupCount * Lanes + placed % Lanes;
+                    if (placed % Lanes == 0) groupHasBlock[groupCount] = vc.block;
                     laneA[at] = vc.a;
                     laneB[at] = vc.b;
                     laneContact[at] = i;
@@ -413,8 +423,8 @@ internal sealed class ContactSolver
                     wideBlock.Load(at, vc);
                     if (++placed % Lanes == 0) groupCount++;
                 }
-                else leftovers[leftoverCount++] = i;
-            }
+            for (int i = begin; i < end; i++)
+                if (!InLanes(vcs[i])) leftovers[leftoverCount++] = i;
             colourGroupEnd[c] = groupCount;
             colourLeftoverEnd[c] = leftoverCount;
             begin = end;
@@ -433,6 +443,7 @@ internal sealed class ContactSolver
             laneB = new int[m];
             laneContact = new int[m];
             laneFriction = new float[m];
+            groupHasBlock = new bool[m / Lanes + 1];
         }
         wide0.Ensure(n);
         wide1.Ensure(n);
@@ -485,6 +496,13 @@ internal sealed class ContactSolver
         var friction = Vector128.LoadUnsafe(ref laneFriction[o]);
         FrictionLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
         FrictionLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        if (!groupHasBlock[o / Lanes])
+        {
+            NormalLanes(wide0, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            NormalLanes(wide1, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            Write(o, vAx, vAy, wA, vBx, vBy, wB);
+            return;
+        }
         var n1 = Vector128.LoadUnsafe(ref wide0.normalImpulse[o]);
         var n2 = Vector128.LoadUnsafe(ref wide1.normalImpulse[o]);
         var max1 = Vector128.LoadUnsafe(ref wide0.maxNormalImpulse[o]);
@@ -515,7 +533,22 @@ internal sealed class ContactSolver
         // what that solve stored.
         Vector128.ConditionalSelect(Vector128.GreaterThan(x1, max1), x1, max1).StoreUnsafe(ref wide0.maxNormalImpulse[o]);
         Vector128.ConditionalSelect(Vector128.GreaterThan(x2, max2), x2, max2).StoreUnsafe(ref wide1.maxNormalImpulse[o]);
-        // Bodies without mass (the world's slot, a kinematic body) come back as they went in.
+        Write(o, vAx, vAy, wA, vBx, vBy, wB);
+    }
+
+    /// <summary>Hands a group's velocities back to its bodies. Bodies without mass (the world's slot, a kinematic
+    /// body) come back as they went in.</summary>
+    void Write(int o, Vector128<float> vAx, Vector128<float> vAy, Vector128<float> wA, Vector128<float> vBx, Vector128<float> vBy, Vector128<float> wB)
+    {
+        var vel = velocities;
+        ref var a0 = ref vel[laneA[o]];
+        ref var a1 = ref vel[laneA[o + 1]];
+        ref var a2 = ref vel[laneA[o + 2]];
+        ref var a3 = ref vel[laneA[o + 3]];
+        ref var b0 = ref vel[laneB[o]];
+        ref var b1 = ref vel[laneB[o + 1]];
+        ref var b2 = ref vel[laneB[o + 2]];
+        ref var b3 = ref vel[laneB[o + 3]];
         a0.v = new Vector2(vAx.GetElement(0), vAy.GetElement(0)); a0.w = wA.GetElement(0);
         a1.v = new Vector2(vAx.GetElement(1), vAy.GetElement(1)); a1.w = wA.GetElement(1);
         a2.v = new Vector2(vAx.GetElement(2), vAy.GetElement(2)); a2.w = wA.GetElement(2);
@@ -805,7 +838,7 @@ internal sealed class ContactSolver
             Vector2 rA = Arm(pc.a, pc.rA, out Vector2 dA), rB = Arm(pc.b, pc.rB, out Vector2 dB);
             float sep = pc.separation + PhysicsMath.Dot(PhysicsMath.Sub(dB, dA), pc.normal);
             minSep = MathF.Min(minSep, sep);
-            if (pc.blockWithNext)
+            if (pc.blockWithNext && Correction(sep) != 0f)
             {
                 ref var pc2 = ref pps[i + 1];
                 Vector2 rA2 = Arm(pc2.a, pc2.rA, out Vector2 dA2), rB2 = Arm(pc2.b, pc2.rB, out Vector2 dB2);
