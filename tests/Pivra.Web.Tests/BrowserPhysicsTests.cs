@@ -14,17 +14,21 @@ public sealed class BrowserPhysicsTests(BrowserSite site)
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         await browser.Goto(site, "");
         await browser.WaitForFrames(35);
-        foreach (var (scene, steps) in new[] { ("trig", 4_000_000), ("pile", 500), ("bicycle", 1000), ("level", 1000) })
+        var scenes = new[] { ("trig", 4_000_000), ("pile", 500), ("bicycle", 1000), ("level", 1000) };
+        var onJit = new List<string>();
+        var inPage = new List<string>();
+        foreach (var (scene, steps) in scenes)
         {
-            string inPage = await browser.page.EvaluateAsync<string>("""
+            onJit.Add($"{scene}: {ReferenceScenes.Hash(scene, steps)}");
+            inPage.Add($"{scene}: " + await browser.page.EvaluateAsync<string>("""
                 async ([scene, steps]) => {
                   const runtime = globalThis.getDotnetRuntime(0);
                   const exports = await runtime.getAssemblyExports(runtime.getConfig().mainAssemblyName);
                   return exports.Pivra.Web.Interop.PhysicsProbe.SceneHash(scene, steps);
                 }
-                """, new object[] { scene, steps });
-            Assert.Equal($"{scene}: {ReferenceScenes.Hash(scene, steps)}", $"{scene}: {inPage}");
+                """, new object[] { scene, steps }));
         }
+        Assert.Equal(onJit, inPage);
         Assert.Empty(browser.errors);
     }
 }
