@@ -14,8 +14,6 @@ namespace Engine.Bench;
 public class PhysicsStepBench
 {
     const float Dt = 0.02f;
-    const float Spacing = 1.5f;
-    const int StrokePoints = 400;
     const float SpinLimit = -1000f;
 
     [Params(false, true)]
@@ -29,7 +27,7 @@ public class PhysicsStepBench
     Vector2[] stroke = null!;
     float strokeEndX;
 
-    static float Height(float x) => -0.25f * x + 1.5f * MathF.Sin(x * 0.05f);
+    static float Height(float x) => ReferenceScenes.LevelHeight(x);
 
     [GlobalSetup]
     public void Setup()
@@ -38,22 +36,9 @@ public class PhysicsStepBench
         flyingCoins.Clear();
         var random = new Random(7);
 
-        stroke = new Vector2[StrokePoints];
-        float px = 0f;
-        stroke[0] = new Vector2(0f, Height(0f));
-        for (int i = 1; i < StrokePoints; i++)
-        {
-            // March along the curve so neighbouring points are 1.5 units apart.
-            float dx = Spacing;
-            for (int k = 0; k < 4; k++)
-            {
-                float dy = Height(px + dx) - Height(px);
-                dx *= Spacing / MathF.Sqrt(dx * dx + dy * dy);
-            }
-            px += dx;
-            stroke[i] = new Vector2(px, Height(px));
-        }
-        strokeEndX = px;
+        // The reference level scene's stroke, which the browser build's result is checked against.
+        stroke = ReferenceScenes.LevelStroke();
+        strokeEndX = stroke[^1].x;
         var line = new SceneObject("Line") { tag = "Line" };
         line.AddComponent<EdgeCollider2D>().points = stroke;
 

@@ -41,7 +41,7 @@ internal sealed partial class PhysicsWorld
     public int OverlapBox(Vector2 center, Vector2 size, float angleDegrees, List<Shape> results, int max = int.MaxValue)
     {
         Vector2 h = new(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f);
-        float a = angleDegrees * PhysicsMath.DegToRad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        PortableTrig.SinCos(angleDegrees * PhysicsMath.DegToRad, out float sin, out float cos);
         boxScratch[0] = center + PhysicsMath.Rotate(new Vector2(-h.x, -h.y), cos, sin);
         boxScratch[1] = center + PhysicsMath.Rotate(new Vector2(h.x, -h.y), cos, sin);
         boxScratch[2] = center + PhysicsMath.Rotate(new Vector2(h.x, h.y), cos, sin);

@@ -113,6 +113,34 @@ public class RestingPileTests
     }
 
     [Theory]
+    [InlineData(10, true)]
+    [InlineData(10, false)]
+    [InlineData(15, true)]
+    [InlineData(20, true)]
+    [InlineData(20, false)]
+    public void A_tall_column_of_boxes_on_a_floor_stands_without_swaying_for_ten_seconds(int height, bool lanes)
+    {
+        var f = new WorldFixture();
+        f.world.vectorLanes = lanes;
+        f.Box(new Vector2(0f, -0.5f), new Vector2(40f, 1f), mass: 0f);
+        var column = new List<Body>();
+        for (int k = 0; k < height; k++) column.Add(f.Box(new Vector2(0f, 0.5f + k), new Vector2(1f, 1f)).body!);
+        float left = 0f, right = 0f;
+        for (int step = 0; step < 500; step++)
+        {
+            f.Step();
+            foreach (Body b in column)
+            {
+                left = MathF.Min(left, b.worldCenter.x);
+                right = MathF.Max(right, b.worldCenter.x);
+            }
+        }
+        Assert.True(right - left < 0.01f, $"the column swayed {right - left} from side to side");
+        Body top = column[^1];
+        Assert.True(MathF.Abs(top.worldCenter.y - (height - 0.5f)) < 0.01f * height, $"the top box stands at {top.worldCenter.y}");
+    }
+
+    [Theory]
     [InlineData(7, true)]
     [InlineData(8, true)]
     [InlineData(8, false)]

@@ -18,8 +18,7 @@ internal readonly struct ShapeFrame
         {
             origin = body.position;
             float a = body.eulerZ * PhysicsMath.DegToRad;
-            cos = MathF.Cos(a);
-            sin = MathF.Sin(a);
+            PortableTrig.SinCos(a, out sin, out cos);
         }
         else
         {

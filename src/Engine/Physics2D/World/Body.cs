@@ -55,8 +55,7 @@ internal sealed class Body
     {
         position = p;
         angle = a;
-        cos = MathF.Cos(a);
-        sin = MathF.Sin(a);
+        PortableTrig.SinCos(a, out sin, out cos);
         worldCenter = PhysicsMath.Add(position, PhysicsMath.Rotate(localCenter, cos, sin));
     }
 
@@ -67,8 +66,7 @@ internal sealed class Body
     public void SetCenterPose(Vector2 c, float a)
     {
         angle = a;
-        cos = MathF.Cos(a);
-        sin = MathF.Sin(a);
+        PortableTrig.SinCos(a, out sin, out cos);
         worldCenter = c;
         position = PhysicsMath.Sub(c, PhysicsMath.Rotate(localCenter, cos, sin));
     }

@@ -244,7 +244,7 @@ internal static class Ccd
     static void Place(Shape s, Body b, float t, Span<Vector2> into)
     {
         float a = b.angle0 + (b.angle - b.angle0) * t;
-        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        PortableTrig.SinCos(a, out float sin, out float cos);
         Vector2 c = b.center0 + (b.worldCenter - b.center0) * t;
         for (int k = 0; k < into.Length; k++) into[k] = c + PhysicsMath.Rotate(s.localPoints[k] - b.localCenter, cos, sin);
     }

@@ -30,13 +30,18 @@ internal struct BodyVelocity
 /// is thousands of point solves a step. Each point's solve waits on the one before when both move the same body,
 /// so the contacts are solved in colours: within a colour no two contacts share a moving body, so the order within
 /// a colour does not change the result, and four contacts of a colour can be solved at once in the lanes of a
-/// vector (where the processor has vector instructions; a small scene, or one without them, is solved one by one).
+/// vector (a small scene is solved one by one). The lanes do the same sums in the same order as the one-by-one
+/// solve and pick between results where it branches, so both give the same result bit for bit; which runs is the
+/// world's setting, the same on every runtime, never whether the processor has vector instructions (without them
+/// the lanes are computed one lane at a time, to the same bits). The two points of a box on a box are solved
+/// together (<see cref="TwoPointBlock"/>), one by one only where that fails.
 /// The colours are given greedily in creation order (the contacts of one body keep their order), so the order,
 /// and the result, reproduce.
 /// </summary>
 internal sealed class ContactSolver
 {
     public const float LinearSlop = 0.005f;
+
     const float Baumgarte = 0.2f;
     const float MaxCorrection = 0.2f;
     const float RestitutionThreshold = 1f;
@@ -60,13 +65,36 @@ internal sealed class ContactSolver
     {
         public int a, b, first, count;
         public float friction, restitution;
+        /// <summary>Whether the two points' normal impulses are solved together (<see cref="TwoPointBlock"/>).</summary>
+        public bool block;
+        public TwoPointBlock k;
     }
+
+    /// <summary>
+    /// The normal part of two points solved together: the 2x2 matrix K that maps the points' two normal impulses
+    /// to the change of their two normal speeds, and its inverse. Solved one after the other, the two points of a
+    /// box resting on a box keep pushing the box a little to one side and then the other, and a column of such
+    /// boxes sways and falls; solved together, the impulses that make both normal speeds right are found at once.
+    /// The impulses must stay pushes and a point left with a push must not be approaching, so of the four ways
+    /// (both push, only the first, only the second, neither) the first that meets both is taken; when none does
+    /// (rounding near the boundary between two of them) the points are solved one after the other after all.
+    /// A contact whose K is nearly singular (two points almost at one place) is always solved one by one.
+    /// </summary>
+    struct TwoPointBlock
+    {
+        public float k11, k12, k22, i11, i12, i22;
+    }
+
+    /// <summary>How ill-conditioned K may be (its first entry squared against its determinant) for the block.</summary>
+    const float MaxBlockCondition = 1000f;
 
     struct PositionPoint
     {
         public Body? a, b;
         public Vector2 rA, rB, normal;
         public float separation;
+        /// <summary>Whether this point and the next are a block's two points, corrected together.</summary>
+        public bool blockWithNext;
     }
 
     BodyVelocity[] velocities = new BodyVelocity[16];
@@ -96,15 +124,41 @@ internal sealed class ContactSolver
     int groupCount;
     int[] laneA = new int[Lanes], laneB = new int[Lanes], laneContact = new int[Lanes];
     float[] laneFriction = new float[Lanes];
+    /// <summary>Per group, whether any of its lanes is a block (the first is, if any is: blocks are placed first).</summary>
+    bool[] groupHasBlock = new bool[1];
     readonly WidePoints wide0 = new(), wide1 = new();
+    readonly WideBlock wideBlock = new();
     readonly int[] colourGroupEnd = new int[65];
     readonly int[] colourLeftoverEnd = new int[65];
     int[] leftovers = new int[16];
     int leftoverCount;
 
     /// <summary>Whether contacts may be solved four at a time in vector lanes; off, each is solved one by one.
-    /// Either way the physics is the same.</summary>
+    /// Either way the physics is the same, bit for bit; only the cost differs.</summary>
     public bool vectorLanes = true;
+
+    /// <summary>The lanes' <see cref="TwoPointBlock"/>s; isBlock is 1 where the lane's contact is a block, else 0
+    /// (and the rest is 0).</summary>
+    sealed class WideBlock
+    {
+        public float[] k11 = new float[Lanes], k12 = new float[Lanes], k22 = new float[Lanes];
+        public float[] i11 = new float[Lanes], i12 = new float[Lanes], i22 = new float[Lanes], isBlock = new float[Lanes];
+
+        public void Ensure(int n)
+        {
+            if (k11.Length >= n) return;
+            int m = Math.Max(n, k11.Length * 2);
+            k11 = new float[m]; k12 = new float[m]; k22 = new float[m];
+            i11 = new float[m]; i12 = new float[m]; i22 = new float[m]; isBlock = new float[m];
+        }
+
+        public void Load(int at, in VelocityContact vc)
+        {
+            k11[at] = vc.k.k11; k12[at] = vc.k.k12; k22[at] = vc.k.k22;
+            i11[at] = vc.k.i11; i12[at] = vc.k.i12; i22[at] = vc.k.i22;
+            isBlock[at] = vc.block ? 1f : 0f;
+        }
+    }
 
     sealed class WidePoints
     {
@@ -236,9 +290,30 @@ internal sealed class ContactSolver
                 if (pointCount == pps.Length) Array.Resize(ref pps, pps.Length * 2);
                 pps[pointCount++] = new PositionPoint { a = a, b = b, rA = rA, rB = rB, normal = p.normal, separation = mp.separation };
             }
+            vc.block = c.pointCount == 2 && Block(vps[vc.first], vps[vc.first + 1], mA + mB, iA, iB, out vc.k);
+            if (vc.block) pps[pointCount - 2].blockWithNext = true;
         }
         Colour();
         BuildWide();
+    }
+
+    /// <summary>K of two points and its inverse; false when K is too near singular for the block solve.</summary>
+    static bool Block(in VelocityPoint p1, in VelocityPoint p2, float m, float iA, float iB, out TwoPointBlock k)
+    {
+        k.k11 = m + iA * p1.rnA * p1.rnA + iB * p1.rnB * p1.rnB;
+        k.k22 = m + iA * p2.rnA * p2.rnA + iB * p2.rnB * p2.rnB;
+        k.k12 = m * PhysicsMath.Dot(p1.normal, p2.normal) + iA * p1.rnA * p2.rnA + iB * p1.rnB * p2.rnB;
+        float det = k.k11 * k.k22 - k.k12 * k.k12;
+        if (!(k.k11 * k.k11 < MaxBlockCondition * det))
+        {
+            k.i11 = k.i12 = k.i22 = 0f;
+            return false;
+        }
+        float invDet = 1f / det;
+        k.i11 = k.k22 * invDet;
+        k.i22 = k.k11 * invDet;
+        k.i12 = -k.k12 * invDet;
+        return true;
     }
 
     /// <summary>Gives each contact the lowest colour neither of its moving bodies has yet (the 65th colour takes
@@ -311,7 +386,10 @@ internal sealed class ContactSolver
         groupCount = 0;
         leftoverCount = 0;
         if (leftovers.Length < contactCount) leftovers = new int[vcs.Length];
-        bool wideUseful = vectorLanes && contactCount >= 2 * Lanes && Vector128.IsHardwareAccelerated;
+        bool wideUseful = vectorLanes && contactCount >= 2 * Lanes;
+        // Room for every contact before the first is placed: growing the lanes afterwards would drop the groups
+        // already loaded, and those contacts would go unsolved for the step.
+        if (wideUseful) EnsureLanes(contactCount);
         int begin = 0;
         for (int c = 0; c < colourCount; c++)
         {
@@ -319,15 +397,22 @@ internal sealed class ContactSolver
             int eligible = 0;
             if (wideUseful && c < 64)
                 for (int i = begin; i < end; i++)
-                    if (vcs[i].count <= 2) eligible++;
+                    if (InLanes(vcs[i])) eligible++;
             int wideLanes = eligible / Lanes * Lanes, placed = 0;
-            EnsureLanes((groupCount + wideLanes / Lanes) * Lanes);
-            for (int i = begin; i < end; i++)
-            {
-                ref var vc = ref vcs[i];
-                if (placed < wideLanes && vc.count <= 2)
+            // The blocks first, then the rest: a group then mostly holds one kind, and a group without blocks
+            // skips their solve. The order within a colour does not change the result.
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = begin; i < end; i++)
                 {
+                    ref var vc = ref vcs[i];
+                    if (!InLanes(vc) || vc.block != (pass == 0)) continue;
+                    if (placed == wideLanes)
+                    {
+                        leftovers[leftoverCount++] = i;
+                        continue;
+                    }
                     int at = groupCount * Lanes + placed % Lanes;
+                    if (placed % Lanes == 0) groupHasBlock[groupCount] = vc.block;
                     laneA[at] = vc.a;
                     laneB[at] = vc.b;
                     laneContact[at] = i;
@@ -335,16 +420,20 @@ internal sealed class ContactSolver
                     wide0.Load(at, vps[vc.first]);
                     if (vc.count == 2) wide1.Load(at, vps[vc.first + 1]);
                     else wide1.Empty(at);
+                    wideBlock.Load(at, vc);
                     if (++placed % Lanes == 0) groupCount++;
                 }
-                else leftovers[leftoverCount++] = i;
-            }
+            for (int i = begin; i < end; i++)
+                if (!InLanes(vcs[i])) leftovers[leftoverCount++] = i;
             colourGroupEnd[c] = groupCount;
             colourLeftoverEnd[c] = leftoverCount;
             begin = end;
         }
     }
 
+    static bool InLanes(in VelocityContact vc) => vc.count <= 2;
+
+    /// <summary>Makes room for n lanes; what the lanes held is lost when they grow.</summary>
     void EnsureLanes(int n)
     {
         if (laneA.Length < n)
@@ -354,9 +443,11 @@ internal sealed class ContactSolver
             laneB = new int[m];
             laneContact = new int[m];
             laneFriction = new float[m];
+            groupHasBlock = new bool[m / Lanes + 1];
         }
         wide0.Ensure(n);
         wide1.Ensure(n);
+        wideBlock.Ensure(n);
     }
 
     /// <summary>Hands the impulses solved in the lanes back to their points.</summary>
@@ -403,9 +494,61 @@ internal sealed class ContactSolver
         var mB = Vector128.Create(b0.invMass, b1.invMass, b2.invMass, b3.invMass);
         var iB = Vector128.Create(b0.invInertia, b1.invInertia, b2.invInertia, b3.invInertia);
         var friction = Vector128.LoadUnsafe(ref laneFriction[o]);
-        SolveLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
-        SolveLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
-        // Bodies without mass (the world's slot, a kinematic body) come back as they went in.
+        FrictionLanes(wide0, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        FrictionLanes(wide1, o, friction, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+        if (!groupHasBlock[o / Lanes])
+        {
+            NormalLanes(wide0, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            NormalLanes(wide1, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            Write(o, vAx, vAy, wA, vBx, vBy, wB);
+            return;
+        }
+        var n1 = Vector128.LoadUnsafe(ref wide0.normalImpulse[o]);
+        var n2 = Vector128.LoadUnsafe(ref wide1.normalImpulse[o]);
+        var max1 = Vector128.LoadUnsafe(ref wide0.maxNormalImpulse[o]);
+        var max2 = Vector128.LoadUnsafe(ref wide1.maxNormalImpulse[o]);
+        var block = BlockLanes(o, n1, n2, mA, iA, mB, iB, vAx, vAy, wA, vBx, vBy, wB, out var x1, out var x2,
+            out var bAx, out var bAy, out var bwA, out var bBx, out var bBy, out var bwB);
+        if (Vector128.EqualsAll(block, Vector128<float>.AllBitsSet.AsUInt32()))
+        {
+            vAx = bAx; vAy = bAy; wA = bwA; vBx = bBx; vBy = bBy; wB = bwB;
+        }
+        else
+        {
+            // Some lanes are solved one by one: all are, and the block's lanes then take the block's result.
+            NormalLanes(wide0, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            NormalLanes(wide1, o, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB);
+            var f = block.AsSingle();
+            vAx = Vector128.ConditionalSelect(f, bAx, vAx); vAy = Vector128.ConditionalSelect(f, bAy, vAy);
+            wA = Vector128.ConditionalSelect(f, bwA, wA); vBx = Vector128.ConditionalSelect(f, bBx, vBx);
+            vBy = Vector128.ConditionalSelect(f, bBy, vBy); wB = Vector128.ConditionalSelect(f, bwB, wB);
+            x1 = Vector128.ConditionalSelect(f, x1, Vector128.LoadUnsafe(ref wide0.normalImpulse[o]));
+            x2 = Vector128.ConditionalSelect(f, x2, Vector128.LoadUnsafe(ref wide1.normalImpulse[o]));
+            max1 = Vector128.ConditionalSelect(f, max1, Vector128.LoadUnsafe(ref wide0.maxNormalImpulse[o]));
+            max2 = Vector128.ConditionalSelect(f, max2, Vector128.LoadUnsafe(ref wide1.maxNormalImpulse[o]));
+        }
+        x1.StoreUnsafe(ref wide0.normalImpulse[o]);
+        x2.StoreUnsafe(ref wide1.normalImpulse[o]);
+        // On a lane solved one by one, x is what that solve left, and the larger of it and the old largest is
+        // what that solve stored.
+        Vector128.ConditionalSelect(Vector128.GreaterThan(x1, max1), x1, max1).StoreUnsafe(ref wide0.maxNormalImpulse[o]);
+        Vector128.ConditionalSelect(Vector128.GreaterThan(x2, max2), x2, max2).StoreUnsafe(ref wide1.maxNormalImpulse[o]);
+        Write(o, vAx, vAy, wA, vBx, vBy, wB);
+    }
+
+    /// <summary>Hands a group's velocities back to its bodies. Bodies without mass (the world's slot, a kinematic
+    /// body) come back as they went in.</summary>
+    void Write(int o, Vector128<float> vAx, Vector128<float> vAy, Vector128<float> wA, Vector128<float> vBx, Vector128<float> vBy, Vector128<float> wB)
+    {
+        var vel = velocities;
+        ref var a0 = ref vel[laneA[o]];
+        ref var a1 = ref vel[laneA[o + 1]];
+        ref var a2 = ref vel[laneA[o + 2]];
+        ref var a3 = ref vel[laneA[o + 3]];
+        ref var b0 = ref vel[laneB[o]];
+        ref var b1 = ref vel[laneB[o + 1]];
+        ref var b2 = ref vel[laneB[o + 2]];
+        ref var b3 = ref vel[laneB[o + 3]];
         a0.v = new Vector2(vAx.GetElement(0), vAy.GetElement(0)); a0.w = wA.GetElement(0);
         a1.v = new Vector2(vAx.GetElement(1), vAy.GetElement(1)); a1.w = wA.GetElement(1);
         a2.v = new Vector2(vAx.GetElement(2), vAy.GetElement(2)); a2.w = wA.GetElement(2);
@@ -416,16 +559,14 @@ internal sealed class ContactSolver
         b3.v = new Vector2(vBx.GetElement(3), vBy.GetElement(3)); b3.w = wB.GetElement(3);
     }
 
-    /// <summary>The scalar solve of one point, four lanes at once.</summary>
+    /// <summary>The friction of one point as <see cref="SolveContact"/> solves it, four lanes at once.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void SolveLanes(WidePoints w, int o, Vector128<float> friction, Vector128<float> mA, Vector128<float> iA,
+    static void FrictionLanes(WidePoints w, int o, Vector128<float> friction, Vector128<float> mA, Vector128<float> iA,
         Vector128<float> mB, Vector128<float> iB, ref Vector128<float> vAx, ref Vector128<float> vAy, ref Vector128<float> wA,
         ref Vector128<float> vBx, ref Vector128<float> vBy, ref Vector128<float> wB)
     {
         var nx = Vector128.LoadUnsafe(ref w.nx[o]);
         var ny = Vector128.LoadUnsafe(ref w.ny[o]);
-        var rnA = Vector128.LoadUnsafe(ref w.rnA[o]);
-        var rnB = Vector128.LoadUnsafe(ref w.rnB[o]);
         var rtA = Vector128.LoadUnsafe(ref w.rtA[o]);
         var rtB = Vector128.LoadUnsafe(ref w.rtB[o]);
         var normalImpulse = Vector128.LoadUnsafe(ref w.normalImpulse[o]);
@@ -434,7 +575,9 @@ internal sealed class ContactSolver
         var vt = (vBx - vAx) * ny - (vBy - vAy) * nx + wB * rtB - wA * rtA;
         var maxF = friction * normalImpulse;
         var newT = tangentImpulse - Vector128.LoadUnsafe(ref w.tangentMass[o]) * vt;
-        newT = Vector128.Min(Vector128.Max(newT, -maxF), maxF);
+        // Selects rather than Min and Max, which differ from the one-by-one comparisons on the sign of a zero.
+        newT = Vector128.ConditionalSelect(Vector128.GreaterThan(newT, maxF), maxF,
+            Vector128.ConditionalSelect(Vector128.LessThan(newT, -maxF), -maxF, newT));
         var lambda = newT - tangentImpulse;
         newT.StoreUnsafe(ref w.tangentImpulse[o]);
         var px = ny * lambda;
@@ -445,14 +588,28 @@ internal sealed class ContactSolver
         vBx += px * mB;
         vBy += py * mB;
         wB += iB * lambda * rtB;
+    }
 
+    /// <summary>The normal of one point as <see cref="SolveContact"/> solves it one by one, four lanes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void NormalLanes(WidePoints w, int o, Vector128<float> mA, Vector128<float> iA,
+        Vector128<float> mB, Vector128<float> iB, ref Vector128<float> vAx, ref Vector128<float> vAy, ref Vector128<float> wA,
+        ref Vector128<float> vBx, ref Vector128<float> vBy, ref Vector128<float> wB)
+    {
+        var nx = Vector128.LoadUnsafe(ref w.nx[o]);
+        var ny = Vector128.LoadUnsafe(ref w.ny[o]);
+        var rnA = Vector128.LoadUnsafe(ref w.rnA[o]);
+        var rnB = Vector128.LoadUnsafe(ref w.rnB[o]);
+        var normalImpulse = Vector128.LoadUnsafe(ref w.normalImpulse[o]);
         var vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * rnB - wA * rnA;
-        var newN = Vector128.Max(normalImpulse - Vector128.LoadUnsafe(ref w.normalMass[o]) * (vn - Vector128.LoadUnsafe(ref w.bias[o])), Vector128<float>.Zero);
-        lambda = newN - normalImpulse;
+        var newN = normalImpulse - Vector128.LoadUnsafe(ref w.normalMass[o]) * (vn - Vector128.LoadUnsafe(ref w.bias[o]));
+        newN = Vector128.ConditionalSelect(Vector128.LessThan(newN, Vector128<float>.Zero), Vector128<float>.Zero, newN);
+        var lambda = newN - normalImpulse;
         newN.StoreUnsafe(ref w.normalImpulse[o]);
-        Vector128.Max(Vector128.LoadUnsafe(ref w.maxNormalImpulse[o]), newN).StoreUnsafe(ref w.maxNormalImpulse[o]);
-        px = nx * lambda;
-        py = ny * lambda;
+        var maxN = Vector128.LoadUnsafe(ref w.maxNormalImpulse[o]);
+        Vector128.ConditionalSelect(Vector128.GreaterThan(newN, maxN), newN, maxN).StoreUnsafe(ref w.maxNormalImpulse[o]);
+        var px = nx * lambda;
+        var py = ny * lambda;
         vAx -= px * mA;
         vAy -= py * mA;
         wA -= iA * lambda * rnA;
@@ -461,9 +618,62 @@ internal sealed class ContactSolver
         wB += iB * lambda * rnB;
     }
 
-    /// <summary>The solve of one contact's points: friction first (bounded by the normal impulse so far), then
-    /// the normal. Written out in plain floats: the solve is one long chain of dependent sums, and vector
-    /// temporaries would each make a round trip through memory.</summary>
+    /// <summary><see cref="SolveBlock"/> four lanes at once, into the b velocities and the impulses x; the lanes
+    /// it holds for are set in the mask (none of a lane that is not a block).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector128<uint> BlockLanes(int o, Vector128<float> a1, Vector128<float> a2, Vector128<float> mA, Vector128<float> iA,
+        Vector128<float> mB, Vector128<float> iB, Vector128<float> vAx, Vector128<float> vAy, Vector128<float> wA,
+        Vector128<float> vBx, Vector128<float> vBy, Vector128<float> wB, out Vector128<float> x1, out Vector128<float> x2,
+        out Vector128<float> bAx, out Vector128<float> bAy, out Vector128<float> bwA,
+        out Vector128<float> bBx, out Vector128<float> bBy, out Vector128<float> bwB)
+    {
+        WidePoints p1 = wide0, p2 = wide1;
+        var k = wideBlock;
+        var zero = Vector128<float>.Zero;
+        var n1x = Vector128.LoadUnsafe(ref p1.nx[o]);
+        var n1y = Vector128.LoadUnsafe(ref p1.ny[o]);
+        var n2x = Vector128.LoadUnsafe(ref p2.nx[o]);
+        var n2y = Vector128.LoadUnsafe(ref p2.ny[o]);
+        var rn1A = Vector128.LoadUnsafe(ref p1.rnA[o]);
+        var rn1B = Vector128.LoadUnsafe(ref p1.rnB[o]);
+        var rn2A = Vector128.LoadUnsafe(ref p2.rnA[o]);
+        var rn2B = Vector128.LoadUnsafe(ref p2.rnB[o]);
+        var k12 = Vector128.LoadUnsafe(ref k.k12[o]);
+        var dvx = vBx - vAx;
+        var dvy = vBy - vAy;
+        var vn1 = dvx * n1x + dvy * n1y + wB * rn1B - wA * rn1A;
+        var vn2 = dvx * n2x + dvy * n2y + wB * rn2B - wA * rn2A;
+        var b1 = vn1 - Vector128.LoadUnsafe(ref p1.bias[o]) - (Vector128.LoadUnsafe(ref k.k11[o]) * a1 + k12 * a2);
+        var b2 = vn2 - Vector128.LoadUnsafe(ref p2.bias[o]) - (k12 * a1 + Vector128.LoadUnsafe(ref k.k22[o]) * a2);
+        var i12 = Vector128.LoadUnsafe(ref k.i12[o]);
+        var both1 = -(Vector128.LoadUnsafe(ref k.i11[o]) * b1 + i12 * b2);
+        var both2 = -(i12 * b1 + Vector128.LoadUnsafe(ref k.i22[o]) * b2);
+        var bothHold = Vector128.GreaterThanOrEqual(both1, zero) & Vector128.GreaterThanOrEqual(both2, zero);
+        var first = -b1 * Vector128.LoadUnsafe(ref p1.normalMass[o]);
+        var firstHolds = Vector128.GreaterThanOrEqual(first, zero) & Vector128.GreaterThanOrEqual(k12 * first + b2, zero);
+        var second = -b2 * Vector128.LoadUnsafe(ref p2.normalMass[o]);
+        var secondHolds = Vector128.GreaterThanOrEqual(second, zero) & Vector128.GreaterThanOrEqual(k12 * second + b1, zero);
+        var neitherHolds = Vector128.GreaterThanOrEqual(b1, zero) & Vector128.GreaterThanOrEqual(b2, zero);
+        x1 = Vector128.ConditionalSelect(bothHold, both1, Vector128.ConditionalSelect(firstHolds, first, zero));
+        x2 = Vector128.ConditionalSelect(bothHold, both2, Vector128.ConditionalSelect(firstHolds, zero, Vector128.ConditionalSelect(secondHolds, second, zero)));
+        var d1 = x1 - a1;
+        var d2 = x2 - a2;
+        var px = n1x * d1 + n2x * d2;
+        var py = n1y * d1 + n2y * d2;
+        bAx = vAx - px * mA;
+        bAy = vAy - py * mA;
+        bwA = wA - iA * (rn1A * d1 + rn2A * d2);
+        bBx = vBx + px * mB;
+        bBy = vBy + py * mB;
+        bwB = wB + iB * (rn1B * d1 + rn2B * d2);
+        var holds = bothHold | firstHolds | secondHolds | neitherHolds;
+        return (holds & Vector128.GreaterThan(Vector128.LoadUnsafe(ref k.isBlock[o]), zero)).AsUInt32();
+    }
+
+    /// <summary>The solve of one contact's points: friction first at every point (bounded by the normal impulse
+    /// so far), then the normal, the two points of a block together. Written out in plain floats: the solve is one
+    /// long chain of dependent sums, and vector temporaries would each make a round trip through memory. The lanes
+    /// (<see cref="SolveGroup"/>) do the same sums in the same order.</summary>
     void SolveContact(ref VelocityContact vc)
     {
         var vel = velocities;
@@ -473,7 +683,8 @@ internal sealed class ContactSolver
         float vAx = A.v.x, vAy = A.v.y, wA = A.w, vBx = B.v.x, vBy = B.v.y, wB = B.w;
         float mA = A.invMass, iA = A.invInertia, mB = B.invMass, iB = B.invInertia;
         float friction = vc.friction;
-        for (int k = vc.first, end = vc.first + vc.count; k < end; k++)
+        int first = vc.first, end = vc.first + vc.count;
+        for (int k = first; k < end; k++)
         {
             ref var p = ref points[k];
             float nx = p.normal.x, ny = p.normal.y;
@@ -493,27 +704,75 @@ internal sealed class ContactSolver
             vBx += px * mB;
             vBy += py * mB;
             wB += iB * lambda * p.rtB;
-
-            float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
-            float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
-            if (newN < 0f) newN = 0f;
-            lambda = newN - p.normalImpulse;
-            p.normalImpulse = newN;
-            if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
-            px = nx * lambda;
-            py = ny * lambda;
-            vAx -= px * mA;
-            vAy -= py * mA;
-            wA -= iA * lambda * p.rnA;
-            vBx += px * mB;
-            vBy += py * mB;
-            wB += iB * lambda * p.rnB;
         }
+        if (!vc.block || !SolveBlock(ref points[first], ref points[first + 1], vc.k, mA, iA, mB, iB, ref vAx, ref vAy, ref wA, ref vBx, ref vBy, ref wB))
+            for (int k = first; k < end; k++)
+            {
+                ref var p = ref points[k];
+                float nx = p.normal.x, ny = p.normal.y;
+                float vn = (vBx - vAx) * nx + (vBy - vAy) * ny + wB * p.rnB - wA * p.rnA;
+                float newN = p.normalImpulse - p.normalMass * (vn - p.bias);
+                if (newN < 0f) newN = 0f;
+                float lambda = newN - p.normalImpulse;
+                p.normalImpulse = newN;
+                if (newN > p.maxNormalImpulse) p.maxNormalImpulse = newN;
+                float px = nx * lambda, py = ny * lambda;
+                vAx -= px * mA;
+                vAy -= py * mA;
+                wA -= iA * lambda * p.rnA;
+                vBx += px * mB;
+                vBy += py * mB;
+                wB += iB * lambda * p.rnB;
+            }
         // A static side (slot 0) has no inverse mass, so its velocity comes back unchanged: zero.
         A.v = new Vector2(vAx, vAy);
         A.w = wA;
         B.v = new Vector2(vBx, vBy);
         B.w = wB;
+    }
+
+    /// <summary>The normal impulses of two points solved together (see <see cref="TwoPointBlock"/>); false, with
+    /// nothing changed, when none of the four ways holds.</summary>
+    static bool SolveBlock(ref VelocityPoint p1, ref VelocityPoint p2, in TwoPointBlock k, float mA, float iA, float mB, float iB,
+        ref float vAx, ref float vAy, ref float wA, ref float vBx, ref float vBy, ref float wB)
+    {
+        float n1x = p1.normal.x, n1y = p1.normal.y, n2x = p2.normal.x, n2y = p2.normal.y;
+        float dvx = vBx - vAx, dvy = vBy - vAy;
+        float vn1 = dvx * n1x + dvy * n1y + wB * p1.rnB - wA * p1.rnA;
+        float vn2 = dvx * n2x + dvy * n2y + wB * p2.rnB - wA * p2.rnA;
+        float a1 = p1.normalImpulse, a2 = p2.normalImpulse;
+        // The normal speeds less their targets, were both impulses zero.
+        float b1 = vn1 - p1.bias - (k.k11 * a1 + k.k12 * a2);
+        float b2 = vn2 - p2.bias - (k.k12 * a1 + k.k22 * a2);
+        float x1 = -(k.i11 * b1 + k.i12 * b2), x2 = -(k.i12 * b1 + k.i22 * b2);
+        if (!(x1 >= 0f && x2 >= 0f))
+        {
+            x1 = -b1 * p1.normalMass;
+            x2 = 0f;
+            if (!(x1 >= 0f && k.k12 * x1 + b2 >= 0f))
+            {
+                x1 = 0f;
+                x2 = -b2 * p2.normalMass;
+                if (!(x2 >= 0f && k.k12 * x2 + b1 >= 0f))
+                {
+                    x2 = 0f;
+                    if (!(b1 >= 0f && b2 >= 0f)) return false;
+                }
+            }
+        }
+        float d1 = x1 - a1, d2 = x2 - a2;
+        p1.normalImpulse = x1;
+        p2.normalImpulse = x2;
+        if (x1 > p1.maxNormalImpulse) p1.maxNormalImpulse = x1;
+        if (x2 > p2.maxNormalImpulse) p2.maxNormalImpulse = x2;
+        float px = n1x * d1 + n2x * d2, py = n1y * d1 + n2y * d2;
+        vAx -= px * mA;
+        vAy -= py * mA;
+        wA -= iA * (p1.rnA * d1 + p2.rnA * d2);
+        vBx += px * mB;
+        vBy += py * mB;
+        wB += iB * (p1.rnB * d1 + p2.rnB * d2);
+        return true;
     }
 
     /// <summary>Turns the approach of bouncy points that took part in the solve into a rebound.</summary>
@@ -566,41 +825,96 @@ internal sealed class ContactSolver
         }
     }
 
-    /// <summary>One position iteration; returns the deepest remaining penetration (negative separation).</summary>
+    /// <summary>One position iteration; returns the deepest remaining penetration (negative separation). The
+    /// two points of a block are pushed apart together, as their velocities are solved: corrected one after the
+    /// other, each correction turns the box about the other point, and a tall column leans a little more each
+    /// step.</summary>
     public float SolvePosition()
     {
         float minSep = 0f;
         for (int i = 0; i < pointCount; i++)
         {
             ref var pc = ref pps[i];
-            Body? a = pc.a, b = pc.b;
-            Vector2 dA = Vector2.zero, dB = Vector2.zero, rA = pc.rA, rB = pc.rB;
-            if (a != null)
-            {
-                // The turn since the start of the step, from the start and current cos/sin (no trigonometry).
-                float c = a.cos * a.cos0 + a.sin * a.sin0, s = a.sin * a.cos0 - a.cos * a.sin0;
-                rA = PhysicsMath.Rotate(pc.rA, c, s);
-                dA = PhysicsMath.Sub(PhysicsMath.Add(a.worldCenter, rA), PhysicsMath.Add(a.center0, pc.rA));
-            }
-            if (b != null)
-            {
-                float c = b.cos * b.cos0 + b.sin * b.sin0, s = b.sin * b.cos0 - b.cos * b.sin0;
-                rB = PhysicsMath.Rotate(pc.rB, c, s);
-                dB = PhysicsMath.Sub(PhysicsMath.Add(b.worldCenter, rB), PhysicsMath.Add(b.center0, pc.rB));
-            }
+            Vector2 rA = Arm(pc.a, pc.rA, out Vector2 dA), rB = Arm(pc.b, pc.rB, out Vector2 dB);
             float sep = pc.separation + PhysicsMath.Dot(PhysicsMath.Sub(dB, dA), pc.normal);
             minSep = MathF.Min(minSep, sep);
-            float corr = Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
-            if (corr == 0f) continue;
-            float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
-            float rnA = PhysicsMath.Cross(rA, pc.normal), rnB = PhysicsMath.Cross(rB, pc.normal);
-            float k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
-            if (k <= 0f) continue;
-            Vector2 p = PhysicsMath.Scale(pc.normal, -corr / k);
-            if (a != null && mA + iA > 0f) a.SetCenterPoseNear(PhysicsMath.Sub(a.worldCenter, PhysicsMath.Scale(p, mA)), a.angle - iA * PhysicsMath.Cross(rA, p));
-            if (b != null && mB + iB > 0f) b.SetCenterPoseNear(PhysicsMath.Add(b.worldCenter, PhysicsMath.Scale(p, mB)), b.angle + iB * PhysicsMath.Cross(rB, p));
+            if (pc.blockWithNext && Correction(sep) != 0f)
+            {
+                ref var pc2 = ref pps[i + 1];
+                Vector2 rA2 = Arm(pc2.a, pc2.rA, out Vector2 dA2), rB2 = Arm(pc2.b, pc2.rB, out Vector2 dB2);
+                float sep2 = pc2.separation + PhysicsMath.Dot(PhysicsMath.Sub(dB2, dA2), pc2.normal);
+                if (CorrectBlock(pc, pc2, sep, sep2, rA, rB, rA2, rB2))
+                {
+                    minSep = MathF.Min(minSep, sep2);
+                    i++;
+                    continue;
+                }
+            }
+            Correct(pc, sep, rA, rB);
         }
         return minSep;
+    }
+
+    /// <summary>The arm from the body's centre to a point, turned by the body's turn since the start of the step
+    /// (from the start and current cos/sin: no trigonometry), and how far the point has moved since.</summary>
+    static Vector2 Arm(Body? body, Vector2 r0, out Vector2 moved)
+    {
+        if (body == null)
+        {
+            moved = Vector2.zero;
+            return r0;
+        }
+        float c = body.cos * body.cos0 + body.sin * body.sin0, s = body.sin * body.cos0 - body.cos * body.sin0;
+        Vector2 r = PhysicsMath.Rotate(r0, c, s);
+        moved = PhysicsMath.Sub(PhysicsMath.Add(body.worldCenter, r), PhysicsMath.Add(body.center0, r0));
+        return r;
+    }
+
+    static float Correction(float sep) => Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
+
+    static void Correct(in PositionPoint pc, float sep, Vector2 rA, Vector2 rB)
+    {
+        float corr = Correction(sep);
+        if (corr == 0f) return;
+        Body? a = pc.a, b = pc.b;
+        float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
+        float rnA = PhysicsMath.Cross(rA, pc.normal), rnB = PhysicsMath.Cross(rB, pc.normal);
+        float k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+        if (k <= 0f) return;
+        Vector2 p = PhysicsMath.Scale(pc.normal, -corr / k);
+        Move(a, mA, iA, p, PhysicsMath.Cross(rA, p), -1f);
+        Move(b, mB, iB, p, PhysicsMath.Cross(rB, p), 1f);
+    }
+
+    /// <summary>Both points' corrections at once: the pushes that close both gaps to the slop, if both are
+    /// pushes; false (nothing moved) otherwise, and the points are corrected one by one.</summary>
+    static bool CorrectBlock(in PositionPoint p1, in PositionPoint p2, float sep1, float sep2, Vector2 rA1, Vector2 rB1, Vector2 rA2, Vector2 rB2)
+    {
+        float c1 = Correction(sep1), c2 = Correction(sep2);
+        if (c1 == 0f || c2 == 0f) return false;
+        Body? a = p1.a, b = p1.b;
+        float mA = a?.invMass ?? 0f, iA = a?.invInertia ?? 0f, mB = b?.invMass ?? 0f, iB = b?.invInertia ?? 0f;
+        float rn1A = PhysicsMath.Cross(rA1, p1.normal), rn1B = PhysicsMath.Cross(rB1, p1.normal);
+        float rn2A = PhysicsMath.Cross(rA2, p2.normal), rn2B = PhysicsMath.Cross(rB2, p2.normal);
+        float m = mA + mB;
+        float k11 = m + iA * rn1A * rn1A + iB * rn1B * rn1B, k22 = m + iA * rn2A * rn2A + iB * rn2B * rn2B;
+        float k12 = m * PhysicsMath.Dot(p1.normal, p2.normal) + iA * rn1A * rn2A + iB * rn1B * rn2B;
+        float det = k11 * k22 - k12 * k12;
+        if (!(k11 * k11 < MaxBlockCondition * det)) return false;
+        float x1 = (k12 * c2 - k22 * c1) / det, x2 = (k12 * c1 - k11 * c2) / det;
+        if (!(x1 >= 0f && x2 >= 0f)) return false;
+        Vector2 p = PhysicsMath.Add(PhysicsMath.Scale(p1.normal, x1), PhysicsMath.Scale(p2.normal, x2));
+        Move(a, mA, iA, p, PhysicsMath.Cross(rA1, p1.normal) * x1 + PhysicsMath.Cross(rA2, p2.normal) * x2, -1f);
+        Move(b, mB, iB, p, PhysicsMath.Cross(rB1, p1.normal) * x1 + PhysicsMath.Cross(rB2, p2.normal) * x2, 1f);
+        return true;
+    }
+
+    /// <summary>Moves a body by push p (and the turn of its moment about the centre), away from the contact's
+    /// other side (side -1 for shape A, 1 for B).</summary>
+    static void Move(Body? body, float invMass, float invInertia, Vector2 p, float moment, float side)
+    {
+        if (body == null || invMass + invInertia <= 0f) return;
+        body.SetCenterPoseNear(PhysicsMath.Add(body.worldCenter, PhysicsMath.Scale(p, side * invMass)), body.angle + side * invInertia * moment);
     }
 
     public void Clear()

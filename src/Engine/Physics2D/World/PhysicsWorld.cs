@@ -41,8 +41,8 @@ internal sealed partial class PhysicsWorld
 
     public PhysicsWorld() { addPair = AddPair; }
 
-    /// <summary>Whether the solver may solve contacts four at a time in vector lanes (on by default, where the
-    /// processor has them); off, it solves them one by one, to the same physics.</summary>
+    /// <summary>Whether the solver may solve contacts four at a time in vector lanes (on by default, on every
+    /// runtime); off, it solves them one by one, to the same physics bit for bit.</summary>
     public bool vectorLanes { get => solver.vectorLanes; set => solver.vectorLanes = value; }
 
     public IReadOnlyList<Body> Bodies => bodies;

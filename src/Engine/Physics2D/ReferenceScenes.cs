@@ -1,0 +1,201 @@
+using System.Globalization;
+
+namespace Engine.Physics2D;
+
+/// <summary>
+/// Scenes that exercise the whole simulation, each in a world of its own (the running game's physics is not
+/// touched), and a hash of where they end up: the bits of every body's pose and velocity. The same scene must
+/// hash the same on every runtime the game ships on, the JIT and the browser build's, so a tester can compare
+/// them. The scenes:
+/// - "pile": 500 boxes of 1x1 dropped in rows into an open container of 100 static boxes;
+/// - "bicycle": a frame on two wheels held by hinges, rolling down a long line drawn in 1.5-unit steps;
+/// - "level": a spinning ball held to the game's spin limit, rolling down a 400-point stroke under 300 boxes;
+/// - "trig": no world, the sines and cosines of 4 million angles (<see cref="PortableTrig"/>).
+/// </summary>
+public static class ReferenceScenes
+{
+    public const float Dt = 0.02f;
+    public static readonly string[] Names = ["pile", "bicycle", "level", "trig"];
+
+    /// <summary>The hash after the given number of steps, as 16 hexadecimal digits.</summary>
+    public static string Hash(string scene, int steps) => Hash(scene, steps, vectorLanes: true);
+
+    internal static string Hash(string scene, int steps, bool vectorLanes)
+    {
+        if (scene == "trig") return TrigHash(steps).ToString("x16", CultureInfo.InvariantCulture);
+        var world = new PhysicsWorld { vectorLanes = vectorLanes };
+        Action? beforeStep = Build(world, scene);
+        for (int i = 0; i < steps; i++)
+        {
+            beforeStep?.Invoke();
+            world.Step(Dt);
+        }
+        return PoseHash(world).ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Builds the scene into the world; returns what must run before each step, if anything.</summary>
+    internal static Action? Build(PhysicsWorld world, string scene) => scene switch
+    {
+        "pile" => Pile(world),
+        "bicycle" => Bicycle(world),
+        "level" => Level(world),
+        _ => throw new ArgumentException($"no reference scene is called '{scene}'", nameof(scene)),
+    };
+
+    internal static ulong PoseHash(PhysicsWorld world)
+    {
+        ulong h = Fnv.Offset;
+        foreach (Body b in world.Bodies)
+        {
+            h = Fnv.Add(h, b.position.x);
+            h = Fnv.Add(h, b.position.y);
+            h = Fnv.Add(h, b.angle);
+            h = Fnv.Add(h, b.linearVelocity.x);
+            h = Fnv.Add(h, b.linearVelocity.y);
+            h = Fnv.Add(h, b.angularVelocity);
+        }
+        return h;
+    }
+
+    /// <summary>Sine and cosine of <paramref name="count"/> angles spread over plus and minus a thousand turns.</summary>
+    static ulong TrigHash(int count)
+    {
+        ulong h = Fnv.Offset;
+        for (int i = 0; i < count; i++)
+        {
+            float a = (i - count / 2) * (6283.1855f / count) * 2f;
+            PortableTrig.SinCos(a, out float s, out float c);
+            h = Fnv.Add(Fnv.Add(h, s), c);
+        }
+        return h;
+    }
+
+    static class Fnv
+    {
+        public const ulong Offset = 14695981039346656037UL;
+
+        public static ulong Add(ulong h, float f)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(f);
+            for (int k = 0; k < 4; k++) h = (h ^ ((bits >> (8 * k)) & 0xff)) * 1099511628211UL;
+            return h;
+        }
+    }
+
+    static Body DynamicBox(PhysicsWorld world, Vector2 at, float w, float h, float mass)
+    {
+        var b = world.CreateBody(BodyKind.Dynamic, at, 0f);
+        b.mass = mass;
+        AddBox(world, b, Vector2.zero, w, h);
+        return b;
+    }
+
+    static void AddBox(PhysicsWorld world, Body? body, Vector2 c, float w, float h)
+    {
+        var s = world.NewShape(body);
+        float x = w * 0.5f, y = h * 0.5f;
+        s.SetPolygon([new Vector2(c.x - x, c.y - y), new Vector2(c.x + x, c.y - y), new Vector2(c.x + x, c.y + y), new Vector2(c.x - x, c.y + y)]);
+        world.AddShape(s);
+    }
+
+    static Body Ball(PhysicsWorld world, Vector2 at, float radius, float mass)
+    {
+        var b = world.CreateBody(BodyKind.Dynamic, at, 0f);
+        b.mass = mass;
+        var s = world.NewShape(b);
+        s.SetCircle(Vector2.zero, radius);
+        world.AddShape(s);
+        return b;
+    }
+
+    static void Chain(PhysicsWorld world, Vector2[] points)
+    {
+        var s = world.NewShape(null);
+        s.SetChain(points);
+        world.AddShape(s);
+    }
+
+    static Action? Pile(PhysicsWorld world)
+    {
+        for (int i = 0; i < 30; i++) AddBox(world, null, new Vector2(-14.5f + i, -0.5f), 1f, 1f);
+        for (int i = 0; i < 35; i++)
+        {
+            AddBox(world, null, new Vector2(-15.5f, -0.5f + i), 1f, 1f);
+            AddBox(world, null, new Vector2(15.5f, -0.5f + i), 1f, 1f);
+        }
+        for (int row = 0; row < 25; row++)
+            for (int col = 0; col < 20; col++)
+                DynamicBox(world, new Vector2(-12f + col * 1.25f + (row % 2) * 0.3f, 2f + row * 1.25f), 1f, 1f, 1f);
+        return null;
+    }
+
+    static Action? Bicycle(PhysicsWorld world)
+    {
+        var line = new Vector2[401];
+        for (int i = 0; i < line.Length; i++)
+        {
+            float x = -10f + i * 1.5f;
+            line[i] = new Vector2(x, 5f - 0.25f * x - 0.8f * PortableTrig.Sin(x * 0.1f));
+        }
+        Chain(world, line);
+        var frame = DynamicBox(world, new Vector2(0f, 8f), 3f, 0.4f, 10f);
+        var left = Ball(world, new Vector2(-1.5f, 7.5f), 0.6f, 5f);
+        var right = Ball(world, new Vector2(1.5f, 7.5f), 0.6f, 5f);
+        world.CreateJoint(frame, left, new Vector2(-1.5f, -0.5f), Vector2.zero, false);
+        world.CreateJoint(frame, right, new Vector2(1.5f, -0.5f), Vector2.zero, false);
+        return null;
+    }
+
+    /// <summary>The height of the level scene's stroke: downhill, gently waving.</summary>
+    internal static float LevelHeight(float x) => -0.25f * x + 1.5f * PortableTrig.Sin(x * 0.05f);
+
+    /// <summary>The level scene's stroke: 400 points along <see cref="LevelHeight"/>, 1.5 units apart.</summary>
+    internal static Vector2[] LevelStroke()
+    {
+        const float spacing = 1.5f;
+        var stroke = new Vector2[400];
+        float px = 0f;
+        stroke[0] = new Vector2(0f, LevelHeight(0f));
+        for (int i = 1; i < stroke.Length; i++)
+        {
+            // March along the curve so neighbouring points are 1.5 units apart.
+            float dx = spacing;
+            for (int k = 0; k < 4; k++)
+            {
+                float dy = LevelHeight(px + dx) - LevelHeight(px);
+                dx *= spacing / MathF.Sqrt(dx * dx + dy * dy);
+            }
+            px += dx;
+            stroke[i] = new Vector2(px, LevelHeight(px));
+        }
+        return stroke;
+    }
+
+    static Action? Level(PhysicsWorld world)
+    {
+        const float spinLimit = -1000f * PhysicsMath.DegToRad;
+        var stroke = LevelStroke();
+        float end = stroke[^1].x;
+        Chain(world, stroke);
+        var random = new Xoshiro128Generator(7);
+        for (int i = 0; i < 300; i++)
+        {
+            float x = random.NextValue() * end;
+            AddBox(world, null, new Vector2(x, LevelHeight(x) + 6f + random.NextValue() * 30f), 2f, 2f);
+        }
+        var ball = Ball(world, Vector2.zero, 0.8f, 20f);
+        void Launch()
+        {
+            world.SetBodyPose(ball, new Vector2(2f, LevelHeight(2f) + 2f), 0f);
+            ball.linearVelocity = Vector2.zero;
+            ball.angularVelocity = -10000f * PhysicsMath.DegToRad;
+        }
+        Launch();
+        return () =>
+        {
+            if (ball.angularVelocity < spinLimit) ball.angularVelocity = spinLimit;
+            Vector2 at = ball.worldCenter;
+            if (at.x > end - 20f || at.y < LevelHeight(at.x) - 5f) Launch();
+        };
+    }
+}
