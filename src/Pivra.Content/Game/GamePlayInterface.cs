@@ -18,7 +18,8 @@ public static class GamePlayInterface
     static readonly Vector2 Bottom = new(0.5f, 0);
     static readonly Color FrameEdge = new(1, 1, 1, 0.55f);
     static readonly Color FrameFill = new(1, 1, 1, 0.1f);
-    const float FrameMargin = 24;
+    /// <summary>Canvas units between the drawing frame and the screen's edges.</summary>
+    public const float FrameMargin = 24;
 
     /// <summary>Adds the pieces to <paramref name="hud"/>; <paramref name="levelCaption"/> is the HUD's caption,
     /// which shows the level while one is played, and <paramref name="canvas"/> the canvas the HUD lies on.</summary>

@@ -52,7 +52,8 @@ public static class InterfaceSprites
         Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e", 0.92f)).Outlined(Hex("#ffd32a"), 0.06f)));
 
     // A dark rounded band under words that the world passes behind: clouds, obstacles and a light sky alike.
-    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e", 0.9f))));
+    // Opaque: the sun or an obstacle behind a band would read through it as a dark shape.
+    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e"))));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)

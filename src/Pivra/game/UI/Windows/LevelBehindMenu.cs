@@ -1,0 +1,109 @@
+// The level waits behind the main menu, its obstacles and cages in view. A piece of it that would lie under one
+// of the menu's pictures or words (the title, the buttons, the caption, the distance bar, the gear) is not drawn
+// while the menu shows, so no red block reads through a see-through panel or touches a button; the rest of the
+// level stays in sight. PLAY puts every piece back as it was.
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using KestruneTools.ECSGame;
+
+// The type lives in Pivra.UI; this folder groups the game's windows.
+// ReSharper disable once CheckNamespace
+namespace Pivra.UI;
+
+public class LevelBehindMenu : Component
+{
+    /// <summary>The interface whose pictures and words the level's pieces keep clear of: the menu, its hints, the HUD.</summary>
+    public List<Transform> interfaceRoots = new();
+
+    /// <summary>Pictures this large (a share of the screen) are backgrounds and frames, not things a piece could hide behind.</summary>
+    public float largestShare = 0.25f;
+
+    [NonSerialized] readonly List<Renderer> hidden = new();
+    [NonSerialized] readonly HashSet<Renderer> stillHidden = new();
+    [NonSerialized] readonly List<Rect> clear = new();
+    [NonSerialized] readonly Vector3[] corners = new Vector3[4];
+
+    protected override void OnLateFrame()
+    {
+        if (ByStateDisabler.LevelState() != Level.State.inMenu || LevelGenerator.instance is not { } level || Camera.main is not { } camera)
+        {
+            Restore();
+            return;
+        }
+        CollectInterface();
+        // Each child of the level is one of its pieces: an obstacle, a cross, a cage with its bird, a coin, the finish.
+        Transform pieces = level.transform;
+        for (int i = 0; i < pieces.childCount; i++) KeepClear(pieces.GetChild(i).sceneObject, camera);
+        // What no longer lies under the interface (the layout changed) is drawn again.
+        for (int i = hidden.Count - 1; i >= 0; i--)
+        {
+            if (hidden[i] != null && stillHidden.Contains(hidden[i])) continue;
+            if (hidden[i] != null) hidden[i].enabled = true;
+            hidden.RemoveAt(i);
+        }
+        stillHidden.Clear();
+    }
+
+    protected override void OnDeactivated() => Restore();
+
+    void CollectInterface()
+    {
+        clear.Clear();
+        float screen = Screen.width * Screen.height;
+        foreach (Transform root in interfaceRoots)
+        {
+            if (root == null || !root.sceneObject.activeInHierarchy) continue;
+            foreach (Graphic g in root.GetComponentsInChildren<Graphic>())
+            {
+                if (!g.enabled || g.color.a < 0.05f) continue;
+                g.rectTransform.GetWorldCorners(corners);
+                Rect r = Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+                if (r.width < 1 || r.height < 1 || r.width * r.height > largestShare * screen) continue;
+                clear.Add(r);
+            }
+        }
+    }
+
+    void KeepClear(SceneObject piece, Camera camera)
+    {
+        if (!piece.activeInHierarchy) return;
+        Renderer[] renderers = piece.GetComponentsInChildren<Renderer>();
+        bool any = false;
+        Rect onScreen = default;
+        foreach (Renderer r in renderers)
+        {
+            if (!r.enabled && !hidden.Contains(r)) continue;
+            Bounds b = r.bounds;
+            Vector3 min = camera.WorldToScreenPoint(b.min), max = camera.WorldToScreenPoint(b.max);
+            Rect s = Rect.MinMaxRect(Math.Min(min.x, max.x), Math.Min(min.y, max.y), Math.Max(min.x, max.x), Math.Max(min.y, max.y));
+            onScreen = any ? Rect.MinMaxRect(Math.Min(onScreen.xMin, s.xMin), Math.Min(onScreen.yMin, s.yMin), Math.Max(onScreen.xMax, s.xMax), Math.Max(onScreen.yMax, s.yMax)) : s;
+            any = true;
+        }
+        if (!any || !UnderInterface(onScreen)) return;
+        foreach (Renderer r in renderers)
+        {
+            if (r.enabled)
+            {
+                r.enabled = false;
+                hidden.Add(r);
+                stillHidden.Add(r);
+            }
+            else if (hidden.Contains(r)) stillHidden.Add(r);
+        }
+    }
+
+    bool UnderInterface(Rect piece)
+    {
+        foreach (Rect r in clear)
+            if (piece.xMin < r.xMax && r.xMin < piece.xMax && piece.yMin < r.yMax && r.yMin < piece.yMax) return true;
+        return false;
+    }
+
+    void Restore()
+    {
+        foreach (Renderer r in hidden)
+            if (r != null) r.enabled = true;
+        hidden.Clear();
+    }
+}
