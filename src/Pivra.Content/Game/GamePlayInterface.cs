@@ -61,6 +61,8 @@ public static class GamePlayInterface
         first.sprite = edge;
         first.color = Color.white;
         Image second = UIKit.Fill("Inner", rt).sceneObject.AddComponent<Image>();
+        // Rounded as the border is, so the pale fill keeps inside it.
+        second.sprite = Resources.Load<Sprite>(Sprites.InterfaceSprites.DrawingFrameFill);
         second.color = FrameFill;
         second.raycastTarget = false;
         Image third = UIKit.Image("Finger Hint", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(120, 120), color: FrameEdge, sprite: UIKit.Disc("drawing-frame-hint", Color.white));

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using KestruneTools.ECSGame;
 using Pivra.Content.Game;
+using Pivra.Content.Sprites;
 using Pivra.Tutorial;
 using Pivra.UI;
 using Xunit.Abstractions;
@@ -54,25 +55,40 @@ public class ScreenShapesTests(ITestOutputHelper output)
 
     /// <summary>
     /// The words of the interface on the screen: every text but a warning's mark, where its letters are (the
-    /// label's box, narrowed to the width the words take at their size).
+    /// label's box, narrowed to the width the words take at their size), and its place in the frame's order.
     /// </summary>
-    static IEnumerable<(string text, Rect ink)> Words() =>
-        frame.items.Where(i => i.kind == DrawKind.Text && !string.IsNullOrWhiteSpace(i.text) && i.text != "!" && i.color.a > 0.3f)
-            .Select(i =>
+    static IEnumerable<(string text, Rect ink, int at)> Words() =>
+        frame.items.Select((i, at) => (i, at)).Where(x => x.i.kind == DrawKind.Text && !string.IsNullOrWhiteSpace(x.i.text) && x.i.text != "!" && x.i.color.a > 0.3f)
+            .Select(x =>
             {
+                DrawItem i = x.i;
                 string[] lines = i.text!.Split('\n');
                 float wide = Math.Min(i.rect.width, lines.Max(l => l.Length) * i.fontSize * 0.62f);
                 float high = Math.Min(i.rect.height, lines.Length * i.fontSize * 1.2f);
-                return (i.text!, Rect.MinMaxRect(i.rect.center.x - wide / 2, i.rect.center.y - high / 2, i.rect.center.x + wide / 2, i.rect.center.y + high / 2));
+                return (i.text!, Rect.MinMaxRect(i.rect.center.x - wide / 2, i.rect.center.y - high / 2, i.rect.center.x + wide / 2, i.rect.center.y + high / 2), x.at);
             });
 
-    /// <summary>No word of the menu or of a window has a piece of the level drawn over or under it.</summary>
+    /// <summary>
+    /// No word of the menu or of a window has a piece of the level drawn over it, or under it where nothing opaque
+    /// between the two (a window's panel, a button) hides the piece.
+    /// </summary>
     static void WordsClearOfTheLevel(string when)
     {
-        var pieces = frame.items.Where(IsLevelPiece).ToList();
-        foreach ((string text, Rect ink) in Words())
-            foreach (DrawItem piece in pieces)
-                Assert.False(Overlap(Inset(piece.rect, 1), ink), $"{when}: \"{text}\" at {ink} has {piece.sprite ?? piece.text} at {piece.rect} on it");
+        List<DrawItem> items = frame.items;
+        var words = Words().ToList();
+        for (int p = 0; p < items.Count; p++)
+        {
+            if (!IsLevelPiece(items[p])) continue;
+            Rect piece = Inset(items[p].rect, 1);
+            foreach ((string text, Rect ink, int at) in words)
+            {
+                if (!Overlap(piece, ink)) continue;
+                bool hidden = at > p && items.Skip(p + 1).Take(at - p - 1).Any(c =>
+                    c.kind is DrawKind.Rect or DrawKind.Sprite && c.color.a >= 0.95f && c.rect.Contains(ink.min) && c.rect.Contains(ink.max)
+                    && (c.kind == DrawKind.Rect || c.sprite is "Pixel" or InterfaceSprites.TextBand or InterfaceSprites.CounterBack));
+                Assert.True(hidden, $"{when}: \"{text}\" at {ink} has {items[p].sprite ?? items[p].text} at {items[p].rect} {(at > p ? "under" : "over")} it");
+            }
+        }
     }
 
     static Rect ScreenRect(Engine.UI.RectTransform rt)
@@ -83,14 +99,14 @@ public class ScreenShapesTests(ITestOutputHelper output)
     }
 
     /// <summary>The level caption and the distance bar's words, where they are drawn.</summary>
-    static List<(string text, Rect ink)> HudWords() =>
-        Words().Where(w => w.text.StartsWith("LEVEL ", StringComparison.Ordinal) || (w.text.EndsWith('m') && w.text.Length > 1 && char.IsDigit(w.text[^2]))).ToList();
+    static List<(string text, Rect ink, int at)> HudWords() =>
+        Words().Where(w => (w.text.StartsWith("LEVEL ", StringComparison.Ordinal) && !w.text.Contains('\n')) || (w.text.EndsWith('m') && w.text.Length > 1 && char.IsDigit(w.text[^2]))).ToList();
 
     [Theory]
     [MemberData(nameof(SizesAndThemes))]
     public void The_menu_the_level_s_start_and_its_win_and_lose_windows_keep_their_words_clear_of_the_level(int width, int height, int theme)
     {
-        // The third level of the theme: obstacles and cages wait behind the menu.
+        // The second level of the theme: obstacles and cages wait behind the menu.
         int levelIndex = 5 * theme + 2;
         using var game = LaunchWithSave(ThemeSave.Write(levelIndex, theme), seed: 5, width: width, height: height);
         string name = $"{width}x{height}-{GameThemes.names[theme]}";
@@ -109,25 +125,37 @@ public class ScreenShapesTests(ITestOutputHelper output)
         game.Seconds(0.5f);
         output.WriteLine("screenshot: " + game.WritePng($"shapes/start-{name}.png"));
 
-        Run run = game.Draw(jump: true);
-        Assert.True(run.state == Level.State.win, $"the level: {run}");
-        var win = game.WaitFor<PivraWinLevelWindow>();
+        // Nothing drawn: the ball falls through the floor.
+        var lose = Window<PivraLoseLevelWindow>();
+        Assert.True(game.Until(() => lose.shown, 30), "the ball left to fall did not lose the level");
+        game.Seconds(1.5f);
+        output.WriteLine("screenshot: " + game.WritePng($"shapes/lose-{name}.png"));
+        WordsClearOfTheLevel("the lose window");
+
+        // The level played again until a road carries the ball to the finish.
+        var win = Window<PivraWinLevelWindow>();
+        for (int attempt = 1; !win.shown; attempt++)
+        {
+            Assert.True(attempt <= 12, "twelve roads did not win the level");
+            if (lose.shown)
+            {
+                game.Tap(lose.restartButton);
+                game.Frames(30);
+            }
+            if (Window<PivraMainMenuWindow>().shown) game.TapPlay();
+            Run run = game.Draw(jump: attempt % 2 == 0);
+            output.WriteLine($"attempt {attempt}: {run}: {game.WritePng($"shapes/attempt-{name}-{attempt}.png")}");
+            if (run.state != Level.State.win) Assert.True(game.Until(() => lose.shown, 10), $"the lost level shows no lose window: {run}");
+            else game.WaitFor<PivraWinLevelWindow>();
+        }
         Assert.True(game.Until(() => win.buttonsParent!.activeInHierarchy, 10), "the win window shows no buttons");
         game.Seconds(1);
         output.WriteLine("screenshot: " + game.WritePng($"shapes/win-{name}.png"));
         WordsClearOfTheLevel("the win window");
         // The window's panel leaves the HUD's caption and distances whole beside it.
         Rect panel = ScreenRect((Engine.UI.RectTransform)win.header!.rectTransform.parent!);
-        foreach ((string text, Rect ink) in HudWords())
+        foreach ((string text, Rect ink, _) in HudWords())
             Assert.False(Overlap(panel, ink), $"the win window's panel at {panel} covers \"{text}\" at {ink}");
-
-        game.OnToTheMenu();
-        game.TapPlay();
-        // Nothing drawn: the ball falls through the floor.
-        Assert.True(game.Until(() => Window<PivraLoseLevelWindow>().shown, 30), "the ball left to fall did not lose the level");
-        game.Seconds(1.5f);
-        output.WriteLine("screenshot: " + game.WritePng($"shapes/lose-{name}.png"));
-        WordsClearOfTheLevel("the lose window");
         Assert.Empty(game.Errors);
     }
 

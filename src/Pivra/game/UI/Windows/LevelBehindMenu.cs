@@ -1,7 +1,8 @@
 // The level waits behind the main menu, its obstacles and cages in view. A piece of it that would lie under one
 // of the menu's pictures or words (the title, the buttons, the caption, the distance bar, the gear) is not drawn
 // while the menu shows, so no red block reads through a see-through panel or touches a button; the rest of the
-// level stays in sight. PLAY puts every piece back as it was.
+// level stays in sight. PLAY puts every piece back as it was. A piece is hidden by its pictures' colour, not by
+// turning its renderers off, so nothing of the level's own order of things changes.
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -19,8 +20,8 @@ public class LevelBehindMenu : Component
     /// <summary>Pictures this large (a share of the screen) are backgrounds and frames, not things a piece could hide behind.</summary>
     public float largestShare = 0.25f;
 
-    [NonSerialized] readonly List<Renderer> hidden = new();
-    [NonSerialized] readonly HashSet<Renderer> stillHidden = new();
+    [NonSerialized] readonly List<(SpriteRenderer picture, Color color)> hidden = new();
+    [NonSerialized] readonly HashSet<SpriteRenderer> stillHidden = new();
     [NonSerialized] readonly List<Rect> clear = new();
     [NonSerialized] readonly Vector3[] corners = new Vector3[4];
 
@@ -38,8 +39,8 @@ public class LevelBehindMenu : Component
         // What no longer lies under the interface (the layout changed) is drawn again.
         for (int i = hidden.Count - 1; i >= 0; i--)
         {
-            if (hidden[i] != null && stillHidden.Contains(hidden[i])) continue;
-            if (hidden[i] != null) hidden[i].enabled = true;
+            if (hidden[i].picture != null && stillHidden.Contains(hidden[i].picture)) continue;
+            Show(hidden[i]);
             hidden.RemoveAt(i);
         }
         stillHidden.Clear();
@@ -68,12 +69,12 @@ public class LevelBehindMenu : Component
     void KeepClear(SceneObject piece, Camera camera)
     {
         if (!piece.activeInHierarchy) return;
-        Renderer[] renderers = piece.GetComponentsInChildren<Renderer>();
+        SpriteRenderer[] pictures = piece.GetComponentsInChildren<SpriteRenderer>();
         bool any = false;
         Rect onScreen = default;
-        foreach (Renderer r in renderers)
+        foreach (SpriteRenderer r in pictures)
         {
-            if (!r.enabled && !hidden.Contains(r)) continue;
+            if (!r.enabled) continue;
             Bounds b = r.bounds;
             Vector3 min = camera.WorldToScreenPoint(b.min), max = camera.WorldToScreenPoint(b.max);
             Rect s = Rect.MinMaxRect(Math.Min(min.x, max.x), Math.Min(min.y, max.y), Math.Max(min.x, max.x), Math.Max(min.y, max.y));
@@ -81,15 +82,13 @@ public class LevelBehindMenu : Component
             any = true;
         }
         if (!any || !UnderInterface(onScreen)) return;
-        foreach (Renderer r in renderers)
+        foreach (SpriteRenderer r in pictures)
         {
-            if (r.enabled)
-            {
-                r.enabled = false;
-                hidden.Add(r);
-                stillHidden.Add(r);
-            }
-            else if (hidden.Contains(r)) stillHidden.Add(r);
+            if (!r.enabled) continue;
+            stillHidden.Add(r);
+            if (r.color.a == 0 && hidden.Exists(h => h.picture == r)) continue;
+            hidden.Add((r, r.color));
+            r.color = new Color(r.color.r, r.color.g, r.color.b, 0);
         }
     }
 
@@ -102,8 +101,13 @@ public class LevelBehindMenu : Component
 
     void Restore()
     {
-        foreach (Renderer r in hidden)
-            if (r != null) r.enabled = true;
+        foreach (var h in hidden) Show(h);
         hidden.Clear();
+    }
+
+    // Unless something else has coloured the picture meanwhile (a theme taken), it gets its colour back.
+    static void Show((SpriteRenderer picture, Color color) h)
+    {
+        if (h.picture != null && h.picture.color.a == 0) h.picture.color = h.color;
     }
 }
