@@ -1,4 +1,4 @@
-// The level waits behind the main menu, its obstacles and cages in view. A piece of it that would lie under one
+// The level waits behind the main menu, its obstacles and cages in view. An obstacle or a cage that would lie under one
 // of the menu's pictures or words (the title, the buttons, the caption, the distance bar, the gear) is not drawn
 // while the menu shows, so no red block reads through a see-through panel or touches a button; the rest of the
 // level stays in sight. PLAY puts every piece back as it was. A piece is hidden by its pictures' colour, not by
@@ -33,9 +33,14 @@ public class LevelBehindMenu : Component
             return;
         }
         CollectInterface();
-        // Each child of the level is one of its pieces: an obstacle, a cross, a cage with its bird, a coin, the finish.
+        // The level's pieces are its children that are obstacles (crosses among them) or cages; the scenery, the
+        // floor and the finish stay as they are.
         Transform pieces = level.transform;
-        for (int i = 0; i < pieces.childCount; i++) KeepClear(pieces.GetChild(i).sceneObject, camera);
+        for (int i = 0; i < pieces.childCount; i++)
+        {
+            SceneObject piece = pieces.GetChild(i).sceneObject;
+            if (piece.GetComponent<Obstacle>() != null || piece.GetComponent<BirdCage>() != null) KeepClear(piece, camera);
+        }
         // What no longer lies under the interface (the layout changed) is drawn again.
         for (int i = hidden.Count - 1; i >= 0; i--)
         {
