@@ -214,4 +214,24 @@ public class ScreenShapesTests(ITestOutputHelper output)
         Assert.Contains(ObstacleHint, seen);
         Assert.Empty(h.Errors);
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_debug_panel_s_keypad_keeps_its_title_and_every_key_on_the_screen(int width, int height)
+    {
+        using var h = GameHarness.Fresh();
+        using var run = new DebugPanel.PanelRun(h, KestruneTools.EditorTools.BuildModes.BuildModeType.Release, width, height);
+        run.CornerGesture();
+        Assert.True(run.Shows("ENTER THE CODE"), "the corner gesture asked no code");
+        output.WriteLine("screenshot: " + run.WritePng($"keypad-{width}x{height}.png"));
+        foreach (string word in new[] { "ENTER THE CODE", "0", "1", "3", "9" })
+        {
+            DrawItem text = frame.items.Single(i => i.kind == DrawKind.Text && i.text == word);
+            Assert.True(text.rect.xMin >= 0 && text.rect.yMin >= 0 && text.rect.xMax <= width && text.rect.yMax <= height,
+                $"\"{word}\" at {text.rect} runs past the {width}x{height} screen's edge");
+        }
+        run.TypeCode("9263");
+        Assert.True(run.Shows("DEBUG PANEL"), "the code typed on the keypad did not open the panel");
+        Assert.Empty(h.Errors);
+    }
 }
