@@ -754,6 +754,11 @@ public static class DebugPanelContent
         text.color = Ink;
         text.raycastTarget = false;
         input.textComponent = text;
+        // The bar that shows where typing goes while the field has the focus.
+        Image caret = UIKit.Image("Caret", text.transform, anchor: new Vector2(0, 0.5f), position: Vector2.zero, size: new Vector2(5, Body * 1.2f), color: Ink);
+        caret.raycastTarget = false;
+        caret.enabled = false;
+        input.caret = caret;
         return input;
     }
 
