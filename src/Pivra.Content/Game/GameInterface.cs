@@ -303,8 +303,10 @@ public static class GameInterface
         }
         win.stars = views;
         GainedRewardView reward = UIKit.Rect("Reward", panel, anchor: Top, position: new Vector2(0, -650), size: new Vector2(600, 120)).sceneObject.AddComponent<GainedRewardView>();
-        UIKit.Image("Coin", reward.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(120, 0), size: new Vector2(90, 90), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
-        reward.rewardText = UIKit.Label("Amount", reward.transform, anchor: Centre, position: new Vector2(40, 0), size: new Vector2(400, 120), text: "", fontSize: 80, color: UIKit.Gold);
+        // The coin just before the amount, which reads on from it to the right.
+        UIKit.Image("Coin", reward.transform, anchor: Centre, position: new Vector2(-70, 0), size: new Vector2(90, 90), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
+        reward.rewardText = UIKit.Label("Amount", reward.transform, anchor: Centre, position: new Vector2(140, 0), size: new Vector2(320, 120), text: "", fontSize: 80, color: UIKit.Gold);
+        reward.rewardText.alignment = TextAlignment.MiddleLeft;
         win.rewardView = reward;
         ThemeProgressView theme = UIKit.Rect("Theme Progress", panel, anchor: Top, position: new Vector2(0, -820), size: new Vector2(720, 80)).sceneObject.AddComponent<ThemeProgressView>();
         UIKit.Image("Back", theme.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(560, 40), color: UIKit.Quiet);
@@ -454,8 +456,10 @@ public static class GameInterface
         PivraMoneySkinsTabView balls = UIKit.Fill("Balls Tab", pages).sceneObject.AddComponent<PivraMoneySkinsTabView>();
         balls.slotsParent = Slots(balls.transform, 8, out PivraMoneySkinItemView firstBall);
         balls.slotTemplate = firstBall;
-        balls.unlockButton = UIKit.Button("Unlock", balls.transform, anchor: Bottom, position: new Vector2(0, 330), size: new Vector2(620, 160), text: "UNLOCK", color: UIKit.Primary, fontSize: 60);
-        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-100, 0), size: new Vector2(180, 100), text: "", fontSize: 48, color: UIKit.Gold);
+        // The caption keeps to the left part of the button and the price to the right part, apart at every price.
+        balls.unlockButton = UIKit.Button("Unlock", balls.transform, anchor: Bottom, position: new Vector2(0, 330), size: new Vector2(620, 160), text: "UNLOCK", color: UIKit.Primary, out Text unlockCaption, fontSize: 60);
+        unlockCaption.rectTransform.offsetMax = new Vector2(-220, 0);
+        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-115, 0), size: new Vector2(210, 100), text: "", fontSize: 48, color: UIKit.Gold);
 
         PivraProgressSkinsTabView lines = UIKit.Fill("Lines Tab", pages).sceneObject.AddComponent<PivraProgressSkinsTabView>();
         lines.slotsParent = Slots(lines.transform, 6, out PivraProgressSkinItemView firstLine);
