@@ -106,8 +106,10 @@ public class ScreenShapesTests(ITestOutputHelper output)
     [MemberData(nameof(SizesAndThemes))]
     public void The_menu_the_level_s_start_and_its_win_and_lose_windows_keep_their_words_clear_of_the_level(int width, int height, int theme)
     {
-        // The second level of the theme: obstacles and cages wait behind the menu.
-        int levelIndex = 5 * theme + 2;
+        // The third level of the theme: obstacles and cages wait behind the menu. The winter theme, which a player
+        // keeps from the twentieth win on, is looked at over the eighth level, whose road the drawing finger finds
+        // on a low landscape screen too (the snowball gets through the winter theme's own levels there only by luck).
+        int levelIndex = theme == 4 ? 7 : 5 * theme + 2;
         using var game = LaunchWithSave(ThemeSave.Write(levelIndex, theme), seed: 5, width: width, height: height);
         string name = $"{width}x{height}-{GameThemes.names[theme]}";
         var menu = game.WaitFor<PivraMainMenuWindow>();
@@ -144,7 +146,7 @@ public class ScreenShapesTests(ITestOutputHelper output)
             }
             if (Window<PivraMainMenuWindow>().shown) game.TapPlay();
             Run run = game.Draw(jump: attempt % 2 == 0);
-            output.WriteLine($"attempt {attempt}: {run}: {game.WritePng($"shapes/attempt-{name}-{attempt}.png")}");
+            output.WriteLine($"attempt {attempt}: {run}");
             if (run.state != Level.State.win) Assert.True(game.Until(() => lose.shown, 10), $"the lost level shows no lose window: {run}");
             else game.WaitFor<PivraWinLevelWindow>();
         }
