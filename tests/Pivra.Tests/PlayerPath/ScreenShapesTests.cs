@@ -65,7 +65,14 @@ public class ScreenShapesTests(ITestOutputHelper output)
                 string[] lines = i.text!.Split('\n');
                 float wide = Math.Min(i.rect.width, lines.Max(l => l.Length) * i.fontSize * 0.62f);
                 float high = Math.Min(i.rect.height, lines.Length * i.fontSize * 1.2f);
-                return (i.text!, Rect.MinMaxRect(i.rect.center.x - wide / 2, i.rect.center.y - high / 2, i.rect.center.x + wide / 2, i.rect.center.y + high / 2), x.at);
+                // Where the letters start along the line: the label's left edge, its middle or its right edge.
+                float x0 = i.alignment switch
+                {
+                    TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => i.rect.xMin,
+                    TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => i.rect.xMax - wide,
+                    _ => i.rect.center.x - wide / 2,
+                };
+                return (i.text!, Rect.MinMaxRect(x0, i.rect.center.y - high / 2, x0 + wide, i.rect.center.y + high / 2), x.at);
             });
 
     /// <summary>
@@ -158,6 +165,11 @@ public class ScreenShapesTests(ITestOutputHelper output)
         Rect panel = ScreenRect((Engine.UI.RectTransform)win.header!.rectTransform.parent!);
         foreach ((string text, Rect ink, _) in HudWords())
             Assert.False(Overlap(panel, ink), $"the win window's panel at {panel} covers \"{text}\" at {ink}");
+        // The coin stands just before the amount it pays.
+        DrawItem coin = frame.items.Last(i => i.kind == DrawKind.Sprite && i.sprite == "coin" && panel.Contains(i.rect.center));
+        (string amount, Rect digits, _) = Words().Last(w => w.text.All(char.IsAsciiDigit) && panel.Contains(w.ink.center));
+        float gap = digits.xMin - coin.rect.xMax;
+        Assert.True(gap > -2 && gap < coin.rect.width / 2, $"the coin at {coin.rect} stands {gap:0} pixels from \"{amount}\" at {digits}");
         Assert.Empty(game.Errors);
     }
 
