@@ -20,14 +20,16 @@ public static class BoosterPanels
     public static void Build(Transform menu)
     {
         RectTransform boosters = UIKit.Rect("Boosters", menu, anchor: Bottom, position: new Vector2(0, 900), size: new Vector2(900, 440), active: false);
-        RectTransform buttons = UIKit.Fill("Buttons", boosters);
         // Clear of both screen edges on the narrowest phone (a canvas about 960 units wide). In landscape the
-        // panels stand at both sides of the play and shop buttons.
+        // panels stand at both sides of the play and shop buttons, inside the drawing frame with them: the row is
+        // laid out wide and shrinks as a whole to the frame's height.
+        RectTransform buttons = UIKit.FitsScreen(UIKit.Rect("Buttons", boosters, anchor: Centre, position: Vector2.zero, size: new Vector2(900, 440)));
+        UIKit.Oriented(buttons, landscapeAnchor: Centre, landscapePosition: Vector2.zero, landscapeSize: new Vector2(2400, 440));
         RectTransform speed = Panel<AccelerationBoosterView, AccelerationBoosterController, AccelerationBooster>(buttons, title: "SPEED", position: new Vector2(-225, 0));
         UIKit.Oriented(speed, landscapeAnchor: new Vector2(0, 0.5f), landscapePosition: new Vector2(215, 0));
         RectTransform magnet = Panel<MagnetismBoosterView, MagnetismBoosterController, MagnetismBooster>(buttons, title: "MAGNET", position: new Vector2(225, 0));
         UIKit.Oriented(magnet, landscapeAnchor: new Vector2(1, 0.5f), landscapePosition: new Vector2(-215, 0));
-        UIKit.Oriented(boosters, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 240), landscapeSize: new Vector2(1600, 440));
+        UIKit.Oriented(boosters, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 161), landscapeSize: new Vector2(1700, 260));
         boosters.sceneObject.AddComponent<BoostersView>().buttonsParent = buttons.sceneObject;
         boosters.sceneObject.SetActive(true);
     }

@@ -98,8 +98,12 @@ public static class DebugPanelContent
         Image dim = node.sceneObject.AddComponent<Image>();
         dim.color = Back;
         PasswordView keypad = node.sceneObject.AddComponent<PasswordView>();
-        // Centred and 1040 units tall, so it fits a landscape screen too (the keypad is not turned with the panel).
-        RectTransform pad = UIKit.Rect("Pad", node, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(780, 1040));
+        // Centred, and shrunk as a whole to fit inside a margin of a low landscape screen (the keypad is not turned
+        // with the panel), so its title and its last key stay on the screen.
+        RectTransform margin = UIKit.Fill("Margin", node);
+        margin.offsetMin = new Vector2(20, 20);
+        margin.offsetMax = new Vector2(-20, -20);
+        RectTransform pad = UIKit.FitsScreen(UIKit.Rect("Pad", margin, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(780, 1040)));
         Label(pad, "ENTER THE CODE", x0: 0, x1: 1, top: 0, height: 100, size: 56, alignment: TextAlignment.MiddleCenter);
         keypad.enteredMarks = Label(pad, "", x0: 0, x1: 1, top: 100, height: 90, size: 80, alignment: TextAlignment.MiddleCenter, color: UIKit.Gold);
         int[] digits = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
@@ -750,6 +754,11 @@ public static class DebugPanelContent
         text.color = Ink;
         text.raycastTarget = false;
         input.textComponent = text;
+        // The bar that shows where typing goes while the field has the focus.
+        Image caret = UIKit.Image("Caret", text.transform, anchor: new Vector2(0, 0.5f), position: Vector2.zero, size: new Vector2(5, Body * 1.2f), color: Ink);
+        caret.raycastTarget = false;
+        caret.enabled = false;
+        input.caret = caret;
         return input;
     }
 

@@ -106,9 +106,11 @@ public static class GameInterface
 
         RectTransform hud = BuildHud(safe, out Text levelCaption);
 
-        BuildMenuHints(safe);
+        RectTransform hints = BuildMenuHints(safe);
         RectTransform registry = UIKit.Fill("Windows", safe);
         PivraMainMenuWindow menu = BuildMainMenu(registry);
+        // The level behind the menu keeps its pieces out from under the menu's words and pictures and the HUD's.
+        menu.sceneObject.AddComponent<LevelBehindMenu>().interfaceRoots.AddRange([menu.transform, hints, hud]);
         PivraWindows windows = GameWindowsExtras.Build(registry, mainMenu: menu, canvas: canvas);
         // The first screen shows the menu only: the other windows are built in the frames after it (or as soon
         // as something asks for one), in this order, which is their order in the registry.
@@ -215,13 +217,16 @@ public static class GameInterface
         return rt;
     }
 
+    /// <summary>Canvas units from the top of the screen down to the foot of the HUD's band (the caption and the distance bar).</summary>
+    public const float HudBandFoot = 310;
+
     // The panel shrinks to fit inside a margin of the screen, so that on a low landscape screen it does not
-    // touch the edges.
+    // touch the edges; its top keeps under the HUD's band, which stays whole above it.
     static RectTransform Panel(Transform window, float height)
     {
         RectTransform margin = UIKit.Fill("Margin", window);
         margin.offsetMin = new Vector2(40, 40);
-        margin.offsetMax = new Vector2(-40, -40);
+        margin.offsetMax = new Vector2(-40, -HudBandFoot - 20);
         Image panel = UIKit.Image("Panel", margin, anchor: Centre, position: Vector2.zero, size: new Vector2(880, height), color: UIKit.Panel);
         return UIKit.FitsScreen(panel.rectTransform);
     }
@@ -231,20 +236,21 @@ public static class GameInterface
 
     // Portrait: the title under the HUD's band and below the waiting ball and its arrow, the play and shop buttons
     // low on the screen (the boosters go between them). Landscape has too little height for one column: the title
-    // stays on top and the buttons sit at the bottom between the booster panels, PLAY clear of the line under the
-    // title on a screen as short as 412 pixels.
+    // stays on top, clear under the distance bar, and the buttons sit side by side inside the drawing frame (the
+    // lowest third of the screen, under the floor's stripes) between the booster panels, SHOP left and PLAY right,
+    // so the hand beside PLAY stays inside the frame too.
     static PivraMainMenuWindow BuildMainMenu(Transform registry)
     {
         RectTransform w = Window("Main Menu", registry, shown: false, out PivraMainMenuWindow menu);
         Text title = UIKit.Label("Title", w, anchor: Top, position: new Vector2(0, -690), size: new Vector2(900, 200), text: "PIVRA", fontSize: 150, color: UIKit.Gold);
-        UIKit.Oriented(UIKit.OnBand(title, new Vector2(640, 190)), landscapeAnchor: Top, landscapePosition: new Vector2(0, -375), landscapeSize: new Vector2(560, 150));
+        UIKit.Oriented(UIKit.OnBand(title, new Vector2(640, 190)), landscapeAnchor: Top, landscapePosition: new Vector2(0, -405), landscapeSize: new Vector2(560, 150));
         menu._buttonPlay = UIKit.Button("Play", w, anchor: Bottom, position: new Vector2(0, 520), size: new Vector2(620, 220), text: "PLAY", color: UIKit.Primary, fontSize: 96);
-        UIKit.Oriented(menu._buttonPlay.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 310), landscapeSize: new Vector2(560, 170));
+        UIKit.Oriented(menu._buttonPlay.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(110, 165), landscapeSize: new Vector2(420, 140));
         menu._buttonPlay.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         // A short pulse under the finger where the player lets vibration on.
         menu._buttonPlay.sceneObject.AddComponent<QRVButton>().haptic = true;
         menu._buttonCustomization = UIKit.Button("Shop", w, anchor: Bottom, position: new Vector2(0, 280), size: new Vector2(420, 150), text: "SHOP", color: UIKit.Quiet);
-        UIKit.Oriented(menu._buttonCustomization.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(0, 120), landscapeSize: new Vector2(400, 130));
+        UIKit.Oriented(menu._buttonCustomization.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(-260, 165), landscapeSize: new Vector2(280, 120));
         menu._buttonCustomization.sceneObject.AddComponent<ButtonScale>().scale = 1.08f;
         return menu;
     }
@@ -254,18 +260,19 @@ public static class GameInterface
     /// when they show: a line under the title that tells what the game is about, hidden while a level is played
     /// and back in the menu; and a hand that points at PLAY until the first level of the session starts.
     /// </summary>
-    static void BuildMenuHints(Transform safe)
+    static RectTransform BuildMenuHints(Transform safe)
     {
         RectTransform hints = UIKit.Fill("Menu Hints", safe);
-        Text line = UIKit.Label("Draw Hint", hints, anchor: Top, position: new Vector2(0, -840), size: new Vector2(900, 90), text: "DRAW A ROAD FOR THE BALL", fontSize: 50, color: UIKit.Light);
+        Text line = UIKit.Label("Draw Hint", hints, anchor: Top, position: new Vector2(0, -827), size: new Vector2(900, 90), text: "DRAW A ROAD FOR THE BALL", fontSize: 50, color: UIKit.Light);
         RectTransform lineBand = UIKit.OnBand(line, new Vector2(900, 84));
-        UIKit.Oriented(lineBand, landscapeAnchor: Top, landscapePosition: new Vector2(0, -500), landscapeSize: new Vector2(900, 72));
+        // Right under the title's band, so nothing of the sky shows between the two.
+        UIKit.Oriented(lineBand, landscapeAnchor: Top, landscapePosition: new Vector2(0, -516), landscapeSize: new Vector2(900, 72));
         hints.sceneObject.AddComponent<ByStateDisabler2>().objectForDisable = lineBand.sceneObject;
 
         // Beside the button, not over it: the menu window is drawn over these hints.
         Image hand = UIKit.Image("Play Hint", hints, anchor: Bottom, position: new Vector2(400, 470), size: new Vector2(140, 140), color: Color.white, sprite: Resources.Load<Sprite>("Icon/Hand"));
         hand.raycastTarget = false;
-        UIKit.Oriented(hand.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(370, 280), landscapeSize: new Vector2(120, 120));
+        UIKit.Oriented(hand.rectTransform, landscapeAnchor: Bottom, landscapePosition: new Vector2(390, 150), landscapeSize: new Vector2(100, 100));
         hand.sceneObject.AddComponent<ByStateDisabler>();
         TweenScale pulse = hand.sceneObject.AddComponent<TweenScale>();
         pulse.tgt = hand.transform;
@@ -274,6 +281,7 @@ public static class GameInterface
         pulse.realtime = true;
         pulse.loopsCount = -1;
         pulse.startsEnabled = true;
+        return hints;
     }
 
     static PivraWinLevelWindow BuildWin(Transform registry, string name)
@@ -295,8 +303,10 @@ public static class GameInterface
         }
         win.stars = views;
         GainedRewardView reward = UIKit.Rect("Reward", panel, anchor: Top, position: new Vector2(0, -650), size: new Vector2(600, 120)).sceneObject.AddComponent<GainedRewardView>();
-        UIKit.Image("Coin", reward.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(120, 0), size: new Vector2(90, 90), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
-        reward.rewardText = UIKit.Label("Amount", reward.transform, anchor: Centre, position: new Vector2(40, 0), size: new Vector2(400, 120), text: "", fontSize: 80, color: UIKit.Gold);
+        // The coin just before the amount, which reads on from it to the right.
+        UIKit.Image("Coin", reward.transform, anchor: Centre, position: new Vector2(-70, 0), size: new Vector2(90, 90), color: Color.white, sprite: UIKit.Disc("coin", UIKit.Gold));
+        reward.rewardText = UIKit.Label("Amount", reward.transform, anchor: Centre, position: new Vector2(140, 0), size: new Vector2(320, 120), text: "", fontSize: 80, color: UIKit.Gold);
+        reward.rewardText.alignment = TextAlignment.MiddleLeft;
         win.rewardView = reward;
         ThemeProgressView theme = UIKit.Rect("Theme Progress", panel, anchor: Top, position: new Vector2(0, -820), size: new Vector2(720, 80)).sceneObject.AddComponent<ThemeProgressView>();
         UIKit.Image("Back", theme.transform, anchor: Centre, position: Vector2.zero, size: new Vector2(560, 40), color: UIKit.Quiet);
@@ -314,6 +324,14 @@ public static class GameInterface
         win.x2button.sceneObject.AddComponent<TweenScale>();
         win.nextLevelButton = UIKit.Button("Next", buttons, anchor: Centre, position: new Vector2(0, -40), size: new Vector2(480, 150), text: "NEXT", color: UIKit.Primary);
         win.showNewThemeButton = UIKit.Button("New Theme", buttons, anchor: Bottom, position: new Vector2(0, 60), size: new Vector2(480, 110), text: "NEW THEME", color: UIKit.Quiet, fontSize: 52);
+        // A wide, low screen has the panel wide and low too: the header across the top, the stars, the reward and
+        // the theme bar on the left, the buttons on the right.
+        UIKit.Oriented(panel, landscapeAnchor: Centre, landscapePosition: Vector2.zero, landscapeSize: new Vector2(1700, 700));
+        UIKit.Oriented(header.rectTransform, landscapeAnchor: Top, landscapePosition: new Vector2(0, -105), landscapeSize: new Vector2(1600, 200));
+        UIKit.Oriented(stars, landscapeAnchor: Top, landscapePosition: new Vector2(-420, -330));
+        UIKit.Oriented((RectTransform)reward.transform, landscapeAnchor: Top, landscapePosition: new Vector2(-420, -510));
+        UIKit.Oriented((RectTransform)theme.transform, landscapeAnchor: Top, landscapePosition: new Vector2(-420, -640));
+        UIKit.Oriented(buttons, landscapeAnchor: Bottom, landscapePosition: new Vector2(420, 240), landscapeSize: new Vector2(900, 460));
         return win;
     }
 
@@ -438,8 +456,10 @@ public static class GameInterface
         PivraMoneySkinsTabView balls = UIKit.Fill("Balls Tab", pages).sceneObject.AddComponent<PivraMoneySkinsTabView>();
         balls.slotsParent = Slots(balls.transform, 8, out PivraMoneySkinItemView firstBall);
         balls.slotTemplate = firstBall;
-        balls.unlockButton = UIKit.Button("Unlock", balls.transform, anchor: Bottom, position: new Vector2(0, 330), size: new Vector2(620, 160), text: "UNLOCK", color: UIKit.Primary, fontSize: 60);
-        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-100, 0), size: new Vector2(180, 100), text: "", fontSize: 48, color: UIKit.Gold);
+        // The caption keeps to the left part of the button and the price to the right part, apart at every price.
+        balls.unlockButton = UIKit.Button("Unlock", balls.transform, anchor: Bottom, position: new Vector2(0, 330), size: new Vector2(620, 160), text: "UNLOCK", color: UIKit.Primary, out Text unlockCaption, fontSize: 60);
+        unlockCaption.rectTransform.offsetMax = new Vector2(-220, 0);
+        balls.unlockPriceText = UIKit.Label("Price", balls.unlockButton.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(-115, 0), size: new Vector2(210, 100), text: "", fontSize: 48, color: UIKit.Gold);
 
         PivraProgressSkinsTabView lines = UIKit.Fill("Lines Tab", pages).sceneObject.AddComponent<PivraProgressSkinsTabView>();
         lines.slotsParent = Slots(lines.transform, 6, out PivraProgressSkinItemView firstLine);

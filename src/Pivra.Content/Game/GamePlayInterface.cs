@@ -18,7 +18,8 @@ public static class GamePlayInterface
     static readonly Vector2 Bottom = new(0.5f, 0);
     static readonly Color FrameEdge = new(1, 1, 1, 0.55f);
     static readonly Color FrameFill = new(1, 1, 1, 0.1f);
-    const float FrameMargin = 24;
+    /// <summary>Canvas units between the drawing frame and the screen's edges.</summary>
+    public const float FrameMargin = 24;
 
     /// <summary>Adds the pieces to <paramref name="hud"/>; <paramref name="levelCaption"/> is the HUD's caption,
     /// which shows the level while one is played, and <paramref name="canvas"/> the canvas the HUD lies on.</summary>
@@ -60,6 +61,8 @@ public static class GamePlayInterface
         first.sprite = edge;
         first.color = Color.white;
         Image second = UIKit.Fill("Inner", rt).sceneObject.AddComponent<Image>();
+        // Rounded as the border is, so the pale fill keeps inside it.
+        second.sprite = Resources.Load<Sprite>(Sprites.InterfaceSprites.DrawingFrameFill);
         second.color = FrameFill;
         second.raycastTarget = false;
         Image third = UIKit.Image("Finger Hint", rt, anchor: new Vector2(0.5f, 0.5f), position: Vector2.zero, size: new Vector2(120, 120), color: FrameEdge, sprite: UIKit.Disc("drawing-frame-hint", Color.white));

@@ -273,7 +273,9 @@ public sealed class GameTemplates
         sparks.main.startColor = Color.white;
         sparks.main.gravityModifier = 0.5f;
         sparks.main.maxParticles = 24;
-        sparks.shape.angle = 180;
+        // Up and to the sides only: a ball that bursts at the floor sends no sparks down into the drawing frame
+        // under the floor's stripes, and the few that fall back before they fade dip only a little below it.
+        sparks.shape.angle = 70;
         sparks.shape.radius = 0.5f;
         sparks.emission.rateOverTime = 0;
         sparks.emission.SetBursts([new Burst(0, 24)]);

@@ -79,7 +79,8 @@ public static class Scenery
         var ring = new SceneObject("Start Ring");
         ring.transform.SetParent(level, false);
         ring.transform.localPosition = spawn;
-        GameTemplates.Picture(ring.transform, "Scenery/Ring", size: new Vector2(2.4f, 2.4f), localPosition: Vector3.zero, order: 19);
+        SpriteRenderer ringPicture = GameTemplates.Picture(ring.transform, "Scenery/Ring", size: new Vector2(2.4f, 2.4f), localPosition: Vector3.zero, order: 19);
+        ring.AddComponent<RingAroundBody>().picture = ringPicture;
         ScalingObject pulse = ring.AddComponent<ScalingObject>();
         pulse.min = 0.9f;
         pulse.max = 1.3f;

@@ -256,19 +256,18 @@ public static class TutorialContent
     // on a road that ends soon.
     const float hintPause = 2;
 
-    // A hint's words on a dark band in the middle of the view, under the level's caption (readable over any
-    // sky), and an arrow at the right edge pointing where the thing comes from.
+    // A hint's words on a dark band across the whole width of the drawing frame (the lowest third of the view,
+    // under the floor's stripes), where neither the ball nor the line it rolls on ever comes, so the hint never
+    // hides them while the ball moves; and an arrow at the right edge pointing where the thing comes from.
     static void HintPicture(TutorialElement element, string words, string arrow)
     {
-        // On a wide screen two thirds up is where the distance bar stands: the hint keeps to the middle there,
-        // between the bar and the drawing frame.
-        Image band = UIKit.Image("Band", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(960, 250),
+        var inFrame = new Vector2(0.5f, GameConfig.drawFrameOffset / 4);
+        Image band = UIKit.Image("Band", element.transform, anchor: inFrame, position: Vector2.zero, size: new Vector2(960, 250),
             color: new Color(UIKit.Panel.r, UIKit.Panel.g, UIKit.Panel.b, 0.7f));
         band.raycastTarget = false;
-        UIKit.Oriented(band.rectTransform, landscapeAnchor: new Vector2(0.5f, 0.5f), landscapePosition: Vector2.zero, landscapeSize: new Vector2(960, 250));
-        Text text = UIKit.Label("Words", element.transform, anchor: new Vector2(0.5f, 0.66f), position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
+        UIKit.AcrossWidth(band.rectTransform);
+        Text text = UIKit.Label("Words", element.transform, anchor: inFrame, position: Vector2.zero, size: new Vector2(900, 200), text: words, fontSize: 64);
         text.raycastTarget = false;
-        UIKit.Oriented(text.rectTransform, landscapeAnchor: new Vector2(0.5f, 0.5f), landscapePosition: Vector2.zero, landscapeSize: new Vector2(900, 200));
         Fading(element.transform, "Arrow", new Vector2(0.86f, 0.55f), new Vector2(168, 140), Resources.Load<Sprite>(arrow)
             ?? throw new InvalidOperationException($"no sprite named \"{arrow}\" for the hint"));
     }
@@ -276,7 +275,13 @@ public static class TutorialContent
     static TutorialStep5 FreeDraw(RectTransform canvas)
     {
         TutorialStep5 step = Step<TutorialStep5>(canvas, "Free Draw Step");
-        Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, anchor: new Vector2(0.5f, 0.16f), position: Vector2.zero, size: new Vector2(1000, 560), color: new Color(1, 1, 1, 0.15f));
+        // Lights up the drawing frame itself, inside its border, on every screen shape.
+        Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, anchor: Vector2.zero, position: Vector2.zero, size: Vector2.zero, color: new Color(1, 1, 1, 0.15f));
+        RectTransform area = frame.rectTransform;
+        area.anchorMin = Vector2.zero;
+        area.anchorMax = new Vector2(1, GameConfig.drawFrameOffset / 2);
+        area.offsetMin = new Vector2(GamePlayInterface.FrameMargin, GamePlayInterface.FrameMargin);
+        area.offsetMax = new Vector2(-GamePlayInterface.FrameMargin, -GamePlayInterface.FrameMargin);
         frame.raycastTarget = false;
         step.frame = frame.sceneObject;
         return step;

@@ -171,6 +171,28 @@ public static class UIKit
         return rt;
     }
 
+    /// <summary>
+    /// Stretches a rectangle across its parent's whole width, a couple of units past both edges, in both of its
+    /// orientations' layouts (when it has them); its height and its place up the parent stay as they are.
+    /// </summary>
+    public static RectTransform AcrossWidth(RectTransform rt)
+    {
+        static void Stretch(RectTransform r)
+        {
+            r.anchorMin = new Vector2(0, r.anchorMin.y);
+            r.anchorMax = new Vector2(1, r.anchorMax.y);
+            r.sizeDelta = new Vector2(4, r.sizeDelta.y);
+            r.anchoredPosition = new Vector2(0, r.anchoredPosition.y);
+        }
+        Stretch(rt);
+        if (rt.GetComponent<KestruneTools.UI.OrientationFromRect>() is { } layout)
+        {
+            if (layout.vertical != null) Stretch(layout.vertical);
+            if (layout.horizontal != null) Stretch(layout.horizontal);
+        }
+        return rt;
+    }
+
     /// <summary>Lets a window's panel shrink, each time it opens, until it fits the screen it opens on.</summary>
     public static RectTransform FitsScreen(RectTransform rt)
     {

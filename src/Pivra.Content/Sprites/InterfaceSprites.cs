@@ -12,6 +12,7 @@ namespace Pivra.Content.Sprites;
 public static class InterfaceSprites
 {
     public const string DrawingFrame = "drawing-frame";
+    public const string DrawingFrameFill = "drawing-frame-fill";
     public const string CounterBack = "hud-counter";
     public const string TextBand = "text-band";
 
@@ -25,7 +26,7 @@ public static class InterfaceSprites
     /// <summary>Every interface sprite, made fresh.</summary>
     public static IReadOnlyList<Sprite> Create()
     {
-        var list = new List<Sprite> { Frame(), Counter(), Band() };
+        var list = new List<Sprite> { Frame(), FrameFill(), Counter(), Band() };
         for (int i = 0; i < themeLooks.Length; i++)
         {
             list.Add(Preview(themeLooks[i], i));
@@ -44,15 +45,22 @@ public static class InterfaceSprites
 
     // A rounded outline with a soft fill, drawn stretched over the frame's rectangle, so the stroke keeps one
     // width on every screen (strokes scale with the rectangle's height).
+    // A dark rim outside the light one keeps the border in sight on the winter theme's snow.
     static Sprite Frame() => new(DrawingFrame, new Vector2(10.4f, 6f), Drawing(
+        Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Color.clear).Outlined(Hex("#1d2533", 0.45f), 0.022f),
         Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Hex("#ffffff", 0.08f)).Outlined(Hex("#ffffff", 0.85f), 0.012f)));
 
-    // A dark pill with a light rim: the money stays readable on light skies and on the night theme alike.
+    // The frame's inside alone, with the frame's own rounded corners, for the pale fill the frame lights up with.
+    static Sprite FrameFill() => new(DrawingFrameFill, new Vector2(10.4f, 6f), Drawing(Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Color.white)));
+
+    // A dark pill with a light rim: the money stays readable on light skies and on the night theme alike, and
+    // nothing of the world reads through it.
     static Sprite Counter() => new(CounterBack, new Vector2(3.4f, 1f), Drawing(
-        Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e", 0.92f)).Outlined(Hex("#ffd32a"), 0.06f)));
+        Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e")).Outlined(Hex("#ffd32a"), 0.06f)));
 
     // A dark rounded band under words that the world passes behind: clouds, obstacles and a light sky alike.
-    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e", 0.9f))));
+    // Opaque: the sun or an obstacle behind a band would read through it as a dark shape.
+    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e"))));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)

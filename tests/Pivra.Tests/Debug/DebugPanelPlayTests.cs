@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using KestruneTools;
 using KestruneTools.DebugTools;
@@ -230,6 +231,60 @@ public sealed class DebugPanelPlayTests : IDisposable
         Assert.Equal(3, ColorSchemeManager.instance!.ActiveSchemeIndex);
         run.Press("MEADOW");
         Assert.Equal(0, ColorSchemeManager.instance.ActiveSchemeIndex);
+    }
+
+    /// <summary>The field's background and the thin bar drawn inside it, if any, as the frame shows them.</summary>
+    static (DrawItem back, DrawItem? caret, DrawItem? text) FieldAsDrawn(InputField field)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)field.transform).GetWorldCorners(corners);
+        Rect box = Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+        List<DrawItem> items = RenderPipeline.current.items;
+        DrawItem back = items.Last(i => i.kind == DrawKind.Rect && MathF.Abs(i.rect.xMin - box.xMin) < 1 && MathF.Abs(i.rect.width - box.width) < 1 && MathF.Abs(i.rect.center.y - box.center.y) < 1);
+        DrawItem? caret = items.Where(i => i.kind == DrawKind.Rect && i.rect.width < 8 && i.rect.height > 10 && box.Contains(i.rect.center)).Cast<DrawItem?>().LastOrDefault();
+        DrawItem? text = items.Where(i => i.kind == DrawKind.Text && i.text == field.text && box.Contains(i.rect.center)).Cast<DrawItem?>().LastOrDefault();
+        return (back, caret, text);
+    }
+
+    [Fact]
+    public void A_focused_field_shows_a_blinking_caret_after_its_text_and_a_highlight_until_the_edit_ends()
+    {
+        using var run = new PanelRun(h, BuildModeType.Develop);
+        run.CornerGesture();
+        run.Press("Config");
+        run.Press("Ball");
+        InputField maxSpeed = Line("maxSpeed");
+        (DrawItem idle, DrawItem? noCaret, _) = FieldAsDrawn(maxSpeed);
+        Assert.Null(noCaret);
+
+        run.TapOn(maxSpeed);
+        (DrawItem focused, DrawItem? caret, DrawItem? text) = FieldAsDrawn(maxSpeed);
+        Assert.NotEqual(idle.color, focused.color);
+        Assert.NotNull(caret);
+        Assert.NotNull(text);
+        // Just after "1000": the text is drawn from the field's left, so the caret stands where its letters end.
+        float end = text.Value.rect.xMin + TextMetrics.Measure("1000", text.Value.fontSize, null, text.Value.bold).x;
+        Assert.True(MathF.Abs(caret.Value.rect.center.x - end) < 6, $"the caret at x {caret.Value.rect.center.x} is not where \"1000\" ends, at {end}");
+
+        // Half a second later it is off, and on again after another half.
+        h.Frames(33);
+        Assert.Null(FieldAsDrawn(maxSpeed).caret);
+        h.Frames(30);
+        Assert.NotNull(FieldAsDrawn(maxSpeed).caret);
+
+        // Typing moves it on and keeps it on.
+        Input.feed.Text("5");
+        h.Frame();
+        (_, DrawItem? moved, DrawItem? longer) = FieldAsDrawn(maxSpeed);
+        Assert.Equal("10005", longer?.text);
+        Assert.NotNull(moved);
+        Assert.True(moved.Value.rect.center.x > caret.Value.rect.center.x + 2, $"the caret stayed at x {moved.Value.rect.center.x} after a character was typed");
+
+        Input.feed.Text("\n");
+        h.Frames(2);
+        (DrawItem after, DrawItem? gone, _) = FieldAsDrawn(maxSpeed);
+        Assert.Null(gone);
+        Assert.Equal(idle.color, after.color);
     }
 
     static InputField Line(string title)

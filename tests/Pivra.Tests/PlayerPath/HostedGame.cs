@@ -68,12 +68,13 @@ public sealed class HostedGame : IDisposable
         new(scene, null, seed, remoteGameMode, width, height);
 
     /// <summary>A launch on a phone whose data folder already holds this save file.</summary>
-    public static HostedGame LaunchWithSave(byte[] save, string scene = GameContent.RegularLevelsScene, int seed = 1)
+    public static HostedGame LaunchWithSave(byte[] save, string scene = GameContent.RegularLevelsScene, int seed = 1,
+        int width = PhoneWidth, int height = PhoneHeight)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pivra-player-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, Serialization.fileName), save);
-        return new HostedGame(scene, folder, seed, null, PhoneWidth, PhoneHeight) { ownsFolder = true };
+        return new HostedGame(scene, folder, seed, null, width, height) { ownsFolder = true };
     }
 
     /// <summary>

@@ -40,7 +40,8 @@ public class InterfaceLayoutTests(ITestOutputHelper output)
         float band = new[] { caption, start, finish, money }.Min(i => i.rect.yMin);
         Assert.True(band > title.rect.yMax, $"the HUD reaches down to {band}, over the title's top at {title.rect.yMax}");
         Assert.True(title.rect.yMin > play.rect.yMax, $"PLAY reaches up to {play.rect.yMax}, over the title's bottom at {title.rect.yMin}");
-        Assert.True(play.rect.yMin > shop.rect.yMax, "PLAY and SHOP overlap");
+        // Stacked on a tall screen, side by side on a wide one: never one over the other.
+        Assert.True(play.rect.yMin > shop.rect.yMax || play.rect.xMin > shop.rect.xMax, $"PLAY at {play.rect} and SHOP at {shop.rect} overlap");
         Assert.True(start.rect.xMax <= finish.rect.xMin, "the bar's end labels overlap");
         DrawItem drawingFrame = Assert.Single(game.Drawn(Content.Sprites.InterfaceSprites.DrawingFrame));
         Assert.True(drawingFrame.rect.xMin >= 0 && drawingFrame.rect.xMax <= width && drawingFrame.rect.height > height * 0.2f, $"the drawing frame at {drawingFrame.rect}");

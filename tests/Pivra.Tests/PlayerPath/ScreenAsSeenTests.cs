@@ -207,6 +207,18 @@ public class ScreenAsSeenTests(ITestOutputHelper output)
         Assert.Equal(2, game.Drawn("Bicycle/Wheel").Count);
         Assert.Empty(game.Drawn("Ball/Classic"));
         output.WriteLine("screenshot: " + game.WritePng($"screen-bicycle-menu-{width}x{height}.png"));
+        // The ring that waits round the body passes outside both wheels, not through the bicycle.
+        for (int f = 0; f < 90; f += 15)
+        {
+            game.Frames(15);
+            DrawItem ring = Assert.Single(frame.items, i => i.sprite == "Scenery/Ring");
+            float radius = 0.44f * ring.rect.width;
+            foreach (DrawItem wheel in game.Drawn("Bicycle/Wheel"))
+            {
+                float far = MathF.Abs(wheel.rect.center.x - ring.rect.center.x) + wheel.rect.width / 2;
+                Assert.True(far < radius, $"the ring of radius {radius:0} runs through a wheel reaching {far:0} from its centre");
+            }
+        }
 
         game.Tap(menu._buttonPlay!);
         Assert.True(game.Until(() => GameManager.Instance is { gameIsStarted: true }, 2), "PLAY did not start the level");

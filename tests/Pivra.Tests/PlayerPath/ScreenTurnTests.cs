@@ -59,11 +59,16 @@ public class ScreenTurnTests
         {
             Screen.SetSize(width, height);
             game.Frame();
-            Assert.Equal(width / 2f, Text("PLAY").rect.center.x, 1f);
+            // PLAY stands in the middle of a tall screen; on a wide one it shares the drawing frame with SHOP.
+            Vector2 play = Text("PLAY").rect.center;
+            if (height > width) Assert.Equal(width / 2f, play.x, 1f);
+            else Assert.True(play.x > Text("SHOP").rect.center.x, $"PLAY at {play} is not right of SHOP on the {width}x{height} screen");
             AllTextsOn(width, height);
             var first = Texts();
             game.Seconds(1);
-            // PLAY pulses; the rest stands where the first frame put it.
+            // PLAY pulses about its centre; the rest stands where the first frame put it.
+            Assert.Equal(play.x, Text("PLAY").rect.center.x, 1f);
+            Assert.Equal(play.y, Text("PLAY").rect.center.y, 1f);
             static bool Still(string t) => !t.StartsWith("PLAY ", StringComparison.Ordinal);
             Assert.Equal(first.Where(Still), Texts().Where(Still));
         }

@@ -331,19 +331,19 @@ public static class TutorialMoves
     }
 
     /// <summary>Waits for the free-drawing hint, then draws a road under the ball until the level ends; true when
-    /// the level was won.</summary>
-    public static bool DrawToTheFinish(TutorialPlayer p, int maxSeconds = 60)
+    /// the level was won. <paramref name="eachFrame"/> looks at every frame drawn.</summary>
+    public static bool DrawToTheFinish(TutorialPlayer p, int maxSeconds = 60, Action? eachFrame = null)
     {
         TutorialStep5 free = TutorialPlayer.Step<TutorialStep5>();
         Assert.True(p.WaitFor(() => TutorialPlayer.Seen(free.tutorialElement) || GameManager.Instance!.IsLose),
             "the free-drawing step never showed");
         Assert.False(GameManager.Instance!.IsLose, "the ball was lost before the free-drawing step");
         p.Png("5-free-draw");
-        return DrawRoad(p, maxSeconds);
+        return DrawRoad(p, maxSeconds, eachFrame);
     }
 
     /// <summary>Draws a road under the ball until the level reports its end; true when it was won.</summary>
-    public static bool DrawRoad(TutorialPlayer p, int maxSeconds = 60)
+    public static bool DrawRoad(TutorialPlayer p, int maxSeconds = 60, Action? eachFrame = null)
     {
         GameManager manager = GameManager.Instance!;
         PlayerBodyBase ball = manager.ballBody!;
@@ -353,6 +353,7 @@ public static class TutorialMoves
         {
             finger.Move(Camera.main!, ball.transform.position.x);
             p.Frame();
+            eachFrame?.Invoke();
             if (frames == 90) p.Png("6-drawing");
         }
         finger.Lift();

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 // The type lives in Engine.UI; this folder groups the controls a player presses and drags.
 // ReSharper disable once CheckNamespace
 namespace Engine.UI;
@@ -9,7 +11,9 @@ namespace Engine.UI;
 /// code, raises <see cref="onValueChanged"/> when the text really changes (<see cref="SetTextWithoutNotify"/> is
 /// silent). <see cref="onEndEdit"/> runs only when an edit ends: enter, a press elsewhere, focus moving to another
 /// field, the field being deactivated, or <see cref="DeactivateInputField"/>; setting the text never raises it.
-/// The content type filters typed characters only, not text set from code.
+/// The content type filters typed characters only, not text set from code. While focused the field shows where
+/// typing goes: its target graphic takes <see cref="focusedColor"/> and the <see cref="caret"/> blinks just after
+/// the last character of the text.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
@@ -32,6 +36,20 @@ public class InputField : Selectable, IPointerClickHandler
     public OnChangeEvent onValueChanged = new();
     public SubmitEvent onEndEdit = new();
     [NonSerialized] int pressedFrame = -1;
+
+    /// <summary>The tint of the target graphic while the field is focused.</summary>
+    public Color focusedColor = new(1f, 0.93f, 0.62f, 1f);
+
+    /// <summary>
+    /// A thin picture, a child of <see cref="textComponent"/>, shown only while the field is focused: the field
+    /// moves it to the end of the text and blinks it, half a second on and half off.
+    /// </summary>
+    public Graphic? caret;
+
+    /// <summary>Canvas units between the last character and the caret.</summary>
+    public float caretGap = 3f;
+
+    protected override Color? focusTint => focused == this ? focusedColor : null;
 
     public bool isFocused => focused == this;
 
@@ -75,6 +93,8 @@ public class InputField : Selectable, IPointerClickHandler
         if (focused == this) return;
         focused?.DeactivateInputField();
         focused = this;
+        focusedAt = Time.realtimeSinceStartup;
+        ShowCaret();
     }
 
     /// <summary>Ends the edit: the field loses focus and <see cref="onEndEdit"/> gets the text. Nothing when not focused.</summary>
@@ -82,6 +102,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (focused != this) return;
         focused = null;
+        ShowCaret();
         onEndEdit.Invoke(textValue);
     }
 
@@ -89,6 +110,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         base.OnCreated();
         ShowText();
+        ShowCaret();
     }
 
     protected internal override void OnDeactivated()
@@ -117,6 +139,7 @@ public class InputField : Selectable, IPointerClickHandler
     protected internal override void OnFrame()
     {
         if (focused != this) return;
+        ShowCaret();
         if (Input.GetMouseButtonDown(0) && pressedFrame != Time.frameCount)
         {
             DeactivateInputField();
@@ -140,6 +163,7 @@ public class InputField : Selectable, IPointerClickHandler
             else if (Accepts(edited, c)) edited += c;
         }
         SetText(edited, true);
+        focusedAt = Time.realtimeSinceStartup;
     }
 
     bool Accepts(string current, char c)
@@ -170,5 +194,32 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (textComponentValue != null) textComponentValue.text = textValue;
         if (placeholder != null) placeholder.enabled = textValue.Length == 0;
+        ShowCaret();
+    }
+
+    [NonSerialized] float focusedAt;
+
+    // On from the moment of focus, and again each time the text changes; it blinks in real time, so a paused game
+    // (the debug panel pauses it) still shows it.
+    void ShowCaret()
+    {
+        if (caret == null) return;
+        bool on = focused == this && ((int)((Time.realtimeSinceStartup - focusedAt) * 2) & 1) == 0;
+        if (caret.enabled != on) caret.enabled = on;
+        if (!on || textComponentValue == null || caret.transform is not RectTransform at) return;
+        // The text's horizontal alignment decides where its last character ends.
+        float width = textComponentValue.text.Length == 0 ? 0 : textComponentValue.preferredWidth;
+        float side = textComponentValue.alignment switch
+        {
+            TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => 0.5f,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 1f,
+            _ => 0f,
+        };
+        float x = side switch { 0f => width, 0.5f => width / 2, _ => 0f } + caretGap;
+        var anchor = new Vector2(side, 0.5f);
+        if (at.anchorMin != anchor) at.anchorMin = anchor;
+        if (at.anchorMax != anchor) at.anchorMax = anchor;
+        var position = new Vector2(x, 0);
+        if (at.anchoredPosition != position) at.anchoredPosition = position;
     }
 }

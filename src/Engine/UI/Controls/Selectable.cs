@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Base of the widgets a pointer can use. A widget acts only while it is active and enabled, <see cref="interactable"/>,
 /// and every canvas group above it allows interaction, checked at the moment of the event. Its target graphic
-/// (by default a graphic on its own object) is tinted by state: pressed, highlighted, disabled or normal.
+/// (by default a graphic on its own object) is tinted by state: pressed, focused (a widget that shows its focus),
+/// highlighted, disabled or normal.
 /// </summary>
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -45,11 +46,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         isPointerDown = false;
     }
 
+    /// <summary>The tint of a widget that holds the focus, for one that shows it (a text field being typed into).</summary>
+    protected virtual Color? focusTint => null;
+
     internal Color CurrentTint(bool groupsInteractable)
     {
         Color c;
         if (!interactable || !groupsInteractable) c = colors.disabledColor;
         else if (isPointerDown) c = colors.pressedColor;
+        else if (focusTint is { } focus) c = focus;
         else if (isPointerInside) c = colors.highlightedColor;
         else c = colors.normalColor;
         float m = colors.colorMultiplier;

@@ -6,18 +6,19 @@ namespace KestruneTools.UI;
 /// <summary>
 /// Shrinks the element uniformly, when activated, until it fits inside its parent; it never scales up. An element
 /// of no size has no edge to fit (its ratios are left out), and the scale never goes below 0. While it stays
-/// active it fits again when its parent's size changes (a phone turned with a window open), so the element is
-/// never left reaching past the new screen's edge.
+/// active it fits again when its parent's size changes (a phone turned with a window open) or its own does (a
+/// layout of the other orientation taken), so the element is never left reaching past the new screen's edge.
 /// </summary>
 public class ScaleDownToFitInParent : Component
 {
     Vector2 _fittedTo = new(float.NaN, float.NaN);
+    Vector2 _fittedSize = new(float.NaN, float.NaN);
 
     protected override void OnActivated() => Fit();
 
     protected override void OnFrame()
     {
-        if (transform.parent is RectTransform parent && parent.rect.size != _fittedTo) Fit();
+        if (transform.parent is RectTransform parent && (parent.rect.size != _fittedTo || ((RectTransform)transform).rect.size != _fittedSize)) Fit();
     }
 
     void Fit()
@@ -27,6 +28,7 @@ public class ScaleDownToFitInParent : Component
         Vector2 pos = rect.anchoredPosition;
         Vector2 box = parent.rect.size;
         _fittedTo = box;
+        _fittedSize = size;
         float s = 1;
         if (size.y > 0)
         {

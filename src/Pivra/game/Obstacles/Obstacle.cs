@@ -1,6 +1,7 @@
 // An obstacle is deadly while the ball configuration says so: the ball's first touch gives it a paint spot
 // (once) and loses the level. Otherwise it is only a solid body. Near the right edge of the view it shows an
-// arrow that grows as it comes closer.
+// arrow that grows as it comes closer, except while the main menu shows: there the arrows would stand by the
+// menu's gear and panels, pointing at a level nobody plays yet.
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -59,7 +60,8 @@ public class Obstacle : Component, IViewSleeper
     /// <summary>How far beyond the view's right edge an arrow can still show for a thing at `shift` behind its x.</summary>
     internal static float WarningReach(float shift) => (LevelConfig.instance?.warningShowDistance ?? 0) + shift + 1;
 
-    /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view.</summary>
+    /// <summary>The off-screen arrow shared by obstacles and cages: shown within the warning distance beyond the view,
+    /// except in the menu.</summary>
     public static void UpdateWarning(SceneObject warning, float x, float arrowY, float scaleMultiplier)
     {
         CameraFollow? cam = CameraFollow.instance;
@@ -67,7 +69,8 @@ public class Obstacle : Component, IViewSleeper
         if (cam == null) return;
         float e = cam.transform.position.x + cam.HalfWidth;
         float d = x - (e + 1);
-        if (d > 0 && config.showWarnings && d < config.warningShowDistance)
+        bool inMenu = ByStateDisabler.LevelState() == KestruneTools.ECSGame.Level.State.inMenu;
+        if (d > 0 && !inMenu && config.showWarnings && d < config.warningShowDistance)
         {
             warning.SetActive(true);
             warning.transform.position = new Vector3(e - 1, arrowY, warning.transform.position.z);
