@@ -7,11 +7,12 @@ using Pivra.Headless;
 namespace Pivra.Headless.Tests;
 
 /// <summary>
-/// What a tester's quick input does at the command line: taps that touch and lift between two frames, and a
-/// development key pressed in any frame of the beat between frames (60 a second) and physics steps (50 a second).
+/// What a tester meets at the command line: taps that touch and lift between two frames, a development key
+/// pressed in any frame of the beat between frames (60 a second) and physics steps (50 a second), and the debug
+/// panel's Performance page.
 /// </summary>
 [Collection("Engine")]
-public sealed class HeadlessQuickInputTests : IDisposable
+public sealed class HeadlessTesterTests : IDisposable
 {
     const int Width = 540, Height = 960;
     const float Dt = 1f / 60f;
@@ -21,9 +22,15 @@ public sealed class HeadlessQuickInputTests : IDisposable
     const int FirstPressFrame = 91;
     readonly string folder = Path.Combine(Path.GetTempPath(), "pivra-quick-" + Guid.NewGuid().ToString("N"));
 
+    public void Dispose()
+    {
+        Fresh();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
     // Every run here starts as a fresh process would: the framework's and the game's statics (the build mode's
-    // settings among them) are cleared before and after each.
-    public HeadlessQuickInputTests()
+    // settings among them) are cleared before each, and after the last.
+    static void Fresh()
     {
         Log.ResetForTests();
         EngineLoop.Reset();
@@ -32,16 +39,9 @@ public sealed class HeadlessQuickInputTests : IDisposable
         PivraStatics.Reset();
     }
 
-    public void Dispose()
-    {
-        Log.ResetForTests();
-        KestruneTools.FrameworkStatics.Reset();
-        PivraStatics.Reset();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
     RunReport Run(string mode, int frames, params string[] more)
     {
+        Fresh();
         var args = new List<string> { "--scene", "RegularLevels", "--mode", mode, "--seed", "5", "--size", $"{Width}x{Height}", "--quiet",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, Guid.NewGuid().ToString("N")) };
         args.AddRange(more);
@@ -82,6 +82,9 @@ public sealed class HeadlessQuickInputTests : IDisposable
         Assert.False(Shows(report.lastFrame!, "COMPLETED!"));
     }
 
+    // Three quick taps in the top-left corner at half a second, 0.7 s and 0.9 s.
+    static readonly string[] CornerTaps = ["--stroke", "0.5:0:27,931", "--stroke", "0.7:0:27,931", "--stroke", "0.9:0:27,931"];
+
     // Three taps in the top-left corner, each touching and lifting between the same two frames, open the panel:
     // at once in a develop build, with its keypad first in a test build.
     [Theory]
@@ -89,11 +92,24 @@ public sealed class HeadlessQuickInputTests : IDisposable
     [InlineData("Test", "ENTER THE CODE")]
     public void Three_quick_taps_in_the_corner_open_the_debug_panel(string mode, string shown)
     {
-        var taps = new List<string>();
-        foreach (string at in new[] { "0.5", "0.7", "0.9" }) taps.AddRange(["--stroke", $"{at}:0:27,931"]);
-
-        var report = Run(mode, 70, [.. taps]);
+        var report = Run(mode, 70, CornerTaps);
 
         Assert.True(Shows(report.lastFrame!, shown), $"\"{shown}\" after three quick taps");
+    }
+
+    // The Performance page's camera switch shows the selected camera's state from its first showing, so a
+    // tester's first tap on its box switches the camera off. Where things are on a 540x960 develop run: the
+    // Performance tab, then a drag up that brings the switches into view, the camera switch's box.
+    [Fact]
+    public void The_first_tap_on_the_camera_switch_turns_the_shown_camera_off()
+    {
+        string[] page = [.. CornerTaps, "--stroke", "1.3:0:203,703", "--stroke", "1.8:0.6:270,150 270,650"];
+        var before = Run("Develop", 160, page);
+        Assert.True(Shows(before.lastFrame!, "Game Camera on") && Shows(before.lastFrame!, "2 cameras, 2 enabled"), "the camera switch in view");
+
+        var after = Run("Develop", 200, [.. page, "--stroke", "2.8:0:396,436"]);
+
+        Assert.True(Shows(after.lastFrame!, "Game Camera off"), "the camera switched off");
+        Assert.True(Shows(after.lastFrame!, "2 cameras, 1 enabled"));
     }
 }
