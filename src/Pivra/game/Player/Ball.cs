@@ -207,7 +207,10 @@ public class Ball : PlayerBodyBase
         if (lastDevKeyFrame != Time.frameCount)
         {
             lastDevKeyFrame = Time.frameCount;
-            if (key == KeyCode.None) key = PressedDevelopmentKey();
+            // A press kept from the frame before acts first; this frame's waits for the next step.
+            KeyCode pressed = PressedDevelopmentKey();
+            if (key == KeyCode.None) key = pressed;
+            else pendingDevKey = pressed;
         }
         GameManager? manager = GameManager.Instance;
         if (key == KeyCode.None || BuildModeSettings.release || manager == null || !manager.gameIsStarted) return;
