@@ -46,7 +46,8 @@ public sealed class FontMetrics
     /// <summary>Distance between baselines, in ems.</summary>
     public float lineHeight { get; }
 
-    /// <summary>The advance of one character in ems (the missing-glyph advance for characters the font lacks).</summary>
+    /// <summary>The advance of one character in ems (the missing-glyph advance for characters the font lacks; a
+    /// tab's is a space's).</summary>
     public float Advance(char c)
     {
         int known = advanceOfChar[c];
@@ -134,6 +135,8 @@ public sealed class FontMetrics
     /// <summary>The advance in font units of the character's glyph (the missing glyph's when the font lacks it).</summary>
     int LookUpAdvance(char c)
     {
+        // A tab is laid out and drawn as a space.
+        if (c == '\t') c = ' ';
         int glyph = c == 0xFFFF ? 0 : format12 >= 0 ? Format12Glyph(c) : Format4Glyph(c);
         return U16(file, hmtx + Math.Min(glyph, metricCount - 1) * 4);
     }

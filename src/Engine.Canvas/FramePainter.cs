@@ -462,7 +462,13 @@ public sealed class FramePainter
         return last.laidOut;
     }
 
-    static string Part(string text, TextLine line) => line.length == text.Length ? text : text.Substring(line.start, line.length);
+    // A tab is drawn as a space, as the layout measures it: a font has no glyph for it, and the browser's canvas
+    // would draw the space where the PNG drew the missing glyph's box.
+    static string Part(string text, TextLine line)
+    {
+        string part = line.length == text.Length ? text : text.Substring(line.start, line.length);
+        return part.Contains('\t', StringComparison.Ordinal) ? part.Replace('\t', ' ') : part;
+    }
 
     (TextLine[] lines, string[] parts) LaidOutByValue(string text, float size, float width, bool isBold, FontMetrics font)
     {

@@ -2,10 +2,10 @@ using Engine.Rendering;
 
 namespace Engine.Canvas;
 
-// Breaks a text into lines the way both backends show it: at line feeds, and between words where a line
-// would pass the width of its box (a word longer than the box keeps its own line and runs over). Lines sit
-// one font line height apart; the block is placed in the box by the vertical part of the alignment and each
-// line by the horizontal part.
+// Breaks a text into lines the way both backends show it: at line feeds, and between words (at a space, or a
+// tab, which is drawn as a space) where a line would pass the width of its box (a word longer than the box keeps
+// its own line and runs over). Lines sit one font line height apart; the block is placed in the box by the
+// vertical part of the alignment and each line by the horizontal part.
 
 /// <summary>Line breaking and placement of a text in its box.</summary>
 public static class TextLayout
@@ -38,9 +38,10 @@ public static class TextLayout
         for (int i = start; i < end; i++)
         {
             char c = text[i];
-            if (c == ' ') lastBreak = i;
+            bool blank = c is ' ' or '\t';
+            if (blank) lastBreak = i;
             width += font.Advance(c) * size;
-            if (width > maxWidth && c != ' ' && lastBreak > lineStart)
+            if (width > maxWidth && !blank && lastBreak > lineStart)
             {
                 int length = lastBreak - lineStart;
                 lines.Add(new TextLine(lineStart, length, font.Measure(text, lineStart, length, size)));

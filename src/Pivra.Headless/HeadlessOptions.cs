@@ -44,7 +44,8 @@ public sealed class HeadlessOptions
           --size <w>x<h>       screen size in pixels (default 1080x1920)
           --stroke <stroke>    a finger stroke "start:duration:x,y x,y ...": down at start seconds on the first
                                point, along the points for duration seconds, up on the last; screen pixels from
-                               the bottom left; may be given more than once
+                               the bottom left; one over between two frames (duration 0: a quick tap)
+                               touches and lifts between them; may be given more than once
           --key <press>        a key press "time:Key", for example "1.5:Space"; may be given more than once
           --type <at>:<text>   text typed at <at> seconds into the focused text field, the text running from
                                the first colon to the end; \n is Enter, \b Backspace, \\ a backslash, for

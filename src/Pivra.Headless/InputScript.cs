@@ -34,9 +34,11 @@ public sealed class InputScript
             {
                 feed.TouchDown(i, s.points[0]);
                 strokeState[i] = 1;
-                continue;
+                // A stroke already over by this frame (a quick tap) also lifts before it, as a finger that
+                // touched and left between two frames.
+                if (time < s.start + s.duration) continue;
             }
-            float fraction = s.duration <= 0f ? 1f : (time - s.start) / s.duration;
+            float fraction = time >= s.start + s.duration ? 1f : (time - s.start) / s.duration;
             feed.TouchMove(i, s.PointAt(fraction));
             if (fraction >= 1f)
             {

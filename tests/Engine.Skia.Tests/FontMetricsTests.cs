@@ -5,7 +5,8 @@ namespace Engine.Skia.Tests;
 
 // The text layout's advances come from our own reading of the font file, which looks a character up the first
 // time it is measured. Skia reads the same file on its own, so every character must measure as Skia says,
-// whichever order the characters are first asked for in.
+// whichever order the characters are first asked for in; a tab, which is drawn as a space, measures as Skia's
+// space.
 public sealed class FontMetricsTests
 {
     [Theory]
@@ -30,7 +31,10 @@ public sealed class FontMetricsTests
         var up = FontMetrics.Read(bytes);
         var mismatches = new List<string>();
         for (int c = codepoints.Length - 1; c >= 0; c--)
-            if (MathF.Round(down.Advance((char)c) * em) != MathF.Round(widths[c])) mismatches.Add($"U+{c:X4} {down.Advance((char)c) * em} vs {widths[c]}");
+        {
+            float skia = widths[c == '\t' ? ' ' : c];
+            if (MathF.Round(down.Advance((char)c) * em) != MathF.Round(skia)) mismatches.Add($"U+{c:X4} {down.Advance((char)c) * em} vs {skia}");
+        }
         for (int c = 0; c < codepoints.Length; c++)
             if (up.Advance((char)c) != down.Advance((char)c)) mismatches.Add($"U+{c:X4} differs by order");
         Assert.True(mismatches.Count == 0, string.Join("; ", mismatches.Take(10)));

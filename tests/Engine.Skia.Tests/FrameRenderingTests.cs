@@ -207,6 +207,21 @@ public sealed class FrameRenderingTests : IDisposable
         Assert.Equal(metrics.Measure("Pivra", 30), 30 * "Pivra".Sum(metrics.Advance), 3);
     }
 
+    // A font has no glyph for a tab: it is laid out and drawn as a space (the browser's canvas draws one there too),
+    // never as the missing glyph's box.
+    [Theory]
+    [InlineData(TextAlignment.MiddleLeft)]
+    [InlineData(TextAlignment.MiddleRight)]
+    public void A_tab_is_drawn_and_measured_as_a_space(TextAlignment alignment)
+    {
+        DrawItem Item(string text) => new() { kind = DrawKind.Text, text = text, rect = new Rect(0, 0, 200, 100), fontSize = 20, alignment = alignment, color = Color.white };
+        using var tab = renderer.Render(Frame(Item("CPU =\t12%")));
+        using var space = renderer.Render(Frame(Item("CPU = 12%")));
+        Assert.Equal(space.Bytes, tab.Bytes);
+        var metrics = FontMetrics.Read(font);
+        Assert.Equal(metrics.Advance(' '), metrics.Advance('\t'));
+    }
+
     static int Ink(SKBitmap b, int x0, int x1)
     {
         int n = 0;

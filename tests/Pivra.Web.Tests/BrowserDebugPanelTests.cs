@@ -52,6 +52,45 @@ public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper o
         Assert.Empty(errors);
     }
 
+    // Three quick taps in the top-left corner, each press and release between the same two frames, open the
+    // panel: at once in a develop build, after the code (typed with quick taps too) otherwise.
+    [BrowserTheory]
+    [InlineData(412, 915, true, "Test")]
+    [InlineData(1280, 800, false, "Release")]
+    [InlineData(915, 412, true, "Develop")]
+    public async Task Three_quick_taps_in_the_corner_open_the_panel(int width, int height, bool touch, string mode)
+    {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        await browser.Goto(site, mode == "Release" ? "?scene=RegularLevels" : $"?scene=RegularLevels&mode={mode}");
+        await browser.WaitForText("^PLAY$");
+
+        async Task QuickTap(float x, float y)
+        {
+            var (before, after) = await browser.QuickTap(x, y);
+            Assert.Equal(before, after);
+            await browser.WaitFrames(3);
+        }
+
+        for (int i = 0; i < 3; i++) await QuickTap(15, 15);
+        if (mode != "Develop")
+        {
+            await browser.WaitForText("^ENTER THE CODE$");
+            Assert.Null(await browser.Text("^DEBUG PANEL$"));
+            foreach (string digit in new[] { "9", "2", "6", "3" })
+            {
+                var at = await browser.TextCentre($"^{digit}$");
+                Assert.NotNull(at);
+                await QuickTap(at.Value.x, at.Value.y);
+            }
+        }
+        await browser.WaitForText("^DEBUG PANEL$");
+        Assert.Null(await browser.Text("^ENTER THE CODE$"));
+        string shot = BrowserPage.ArtifactPath($"debug-panel-quick-taps-{width}x{height}.png");
+        (await browser.Screenshot(shot)).Dispose();
+        output.WriteLine($"screenshot: {shot}");
+        Assert.Empty(browser.errors);
+    }
+
     static async Task<string> WriteShot(IPage page, string name)
     {
         string path = Path.Combine(BrowserSite.artifacts, "browser", name);

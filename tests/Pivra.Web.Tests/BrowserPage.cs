@@ -161,6 +161,31 @@ public sealed class BrowserPage : IAsyncDisposable
         await Up(x, y);
     }
 
+    /// <summary>
+    /// A quick tap: the press and its release dispatched to the canvas in one task, so both reach the page's
+    /// pointer listeners between the same two frames, as a real finger's short tap or a quick click often does.
+    /// The pointer is the mouse's or a finger's as the page was opened; answers the frames drawn before and after.
+    /// </summary>
+    public async Task<(int before, int after)> QuickTap(float x, float y)
+    {
+        string at = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x}, {y}, {(touch ? "true" : "false")}");
+        var r = await page.EvaluateAsync<int[]>(
+            $$"""
+            () => {
+              const [x, y, touch] = [{{at}}];
+              const canvas = document.getElementById('game');
+              const before = window.pivra.stats().frames;
+              // The mouse's pointer id, which the page may capture; the pointer type says whether it is a finger.
+              const init = { pointerId: 1, pointerType: touch ? 'touch' : 'mouse', isPrimary: true, clientX: x, clientY: y,
+                button: 0, bubbles: true, cancelable: true };
+              canvas.dispatchEvent(new PointerEvent('pointerdown', { ...init, buttons: 1 }));
+              canvas.dispatchEvent(new PointerEvent('pointerup', { ...init, buttons: 0 }));
+              return [before, window.pivra.stats().frames];
+            }
+            """);
+        return (r[0], r[1]);
+    }
+
     /// <summary>The canvas's own pixels, as the page drew them (and written to a file when a path is given).</summary>
     public async Task<SKBitmap> Screenshot(string? path = null)
     {

@@ -195,6 +195,27 @@ public sealed class PointerRouterTests
         Log.ResetForTests();
     }
 
+    // The page's pointer down and up, both before the next frame: that frame sees the press and the release.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_quick_click_or_tap_between_two_frames_is_pressed_and_released_in_the_next(bool isMouse)
+    {
+        EngineLoop.Reset();
+        var router = new PointerRouter();
+        router.Pointer(Input.feed, PointerRouter.Down, 3, 12, 890, 0, isMouse);
+        router.Pointer(Input.feed, PointerRouter.Up, 3, 12, 890, 0, isMouse);
+        EngineLoop.RunFrame(1 / 60f);
+        Assert.Equal((true, true, false), (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.GetMouseButton(0)));
+        Assert.Equal(new Vector3(12, 890, 0), Input.mousePosition);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Input.touches).phase);
+
+        EngineLoop.RunFrame(1 / 60f);
+        Assert.Equal((false, false), (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)));
+        Assert.Equal(0, Input.touchCount);
+        Log.ResetForTests();
+    }
+
     sealed class QuietPage : IBrowserPage
     {
         public void Draw(CommandCanvas canvas) { }

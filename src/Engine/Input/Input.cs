@@ -6,6 +6,9 @@ namespace Engine;
 ///   in and gone the next. Touches are listed in the order they began.
 /// - "Down" and "up" states hold for the one frame in which they happened. A key released in the same frame it
 ///   was pressed is down for that frame and up for the next, so no press is lost.
+/// - A mouse button pressed and released between two frames (a quick click) is down and up in the same frame,
+///   and held in neither. A touch that began and ended between two frames is listed once, as ended, for that
+///   frame; the mouse that follows it is then down and up in that frame as for a quick click.
 /// - With <see cref="simulateMouseWithTouches"/> the mouse follows the first touch: its position, and button 0.
 /// - While a platform overlay is up (a simulated video ad, drawn over the game), it sees the touches and the game
 ///   sees none, as a phone's full-screen video takes the screen; a finger that came down on the overlay stays
@@ -20,6 +23,8 @@ public static class Input
         public Vector2 previous;
         public TouchPhase phase;
         public bool captured;
+        // Began in this frame's events, whatever phase it has reached by their end.
+        public bool began;
     }
 
     static readonly List<TouchState> touchStates = new();
@@ -30,6 +35,8 @@ public static class Input
     static readonly bool[] mouseDown = new bool[3];
     static readonly bool[] mouseUp = new bool[3];
     static readonly bool[] mouseRealHeld = new bool[3];
+    // A press of the real button arrived in this frame's events (it may have been released since).
+    static readonly bool[] mouseRealPressed = new bool[3];
     static Vector2 mouseRealPosition;
     static readonly HashSet<KeyCode> keysHeld = new();
     static readonly HashSet<KeyCode> keysDown = new();
@@ -85,9 +92,9 @@ public static class Input
         {
             t.previous = t.position;
             t.phase = TouchPhase.Stationary;
+            t.began = false;
         }
-        Array.Clear(mouseDown);
-        Array.Clear(mouseUp);
+        Array.Clear(mouseRealPressed);
         keysDown.Clear();
         keysUp.Clear();
         foreach (var k in releaseNextFrame)
@@ -120,7 +127,6 @@ public static class Input
             mouseCaptured = true;
         }
         else if (!mouseRealHeld[0] && !mouseRealHeld[1] && !mouseRealHeld[2]) mouseCaptured = false;
-        if (mouseCaptured) Array.Clear(mouseDown);
 
         int visible = 0;
         foreach (var t in touchStates)
@@ -131,13 +137,18 @@ public static class Input
             if (!t.captured) touchArray[n++] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
 
         var first = touchArray.Length > 0 ? touchStates.Find(static t => !t.captured) : null;
-        bool fingerDown = simulateMouseWithTouches && first != null && first.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        bool following = simulateMouseWithTouches && first != null;
+        bool fingerDown = following && first!.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        bool fingerBegan = following && first!.began && first.phase != TouchPhase.Canceled;
         for (int b = 0; b < 3; b++)
         {
             bool before = mouseHeld[b];
             bool now = (mouseRealHeld[b] && !mouseCaptured) || (b == 0 && fingerDown);
-            mouseDown[b] |= now && !before;
-            mouseUp[b] |= !now && before;
+            bool pressed = (mouseRealPressed[b] && !mouseCaptured) || (b == 0 && fingerBegan);
+            // Pressed in this frame's events and let go again before their end: a whole click in one frame.
+            bool clicked = pressed && !now;
+            mouseDown[b] = (now && !before) || clicked;
+            mouseUp[b] = (!now && before) || clicked;
             mouseHeld[b] = now;
         }
         var mp = simulateMouseWithTouches && first != null ? first.position : mouseRealPosition;
@@ -165,7 +176,7 @@ public static class Input
                     break;
                 }
                 if (existing != null) touchStates.Remove(existing);
-                touchStates.Add(new TouchState { id = e.id, position = e.position, previous = e.position, phase = TouchPhase.Began });
+                touchStates.Add(new TouchState { id = e.id, position = e.position, previous = e.position, phase = TouchPhase.Began, began = true });
                 break;
             }
             case InputFeed.Kind.TouchMove:
@@ -190,8 +201,8 @@ public static class Input
             case InputFeed.Kind.MouseDown:
                 if ((uint)e.id < 3)
                 {
+                    if (!mouseRealHeld[e.id]) mouseRealPressed[e.id] = true;
                     mouseRealHeld[e.id] = true;
-                    if (!mouseHeld[e.id]) mouseDown[e.id] = true;
                 }
                 break;
             case InputFeed.Kind.MouseUp:
@@ -227,6 +238,7 @@ public static class Input
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
         Array.Clear(mouseRealHeld);
+        Array.Clear(mouseRealPressed);
         mouseRealPosition = default;
         mousePosition = default;
         keysHeld.Clear();

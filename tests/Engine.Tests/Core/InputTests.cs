@@ -49,6 +49,69 @@ public sealed class InputTests : IDisposable
         Assert.False(Input.GetKeyUp(KeyCode.Space));
     }
 
+    public enum Between { MouseClick, RightClick, TouchTap, TouchTapMoved }
+
+    // A press that began and ended between two frames: that frame sees the button down and up (held in neither),
+    // the next sees nothing of it.
+    [Theory]
+    [InlineData(Between.MouseClick, 0)]
+    [InlineData(Between.RightClick, 1)]
+    [InlineData(Between.TouchTap, 0)]
+    [InlineData(Between.TouchTapMoved, 0)]
+    public void A_press_begun_and_ended_between_two_frames_is_down_and_up_in_that_frame(Between press, int button)
+    {
+        var at = new Vector2(30, 870);
+        switch (press)
+        {
+            case Between.MouseClick or Between.RightClick:
+                Input.feed.MouseMove(at);
+                Input.feed.MouseDown(button);
+                Input.feed.MouseUp(button);
+                break;
+            case Between.TouchTap:
+                Input.feed.TouchDown(4, at);
+                Input.feed.TouchUp(4);
+                break;
+            case Between.TouchTapMoved:
+                Input.feed.TouchDown(4, at - new Vector2(5, 0));
+                Input.feed.TouchMove(4, at);
+                Input.feed.TouchUp(4);
+                break;
+        }
+        engine.Frames(1);
+        Assert.True(Input.GetMouseButtonDown(button));
+        Assert.True(Input.GetMouseButtonUp(button));
+        Assert.False(Input.GetMouseButton(button));
+        Assert.Equal(new Vector3(at.x, at.y, 0), Input.mousePosition);
+        bool touch = press is Between.TouchTap or Between.TouchTapMoved;
+        Assert.Equal(touch ? new[] { TouchPhase.Ended } : [], Input.touches.Select(t => t.phase));
+
+        engine.Frames(1);
+        Assert.False(Input.GetMouseButtonDown(button) || Input.GetMouseButtonUp(button) || Input.GetMouseButton(button));
+        Assert.Equal(0, Input.touchCount);
+    }
+
+    [Fact]
+    public void A_touch_canceled_between_two_frames_presses_nothing_and_a_held_button_let_go_is_only_up()
+    {
+        Input.feed.TouchDown(2, new Vector2(10, 10));
+        Input.feed.TouchCancel(2);
+        engine.Frames(1);
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(Input.touches).phase);
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0));
+
+        Input.feed.MouseDown(0);
+        engine.Frames(1);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.False(Input.GetMouseButtonUp(0));
+        // Pressed again while held, then let go: one release, no second press.
+        Input.feed.MouseDown(0);
+        Input.feed.MouseUp(0);
+        engine.Frames(1);
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButtonUp(0));
+    }
+
     [Fact]
     public void Touches_are_listed_in_the_order_they_began()
     {

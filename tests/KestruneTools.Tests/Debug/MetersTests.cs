@@ -82,11 +82,15 @@ public sealed class MetersTests : IDisposable
         Assert.Equal(-1, CPUAndroid.ReadCPUAndroid(text));
 
     [Fact]
-    public void Computer_use_is_processor_time_per_real_second_and_processor()
+    public void Computer_use_is_processor_time_per_real_second_and_processor_and_never_below_zero()
     {
-        Assert.Equal(-1, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(10), 0f, 4));
+        // No real time passed: nothing measured.
+        Assert.Equal(0, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(10), 0f, 4));
         Assert.Equal(50, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(12), 1f, 4));
-        Assert.Equal(-1, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(13), 1f, 4));
+        Assert.Equal(0, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(13), 1f, 4));
+        // Processes that used 10 s between them exited: the sum falls, and the figure reads 0, not -250 %.
+        Assert.Equal(0, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(3), 2f, 4));
+        Assert.Equal(25, CPUPC.ReadCPUPC(TimeSpan.FromSeconds(5), 4f, 4));
     }
 
     [Theory]

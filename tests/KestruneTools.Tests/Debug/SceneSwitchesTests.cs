@@ -67,6 +67,21 @@ public sealed class SceneSwitchesTests : IDisposable
         Assert.True(a.sceneObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_toggle_shows_the_selected_camera_from_the_first_showing_so_the_first_change_switches_it(bool on)
+    {
+        Camera camera = NewCamera("Main", on);
+        DebugCamerasPerformance view = CameraSwitch();
+        Assert.Equal(on, view.selectedOn!.isOn);
+
+        view.selectedOn.isOn = !on;
+        Assert.Equal(!on, camera.sceneObject.activeSelf);
+        Assert.Equal($"1 cameras, {(on ? 0 : 1)} enabled", view.status!.text);
+        Assert.Equal(!on, view.selectedOn.isOn);
+    }
+
     [Fact]
     public void The_canvas_switch_lists_root_canvases_but_not_templates()
     {
@@ -82,8 +97,10 @@ public sealed class SceneSwitchesTests : IDisposable
         var view = node.AddComponent<DebugCanvasPerformance>();
         view.status = node.AddComponent<Text>();
         view.selector = Ui<Dropdown>("selector");
+        view.selectedOn = Ui<Toggle>("on");
         node.SetActive(true);
         Assert.Equal("1 canvases, 1 enabled", view.status.text);
+        Assert.True(view.selectedOn.isOn);
         Assert.Equal(["HUD on"], view.selector.options.Select(o => o.text));
     }
 

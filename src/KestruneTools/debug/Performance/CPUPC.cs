@@ -1,5 +1,5 @@
 // Machine-wide processor use on a computer: the processor time of all processes gained since the previous
-// reading, per second of real time and per processor.
+// reading, per second of real time and per processor. The figure is a share, so it never reads below 0.
 using Engine;
 using Engine.Platform;
 
@@ -20,14 +20,18 @@ public static class CPUPC
 
     public static int ReadCPUPC() => ReadCPUPC(DeviceInfo.ReadAllProcessesProcessorTime(), Time.realtimeSinceStartup, DeviceInfo.processorCount);
 
-    /// <summary>Percent of all processors busy since the previous reading; -1 when no real time has passed.</summary>
+    /// <summary>
+    /// Percent of all processors busy since the previous reading, never below 0: processes that exited between
+    /// two readings take their time out of the sum, which can then fall, and a fall reads as 0. With no real time
+    /// passed there is nothing to measure, which reads 0 too.
+    /// </summary>
     public static int ReadCPUPC(TimeSpan allProcessesTime, float now, int processorCount)
     {
         PrevCPUPc = CurrCPUPc;
         CurrCPUPc = allProcessesTime;
         float elapsed = now - prevTime;
         prevTime = now;
-        if (elapsed <= 0 || processorCount <= 0) return -1;
+        if (elapsed <= 0 || processorCount <= 0 || CurrCPUPc <= PrevCPUPc) return 0;
         return (int)((CurrCPUPc - PrevCPUPc).TotalSeconds * 100 / elapsed / processorCount);
     }
 }

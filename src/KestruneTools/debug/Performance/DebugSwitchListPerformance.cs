@@ -1,6 +1,7 @@
 // Switches one object of a kind (cameras, root canvases) at a time: a drop-down lists them with "on" or "off",
-// the toggle shows and sets the selected one. Changes made while the list is being rebuilt are not the tester's
-// and are ignored; with nothing valid selected a change does nothing.
+// the toggle shows and sets the selected one; every rebuild shows the selected one's state again, so the toggle
+// is right from the first showing. Changes made while the list is being rebuilt are not the tester's and are
+// ignored; with nothing valid selected a change does nothing.
 using System.Globalization;
 using Engine;
 using Engine.UI;
@@ -51,6 +52,8 @@ public abstract class DebugSwitchListPerformance<T> : Component where T : Compon
             dropdown.ClearOptions();
             dropdown.AddOptions(options);
             dropdown.value = selected >= 0 && selected < listed.Count ? selected : 0;
+            // The toggle shows the selected object's state from the first showing on, so its first tap switches.
+            if (selectedOn != null && dropdown.value < listed.Count) selectedOn.isOn = IsOn(listed[dropdown.value]);
             programChange = wasProgramChange;
         }
         if (status != null) status.text = string.Format(CultureInfo.InvariantCulture, statusFormat, listed.Count, on);

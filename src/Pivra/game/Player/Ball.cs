@@ -44,6 +44,7 @@ public class Ball : PlayerBodyBase
 
     [NonSerialized] readonly List<Collider2D> touchingLines = new();
     [NonSerialized] int lastDevKeyFrame = -1;
+    [NonSerialized] KeyCode pendingDevKey;
 
     /// <summary>Seconds of rolling on lines over which the booster's launch allowance wears off.</summary>
     public const float LaunchBoostSeconds = 1.5f;
@@ -196,20 +197,47 @@ public class Ball : PlayerBodyBase
         m.color = new Color(c.r, c.g, c.b, Mathf.Clamp01((rb2D!.velocity.magnitude - trailAlphaStartSpeed) / trailAlphaCutoff) * 0.7f);
     }
 
-    // Development keys: once per frame, outside release builds, while a level is being played.
+    // Development keys, outside release builds, while a level is being played: read once per frame by the first
+    // physics step of the frame. Steps run at their own rate, so some frames have none; a press seen in such a
+    // frame is kept and acts at the next physics step.
     void ReadDevelopmentKeys()
     {
-        if (BuildModeSettings.release || lastDevKeyFrame == Time.frameCount) return;
-        lastDevKeyFrame = Time.frameCount;
+        KeyCode key = pendingDevKey;
+        pendingDevKey = KeyCode.None;
+        if (lastDevKeyFrame != Time.frameCount)
+        {
+            lastDevKeyFrame = Time.frameCount;
+            // A press kept from the frame before acts first; this frame's waits for the next step.
+            KeyCode pressed = PressedDevelopmentKey();
+            if (key == KeyCode.None) key = pressed;
+            else pendingDevKey = pressed;
+        }
         GameManager? manager = GameManager.Instance;
-        if (manager == null || !manager.gameIsStarted) return;
-        if (Input.GetKeyDown(KeyCode.Space)) manager.WinGame();
-        else if (Input.GetKeyDown(KeyCode.R) && KestruneTools.ECSGame.GameRoot.instance != null)
+        if (key == KeyCode.None || BuildModeSettings.release || manager == null || !manager.gameIsStarted) return;
+        if (key == KeyCode.Space) manager.WinGame();
+        else if (KestruneTools.ECSGame.GameRoot.instance != null)
             KestruneTools.ECSGame.Controller.Get<PivraLocationsController>().RestartLocation();
+    }
+
+    // A frame that ran no physics step keeps its press for the next one.
+    void KeepDevelopmentKeyForNextStep()
+    {
+        if (lastDevKeyFrame == Time.frameCount) return;
+        lastDevKeyFrame = Time.frameCount;
+        KeyCode key = PressedDevelopmentKey();
+        if (key != KeyCode.None) pendingDevKey = key;
+    }
+
+    static KeyCode PressedDevelopmentKey()
+    {
+        if (BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return KeyCode.None;
+        if (Input.GetKeyDown(KeyCode.Space)) return KeyCode.Space;
+        return Input.GetKeyDown(KeyCode.R) && KestruneTools.ECSGame.GameRoot.instance != null ? KeyCode.R : KeyCode.None;
     }
 
     protected override void OnFrame()
     {
+        KeepDevelopmentKeyForNextStep();
         RotationAnimate();
         CheckForDie();
     }
