@@ -9,7 +9,8 @@ namespace Pivra.Web.Tests;
 /// The whole browser dying (every process of it killed at once) two seconds after the page has kept a save: the
 /// save is there when the browser starts again on the same profile. The browser is started here, on a profile
 /// folder of its own, so that it can be killed; the test drives it as the other browser tests do. It kills
-/// PIVRA_KILLS times (2 unless the environment says otherwise).
+/// PIVRA_KILLS times (once unless the environment says otherwise: each run waits for the game's own save, made
+/// once a minute).
 /// </summary>
 [Collection("Engine")]
 public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputHelper output)
@@ -66,7 +67,7 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
     public async Task A_save_the_page_kept_survives_the_whole_browser_killed_two_seconds_later()
     {
         Assert.True(site.failure == null, site.failure);
-        int kills = int.TryParse(Environment.GetEnvironmentVariable("PIVRA_KILLS"), out int k) && k > 0 ? k : 2;
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("PIVRA_KILLS"), out int k) && k > 0 ? k : 1;
         int found = 0;
         for (int run = 1; run <= kills; run++)
         {
@@ -91,12 +92,10 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
                     await tab.WaitFrames(30);
                     Assert.Contains("$2190", await Texts(tab));
 
-                    // The player reloads: the page saves as it goes and opens again with the booster bought; once
-                    // it has kept its first save, the whole browser dies two seconds later.
-                    await tab.page.ReloadAsync();
-                    await tab.WaitForFrames(40);
-                    Assert.Contains("$2190", await Texts(tab));
-                    await tab.page.WaitForFunctionAsync("() => { const s = window.pivra.saves(); return s.owner && s.kept > 0 && s.waiting === 0; }", null, new PageWaitForFunctionOptions { Timeout = 30_000 });
+                    // The game saves as it plays (once a minute); once the page has kept the save made after the
+                    // purchase, the whole browser dies two seconds later.
+                    int kept = await tab.page.EvaluateAsync<int>("() => window.pivra.saves().kept");
+                    await tab.page.WaitForFunctionAsync($"() => {{ const s = window.pivra.saves(); return s.owner && s.kept > {kept} && s.waiting === 0; }}", null, new PageWaitForFunctionOptions { Timeout = 90_000 });
                     await Task.Delay(2000);
                     chrome.Kill();
                 }

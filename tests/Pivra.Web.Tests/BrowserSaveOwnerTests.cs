@@ -48,9 +48,9 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
         Assert.Contains("2/100", bought);
     }
 
-    static async Task WaitForNotice(BrowserPage tab, string text)
+    static async Task WaitForNotice(BrowserPage tab, string text, int seconds = 15)
     {
-        for (int i = 0; i < 150 && await Notice(tab) != text; i++) await Task.Delay(100);
+        for (int i = 0; i < seconds * 10 && await Notice(tab) != text; i++) await Task.Delay(100);
         Assert.Equal(text, await Notice(tab));
     }
 
@@ -113,34 +113,49 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
         }
     }
 
+    // A returning player's storage that fills up, or a first launch on a full storage.
     [BrowserTheory]
-    [InlineData(412, 915, true)]
-    [InlineData(1280, 800, false)]
-    public async Task Storage_that_refuses_the_save_s_writes_is_told_with_its_cause_and_the_good_save_stays(int width, int height, bool touch)
+    [InlineData(true, 412, 915, true)]
+    [InlineData(false, 1280, 800, false)]
+    public async Task Storage_that_refuses_the_save_s_writes_is_told_with_its_cause_and_the_good_save_stays(bool planted, int width, int height, bool touch)
     {
         await using var browser = await BrowserPage.Open(site, width, height, touch);
-        await browser.context.AddInitScriptAsync(Plant(PlayedSave));
+        if (planted) await browser.context.AddInitScriptAsync(Plant(PlayedSave));
         // Every write of the save refused as a full storage refuses it, in both of the page's stores; only the
-        // planted save itself goes in (as the page moves it over from localStorage).
+        // planted save goes in, as the page moves it over from localStorage at its first start.
         await browser.context.AddInitScriptAsync($$"""
             (() => {
               const full = () => { throw new DOMException('the quota has been exceeded', 'QuotaExceededError'); };
               const set = Storage.prototype.setItem, put = IDBObjectStore.prototype.put;
+              let allowed = {{(planted ? 1 : 0)}};
               Storage.prototype.setItem = function (k, v) { return k === '{{SaveKey}}' ? full() : set.call(this, k, v); };
-              IDBObjectStore.prototype.put = function (v, k) { return k === '{{SaveKey}}' && v !== '{{PlayedSave}}' ? full() : put.call(this, v, k); };
+              IDBObjectStore.prototype.put = function (v, k) { return k === '{{SaveKey}}' && allowed-- <= 0 ? full() : put.call(this, v, k); };
             })();
             """);
-        await browser.Goto(site, "?scene=RegularLevels");
-        await browser.WaitForFrames(40);
-        await WaitForNotice(browser, "Progress was not saved: the browser's storage is full.");
-        await browser.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"saving-refused-{width}x{height}.png") });
-        await BuyBooster(browser);
-
-        // The good save is what the store holds and what the game opens again with.
-        await browser.page.ReloadAsync();
-        await browser.WaitForFrames(40);
-        Assert.Contains("$2260", await Texts(browser));
-        Assert.Equal(PlayedSave, (await StoredSaves(browser))[SaveKey]);
+        for (int start = 0; start < 2; start++)
+        {
+            await browser.Goto(site, "?scene=RegularLevels");
+            await browser.WaitForFrames(40);
+            // A first launch saves at once; a returning player's game saves as it plays, once a minute.
+            await WaitForNotice(browser, "Progress was not saved: the browser's storage is full.", planted ? 75 : 15);
+            await browser.WaitFrames(5);
+            if (start == 0) await browser.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"saving-refused-{(planted ? "returning" : "first")}-{width}x{height}.png") });
+            var box = await browser.page.Locator("#notice").BoundingBoxAsync();
+            Assert.True(box != null && box.X >= 0 && box.X + box.Width <= width, "the notice fits the screen");
+            // The good save is what the store holds and what the game opens with.
+            var texts = await Texts(browser);
+            if (planted)
+            {
+                Assert.Contains("$2260", texts);
+                Assert.Equal(PlayedSave, (await StoredSaves(browser))[SaveKey]);
+                if (start == 0) await BuyBooster(browser);
+            }
+            else
+            {
+                Assert.Contains("LEVEL 1", texts);
+                Assert.Empty(await StoredSaves(browser));
+            }
+        }
     }
 
     [BrowserTheory]
