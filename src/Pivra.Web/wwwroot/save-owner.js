@@ -51,6 +51,10 @@ let host = null;
 let reportSafeArea = () => {};
 let releaseLock = null;
 let waitingForLock = null;
+// The lock came free (not taken from a tab that held on): whoever the owner mark names has let go.
+let lockedCleanly = false;
+// The mark this tab wrote over when it took the save that way (a tab whose clock ran ahead, long gone).
+let replacedMark = null;
 let givenWaiter = null;
 
 // The files in memory, the writes not yet sent to the store, and the store itself.
@@ -133,7 +137,8 @@ async function loadFiles(take) {
       const storage = window.localStorage;
       if (take) {
         const mark = storage.getItem(localOwnerKey);
-        if (mark && mark > stamp) { heardOf(mark); return false; }
+        if (mark && mark > stamp && !lockedCleanly) { heardOf(mark); return false; }
+        if (mark && mark > stamp) replacedMark = mark;
         storage.setItem(localOwnerKey, stamp);
       }
     } catch (e) {
@@ -148,7 +153,7 @@ async function loadFiles(take) {
     tx.onabort = () => reject(tx.error || new Error('the storage gave up reading'));
   });
   const mark = await idb(store.get(ownerKey));
-  if (take && typeof mark === 'string' && mark > stamp) {
+  if (take && typeof mark === 'string' && mark > stamp && !lockedCleanly) {
     tx.abort();
     await done.catch(() => {});
     heardOf(mark);
@@ -167,6 +172,7 @@ async function loadFiles(take) {
     generation = storedGeneration;
   }
   if (take && unreadable === null) {
+    if (typeof mark === 'string' && mark > stamp) replacedMark = mark;
     store.put(stamp, ownerKey);
     if (useLocal) {
       // The files localStorage holds, whole: those only the store has are gone from the newer copy.
@@ -202,6 +208,7 @@ async function waitForLock() {
   const timer = setTimeout(() => waiting.abort(), takeOverWaitMs);
   try {
     await holdLock({ signal: waiting.signal });
+    lockedCleanly = true;
   } catch (e) {
     if (!superseded()) await holdLock({ steal: true });
   } finally {
@@ -307,7 +314,7 @@ function mayWrite() {
   const storage = local();
   let mark = null;
   try { mark = storage ? storage.getItem(localOwnerKey) : null; } catch (e) { mark = null; }
-  if (mark && mark > stamp) {
+  if (mark && mark > stamp && mark !== replacedMark) {
     newest = mark > newest ? mark : newest;
     lose();
     return false;
@@ -364,7 +371,8 @@ function flush() {
   const store = tx.objectStore(storeName);
   const mark = store.get(ownerKey);
   mark.onsuccess = () => {
-    if (typeof mark.result === 'string' && mark.result > stamp) {
+    // Only the tab the mark names writes.
+    if (typeof mark.result === 'string' && mark.result !== stamp) {
       cause = 'newer';
       heardOf(mark.result);
       tx.abort();
