@@ -34,12 +34,41 @@ public sealed class SkiaCanvas : ICanvas2D, IDisposable
         {
             canvas?.Dispose();
             bitmap?.Dispose();
-            bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            bitmap = Allocate(width, height);
             canvas = new SKCanvas(bitmap);
         }
         Surface.RestoreToCount(1);
         Surface.ResetMatrix();
         Surface.Clear(ToSkia(background));
+    }
+
+    /// <summary>
+    /// Whether a picture of this size can be drawn here: the allocation is tried, then freed. Null when it can,
+    /// else why not.
+    /// </summary>
+    public static string? PictureProblem(int width, int height)
+    {
+        try
+        {
+            using var trial = Allocate(Math.Max(1, width), Math.Max(1, height));
+            return null;
+        }
+        catch (InsufficientMemoryException e) { return e.Message; }
+    }
+
+    static SKBitmap Allocate(int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        SKBitmap? made = null;
+        // SkiaSharp throws a plain exception when the pixels cannot be had.
+        try { made = new SKBitmap(info); }
+        catch (Exception) { }
+        if (made == null || made.GetPixels() == IntPtr.Zero)
+        {
+            made?.Dispose();
+            throw new InsufficientMemoryException($"a picture of {width}x{height} pixels ({(long)width * height * 4 / (1024 * 1024)} MB) cannot be allocated");
+        }
+        return made;
     }
 
     /// <summary>Hands the picture over; the next <see cref="Begin"/> draws on a new bitmap.</summary>

@@ -142,6 +142,17 @@ public sealed class HeadlessOptions
         CheckFolder("--data", dataFolder);
     }
 
+    /// <summary>
+    /// Checks, before anything runs, that a picture of the screen size can be drawn when pictures are asked for:
+    /// the allocation is tried. Throws <see cref="FormatException"/> naming the option.
+    /// </summary>
+    public void CheckPictureSize()
+    {
+        if (pngPath == null && framesFolder == null && sheetPath == null) return;
+        if (Engine.Skia.SkiaCanvas.PictureProblem(width, height) is { } problem)
+            throw new FormatException($"--size {width}x{height}: {problem}; give a smaller size");
+    }
+
     static string FullPath(string option, string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new FormatException($"{option} needs a path, not an empty text");

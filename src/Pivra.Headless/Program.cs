@@ -4,7 +4,11 @@ HeadlessOptions options;
 try
 {
     options = HeadlessOptions.Parse(args);
-    if (!options.help) options.CheckPaths();
+    if (!options.help)
+    {
+        options.CheckPaths();
+        options.CheckPictureSize();
+    }
 }
 catch (FormatException e)
 {

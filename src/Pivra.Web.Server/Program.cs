@@ -32,6 +32,11 @@ try
     await server.WaitForShutdownAsync();
     return 0;
 }
+catch (PortTakenException e)
+{
+    Console.Error.WriteLine($"Pivra is not served: {e.Message}. Stop that program, or serve on another port: dotnet run --project src/Pivra.Web -- --port <n> (0 picks a free one)");
+    return 1;
+}
 catch (Exception e) when (e is DirectoryNotFoundException or IOException)
 {
     Console.Error.WriteLine(e.Message);

@@ -1,7 +1,6 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
@@ -11,7 +10,8 @@ using Microsoft.Net.Http.Headers;
 namespace Pivra.Web.Server;
 
 /// <summary>
-/// Serves the published browser build on localhost only. The first folder that holds a path answers it. A file
+/// Serves the published browser build on localhost only, on both loopback addresses where the machine has the
+/// IPv6 one: a browser may try either for "localhost", and each must reach this server. The first folder that holds a path answers it. A file
 /// with a precompressed copy beside it (".br", ".gz", as the publish writes them) is sent as that copy when the
 /// request accepts its encoding, brotli first, with the content type of the uncompressed name; chromium asks
 /// for brotli only from localhost or https, and for gzip from a LAN address over http. A file whose name carries
@@ -35,15 +35,21 @@ public sealed class SiteServer : IAsyncDisposable
     static readonly (string suffix, string encoding)[] encodings = [(".br", "br"), (".gz", "gzip")];
 
     /// <param name="roots">Folders to serve, in order of precedence.</param>
-    /// <param name="port">The port; 0 picks a free one.</param>
+    /// <param name="port">The port; 0 picks one free on both loopback addresses.</param>
+    /// <exception cref="PortTakenException">Another program listens on the port.</exception>
     public static async Task<SiteServer> StartAsync(IReadOnlyList<string> roots, int port)
     {
         var missing = roots.Where(r => !Directory.Exists(r)).ToList();
         if (roots.Count == 0 || missing.Count > 0)
             throw new DirectoryNotFoundException(roots.Count == 0 ? "no folder to serve" : $"no folder {string.Join(", ", missing)} to serve: publish src/Pivra.Web first");
+        var (chosen, both) = LoopbackPort.Choose(port);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, chosen);
+            if (both) kestrel.Listen(IPAddress.IPv6Loopback, chosen);
+        });
         var app = builder.Build();
         var files = new CompositeFileProvider(roots.Select(r => (IFileProvider)new PhysicalFileProvider(Path.GetFullPath(r))).ToArray());
         var types = ContentTypes();
@@ -68,12 +74,13 @@ public sealed class SiteServer : IAsyncDisposable
             ServeUnknownFileTypes = true,
             DefaultContentType = "application/octet-stream",
         });
-        await app.StartAsync();
-        var bound = app.Services.GetService(typeof(IServer)) is IServer server
-            ? server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            : null;
-        var uri = new Uri(bound ?? $"http://127.0.0.1:{port}");
-        return new SiteServer(app, $"http://localhost:{uri.Port}/");
+        try { await app.StartAsync(); }
+        catch (IOException e) when (LoopbackPort.InUse(e))
+        {
+            await app.DisposeAsync();
+            throw new PortTakenException(chosen, e);
+        }
+        return new SiteServer(app, $"http://localhost:{chosen}/");
     }
 
     public const string Immutable = "public, max-age=31536000, immutable";

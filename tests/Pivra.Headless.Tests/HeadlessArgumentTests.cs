@@ -78,6 +78,22 @@ public sealed class HeadlessArgumentTests : IDisposable
         Assert.DoesNotContain("Unhandled", error);
     }
 
+    // Far beyond what the machine can give (40 GB), and a row longer than any picture may be.
+    [Theory]
+    [InlineData("100000x100000", "--png", "last.png")]
+    [InlineData("2000000000x2", "--sheet", "sheet.png")]
+    [InlineData("100000x100000", "--frames-dir", "frames")]
+    public void A_picture_size_that_cannot_be_allocated_is_refused_with_a_message_and_exit_2_before_the_run(string size, string option, string name)
+    {
+        var (exit, output, error) = Host("--scene", "TouchTrail", "--frames", "2", "--size", size, "--data", Path.Combine(folder, "data"), option, Path.Combine(folder, name));
+        Assert.Equal(2, exit);
+        Assert.Contains($"--size {size}", error);
+        Assert.Contains("cannot be allocated", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("Unhandled", error);
+        Assert.DoesNotContain("frames:", output);
+    }
+
     [Fact]
     public void A_usable_command_line_still_runs_and_writes_its_files()
     {

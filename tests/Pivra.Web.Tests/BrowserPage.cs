@@ -50,6 +50,15 @@ public sealed class BrowserPage : IAsyncDisposable
         return new BrowserPage(playwright, browser, context, await context.NewPageAsync(), width, height, touch);
     }
 
+    /// <summary>A page of a browser the caller started and connected to; disposing it disconnects from that browser.</summary>
+    public static async Task<BrowserPage> Attach(IPlaywright playwright, IBrowser browser, int width, int height)
+    {
+        var context = browser.Contexts[0];
+        var page = await context.NewPageAsync();
+        await page.SetViewportSizeAsync(width, height);
+        return new BrowserPage(playwright, browser, context, page, width, height, touch: false);
+    }
+
     /// <summary>Another tab of the same browser and profile (the storage is shared); closing it leaves the others open.</summary>
     public async Task<BrowserPage> OpenTab() =>
         new(playwright, browser, context, await context.NewPageAsync(), width, height, touch) { ownsBrowser = false };

@@ -75,19 +75,16 @@ public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output)
 
     [BrowserTheory]
     [InlineData("read", 412, 915, true)]
-    [InlineData("remove", 1280, 800, false)]
     [InlineData("refused", 915, 412, true)]
+    [InlineData("database", 1280, 800, false)]
     public async Task A_storage_that_throws_leaves_the_save_as_it_was_and_the_page_plays_from_defaults_saying_it_does_not_save(string failing, int width, int height, bool touch)
     {
         await using var browser = await BrowserPage.Open(site, width, height, touch);
-        // Reading fails on the good save; removing fails on a broken one, which the game then cannot keep aside.
-        string planted = failing switch
-        {
-            "read" => PlayedSave,
-            "remove" => Convert.ToBase64String(Convert.FromBase64String(PlayedSave)[..40]),
-            _ => "",
-        };
-        await browser.context.AddInitScriptAsync(StorageScript(planted, failing));
+        // Reading fails on the good save; or the browser refuses its storage to the page, the older kind or both.
+        string planted = failing == "read" ? PlayedSave : "";
+        await browser.context.AddInitScriptAsync(StorageScript(planted, failing == "database" ? "refused" : failing));
+        if (failing == "database")
+            await browser.context.AddInitScriptAsync("Object.defineProperty(window, 'indexedDB', { configurable: true, get() { throw new DOMException('access to storage is denied', 'SecurityError'); } });");
         await Start(browser);
 
         string? notice = await Notice(browser);
@@ -111,7 +108,7 @@ public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output)
         // Leaving the page saves nothing over the save the device holds.
         await browser.page.ReloadAsync();
         await browser.WaitForFrames(20);
-        if (failing != "refused") Assert.Equal(planted, await browser.page.EvaluateAsync<string?>($"() => window.testStorage.read('{SaveKey}')"));
+        if (failing == "read") Assert.Equal(planted, await browser.page.EvaluateAsync<string?>($"() => window.testStorage.read('{SaveKey}')"));
         Assert.Equal("Progress cannot be saved in this browser.", await Notice(browser));
     }
 

@@ -103,4 +103,67 @@ public sealed class SiteServerTests : IAsyncLifetime
         await using var bare = await SiteServer.StartAsync([empty], 0);
         Assert.Contains("404", await SiteCheck.FirstProblemAsync(bare.address));
     }
+
+    [Fact]
+    public async Task The_page_answers_on_each_loopback_address_that_localhost_may_name()
+    {
+        int port = new Uri(server!.address).Port;
+        Assert.Equal($"http://localhost:{port}/", server.address);
+        var addresses = new List<string> { $"http://127.0.0.1:{port}/" };
+        if (System.Net.Sockets.Socket.OSSupportsIPv6 && System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+                .Any(n => n.GetIPProperties().UnicastAddresses.Any(a => a.Address.Equals(System.Net.IPAddress.IPv6Loopback))))
+            addresses.Add($"http://[::1]:{port}/");
+        foreach (var address in addresses)
+            Assert.Equal("<p>plain page</p>", await http.GetStringAsync(address));
+    }
+
+    // The program as README's command runs it, with a port that another program listens on.
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("0.0.0.0")]
+    public async Task A_port_taken_by_another_program_is_said_so_with_the_way_out_and_no_address_is_printed(string taken)
+    {
+        using var other = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Parse(taken), 0);
+        other.Start();
+        int port = ((System.Net.IPEndPoint)other.LocalEndpoint).Port;
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [typeof(SiteServer).Assembly.Location, "--root", folder, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(60_000).Token);
+        Assert.Equal(1, process.ExitCode);
+        string said = await error;
+        Assert.Contains($"port {port} is taken", said);
+        Assert.Contains("--port <n>", said);
+        Assert.DoesNotContain("served at", await output);
+        Assert.DoesNotContain("   at ", said);
+    }
+
+    [Fact]
+    public async Task A_free_port_serves_and_prints_the_one_address()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [typeof(SiteServer).Assembly.Location, "--root", folder, "--port", "0"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            string? line = await process.StandardOutput.ReadLineAsync();
+            Assert.NotNull(line);
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"served at (http://localhost:\d+/) ");
+            Assert.True(m.Success, line);
+            Assert.Equal("<p>plain page</p>", await http.GetStringAsync(m.Groups[1].Value));
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+    }
 }

@@ -14,8 +14,8 @@ namespace KestruneTools.ECSGame;
 // - a save file that exists but does not load (cut short or malformed, its version copies differ, newer
 //   than the program, a migration that fails, a conversion with errors) is moved aside under a numbered
 //   name that says why, before the world starts from its defaults and is saved over the old path; a
-//   second such file takes the next number. Should the move fail, saving stays off for the session so
-//   the file is not overwritten;
+//   second such file takes the next number, and one with the bytes of a file already kept aside is not
+//   copied again. Should the move fail, saving stays off for the session so the file is not overwritten;
 // - a save the storage itself cannot tell or read (it fails on asking whether the file exists or on reading
 //   it) is not a damaged file: the world starts from its defaults and saving stays off for the session, so
 //   the save on the device is never written over by a world that never saw it;
@@ -183,19 +183,33 @@ public static class Serialization
     }
 
     // Saving stays off for the session unless the broken file is safely under its new name: the next save
-    // would otherwise overwrite the only copy of the player's progress.
+    // would otherwise overwrite the only copy of the player's progress. A broken file already kept aside with the
+    // same bytes (a removal that failed at an earlier start) is not copied again: the save's path is cleared,
+    // which loses nothing, and saving goes on.
     static void KeepAside(string reason)
     {
         string stem = Path.GetFileNameWithoutExtension(fileName) + "." + reason + ".";
         try
         {
-            string? free = null;
-            for (int n = 1; n <= 9999 && free == null; n++)
+            byte[]? content = ReadIfReadable(fileName);
+            string? free = null, same = null;
+            for (int n = 1; n <= 9999 && free == null && same == null; n++)
             {
                 string name = stem + n + Path.GetExtension(fileName);
                 if (!DataFiles.Exists(name)) free = name;
+                else if (content != null && ReadIfReadable(name) is { } kept && kept.AsSpan().SequenceEqual(content)) same = name;
             }
-            if (free == null) Log.Error($"the save could not be loaded ({reason}) and there is no free name to keep it under");
+            if (same != null)
+            {
+                if (DataFiles.Delete(fileName) && !DataFiles.Exists(fileName))
+                {
+                    lastKeptAside = same;
+                    Log.Error($"the save could not be loaded ({reason}); it was kept as {same} already and the game starts from defaults");
+                    return;
+                }
+                Log.Error($"the save could not be loaded ({reason}); it is kept as {same} already, but the save's own path could not be cleared");
+            }
+            else if (free == null) Log.Error($"the save could not be loaded ({reason}) and there is no free name to keep it under");
             else if (!DataFiles.Move(fileName, free) || !DataFiles.Exists(free)) Log.Error($"the save could not be loaded ({reason}) nor moved aside to {free}");
             else
             {
@@ -209,6 +223,13 @@ public static class Serialization
             Log.Error($"the save could not be loaded ({reason}) nor moved aside: {e.Message}");
         }
         StopSaving($"the save that failed to load could not be moved aside and stays at {fileName} ({reason})", fault: true);
+    }
+
+    // A file the storage finds damaged has no bytes to compare.
+    static byte[]? ReadIfReadable(string name)
+    {
+        try { return DataFiles.ReadAllBytes(name); }
+        catch (InvalidDataException) { return null; }
     }
 
     /// <summary>Mails the save file's bytes as Base64 text under <paramref name="reason"/>, without waiting for the mail.</summary>

@@ -1,6 +1,6 @@
 namespace Pivra.Web.Host;
 
-/// <summary>A store of text values by key that outlives the page (the browser's local storage).</summary>
+/// <summary>A store of text values by key that outlives the page (the page's own storage, see save-owner.js).</summary>
 public interface IKeyValueStore
 {
     string? Get(string key);
@@ -9,4 +9,30 @@ public interface IKeyValueStore
     void Set(string key, string value);
 
     void Remove(string key);
+
+    /// <summary>
+    /// Puts the value of one key under another, replacing it, and removes the first; false when the first is not
+    /// there. A store that can do both in one step overrides this: here a removal that fails takes the copy
+    /// back, so a move that keeps failing leaves no copies behind.
+    /// </summary>
+    bool Move(string fromKey, string toKey)
+    {
+        string? text = Get(fromKey);
+        if (text == null) return false;
+        if (fromKey == toKey) return true;
+        string? replaced = Get(toKey);
+        Set(toKey, text);
+        try { Remove(fromKey); }
+        catch (Exception)
+        {
+            try
+            {
+                if (replaced == null) Remove(toKey);
+                else Set(toKey, replaced);
+            }
+            catch (Exception) { }
+            throw;
+        }
+        return true;
+    }
 }

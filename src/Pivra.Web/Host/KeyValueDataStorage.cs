@@ -3,9 +3,10 @@ using Engine.Platform;
 namespace Pivra.Web.Host;
 
 // The data folder in browser storage: one key per file, "<prefix><name>", the content in base64. A write
-// replaces the key in one call, which the browser keeps whole, so a reader sees the old or the new file; and
-// it is written through at once, so each save is kept the moment it is made and a reload or a closed tab loses
-// nothing. Whatever the browser's storage throws (a refused write, a read or a removal that fails, storage the
+// replaces the key in one call, which the page keeps whole, so a reader sees the old or the new file; a move
+// is one call too, so a file is under one name or the other. The page serves reads from its copy in memory
+// and keeps every write on disk (see save-owner.js), so a reload, a closed tab or a browser that dies loses
+// nothing the page has kept. Whatever the browser's storage throws (a refused write, a read or a removal that fails, storage the
 // browser refuses to the page altogether) surfaces as an IOException, as the data storage contract says; a
 // stored value that is not base64 is a damaged file, an InvalidDataException, which callers keep aside.
 
@@ -54,24 +55,8 @@ public sealed class KeyValueDataStorage : IDataStorage
     {
         DataFiles.CheckName(fromName);
         DataFiles.CheckName(toName);
-        string? text = Get(fromName);
-        if (text == null) return false;
-        if (fromName == toName) return true;
-        string? replaced = Get(toName);
-        Set(toName, text);
-        try { Remove(fromName); }
-        catch (IOException)
-        {
-            // The file stays where it was; the copy goes, so a move that keeps failing leaves no copies behind.
-            try
-            {
-                if (replaced == null) store.Remove(prefix + toName);
-                else store.Set(prefix + toName, replaced);
-            }
-            catch (Exception) { }
-            throw;
-        }
-        return true;
+        try { return store.Move(prefix + fromName, prefix + toName); }
+        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser's storage failed to move \"{fromName}\" to \"{toName}\": {e.Message}", e); }
     }
 
     string? Get(string name)

@@ -119,6 +119,9 @@ public sealed class WebHost
     /// <summary>Why the game saves nothing this session, for the page to tell the player; empty while it saves.</summary>
     public string savingOff => Serialization.savingOffReason ?? "";
 
+    /// <summary>The file a save that could not be read was kept aside as, for the page to tell the player; empty when none was.</summary>
+    public string keptAside => Serialization.lastKeptAside ?? "";
+
     /// <summary>
     /// Another tab takes the save over: this one saves what it has (unless the other could not wait for it),
     /// then saves nothing more.

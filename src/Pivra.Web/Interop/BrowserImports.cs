@@ -22,6 +22,9 @@ internal static partial class BrowserImports
     [JSImport("storageRemove", Module)]
     internal static partial void StorageRemove(string key);
 
+    [JSImport("storageMove", Module)]
+    internal static partial bool StorageMove(string fromKey, string toKey);
+
     [JSImport("log", Module)]
     internal static partial void Log(int level, string text);
 

@@ -2,7 +2,7 @@ using Pivra.Web.Host;
 
 namespace Pivra.Web.Interop;
 
-/// <summary>The real page: its canvas and its local storage.</summary>
+/// <summary>The real page: its canvas and its storage.</summary>
 internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
 {
     public IKeyValueStore storage => this;
@@ -32,4 +32,5 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
     public string? Get(string key) => BrowserImports.StorageGet(key);
     public void Set(string key, string value) => BrowserImports.StorageSet(key, value);
     public void Remove(string key) => BrowserImports.StorageRemove(key);
+    public bool Move(string fromKey, string toKey) => BrowserImports.StorageMove(fromKey, toKey);
 }

@@ -71,6 +71,10 @@ internal static partial class WebExports
     [JSExport]
     internal static void GiveUpSave(bool saveFirst) => host.GiveUpSave(saveFirst);
 
+    /// <summary>The name a save that could not be read was kept under at the start; empty when none was.</summary>
+    [JSExport]
+    internal static string KeptAside() => host.keptAside;
+
     [JSExport]
     internal static byte[] FontFile(bool bold) => bold ? ContentFonts.bold : ContentFonts.regular;
 

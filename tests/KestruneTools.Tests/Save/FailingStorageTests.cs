@@ -122,4 +122,124 @@ public sealed class FailingStorageTests
         Assert.Null(Serialization.savingOffReason);
         Assert.False(Serialization.saveExists);
     }
+
+    // A storage whose move copies the file and then fails to remove it (the browser's removal throwing), whose
+    // deletion may fail too, or whose move answers without moving (false), or claims to move and leaves nothing.
+    sealed class StubbornStorage(MemoryDataStorage files, string moving, bool deleteFails) : IDataStorage
+    {
+        public bool Exists(string name) => files.Exists(name);
+        public byte[]? Read(string name) => files.Read(name);
+        public bool Delete(string name) => deleteFails ? throw new IOException("the storage failed to remove it") : files.Delete(name);
+        public void Write(string name, ReadOnlySpan<byte> content) => files.Write(name, content);
+
+        public bool Move(string fromName, string toName)
+        {
+            switch (moving)
+            {
+                case "copies, then fails":
+                    files.Write(toName, files.Read(fromName));
+                    throw new IOException("the storage failed to remove it");
+                case "answers false": return false;
+                case "claims, moves nothing": return true;
+                default: return files.Move(fromName, toName);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_save_whose_removal_failed_is_not_copied_aside_again_at_later_starts(bool deleteFails)
+    {
+        var files = new MemoryDataStorage();
+        using var fixture = new SaveFixture(new StubbornStorage(files, "copies, then fails", deleteFails));
+        byte[] broken = [9, 9, 9, 9, 9];
+        files.Write(Serialization.fileName, broken);
+        const string kept = "SaveWorld.broken.1.dat";
+
+        // The first start copies it aside, cannot remove it and saves nothing.
+        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.NotNull(Serialization.savingOffReason);
+        Assert.Equal(broken, files.Read(kept));
+
+        for (int start = 2; start <= 4; start++)
+        {
+            // A later start of the game: the framework's session state starts again.
+            FrameworkStatics.Reset();
+            Serialization.ClearWorld();
+            Assert.False(Serialization.TryLoadWorld(null));
+            Assert.Equal(broken, files.Read(kept));
+            if (deleteFails)
+            {
+                // Nothing can clear the path: it stays, no copy piles up, and saving stays off.
+                Assert.Equal(broken, files.Read(Serialization.fileName));
+                Assert.Equal([kept, Serialization.fileName], files.names.Order(StringComparer.Ordinal));
+                Assert.NotNull(Serialization.savingOffReason);
+                continue;
+            }
+            // The copy aside holds the bytes: the path is cleared and the game saves again.
+            Assert.Equal(kept, Serialization.lastKeptAside);
+            Assert.Null(Serialization.savingOffReason);
+            SavedWorlds.Fill(2, seed: start);
+            Serialization.SaveWorld();
+            Assert.True(Serialization.TryLoadWorld(null));
+            Assert.Equal([kept, Serialization.fileName], files.names.Order(StringComparer.Ordinal));
+            break;
+        }
+    }
+
+    [Theory]
+    [InlineData("answers false")]
+    [InlineData("claims, moves nothing")]
+    public void A_move_aside_that_did_not_happen_leaves_saving_off_and_the_broken_save_in_place(string moving)
+    {
+        var files = new MemoryDataStorage();
+        using var fixture = new SaveFixture(new StubbornStorage(files, moving, deleteFails: false));
+        byte[] broken = [9, 9, 9, 9, 9];
+        files.Write(Serialization.fileName, broken);
+
+        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.NotNull(Serialization.savingOffReason);
+        Assert.Null(Serialization.lastKeptAside);
+        Assert.Contains(fixture.Errors, e => e.Contains("nor moved aside to SaveWorld.broken.1.dat", StringComparison.Ordinal));
+        SavedWorlds.Fill(2, seed: 4);
+        Serialization.SaveWorld();
+        Assert.Equal(broken, files.Read(Serialization.fileName));
+        Assert.Equal([Serialization.fileName], files.names);
+    }
+
+    // The host stopping the saves (another copy of the game took them over) is its choice: each skipped save is
+    // noted, not an error. A fault (a save that cannot be moved aside) is an error at every skipped save. The
+    // first reason given is the one kept, whichever comes second.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saving_stopped_by_the_host_is_noted_and_by_a_fault_is_an_error_and_the_first_reason_stays(bool hostFirst)
+    {
+        var files = new MemoryDataStorage();
+        using var fixture = new SaveFixture(new StubbornStorage(files, "answers false", deleteFails: false));
+        byte[] broken = [9, 9, 9, 9, 9];
+        files.Write(Serialization.fileName, broken);
+        const string hostReason = "another tab keeps the progress now";
+
+        if (hostFirst) Serialization.StopSaving(hostReason);
+        Assert.False(Serialization.TryLoadWorld(null));
+        if (!hostFirst) Serialization.StopSaving(hostReason);
+        SavedWorlds.Fill(2, seed: 4);
+        Serialization.SaveWorld();
+
+        Assert.Equal(broken, files.Read(Serialization.fileName));
+        var notSaving = fixture.log.Where(e => e.text.StartsWith("not saving: ", StringComparison.Ordinal)).ToList();
+        var entry = Assert.Single(notSaving);
+        if (hostFirst)
+        {
+            Assert.Equal(hostReason, Serialization.savingOffReason);
+            Assert.Equal(LogLevel.Message, entry.level);
+        }
+        else
+        {
+            Assert.StartsWith("the save that failed to load could not be moved aside", Serialization.savingOffReason);
+            Assert.Equal(LogLevel.Error, entry.level);
+        }
+    }
 }

@@ -62,13 +62,26 @@ public sealed class SaveEntryTests : IDisposable
         Assert.Contains(fixture.Errors, e => e.Contains("it is kept as SaveWorld." + reason + ".1.dat"));
         Assert.Equal(reason is "broken" or "unconvertible", Serialization.migrationFailing);
 
-        // The next save writes the defaults over the old path; a second broken save takes the next number.
+        // The next save writes the defaults over the old path; the same broken bytes again are kept already:
+        // no second copy, and saving goes on.
         Serialization.SaveWorld();
         Assert.True(Serialization.saveExists);
         SaveFixture.WriteSave(bytes);
         Assert.False(Serialization.TryLoadWorld(null));
+        Assert.Equal("SaveWorld." + reason + ".1.dat", Serialization.lastKeptAside);
+        Assert.False(DataFiles.Exists("SaveWorld." + reason + ".2.dat"));
+        Assert.False(Serialization.saveExists);
+
+        // A second broken save, other than the one kept (here: the kept file holds an earlier one's bytes), takes
+        // the next number.
+        byte[] earlier = [1, 2, 3];
+        DataFiles.WriteAllBytes("SaveWorld." + reason + ".1.dat", earlier);
+        SaveFixture.WriteSave(bytes);
+        Assert.False(Serialization.TryLoadWorld(null));
         Assert.Equal("SaveWorld." + reason + ".2.dat", Serialization.lastKeptAside);
-        Assert.Equal(bytes, DataFiles.ReadAllBytes("SaveWorld." + reason + ".1.dat"));
+        Assert.Equal(earlier, DataFiles.ReadAllBytes("SaveWorld." + reason + ".1.dat"));
+        Assert.Equal(bytes, DataFiles.ReadAllBytes("SaveWorld." + reason + ".2.dat"));
+        Assert.Null(Serialization.savingOffReason);
     }
 
     [Theory]
