@@ -93,15 +93,28 @@ public class Obstacle : Component, IViewSleeper
         GameManager.Instance?.LoseGame();
     }
 
+    /// <summary>The spot this obstacle shows, once it is spotted.</summary>
+    [NonSerialized] public PaintSpot spot;
+
     /// <summary>The paint spot goes into the own material of the obstacle's first sprite renderer, so only this obstacle shows it.</summary>
     public void SetDieSpot(Vector2 point, Color color)
     {
+        if (GetComponentInChildren<SpriteRenderer>(true) == null) return;
+        ShowSpot(new PaintSpot(spots.Count > 0 ? RandomSource.Range(0, spots.Count) : -1, color, point));
+    }
+
+    /// <summary>Shows a spot drawn before, on this copy or an earlier one of the same obstacle.</summary>
+    public void ShowSpot(PaintSpot paint)
+    {
+        isSpotted = true;
+        spot = paint;
         SpriteRenderer? picture = GetComponentInChildren<SpriteRenderer>(true);
         if (picture == null) return;
         Material m = picture.material;
-        m.SetTexture(SpotTextureProperty, spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null);
+        m.SetTexture(SpotTextureProperty, paint.texture >= 0 && paint.texture < spots.Count ? spots[paint.texture] : null);
         m.SetFloat(SpotSizeProperty, 2);
-        m.SetColor(SpotColorProperty, color);
+        m.SetColor(SpotColorProperty, paint.color);
+        Vector2 point = paint.point;
         if (ColorSchemeManager.instance?.GetActiveScheme() is { isNewConcept: true })
         {
             Bounds b = picture.bounds;
