@@ -26,6 +26,7 @@ public sealed class ColliderFootprint
         public Vector2[] local = Array.Empty<Vector2>();
         public float radius;
         public string tag = "";
+        public bool isTrigger;
     }
 
     ColliderFootprint(Part[] parts) => this.parts = parts;
@@ -41,7 +42,7 @@ public sealed class ColliderFootprint
         foreach (Collider2D c in template.GetComponentsInChildren<Collider2D>(true))
         {
             if (!c.enabled || !ActiveUnder(c.transform, template.transform, out Vector2 offset)) continue;
-            var part = new Part { objectOffset = offset, onRoot = ReferenceEquals(c.transform, template.transform), tag = c.sceneObject.tag };
+            var part = new Part { objectOffset = offset, onRoot = ReferenceEquals(c.transform, template.transform), tag = c.sceneObject.tag, isTrigger = c.isTrigger };
             Vector2 o = c.offset;
             switch (c)
             {
@@ -120,6 +121,22 @@ public sealed class ColliderFootprint
         return false;
     }
 
+    /// <summary>The tag of the object collider <paramref name="part"/> is on.</summary>
+    public string TagOf(int part) => parts[part].tag;
+
+    /// <summary>Whether collider <paramref name="part"/> is a trigger.</summary>
+    public bool IsTrigger(int part) => parts[part].isTrigger;
+
+    /// <summary>The bounds of collider <paramref name="part"/> of the copy at <paramref name="at"/>, as
+    /// <see cref="Collider2D.bounds"/> gives them.</summary>
+    public Bounds BoundsAt(Vector2 at, int part) => BoundsOf(Place(parts[part], at).aabb);
+
+    static Bounds BoundsOf(in Aabb a)
+    {
+        Vector2 c = (a.min + a.max) * 0.5f, s = a.max - a.min;
+        return new Bounds(new Vector3(c.x, c.y, 0f), new Vector3(s.x, s.y, 0f));
+    }
+
     /// <summary>The union of the copy's collider bounds at <paramref name="at"/>, as <see cref="Collider2D.bounds"/>
     /// gives them one by one; a template without colliders gives an empty box at the point.</summary>
     public Bounds BoundsAt(Vector2 at)
@@ -128,9 +145,7 @@ public sealed class ColliderFootprint
         Bounds union = default;
         for (int i = 0; i < parts.Length; i++)
         {
-            Aabb a = Place(parts[i], at).aabb;
-            Vector2 c = (a.min + a.max) * 0.5f, s = a.max - a.min;
-            var b = new Bounds(new Vector3(c.x, c.y, 0f), new Vector3(s.x, s.y, 0f));
+            Bounds b = BoundsAt(at, i);
             if (i == 0) union = b;
             else union.Encapsulate(b);
         }

@@ -217,7 +217,8 @@ public class TutorialTests
         Assert.Equal(0, Time.timeScale);
         Assert.NotEmpty(layout.Of(LevelObjectRole.Obstacle));
         Assert.All(layout.Of(LevelObjectRole.Obstacle), o => Assert.True(layout.Position(o).x >= x + free.offset));
-        Assert.NotNull(EngineObject.FindObjectOfType<FinishLine>());
+        int finish = Assert.Single(layout.Of(LevelObjectRole.Finish));
+        Assert.True(layout.Position(finish).x > x + free.offset);
 
         Input.feed.TouchDown(0, new Vector2(Screen.width * 0.5f, Screen.height * 0.2f));
         rig.h.Frames(30);

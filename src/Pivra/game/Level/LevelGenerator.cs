@@ -116,7 +116,13 @@ public class LevelGenerator : Component
                 copy.GetComponent<ObstacleWarning>()?.SetTextVisible(obstacleWarningTextVisible);
                 break;
         }
-        if (layout.TryGetSpot(i, out PaintSpot spot) && copy.GetComponent<Obstacle>() is { } obstacle) obstacle.ShowSpot(spot);
+        copy.GetComponent<ObstaclePainter>()?.Paint();
+        if (copy.GetComponent<Obstacle>() is { } obstacle)
+        {
+            if (layout.TryGetSpot(i, out PaintSpot spot)) obstacle.ShowSpot(spot);
+            obstacle.StandNow();
+        }
+        copy.GetComponent<BirdCage>()?.StandNow();
     }
 
     // Whether the copy may go: a busy one stands on; a broken cage goes with its object for good.
@@ -277,8 +283,19 @@ public class LevelGenerator : Component
     /// </summary>
     public void ClearSpace(Vector3 point, float distance)
     {
-        layout.TouchingCircle(new Vector2(point.x, point.y), distance, "Obstacle", touched);
+        var at = new Vector2(point.x, point.y);
+        // Obstacles standing in the scene that are no copies of the layout's go as they are found.
+        foreach (Collider2D c in Physics2D.OverlapCircleAll(at, distance))
+            if (c.CompareTag("Obstacle") && !StandsForLayout(c.transform)) Destroy(c.sceneObject);
+        layout.TouchingCircle(at, distance, "Obstacle", touched);
         foreach (int i in touched) layout.Remove(i);
+    }
+
+    bool StandsForLayout(Transform t)
+    {
+        for (Transform? p = t; p != null && !ReferenceEquals(p, transform); p = p.parent)
+            if (layout.ObjectOf(p.sceneObject) >= 0) return true;
+        return false;
     }
 
     public void GenerateBonuses()

@@ -49,6 +49,7 @@ public sealed class LevelLayout
     int[] heads = Array.Empty<int>();
 
     readonly Dictionary<int, SceneObject> live = new();
+    readonly Dictionary<SceneObject, int> standing = new();
     readonly Dictionary<int, PaintSpot> spots = new();
     readonly List<int> held = new();
     readonly List<int> scratch = new();
@@ -141,6 +142,9 @@ public sealed class LevelLayout
     /// <summary>The copy of the object standing now, or nothing.</summary>
     public SceneObject? CopyOf(int i) => live.TryGetValue(i, out SceneObject? copy) && EngineObject.Alive(copy) ? copy : null;
 
+    /// <summary>The object <paramref name="copy"/> stands for, or −1 when it is no copy of the layout's.</summary>
+    public int ObjectOf(SceneObject copy) => standing.TryGetValue(copy, out int i) ? i : -1;
+
     /// <summary>Whether the object is still in the level: not cleared away, and its copy, if one stands, not destroyed.</summary>
     public bool IsPresent(int i)
     {
@@ -177,7 +181,11 @@ public sealed class LevelLayout
     public void Remove(int i)
     {
         state[i] |= Removed;
-        if (live.Remove(i, out SceneObject? copy) && EngineObject.Alive(copy)) EngineObject.Destroy(copy);
+        if (live.Remove(i, out SceneObject? copy))
+        {
+            standing.Remove(copy);
+            if (EngineObject.Alive(copy)) EngineObject.Destroy(copy);
+        }
         state[i] &= unchecked((byte)~Live);
         spots.Remove(i);
     }
@@ -293,6 +301,7 @@ public sealed class LevelLayout
     {
         SceneObject copy = EngineObject.Instantiate(kinds[kindAt[i]].template, new Vector3(xs[i], ys[i], 0), Quaternion.identity, parent);
         live[i] = copy;
+        standing[copy] = i;
         state[i] |= Live;
         made(i, copy);
     }
@@ -303,7 +312,7 @@ public sealed class LevelLayout
         SceneObject? copy = CopyOf(i);
         if (copy == null)
         {
-            live.Remove(i);
+            if (live.Remove(i, out SceneObject? gone)) standing.Remove(gone);
             state[i] = (byte)((state[i] | Removed) & ~Live);
             return true;
         }
@@ -311,6 +320,7 @@ public sealed class LevelLayout
         // Told it is gone for good, the object went with its copy already.
         if ((state[i] & Live) == 0) return true;
         live.Remove(i);
+        standing.Remove(copy);
         state[i] &= unchecked((byte)~Live);
         EngineObject.Destroy(copy);
         return true;

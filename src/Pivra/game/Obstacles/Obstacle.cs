@@ -24,13 +24,26 @@ public class Obstacle : Component, IViewSleeper
     public const string SpotXProperty = "_X";
     public const string SpotYProperty = "_Y";
 
-    protected override void OnStarted()
+    protected override void OnStarted() => Prepare();
+
+    [NonSerialized] bool prepared;
+
+    void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         if (warning != null)
         {
             warnYOffset = warning.transform.localPosition.y;
             warning.SetActive(false);
         }
+    }
+
+    /// <summary>A copy made as the view comes near is ready at once: its arrow is where this frame has it.</summary>
+    public void StandNow()
+    {
+        Prepare();
+        if (isActiveAndEnabled) OnFrame();
     }
 
     protected override void OnFrame()
