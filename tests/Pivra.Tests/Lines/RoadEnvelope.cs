@@ -73,6 +73,18 @@ public static class RoadEnvelope
         }
     }
 
+    /// <summary>The boxes of the level's cages still to break, standing or not yet.</summary>
+    public static IEnumerable<Bounds> Cages(LevelGenerator level)
+    {
+        LevelLayout layout = level.layout;
+        foreach (int i in layout.Of(LevelObjectRole.Cage))
+        {
+            if (layout.CopyOf(i)?.GetComponent<BirdCage>() is { isDestroing: true }) continue;
+            ColliderFootprint footprint = ColliderFootprint.Of(layout.TemplateOf(i));
+            if (footprint.count > 0) yield return footprint.BoundsAt(layout.Position(i), 0);
+        }
+    }
+
     static bool Within(Transform t, HashSet<SceneObject> copies)
     {
         for (Transform? p = t; p != null; p = p.parent)
