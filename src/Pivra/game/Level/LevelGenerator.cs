@@ -158,42 +158,49 @@ public class LevelGenerator : Component
         AddObstacles(additional: false);
         if (config.spawnAdditionalObstacles) AddObstacles(additional: true);
 
-        int dropped = 0;
-        for (int i = 0; i < crossObstacleCount; i++)
+        // The theme and the level's measures stay the same through the placement: they are read once.
+        float from = obstacleSpawnFrom, length = levelLength;
+        int crosses = crossObstacleCount, dropped = 0;
+        SceneObject? crossTemplate = activeTheme is { useCustomCross: true, cross: not null } t ? t.cross : crossObstacle;
+        byte crossKind = crossTemplate != null ? layout.KindOf(crossTemplate, LevelObjectRole.Cross) : (byte)0;
+        for (int i = 0; i < crosses; i++)
         {
-            if (!TryDrawFreeCrossPoint(out Vector2 p))
+            if (!TryDrawFreeCrossPoint(from, length, out Vector2 p))
             {
                 dropped++;
                 continue;
             }
-            SceneObject? template = activeTheme is { useCustomCross: true, cross: not null } t ? t.cross : crossObstacle;
-            if (template != null) layout.Add(template, LevelObjectRole.Cross, p.x, p.y);
+            if (crossTemplate != null) layout.Add(crossKind, p.x, p.y);
         }
-        if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {crossObstacleCount} crosses");
+        if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {crosses} crosses");
 
-        for (int i = 0; i < birdCageCount; i++)
+        BirdCage? cageTemplate = CageTemplate();
+        byte cageKind = cageTemplate != null ? layout.KindOf(cageTemplate.sceneObject, LevelObjectRole.Cage) : (byte)0;
+        for (int i = 0, cages = birdCageCount; i < cages; i++)
         {
-            var p = new Vector3(RandomSource.Range(obstacleSpawnFrom, levelLength), RandomSource.Range(bottomYPos, topYPos), 0);
-            AddBirdCage(p);
+            float x = RandomSource.Range(from, length), y = RandomSource.Range(bottomYPos, topYPos);
+            if (cageTemplate != null) layout.Add(cageKind, x, y);
         }
 
         if (!levelIsEndless) SpawnFinish(levelLength);
     }
 
-    bool TryDrawFreeCrossPoint(out Vector2 p)
+    bool TryDrawFreeCrossPoint(float from, float length, out Vector2 p)
     {
         for (int draw = 0; draw < maxPlacementDraws; draw++)
         {
-            p = new Vector2(RandomSource.Range(obstacleSpawnFrom, levelLength), RandomSource.Range(bottomYPos, topYPos));
+            p = new Vector2(RandomSource.Range(from, length), RandomSource.Range(bottomYPos, topYPos));
             if (!layout.AnyTouchesCircle(p, 3, standingToo: !placingAmongOthers) && !(placingAmongOthers && Physics2D.OverlapCircle(p, 3) != null)) return true;
         }
         p = Vector2.zero;
         return false;
     }
 
+    BirdCage? CageTemplate() => activeTheme is { useCustomCage: true, birdCage: not null } t ? t.birdCage : birdCageTemplate;
+
     public void AddBirdCage(Vector2 point)
     {
-        BirdCage? template = activeTheme is { useCustomCage: true, birdCage: not null } t ? t.birdCage : birdCageTemplate;
+        BirdCage? template = CageTemplate();
         if (template == null) return;
         layout.Add(template.sceneObject, LevelObjectRole.Cage, point.x, point.y);
     }
@@ -224,20 +231,29 @@ public class LevelGenerator : Component
     void PlaceObstacles(int count, float xMin, float xMax, float yMin, float yMax, float xOffset, string what)
     {
         int dropped = 0;
+        // The theme stays the same through the placement: its templates, their kinds and test boxes are read once.
+        SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
+        var kinds = new byte[templates.Length];
+        var tests = new Bounds[templates.Length];
+        for (int t = 0; t < templates.Length; t++)
+        {
+            kinds[t] = layout.KindOf(templates[t], LevelObjectRole.Obstacle);
+            // The box an obstacle's test uses is its colliders' box at the origin, half its size.
+            tests[t] = ColliderFootprint.Of(templates[t]).BoundsAt(Vector2.zero);
+        }
         for (int i = 0; i < count; i++)
         {
-            SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
             if (templates.Length == 0) break;
-            SceneObject template = templates[RandomSource.Range(0, templates.Length)];
-            // The box an obstacle's test uses is its colliders' box at the origin, half its size.
-            Bounds b = Footprint(template).BoundsAt(Vector2.zero);
-            var size = new Vector2(b.extents.x, b.extents.y);
+            int pick = RandomSource.Range(0, templates.Length);
+            Vector3 c = tests[pick].center, e = tests[pick].extents;
+            var size = new Vector2(e.x, e.y);
             bool placed = false;
-            Vector2 at = Vector2.zero;
+            float atX = 0, atY = 0;
             for (int draw = 0; draw < maxPlacementDraws && !placed; draw++)
             {
-                at = new Vector2((int)RandomSource.Range(xMin, xMax), (int)RandomSource.Range(yMin, yMax));
-                Vector2 centre = at + new Vector2(b.center.x, b.center.y);
+                atX = (int)RandomSource.Range(xMin, xMax);
+                atY = (int)RandomSource.Range(yMin, yMax);
+                var centre = new Vector2(atX + c.x, atY + c.y);
                 placed = !layout.AnyTouchesBox(centre, size, standingToo: !placingAmongOthers)
                     && !(placingAmongOthers && Physics2D.OverlapBox(centre, size) != null);
             }
@@ -246,7 +262,7 @@ public class LevelGenerator : Component
                 dropped++;
                 continue;
             }
-            layout.Add(template, LevelObjectRole.Obstacle, at.x + xOffset, at.y);
+            layout.Add(kinds[pick], atX + xOffset, atY);
         }
         if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {count} {what}");
     }
@@ -257,14 +273,6 @@ public class LevelGenerator : Component
         SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
         if (templates.Length == 0) return;
         layout.Add(templates[RandomSource.Range(0, templates.Length)], LevelObjectRole.Obstacle, point.x, point.y);
-    }
-
-    [NonSerialized] readonly Dictionary<SceneObject, ColliderFootprint> footprints = new();
-
-    ColliderFootprint Footprint(SceneObject template)
-    {
-        if (!footprints.TryGetValue(template, out ColliderFootprint? f)) footprints.Add(template, f = ColliderFootprint.Of(template));
-        return f;
     }
 
     // Whether colliders other than the layout's not standing objects lie where the placement tests may look (the

@@ -40,6 +40,8 @@ public sealed class LevelLayout
     readonly Action<int, SceneObject> made;
     readonly Func<int, SceneObject, bool> releasing;
     readonly List<Kind> kinds = new();
+    // The kinds' collider boxes about their places, for the queries' first test.
+    float[] boxMinX = new float[4], boxMaxX = new float[4], boxMinY = new float[4], boxMaxY = new float[4];
     readonly Dictionary<SceneObject, byte> kindOf = new();
     float reachLeft, reachRight;
 
@@ -81,13 +83,16 @@ public sealed class LevelLayout
     }
 
     /// <summary>Adds an object of <paramref name="template"/> at (x, y); it stands at once when its slice is near.</summary>
-    public int Add(SceneObject template, LevelObjectRole role, float x, float y)
+    public int Add(SceneObject template, LevelObjectRole role, float x, float y) => Add(KindOf(template, role), x, y);
+
+    /// <summary>Adds an object of a kind <see cref="KindOf"/> gave.</summary>
+    public int Add(byte kind, float x, float y)
     {
         if (count == xs.Length) Grow(Math.Max(16, 2 * count));
         int i = count++;
         xs[i] = x;
         ys[i] = y;
-        kindAt[i] = KindOf(template, role);
+        kindAt[i] = kind;
         state[i] = 0;
         int slice = Slice(x);
         if (slice >= heads.Length) GrowSlices(slice);
@@ -113,7 +118,8 @@ public sealed class LevelLayout
         Array.Fill(heads, -1, old, heads.Length - old);
     }
 
-    byte KindOf(SceneObject template, LevelObjectRole role)
+    /// <summary>The kind the layout keeps objects of <paramref name="template"/> under, taken on first use.</summary>
+    public byte KindOf(SceneObject template, LevelObjectRole role)
     {
         if (kindOf.TryGetValue(template, out byte k)) return k;
         if (kinds.Count == byte.MaxValue) throw new InvalidOperationException("a level holds at most 255 templates");
@@ -122,6 +128,14 @@ public sealed class LevelLayout
         reachLeft = Math.Max(reachLeft, -kind.box.min.x);
         reachRight = Math.Max(reachRight, kind.box.max.x);
         k = (byte)kinds.Count;
+        if (k >= boxMinX.Length)
+        {
+            Array.Resize(ref boxMinX, 2 * k);
+            Array.Resize(ref boxMaxX, 2 * k);
+            Array.Resize(ref boxMinY, 2 * k);
+            Array.Resize(ref boxMaxY, 2 * k);
+        }
+        (boxMinX[k], boxMaxX[k], boxMinY[k], boxMaxY[k]) = (kind.box.min.x, kind.box.max.x, kind.box.min.y, kind.box.max.y);
         kinds.Add(kind);
         kindOf.Add(template, k);
         return k;
@@ -202,13 +216,13 @@ public sealed class LevelLayout
     /// </summary>
     public bool AnyTouchesBox(Vector2 center, Vector2 size, bool standingToo = true)
     {
-        float hx = MathF.Abs(size.x) * 0.5f, hy = MathF.Abs(size.y) * 0.5f;
-        float slack = Slack(center);
-        int from = Slice(center.x - hx - reachRight - slack), to = Math.Min(Slice(center.x + hx + reachLeft + slack), heads.Length - 1);
+        float hx = MathF.Abs(size.x) * 0.5f + Slack(center.x), hy = MathF.Abs(size.y) * 0.5f + Slack(center.y);
+        float minX = center.x - hx, maxX = center.x + hx, minY = center.y - hy, maxY = center.y + hy;
+        int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
         for (int slice = from; slice <= to; slice++)
             for (int i = heads[slice]; i >= 0; i = next[i])
             {
-                if (!Candidate(i, standingToo, center.x - hx - slack, center.x + hx + slack, center.y - hy - slack, center.y + hy + slack)) continue;
+                if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
                 if (kinds[kindAt[i]].footprint.OverlapsBox(new Vector2(xs[i], ys[i]), center, size)) return true;
             }
         return false;
@@ -229,12 +243,13 @@ public sealed class LevelLayout
     int TouchingCircle(Vector2 center, float radius, string? tag, bool standingToo, bool first, List<int> into)
     {
         into.Clear();
-        float slack = Slack(center);
-        int from = Slice(center.x - radius - reachRight - slack), to = Math.Min(Slice(center.x + radius + reachLeft + slack), heads.Length - 1);
+        float rx = radius + Slack(center.x), ry = radius + Slack(center.y);
+        float minX = center.x - rx, maxX = center.x + rx, minY = center.y - ry, maxY = center.y + ry;
+        int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
         for (int slice = from; slice <= to; slice++)
             for (int i = heads[slice]; i >= 0; i = next[i])
             {
-                if (!Candidate(i, standingToo, center.x - radius - slack, center.x + radius + slack, center.y - radius - slack, center.y + radius + slack)) continue;
+                if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
                 if (!kinds[kindAt[i]].footprint.OverlapsCircle(new Vector2(xs[i], ys[i]), center, radius, tag)) continue;
                 into.Add(i);
                 if (first) return 1;
@@ -242,18 +257,18 @@ public sealed class LevelLayout
         return into.Count;
     }
 
-    // Far from the origin the world's sums round by more; the prefilter's margin grows with the distance, so that
-    // it never passes over an object the footprint would find.
-    static float Slack(Vector2 p) => 1 + (MathF.Abs(p.x) + MathF.Abs(p.y)) * (1f / (1 << 18));
+    // Far from the origin the world's sums round by more: the first test's margin along an axis is a quarter unit
+    // and four of a float's steps at the coordinate, so that it never passes over an object the footprint finds.
+    static float Slack(float c) => 0.25f + MathF.Abs(c) * (1f / (1 << 21));
 
     bool Candidate(int i, bool standingToo, float minX, float maxX, float minY, float maxY)
     {
         byte s = state[i];
         if ((s & Removed) != 0) return false;
         if ((s & Live) != 0 && (!standingToo || CopyOf(i) == null)) return false;
-        Bounds b = kinds[kindAt[i]].box;
+        int k = kindAt[i];
         float x = xs[i], y = ys[i];
-        return x + b.max.x >= minX && x + b.min.x <= maxX && y + b.max.y >= minY && y + b.min.y <= maxY;
+        return x + boxMaxX[k] >= minX && x + boxMinX[k] <= maxX && y + boxMaxY[k] >= minY && y + boxMinY[k] <= maxY;
     }
 
     /// <summary>
