@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics2D;
+using Engine.Platform;
 using Pivra.Content.Game;
 
 // The type lives in Pivra.Tests; this folder groups the level flow's tests.
@@ -117,6 +118,46 @@ public class LevelLayoutTests
         Assert.Equal(198, layout.Count(LevelObjectRole.Obstacle));
         h.Frame();
         Assert.Equal(layout.liveCount, holder.transform.childCount);
+    }
+
+    [Fact]
+    public void A_level_played_to_its_finish_keeps_few_objects_standing_and_the_cages_it_broke_broken()
+    {
+        using var h = GameHarness.Fresh(7);
+        h.publisher.levelAnswer = ScriptedAnswer.Later;
+        GameScene.Built built = h.BuildScene(3);
+        h.Frames(2);
+        GameManager.ObstacleNonDeadlyMode();
+        GameConfig.instance!.drawFrameVisible = false;
+        LevelGenerator g = LevelGenerator.instance!;
+        LevelLayout layout = g.layout;
+        int cages = layout.Count(LevelObjectRole.Cage), all = layout.count;
+        var finger = new DrawingFinger(g, 0);
+        built.root.levels!.Play();
+        var ball = GameManager.Instance!.ballBody!;
+        CameraFollow camera = CameraFollow.instance!;
+        int most = 0, frames = 0;
+        var broken = new HashSet<int>();
+        while (h.publisher.reports.Count == 0 && frames++ < 60 * 120)
+        {
+            finger.Move(built.camera.camera!, ball.transform.position.x);
+            h.Frame();
+            most = Math.Max(most, g.GetComponentsInChildren<Obstacle>().Length + g.GetComponentsInChildren<BirdCage>().Length);
+            foreach (BirdCage cage in g.GetComponentsInChildren<BirdCage>())
+                if (cage.isDestroing) broken.Add(layout.ObjectOf(cage.sceneObject));
+            // Nothing stands far behind the view.
+            float left = camera.transform.position.x - 2 * camera.HalfWidth - LevelGenerator.ReachBehind - LevelLayout.SliceWidth - 4;
+            Assert.All(g.GetComponentsInChildren<Obstacle>(), o => Assert.True(o.transform.position.x >= left, $"an obstacle at {o.transform.position.x} stands behind {left}"));
+        }
+        finger.Lift();
+        var report = Assert.Single(h.publisher.reports);
+        Assert.True(report.completed, $"the level was lost at x = {ball.transform.position.x}");
+        Assert.InRange(most, 1, all / 2);
+        Assert.NotEmpty(broken);
+        // The cages broken on the way are gone from the level; the others are all still there.
+        Assert.All(broken, i => Assert.False(layout.IsPresent(i)));
+        Assert.Equal(cages - broken.Count, layout.Count(LevelObjectRole.Cage));
+        Assert.Empty(h.Errors);
     }
 
     [Theory]
