@@ -6,9 +6,10 @@
 //   the generator logs how many it dropped, so a crowded level never hangs the start of a level;
 // - a bonus level carries the coin patterns and the finish line only;
 // - every draw happens at the start, but the level is laid out as data (`layout`): its objects stand as scene
-//   objects only while the view is near (see LevelLayout), so a level of any length starts at once. The view's
-//   reach runs a view's width behind it and, ahead, past the distance the warnings show from, so an arrow
-//   always has its obstacle standing and nothing is made or destroyed where the player can see it;
+//   objects only while the view is near (see LevelLayout), so a level of any length starts at once. The reach
+//   runs half a view's width (and `ReachBehind`) behind the view's left edge and, beyond its right edge, past the
+//   distance the warnings show from, so an arrow always has its obstacle standing and nothing is made or
+//   destroyed where the player can see it;
 // - the free-spot tests ask the layout, which answers as the physics would with every object standing; only
 //   where other colliders stand in the placement's area (the tutorial places during play) does the physics
 //   answer too, for everything standing.
