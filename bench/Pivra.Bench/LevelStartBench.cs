@@ -22,13 +22,18 @@ public class LevelStartBench
     [Params(10, 1000, 100_000)]
     public int Index;
 
+    /// <summary>Whether the publisher's remote settings arrived, so the game's default mode (with the extra
+    /// obstacles above the view, nine more an index) is in force, as in the hosts.</summary>
+    [Params(false, true)]
+    public bool RemoteLoaded;
+
     PivraLocationsController levels = null!;
     string dataFolder = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        levels = LevelStart.Open(Index, out dataFolder);
+        levels = LevelStart.Open(Index, out dataFolder, RemoteLoaded);
         ShowLevel();
         StartLevel();
         LevelGenerator generator = LevelGenerator.instance!;
@@ -65,7 +70,7 @@ public class LevelStartBench
     // A column read off a start of the index run in the host process (the figures do not depend on the timing).
     sealed class SizeColumn(string name, string legend, Func<(int standing, long data), string> value) : IColumn
     {
-        readonly Dictionary<int, (int, long)> measured = new();
+        readonly Dictionary<(int, bool), (int, long)> measured = new();
 
         public string Id => nameof(SizeColumn) + name;
         public string ColumnName => name;
@@ -81,11 +86,12 @@ public class LevelStartBench
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             int index = (int)benchmarkCase.Parameters["Index"];
-            if (!measured.TryGetValue(index, out (int, long) sizes))
+            bool remote = (bool)benchmarkCase.Parameters["RemoteLoaded"];
+            if (!measured.TryGetValue((index, remote), out (int, long) sizes))
             {
-                var bench = new LevelStartBench { Index = index };
+                var bench = new LevelStartBench { Index = index, RemoteLoaded = remote };
                 bench.Setup();
-                measured[index] = sizes = Sizes();
+                measured[(index, remote)] = sizes = Sizes();
                 bench.Cleanup();
             }
             return value(sizes);

@@ -7,7 +7,8 @@
 //   its slice is left (a cage being pulled, a coin flying) stands until it is done;
 // - the overlap questions the placement asks are answered from the data: each template's colliders are kept as
 //   a footprint, which answers as the physics world's queries would with a copy standing at every object's place.
-// An object costs 14 bytes: its place (8), its template (1), its state (1) and the next object of its slice (4).
+// An object costs 16 bytes, kept together so that a query touches one cache line an object: its place (8), the
+// next object of its slice (4), its template (1), its state (1) and padding.
 using Engine;
 using Engine.Physics2D;
 
@@ -21,7 +22,14 @@ public sealed class LevelLayout
     public const float SliceWidth = 16;
 
     /// <summary>Bytes one object of the level takes in the data.</summary>
-    public const int BytesPerObject = 4 + 4 + 1 + 1 + 4;
+    public const int BytesPerObject = 16;
+
+    struct Entry
+    {
+        public float x, y;
+        public int next;
+        public byte kind, state;
+    }
 
     const float SliceOrigin = -64;
     const int MaxSlice = 1 << 24;
@@ -45,9 +53,7 @@ public sealed class LevelLayout
     readonly Dictionary<SceneObject, byte> kindOf = new();
     float reachLeft, reachRight;
 
-    float[] xs = Array.Empty<float>(), ys = Array.Empty<float>();
-    byte[] kindAt = Array.Empty<byte>(), state = Array.Empty<byte>();
-    int[] next = Array.Empty<int>();
+    Entry[] entries = Array.Empty<Entry>();
     int[] heads = Array.Empty<int>();
 
     readonly Dictionary<int, SceneObject> live = new();
@@ -74,12 +80,12 @@ public sealed class LevelLayout
     public int liveCount => live.Count;
 
     /// <summary>Bytes the data takes: its arrays as allocated.</summary>
-    public long dataBytes => (long)xs.Length * BytesPerObject + heads.Length * 4L;
+    public long dataBytes => (long)entries.Length * BytesPerObject + heads.Length * 4L;
 
     /// <summary>Makes room for <paramref name="more"/> objects at once, so a long level grows its data once.</summary>
     public void Reserve(int more)
     {
-        if (count + more > xs.Length) Grow(count + more);
+        if (count + more > entries.Length) Array.Resize(ref entries, count + more);
     }
 
     /// <summary>Adds an object of <paramref name="template"/> at (x, y); it stands at once when its slice is near.</summary>
@@ -88,27 +94,14 @@ public sealed class LevelLayout
     /// <summary>Adds an object of a kind <see cref="KindOf"/> gave.</summary>
     public int Add(byte kind, float x, float y)
     {
-        if (count == xs.Length) Grow(Math.Max(16, 2 * count));
+        if (count == entries.Length) Array.Resize(ref entries, Math.Max(16, 2 * count));
         int i = count++;
-        xs[i] = x;
-        ys[i] = y;
-        kindAt[i] = kind;
-        state[i] = 0;
         int slice = Slice(x);
         if (slice >= heads.Length) GrowSlices(slice);
-        next[i] = heads[slice];
+        entries[i] = new Entry { x = x, y = y, kind = kind, next = heads[slice] };
         heads[slice] = i;
         if (slice >= liveFrom && slice <= liveTo) Make(i);
         return i;
-    }
-
-    void Grow(int capacity)
-    {
-        Array.Resize(ref xs, capacity);
-        Array.Resize(ref ys, capacity);
-        Array.Resize(ref kindAt, capacity);
-        Array.Resize(ref state, capacity);
-        Array.Resize(ref next, capacity);
     }
 
     void GrowSlices(int slice)
@@ -147,11 +140,11 @@ public sealed class LevelLayout
         return s <= 0 || float.IsNaN(s) ? 0 : s >= MaxSlice ? MaxSlice : (int)s;
     }
 
-    public Vector2 Position(int i) => new(xs[i], ys[i]);
+    public Vector2 Position(int i) => new(entries[i].x, entries[i].y);
 
-    public LevelObjectRole RoleOf(int i) => kinds[kindAt[i]].role;
+    public LevelObjectRole RoleOf(int i) => kinds[entries[i].kind].role;
 
-    public SceneObject TemplateOf(int i) => kinds[kindAt[i]].template;
+    public SceneObject TemplateOf(int i) => kinds[entries[i].kind].template;
 
     /// <summary>The copy of the object standing now, or nothing.</summary>
     public SceneObject? CopyOf(int i) => live.TryGetValue(i, out SceneObject? copy) && EngineObject.Alive(copy) ? copy : null;
@@ -162,8 +155,8 @@ public sealed class LevelLayout
     /// <summary>Whether the object is still in the level: not cleared away, and its copy, if one stands, not destroyed.</summary>
     public bool IsPresent(int i)
     {
-        if ((state[i] & Removed) != 0) return false;
-        return (state[i] & Live) == 0 || CopyOf(i) != null;
+        if ((entries[i].state & Removed) != 0) return false;
+        return (entries[i].state & Live) == 0 || CopyOf(i) != null;
     }
 
     /// <summary>How many objects of the role are still in the level.</summary>
@@ -187,20 +180,20 @@ public sealed class LevelLayout
     {
         int best = -1;
         for (int i = 0; i < count; i++)
-            if (RoleOf(i) == role && IsPresent(i) && (best < 0 || xs[i] < xs[best])) best = i;
+            if (RoleOf(i) == role && IsPresent(i) && (best < 0 || entries[i].x < entries[best].x)) best = i;
         return best;
     }
 
     /// <summary>Takes the object out of the level for good, its copy with it.</summary>
     public void Remove(int i)
     {
-        state[i] |= Removed;
+        entries[i].state |= Removed;
         if (live.Remove(i, out SceneObject? copy))
         {
             standing.Remove(copy);
             if (EngineObject.Alive(copy)) EngineObject.Destroy(copy);
         }
-        state[i] &= unchecked((byte)~Live);
+        entries[i].state &= unchecked((byte)~Live);
         spots.Remove(i);
     }
 
@@ -220,10 +213,10 @@ public sealed class LevelLayout
         float minX = center.x - hx, maxX = center.x + hx, minY = center.y - hy, maxY = center.y + hy;
         int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
         for (int slice = from; slice <= to; slice++)
-            for (int i = heads[slice]; i >= 0; i = next[i])
+            for (int i = heads[slice]; i >= 0; i = entries[i].next)
             {
                 if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
-                if (kinds[kindAt[i]].footprint.OverlapsBox(new Vector2(xs[i], ys[i]), center, size)) return true;
+                if (kinds[entries[i].kind].footprint.OverlapsBox(new Vector2(entries[i].x, entries[i].y), center, size)) return true;
             }
         return false;
     }
@@ -247,10 +240,10 @@ public sealed class LevelLayout
         float minX = center.x - rx, maxX = center.x + rx, minY = center.y - ry, maxY = center.y + ry;
         int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
         for (int slice = from; slice <= to; slice++)
-            for (int i = heads[slice]; i >= 0; i = next[i])
+            for (int i = heads[slice]; i >= 0; i = entries[i].next)
             {
                 if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
-                if (!kinds[kindAt[i]].footprint.OverlapsCircle(new Vector2(xs[i], ys[i]), center, radius, tag)) continue;
+                if (!kinds[entries[i].kind].footprint.OverlapsCircle(new Vector2(entries[i].x, entries[i].y), center, radius, tag)) continue;
                 into.Add(i);
                 if (first) return 1;
             }
@@ -263,11 +256,12 @@ public sealed class LevelLayout
 
     bool Candidate(int i, bool standingToo, float minX, float maxX, float minY, float maxY)
     {
-        byte s = state[i];
+        ref readonly Entry e = ref entries[i];
+        byte s = e.state;
         if ((s & Removed) != 0) return false;
         if ((s & Live) != 0 && (!standingToo || CopyOf(i) == null)) return false;
-        int k = kindAt[i];
-        float x = xs[i], y = ys[i];
+        int k = e.kind;
+        float x = e.x, y = e.y;
         return x + boxMaxX[k] >= minX && x + boxMinX[k] <= maxX && y + boxMaxY[k] >= minY && y + boxMinY[k] <= maxY;
     }
 
@@ -293,31 +287,31 @@ public sealed class LevelLayout
 
     void MakeSlice(int slice)
     {
-        for (int i = heads[slice]; i >= 0; i = next[i])
-            if ((state[i] & (Removed | Live)) == 0) Make(i);
+        for (int i = heads[slice]; i >= 0; i = entries[i].next)
+            if ((entries[i].state & (Removed | Live)) == 0) Make(i);
     }
 
     void ReleaseSlice(int slice)
     {
-        for (int i = heads[slice]; i >= 0; i = next[i])
-            if ((state[i] & Live) != 0 && !Release(i)) held.Add(i);
+        for (int i = heads[slice]; i >= 0; i = entries[i].next)
+            if ((entries[i].state & Live) != 0 && !Release(i)) held.Add(i);
     }
 
     void RetryHeld()
     {
         for (int k = held.Count - 1; k >= 0; k--)
         {
-            int i = held[k], slice = Slice(xs[i]);
-            if ((state[i] & Live) == 0 || (slice >= liveFrom && slice <= liveTo) || Release(i)) held.RemoveAt(k);
+            int i = held[k], slice = Slice(entries[i].x);
+            if ((entries[i].state & Live) == 0 || (slice >= liveFrom && slice <= liveTo) || Release(i)) held.RemoveAt(k);
         }
     }
 
     void Make(int i)
     {
-        SceneObject copy = EngineObject.Instantiate(kinds[kindAt[i]].template, new Vector3(xs[i], ys[i], 0), Quaternion.identity, parent);
+        SceneObject copy = EngineObject.Instantiate(kinds[entries[i].kind].template, new Vector3(entries[i].x, entries[i].y, 0), Quaternion.identity, parent);
         live[i] = copy;
         standing[copy] = i;
-        state[i] |= Live;
+        entries[i].state |= Live;
         made(i, copy);
     }
 
@@ -328,15 +322,15 @@ public sealed class LevelLayout
         if (copy == null)
         {
             if (live.Remove(i, out SceneObject? gone)) standing.Remove(gone);
-            state[i] = (byte)((state[i] | Removed) & ~Live);
+            entries[i].state = (byte)((entries[i].state | Removed) & ~Live);
             return true;
         }
         if (!releasing(i, copy)) return false;
         // Told it is gone for good, the object went with its copy already.
-        if ((state[i] & Live) == 0) return true;
+        if ((entries[i].state & Live) == 0) return true;
         live.Remove(i);
         standing.Remove(copy);
-        state[i] &= unchecked((byte)~Live);
+        entries[i].state &= unchecked((byte)~Live);
         EngineObject.Destroy(copy);
         return true;
     }
