@@ -1,6 +1,6 @@
 // The start of one regular level of the default game mode at a long index, as a start or a restart runs it: the
-// generator placing its obstacles, crosses, cages and finish line, each placement with its free-spot tests against
-// what stands already, then the frame that starts and draws what it placed. The "Per object"
+// generator laying out its obstacles, crosses, cages and finish line, each placement with its free-spot tests against
+// what it laid out already, then the frame that starts and draws what stands near the view. The "Per object"
 // column divides the mean by the objects the level places (the setup checks that every one of them was placed,
 // so none was dropped for want of room), which stays level when the cost grows with what is placed.
 using System.Globalization;
@@ -32,16 +32,12 @@ public class LevelGenerationBench
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = FreshGame.Start(Index);
-
-        GameScene.Built built = GameScene.Build(SceneManager.activeScene);
-        levels = built.root.levels!;
-        EngineLoop.RunFrames(3, 1f / 60);
+        levels = LevelStart.Open(Index, out dataFolder);
         ShowLevel();
         StartLevel();
         LevelGenerator generator = LevelGenerator.instance!;
         if (generator.levelIndex != Index) throw new InvalidOperationException($"the level started at {generator.levelIndex}, not {Index}");
-        int placed = Placed(generator).Count;
+        int placed = LevelStart.Placed(generator);
         if (placed != PlacedObjects(Index))
             throw new InvalidOperationException($"level {Index} placed {placed} objects, not {PlacedObjects(Index)}");
     }
@@ -54,17 +50,6 @@ public class LevelGenerationBench
     /// <summary>The frames of a level's start: the one that generates it and the one that starts what it placed.</summary>
     [Benchmark]
     public void StartLevel() => EngineLoop.RunFrames(2, 1f / 60);
-
-    static List<SceneObject> Placed(LevelGenerator generator)
-    {
-        var placed = new List<SceneObject>();
-        foreach (Transform child in generator.transform.children)
-        {
-            SceneObject o = child.sceneObject;
-            if (o.GetComponent<Obstacle>() != null || o.GetComponent<BirdCage>() != null || o.GetComponent<FinishLine>() != null) placed.Add(o);
-        }
-        return placed;
-    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -21,6 +21,12 @@ public class LevelGeneratorTests
     static List<T> Under<T>(LevelGenerator g) where T : Component =>
         g.GetComponentsInChildren<T>().Where(c => !ReferenceEquals(c.sceneObject, g.sceneObject)).ToList();
 
+    /// <summary>The layout's objects of the role still in the level, standing or not.</summary>
+    static List<int> Laid(LevelGenerator g, LevelObjectRole role) => g.layout.Of(role).ToList();
+
+    /// <summary>The box of the object's colliders, as a copy standing at its place has it.</summary>
+    static Bounds BoundsOf(LevelGenerator g, int i) => ColliderFootprint.Of(g.layout.TemplateOf(i)).BoundsAt(g.layout.Position(i));
+
     [Theory]
     [InlineData(0, 300, 9, 2, 7)]
     [InlineData(1, 400, 12, 3, 9)]
@@ -35,37 +41,39 @@ public class LevelGeneratorTests
         LevelGenerator g = StartLevel(h, index);
 
         Assert.Equal(length, g.levelLength);
-        Assert.Equal(obstacles, g.Obstacles.Count);
-        Assert.Equal(cages, g.BirdCages.Count);
-        var crossObjects = Under<Obstacle>(g).Where(o => o.sceneObject.name.StartsWith("Cross")).ToList();
+        List<int> laid = Laid(g, LevelObjectRole.Obstacle);
+        Assert.Equal(obstacles, laid.Count);
+        Assert.Equal(cages, g.layout.Count(LevelObjectRole.Cage));
+        List<int> crossObjects = Laid(g, LevelObjectRole.Cross);
         Assert.Equal(crosses, crossObjects.Count);
+        Assert.All(crossObjects, c => Assert.StartsWith("Cross", g.layout.TemplateOf(c).name));
 
-        foreach (SceneObject o in g.Obstacles)
+        foreach (int o in laid)
         {
-            Vector3 p = o.transform.position;
+            Vector2 p = g.layout.Position(o);
             Assert.Equal(MathF.Truncate(p.x), p.x);
             Assert.Equal(MathF.Truncate(p.y), p.y);
             Assert.InRange(p.x, 25, length - 4);
             Assert.InRange(p.y, -17.5f, 20);
         }
         // Every obstacle's test box (its half-size box) was free of the obstacles placed before it.
-        for (int i = 0; i < g.Obstacles.Count; i++)
+        for (int i = 0; i < laid.Count; i++)
             for (int j = 0; j < i; j++)
             {
-                Bounds a = g.Obstacles[i].GetComponent<Collider2D>()!.bounds;
-                Bounds b = g.Obstacles[j].GetComponent<Collider2D>()!.bounds;
+                Bounds a = BoundsOf(g, laid[i]);
+                Bounds b = BoundsOf(g, laid[j]);
                 var half = new Bounds(a.center, a.extents);
                 Assert.False(half.Intersects(b), $"obstacle {i} overlaps obstacle {j}");
             }
-        foreach (Obstacle cross in crossObjects)
+        foreach (int cross in crossObjects)
         {
-            Vector3 c = cross.transform.position;
+            Vector2 c = g.layout.Position(cross);
             Assert.InRange(c.x, 25, length);
-            foreach (SceneObject o in g.Obstacles)
-                Assert.True(o.GetComponent<Collider2D>()!.bounds.SqrDistance(c) > 0, "a cross lies inside an obstacle");
+            foreach (int o in laid)
+                Assert.True(BoundsOf(g, o).SqrDistance(new Vector3(c.x, c.y, 0)) > 0, "a cross lies inside an obstacle");
         }
-        FinishLine finish = Assert.Single(Under<FinishLine>(g));
-        Assert.Equal(new Vector3(length, -19, 0), finish.transform.position);
+        int finish = Assert.Single(Laid(g, LevelObjectRole.Finish));
+        Assert.Equal(new Vector2(length, -19), g.layout.Position(finish));
     }
 
     [Theory]
@@ -88,8 +96,9 @@ public class LevelGeneratorTests
         LevelGenerator g = StartLevel(h, 2, GameManager.Mode3_1);
         Assert.Equal(5, g.obstacleCount);
         Assert.Equal(70, g.additionalObstacleCount);
-        Assert.Equal(75, g.Obstacles.Count);
-        Assert.Equal(70, g.Obstacles.Count(o => o.transform.position.y >= 20));
+        List<int> laid = Laid(g, LevelObjectRole.Obstacle);
+        Assert.Equal(75, laid.Count);
+        Assert.Equal(70, laid.Count(o => g.layout.Position(o).y >= 20));
     }
 
     [Fact]
@@ -97,9 +106,8 @@ public class LevelGeneratorTests
     {
         using var h = GameHarness.Fresh();
         LevelGenerator g = StartLevel(h, 0, () => LevelConfig.instance!.obstalcesCountMultiplier = 100);
-        Assert.InRange(g.Obstacles.Count, 1, 899);
+        Assert.InRange(g.layout.Count(LevelObjectRole.Obstacle), 1, 899);
         Assert.Contains(h.Warnings, w => w.Contains("no room for") && w.Contains("of 900 obstacles"));
-        Assert.All(g.Obstacles, o => Assert.True(o.IsLive));
     }
 
     [Fact]
@@ -107,14 +115,17 @@ public class LevelGeneratorTests
     {
         using var h = GameHarness.Fresh();
         LevelGenerator g = StartLevel(h, 1, () => LevelGenerator.isBonusLevel = true);
-        Assert.Empty(g.Obstacles);
-        Assert.Empty(g.BirdCages);
-        List<BonusCoin> coins = Under<BonusCoin>(g);
+        Assert.Empty(Laid(g, LevelObjectRole.Obstacle));
+        Assert.Empty(Laid(g, LevelObjectRole.Cage));
+        List<int> coins = Laid(g, LevelObjectRole.Coin);
         Assert.Equal(270 + 249 + 248, coins.Count);
         float y0 = 2.5f - 20 + 6;
-        Assert.Equal(270, coins.Count(c => MathF.Abs(c.transform.position.y - y0) <= 2.001f));
-        Assert.Single(Under<FinishLine>(g));
+        Assert.Equal(270, coins.Count(c => MathF.Abs(g.layout.Position(c).y - y0) <= 2.001f));
+        Assert.Single(Laid(g, LevelObjectRole.Finish));
         Assert.Empty(Under<Obstacle>(g));
+        // Only the coins near the view stand as scene objects.
+        List<BonusCoin> standing = Under<BonusCoin>(g);
+        Assert.InRange(standing.Count, 1, coins.Count / 2);
     }
 
     [Fact]
@@ -122,13 +133,14 @@ public class LevelGeneratorTests
     {
         using var h = GameHarness.Fresh();
         LevelGenerator g = StartLevel(h, 3);
-        SceneObject target = g.Obstacles[0];
-        Vector3 p = target.transform.position;
-        int near = g.Obstacles.Count(o => o.GetComponent<Collider2D>()!.bounds.SqrDistance(p) <= 100);
+        List<int> laid = Laid(g, LevelObjectRole.Obstacle);
+        int target = laid[0];
+        Vector2 at = g.layout.Position(target);
+        var p = new Vector3(at.x, at.y, 0);
+        int near = laid.Count(o => BoundsOf(g, o).SqrDistance(p) <= 100);
         g.ClearSpace(p, 10);
         h.Frame();
-        Assert.False(target.IsLive);
-        Assert.Equal(18 - near, g.Obstacles.Count);
-        Assert.All(g.Obstacles, o => Assert.True(o.IsLive));
+        Assert.False(g.layout.IsPresent(target));
+        Assert.Equal(18 - near, g.layout.Count(LevelObjectRole.Obstacle));
     }
 }

@@ -35,7 +35,7 @@ public sealed class DrawingFinger
             upper[i] = float.PositiveInfinity;
             lower[i] = -18;
         }
-        RoadEnvelope.MarkObstacles(level.GetComponentsInChildren<Collider2D>(), xStart, step, upper, lower, roomUnder: 2.4f, lowestUnder: -15, roomOver: 0.6f);
+        RoadEnvelope.MarkObstacles(RoadEnvelope.Obstacles(level), xStart, step, upper, lower, roomUnder: 2.4f, lowestUnder: -15, roomOver: 0.6f);
         // Dips are entered steeply and left gently; bumps are climbed gently and left steeply.
         RoadEnvelope.Apply(upper, step, before: 0.3f, after: 0.1f, lowerEnvelope: true);
         RoadEnvelope.Apply(lower, step, before: 0.15f, after: 0.3f, lowerEnvelope: false);

@@ -32,13 +32,11 @@ public static class RoadEnvelope
     /// <paramref name="lowestUnder"/> (into <paramref name="upper"/>), over it with <paramref name="roomOver"/>
     /// otherwise (into <paramref name="lower"/>).
     /// </summary>
-    public static void MarkObstacles(IEnumerable<Collider2D> colliders, float xStart, float step, float[] upper, float[] lower,
+    public static void MarkObstacles(IEnumerable<Bounds> solids, float xStart, float step, float[] upper, float[] lower,
         float roomUnder, float lowestUnder, float roomOver)
     {
-        foreach (Collider2D c in colliders)
+        foreach (Bounds b in solids)
         {
-            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
-            Bounds b = c.bounds;
             for (int i = 0; i < upper.Length; i++)
             {
                 float x = xStart + i * step;
@@ -47,5 +45,50 @@ public static class RoadEnvelope
                 else lower[i] = Math.Max(lower[i], b.max.y + roomOver);
             }
         }
+    }
+
+    /// <summary>
+    /// The boxes of the solid obstacle colliders of the level, as a player who has looked along it knows them:
+    /// those of its layout, standing or not yet, and those standing in the scene besides.
+    /// </summary>
+    public static IEnumerable<Bounds> Obstacles(LevelGenerator? level)
+    {
+        var copies = new HashSet<SceneObject>();
+        if (level != null)
+        {
+            LevelLayout layout = level.layout;
+            for (int i = 0; i < layout.count; i++)
+            {
+                if (!layout.IsPresent(i)) continue;
+                if (layout.CopyOf(i) is { } copy) copies.Add(copy);
+                ColliderFootprint footprint = ColliderFootprint.Of(layout.TemplateOf(i));
+                for (int part = 0; part < footprint.count; part++)
+                    if (footprint.TagOf(part) == "Obstacle" && !footprint.IsTrigger(part)) yield return footprint.BoundsAt(layout.Position(i), part);
+            }
+        }
+        foreach (Collider2D c in EngineObject.FindObjectsOfType<Collider2D>())
+        {
+            if (!c.CompareTag("Obstacle") || c.isTrigger || Within(c.transform, copies)) continue;
+            yield return c.bounds;
+        }
+    }
+
+    /// <summary>The boxes of the level's cages still to break, standing or not yet.</summary>
+    public static IEnumerable<Bounds> Cages(LevelGenerator level)
+    {
+        LevelLayout layout = level.layout;
+        foreach (int i in layout.Of(LevelObjectRole.Cage))
+        {
+            if (layout.CopyOf(i)?.GetComponent<BirdCage>() is { isDestroing: true }) continue;
+            ColliderFootprint footprint = ColliderFootprint.Of(layout.TemplateOf(i));
+            if (footprint.count > 0) yield return footprint.BoundsAt(layout.Position(i), 0);
+        }
+    }
+
+    static bool Within(Transform t, HashSet<SceneObject> copies)
+    {
+        for (Transform? p = t; p != null; p = p.parent)
+            if (copies.Contains(p.sceneObject)) return true;
+        return false;
     }
 }

@@ -54,10 +54,8 @@ public sealed class DrawingBot
         int n = (int)(level.levelLength + 60 - xStart);
         int m = (int)MathF.Round((highest - lowest) / grid) + 1;
         var blocked = new bool[n, m];
-        foreach (Collider2D c in level.GetComponentsInChildren<Collider2D>())
+        foreach (Bounds b in RoadEnvelope.Obstacles(level))
         {
-            if (!c.CompareTag("Obstacle") || c.isTrigger) continue;
-            Bounds b = c.bounds;
             for (int i = 0; i < n; i++)
             {
                 float x = xStart + i * step;
@@ -73,10 +71,8 @@ public sealed class DrawingBot
 
         // Cages pay when the ball breaks them: the road is drawn through them when it costs little.
         var reward = new float[n, m];
-        foreach (BirdCage cage in level.GetComponentsInChildren<BirdCage>())
+        foreach (Bounds b in RoadEnvelope.Cages(level))
         {
-            if (cage.GetComponent<Collider2D>() is not { } c) continue;
-            Bounds b = c.bounds;
             for (int i = 0; i < n; i++)
             {
                 float x = xStart + i * step;

@@ -85,7 +85,8 @@ public class RegularLevelsTests
         Run run = game.Draw(eachFrame: () =>
         {
             played += Dt;
-            float nearest = LevelGenerator.instance!.Obstacles.Min(o => o.transform.position.x);
+            LevelLayout layout = LevelGenerator.instance!.layout;
+            float nearest = layout.Of(LevelObjectRole.Obstacle).Min(o => layout.Position(o).x);
             if (inView == null && nearest - camera.transform.position.x <= camera.HalfWidth) inView = played;
             if (HintShows()) lastShown = played;
         });

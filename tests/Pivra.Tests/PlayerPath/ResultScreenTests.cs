@@ -26,7 +26,8 @@ public class ResultScreenTests
     {
         GameManager manager = GameManager.Instance!;
         Transform ball = manager.ballBody!.transform;
-        Vector3 obstacle = LevelGenerator.instance!.Obstacles.Select(o => o.transform.position).MinBy(p => p.x);
+        LevelLayout layout = LevelGenerator.instance!.layout;
+        Vector2 obstacle = layout.Of(LevelObjectRole.Obstacle).Select(layout.Position).MinBy(p => p.x);
         float startX = ball.position.x, startY = ball.position.y - 3.2f;
         float slope = (obstacle.y - startY) / (obstacle.x - startX);
         var finger = new FramedFinger();

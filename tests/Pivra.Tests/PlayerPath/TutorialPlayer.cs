@@ -403,7 +403,7 @@ public sealed class TutorialRoadFinger
         Array.Fill(upper, float.PositiveInfinity);
         Array.Fill(lower, -18);
         // Under a bar wherever the ball fits below it, with room for the bumps of a fast ball; over it otherwise.
-        RoadEnvelope.MarkObstacles(EngineObject.FindObjectsOfType<Collider2D>(), xStart, step, upper, lower, roomUnder: 3.2f, lowestUnder: -17.5f, roomOver: 1.2f);
+        RoadEnvelope.MarkObstacles(RoadEnvelope.Obstacles(LevelGenerator.instance), xStart, step, upper, lower, roomUnder: 3.2f, lowestUnder: -17.5f, roomOver: 1.2f);
         // A fast ball flies off a road that bends sharply: dips and bumps are entered gently from far ahead.
         RoadEnvelope.Apply(upper, step, before: 0.1f, after: 0.1f, lowerEnvelope: true);
         RoadEnvelope.Apply(lower, step, before: 0.1f, after: 0.3f, lowerEnvelope: false);

@@ -38,7 +38,7 @@ public class ThemeWorldTests
         Assert.Contains(tree, pictures);
         Assert.Contains(cross, pictures);
         Assert.Contains(cage, pictures);
-        Assert.All(level.BirdCages, c => Assert.Contains(c.GetComponentsInChildren<SpriteRenderer>(), r => r.sprite!.name == "Bird"));
+        Assert.All(level.GetComponentsInChildren<BirdCage>(), c => Assert.Contains(c.GetComponentsInChildren<SpriteRenderer>(), r => r.sprite!.name == "Bird"));
         PlayerBodyBase ball = GameManager.Instance!.ballBody!;
         Assert.Equal(body, ball.GetType());
         Assert.Equal(painter, LineSpawner.instance!.CurrentLine!.GetType());

@@ -207,16 +207,18 @@ public class TutorialTests
         rig.Play();
         TutorialStepManager manager = rig.Manager;
         var free = rig.Step<TutorialStep5>();
-        Assert.Empty(LevelGenerator.instance!.Obstacles);
+        LevelLayout layout = LevelGenerator.instance!.layout;
+        Assert.Empty(layout.Of(LevelObjectRole.Obstacle));
         float x = GameManager.Instance!.ballBody!.transform.position.x;
         manager.activeStepIndex = manager.steps.IndexOf(free);
         manager.BeginActiveStep();
         rig.h.Frames(60);
         Assert.True(free.isBeginned);
         Assert.Equal(0, Time.timeScale);
-        Assert.NotEmpty(LevelGenerator.instance.Obstacles);
-        Assert.All(LevelGenerator.instance.Obstacles, o => Assert.True(o.transform.position.x >= x + free.offset));
-        Assert.NotNull(EngineObject.FindObjectOfType<FinishLine>());
+        Assert.NotEmpty(layout.Of(LevelObjectRole.Obstacle));
+        Assert.All(layout.Of(LevelObjectRole.Obstacle), o => Assert.True(layout.Position(o).x >= x + free.offset));
+        int finish = Assert.Single(layout.Of(LevelObjectRole.Finish));
+        Assert.True(layout.Position(finish).x > x + free.offset);
 
         Input.feed.TouchDown(0, new Vector2(Screen.width * 0.5f, Screen.height * 0.2f));
         rig.h.Frames(30);

@@ -34,11 +34,23 @@ public class BirdCage : Component, IViewSleeper
 
     protected override void OnCreated() => spriteRenderer = GetComponentInChildren<SpriteRenderer>(true);
 
-    protected override void OnStarted()
+    protected override void OnStarted() => Prepare();
+
+    [NonSerialized] bool prepared;
+
+    void Prepare()
     {
-        if (warning == null) return;
+        if (prepared || warning == null) return;
+        prepared = true;
         warning.SetActive(LevelGenerator.instance is { birdCageWarningVisible: true });
         warnYOffset = warning.transform.localPosition.y;
+    }
+
+    /// <summary>A copy made as the view comes near is ready at once: its arrow is where this frame has it.</summary>
+    public void StandNow()
+    {
+        Prepare();
+        if (isActiveAndEnabled) OnFrame();
     }
 
     [NonSerialized] int untilSleepAsked;

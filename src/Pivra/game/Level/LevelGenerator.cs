@@ -4,7 +4,15 @@
 //   cages may overlap; the finish line stands at (L, 1 − S);
 // - a placement that finds no free spot in `maxPlacementDraws` draws is given up: the object is dropped and
 //   the generator logs how many it dropped, so a crowded level never hangs the start of a level;
-// - a bonus level carries the coin patterns and the finish line only.
+// - a bonus level carries the coin patterns and the finish line only;
+// - every draw happens at the start, but the level is laid out as data (`layout`): its objects stand as scene
+//   objects only while the view is near (see LevelLayout), so a level of any length starts at once. The reach
+//   runs half a view's width (and `ReachBehind`) behind the view's left edge and, beyond its right edge, past the
+//   distance the warnings show from, so an arrow always has its obstacle standing and nothing is made or
+//   destroyed where the player can see it;
+// - the free-spot tests ask the layout, which answers as the physics would with every object standing; only
+//   where other colliders stand in the placement's area (the tutorial places during play) does the physics
+//   answer too, for everything standing.
 using Engine;
 using Engine.Physics2D;
 using Engine.Platform;
@@ -36,8 +44,8 @@ public class LevelGenerator : Component
     public int manualObstacleCount;
     public int manualCrossObstacleCount;
     public int manualBirdCageCount;
-    public List<SceneObject> Obstacles = new();
-    public List<SceneObject> BirdCages = new();
+    /// <summary>The level's objects, placed or not yet standing: obstacles, crosses, cages, coins, the finish.</summary>
+    [NonSerialized] public LevelLayout layout = null!;
     public float offset;
     public float topYPos;
     public float highestTopYPos = 150;
@@ -70,7 +78,67 @@ public class LevelGenerator : Component
 
     public ColorScheme? activeTheme => ColorSchemeManager.instance?.GetActiveScheme();
 
-    protected override void OnCreated() => instance = this;
+    /// <summary>How far behind the view's left edge copies stand, beyond a view's half width.</summary>
+    public const float ReachBehind = 8;
+
+    /// <summary>How far ahead of the view's right edge copies stand, beyond the warnings' distance and a view's half width.</summary>
+    public const float ReachAhead = 8;
+
+    [NonSerialized] bool placingAmongOthers;
+    [NonSerialized] readonly List<int> touched = new();
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        layout = new LevelLayout(transform, OnMade, OnReleasing);
+    }
+
+    protected override void OnFrame() => StandNearView();
+
+    /// <summary>Makes the objects near the view stand and destroys those it has left.</summary>
+    public void StandNearView()
+    {
+        float cx = 0, hw = 2 * (GameConfig.instance?.cameraOrthographicSize ?? 20);
+        if (CameraFollow.instance is { camera: not null } follow && Alive(follow))
+        {
+            cx = follow.transform.position.x;
+            hw = follow.HalfWidth;
+        }
+        float warnings = LevelConfig.instance?.warningShowDistance ?? 0;
+        layout.StandBetween(cx - 2 * hw - ReachBehind, cx + 2 * hw + Math.Max(0, warnings) + 2 + ReachAhead);
+    }
+
+    void OnMade(int i, SceneObject copy)
+    {
+        switch (layout.RoleOf(i))
+        {
+            case LevelObjectRole.Obstacle:
+            case LevelObjectRole.Cage:
+                copy.GetComponent<ObstacleWarning>()?.SetTextVisible(obstacleWarningTextVisible);
+                break;
+        }
+        copy.GetComponent<ObstaclePainter>()?.Paint();
+        if (copy.GetComponent<Obstacle>() is { } obstacle)
+        {
+            if (layout.TryGetSpot(i, out PaintSpot spot)) obstacle.ShowSpot(spot);
+            obstacle.StandNow();
+        }
+        copy.GetComponent<BirdCage>()?.StandNow();
+    }
+
+    // Whether the copy may go: a busy one stands on; a broken cage goes with its object for good.
+    bool OnReleasing(int i, SceneObject copy)
+    {
+        if (copy.GetComponent<BirdCage>() is { } cage)
+        {
+            if (cage.isMagnetting && !cage.isDestroing) return false;
+            if (cage.isDestroing) layout.Remove(i);
+            return true;
+        }
+        if (copy.GetComponent<BonusCoin>() is { isMagnetBeginned: true }) return false;
+        if (copy.GetComponent<Obstacle>() is { isSpotted: true } spotted) layout.KeepSpot(i, spotted.spot);
+        return true;
+    }
 
     protected override void OnStarted()
     {
@@ -81,60 +149,68 @@ public class LevelGenerator : Component
         bottomYPos = 2.5f - s;
         if (isBonusLevel) GenerateBonuses();
         else Generate();
+        StandNearView();
     }
 
     public void Generate()
     {
+        layout.Reserve(obstacleCount + (config.spawnAdditionalObstacles ? additionalObstacleCount : 0) + crossObstacleCount + birdCageCount + 1);
+        placingAmongOthers = OthersStandIn(obstacleSpawnFrom, levelLength, bottomYPos, highestTopYPos);
         AddObstacles(additional: false);
         if (config.spawnAdditionalObstacles) AddObstacles(additional: true);
 
-        int dropped = 0;
-        for (int i = 0; i < crossObstacleCount; i++)
+        // The theme and the level's measures stay the same through the placement: they are read once.
+        float from = obstacleSpawnFrom, length = levelLength;
+        int crosses = crossObstacleCount, dropped = 0;
+        SceneObject? crossTemplate = activeTheme is { useCustomCross: true, cross: not null } t ? t.cross : crossObstacle;
+        byte crossKind = crossTemplate != null ? layout.KindOf(crossTemplate, LevelObjectRole.Cross) : (byte)0;
+        for (int i = 0; i < crosses; i++)
         {
-            if (!TryDrawFreeCrossPoint(out Vector2 p))
+            if (!TryDrawFreeCrossPoint(from, length, out Vector2 p))
             {
                 dropped++;
                 continue;
             }
-            SceneObject? template = activeTheme is { useCustomCross: true, cross: not null } t ? t.cross : crossObstacle;
-            if (template != null) Instantiate(template, p, Quaternion.identity, transform);
+            if (crossTemplate != null) layout.Add(crossKind, p.x, p.y);
         }
-        if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {crossObstacleCount} crosses");
+        if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {crosses} crosses");
 
-        for (int i = 0; i < birdCageCount; i++)
+        BirdCage? cageTemplate = CageTemplate();
+        byte cageKind = cageTemplate != null ? layout.KindOf(cageTemplate.sceneObject, LevelObjectRole.Cage) : (byte)0;
+        for (int i = 0, cages = birdCageCount; i < cages; i++)
         {
-            var p = new Vector3(RandomSource.Range(obstacleSpawnFrom, levelLength), RandomSource.Range(bottomYPos, topYPos), 0);
-            AddBirdCage(p);
+            float x = RandomSource.Range(from, length), y = RandomSource.Range(bottomYPos, topYPos);
+            if (cageTemplate != null) layout.Add(cageKind, x, y);
         }
 
         if (!levelIsEndless) SpawnFinish(levelLength);
     }
 
-    bool TryDrawFreeCrossPoint(out Vector2 p)
+    bool TryDrawFreeCrossPoint(float from, float length, out Vector2 p)
     {
         for (int draw = 0; draw < maxPlacementDraws; draw++)
         {
-            p = new Vector2(RandomSource.Range(obstacleSpawnFrom, levelLength), RandomSource.Range(bottomYPos, topYPos));
-            if (Physics2D.OverlapCircle(p, 3) == null) return true;
+            p = new Vector2(RandomSource.Range(from, length), RandomSource.Range(bottomYPos, topYPos));
+            if (!layout.AnyTouchesCircle(p, 3, standingToo: !placingAmongOthers) && !(placingAmongOthers && Physics2D.OverlapCircle(p, 3) != null)) return true;
         }
         p = Vector2.zero;
         return false;
     }
 
+    BirdCage? CageTemplate() => activeTheme is { useCustomCage: true, birdCage: not null } t ? t.birdCage : birdCageTemplate;
+
     public void AddBirdCage(Vector2 point)
     {
-        BirdCage? template = activeTheme is { useCustomCage: true, birdCage: not null } t ? t.birdCage : birdCageTemplate;
+        BirdCage? template = CageTemplate();
         if (template == null) return;
-        BirdCage cage = Instantiate(template, new Vector3(point.x, point.y, 0), Quaternion.identity, transform);
-        cage.GetComponent<ObstacleWarning>()?.SetTextVisible(obstacleWarningTextVisible);
-        BirdCages.Add(cage.sceneObject);
+        layout.Add(template.sceneObject, LevelObjectRole.Cage, point.x, point.y);
     }
 
     public void SpawnFinish(float x)
     {
         if (finishLineTemplate == null) return;
         float s = GameConfig.instance!.cameraOrthographicSize;
-        Instantiate(finishLineTemplate, new Vector3(x, 1 - s, 0), Quaternion.identity, transform);
+        layout.Add(finishLineTemplate.sceneObject, LevelObjectRole.Finish, x, 1 - s);
     }
 
     /// <summary>Places the regular or the additional obstacles.</summary>
@@ -147,36 +223,47 @@ public class LevelGenerator : Component
     }
 
     /// <summary>The tutorial's placement: the regular obstacles, with x drawn up to the level's end and shifted.</summary>
-    public void AddObstacles(float xOffset) =>
+    public void AddObstacles(float xOffset)
+    {
+        placingAmongOthers = OthersStandIn(obstacleSpawnFrom, levelLength, bottomYPos, topYPos);
         PlaceObstacles(obstacleCount, obstacleSpawnFrom, levelLength, bottomYPos, topYPos, xOffset, "obstacles");
+    }
 
     void PlaceObstacles(int count, float xMin, float xMax, float yMin, float yMax, float xOffset, string what)
     {
         int dropped = 0;
+        // The theme stays the same through the placement: its templates, their kinds and test boxes are read once.
+        SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
+        var kinds = new byte[templates.Length];
+        var tests = new Bounds[templates.Length];
+        for (int t = 0; t < templates.Length; t++)
+        {
+            kinds[t] = layout.KindOf(templates[t], LevelObjectRole.Obstacle);
+            // The box an obstacle's test uses is its colliders' box at the origin, half its size.
+            tests[t] = ColliderFootprint.Of(templates[t]).BoundsAt(Vector2.zero);
+        }
         for (int i = 0; i < count; i++)
         {
-            SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
             if (templates.Length == 0) break;
-            SceneObject obstacle = Instantiate(templates[RandomSource.Range(0, templates.Length)], Vector3.zero, Quaternion.identity, transform);
-            Obstacles.Add(obstacle);
-            Bounds b = ColliderBounds(obstacle);
+            int pick = RandomSource.Range(0, templates.Length);
+            Vector3 c = tests[pick].center, e = tests[pick].extents;
+            var size = new Vector2(e.x, e.y);
             bool placed = false;
-            Vector2 at = Vector2.zero;
+            float atX = 0, atY = 0;
             for (int draw = 0; draw < maxPlacementDraws && !placed; draw++)
             {
-                at = new Vector2((int)RandomSource.Range(xMin, xMax), (int)RandomSource.Range(yMin, yMax));
-                Vector2 centre = at + new Vector2(b.center.x, b.center.y);
-                placed = Physics2D.OverlapBox(centre, new Vector2(b.extents.x, b.extents.y)) == null;
+                atX = (int)RandomSource.Range(xMin, xMax);
+                atY = (int)RandomSource.Range(yMin, yMax);
+                var centre = new Vector2(atX + c.x, atY + c.y);
+                placed = !layout.AnyTouchesBox(centre, size, standingToo: !placingAmongOthers)
+                    && !(placingAmongOthers && Physics2D.OverlapBox(centre, size) != null);
             }
             if (!placed)
             {
-                Obstacles.RemoveAt(Obstacles.Count - 1);
-                DestroyImmediate(obstacle);
                 dropped++;
                 continue;
             }
-            obstacle.GetComponent<ObstacleWarning>()?.SetTextVisible(obstacleWarningTextVisible);
-            obstacle.transform.position = new Vector3(at.x + xOffset, at.y, 0);
+            layout.Add(kinds[pick], atX + xOffset, atY);
         }
         if (dropped > 0) Log.Warning($"level {levelIndex}: no room for {dropped} of {count} {what}");
     }
@@ -186,41 +273,37 @@ public class LevelGenerator : Component
     {
         SceneObject[] templates = activeTheme?.obstacles ?? Array.Empty<SceneObject>();
         if (templates.Length == 0) return;
-        SceneObject obstacle = Instantiate(templates[RandomSource.Range(0, templates.Length)], new Vector3(point.x, point.y, 0), Quaternion.identity, transform);
-        Obstacles.Add(obstacle);
+        layout.Add(templates[RandomSource.Range(0, templates.Length)], LevelObjectRole.Obstacle, point.x, point.y);
     }
 
-    static Bounds ColliderBounds(SceneObject obstacle)
+    // Whether colliders other than the layout's not standing objects lie where the placement tests may look (the
+    // ball, lines and copies standing during play): the physics then answers for all that stands.
+    static bool OthersStandIn(float xMin, float xMax, float yMin, float yMax)
     {
-        Physics2D.SyncTransforms();
-        Collider2D[] colliders = obstacle.GetComponentsInChildren<Collider2D>();
-        if (colliders.Length == 0) return new Bounds(obstacle.transform.position, Vector3.zero);
-        Bounds b = colliders[0].bounds;
-        for (int i = 1; i < colliders.Length; i++) b.Encapsulate(colliders[i].bounds);
-        return b;
+        const float margin = 16;
+        var centre = new Vector2((xMin + xMax) / 2, (yMin + yMax) / 2);
+        var size = new Vector2(Math.Abs(xMax - xMin) + 2 * margin, Math.Abs(yMax - yMin) + 2 * margin);
+        return Physics2D.OverlapBox(centre, size) != null;
     }
 
     /// <summary>
-    /// Removes every obstacle that has a collider tagged "Obstacle" within the distance: the whole obstacle of
-    /// the list whose hierarchy holds the collider, so no part of it stays behind on the path.
+    /// Removes every obstacle and cross that has a collider tagged "Obstacle" within the distance, whole, and
+    /// for good: the view coming back finds the space clear.
     /// </summary>
     public void ClearSpace(Vector3 point, float distance)
     {
-        foreach (Collider2D c in Physics2D.OverlapCircleAll(new Vector2(point.x, point.y), distance))
-        {
-            if (!c.CompareTag("Obstacle")) continue;
-            SceneObject? owner = null;
-            foreach (SceneObject o in Obstacles)
-                if (IsInside(c.transform, o.transform)) { owner = o; break; }
-            Destroy(owner ?? c.sceneObject);
-            if (owner != null) Obstacles.Remove(owner);
-        }
+        var at = new Vector2(point.x, point.y);
+        // Obstacles standing in the scene that are no copies of the layout's go as they are found.
+        foreach (Collider2D c in Physics2D.OverlapCircleAll(at, distance))
+            if (c.CompareTag("Obstacle") && !StandsForLayout(c.transform)) Destroy(c.sceneObject);
+        layout.TouchingCircle(at, distance, "Obstacle", touched);
+        foreach (int i in touched) layout.Remove(i);
     }
 
-    static bool IsInside(Transform t, Transform root)
+    bool StandsForLayout(Transform t)
     {
-        for (Transform? p = t; p != null; p = p.parent)
-            if (ReferenceEquals(p, root)) return true;
+        for (Transform? p = t; p != null && !ReferenceEquals(p, transform); p = p.parent)
+            if (layout.ObjectOf(p.sceneObject) >= 0) return true;
         return false;
     }
 

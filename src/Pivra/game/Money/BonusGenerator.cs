@@ -1,6 +1,7 @@
 // The three coin patterns of a bonus level, one above the other: blocks of three rows, a row with a coin above
 // and below every other coin, and a double sine wave. The block length and gap, the row offsets and the wave's
-// amplitude and period are this component's fields.
+// amplitude and period are this component's fields. The coins are objects of the level generator's layout on the
+// same object.
 using Engine;
 
 // The type lives in Pivra; this folder groups the game's money and its coins.
@@ -61,8 +62,13 @@ public class BonusGenerator : Component
         }
     }
 
+    // A coin goes into the level's layout, which makes it stand as the view comes near.
     void Spawn(float x, float y)
     {
-        if (bonusCoinTemplate != null) Instantiate(bonusCoinTemplate, new Vector3(x, y, 0), Quaternion.identity, transform);
+        generator ??= GetComponent<LevelGenerator>();
+        if (bonusCoinTemplate != null && generator != null)
+            generator.layout.Add(bonusCoinTemplate.sceneObject, LevelObjectRole.Coin, x, y);
     }
+
+    [NonSerialized] LevelGenerator? generator;
 }

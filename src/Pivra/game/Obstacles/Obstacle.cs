@@ -25,13 +25,26 @@ public class Obstacle : Component, IViewSleeper
     public const string SpotXProperty = "_X";
     public const string SpotYProperty = "_Y";
 
-    protected override void OnStarted()
+    protected override void OnStarted() => Prepare();
+
+    [NonSerialized] bool prepared;
+
+    void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         if (warning != null)
         {
             warnYOffset = warning.transform.localPosition.y;
             warning.SetActive(false);
         }
+    }
+
+    /// <summary>A copy made as the view comes near is ready at once: its arrow is where this frame has it.</summary>
+    public void StandNow()
+    {
+        Prepare();
+        if (isActiveAndEnabled) OnFrame();
     }
 
     protected override void OnFrame()
@@ -96,15 +109,28 @@ public class Obstacle : Component, IViewSleeper
         GameManager.Instance?.LoseGame();
     }
 
+    /// <summary>The spot this obstacle shows, once it is spotted.</summary>
+    [NonSerialized] public PaintSpot spot;
+
     /// <summary>The paint spot goes into the own material of the obstacle's first sprite renderer, so only this obstacle shows it.</summary>
     public void SetDieSpot(Vector2 point, Color color)
     {
+        if (GetComponentInChildren<SpriteRenderer>(true) == null) return;
+        ShowSpot(new PaintSpot(spots.Count > 0 ? RandomSource.Range(0, spots.Count) : -1, color, point));
+    }
+
+    /// <summary>Shows a spot drawn before, on this copy or an earlier one of the same obstacle.</summary>
+    public void ShowSpot(PaintSpot paint)
+    {
+        isSpotted = true;
+        spot = paint;
         SpriteRenderer? picture = GetComponentInChildren<SpriteRenderer>(true);
         if (picture == null) return;
         Material m = picture.material;
-        m.SetTexture(SpotTextureProperty, spots.Count > 0 ? spots[RandomSource.Range(0, spots.Count)] : null);
+        m.SetTexture(SpotTextureProperty, paint.texture >= 0 && paint.texture < spots.Count ? spots[paint.texture] : null);
         m.SetFloat(SpotSizeProperty, 2);
-        m.SetColor(SpotColorProperty, color);
+        m.SetColor(SpotColorProperty, paint.color);
+        Vector2 point = paint.point;
         if (ColorSchemeManager.instance?.GetActiveScheme() is { isNewConcept: true })
         {
             Bounds b = picture.bounds;

@@ -10,7 +10,10 @@ public class ObstaclePainter : Component
 {
     public List<PaintedPart> paintedParts = new();
 
-    protected override void OnStarted()
+    protected override void OnStarted() => Paint();
+
+    /// <summary>Takes the theme's colours; a copy made as the view comes near paints at once.</summary>
+    public void Paint()
     {
         Color[]? colors = ColorSchemeManager.instance?.GetActiveScheme().obstacleColors;
         if (colors == null) return;

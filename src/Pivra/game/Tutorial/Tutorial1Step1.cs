@@ -8,7 +8,8 @@ namespace Pivra.Tutorial;
 public class Tutorial1Step1 : TutorialStep
 {
     public float awaitTime = 0.7f;
-    public SceneObject? closestObstacle;
+    /// <summary>The nearest obstacle of the level's layout, −1 for none.</summary>
+    public int closestObstacle = -1;
     public bool isFreezing;
     public bool isBeginned;
 
@@ -21,7 +22,7 @@ public class Tutorial1Step1 : TutorialStep
         isBegun = true;
         Show();
         Unfreeze();
-        closestObstacle = LevelGenerator.instance is { } generator ? LeftMost(generator.Obstacles) : null;
+        closestObstacle = LevelGenerator.instance is { } generator ? generator.layout.LeftMost(LevelObjectRole.Obstacle) : -1;
         isBeginned = true;
     }
 
@@ -29,8 +30,10 @@ public class Tutorial1Step1 : TutorialStep
     {
         if (!isBeginned || IsFinished || isFreezing || !LevelIsPlayed) return;
         // An obstacle cleared away meanwhile (a resumed level clears around the ball) hands over to the next one.
-        if (!Alive(closestObstacle)) closestObstacle = LevelGenerator.instance is { } generator ? LeftMost(generator.Obstacles) : null;
-        if (closestObstacle == null || !InView(closestObstacle.transform.position.x)) return;
+        if (LevelGenerator.instance is not { } generator) return;
+        LevelLayout layout = generator.layout;
+        if (closestObstacle < 0 || closestObstacle >= layout.count || !layout.IsPresent(closestObstacle)) closestObstacle = layout.LeftMost(LevelObjectRole.Obstacle);
+        if (closestObstacle < 0 || !InView(layout.Position(closestObstacle).x)) return;
         isFreezing = true;
         CloseAfter(awaitTime).Forget();
     }

@@ -21,9 +21,13 @@ public class Tutorial2Step1 : TutorialStep
         isBegun = true;
         Show();
         Unfreeze();
-        SceneObject? nearest = LevelGenerator.instance is { } generator ? LeftMost(generator.BirdCages) : null;
-        hasTarget = nearest != null;
-        if (nearest != null) closestBirdCagePos = nearest.transform.position;
+        int nearest = LevelGenerator.instance is { } generator ? generator.layout.LeftMost(LevelObjectRole.Cage) : -1;
+        hasTarget = nearest >= 0;
+        if (hasTarget)
+        {
+            Vector2 p = LevelGenerator.instance!.layout.Position(nearest);
+            closestBirdCagePos = new Vector3(p.x, p.y, 0);
+        }
         isBeginned = true;
     }
 

@@ -209,15 +209,6 @@ public class TutorialStep : Component, IDisposable
         KestruneTools.ECSGame.GameRoot.instance == null
         || GameManager.Instance is { gameIsStarted: true, IsLose: false, IsWin: false } game && Alive(game);
 
-    /// <summary>The object of the list with the smallest x; the first of them on equal x; none in an empty list.</summary>
-    protected static SceneObject? LeftMost(List<SceneObject> objects)
-    {
-        SceneObject? best = null;
-        foreach (SceneObject o in objects)
-            if (Alive(o) && (best == null || o.transform.position.x < best.transform.position.x)) best = o;
-        return best;
-    }
-
     /// <summary>Whether a point at <paramref name="x"/> has come within the game camera's half width ahead of it.</summary>
     protected static bool InView(float x) =>
         CameraFollow.instance is { camera: not null } camera && Alive(camera) && x - camera.transform.position.x <= camera.HalfWidth;
