@@ -155,7 +155,7 @@ public sealed class StaticStateTests : IDisposable
     }
 
     [Fact]
-    public void EveryMutableStaticComesBackWithTheReset()
+    public void Every_mutable_static_comes_back_with_the_reset()
     {
         List<(FieldInfo field, string name)> fields = MutableStatics(out List<string> problems);
         // Reading a field runs its class's static constructor, which may add the class's reset; the baseline is
@@ -187,7 +187,7 @@ public sealed class StaticStateTests : IDisposable
     }
 
     [Fact]
-    public void TheAllowListNamesOnlyStaticsThatExist()
+    public void The_allow_list_names_only_statics_that_exist()
     {
         var names = new HashSet<string>();
         foreach (Type t in AllTypes())
@@ -228,7 +228,7 @@ public sealed class StaticStateTests : IDisposable
                 Type definition = t.IsGenericType ? t.GetGenericTypeDefinition() : t;
                 if (allowed.ContainsKey(Name(definition, f))) continue;
                 if (f.IsInitOnly && Immutable(f.FieldType)) continue;
-                list.Add((f, t.IsGenericType ? $"{Name(t, f)}" : Name(t, f)));
+                list.Add((f, Name(t, f)));
             }
         return list;
     }
