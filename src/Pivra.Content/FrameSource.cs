@@ -16,11 +16,9 @@ public static class FrameSource
     public static FrameDescription current => RenderPipeline.current;
 
     /// <summary>Adds the content's drawers to the engine's render, after the world and the UI.</summary>
-    public static void Install()
-    {
-        RenderPipeline.AddAfterRender(drawAfterRender);
-        EngineLoop.AddResetHandler(drawers.Clear);
-    }
+    static FrameSource() => EngineLoop.AddResetHandler(drawers.Clear);
+
+    public static void Install() => RenderPipeline.AddAfterRender(drawAfterRender);
 
     public static void Add(IFrameDrawer drawer)
     {

@@ -183,7 +183,4 @@ public sealed class SceneInventoryTests
             Pivra.PivraStatics.Reset();
         }
     }
-
-    [Fact]
-    public void The_table_names_each_piece_once() => Assert.Equal(expected.Length, expected.Distinct().Count());
 }

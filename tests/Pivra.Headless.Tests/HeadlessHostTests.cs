@@ -136,6 +136,41 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_in_one_process_ends_as_a_run_in_a_process_of_its_own()
+    {
+        // The game's own scene in the develop build: PLAY tapped at one second, the tutorial's first step, then the
+        // debug panel opened by three taps in the top-left corner and shown at the last frame. The run before it in
+        // the same process plays the regular levels in the release build, so that every setting it leaves differs.
+        string[] Options(string name, string scene, string mode) =>
+        [
+            "--scene", scene, "--mode", mode, "--frames", "240", "--size", "270x480", "--seed", "3", "--quiet",
+            "--stroke", "1:0.05:135,130 135,130",
+            "--stroke", "2:0.05:20,460 20,460", "--stroke", "2.3:0.05:20,460 20,460", "--stroke", "2.6:0.05:20,460 20,460",
+            "--data", Path.Combine(folder, name), "--png", Path.Combine(folder, name + ".png"),
+        ];
+        RunReport first = HeadlessRunner.Run(HeadlessOptions.Parse(Options("first", "RegularLevels", "Release")), TextWriter.Null);
+        RunReport second = HeadlessRunner.Run(HeadlessOptions.Parse(Options("second", GameContent.MainScene, "Develop")), TextWriter.Null);
+        RunOwnProcess(Options("own", GameContent.MainScene, "Develop"));
+
+        Assert.Equal(0, first.errorCount);
+        Assert.Equal(0, second.errorCount);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(folder, "own.png")), File.ReadAllBytes(Path.Combine(folder, "second.png")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(folder, "own", "SaveWorld.dat")), File.ReadAllBytes(Path.Combine(folder, "second", "SaveWorld.dat")));
+    }
+
+    static void RunOwnProcess(string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pivra.Headless.dll"));
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"the host's own process ended with {process.ExitCode}: {errors}{output.Result}");
+    }
+
+    [Fact]
     public void A_run_ends_paused_then_quit_so_the_game_has_saved_under_its_own_identifier_and_the_asked_game_mode()
     {
         // PLAY tapped at one second (its button sits 520 reference pixels up the middle of a 1080-wide layout).

@@ -4,8 +4,7 @@ using Xunit.Abstractions;
 
 namespace Pivra.Web.Tests;
 
-[Collection("Engine")]
-public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserDebugPanelTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     [BrowserTheory]
     [InlineData(450, 800)]

@@ -6,8 +6,7 @@ namespace Pivra.Web.Tests;
 /// In the page, the windows the first screen does not show open on a tap made as soon as the menu is drawn, with
 /// their whole content, and a level's result window comes up as it always did.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserFirstScreenTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserFirstScreenTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     async Task<string> Shot(BrowserPage browser, string name)
     {

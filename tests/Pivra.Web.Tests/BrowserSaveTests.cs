@@ -9,8 +9,7 @@ namespace Pivra.Web.Tests;
 /// save a player's phone holds is planted in the page's storage before the page's own script runs: the one an
 /// earlier build wrote after six won levels, with 2260 coins and the boosters shown.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserSaveTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     const string SaveKey = "pivra/data/SaveWorld.dat";
 

@@ -6,8 +6,7 @@ namespace Pivra.Web.Tests;
 /// The menu, the shop and a level being drawn in the real page on a tall phone by finger, a desktop window by mouse
 /// and a landscape phone by finger: every word the frame draws lies whole on the screen, and the pictures are kept.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserScreenTests(BrowserSite site)
+public sealed class BrowserScreenTests(BrowserSite site) : IClassFixture<BrowserSite>
 {
     /// <summary>
     /// The texts of the last frame that reach past an edge of the page, but for the "!" of an obstacle's warning

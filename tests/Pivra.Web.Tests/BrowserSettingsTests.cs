@@ -3,8 +3,7 @@ using Xunit.Abstractions;
 
 namespace Pivra.Web.Tests;
 
-[Collection("Engine")]
-public sealed class BrowserSettingsTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserSettingsTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     [BrowserTheory]
     [InlineData(412, 915, true)]

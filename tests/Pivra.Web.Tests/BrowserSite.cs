@@ -39,7 +39,31 @@ public sealed partial class BrowserSite : IAsyncLifetime
     [GeneratedRegex(@"served at (http://\S+)")]
     private static partial Regex AddressLine();
 
+    // One site serves every fixture of the run at once, whichever collection or class asks first: the first fixture
+    // starts it, every later one takes its address, and the one disposed when no other is in use stops it (a fixture
+    // after that starts it anew).
+    static readonly SemaphoreSlim starting = new(1, 1);
+    static BrowserSite? started;
+    static int users;
+
     public async Task InitializeAsync()
+    {
+        await starting.WaitAsync();
+        try
+        {
+            users++;
+            if (started != null)
+            {
+                (address, failure) = (started.address, started.failure);
+                return;
+            }
+            started = this;
+            await Serve();
+        }
+        finally { starting.Release(); }
+    }
+
+    async Task Serve()
     {
         if (Chromium.SkipReason() != null) return;
         string? given = Environment.GetEnvironmentVariable(PIVRA_SITE);
@@ -80,6 +104,19 @@ public sealed partial class BrowserSite : IAsyncLifetime
     }
 
     public async Task DisposeAsync()
+    {
+        await starting.WaitAsync();
+        try
+        {
+            if (--users > 0 || started == null) return;
+            BrowserSite last = started;
+            started = null;
+            await last.Stop();
+        }
+        finally { starting.Release(); }
+    }
+
+    async Task Stop()
     {
         if (server == null) return;
         if (!server.HasExited) server.Kill(entireProcessTree: true);

@@ -2,8 +2,7 @@ using Xunit.Abstractions;
 
 namespace Pivra.Web.Tests;
 
-[Collection("Engine")]
-public sealed class BrowserTouchMarkersTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserTouchMarkersTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     const string Marker = "Touch/Ring";
 

@@ -6,8 +6,7 @@ namespace Pivra.Web.Tests;
 /// A newcomer in the real page: the main scene as the page opens it, the tutorial played through with the mouse
 /// (or a finger on a phone) at the places the screen shows, a skin bought with the money won, and a reload that keeps it all.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     [BrowserTheory]
     [InlineData(412, 915, false)]

@@ -9,8 +9,7 @@ namespace Pivra.Web.Tests;
 /// keyboard, and at a phone size with touch, where the tap on a field must give the page's text element the focus
 /// inside the tap's own handler (a phone brings up its keyboard only then) and the phone's keyboard inserts text.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     static readonly float[] FieldColour = [0.93f, 0.94f, 0.98f];
 

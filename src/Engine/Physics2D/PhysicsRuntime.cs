@@ -25,12 +25,9 @@ internal static class PhysicsRuntime
     static readonly List<ContactPoint2D> pointScratch = new();
     static bool installed;
 
-    internal static void EnsureInstalled()
-    {
-        if (installed) return;
-        installed = true;
-        EngineLoop.AddResetHandler(Reset);
-    }
+    static PhysicsRuntime() => EngineLoop.AddResetHandler(Reset);
+
+    internal static void EnsureInstalled() => installed = true;
 
     /// <summary>The frame loop's world step: nothing until the first body or collider puts physics in use.</summary>
     internal static void StepIfInUse(float dt)
@@ -52,6 +49,8 @@ internal static class PhysicsRuntime
         dispatch.Clear();
         foreach (var t in Transform.movedWatched) t.inMovedList = false;
         Transform.movedWatched.Clear();
+        installed = false;
+        delivering = false;
     }
 
     // ---- the step -----------------------------------------------------------------------------------------

@@ -57,6 +57,17 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>Runs a scene's builder with <paramref name="scene"/> as the scene that new objects join (the
+    /// active scene again afterwards), so a builder handed a scene builds into it whichever scene is active.</summary>
+    public static T BuildInto<T>(Scene scene, Func<T> build)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Scene active = activeScene;
+        activeScene = scene;
+        try { return build(); }
+        finally { activeScene = active; }
+    }
+
     internal static void Reset()
     {
         foreach (var root in activeScene.GetRootObjects()) EngineObject.DestroyImmediate(root);

@@ -26,7 +26,11 @@ public static class TypeCatalogue
     static readonly Dictionary<long, Type> rows = new();
     static List<Type>? ordered;
 
-    static TypeCatalogue() => AddFrameworkTypes();
+    static TypeCatalogue()
+    {
+        AddFrameworkTypes();
+        FrameworkStatics.AddReset(Reset);
+    }
 
     /// <summary>Every catalogued type, in catalogue order.</summary>
     public static IReadOnlyList<Type> types => ordered ??= Order();

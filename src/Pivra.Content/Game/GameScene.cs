@@ -29,7 +29,10 @@ public static class GameScene
 
     /// <summary>Builds the scene; <paramref name="withTutorial"/> off leaves the tutorial level out, so the levels
     /// start with the first regular level (tests of the regular levels use that).</summary>
-    public static Built Build(Scene scene, bool withTutorial = true)
+    public static Built Build(Scene scene, bool withTutorial = true) =>
+        SceneManager.BuildInto(scene, () => BuildInActiveScene(scene, withTutorial));
+
+    static Built BuildInActiveScene(Scene scene, bool withTutorial)
     {
         PivraTypes.Register();
         // The save format's version that the game's saved types describe; saves are written and migrated at it.
@@ -71,17 +74,21 @@ public static class GameScene
         // so it is built in the frame after it, and the first frame comes that much sooner; so are the touch
         // markers, which only its switch turns on. The capture of the logs it shows starts here all the same.
         LogsCapturer.EnsureExists();
-        BuildDebugPanelAfterFirstFrame().Forget("building the debug panel");
+        BuildDebugPanelAfterFirstFrame(scene).Forget("building the debug panel");
 
         return new Built { root = root, camera = camera, levelsView = levelsView, templates = templates, settings = settings };
     }
 
-    static async Task BuildDebugPanelAfterFirstFrame()
+    static async Task BuildDebugPanelAfterFirstFrame(Scene scene)
     {
         await Wait.Frames(2);
-        // Before the debug panel, whose touches switch binds to the markers' view.
-        TouchMarkers.Build();
-        DebugPanelContent.Build();
+        SceneManager.BuildInto(scene, () =>
+        {
+            // Before the debug panel, whose touches switch binds to the markers' view.
+            TouchMarkers.Build();
+            DebugPanelContent.Build();
+            return scene;
+        });
     }
 
     // One object per config: the debug panel's balance editor titles each config's page with its object's name.

@@ -147,8 +147,8 @@ public class MathfTests
     [Fact]
     public void Angle_constants_convert_degrees_and_radians()
     {
-        Assert.Equal(0.017453292f, Mathf.Deg2Rad);
-        Assert.Equal(57.29578f, Mathf.Rad2Deg);
+        Assert.Equal(MathF.PI, 180f * Mathf.Deg2Rad, 6);
+        Assert.Equal(1f, Mathf.Deg2Rad * Mathf.Rad2Deg, 6);
         Assert.Equal(90f, Mathf.Atan2(1f, 0f) * Mathf.Rad2Deg, 4);
     }
 }

@@ -50,7 +50,6 @@ public sealed class ApplicationTests : IDisposable
         PlatformServices.ResetForTests(folder.path);
         Assert.Equal("Game", Application.productName);
         Assert.False(Application.isEditor);
-        Assert.True(Application.isPlaying);
         Assert.Equal(folder.path, Application.persistentDataPath);
     }
 

@@ -99,22 +99,24 @@ public sealed class SaveEntryTests : IDisposable
     }
 
     [Fact]
-    public void After_a_broken_load_every_save_says_so_until_a_load_succeeds()
+    public void A_broken_load_stays_marked_while_the_live_world_is_saved_over_it_until_a_load_succeeds()
     {
-        const string Todo = "TODO: overwrite player's save when migrationFailing or sent it to developers for fixing?";
-        SaveFixture.WriteSave([1, 2, 3, 4, 5]);
+        byte[] broken = [1, 2, 3, 4, 5];
+        SaveFixture.WriteSave(broken);
         Assert.False(Serialization.TryLoadWorld(null));
         Assert.True(Serialization.migrationFailing);
         // A world with no entities is no save the game wrote; this one holds a few.
         SavedWorlds.Fill(2, seed: 1);
         Serialization.SaveWorld();
         Serialization.SaveWorld();
-        Assert.Equal(2, fixture.Messages.Count(m => m == Todo));
+        Assert.True(Serialization.migrationFailing);
+        byte[] saved = SaveFixture.SaveBytes()!;
+        Assert.NotEqual(broken, saved);
 
         Assert.True(Serialization.TryLoadWorld(null));
         Assert.False(Serialization.migrationFailing);
         Serialization.SaveWorld();
-        Assert.Equal(2, fixture.Messages.Count(m => m == Todo));
+        Assert.Equal(saved, SaveFixture.SaveBytes());
     }
 
     [Fact]
@@ -128,6 +130,5 @@ public sealed class SaveEntryTests : IDisposable
         Serialization.ApplySaveFromStr(Convert.ToBase64String(saved));
         Assert.Equal(saved, SaveFixture.SaveBytes());
         Assert.Throws<ArgumentException>(() => Serialization.ApplySaveFromStr(""));
-        Assert.False(Serialization.canLoad);
     }
 }

@@ -311,6 +311,26 @@ public sealed class SaveFormatTests : IDisposable
         Assert.Throws<InvalidDataException>(() => missing.ToBytes());
     }
 
+    [Theory]
+    [InlineData("KestruneTools.ECSGame.Level", "KestruneTools.ECSGame.Level", true)]
+    [InlineData("KestruneTools.ECSGame.Level", "Level", true)]
+    [InlineData("KestruneTools.ECSGame.Level", "ECSGame.Level", true)]
+    [InlineData("Pivra.Shop+Offer", "Offer", true)]
+    // The same ending, not after a '.' or '+'.
+    [InlineData("KestruneTools.ECSGame.MoneySkin", "Skin", false)]
+    // As long as the last part of the name after a '.', but another name.
+    [InlineData("KestruneTools.ECSGame.Level", "Score", false)]
+    [InlineData("Pivra.Shop+Offer", "Stock", false)]
+    [InlineData("Level", "KestruneTools.ECSGame.Level", false)]
+    public void A_component_or_buffer_is_found_by_its_full_name_or_by_its_name_after_a_separator(string held, string asked, bool found)
+    {
+        var entity = new UnversionedEntity();
+        entity.components[held] = null;
+        entity.buffers[held] = [];
+        Assert.Equal(found, entity.HasComponent(asked));
+        Assert.Equal(found, entity.HasBuffer(asked));
+    }
+
     [Fact]
     public void Entity_helpers_match_names_at_a_boundary_and_change_fields_in_place()
     {

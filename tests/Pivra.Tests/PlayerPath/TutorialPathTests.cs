@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using KestruneTools.ECSGame;
 using Pivra.Tutorial;
 using Pivra.UI;
@@ -78,58 +79,56 @@ public class TutorialPathTests(ITestOutputHelper output)
         Assert.Empty(h.Errors);
     }
 
-    [Fact]
-    public void A_tutorial_lost_while_drawing_freely_and_continued_goes_on_from_the_ball_and_is_won()
+    /// <summary>What the lose window's two ways on do: continuing (after the video) keeps the lost level and goes
+    /// on from the step it was lost at; restarting makes the level anew from the hold. Each is then won.</summary>
+    sealed record AfterALoss(
+        Func<PivraLoseLevelWindow, Button?> button, bool levelMadeAnew, float secondsOnTheMenu, Func<TutorialPlayer, bool> winFromThere,
+        int seed, int width, int height);
+
+    static readonly Dictionary<string, AfterALoss> afterALoss = new()
     {
-        using var h = GameHarness.Fresh(7);
-        using var p = new TutorialPlayer(h, 412, 915, "continue");
+        ["continue"] = new(w => w.adButton, levelMadeAnew: false, secondsOnTheMenu: 1,
+            p => p.WaitFor(() => Time.timeScale == 1, 60 * 2) && TutorialMoves.DrawRoad(p), seed: 7, width: 412, height: 915),
+        ["restart"] = new(w => w.restartButton, levelMadeAnew: true, secondsOnTheMenu: 2,
+            p =>
+            {
+                TutorialMoves.PlayToTheFreeDrawing(p);
+                return TutorialMoves.DrawToTheFinish(p);
+            }, seed: 8, width: 1080, height: 1920),
+    };
+
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("restart")]
+    public void A_tutorial_lost_while_drawing_freely_goes_on_by_either_button_of_the_lose_window_and_is_won(string way)
+    {
+        AfterALoss after = afterALoss[way];
+        using var h = GameHarness.Fresh(after.seed);
+        using var p = new TutorialPlayer(h, after.width, after.height, way);
         p.TapPlay();
         TutorialMoves.PlayToTheFreeDrawing(p);
         TutorialMoves.LoseByNotDrawing(p);
         var lose = TutorialPlayer.Window<PivraLoseLevelWindow>();
         p.Png("lost");
-        int stepAtLoss = TutorialPlayer.Manager.activeStepIndex;
-
-        p.Press(lose.adButton);
-        var menu = TutorialPlayer.Window<PivraMainMenuWindow>();
-        Assert.True(p.WaitFor(() => menu.shown && !lose.shown), "continuing did not lead to the main menu");
-        p.Seconds(1);
-        p.Png("menu-after-continue");
-        TutorialMoves.NoTutorialPicturesOnScreen("the main menu after a continue");
-
-        p.TapPlay();
-        Assert.Equal(stepAtLoss, TutorialPlayer.Manager.activeStepIndex);
-        Assert.True(p.WaitFor(() => Time.timeScale == 1, 60 * 2), $"time stands at {Time.timeScale} after the continue");
-        Assert.True(TutorialMoves.DrawRoad(p), "the continued tutorial was not won");
-        TutorialMoves.SeeTheWinWindow(p, output);
-        Assert.Empty(h.Errors);
-    }
-
-    [Fact]
-    public void A_tutorial_lost_and_restarted_begins_again_from_the_hold_and_is_won()
-    {
-        using var h = GameHarness.Fresh(8);
-        using var p = new TutorialPlayer(h, 1080, 1920, "restart");
-        p.TapPlay();
-        TutorialMoves.PlayToTheFreeDrawing(p);
-        TutorialMoves.LoseByNotDrawing(p);
-        var lose = TutorialPlayer.Window<PivraLoseLevelWindow>();
         TutorialStepManager before = TutorialPlayer.Manager;
+        int stepAtLoss = before.activeStepIndex;
 
-        p.Press(lose.restartButton);
+        p.Press(after.button(lose));
         var menu = TutorialPlayer.Window<PivraMainMenuWindow>();
-        Assert.True(p.WaitFor(() => menu.shown && !lose.shown), "restarting did not lead to the main menu");
-        p.Seconds(2);
-        p.Png("menu-after-restart");
-        Assert.False(before.IsLive, "the lost tutorial level was not made anew");
-        TutorialMoves.NoTutorialPicturesOnScreen("the main menu after a restart");
-        TutorialMoves.NothingOfTheLostLevelOnScreen(p);
+        Assert.True(p.WaitFor(() => menu.shown && !lose.shown), $"the {way} did not lead to the main menu");
+        p.Seconds(after.secondsOnTheMenu);
+        p.Png($"menu-after-{way}");
+        TutorialMoves.NoTutorialPicturesOnScreen($"the main menu after a {way}");
+        if (after.levelMadeAnew)
+        {
+            Assert.False(before.IsLive, "the lost tutorial level was not made anew");
+            TutorialMoves.NothingOfTheLostLevelOnScreen(p);
+        }
 
         p.TapPlay();
         Assert.True(GameManager.Instance!.isTutorial);
-        Assert.Equal(0, TutorialPlayer.Manager.activeStepIndex);
-        TutorialMoves.PlayToTheFreeDrawing(p);
-        Assert.True(TutorialMoves.DrawToTheFinish(p), "the restarted tutorial was not won");
+        Assert.Equal(after.levelMadeAnew ? 0 : stepAtLoss, TutorialPlayer.Manager.activeStepIndex);
+        Assert.True(after.winFromThere(p), $"the tutorial was not won after the {way}");
         TutorialMoves.SeeTheWinWindow(p, output);
         Assert.Empty(h.Errors);
     }

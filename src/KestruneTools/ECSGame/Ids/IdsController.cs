@@ -9,6 +9,8 @@ public class IdsController : Controller
 {
     public static IdsController? instance;
 
+    static IdsController() => FrameworkStatics.AddReset(() => instance = null);
+
     public IdsController() => instance = this;
 
     public Id CreateId()

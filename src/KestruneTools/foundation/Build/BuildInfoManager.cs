@@ -20,6 +20,8 @@ public static class BuildInfoManager
 
     static string? _buildInfo;
 
+    static BuildInfoManager() => FrameworkStatics.AddReset(Reset);
+
     public static BuildInfo settings => SettingsScriptable<BuildInfo>.instance!;
 
     public static string buildInfo

@@ -10,6 +10,8 @@ public static class SettingsRegistry
 {
     static readonly List<Action> cacheResets = new();
 
+    static SettingsRegistry() => FrameworkStatics.AddReset(ClearCaches);
+
     internal static void AddCacheReset(Action reset) => cacheResets.Add(reset);
 
     /// <summary>Forgets every cached settings instance.</summary>

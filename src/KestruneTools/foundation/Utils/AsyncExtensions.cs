@@ -14,6 +14,8 @@ public static class AsyncExtensions
     static readonly List<string> names = new();
     static readonly List<float> times = new();
 
+    static AsyncExtensions() => FrameworkStatics.AddReset(Reset);
+
     public static void StartAsync(this Task task) => task.Forget();
 
     public static void WrapErrors(this Task task, string name)

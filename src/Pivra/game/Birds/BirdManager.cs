@@ -14,6 +14,8 @@ public class BirdManager : Component, IDisposable
 {
     public static BirdManager? instance;
 
+    static BirdManager() => PivraStatics.AddReset(() => instance = null);
+
     public Bird? birdTemplate;
     public List<Bird> birdList = new();
 

@@ -12,6 +12,8 @@ public class CameraFollow : Component
 {
     public static CameraFollow? instance;
 
+    static CameraFollow() => PivraStatics.AddReset(() => instance = null);
+
     [NonSerialized] public Camera? camera;
     [NonSerialized] public Transform? target;
     public float smoothSpeed = 0.1f;

@@ -22,6 +22,8 @@ public partial class GameManager : Component
 {
     public static GameManager? Instance;
 
+    static GameManager() => PivraStatics.AddReset(() => Instance = null);
+
     /// <summary>Real seconds to wait for the publisher's answer to a level result.</summary>
     public const float resultTimeout = 5;
 

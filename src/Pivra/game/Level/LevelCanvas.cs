@@ -11,6 +11,8 @@ public class LevelCanvas : Component
 {
     public static LevelCanvas? instance;
 
+    static LevelCanvas() => PivraStatics.AddReset(() => instance = null);
+
     /// <summary>The level progress bar; the tutorial hides it.</summary>
     public SceneObject? levelProgress;
 

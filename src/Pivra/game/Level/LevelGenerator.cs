@@ -27,6 +27,12 @@ public class LevelGenerator : Component
     public static LevelGenerator? instance;
     public static bool isBonusLevel;
 
+    static LevelGenerator() => PivraStatics.AddReset(() =>
+    {
+        instance = null;
+        isBonusLevel = false;
+    });
+
     /// <summary>Draws one placement may take before the object is given up.</summary>
     public const int maxPlacementDraws = 100;
 

@@ -12,6 +12,8 @@ public class TemplatePool : Component
 {
     public static TemplatePool? instance;
 
+    static TemplatePool() => PivraStatics.AddReset(() => instance = null);
+
     public List<PoolInfo> templateList = new();
     /// <summary>Frames after the start before the first entry built later is made.</summary>
     public int buildLaterAfterFrames = 3;

@@ -10,6 +10,8 @@ public class TimeManager : Component
 {
     public static TimeManager? instance;
 
+    static TimeManager() => Pivra.PivraStatics.AddReset(() => instance = null);
+
     public const float normalStep = 0.02f;
 
     public float freezeTimeSpeed = 1;

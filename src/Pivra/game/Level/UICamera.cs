@@ -10,6 +10,8 @@ public class UICamera : Component
 {
     public static UICamera? instance;
 
+    static UICamera() => PivraStatics.AddReset(() => instance = null);
+
     [NonSerialized] Camera? camera;
 
     public Camera? Camera => camera;

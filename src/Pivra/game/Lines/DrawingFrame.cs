@@ -14,6 +14,8 @@ public class DrawingFrame : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public static DrawingFrame? instance;
 
+    static DrawingFrame() => PivraStatics.AddReset(() => instance = null);
+
     public Sprite? defaultSprite;
     public Image? firstFrame;
     public Image? secondFrame;

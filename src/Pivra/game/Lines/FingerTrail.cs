@@ -15,6 +15,8 @@ public class FingerTrail : Component
 {
     public static FingerTrail? instance;
 
+    static FingerTrail() => PivraStatics.AddReset(() => instance = null);
+
     public Camera? camera;
     public ParticleSystem? particleSystem;
     [NonSerialized] public TrailRenderer? trailRenderer;

@@ -29,6 +29,8 @@ public class LinePainter : Component, IDisposable
 {
     public static LinePainter? instance;
 
+    static LinePainter() => PivraStatics.AddReset(() => instance = null);
+
     /// <summary>The shortest spacing of fixed points: a zero spacing would never end the point loop.</summary>
     public const float minimalSegmentLength = 0.05f;
 

@@ -10,6 +10,8 @@ public class LineSpawner : Component
 {
     public static LineSpawner? instance;
 
+    static LineSpawner() => PivraStatics.AddReset(() => instance = null);
+
     [NonSerialized] public LinePainter? lastLine;
     [NonSerialized] public LinePainter? CurrentLine;
 

@@ -28,6 +28,8 @@ public class Ball : PlayerBodyBase
 {
     public static Ball? instance;
 
+    static Ball() => PivraStatics.AddReset(() => instance = null);
+
     public float maxJumpImpulse = 200;
     public float trailAlphaStartSpeed = 10;
     public float trailAlphaCutoff = 5;

@@ -10,6 +10,8 @@ public class Background : Component
 {
     public static Background? instance;
 
+    static Background() => PivraStatics.AddReset(() => instance = null);
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnStarted()

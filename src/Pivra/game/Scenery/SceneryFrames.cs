@@ -30,6 +30,7 @@ public class SceneryFrames : Component
             members[s].Clear();
             Array.Clear(pass[s]);
             passCount[s] = 0;
+            passStale[s] = false;
         }
         lastPassFrame = -1;
     });

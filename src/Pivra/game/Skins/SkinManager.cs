@@ -17,6 +17,8 @@ public class SkinManager : Component
 {
     public static SkinManager? instance;
 
+    static SkinManager() => PivraStatics.AddReset(() => instance = null);
+
     public List<BallSkin> skins = new();
     public List<LineSkin> lineSkins = new();
     public List<LinePainter> linePainterSkins = new();

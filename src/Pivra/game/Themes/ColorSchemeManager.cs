@@ -13,6 +13,8 @@ public class ColorSchemeManager : Component
 {
     public static ColorSchemeManager? instance;
 
+    static ColorSchemeManager() => PivraStatics.AddReset(() => instance = null);
+
     public List<ThemeInfo> themeOrder = new();
     public List<ColorScheme> colorSchemes = new();
     public int ActiveSchemeIndex;

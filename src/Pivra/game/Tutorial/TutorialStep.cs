@@ -13,6 +13,8 @@ public class TutorialStep : Component, IDisposable
     /// <summary>Whether a tutorial step's ball tuning is in force instead of the saved tuning.</summary>
     public static bool ballTuningInForce;
 
+    static TutorialStep() => PivraStatics.AddReset(() => ballTuningInForce = false);
+
     [NonSerialized] public Action? onFinished;
     public float maxBallRotationSpeed = 4000;
     public float maxBallVelocity = 30;

@@ -12,6 +12,8 @@ public class TutorialStepManager : Component, IDisposable
 {
     public static TutorialStepManager? instance;
 
+    static TutorialStepManager() => PivraStatics.AddReset(() => instance = null);
+
     public List<TutorialStep> steps = new();
     public int activeStepIndex;
     public bool isDisposed;

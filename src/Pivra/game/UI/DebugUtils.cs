@@ -9,6 +9,8 @@ public static class DebugUtils
     /// <summary>Draws one debug line: start, end, colour, seconds shown.</summary>
     public static Action<Vector3, Vector3, Color, float>? lineDrawer;
 
+    static DebugUtils() => PivraStatics.AddReset(() => lineDrawer = null);
+
     public static void DrawLine(Vector3 from, Vector3 to, Color color, float duration = 0) => lineDrawer?.Invoke(from, to, color, duration);
 
     public static void DrawLine(Vector3[] points, Color color, float duration = 0)

@@ -12,6 +12,8 @@ public class DrawBounds : Component
 {
     public static DrawBounds? instance;
 
+    static DrawBounds() => PivraStatics.AddReset(() => instance = null);
+
     public Camera? uiCamera;
     public RectTransform? topDrawBound;
     public RectTransform? bottomDrawBound;

@@ -10,6 +10,8 @@ namespace Pivra.UI;
 public class SkinPreview : Component
 {
     public static SkinPreview? instance;
+
+    static SkinPreview() => PivraStatics.AddReset(() => instance = null);
     public Image? lineImage;
     public Image? ballImage;
 
