@@ -15,7 +15,7 @@ namespace Engine.Physics2D;
 public static class ReferenceScenes
 {
     public const float Dt = 0.02f;
-    public static readonly string[] Names = ["pile", "bicycle", "level", "trig"];
+    public static readonly IReadOnlyList<string> Names = ["pile", "bicycle", "level", "trig"];
 
     /// <summary>The hash after the given number of steps, as 16 hexadecimal digits.</summary>
     public static string Hash(string scene, int steps) => Hash(scene, steps, vectorLanes: true);
