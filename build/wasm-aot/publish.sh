@@ -14,6 +14,7 @@ repo="$(cd "$here/../.." && pwd)"
 cache="${PIVRA_WEB_CACHE:-${XDG_CACHE_HOME:-$HOME/.cache}/pivra/web-aot}"
 kept=4   # compiled builds kept in the cache, the most recently used
 
+echo "Publishing the browser build (Release, compiled ahead of time) into $site"
 if ! bash "$here/setup.sh"; then
   exit 3
 fi
@@ -25,8 +26,9 @@ key="$(
   {
     dotnet --version
     echo "$stamp"
-    find src build Directory.Build.props Directory.Packages.props nuget.config global.json -type f \
-      -not -path '*/bin/*' -not -path '*/obj/*' -not -path 'src/Pivra.Web.Server/*' 2>/dev/null \
+    inputs=(src build)
+    for f in Directory.Build.props Directory.Packages.props nuget.config global.json; do [ -f "$f" ] && inputs+=("$f"); done
+    find "${inputs[@]}" -type f -not -path '*/bin/*' -not -path '*/obj/*' -not -path 'src/Pivra.Web.Server/*' \
       | LC_ALL=C sort | xargs -d '\n' sha256sum
   } | sha256sum | cut -c1-20
 )"

@@ -114,12 +114,12 @@ if [ ! -f "$ems/node_modules/binaryen/package.json" ] || [ ! -f "$ems/node_modul
 fi
 
 # 4. The tool links, node, and emscripten's config.
-step 4 "links to LLVM, wasm-opt and node; emscripten's config"
+step 4 "links to LLVM, binaryen and node; emscripten's config"
 mkdir -p "$emsdk/bin" "$emsdk/node/bin"
 for tool in clang clang++ wasm-ld lld llvm-ar llvm-nm llvm-ranlib llvm-objcopy llvm-dwarfdump llvm-strip llvm-symbolizer llvm-objdump; do
   [ -e "$llvm_bin/$tool" ] && ln -sfn "$llvm_bin/$tool" "$emsdk/bin/$tool"
 done
-ln -sfn "$ems/node_modules/binaryen/bin/wasm-opt" "$emsdk/bin/wasm-opt"
+for tool in "$ems/node_modules/binaryen/bin/"wasm*; do ln -sfn "$tool" "$emsdk/bin/$(basename "$tool")"; done
 ln -sfn "$(command -v node)" "$emsdk/node/bin/node"
 cat >"$ems/.emscripten" <<EOF
 LLVM_ROOT = '$emsdk/bin'
