@@ -31,6 +31,7 @@ packages=(
 steps=6
 step() { echo "wasm-aot set-up [$1/$steps]: $2"; }
 fail() { echo "wasm-aot set-up: $*" >&2; exit 1; }
+trap 'fail "stopped: the command above failed (exit code $?)"' ERR
 
 key="$(cat "$0" "$here/emscripten-compat.js" | sha256sum | cut -c1-16)"
 stamp="$root/ready-$key"
