@@ -6,12 +6,18 @@ namespace Pivra.WebBench;
 /// <summary>
 /// One build of the game to measure: the current tree, or an earlier commit unpacked beside it (git archive, so
 /// the repository's own worktrees are left alone) with this benchmark's sources copied in. Each is published as
-/// README's command publishes it and served by the current site server on a free port.
+/// README's command publishes it (compiled ahead of time where the tree and the machine can), or as its kind asks,
+/// and served by the current site server on a free port.
 /// </summary>
-public sealed partial class Build(string label, string sourceRoot, string folder) : IAsyncDisposable
+public sealed partial class Build(string label, string sourceRoot, string folder, bool isCurrent, string kind) : IAsyncDisposable
 {
+    public const string Aot = "aot", Interpreter = "interpreter";
+
     public string label { get; } = label;
     public string sourceRoot { get; } = sourceRoot;
+    public bool isCurrent { get; } = isCurrent;
+    /// <summary><see cref="Aot"/>, <see cref="Interpreter"/>, or "" for README's choice.</summary>
+    public string kind { get; } = kind;
     public string site => Path.Combine(folder, "site");
     public string address { get; private set; } = "";
     Process? server;
@@ -19,9 +25,25 @@ public sealed partial class Build(string label, string sourceRoot, string folder
     [GeneratedRegex(@"served at (http://\S+)")]
     private static partial Regex AddressLine();
 
-    public static Build Current(string repository) => new("current", repository, Path.Combine(repository, "artifacts", "webbench", "current"));
+    /// <summary>A build named as `current` or a commit, with `@aot` or `@interpreter` after it for that kind.</summary>
+    public static Build Named(string repository, string name)
+    {
+        int at = name.IndexOf('@', StringComparison.Ordinal);
+        string tree = at < 0 ? name : name[..at], kind = at < 0 ? "" : name[(at + 1)..];
+        if (kind is not ("" or Aot or Interpreter)) throw new ArgumentException($"\"{name}\": a build is <commit|current>[@aot|@interpreter]");
+        var b = tree == "current" ? Current(repository, kind) : Earlier(repository, tree, kind);
+        if (kind == Aot && !File.Exists(b.AotPublish)) throw new ArgumentException($"\"{name}\": that tree has no build compiled ahead of time");
+        return b;
+    }
 
-    public static Build Earlier(string repository, string commit)
+    static string Suffix(string kind) => kind == "" ? "" : "@" + kind;
+
+    static Build Current(string repository, string kind) =>
+        new("current" + Suffix(kind), repository, Path.Combine(repository, "artifacts", "webbench", "current" + (kind == "" ? "" : "-" + kind)), true, kind);
+
+    string AotPublish => Path.Combine(sourceRoot, "build", "wasm-aot", "publish.sh");
+
+    static Build Earlier(string repository, string commit, string kind)
     {
         string sha = Run("git", ["-C", repository, "rev-parse", "--short", commit]).Trim();
         string folder = Path.Combine(repository, "artifacts", "webbench", sha);
@@ -45,16 +67,28 @@ public sealed partial class Build(string label, string sourceRoot, string folder
         string project = File.ReadAllText(framework);
         if (!project.Contains("\"Pivra.WebBench\"", StringComparison.Ordinal))
             File.WriteAllText(framework, project.Replace("<InternalsVisibleTo Include=\"Pivra.Bench\" />", "<InternalsVisibleTo Include=\"Pivra.Bench\" />\n    <InternalsVisibleTo Include=\"Pivra.WebBench\" />", StringComparison.Ordinal));
-        return new Build(sha, source, folder);
+        return new Build(sha + Suffix(kind), source, kind == "" ? folder : Path.Combine(folder, kind), false, kind);
     }
 
     /// <summary>Publishes the browser build (Release, trimmed, compressed) and builds the headless benchmark.</summary>
-    public void Prepare(bool self)
+    public void Prepare()
     {
-        Console.WriteLine($"[{label}] publishing the browser build into {site}");
         if (Directory.Exists(site)) Directory.Delete(site, true);
-        Run("dotnet", ["publish", Path.Combine(sourceRoot, "src", "Pivra.Web", "Pivra.Web.csproj"), "-c", "Release", "-o", site, "--nologo", "-v:q", "-clp:NoSummary"]);
-        if (!self) Run("dotnet", ["build", Path.Combine(sourceRoot, "bench", "Pivra.WebBench", "Pivra.WebBench.csproj"), "-c", "Release", "--nologo", "-v:q", "-clp:NoSummary"]);
+        bool compiled = false;
+        if (kind != Interpreter && File.Exists(AotPublish))
+        {
+            Console.WriteLine($"[{label}] publishing the browser build compiled ahead of time into {site}");
+            var (code, output) = RunCode("bash", [AotPublish, site]);
+            compiled = code == 0;
+            if (!compiled && (kind == Aot || code != 3)) throw new InvalidOperationException($"[{label}] the build compiled ahead of time failed ({code}):\n{output}");
+            if (!compiled) Console.WriteLine($"[{label}] its toolchain cannot be had here: the interpreter's build instead");
+        }
+        if (!compiled)
+        {
+            Console.WriteLine($"[{label}] publishing the browser build (interpreter) into {site}");
+            Run("dotnet", ["publish", Path.Combine(sourceRoot, "src", "Pivra.Web", "Pivra.Web.csproj"), "-c", "Release", "-o", site, "--nologo", "-v:q", "-clp:NoSummary"]);
+        }
+        if (!isCurrent) Run("dotnet", ["build", Path.Combine(sourceRoot, "bench", "Pivra.WebBench", "Pivra.WebBench.csproj"), "-c", "Release", "--nologo", "-v:q", "-clp:NoSummary"]);
     }
 
     /// <summary>The headless figures and the returning players' storage, from this build's own code in a process of its own.</summary>
@@ -89,6 +123,14 @@ public sealed partial class Build(string label, string sourceRoot, string folder
 
     public static string Run(string file, IReadOnlyList<string> args)
     {
+        var (code, output) = RunCode(file, args);
+        if (code != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({code}):\n{output}");
+        return output;
+    }
+
+    /// <summary>Runs a command to its end: its exit code, and its output (the errors after it where it failed).</summary>
+    static (int code, string output) RunCode(string file, IReadOnlyList<string> args)
+    {
         var start = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         start.Environment["DOTNET_NOLOGO"] = "1";
@@ -96,8 +138,7 @@ public sealed partial class Build(string label, string sourceRoot, string folder
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}):\n{output.Result}\n{errors.Result}");
-        return output.Result;
+        return p.ExitCode == 0 ? (0, output.Result) : (p.ExitCode, $"{output.Result}\n{errors.Result}");
     }
 
     public async ValueTask DisposeAsync()

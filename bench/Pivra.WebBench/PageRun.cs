@@ -5,10 +5,11 @@ namespace Pivra.WebBench;
 
 /// <summary>A scene's figures in the page, from one run.</summary>
 public sealed record PageFigures(string scene, double medianMs, double p95Ms, double scriptMs, double replayMs, double intervalMs,
-    int over33, int frames, double gcMsPer15s, double rasterMsPerFrame, bool rolling, int items);
+    int over33, int frames, double gcMsPer15s, double rasterMsPerFrame, bool rolling, int items,
+    double slowMedianMs, double slowP95Ms, double slowFps);
 
 /// <summary>Cold-load figures from one run: throttled network, cache off.</summary>
-public sealed record StartFigures(double firstFrameMs, double downloadsEndMs, double busyMs, double busyBeforeLoopMs, double busyAfterDownloadsMs);
+public sealed record StartFigures(double firstFrameMs, double downloadsEndMs, double busyMs, double busyBeforeLoopMs, double busyAfterDownloadsMs, long bytes);
 
 /// <summary>Chromium through Playwright, as the browser tests run it: one fresh browser per measurement, 412x915 touch at DPR 2.</summary>
 public sealed class PageRun(string chromium, bool keepTraces)
@@ -105,8 +106,16 @@ public sealed class PageRun(string chromium, bool keepTraces)
             var state = await page.EvaluateAsync<JsonElement>(PageProbe.State);
             Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
             await page.ScreenshotAsync(new PageScreenshotOptions { Path = shot });
+            // The same scene with the page's CPU slowed 4x (DevTools' stand-in for a mid-range phone; the raster
+            // runs on other threads and is not slowed).
+            await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = SlowCpu });
+            await Hold(2);
+            await page.EvaluateAsync(PageProbe.StartRecording);
+            await Hold(seconds);
+            var slow = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
+            await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = 1 });
             if (errors.Count > 0) Console.Error.WriteLine($"{scene.name}: page errors: {string.Join(" | ", errors.Take(3))}");
-            return Figures(scene, samples, trace, state);
+            return Figures(scene, samples, slow, trace, state);
         }
         finally
         {
@@ -115,8 +124,12 @@ public sealed class PageRun(string chromium, bool keepTraces)
         }
     }
 
-    static PageFigures Figures(BenchScene scene, double[][] samples, TraceFigures trace, JsonElement state)
+    public const int SlowCpu = 4;
+
+    static PageFigures Figures(BenchScene scene, double[][] samples, double[][] slow, TraceFigures trace, JsonElement state)
     {
+        var slowWork = slow.Where(s => s[2] >= 0).Select(s => s[3] - s[1]).ToList();
+        double slowWindowMs = slow.Length > 1 ? slow[^1][0] - slow[0][0] : 0;
         // [rAF time, callback start, first canvas call (-1: nothing drawn), callback end]
         var drawn = samples.Where(s => s[2] >= 0).ToList();
         var work = drawn.Select(s => s[3] - s[1]).ToList();
@@ -128,7 +141,8 @@ public sealed class PageRun(string chromium, bool keepTraces)
         bool rolling = !scene.plays || (state.GetProperty("ball").GetBoolean() && !state.GetProperty("ended").GetBoolean());
         return new PageFigures(scene.name, Stats.Percentile(work, 0.5), Stats.Percentile(work, 0.95), Stats.Percentile(script, 0.5), Stats.Percentile(replay, 0.5),
             intervals.Count > 0 ? intervals.Average() : 0, intervals.Count(i => i > 33), drawn.Count,
-            trace.gcMs * 15000 / windowMs, drawn.Count > 0 ? trace.rasterMs / drawn.Count : 0, rolling, state.GetProperty("items").GetInt32());
+            trace.gcMs * 15000 / windowMs, drawn.Count > 0 ? trace.rasterMs / drawn.Count : 0, rolling, state.GetProperty("items").GetInt32(),
+            Stats.Percentile(slowWork, 0.5), Stats.Percentile(slowWork, 0.95), slowWindowMs > 0 ? slowWork.Count * 1000 / slowWindowMs : 0);
     }
 
     /// <summary>A cold load with the network throttled to 12 Mbit/s and 40 ms and the cache off, to the first drawn frame.</summary>
@@ -140,6 +154,11 @@ public sealed class PageRun(string chromium, bool keepTraces)
             // The page's own start-up timings, where a build prints them.
             page.Console += (_, m) => { if (m.Text.StartsWith("[boot]", StringComparison.Ordinal)) Console.WriteLine(m.Text); };
             var cdp = await page.Context.NewCDPSessionAsync(page);
+            long bytes = 0;
+            cdp.Event("Network.loadingFinished").OnEvent += (_, e) =>
+            {
+                if (e is JsonElement v && v.TryGetProperty("encodedDataLength", out var n)) Interlocked.Add(ref bytes, (long)n.GetDouble());
+            };
             await cdp.SendAsync("Network.enable");
             await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });
             await cdp.SendAsync("Network.emulateNetworkConditions", new Dictionary<string, object>
@@ -153,7 +172,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
             await page.WaitForFunctionAsync("() => window.__bench && window.__bench.first >= 0", null, new() { Timeout = 180_000, PollingInterval = 50 });
             await page.WaitForTimeoutAsync(200);
             var t = TraceFigures.Read(await tracing.Stop());
-            return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs);
+            return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs, Interlocked.Read(ref bytes));
         }
         finally
         {

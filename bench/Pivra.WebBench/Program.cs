@@ -7,14 +7,16 @@ using Pivra.WebBench;
 const int MaxAttempts = 4;
 int runs = 3, frames = 600;
 double seconds = 8;
-string? against = null, headlessOutput = null;
+string? headlessOutput = null;
+var named = new List<string>();
 bool traces = false, startOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
     switch (args[i])
     {
-        case "--against": against = Next(); break;
+        case "--against": named.Add(Next()); break;
+        case "--build": named.Add(Next()); break;
         case "--runs": runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -23,7 +25,7 @@ for (int i = 0; i < args.Length; i++)
         case "--traces": traces = true; break;
         case "--start-only": startOnly = true; break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces] [--start-only]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--build <commit|current>[@aot|@interpreter]]... [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces] [--start-only]");
             return 2;
     }
 }
@@ -42,14 +44,18 @@ if (!File.Exists(server)) Build.Run("dotnet", ["build", Path.Combine(repository,
 string output = Path.Combine(repository, "artifacts", "webbench");
 Directory.CreateDirectory(output);
 
-var builds = new List<Build> { Build.Current(repository) };
-if (against != null) builds.Add(Build.Earlier(repository, against));
+// The builds compared: the current tree unless two are named, each as README's command builds it (compiled ahead
+// of time where it can be) or as `@aot` / `@interpreter` asks.
+if (named.Count < 2) named.Insert(0, "current");
+if (named.Count > 2) { Console.Error.WriteLine("at most two builds are compared"); return 2; }
+var builds = named.Select(n => Build.Named(repository, n)).ToList();
+if (builds.Select(b => b.label).Distinct().Count() < builds.Count) { Console.Error.WriteLine("the two builds are the same"); return 2; }
 var results = builds.ToDictionary(b => b.label, _ => new BenchResults());
 try
 {
     // A start-up measure alone publishes an earlier build only once.
     foreach (var b in builds)
-        if (!startOnly || b == builds[0] || !File.Exists(Path.Combine(b.site, "wwwroot", "index.html"))) b.Prepare(self: b == builds[0]);
+        if (!startOnly || b.isCurrent || !File.Exists(Path.Combine(b.site, "wwwroot", "index.html"))) b.Prepare();
     foreach (var b in builds) await b.Serve(server);
     var page = new PageRun(chromium, traces);
     for (int run = 1; run <= runs; run++)
@@ -66,7 +72,7 @@ try
                 continue;
             }
             Console.WriteLine($"run {run}/{runs}, {b.label}: headless");
-            var headless = HeadlessReport.Read(b.Headless(frames, Path.Combine(output, $"headless-{b.label}.json"), self: b == builds[0]));
+            var headless = HeadlessReport.Read(b.Headless(frames, Path.Combine(output, $"headless-{b.label}.json"), self: b.isCurrent));
             results[b.label].headless.Add(headless.figures);
             foreach (var scene in BenchScene.all)
             {
