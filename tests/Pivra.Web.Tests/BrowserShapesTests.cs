@@ -11,7 +11,9 @@ namespace Pivra.Web.Tests;
 [Collection("Engine")]
 public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper output)
 {
-    const int LevelIndex = 7;
+    // Level 2: the first level whose menu shows the level's warnings and pieces, and short enough that the drawing
+    // bot wins it within its tries with the game's default mode in force (level 8 beat it eight times at 412x915).
+    const int LevelIndex = 1;
 
     /// <summary>
     /// What of the level the last frame draws over or under the menu's words: the warning arrows anywhere, and the
