@@ -167,6 +167,17 @@ public sealed class SceneObject : EngineObject
         return result.ToArray();
     }
 
+    /// <summary>
+    /// Every match on the object and below it, as the array form gives them, into <paramref name="results"/> (cleared
+    /// first), for code that asks every frame and would otherwise make a new array each time.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (includeInactive || isTemplate || activeInHierarchyFlag) CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (destroyed) return;

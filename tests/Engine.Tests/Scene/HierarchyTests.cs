@@ -42,6 +42,32 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
+    public void Lookups_in_children_into_a_list_replace_its_contents_with_what_the_array_form_gives()
+    {
+        var root = new SceneObject("root");
+        root.AddComponent<Marked>();
+        var a = new SceneObject("a");
+        a.transform.SetParent(root.transform);
+        a.AddComponent<Marked>();
+        var b = new SceneObject("b");
+        b.transform.SetParent(root.transform);
+        b.AddComponent<Marked>();
+        b.SetActive(false);
+        var stale = new SceneObject("stale").AddComponent<Marked>();
+        var into = new List<IMarker> { stale };
+
+        root.GetComponentsInChildren(into);
+        Assert.Equal(root.GetComponentsInChildren<IMarker>(), into);
+        root.transform.GetComponentsInChildren(into, includeInactive: true);
+        Assert.Equal(root.GetComponentsInChildren<IMarker>(includeInactive: true), into);
+        Assert.Equal(3, into.Count);
+
+        // An inactive object finds nothing unless asked, and leaves nothing of the last lookup behind.
+        b.GetComponentsInChildren(into);
+        Assert.Empty(into);
+    }
+
+    [Fact]
     public void Parenting_keeps_the_world_pose_or_the_local_values()
     {
         var parent = new SceneObject("parent");

@@ -24,6 +24,9 @@ public class LevelBehindMenu : Component
     [NonSerialized] readonly HashSet<SpriteRenderer> stillHidden = new();
     [NonSerialized] readonly List<Rect> clear = new();
     [NonSerialized] readonly Vector3[] corners = new Vector3[4];
+    // Filled afresh where they are used; kept so that a frame in the menu makes no new arrays.
+    [NonSerialized] readonly List<Graphic> graphics = new();
+    [NonSerialized] readonly List<SpriteRenderer> pictures = new();
 
     protected override void OnLateFrame()
     {
@@ -60,7 +63,8 @@ public class LevelBehindMenu : Component
         foreach (Transform root in interfaceRoots)
         {
             if (root == null || !root.sceneObject.activeInHierarchy) continue;
-            foreach (Graphic g in root.GetComponentsInChildren<Graphic>())
+            root.sceneObject.GetComponentsInChildren(graphics);
+            foreach (Graphic g in graphics)
             {
                 if (!g.enabled || g.color.a < 0.05f) continue;
                 g.rectTransform.GetWorldCorners(corners);
@@ -74,7 +78,7 @@ public class LevelBehindMenu : Component
     void KeepClear(SceneObject piece, Camera camera)
     {
         if (!piece.activeInHierarchy) return;
-        SpriteRenderer[] pictures = piece.GetComponentsInChildren<SpriteRenderer>();
+        piece.GetComponentsInChildren(pictures);
         bool any = false;
         Rect onScreen = default;
         foreach (SpriteRenderer r in pictures)
@@ -106,6 +110,8 @@ public class LevelBehindMenu : Component
 
     void Restore()
     {
+        graphics.Clear();
+        pictures.Clear();
         foreach (var h in hidden) Show(h);
         hidden.Clear();
     }
