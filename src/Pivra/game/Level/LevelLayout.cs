@@ -100,10 +100,13 @@ public sealed class LevelLayout
     /// <summary>Bytes one slice of the level takes in the data.</summary>
     public const int BytesPerSlice = 8;
 
-    /// <summary>Makes room for <paramref name="more"/> objects at once, so a long level grows its data once.</summary>
-    public void Reserve(int more)
+    /// <summary>Makes room for <paramref name="more"/> objects at once, and for the slices up to
+    /// <paramref name="untilX"/>, so a long level grows its data once.</summary>
+    public void Reserve(int more, float untilX = float.NegativeInfinity)
     {
         if (count + more > entries.Length) Array.Resize(ref entries, count + more);
+        int last = Slice(untilX);
+        if (last >= heads.Length) ResizeSlices(last + 1);
     }
 
     /// <summary>Adds an object of <paramref name="template"/> at (x, y); it stands at once when its slice is near.</summary>
@@ -126,10 +129,15 @@ public sealed class LevelLayout
 
     void GrowSlices(int slice)
     {
-        int old = heads.Length;
         // A long level's slices come in at random places along it: growing by a quarter keeps the unused tail short.
-        Array.Resize(ref heads, Math.Max(slice + 1, Math.Min(MaxSlice + 1, old + old / 4)));
-        Array.Fill(heads, new Head { first = -1 }, old, heads.Length - old);
+        ResizeSlices(Math.Max(slice + 1, Math.Min(MaxSlice + 1, heads.Length + heads.Length / 4)));
+    }
+
+    void ResizeSlices(int length)
+    {
+        int old = heads.Length;
+        Array.Resize(ref heads, length);
+        Array.Fill(heads, new Head { first = -1 }, old, length - old);
     }
 
     /// <summary>The kind the layout keeps objects of <paramref name="template"/> under, taken on first use.</summary>
