@@ -160,7 +160,7 @@ public class LevelGenerator : Component
 
     public void Generate()
     {
-        layout.Reserve(obstacleCount + (config.spawnAdditionalObstacles ? additionalObstacleCount : 0) + crossObstacleCount + birdCageCount + 1);
+        layout.Reserve(obstacleCount + (config.spawnAdditionalObstacles ? additionalObstacleCount : 0) + crossObstacleCount + birdCageCount + 1, levelLength);
         placingAmongOthers = OthersStandIn(obstacleSpawnFrom, levelLength, bottomYPos, highestTopYPos);
         AddObstacles(additional: false);
         if (config.spawnAdditionalObstacles) AddObstacles(additional: true);

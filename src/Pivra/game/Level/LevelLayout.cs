@@ -8,7 +8,9 @@
 // - the overlap questions the placement asks are answered from the data: each template's colliders are kept as
 //   a footprint, which answers as the physics world's queries would with a copy standing at every object's place.
 // An object costs 16 bytes, kept together so that a query touches one cache line an object: its place (8), the
-// next object of its slice (4), its template (1), its state (1) and padding.
+// next object of its slice (4), its template (1), its state (1) and padding. A slice costs 8 bytes: its newest
+// object and a mask of the height bands its objects' boxes reach, so that a query passes over a slice with nothing
+// at its height without reading any of its objects (they lie far apart in the data: a read of memory each).
 using Engine;
 using Engine.Physics2D;
 
@@ -31,7 +33,15 @@ public sealed class LevelLayout
         public byte kind, state;
     }
 
+    struct Head
+    {
+        public int first;
+        public uint bands;
+    }
+
     const float SliceOrigin = -64;
+    // The height bands of the slices' masks: 32 of them, the lowest and the highest also taking all below and above.
+    const float BandOrigin = -32, BandHeight = 8;
     const int MaxSlice = 1 << 24;
     const byte Removed = 1, Live = 2;
 
@@ -49,12 +59,17 @@ public sealed class LevelLayout
     readonly Func<int, SceneObject, bool> releasing;
     readonly List<Kind> kinds = new();
     // The kinds' collider boxes about their places, for the queries' first test.
-    float[] boxMinX = new float[4], boxMaxX = new float[4], boxMinY = new float[4], boxMaxY = new float[4];
+    struct Box
+    {
+        public float minX, maxX, minY, maxY;
+    }
+
+    Box[] boxes = new Box[4];
     readonly Dictionary<SceneObject, byte> kindOf = new();
     float reachLeft, reachRight;
 
     Entry[] entries = Array.Empty<Entry>();
-    int[] heads = Array.Empty<int>();
+    Head[] heads = Array.Empty<Head>();
 
     readonly Dictionary<int, SceneObject> live = new();
     readonly Dictionary<SceneObject, int> standing = new();
@@ -80,12 +95,18 @@ public sealed class LevelLayout
     public int liveCount => live.Count;
 
     /// <summary>Bytes the data takes: its arrays as allocated.</summary>
-    public long dataBytes => (long)entries.Length * BytesPerObject + heads.Length * 4L;
+    public long dataBytes => (long)entries.Length * BytesPerObject + heads.Length * (long)BytesPerSlice;
 
-    /// <summary>Makes room for <paramref name="more"/> objects at once, so a long level grows its data once.</summary>
-    public void Reserve(int more)
+    /// <summary>Bytes one slice of the level takes in the data.</summary>
+    public const int BytesPerSlice = 8;
+
+    /// <summary>Makes room for <paramref name="more"/> objects at once, and for the slices up to
+    /// <paramref name="untilX"/>, so a long level grows its data once.</summary>
+    public void Reserve(int more, float untilX = float.NegativeInfinity)
     {
         if (count + more > entries.Length) Array.Resize(ref entries, count + more);
+        int last = Slice(untilX);
+        if (last >= heads.Length) ResizeSlices(last + 1);
     }
 
     /// <summary>Adds an object of <paramref name="template"/> at (x, y); it stands at once when its slice is near.</summary>
@@ -98,17 +119,25 @@ public sealed class LevelLayout
         int i = count++;
         int slice = Slice(x);
         if (slice >= heads.Length) GrowSlices(slice);
-        entries[i] = new Entry { x = x, y = y, kind = kind, next = heads[slice] };
-        heads[slice] = i;
+        entries[i] = new Entry { x = x, y = y, kind = kind, next = heads[slice].first };
+        heads[slice].first = i;
+        ref readonly Box b = ref boxes[kind];
+        heads[slice].bands |= Bands(y + b.minY, y + b.maxY);
         if (slice >= liveFrom && slice <= liveTo) Make(i);
         return i;
     }
 
     void GrowSlices(int slice)
     {
+        // A long level's slices come in at random places along it: growing by a quarter keeps the unused tail short.
+        ResizeSlices(Math.Max(slice + 1, Math.Min(MaxSlice + 1, heads.Length + heads.Length / 4)));
+    }
+
+    void ResizeSlices(int length)
+    {
         int old = heads.Length;
-        Array.Resize(ref heads, Math.Max(slice + 1, Math.Min(MaxSlice + 1, 2 * old)));
-        Array.Fill(heads, -1, old, heads.Length - old);
+        Array.Resize(ref heads, length);
+        Array.Fill(heads, new Head { first = -1 }, old, length - old);
     }
 
     /// <summary>The kind the layout keeps objects of <paramref name="template"/> under, taken on first use.</summary>
@@ -121,17 +150,28 @@ public sealed class LevelLayout
         reachLeft = Math.Max(reachLeft, -kind.box.min.x);
         reachRight = Math.Max(reachRight, kind.box.max.x);
         k = (byte)kinds.Count;
-        if (k >= boxMinX.Length)
-        {
-            Array.Resize(ref boxMinX, 2 * k);
-            Array.Resize(ref boxMaxX, 2 * k);
-            Array.Resize(ref boxMinY, 2 * k);
-            Array.Resize(ref boxMaxY, 2 * k);
-        }
-        (boxMinX[k], boxMaxX[k], boxMinY[k], boxMaxY[k]) = (kind.box.min.x, kind.box.max.x, kind.box.min.y, kind.box.max.y);
+        if (k >= boxes.Length) Array.Resize(ref boxes, 2 * k);
+        boxes[k] = new Box { minX = kind.box.min.x, maxX = kind.box.max.x, minY = kind.box.min.y, maxY = kind.box.max.y };
         kinds.Add(kind);
         kindOf.Add(template, k);
         return k;
+    }
+
+    // The bands [lo, hi] reaches. A box meeting the query's box shares a height with it, so a band with it: the
+    // band of a height only grows with the height, and what is no number reaches every band.
+    static uint Bands(float lo, float hi)
+    {
+        int a = Band(lo), b = Band(hi);
+        if (a < 0 || b < 0) return uint.MaxValue;
+        // A query turned inside out (a circle of a negative radius) still meets what spans its ends.
+        if (a > b) (a, b) = (b, a);
+        return b >= 31 ? ~0u << a : ((2u << b) - 1) & (~0u << a);
+    }
+
+    static int Band(float y)
+    {
+        float s = (y - BandOrigin) / BandHeight;
+        return float.IsNaN(s) ? -1 : s <= 0 ? 0 : s >= 31 ? 31 : (int)s;
     }
 
     static int Slice(float x)
@@ -212,12 +252,16 @@ public sealed class LevelLayout
         float hx = MathF.Abs(size.x) * 0.5f + Slack(center.x), hy = MathF.Abs(size.y) * 0.5f + Slack(center.y);
         float minX = center.x - hx, maxX = center.x + hx, minY = center.y - hy, maxY = center.y + hy;
         int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
+        uint bands = Bands(minY, maxY);
         for (int slice = from; slice <= to; slice++)
-            for (int i = heads[slice]; i >= 0; i = entries[i].next)
+        {
+            if ((heads[slice].bands & bands) == 0) continue;
+            for (int i = heads[slice].first; i >= 0; i = entries[i].next)
             {
                 if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
                 if (kinds[entries[i].kind].footprint.OverlapsBox(new Vector2(entries[i].x, entries[i].y), center, size)) return true;
             }
+        }
         return false;
     }
 
@@ -239,14 +283,18 @@ public sealed class LevelLayout
         float rx = radius + Slack(center.x), ry = radius + Slack(center.y);
         float minX = center.x - rx, maxX = center.x + rx, minY = center.y - ry, maxY = center.y + ry;
         int from = Slice(minX - reachRight), to = Math.Min(Slice(maxX + reachLeft), heads.Length - 1);
+        uint bands = Bands(minY, maxY);
         for (int slice = from; slice <= to; slice++)
-            for (int i = heads[slice]; i >= 0; i = entries[i].next)
+        {
+            if ((heads[slice].bands & bands) == 0) continue;
+            for (int i = heads[slice].first; i >= 0; i = entries[i].next)
             {
                 if (!Candidate(i, standingToo, minX, maxX, minY, maxY)) continue;
                 if (!kinds[entries[i].kind].footprint.OverlapsCircle(new Vector2(entries[i].x, entries[i].y), center, radius, tag)) continue;
                 into.Add(i);
                 if (first) return 1;
             }
+        }
         return into.Count;
     }
 
@@ -260,9 +308,9 @@ public sealed class LevelLayout
         byte s = e.state;
         if ((s & Removed) != 0) return false;
         if ((s & Live) != 0 && (!standingToo || CopyOf(i) == null)) return false;
-        int k = e.kind;
+        ref readonly Box b = ref boxes[e.kind];
         float x = e.x, y = e.y;
-        return x + boxMaxX[k] >= minX && x + boxMinX[k] <= maxX && y + boxMaxY[k] >= minY && y + boxMinY[k] <= maxY;
+        return x + b.maxX >= minX && x + b.minX <= maxX && y + b.maxY >= minY && y + b.minY <= maxY;
     }
 
     /// <summary>
@@ -287,13 +335,13 @@ public sealed class LevelLayout
 
     void MakeSlice(int slice)
     {
-        for (int i = heads[slice]; i >= 0; i = entries[i].next)
+        for (int i = heads[slice].first; i >= 0; i = entries[i].next)
             if ((entries[i].state & (Removed | Live)) == 0) Make(i);
     }
 
     void ReleaseSlice(int slice)
     {
-        for (int i = heads[slice]; i >= 0; i = entries[i].next)
+        for (int i = heads[slice].first; i >= 0; i = entries[i].next)
             if ((entries[i].state & Live) != 0 && !Release(i)) held.Add(i);
     }
 

@@ -17,20 +17,27 @@ public class LevelLayoutTests
     static readonly Action<int, SceneObject> Nothing = (_, _) => { };
     static readonly Func<int, SceneObject, bool> Go = (_, _) => true;
 
-    /// <summary>Seeds and where along x the objects lie: near the start, far along, and as far as the longest level,
-    /// where a float's step is half a unit and shapes collapse.</summary>
-    public static TheoryData<int, float> Places => new()
+    /// <summary>Seeds, where along x the objects lie (near the start, far along, and as far as the longest level,
+    /// where a float's step is half a unit and shapes collapse) and the bottom of their 40 units of height: high
+    /// above the level the scene holds, where nothing else stands, or, far along, across the level's own heights,
+    /// below them and above them, where the layout tells heights apart.</summary>
+    public static TheoryData<int, float, float> Places => new()
     {
-        { 1, 25 },
-        { 2, 25 },
-        { 3, 90_000 },
-        { 4, 1_400_000 },
-        { 5, 6_990_000 },
+        { 1, 25, 1000 },
+        { 2, 25, 1000 },
+        { 3, 90_000, 1000 },
+        { 4, 1_400_000, 1000 },
+        { 5, 6_990_000, 1000 },
+        { 6, 90_000, -60 },
+        { 7, 90_000, -20 },
+        { 8, 1_400_000, 50 },
+        { 9, 90_000, 190 },
+        { 10, 6_990_000, 100 },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_layout_answers_every_box_and_circle_as_the_physics_does_with_copies_standing_at_its_places(int seed, float from)
+    public void The_layout_answers_every_box_and_circle_as_the_physics_does_with_copies_standing_at_its_places(int seed, float from, float bottom)
     {
         using var h = GameHarness.Fresh(seed);
         GameTemplates templates = h.BuildScene().templates;
@@ -38,8 +45,8 @@ public class LevelLayoutTests
         var holder = new SceneObject("Layout");
         var layout = new LevelLayout(holder.transform, Nothing, Go);
         var random = new Random(seed);
-        // High above the level the scene holds, where nothing else stands.
-        const float span = 120, bottom = 1000, top = 1040;
+        const float span = 120;
+        float top = bottom + 40;
         // Densely packed, on whole numbers (where shapes touch exactly) and anywhere.
         for (int i = 0; i < 160; i++)
         {
@@ -76,6 +83,47 @@ public class LevelLayoutTests
         }
         // Both answers came up often enough to mean something.
         Assert.InRange(touching, asked / 10, asked - asked / 10);
+    }
+
+    /// <summary>Heights of lone objects: on and beside the edges of the layout's height bands (every 8 units up
+    /// from −32), below and above all of them, on whole numbers and between.</summary>
+    public static TheoryData<float> Heights => new() { -100, -33, -32, -24.5f, -3, 0, 7.75f, 8, 64, 100.5f, 150, 215, 216, 400 };
+
+    [Theory]
+    [MemberData(nameof(Heights))]
+    public void A_lone_object_is_found_by_every_box_and_circle_the_physics_finds_it_with_at_any_height(float y)
+    {
+        using var h = GameHarness.Fresh(11);
+        GameTemplates templates = h.BuildScene().templates;
+        SceneObject[] kinds = [.. templates.obstacles, templates.cross, templates.cage.sceneObject, templates.finish.sceneObject, templates.coin.sceneObject];
+        var holder = new SceneObject("Layout");
+        var layout = new LevelLayout(holder.transform, Nothing, Go);
+        // Each kind alone in its slices, far along the level where nothing else stands.
+        const float from = 90_000, apart = 8 * LevelLayout.SliceWidth;
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            layout.Add(kinds[k], LevelObjectRole.Obstacle, from + k * apart, y);
+            EngineObject.Instantiate(kinds[k], new Vector3(from + k * apart, y, 0), Quaternion.identity);
+        }
+        Physics2D.SyncTransforms();
+
+        int touching = 0;
+        Vector2[] sizes = [new(1.5f, 1.5f), new(3, 0.5f), new(0.5f, 2.5f)];
+        for (int k = 0; k < kinds.Length; k++)
+            for (float dy = -14; dy <= 14; dy += 0.5f)
+                foreach (float dx in new[] { -2f, 0f, 1.5f })
+                {
+                    var centre = new Vector2(from + k * apart + dx, y + dy);
+                    foreach (Vector2 size in sizes)
+                    {
+                        bool physics = Physics2D.OverlapBox(centre, size) != null;
+                        Assert.True(physics == layout.AnyTouchesBox(centre, size), $"{kinds[k].name}: box {size} at ({centre.x:R}, {centre.y:R}): the physics says {physics}");
+                        if (physics) touching++;
+                    }
+                    bool circle = Physics2D.OverlapCircle(centre, 3) != null;
+                    Assert.True(circle == layout.AnyTouchesCircle(centre, 3), $"{kinds[k].name}: circle at ({centre.x:R}, {centre.y:R}): the physics says {circle}");
+                }
+        Assert.True(touching > 0);
     }
 
     [Fact]
