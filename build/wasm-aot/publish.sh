@@ -2,8 +2,9 @@
 # Publishes the browser build compiled ahead of time into <site folder>, making the toolchain first when it is
 # missing (setup.sh). A compiled build is kept in a per-user cache (PIVRA_WEB_CACHE, else ~/.cache/pivra/web-aot)
 # under a key made of everything it is built from (the sources under src/ and build/, the repository's build
-# settings, the SDK and the toolchain), so a second run, or a fresh clone of the same sources, copies it from
-# there instead of compiling again.
+# settings, the SDK and the toolchain, and what the build stamps into the game: the commit, branch and commit
+# count, where it is built and the day), so a second run, or a fresh clone of the same commit the same day,
+# copies it from there instead of compiling again.
 # Exit code 0: the compiled build is in the site folder; 3: the toolchain cannot be had here (the reason is
 # printed); anything else: the compile failed.
 set -euo pipefail
@@ -26,6 +27,12 @@ key="$(
   {
     dotnet --version
     echo "$stamp"
+    # The build's identity, as the content project stamps it (the settings window shows it).
+    git rev-parse --verify -q HEAD || true
+    git symbolic-ref --short -q HEAD || true
+    git rev-list --count HEAD 2>/dev/null || true
+    if [ -n "${CI:-}" ] && [ "${CI:-}" != "false" ]; then echo CI; else uname -n; fi
+    date +%d.%m.%y
     inputs=(src build)
     for f in Directory.Build.props Directory.Packages.props nuget.config global.json; do [ -f "$f" ] && inputs+=("$f"); done
     find "${inputs[@]}" -type f -not -path '*/bin/*' -not -path '*/obj/*' -not -path 'src/Pivra.Web.Server/*' \
