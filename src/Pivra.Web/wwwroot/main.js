@@ -14,6 +14,7 @@ import { runFrames, frameStats } from './frame.js';
 import { saveStore, openSaveStore, takeSave, gameStarted, savesKept } from './save-owner.js';
 
 const loading = document.getElementById('loading');
+const recorder = 'Pivra.Web.Host.AotProfileRecorder';
 const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
 
@@ -62,14 +63,19 @@ async function start() {
   if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
   openSaveStore();
   const { dotnet } = await import('./_framework/dotnet.js');
-  const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await dotnet
-    .withModuleConfig({ onDownloadResourceProgress: showProgress })
-    .create();
+  // "?aot-profile" asks the build that records which methods run (build/wasm-aot/collect-profile.sh) for its
+  // record; builds without the recorder ignore it.
+  const recording = new URLSearchParams(location.search).has('aot-profile');
+  let runtime = dotnet.withModuleConfig({ onDownloadResourceProgress: showProgress });
+  if (recording) runtime = runtime.withConfig({ aotProfilerOptions: { writeAt: `${recorder}:Written`, sendTo: `${recorder}:Receive` } });
+  const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await runtime.create();
   readFrom(localHeapViewF64);
   setModuleImports('pivra', imports);
   const exports = await getAssemblyExports(getConfig().mainAssemblyName);
   host = null;
   const web = exports.Pivra.Web.Interop.WebExports;
+  const record = recording ? exports.Pivra.Web.Host?.AotProfileRecorder : undefined;
+  if (record) record.Warm();
   shareDone = (request, result) => web.ShareDone(request, result);
   // The browser's services, called directly: running the program's entry point instead goes through the runtime's
   // reflection call of it, which costs the start several times the work of the call itself.
@@ -97,6 +103,7 @@ async function start() {
 
   loading.remove();
   window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson(), safeArea: () => JSON.parse(web.SafeAreaJson()), saves: savesKept };
+  if (record) window.pivra.aotProfile = () => record.Take();
   runFrames(web);
 }
 
