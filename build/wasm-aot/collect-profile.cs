@@ -3,7 +3,7 @@
 // menu after it; a returning player's level won, the windows after it, the shop with a skin bought and the settings
 // window; a level lost, its continue video and a restart; the bonus level; and the debug panel with a theme change,
 // in a develop build. A play that goes another way than planned still gives its record, of what it did reach.
-// Usage: dotnet run collect-profile.cs -- <site address> <folder>
+// Usage: dotnet run collect-profile.cs -- <site address> <folder> [play,play...] (all plays without the list)
 #:project ../../tests/Pivra.Web.Tests/Pivra.Web.Tests.csproj
 #:property TreatWarningsAsErrors=true
 #:property IsTestProject=false
@@ -15,7 +15,8 @@ using Pivra.Web.Tests;
 using Pivra.WebBench;
 using Xunit.Abstractions;
 
-string address = args.Length == 2 ? args[0] : throw new ArgumentException("usage: collect-profile.cs <site address> <folder>");
+string address = args.Length is 2 or 3 ? args[0] : throw new ArgumentException("usage: collect-profile.cs <site address> <folder> [play,play...]");
+string[]? only = args.Length == 3 ? args[2].Split(',') : null;
 string folder = Directory.CreateDirectory(args[1]).FullName;
 Environment.SetEnvironmentVariable(BrowserSite.PIVRA_SITE, address);
 var site = new BrowserSite();
@@ -149,11 +150,19 @@ Console.WriteLine($"records written to {folder}");
 
 async Task Record(string name, int width, int height, bool touch, string query, BenchScene? saved, Func<BrowserPage, TutorialHand, Task> play)
 {
+    if (only != null && !only.Contains(name)) return;
     log.WriteLine($"{name}: playing at {width}x{height} ({(touch ? "touch" : "mouse")})");
+    // The engine makes the saved game headless, and takes the thread it runs on for its own continuations: it
+    // gets a thread of its own, so the awaits here go on as before.
+    Dictionary<string, string>? storage = null;
+    var making = new Thread(() => storage = saved?.Storage());
+    making.Start();
+    making.Join();
     await using var browser = await BrowserPage.Open(site, width, height, touch);
     browser.page.SetDefaultTimeout(60_000);
-    if (saved?.Storage() is { } storage)
+    if (storage != null)
         await browser.context.AddInitScriptAsync($"(() => {{ const v = {JsonSerializer.Serialize(storage)}; for (const k in v) localStorage.setItem(k, v[k]); }})();");
+    log.WriteLine($"{name}: opening {query}");
     await browser.Goto(site, query + (query.Length == 0 ? "?" : "&") + "aot-profile");
     await browser.page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready", null, new() { Timeout = 120_000 });
     try
