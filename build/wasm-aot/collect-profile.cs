@@ -94,8 +94,8 @@ await Record("lost", 1280, 800, false, "", BenchScene.LevelTen, async (browser, 
     await hand.Click("CONTINUE");
     await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
     await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
-    await browser.WaitFrames(60);
-    await browser.page.WaitForFunctionAsync("() => /FAILED!/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
+    // The level goes on from where the ball was; still nothing drawn, so it is soon lost again, and restarted.
+    for (int i = 0; i < 60 * 20 && await browser.Text("FAILED!") == null; i++) await browser.WaitFrames(1);
     await browser.WaitFrames(90);
     await TapThrough(browser, hand, "^RESTART$", 1);
     await browser.WaitFrames(120);

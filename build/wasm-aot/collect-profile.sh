@@ -3,13 +3,15 @@
 # stay in the interpreter): publishes the page built with the runtime's recorder (the interpreter's build, linked
 # with the toolchain setup.sh makes), serves it on a free port, plays it in chromium (collect-profile.cs: the
 # tutorial, a level won and one lost, the shop and a skin, the settings window, the bonus level, landscape, the
-# debug panel) and puts one record per play into build/wasm-aot/profile/, replacing the old ones. Run it again
-# when the game's code has changed much: an old record only leaves more of the game to the interpreter.
-# Usage: collect-profile.sh
+# debug panel) and puts one record per play into build/wasm-aot/profile/ (or the folder given), replacing the old
+# ones. Run it again when the game's code has changed much: an old record only leaves more of the game to the
+# interpreter.
+# Usage: collect-profile.sh [folder]
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
+out="${1:-$here/profile}"
 toolchain="${PIVRA_WASM_AOT_ROOT:-${XDG_CACHE_HOME:-$HOME/.cache}/pivra/wasm-aot}"
 work="$(mktemp -d)"
 server_pid=""
@@ -38,7 +40,7 @@ done
 [ -n "$address" ] || { echo "the recording page's server printed no address" >&2; exit 1; }
 echo "Playing the recording page at $address"
 dotnet run --file "$here/collect-profile.cs" -c Release -- "$address" "$work/profile"
-rm -rf "$here/profile"
-mkdir -p "$here/profile"
-cp "$work/profile/"*.aotprofile "$here/profile/"
-ls -l "$here/profile"
+rm -rf "$out"
+mkdir -p "$out"
+cp "$work/profile/"*.aotprofile "$out/"
+ls -l "$out"
