@@ -12,11 +12,13 @@ namespace Pivra.WebBench;
 public sealed partial class Build(string label, string sourceRoot, string folder, bool isCurrent, string kind) : IAsyncDisposable
 {
     public const string Aot = "aot", Interpreter = "interpreter";
+    /// <summary>The interpreter's build with the jiterpreter (its compiler of hot code to WebAssembly) on or off, whatever the project sets.</summary>
+    public const string InterpreterJit = "interpreter-jit", InterpreterNoJit = "interpreter-nojit";
 
     public string label { get; } = label;
     public string sourceRoot { get; } = sourceRoot;
     public bool isCurrent { get; } = isCurrent;
-    /// <summary><see cref="Aot"/>, <see cref="Interpreter"/>, or "" for README's choice.</summary>
+    /// <summary><see cref="Aot"/>, <see cref="Interpreter"/>, <see cref="InterpreterJit"/>, <see cref="InterpreterNoJit"/>, or "" for README's choice.</summary>
     public string kind { get; } = kind;
     public string site => Path.Combine(folder, "site");
     public string address { get; private set; } = "";
@@ -25,12 +27,12 @@ public sealed partial class Build(string label, string sourceRoot, string folder
     [GeneratedRegex(@"served at (http://\S+)")]
     private static partial Regex AddressLine();
 
-    /// <summary>A build named as `current` or a commit, with `@aot` or `@interpreter` after it for that kind.</summary>
+    /// <summary>A build named as `current` or a commit, with `@aot`, `@interpreter`, `@interpreter-jit` or `@interpreter-nojit` after it for that kind.</summary>
     public static Build Named(string repository, string name)
     {
         int at = name.IndexOf('@', StringComparison.Ordinal);
         string tree = at < 0 ? name : name[..at], kind = at < 0 ? "" : name[(at + 1)..];
-        if (kind is not ("" or Aot or Interpreter)) throw new ArgumentException($"\"{name}\": a build is <commit|current>[@aot|@interpreter]");
+        if (kind is not ("" or Aot or Interpreter or InterpreterJit or InterpreterNoJit)) throw new ArgumentException($"\"{name}\": a build is <commit|current>[@aot|@interpreter|@interpreter-jit|@interpreter-nojit]");
         var b = tree == "current" ? Current(repository, kind) : Earlier(repository, tree, kind);
         if (kind == Aot && !File.Exists(b.AotPublish)) throw new ArgumentException($"\"{name}\": that tree has no build compiled ahead of time");
         return b;
@@ -75,7 +77,8 @@ public sealed partial class Build(string label, string sourceRoot, string folder
     {
         if (Directory.Exists(site)) Directory.Delete(site, true);
         bool compiled = false;
-        if (kind != Interpreter && File.Exists(AotPublish))
+        bool interpreted = kind is Interpreter or InterpreterJit or InterpreterNoJit;
+        if (!interpreted && File.Exists(AotPublish))
         {
             Console.WriteLine($"[{label}] publishing the browser build compiled ahead of time into {site}");
             var (code, output) = RunCode("bash", [AotPublish, site]);
@@ -86,10 +89,24 @@ public sealed partial class Build(string label, string sourceRoot, string folder
         if (!compiled)
         {
             Console.WriteLine($"[{label}] publishing the browser build (interpreter) into {site}");
-            Run("dotnet", ["publish", Path.Combine(sourceRoot, "src", "Pivra.Web", "Pivra.Web.csproj"), "-c", "Release", "-o", site, "--nologo", "-v:q", "-clp:NoSummary"]);
+            List<string> publish = ["publish", Path.Combine(sourceRoot, "src", "Pivra.Web", "Pivra.Web.csproj"), "-c", "Release", "-o", site, "--nologo", "-v:q", "-clp:NoSummary"];
+            if (kind is InterpreterJit or InterpreterNoJit)
+            {
+                // Its own intermediate folders, so the project's usual interpreter build beside it is left as it is.
+                string on = kind == InterpreterJit ? "true" : "false";
+                publish.AddRange([$"-p:BlazorWebAssemblyJiterpreter={on}", $"-p:IntermediateOutputPath=obj/Release-{kind}/", $"-p:OutputPath=bin/Release-{kind}/"]);
+            }
+            Run("dotnet", publish);
+            if ((kind is InterpreterJit or InterpreterNoJit) && JiterpreterOff() != (kind == InterpreterNoJit))
+                throw new InvalidOperationException($"[{label}] the published build's runtime options do not say the jiterpreter is {(kind == InterpreterJit ? "on" : "off")}");
         }
         if (!isCurrent) Run("dotnet", ["build", Path.Combine(sourceRoot, "bench", "Pivra.WebBench", "Pivra.WebBench.csproj"), "-c", "Release", "--nologo", "-v:q", "-clp:NoSummary"]);
     }
+
+    /// <summary>Whether the published runtime is told to leave its jiterpreter off (the boot configuration, inlined into the runtime's script).</summary>
+    bool JiterpreterOff() =>
+        Directory.EnumerateFiles(Path.Combine(site, "wwwroot", "_framework"), "dotnet*.js")
+            .Any(f => File.ReadAllText(f).Contains("--no-jiterpreter-traces-enabled", StringComparison.Ordinal));
 
     /// <summary>The headless figures and the returning players' storage, from this build's own code in a process of its own.</summary>
     public string Headless(int frames, string output, bool self)

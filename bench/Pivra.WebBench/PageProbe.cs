@@ -84,6 +84,24 @@ public static class PageProbe
         }
         """;
 
+    /// <summary>
+    /// What a player who goes on looks at: whether a ball is on screen, whether the level ended, the button that
+    /// goes on from a window (NEXT after a win, then the windows' way on, RESTART after a loss, PLAY on the menu;
+    /// null for none), and the drawing frame, in canvas pixels from the bottom left.
+    /// </summary>
+    public const string Screen = """
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          const texts = f.items.filter(i => i.kind === 'Text' && typeof i.text === 'string');
+          const button = re => { const t = texts.find(i => re.test(i.text)); return t ? [t.rect[0] + t.rect[2] / 2, t.rect[1] + t.rect[3] / 2] : null; };
+          const frames = f.items.filter(i => i.kind === 'Sprite' && i.sprite === 'drawing-frame').map(i => i.rect).sort((a, b) => b[2] * b[3] - a[2] * a[3]);
+          return { ball: f.items.some(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Ball/')),
+                   ended: texts.some(i => /COMPLETED!|FAILED!/.test(i.text)),
+                   wayOn: button(/^NEXT$/) || button(/^(No, thanks|COOL!)$/) || button(/^RESTART$/) || button(/^PLAY$/),
+                   frame: frames.length ? frames[0] : null };
+        }
+        """;
+
     /// <summary>What the scene shows at the end: items drawn, whether a ball is on screen, whether the level ended.</summary>
     public const string State = """
         () => {

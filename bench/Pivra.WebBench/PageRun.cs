@@ -6,7 +6,7 @@ namespace Pivra.WebBench;
 /// <summary>A scene's figures in the page, from one run.</summary>
 public sealed record PageFigures(string scene, double medianMs, double p95Ms, double scriptMs, double replayMs, double intervalMs,
     int over33, int frames, double gcMsPer15s, double rasterMsPerFrame, bool rolling, int items,
-    double slowMedianMs, double slowP95Ms, double slowFps);
+    double slowMedianMs, double slowP95Ms, double slowFps, double ballShare, int levelEnds);
 
 /// <summary>Cold-load figures from one run: throttled network, cache off.</summary>
 public sealed record StartFigures(double firstFrameMs, double downloadsEndMs, double busyMs, double busyBeforeLoopMs, double busyAfterDownloadsMs, long bytes);
@@ -42,15 +42,12 @@ public sealed class PageRun(string chromium, bool keepTraces)
         return (playwright, browser, page);
     }
 
-    static async Task Touch(ICDPSession cdp, string type, float canvasX, float canvasY)
-    {
-        // Canvas pixels from the bottom left to page pixels from the top left.
-        float x = canvasX / Dpr, y = PageHeight - canvasY / Dpr;
-        var points = type == "touchEnd" ? Array.Empty<object>() : [new Dictionary<string, object> { ["x"] = x, ["y"] = y, ["id"] = 1 }];
-        await cdp.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object> { ["type"] = type, ["touchPoints"] = points });
-    }
-
-    public async Task<PageFigures> Measure(string address, BenchScene scene, IReadOnlyDictionary<string, string>? storage, double seconds, string shot)
+    /// <summary>
+    /// One scene in a fresh browser: its figures over <paramref name="seconds"/> of play, then over
+    /// <paramref name="slowSeconds"/> with the CPU throttled; <paramref name="playOn"/>: the player goes on when a
+    /// level ends (see <see cref="ScenePlayer"/>).
+    /// </summary>
+    public async Task<PageFigures> Measure(string address, BenchScene scene, IReadOnlyDictionary<string, string>? storage, double seconds, double slowSeconds, bool playOn, string shot)
     {
         var (playwright, browser, page) = await Open(storage);
         try
@@ -61,61 +58,34 @@ public sealed class PageRun(string chromium, bool keepTraces)
             var cdp = await page.Context.NewCDPSessionAsync(page);
             await page.GotoAsync(address + scene.query);
             await page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready && window.pivra.stats().frames >= 30", null, new() { Timeout = 180_000 });
-            float toX = 0, toY = 0;
-            if (scene.plays)
-            {
-                await page.WaitForFunctionAsync("() => /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
-                var menu = await page.EvaluateAsync<JsonElement>(PageProbe.Layout);
-                float px = menu.GetProperty("play")[0].GetSingle(), py = menu.GetProperty("play")[1].GetSingle();
-                await Touch(cdp, "touchStart", px, py);
-                await page.WaitForTimeoutAsync(50);
-                await Touch(cdp, "touchEnd", px, py);
-                await page.WaitForTimeoutAsync(ScriptedPlay.BeforeDrawing * 1000 / 60);
-                var level = await page.EvaluateAsync<JsonElement>(PageProbe.Layout);
-                var f = level.GetProperty("frame");
-                var area = f.ValueKind == JsonValueKind.Array
-                    ? new Engine.Rect(f[0].GetSingle(), f[1].GetSingle(), f[2].GetSingle(), f[3].GetSingle())
-                    : new Engine.Rect(0, 0, PageWidth * Dpr, PageHeight * Dpr);
-                (float fromX, float fromY, toX, toY) = ScriptedPlay.RoadPlan(area);
-                await Touch(cdp, "touchStart", fromX, fromY);
-                for (int i = 1; i <= ScriptedPlay.DrawingSteps; i++)
-                {
-                    float t = i / (float)ScriptedPlay.DrawingSteps;
-                    await Touch(cdp, "touchMove", fromX + (toX - fromX) * t, fromY + (toY - fromY) * t);
-                    await page.WaitForTimeoutAsync(16);
-                }
-            }
-            async Task Hold(double forSeconds)
-            {
-                var until = DateTime.UtcNow.AddSeconds(forSeconds);
-                int nudge = 0;
-                while (DateTime.UtcNow < until)
-                {
-                    await page.WaitForTimeoutAsync(ScriptedPlay.NudgeEvery * 1000 / 60);
-                    if (scene.plays) await Touch(cdp, "touchMove", toX + (++nudge % 2 == 0 ? 3 : -3), toY);
-                }
-            }
-            await Hold(2);
+            var player = new ScenePlayer(page, cdp, scene, playOn);
+            await player.Start();
+            await player.Hold(2);
             var tracing = await Tracing.Start(cdp, traceCategories);
             await page.EvaluateAsync(PageProbe.StartRecording);
-            await Hold(seconds);
+            player.Watched();
+            await player.Hold(seconds);
             var samples = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
+            var watched = player.Watched();
             var traceJson = await tracing.Stop();
             if (keepTraces) await File.WriteAllBytesAsync(Path.ChangeExtension(shot, ".trace.json"), traceJson);
             var trace = TraceFigures.Read(traceJson);
+            // Chromium keeps a bounded trace: one that lost the window's start would count too little collector and raster time.
+            double windowMs = samples.Length > 1 ? samples[^1][0] - samples[0][0] : 0;
+            if (trace.spanMs < 0.95 * windowMs) Console.Error.WriteLine(FormattableString.Invariant($"{scene.name}: the trace holds {trace.spanMs / 1000:0.0} s of the {windowMs / 1000:0.0} s window: its collector and raster figures fall short"));
             var state = await page.EvaluateAsync<JsonElement>(PageProbe.State);
             Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
             await page.ScreenshotAsync(new PageScreenshotOptions { Path = shot });
             // The same scene with the page's CPU slowed 4x (DevTools' stand-in for a mid-range phone; the raster
             // runs on other threads and is not slowed).
             await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = SlowCpu });
-            await Hold(2);
+            await player.Hold(2);
             await page.EvaluateAsync(PageProbe.StartRecording);
-            await Hold(seconds);
+            await player.Hold(slowSeconds);
             var slow = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
             await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = 1 });
             if (errors.Count > 0) Console.Error.WriteLine($"{scene.name}: page errors: {string.Join(" | ", errors.Take(3))}");
-            return Figures(scene, samples, slow, trace, state);
+            return Figures(scene, samples, slow, trace, state, watched);
         }
         finally
         {
@@ -126,7 +96,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
 
     public const int SlowCpu = 4;
 
-    static PageFigures Figures(BenchScene scene, double[][] samples, double[][] slow, TraceFigures trace, JsonElement state)
+    static PageFigures Figures(BenchScene scene, double[][] samples, double[][] slow, TraceFigures trace, JsonElement state, (double ballShare, int levelEnds) watched)
     {
         var slowWork = slow.Where(s => s[2] >= 0).Select(s => s[3] - s[1]).ToList();
         double slowWindowMs = slow.Length > 1 ? slow[^1][0] - slow[0][0] : 0;
@@ -142,7 +112,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
         return new PageFigures(scene.name, Stats.Percentile(work, 0.5), Stats.Percentile(work, 0.95), Stats.Percentile(script, 0.5), Stats.Percentile(replay, 0.5),
             intervals.Count > 0 ? intervals.Average() : 0, intervals.Count(i => i > 33), drawn.Count,
             trace.gcMs * 15000 / windowMs, drawn.Count > 0 ? trace.rasterMs / drawn.Count : 0, rolling, state.GetProperty("items").GetInt32(),
-            Stats.Percentile(slowWork, 0.5), Stats.Percentile(slowWork, 0.95), slowWindowMs > 0 ? slowWork.Count * 1000 / slowWindowMs : 0);
+            Stats.Percentile(slowWork, 0.5), Stats.Percentile(slowWork, 0.95), slowWindowMs > 0 ? slowWork.Count * 1000 / slowWindowMs : 0, watched.ballShare, watched.levelEnds);
     }
 
     /// <summary>A cold load with the network throttled to 12 Mbit/s and 40 ms and the cache off, to the first drawn frame.</summary>

@@ -5,11 +5,12 @@ using System.Globalization;
 using Pivra.WebBench;
 
 const int MaxAttempts = 4;
+const double ShortWindow = 8, LongWindow = 60;
 int runs = 3, frames = 600;
-double seconds = 8;
+double? seconds = null;
 string? headlessOutput = null;
 var named = new List<string>();
-bool traces = false, startOnly = false;
+bool traces = false, startOnly = false, playOn = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -21,14 +22,19 @@ for (int i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--short": (runs, seconds, frames) = (1, 3, 120); break;
+        case "--long": playOn = true; break;
         case "--headless": headlessOutput = Next(); break;
         case "--traces": traces = true; break;
         case "--start-only": startOnly = true; break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--build <commit|current>[@aot|@interpreter]]... [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--traces] [--start-only]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--build <commit|current>[@aot|@interpreter]]... [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--long] [--traces] [--start-only]");
             return 2;
     }
 }
+
+// A long window is played on through the level's end, as a player goes on; the throttled window after it keeps
+// the short run's length.
+double window = seconds ?? (playOn ? LongWindow : ShortWindow), slowWindow = playOn ? Math.Min(window, ShortWindow) : window;
 
 if (headlessOutput != null)
 {
@@ -51,6 +57,8 @@ if (named.Count > 2) { Console.Error.WriteLine("at most two builds are compared"
 var builds = named.Select(n => Build.Named(repository, n)).ToList();
 if (builds.Select(b => b.label).Distinct().Count() < builds.Count) { Console.Error.WriteLine("the two builds are the same"); return 2; }
 var results = builds.ToDictionary(b => b.label, _ => new BenchResults());
+var clock = System.Diagnostics.Stopwatch.StartNew();
+string Since() => FormattableString.Invariant($"{clock.Elapsed.TotalMinutes:0.0} min");
 try
 {
     // A start-up measure alone publishes an earlier build only once.
@@ -71,22 +79,24 @@ try
                 results[b.label].start.Add(st);
                 continue;
             }
-            Console.WriteLine($"run {run}/{runs}, {b.label}: headless");
+            Console.WriteLine($"run {run}/{runs}, {b.label}: headless ({Since()})");
             var headless = HeadlessReport.Read(b.Headless(frames, Path.Combine(output, $"headless-{b.label}.json"), self: b.isCurrent));
             results[b.label].headless.Add(headless.figures);
             foreach (var scene in BenchScene.all)
             {
-                Console.WriteLine($"run {run}/{runs}, {b.label}: {scene.name} in the page");
+                Console.WriteLine($"run {run}/{runs}, {b.label}: {scene.name} in the page ({Since()})");
                 var storage = headless.storages.GetValueOrDefault(scene.name);
-                // The page lays a level out afresh on every play and the road may run into an obstacle: a run that
-                // lost its ball measured a result window, not play, so it is played again (a few times at most).
+                // The page lays a level out afresh on every play and the road may run into an obstacle: a short run
+                // that lost its ball measured a result window, not play, so it is played again (a few times at
+                // most). A long one plays on instead.
+                string shot = Path.Combine(output, $"{b.label}-{scene.name.Replace(' ', '-')}.png");
                 PageFigures figures;
                 int attempt = 0;
-                do figures = await page.Measure(b.address, scene, storage, seconds, Path.Combine(output, $"{b.label}-{scene.name.Replace(' ', '-')}.png"));
-                while (!figures.rolling && ++attempt < MaxAttempts);
+                do figures = await page.Measure(b.address, scene, storage, window, slowWindow, playOn, shot);
+                while (!playOn && !figures.rolling && ++attempt < MaxAttempts);
                 results[b.label].page.Add(figures);
             }
-            Console.WriteLine($"run {run}/{runs}, {b.label}: cold load");
+            Console.WriteLine($"run {run}/{runs}, {b.label}: cold load ({Since()})");
             results[b.label].start.Add(await page.ColdLoad(b.address));
         }
     }
@@ -96,7 +106,8 @@ finally
     foreach (var b in builds) await b.DisposeAsync();
 }
 
-string table = BenchResults.Table(builds.Select(b => (b.label, results[b.label])).ToList(), runs, seconds, frames);
+string table = BenchResults.Table(builds.Select(b => (b.label, results[b.label])).ToList(), runs, window, slowWindow, playOn, frames)
+    + $"\nThe run took {Since()}.\n";
 Console.WriteLine(table);
 string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 File.WriteAllText(Path.Combine(output, $"results-{stamp}.md"), table);

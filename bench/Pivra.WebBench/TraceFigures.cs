@@ -7,6 +7,8 @@ public sealed class TraceFigures
 {
     public double gcMs, rasterMs, busyMs, busyBeforeLoopMs, busyAfterDownloadsMs;
     public double downloadsEndMs, firstFrameMs;
+    /// <summary>The time from the page thread's first event in the trace to its last.</summary>
+    public double spanMs;
 
     static readonly HashSet<string> gcNames = ["MinorGC", "MajorGC"];
     static readonly HashSet<string> taskNames = ["RunTask", "ThreadControllerImpl::RunTask"];
@@ -29,6 +31,7 @@ public sealed class TraceFigures
         var result = new TraceFigures();
         var tasks = new List<(double start, double end)>();
         double loopTs = double.NaN, firstTs = double.NaN, navTs = double.NaN, downloadsTs = double.NaN;
+        double firstEvent = double.MaxValue, lastEvent = double.MinValue;
         foreach (var e in events.EnumerateArray())
         {
             string name = Str(e, "name");
@@ -43,6 +46,7 @@ public sealed class TraceFigures
                 if (name == "ResourceFinish") downloadsTs = double.IsNaN(downloadsTs) ? ts : Math.Max(downloadsTs, ts);
             }
             if (Key(e) != main) continue;
+            if (ts > 0) (firstEvent, lastEvent) = (Math.Min(firstEvent, ts), Math.Max(lastEvent, ts + dur));
             if (gcNames.Contains(name)) result.gcMs += dur;
             // Without a GPU the 2D canvas rasterises its recorded calls in software when its layer updates, on the page's thread.
             if (name == "LayerTreeHost::DoUpdateLayers") result.rasterMs += dur;
@@ -62,6 +66,7 @@ public sealed class TraceFigures
         if (!double.IsNaN(downloadsTs) && downloadsTs < last) result.busyAfterDownloadsMs = Busy(downloadsTs, last);
         if (!double.IsNaN(downloadsTs)) result.downloadsEndMs = downloadsTs - origin;
         if (!double.IsNaN(firstTs)) result.firstFrameMs = firstTs - origin;
+        if (lastEvent > firstEvent) result.spanMs = lastEvent - firstEvent;
         return result;
     }
 
