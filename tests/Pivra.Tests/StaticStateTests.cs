@@ -46,7 +46,7 @@ public sealed class StaticStateTests : IDisposable
         [
             "Engine.Cloner.fieldCache", "Engine.Cloner.plainFieldCache", "Engine.Cloner.collectionCopiers",
             "Engine.ComponentTypeInfo.cache", "Engine.Entities.ComponentTypeRegistry.byType",
-            "Engine.Entities.StoredTypeOf`1.stored",
+            "Engine.Entities.StoredTypeOf`1.stored", "Engine.ComponentClass`1.answers", "Engine.ComponentTypeInfo.classesNumbered", "KestruneTools.ECSGame.ControllerNumbers.given", "KestruneTools.ECSGame.ControllerNumber`1.number",
             "KestruneTools.ECSGame.DataMigration.SavedLayout+EnumLeaf.byType",
             "KestruneTools.ECSGame.DataMigration.UnversioningConverter.types",
             "KestruneTools.ECSGame.DataMigration.UnversioningConverter.structTypes",

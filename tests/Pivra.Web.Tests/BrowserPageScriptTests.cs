@@ -120,6 +120,39 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
     }
 
     [BrowserFact]
+    public async Task The_line_and_text_settings_hold_from_frame_to_frame_and_are_set_again_once_a_resize_resets_the_canvas()
+    {
+        await using var browser = await Bare();
+        var answer = await browser.page.EvaluateAsync<string[]>("""
+            async () => {
+              const p = await import('./protocol.js');
+              const replay = await import('./replay.js');
+              const canvas = document.createElement('canvas');
+              canvas.width = 50; canvas.height = 40;
+              const ctx = canvas.getContext('2d');
+              const c = new Float64Array([p.OpBeginCovered, 50, 40, 0]);
+              replay.drawOn(ctx);
+              replay.readFrom(() => c);
+              const settings = () => [ctx.lineJoin, ctx.lineCap, ctx.textAlign, ctx.textBaseline, ctx.fontKerning].join(' ');
+              const seen = [settings()];
+              replay.draw(0, c.length);
+              seen.push(settings());
+              // A second frame finds them in force and leaves them; a resize puts the canvas's defaults back.
+              ctx.lineCap = 'square';
+              replay.draw(0, c.length);
+              seen.push(settings());
+              canvas.width = 60;
+              seen.push(settings());
+              replay.draw(0, c.length);
+              seen.push(settings());
+              return seen;
+            }
+            """);
+        const string set = "round round left alphabetic none", defaults = "miter butt start alphabetic auto";
+        Assert.Equal([defaults, set, "round square left alphabetic none", defaults, set], answer);
+    }
+
+    [BrowserFact]
     public async Task A_see_through_fill_is_its_colour_made_opaque_at_its_alpha_and_a_style_in_force_is_not_set_again()
     {
         Assert.Equal(

@@ -20,7 +20,7 @@ internal sealed class BufferList<T> where T : struct, IBufferElementData
 
     public void Clear()
     {
-        Array.Clear(items, 0, length);
+        items.AsSpan(0, length).Clear();
         length = 0;
     }
 

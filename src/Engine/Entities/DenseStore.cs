@@ -79,8 +79,8 @@ internal abstract class DenseStore<TValue> : ComponentStoreBase
 
     public override void Clear()
     {
-        Array.Clear(values, 0, count);
-        Array.Clear(positionOf);
+        values.AsSpan(0, count).Clear();
+        positionOf.AsSpan().Clear();
         count = 0;
     }
 }

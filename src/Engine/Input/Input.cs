@@ -94,7 +94,7 @@ public static class Input
             t.phase = TouchPhase.Stationary;
             t.began = false;
         }
-        Array.Clear(mouseRealPressed);
+        mouseRealPressed.AsSpan().Clear();
         keysDown.Clear();
         keysUp.Clear();
         foreach (var k in releaseNextFrame)
@@ -234,11 +234,11 @@ public static class Input
         overlayTouches = [];
         overlay = null;
         mouseCaptured = false;
-        Array.Clear(mouseHeld);
-        Array.Clear(mouseDown);
-        Array.Clear(mouseUp);
-        Array.Clear(mouseRealHeld);
-        Array.Clear(mouseRealPressed);
+        mouseHeld.AsSpan().Clear();
+        mouseDown.AsSpan().Clear();
+        mouseUp.AsSpan().Clear();
+        mouseRealHeld.AsSpan().Clear();
+        mouseRealPressed.AsSpan().Clear();
         mouseRealPosition = default;
         mousePosition = default;
         keysHeld.Clear();

@@ -234,7 +234,7 @@ internal static class PhysicsRuntime
         bool outer = !delivering;
         if (so.destroyed || !so.activeInHierarchyFlag)
         {
-            if (outer) Array.Clear(list, 0, n);
+            if (outer) list.AsSpan(0, n).Clear();
             return;
         }
         delivering = true;
@@ -263,7 +263,7 @@ internal static class PhysicsRuntime
             if (outer)
             {
                 delivering = false;
-                Array.Clear(list, 0, n);
+                list.AsSpan(0, n).Clear();
             }
         }
     }

@@ -50,7 +50,7 @@ internal sealed class ComponentList
         {
             if (snapshot.Length < items.Count) snapshot = new Component[Math.Max(items.Count, snapshot.Length * 2)];
             items.CopyTo(snapshot);
-            Array.Clear(snapshot, items.Count, snapshotCount > items.Count ? snapshotCount - items.Count : 0);
+            snapshot.AsSpan(items.Count, snapshotCount > items.Count ? snapshotCount - items.Count : 0).Clear();
             snapshotCount = items.Count;
             dirty = false;
         }

@@ -10,7 +10,10 @@ namespace Engine;
 internal sealed class ComponentTypeInfo
 {
     static readonly ConcurrentDictionary<Type, ComponentTypeInfo> cache = new();
+    static int classesNumbered;
 
+    /// <summary>The class's own number, from 1 in the order the classes were first met (see <see cref="ComponentClass{T}"/>).</summary>
+    public readonly int number;
     public readonly int order;
     public readonly bool hasStarted;
     public readonly bool hasFrame;
@@ -28,6 +31,7 @@ internal sealed class ComponentTypeInfo
     // looked at once, with one reflection call over its own methods, however many classes derive from it.
     ComponentTypeInfo(Type type, ComponentTypeInfo? baseInfo)
     {
+        number = Interlocked.Increment(ref classesNumbered);
         // Most classes declare no order: asking whether one is declared makes no attribute object.
         order = type.IsDefined(typeof(ExecutionOrderAttribute), false) ? type.GetCustomAttribute<ExecutionOrderAttribute>(false)!.order : baseInfo?.order ?? 0;
         if (baseInfo != null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Physics2D;
 using Engine.Platform;
 
@@ -118,8 +119,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>The first component assignable to <typeparamref name="T"/> (a class or an interface), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.destroyed) return t;
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (ComponentClass<T>.Is(c) && !c.destroyed) return Unsafe.As<T>(c);
+        }
         return null;
     }
 
@@ -182,10 +187,15 @@ public sealed class SceneObject : EngineObject
     {
         if (destroyed) return;
         if (!includeInactive && !activeSelfFlag) return;
-        foreach (var c in components)
-            if (c is T t && !c.destroyed) result.Add(t);
-        foreach (var child in transform.childList)
-            child.sceneObject.CollectInChildren(result, includeInactive);
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (ComponentClass<T>.Is(c) && !c.destroyed) result.Add(Unsafe.As<T>(c));
+        }
+        var children = transform.childList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].sceneObject.CollectInChildren(result, includeInactive);
     }
 
     /// <summary>The first match on the object or its ancestors, nearest first.</summary>

@@ -72,7 +72,7 @@ internal static class Scheduler
             if (!done) { remaining.Add(w); continue; }
             w.source.TrySetResult();
         }
-        Array.Clear(batch, 0, n);
+        batch.AsSpan(0, n).Clear();
         System.Buffers.ArrayPool<Pending>.Shared.Return(batch);
         // Waits added by continuations sit after the first n entries.
         for (int i = n; i < frameWaits.Count; i++) remaining.Add(frameWaits[i]);

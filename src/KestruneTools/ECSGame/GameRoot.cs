@@ -11,6 +11,7 @@
 // the whole world is saved at the first frame, then after every 60 seconds of the root's counted frame
 // times, on an application pause and on quit. A Develop build can switch loading, and separately saving,
 // off; Test and Release builds always load and save.
+using System.Runtime.CompilerServices;
 using System.Reflection;
 using Engine;
 using Engine.Entities;
@@ -27,6 +28,9 @@ public abstract class GameRoot : Component
     List<int> framesToUpdate = new();
     List<Controller> _controllers = new();
     Dictionary<Type, Controller> controllersByType = new();
+    // The controllers asked for by class, by the class's number (ControllerNumber): views ask every frame, and a
+    // look-up by type hashes the type each time. Emptied whenever the table by type is written.
+    Controller?[] controllersByNumber = [];
     List<ViewControllerBase> _views = new();
     Dictionary<Type, ViewControllerBase> viewsByType = new();
     public bool firstLaunch { get; set; }
@@ -232,7 +236,21 @@ public abstract class GameRoot : Component
             for (int i = 0; i < _views.Count; i++) _views[i].OnUpdate();
     }
 
-    public T Get<T>() where T : Controller => (T)controllersByType[typeof(T)];
+    public T Get<T>() where T : Controller
+    {
+        var known = controllersByNumber;
+        int n = ControllerNumber<T>.number;
+        if (n < known.Length && known[n] is { } c) return Unsafe.As<T>(c);
+        return Remember<T>(n);
+    }
+
+    T Remember<T>(int n) where T : Controller
+    {
+        var found = (T)controllersByType[typeof(T)];
+        if (n >= controllersByNumber.Length) Array.Resize(ref controllersByNumber, Math.Max(n + 1, controllersByNumber.Length * 2));
+        controllersByNumber[n] = found;
+        return found;
+    }
 
     public Controller Get(Type type) => controllersByType[type];
 
@@ -265,6 +283,7 @@ public abstract class GameRoot : Component
 
         _controllers = new List<Controller>();
         controllersByType = new Dictionary<Type, Controller>();
+        controllersByNumber = [];
         framesToUpdate = new List<int>();
         World world = World.Active;
         foreach (Type type in types)
@@ -272,6 +291,7 @@ public abstract class GameRoot : Component
             var controller = (Controller)world.GetOrCreateSystem(type);
             _controllers.Add(controller);
             for (Type? t = type; t != null && t != typeof(Controller); t = t.BaseType) controllersByType[t] = controller;
+            controllersByNumber.AsSpan().Clear();
             framesToUpdate.Add(1);
         }
         InjectControllers();

@@ -376,11 +376,15 @@ function drawPiece(steps) {
 function beginFrame(c, i) {
   ctx.setTransform(1, 0, 0, 1, 0, 0);
   ctx.globalAlpha = 1;
-  ctx.lineJoin = 'round';
-  ctx.lineCap = 'round';
-  ctx.textAlign = 'left';
-  ctx.textBaseline = 'alphabetic';
-  ctx.fontKerning = 'none';
+  // The line and text settings never change once set; the canvas forgets them only when it is resized (or its
+  // context lost and made again), which puts its line join back to the default.
+  if (ctx.lineJoin !== 'round') {
+    ctx.lineJoin = 'round';
+    ctx.lineCap = 'round';
+    ctx.textAlign = 'left';
+    ctx.textBaseline = 'alphabetic';
+    ctx.fontKerning = 'none';
+  }
   keptDepth = 0;
   moved = false;
   frameNumber++;

@@ -13,6 +13,45 @@ public sealed class HierarchyTests : IDisposable
 
     sealed class Plain : Component { }
 
+    class Base : Component { }
+
+    sealed class Derived : Base, IMarker { }
+
+    sealed class Other : Component, IMarker { }
+
+    // A component lookup remembers per asked type what each class is, so the same class asked under another type,
+    // a subclass under its base, an interface and a class first met late must each get their own answer.
+    [Fact]
+    public void A_lookup_answers_by_class_for_each_type_asked_and_passes_over_destroyed_components()
+    {
+        var so = new SceneObject("mixed");
+        var plain = so.AddComponent<Plain>();
+        var derived = so.AddComponent<Derived>();
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Same(so.transform, so.GetComponent<Transform>());
+            Assert.Same(plain, so.GetComponent<Plain>());
+            Assert.Same(so.transform, so.GetComponent<Component>());
+            Assert.Same(derived, so.GetComponent<Base>());
+            Assert.Same(derived, so.GetComponent<IMarker>());
+            Assert.Null(so.GetComponent<Marked>());
+            Assert.Null(so.GetComponent<Other>());
+        }
+        var other = so.AddComponent<Other>();
+        Assert.Same(other, so.GetComponent<Other>());
+        Assert.Equal([derived, other], so.GetComponentsInChildren<IMarker>().Cast<Component>());
+        var into = new List<Base>();
+        so.GetComponentsInChildren(into);
+        Assert.Equal([derived], into);
+
+        EngineObject.DestroyImmediate(derived);
+        Assert.Null(so.GetComponent<Base>());
+        Assert.Same(other, so.GetComponent<IMarker>());
+        var marked = so.AddComponent<Marked>();
+        Assert.Same(marked, so.GetComponent<Marked>());
+        Assert.Same(other, so.GetComponent<IMarker>());
+    }
+
     [Fact]
     public void Lookups_in_children_are_depth_first_preorder_and_skip_inactive_unless_asked()
     {

@@ -77,6 +77,27 @@ public class RootTests
         Assert.Throws<InvalidOperationException>(() => TypeCatalogue.Add(typeof(IdsController)));
     }
 
+    // Controllers asked for by class are remembered by the class's number: the answer must stay the table's one,
+    // for a base class and for the class itself, after the world is built again, and a class the root lacks fails each time.
+    [Fact]
+    public void A_controller_asked_for_by_class_is_the_one_the_world_holds_again_after_the_world_is_built_anew()
+    {
+        using var h = FrameworkHarness.Fresh();
+        TypeCatalogue.Add(typeof(Open<>));
+        var root = TestRoot.Create((typeof(EverySecond), 21), (typeof(Closed), 24));
+        for (int round = 0; round < 2; round++)
+        {
+            for (int ask = 0; ask < 2; ask++)
+            {
+                Assert.Same(World.Active.GetExistingSystem(typeof(Closed)), root.Get<Closed>());
+                Assert.Same(root.Get<Closed>(), root.Get<CountingBase>());
+                Assert.Same(World.Active.GetExistingSystem(typeof(EverySecond)), root.Get<EverySecond>());
+                Assert.Throws<KeyNotFoundException>(() => root.Get<Controller>());
+            }
+            root.ResetWorld();
+        }
+    }
+
     [Fact]
     public void ControllersAreCreatedOnceInOrderAndSetToDefaults()
     {

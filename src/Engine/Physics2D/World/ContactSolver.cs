@@ -324,7 +324,7 @@ internal sealed class ContactSolver
         colourEnds[0] = contactCount;
         if (contactCount < 2) return;
         if (coloursOfBody.Length < bodyCount) coloursOfBody = new ulong[velocities.Length];
-        Array.Clear(coloursOfBody, 0, bodyCount);
+        coloursOfBody.AsSpan(0, bodyCount).Clear();
         if (order.Length < contactCount)
         {
             order = new int[vcs.Length];
@@ -367,7 +367,7 @@ internal sealed class ContactSolver
         }
         (vcs, sortedVcs) = (sortedVcs, vcs);
         (solvedContacts, sortedContacts) = (sortedContacts, solvedContacts);
-        Array.Clear(sortedContacts, 0, contactCount);
+        sortedContacts.AsSpan(0, contactCount).Clear();
     }
 
     /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
@@ -919,7 +919,7 @@ internal sealed class ContactSolver
 
     public void Clear()
     {
-        Array.Clear(solvedContacts, 0, contactCount);
+        solvedContacts.AsSpan(0, contactCount).Clear();
         for (int i = 0; i < pointCount; i++) pps[i] = default;
         for (int i = 1; i < bodyCount; i++) solverBodies[i] = null!;
         contactCount = 0;
