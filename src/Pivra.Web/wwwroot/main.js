@@ -14,7 +14,6 @@ import { runFrames, frameStats } from './frame.js';
 import { saveStore, openSaveStore, takeSave, gameStarted, savesKept } from './save-owner.js';
 
 const loading = document.getElementById('loading');
-const recorder = 'Pivra.Web.Host.AotProfileRecorder';
 const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
 
@@ -66,6 +65,7 @@ async function start() {
   // "?aot-profile" asks the build that records which methods run (build/wasm-aot/collect-profile.sh) for its
   // record; builds without the recorder ignore it.
   const recording = new URLSearchParams(location.search).has('aot-profile');
+  const recorder = 'Pivra.Web.Host.AotProfileRecorder';
   let runtime = dotnet.withModuleConfig({ onDownloadResourceProgress: showProgress });
   if (recording) runtime = runtime.withConfig({ aotProfilerOptions: { writeAt: `${recorder}:Written`, sendTo: `${recorder}:Receive` } });
   const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await runtime.create();

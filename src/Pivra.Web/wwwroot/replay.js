@@ -331,11 +331,7 @@ function beginLayer(slot, x, y, w, h) {
     lc.setTransform(1, 0, 0, 1, 0, 0);
     lc.clearRect(0, 0, w, h);
   }
-  lc.lineJoin = 'round';
-  lc.lineCap = 'round';
-  lc.textAlign = 'left';
-  lc.textBaseline = 'alphabetic';
-  lc.fontKerning = 'none';
+  keepLineAndTextSettings(lc);
   lc.globalAlpha = 1;
   lc.setTransform(1, 0, 0, 1, -x, -y);
   layer.x = x;
@@ -373,18 +369,21 @@ function drawPiece(steps) {
 // since the frame's first drawing covers it), the size and the background colour. Every record of the styles in
 // force starts again: the canvas keeps its state from frame to frame, but nothing says the last frame ended
 // where it began.
+// The line and text settings every command is drawn with. They never change once set; a context forgets them only
+// when its canvas is resized (or the context is lost and made again), which puts its line join back to the default.
+function keepLineAndTextSettings(c) {
+  if (c.lineJoin === 'round') return;
+  c.lineJoin = 'round';
+  c.lineCap = 'round';
+  c.textAlign = 'left';
+  c.textBaseline = 'alphabetic';
+  c.fontKerning = 'none';
+}
+
 function beginFrame(c, i) {
   ctx.setTransform(1, 0, 0, 1, 0, 0);
   ctx.globalAlpha = 1;
-  // The line and text settings never change once set; the canvas forgets them only when it is resized (or its
-  // context lost and made again), which puts its line join back to the default.
-  if (ctx.lineJoin !== 'round') {
-    ctx.lineJoin = 'round';
-    ctx.lineCap = 'round';
-    ctx.textAlign = 'left';
-    ctx.textBaseline = 'alphabetic';
-    ctx.fontKerning = 'none';
-  }
+  keepLineAndTextSettings(ctx);
   keptDepth = 0;
   moved = false;
   frameNumber++;
