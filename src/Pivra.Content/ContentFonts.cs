@@ -29,7 +29,15 @@ public static class ContentFonts
         using var stream = typeof(ContentFonts).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"the font resource {name} is missing from the content assembly");
         var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
+        // Read through the array overload, which copies straight into the array: a resource stream's span
+        // overload reads through a buffer rented from the shared pool, and that pool's first use alone was a
+        // noticeable part of the page's start.
+        for (int read = 0; read < bytes.Length;)
+        {
+            int n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) throw new InvalidOperationException($"the font resource {name} ends before its stated length");
+            read += n;
+        }
         return bytes;
     }
 }

@@ -75,6 +75,41 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
         await browser.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath("cannot-start.png") });
     }
 
+    /// <summary>On a slow line the loading screen counts up to the game, never back, and the game then starts.</summary>
+    [BrowserFact]
+    public async Task The_loading_screen_counts_up_on_a_slow_line_and_gives_way_to_the_game()
+    {
+        await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
+        // Every text the loading line shows, in order, as someone watching the screen would read it.
+        await browser.context.AddInitScriptAsync("""
+            window.__shown = [];
+            document.addEventListener('DOMContentLoaded', () => {
+              const text = document.getElementById('loading-text');
+              new MutationObserver(() => window.__shown.push(text.textContent)).observe(text, { childList: true, characterData: true, subtree: true });
+            });
+            """);
+        var cdp = await browser.context.NewCDPSessionAsync(browser.page);
+        await cdp.SendAsync("Network.enable");
+        await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });
+        await cdp.SendAsync("Network.emulateNetworkConditions", new Dictionary<string, object>
+        {
+            ["offline"] = false, ["latency"] = 40, ["downloadThroughput"] = 12_000_000 / 8, ["uploadThroughput"] = 12_000_000 / 8,
+        });
+        await browser.Goto(site, "");
+        await browser.WaitForFrames(35);
+        string[] shown = await browser.page.EvaluateAsync<string[]>("() => window.__shown");
+        output.WriteLine(string.Join(" | ", shown));
+        var shares = shown.Select(s => System.Text.RegularExpressions.Regex.Match(s, @"^Loading… (\d+) %$")).ToList();
+        Assert.All(shares, m => Assert.True(m.Success, $"the loading line reads \"Loading… <n> %\", not \"{m.Value}\""));
+        var percents = shares.Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.True(percents.Distinct().Count() >= 3, $"the loading line moves on as the files arrive: {string.Join(", ", percents)}");
+        Assert.All(percents.Zip(percents.Skip(1)), p => Assert.True(p.Second >= p.First, $"the loading line never counts back: {string.Join(", ", percents)}"));
+        Assert.Equal(100, percents[^1]);
+        Assert.Null(await browser.page.QuerySelectorAsync("#loading"));
+        Assert.Contains("PLAY", await browser.FrameJson());
+        Assert.Empty(browser.errors);
+    }
+
     /// <summary>What a cold load costs: bytes and requests, and the first frame on a 12 Mbit/s line with 40 ms latency.</summary>
     [BrowserFact]
     public async Task Cold_load_figures_are_measured_and_written_for_the_record()

@@ -17,11 +17,29 @@ const loading = document.getElementById('loading');
 const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
 
+// The loading screen shows the progress at most every progressStepMs, the latest figure each time: every change
+// of it makes the page lay out and paint again, and downloads finish far more often than that while the page's
+// thread has the runtime to start. The bar glides between two figures (its transition), so it still moves smoothly.
+const progressStepMs = 200;
+let progressShownAt = -Infinity;
+let progressTimer = 0;
+let progressLatest = 0;
+
 function showProgress(loaded, total) {
-  if (loading.classList.contains('failed')) return;
-  const share = total > 0 ? Math.min(1, loaded / total) : 0;
-  loadingBar.style.transform = `scaleX(${share})`;
-  loadingText.textContent = `Loading… ${Math.round(share * 100)} %`;
+  progressLatest = total > 0 ? Math.min(1, loaded / total) : 0;
+  const wait = progressShownAt + progressStepMs - performance.now();
+  if (wait <= 0 || progressLatest >= 1) {
+    clearTimeout(progressTimer);
+    paintProgress();
+  } else if (!progressTimer) progressTimer = setTimeout(paintProgress, wait);
+}
+
+function paintProgress() {
+  progressTimer = 0;
+  if (loading.classList.contains('failed') || !loading.isConnected) return;
+  progressShownAt = performance.now();
+  loadingBar.style.transform = `scaleX(${progressLatest})`;
+  loadingText.textContent = `Loading… ${Math.round(progressLatest * 100)} %`;
 }
 
 // A page that cannot start says so where the player looks, not only in the console.
