@@ -17,9 +17,9 @@ const loading = document.getElementById('loading');
 const loadingText = document.getElementById('loading-text');
 const loadingBar = document.getElementById('loading-bar');
 
-// The loading screen shows the progress at most every progressStepMs, the latest figure each time: every change
-// of it makes the page lay out and paint again, and downloads finish far more often than that while the page's
-// thread has the runtime to start. The bar glides between two figures (its transition), so it still moves smoothly.
+// The loading screen shows the progress at most every progressStepMs, the latest figure each time (and at once
+// when everything has arrived): every change of it makes the page lay out and paint again, on the thread that
+// takes the downloads in, and files finish far more often than a player can read the figure.
 const progressStepMs = 200;
 let progressShownAt = -Infinity;
 let progressTimer = 0;
