@@ -8,5 +8,5 @@ namespace KestruneTools.DebugTools;
 [ExecutionOrder(int.MinValue)]
 public class CPUTimeMeasuringFirstSceneObject : Component
 {
-    protected override void OnFrame() => PerformanceBudgetManager.instance.scriptsTotalSW.Restart();
+    protected override void OnFrame() => PerformanceBudgetManager.instance.OnFirstScriptStartedFrame();
 }

@@ -122,10 +122,23 @@ public class PerformanceBudgetManager : SceneObjectSingleton<PerformanceBudgetMa
         return (float)Math.Round(scriptsMSPerFrame * 0.001 * DebugPerformanceLocalSettings.CPUSpeed);
     }
 
-    public void OnFirstScriptStartedFrame() => scriptsTotalSW.Restart();
+    /// <summary>Whether this frame's code is being timed: from the first script's call to the last one's.</summary>
+    [NonSerialized] bool timingFrame;
+
+    /// <summary>
+    /// Starts timing the frame's code. The time is read only as CPU items, which need the device's speed, so until
+    /// the speed is known the frame is not timed and the clock is not read.
+    /// </summary>
+    public void OnFirstScriptStartedFrame()
+    {
+        timingFrame = DebugPerformanceLocalSettings.CPUSpeedKnown;
+        if (timingFrame) scriptsTotalSW.Restart();
+    }
 
     public void OnLastScriptFinishedFrame()
     {
+        if (!timingFrame) return;
+        timingFrame = false;
         scriptsTotalSW.Stop();
         AddFrameScriptsElapsed(scriptsTotalSW.ElapsedMilliseconds);
     }

@@ -62,10 +62,11 @@ public abstract class LocationsView : SceneObjectHasInstance<LocationsView>
     public void UpdateView()
     {
         LocationsController c = controller;
-        bool canChange = c.canChange;
+        // The index is read once for both questions: a store lookup each time is felt in a frame that changes nothing.
+        int curr = c.currLocationInd;
+        bool canChange = c.CanChangeFrom(curr);
         if (canChange && prevLocationInd >= 0 && !prevCanChange) OnChangeLocationBecomeAvailable();
         prevCanChange = canChange;
-        int curr = c.currLocationInd;
         if (curr == prevLocationInd) return;
         ShowLocation(curr);
         OnLocationShown();

@@ -52,9 +52,15 @@ public abstract class LocationsController : Controller
     public int currSourceLocationInd => GetSourceLocationInd(currLocationInd);
 
     /// <summary>No location follows: the last of locations that do not loop, or the largest index there is.</summary>
-    public bool isMaxLocation => !loop && currLocationInd >= locationsCount - 1 || currLocationInd == int.MaxValue;
+    public bool isMaxLocation => IsMaxLocation(currLocationInd);
 
     public bool canChange => canChangePrivate && !isMaxLocation;
+
+    /// <summary>Whether no location follows the one at that index.</summary>
+    public bool IsMaxLocation(int locationInd) => !loop && locationInd >= locationsCount - 1 || locationInd == int.MaxValue;
+
+    /// <summary><see cref="canChange"/> with the current index already read, so a caller that needs both reads the store once.</summary>
+    public bool CanChangeFrom(int currentInd) => canChangePrivate && !IsMaxLocation(currentInd);
 
     public double multiplier => GetMultiplier(currLocationInd);
 

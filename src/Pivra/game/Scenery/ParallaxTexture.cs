@@ -21,6 +21,9 @@ public class ParallaxTexture : SceneryStep
         if (rend == null || follow == null) return;
         float width = rend is SpriteRenderer { sprite: { } sprite } ? sprite.size.x : rend.bounds.size.x / Math.Max(1e-6f, transform.lossyScale.x);
         if (width <= 0) return;
-        rend.material.SetFloat(OffsetProperty, follow.transform.position.x / width * scrollSpeed);
+        Material m = rend.material;
+        float offset = follow.transform.position.x / width * scrollSpeed;
+        // While the camera stands the offset is the one the material holds: reading it is cheaper than writing it.
+        if (!m.GetFloat(OffsetProperty).Equals(offset)) m.SetFloat(OffsetProperty, offset);
     }
 }

@@ -22,7 +22,9 @@ public class LevelBehindMenu : Component
 
     [NonSerialized] readonly List<(SpriteRenderer picture, Color color)> hidden = new();
     [NonSerialized] readonly HashSet<SpriteRenderer> stillHidden = new();
-    [NonSerialized] readonly List<Rect> clear = new();
+    /// <summary>This frame's pieces in view of the test: each piece, where its pictures lie on the screen, and whether
+    /// a picture or a word of the interface lies over it.</summary>
+    [NonSerialized] readonly List<(SceneObject piece, Rect onScreen, bool under)> candidates = new();
     [NonSerialized] readonly Vector3[] corners = new Vector3[4];
     // Filled afresh where they are used; kept so that a frame in the menu makes no new arrays.
     [NonSerialized] readonly List<Graphic> graphics = new();
@@ -35,15 +37,20 @@ public class LevelBehindMenu : Component
             Restore();
             return;
         }
-        CollectInterface();
         // The level's pieces are its children that are obstacles (crosses among them) or cages; the scenery, the
-        // floor and the finish stay as they are.
+        // floor and the finish stay as they are. The pieces come first: a level with none shown needs no look at
+        // the interface at all.
+        candidates.Clear();
         Transform pieces = level.transform;
         for (int i = 0; i < pieces.childCount; i++)
         {
             SceneObject piece = pieces.GetChild(i).sceneObject;
-            if (piece.GetComponent<Obstacle>() != null || piece.GetComponent<BirdCage>() != null) KeepClear(piece, camera);
+            if ((piece.GetComponent<Obstacle>() != null || piece.GetComponent<BirdCage>() != null) && OnScreen(piece, camera) is { } r)
+                candidates.Add((piece, r, false));
         }
+        if (candidates.Count > 0) FindUnderInterface();
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i].under) Hide(candidates[i].piece);
         // What no longer lies under the interface (the layout changed) is drawn again.
         for (int i = hidden.Count - 1; i >= 0; i--)
         {
@@ -56,10 +63,11 @@ public class LevelBehindMenu : Component
 
     protected override void OnDeactivated() => Restore();
 
-    void CollectInterface()
+    /// <summary>Marks the pieces that some picture or word of the interface overlaps; it stops looking once every piece is marked.</summary>
+    void FindUnderInterface()
     {
-        clear.Clear();
         float screen = Screen.width * Screen.height;
+        int left = candidates.Count;
         foreach (Transform root in interfaceRoots)
         {
             if (root == null || !root.sceneObject.activeInHierarchy) continue;
@@ -70,14 +78,21 @@ public class LevelBehindMenu : Component
                 g.rectTransform.GetWorldCorners(corners);
                 Rect r = Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
                 if (r.width < 1 || r.height < 1 || r.width * r.height > largestShare * screen) continue;
-                clear.Add(r);
+                for (int i = 0; i < candidates.Count; i++)
+                {
+                    var (piece, onScreen, under) = candidates[i];
+                    if (under || !Overlap(onScreen, r)) continue;
+                    candidates[i] = (piece, onScreen, true);
+                    if (--left == 0) return;
+                }
             }
         }
     }
 
-    void KeepClear(SceneObject piece, Camera camera)
+    /// <summary>Where the piece's shown pictures lie on the screen; none for a piece hidden or with no picture shown.</summary>
+    Rect? OnScreen(SceneObject piece, Camera camera)
     {
-        if (!piece.activeInHierarchy) return;
+        if (!piece.activeInHierarchy) return null;
         piece.GetComponentsInChildren(pictures);
         bool any = false;
         Rect onScreen = default;
@@ -90,7 +105,12 @@ public class LevelBehindMenu : Component
             onScreen = any ? Rect.MinMaxRect(Math.Min(onScreen.xMin, s.xMin), Math.Min(onScreen.yMin, s.yMin), Math.Max(onScreen.xMax, s.xMax), Math.Max(onScreen.yMax, s.yMax)) : s;
             any = true;
         }
-        if (!any || !UnderInterface(onScreen)) return;
+        return any ? onScreen : null;
+    }
+
+    void Hide(SceneObject piece)
+    {
+        piece.GetComponentsInChildren(pictures);
         foreach (SpriteRenderer r in pictures)
         {
             if (!r.enabled) continue;
@@ -101,17 +121,13 @@ public class LevelBehindMenu : Component
         }
     }
 
-    bool UnderInterface(Rect piece)
-    {
-        foreach (Rect r in clear)
-            if (piece.xMin < r.xMax && r.xMin < piece.xMax && piece.yMin < r.yMax && r.yMin < piece.yMax) return true;
-        return false;
-    }
+    static bool Overlap(Rect piece, Rect r) => piece.xMin < r.xMax && r.xMin < piece.xMax && piece.yMin < r.yMax && r.yMin < piece.yMax;
 
     void Restore()
     {
         graphics.Clear();
         pictures.Clear();
+        candidates.Clear();
         foreach (var h in hidden) Show(h);
         hidden.Clear();
     }

@@ -173,6 +173,43 @@ public class ScreenShapesTests(ITestOutputHelper output)
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>The level's obstacles, cages, birds and crosses drawn where they can be seen, by picture and place.</summary>
+    static List<(string sprite, Rect rect)> PiecesInSight() =>
+        frame.items.Where(i => i.kind == DrawKind.Sprite && i.sprite is { } s && i.color.a > 0.05f
+                && (s.StartsWith("Obstacle", StringComparison.Ordinal) || s.StartsWith("Cage", StringComparison.Ordinal)
+                    || s.StartsWith("Bird", StringComparison.Ordinal) || s.StartsWith("Cross", StringComparison.Ordinal)))
+            .Select(i => (i.sprite!, i.rect)).ToList();
+
+    // The wide screens: a tall phone's menu shows only the level's start, where no piece stands.
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(915, 412)]
+    public void The_pieces_the_menu_keeps_out_of_sight_come_back_at_play_and_after_the_menu_changes(int width, int height)
+    {
+        // A returning player's third level: obstacles and cages wait behind the menu, some of them under its words.
+        using var game = LaunchWithSave(ThemeSave.Write(2, 0), seed: 5, width: width, height: height);
+        var menu = game.WaitFor<PivraMainMenuWindow>();
+        game.Frames(30);
+        var inMenu = PiecesInSight();
+        // Nothing new comes into sight while the menu stands still.
+        game.Frames(30);
+        Assert.Equal(inMenu.Count, PiecesInSight().Count);
+
+        // The shop goes over the menu and comes back: the menu's pieces are the same ones as before.
+        game.Tap(menu._buttonCustomization);
+        game.Seconds(1);
+        game.Tap(game.WaitFor<PivraSkinsWindow>().closeButton);
+        game.Seconds(1);
+        Assert.Equal(inMenu.Count, PiecesInSight().Count);
+
+        game.Tap(menu._buttonPlay);
+        game.Frame();
+        var atPlay = PiecesInSight();
+        output.WriteLine($"{width}x{height}: {inMenu.Count} pieces in sight in the menu, {atPlay.Count} at PLAY");
+        Assert.True(atPlay.Count > inMenu.Count, $"PLAY brought back none of the pieces the menu kept out of sight ({inMenu.Count} before, {atPlay.Count} after)");
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>The ball and the strokes on the screen: what a hint's band must leave in sight.</summary>
     static List<Rect> BallAndLine()
     {
