@@ -94,7 +94,8 @@ public sealed class FramePainter
 
     // Layers. Each item is compared with the item as far from the frame's end in the frame before (the interface
     // drawn over the world keeps its place from the end while the world's items come and go): a run of at least
-    // MinLayerItems boxes, circles and texts that are the same as in the frames before is drawn once into layers of
+    // MinLayerItems boxes, circles and texts (or a shorter one that starts with a sprite of many shapes) that are the
+    // same as in the frames before is drawn once into layers of
     // the canvas and repeated from them while it stays the same, instead of being painted and replayed item by
     // item. A run is made into layers only once its items held still for LayerAfter frames, so a thing that changes
     // now and then (a distance counting up) is not drawn again and again. Lines (whose points change in place) and clips never join a run. A run
@@ -181,7 +182,7 @@ public sealed class FramePainter
                 int start = n - other.fromEnd;
                 if (start > i && start < end && start + other.count <= to) end = start;
             }
-            if (end - i >= MinLayerItems && HeldStill(i, end)) MakeLayers(frame, canvas, i, end);
+            if ((end - i >= MinLayerItems || ManyShapes(items[i])) && HeldStill(i, end)) MakeLayers(frame, canvas, i, end);
             else
                 for (int k = i; k < end; k++) PaintItem(canvas, items[k]);
             i = end;
@@ -200,6 +201,13 @@ public sealed class FramePainter
         }
         return null;
     }
+
+    // A sprite alone (or with one other) that draws many shapes (a backdrop behind a world that moves) is worth a
+    // layer of its own: one picture drawn again instead of every shape's fill.
+    const int ManyShapesAlone = 5;
+
+    bool ManyShapes(in DrawItem item) =>
+        item.kind == DrawKind.Sprite && item.sprite != null && findSprite(item.sprite) is { } sprite && sprite.drawing.shapes.Count >= ManyShapesAlone;
 
     bool HeldStill(int from, int to)
     {
