@@ -59,8 +59,7 @@ public sealed class FramePainter
 
     public void Paint(FrameDescription frame, ICanvas2D canvas)
     {
-        backdrop = CoversTheSurface(frame);
-        if (backdrop) canvas.BeginCovered(frame.width, frame.height, frame.background);
+        if (CoversTheSurface(frame)) canvas.BeginCovered(frame.width, frame.height, frame.background);
         else canvas.Begin(frame.width, frame.height, frame.background);
         surfaceHeight = frame.height;
         clipDepth = 0;
@@ -95,17 +94,13 @@ public sealed class FramePainter
 
     // Layers. Each item is compared with the item as far from the frame's end in the frame before (the interface
     // drawn over the world keeps its place from the end while the world's items come and go): a run of at least
-    // MinLayerItems boxes, circles and texts (or the backdrop alone, the first item when it covers the surface) that
-    // are the same as in the frames before is drawn once into layers of
+    // MinLayerItems boxes, circles and texts that are the same as in the frames before is drawn once into layers of
     // the canvas and repeated from them while it stays the same, instead of being painted and replayed item by
     // item. A run is made into layers only once its items held still for LayerAfter frames, so a thing that changes
     // now and then (a distance counting up) is not drawn again and again. Lines (whose points change in place) and clips never join a run. A run
     // is cut into layers by where its items lie, so that a layer does not span the empty screen between two
     // far-apart groups (the picture of a layer is drawn whole every frame).
     const int MinLayerItems = 3, LayerAfter = 10;
-    // Whether this frame's first item covers the surface (a sky behind a world that moves): worth a layer alone,
-    // one picture drawn again instead of its every shape.
-    bool backdrop;
 
     sealed class LayerRun
     {
@@ -186,7 +181,7 @@ public sealed class FramePainter
                 int start = n - other.fromEnd;
                 if (start > i && start < end && start + other.count <= to) end = start;
             }
-            if ((end - i >= MinLayerItems || (i == 0 && backdrop)) && HeldStill(i, end)) MakeLayers(frame, canvas, i, end);
+            if (end - i >= MinLayerItems && HeldStill(i, end)) MakeLayers(frame, canvas, i, end);
             else
                 for (int k = i; k < end; k++) PaintItem(canvas, items[k]);
             i = end;

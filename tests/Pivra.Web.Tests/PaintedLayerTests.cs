@@ -241,28 +241,6 @@ public sealed class PaintedLayerTests
     }
 
     [Fact]
-    public void A_backdrop_of_many_shapes_behind_things_that_move_is_drawn_from_a_layer_once_it_holds_still()
-    {
-        // A sky of five shapes over the whole surface, and a ball rolling over it.
-        var sky = new Sprite("sky", new Engine.Vector2(1, 1));
-        sky.drawing.Add(new VectorShape { kind = VectorShapeKind.RoundedRect, points = [new(0f, 0f), new(1f, 1f)], fill = new Engine.Color(0.3f, 0.6f, 0.9f, 1f) });
-        for (int k = 0; k < 4; k++)
-            sky.drawing.Add(new VectorShape { kind = VectorShapeKind.Circle, points = [new(0.2f + 0.2f * k, 0.7f)], radius = new Engine.Vector2(0.08f, 0.08f), fill = new Engine.Color(1f, 1f, 1f, 0.5f) });
-        var frame = new FrameDescription();
-        using var both = new Both(name => name == "sky" ? sky : null);
-        void Frame(int f)
-        {
-            frame.Clear(300, 400, Engine.Color.black);
-            frame.Add(new DrawItem { kind = DrawKind.Sprite, sprite = "sky", rect = new Engine.Rect(0, 0, 300, 400), color = Engine.Color.white });
-            frame.Add(new DrawItem { kind = DrawKind.Circle, rect = new Engine.Rect(10 + 3 * f, 50 + f, 30, 30), color = new Engine.Color(0.9f, 0.2f, 0.1f, 1f) });
-            both.Paint(frame, $"frame {f}");
-        }
-        for (int f = 0; f < 20; f++) Frame(f);
-        Assert.Equal(1, both.page.made);
-        Assert.True(both.page.repeated >= 5, $"the sky was drawn again from its layer {both.page.repeated} times");
-    }
-
-    [Fact]
     public void A_layer_whose_slot_went_to_later_layers_is_no_longer_held_nor_any_after_a_frame_the_page_could_not_replay()
     {
         var canvas = new CommandCanvas();

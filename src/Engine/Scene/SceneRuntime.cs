@@ -344,63 +344,30 @@ internal static class SceneRuntime
 
     /// <summary>
     /// One phase's calls, in the list's order. The call is made here directly rather than through a delegate: with
-    /// a thousand components a frame, the extra call for each is felt where the runtime interprets the code. The
-    /// calls run in a loop of their own with no handler in it (the compiled page keeps a handled loop's locals in
-    /// memory, not in registers); a call that throws is logged and the phase goes on from the next component.
+    /// a thousand components a frame, the extra call for each is felt where the runtime interprets the code.
     /// </summary>
     internal static void RunPhase(ComponentList list, Phase phase)
     {
-        var members = list.Snapshot();
-        int next = 0;
-        while (next < members.Length)
+        foreach (var c in list.Snapshot())
         {
+            if (!c.active || !c.started) continue;
             try
             {
-                CallFrom(members, phase, ref next);
+                switch (phase)
+                {
+                    case Phase.Frame:
+                        if (!c.framesOff) c.OnFrame();
+                        break;
+                    case Phase.LateFrame:
+                        c.OnLateFrame();
+                        break;
+                    default:
+                        c.OnPhysicsStep();
+                        break;
+                }
             }
-            catch (Exception e)
-            {
-                var c = members[next++];
-                Log.Exception(e, $"{c.GetType().Name} on {c.name}");
-            }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.name}"); }
         }
-    }
-
-    // Calls the phase on the members from `next` on; `next` stays at the one being called, so a throw names it.
-    static void CallFrom(ReadOnlySpan<Component> members, Phase phase, ref int next)
-    {
-        int i = next;
-        switch (phase)
-        {
-            case Phase.Frame:
-                for (; i < members.Length; i++)
-                {
-                    var c = members[i];
-                    if (!c.active || !c.started || c.framesOff) continue;
-                    next = i;
-                    c.OnFrame();
-                }
-                break;
-            case Phase.LateFrame:
-                for (; i < members.Length; i++)
-                {
-                    var c = members[i];
-                    if (!c.active || !c.started) continue;
-                    next = i;
-                    c.OnLateFrame();
-                }
-                break;
-            default:
-                for (; i < members.Length; i++)
-                {
-                    var c = members[i];
-                    if (!c.active || !c.started) continue;
-                    next = i;
-                    c.OnPhysicsStep();
-                }
-                break;
-        }
-        next = members.Length;
     }
 
     internal static void SendAppPause(bool paused)
