@@ -153,6 +153,44 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
     }
 
     [BrowserFact]
+    public async Task A_layer_shows_where_it_lies_when_drawn_again_and_a_layer_made_anew_in_its_slot_leaves_nothing_of_the_old()
+    {
+        await using var browser = await Bare();
+        var answer = await browser.page.EvaluateAsync<string[]>("""
+            async () => {
+              const p = await import('./protocol.js');
+              const replay = await import('./replay.js');
+              const canvas = document.createElement('canvas');
+              canvas.width = 60; canvas.height = 40;
+              const ctx = canvas.getContext('2d', { alpha: false });
+              replay.drawOn(ctx);
+              const navy = 0x000080FF, red = 0xFF0000FF, green = 0x00FF00FF;
+              // A box in a layer of slot 0 over (10, 10) to (30, 30), in the surface's coordinates.
+              const box = (colour, x0, x1) => [p.OpBeginPath, p.OpMoveTo, x0, 10, p.OpLineTo, x1, 10, p.OpLineTo, x1, 30, p.OpLineTo, x0, 30, p.OpClosePath, p.OpFill, colour];
+              const frames = [
+                [p.OpBegin, 60, 40, navy, p.OpLayer, 0, 10, 10, 20, 20, ...box(red, 10, 30), p.OpLayerEnd],
+                [p.OpBegin, 60, 40, navy, p.OpLayerAgain, 0],
+                // Made anew: green over its left half only, the rest of the layer clear.
+                [p.OpBegin, 60, 40, navy, p.OpLayer, 0, 10, 10, 20, 20, ...box(green, 10, 20), p.OpLayerEnd],
+                [p.OpBegin, 60, 40, navy, p.OpLayerAgain, 0],
+                [p.OpBegin, 60, 40, navy],
+              ];
+              const at = (x, y) => Array.from(ctx.getImageData(x, y, 1, 1).data.slice(0, 3)).join(',');
+              const seen = [];
+              for (const f of frames) {
+                const c = new Float64Array(f);
+                replay.readFrom(() => c);
+                replay.draw(0, c.length);
+                seen.push([at(15, 20), at(25, 20), at(45, 20)].join(' '));
+              }
+              return seen;
+            }
+            """);
+        const string red = "255,0,0", green = "0,255,0", navy = "0,0,128";
+        Assert.Equal([$"{red} {red} {navy}", $"{red} {red} {navy}", $"{green} {navy} {navy}", $"{green} {navy} {navy}", $"{navy} {navy} {navy}"], answer);
+    }
+
+    [BrowserFact]
     public async Task A_see_through_fill_is_its_colour_made_opaque_at_its_alpha_and_a_style_in_force_is_not_set_again()
     {
         Assert.Equal(

@@ -307,16 +307,20 @@ function makePiece(c, from, to) {
 }
 
 // Layers: a run of items drawn once into a canvas of its own, which later frames draw again whole. Each slot
-// holds the layer's canvas and its place on the surface. While a layer's commands are replayed, the record of
-// the styles in force is the layer's; the surface's is put back after it.
+// holds the layer's canvas, the picture drawn from it and its place on the surface. Where the browser has
+// OffscreenCanvas, the canvas is one and its picture is taken out of it as an ImageBitmap once drawn: the canvas
+// draws a bitmap again at about half the cost of another canvas, which it would have to take a picture of every
+// frame. While a layer's commands are replayed, the record of the styles in force is the layer's; the surface's is
+// put back after it.
 const layers = [];
 const outside = { fill: null, stroke: null, width: 0, alpha: 1, font: null, moved: false };
+const bitmapLayers = typeof OffscreenCanvas === 'function' && typeof OffscreenCanvas.prototype.transferToImageBitmap === 'function';
 
 function beginLayer(slot, x, y, w, h) {
   let layer = layers[slot];
   if (layer === undefined) {
-    const made = document.createElement('canvas');
-    const held = { canvas: made, ctx: made.getContext('2d'), x: 0, y: 0, lost: false };
+    const made = bitmapLayers ? new OffscreenCanvas(w, h) : document.createElement('canvas');
+    const held = { canvas: made, ctx: made.getContext('2d'), picture: null, x: 0, y: 0, lost: false };
     // A canvas whose context is lost (the graphics processor reset) loses its picture.
     made.addEventListener('contextlost', () => { held.lost = true; });
     layer = layers[slot] = held;
@@ -347,8 +351,13 @@ function endLayer(layer) {
   ctx = mainCtx;
   baseX = 0; baseY = 0;
   fillNow = outside.fill; strokeNow = outside.stroke; widthNow[0] = outside.width; alphaNow[0] = outside.alpha; fontNow = outside.font; moved = outside.moved;
+  if (bitmapLayers) {
+    // The picture of the layer before goes; the canvas is left blank, ready for the slot's next layer.
+    if (layer.picture !== null) layer.picture.close();
+    layer.picture = layer.canvas.transferToImageBitmap();
+  } else layer.picture = layer.canvas;
   opaque();
-  mainCtx.drawImage(layer.canvas, layer.x, layer.y);
+  mainCtx.drawImage(layer.picture, layer.x, layer.y);
 }
 
 function drawPiece(steps) {
@@ -506,7 +515,7 @@ function draw(address, count) {
         // A picture lost cannot be drawn again: the frame fails, and the host sends every layer afresh.
         if (again.lost) throw new Error('a layer of the frame lost its picture');
         opaque();
-        mainCtx.drawImage(again.canvas, again.x, again.y);
+        mainCtx.drawImage(again.picture, again.x, again.y);
         break;
       }
       default:
