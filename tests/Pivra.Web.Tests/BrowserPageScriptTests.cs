@@ -95,6 +95,24 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
 
     const double Red = 0xFF0000FF, HalfGreen = 0x00FF0080, Navy = 0x000080FF;
 
+    // Runs a script body on a real canvas of that size, which the replay draws on: the body sees `p` (the
+    // protocol), `replay`, `canvas` and `ctx`, and returns strings.
+    async Task<string[]> OnCanvas(int width, int height, string contextOptions, string body)
+    {
+        await using var browser = await Bare();
+        return await browser.page.EvaluateAsync<string[]>($$"""
+            async () => {
+              const p = await import('./protocol.js');
+              const replay = await import('./replay.js');
+              const canvas = document.createElement('canvas');
+              canvas.width = {{width}}; canvas.height = {{height}};
+              const ctx = canvas.getContext('2d', {{contextOptions}});
+              replay.drawOn(ctx);
+            {{body}}
+            }
+            """);
+    }
+
     [BrowserFact]
     public async Task A_frame_clears_to_its_background_unless_its_first_drawing_covers_the_canvas()
     {
@@ -122,16 +140,8 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
     [BrowserFact]
     public async Task The_line_and_text_settings_hold_from_frame_to_frame_and_are_set_again_once_a_resize_resets_the_canvas()
     {
-        await using var browser = await Bare();
-        var answer = await browser.page.EvaluateAsync<string[]>("""
-            async () => {
-              const p = await import('./protocol.js');
-              const replay = await import('./replay.js');
-              const canvas = document.createElement('canvas');
-              canvas.width = 50; canvas.height = 40;
-              const ctx = canvas.getContext('2d');
+        var answer = await OnCanvas(50, 40, "{}", """
               const c = new Float64Array([p.OpBeginCovered, 50, 40, 0]);
-              replay.drawOn(ctx);
               replay.readFrom(() => c);
               const settings = () => [ctx.lineJoin, ctx.lineCap, ctx.textAlign, ctx.textBaseline, ctx.fontKerning].join(' ');
               const seen = [settings()];
@@ -146,7 +156,6 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
               replay.draw(0, c.length);
               seen.push(settings());
               return seen;
-            }
             """);
         const string set = "round round left alphabetic none", defaults = "miter butt start alphabetic auto";
         Assert.Equal([defaults, set, "round square left alphabetic none", defaults, set], answer);
@@ -155,15 +164,7 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
     [BrowserFact]
     public async Task A_layer_shows_where_it_lies_when_drawn_again_and_a_layer_made_anew_in_its_slot_leaves_nothing_of_the_old()
     {
-        await using var browser = await Bare();
-        var answer = await browser.page.EvaluateAsync<string[]>("""
-            async () => {
-              const p = await import('./protocol.js');
-              const replay = await import('./replay.js');
-              const canvas = document.createElement('canvas');
-              canvas.width = 60; canvas.height = 40;
-              const ctx = canvas.getContext('2d', { alpha: false });
-              replay.drawOn(ctx);
+        var answer = await OnCanvas(60, 40, "{ alpha: false }", """
               const navy = 0x000080FF, red = 0xFF0000FF, green = 0x00FF00FF;
               // A box in a layer of slot 0 over (10, 10) to (30, 30), in the surface's coordinates.
               const box = (colour, x0, x1) => [p.OpBeginPath, p.OpMoveTo, x0, 10, p.OpLineTo, x1, 10, p.OpLineTo, x1, 30, p.OpLineTo, x0, 30, p.OpClosePath, p.OpFill, colour];
@@ -184,7 +185,6 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
                 seen.push([at(15, 20), at(25, 20), at(45, 20)].join(' '));
               }
               return seen;
-            }
             """);
         const string red = "255,0,0", green = "0,255,0", navy = "0,0,128";
         Assert.Equal([$"{red} {red} {navy}", $"{red} {red} {navy}", $"{green} {navy} {navy}", $"{green} {navy} {navy}", $"{navy} {navy} {navy}"], answer);

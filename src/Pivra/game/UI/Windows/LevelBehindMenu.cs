@@ -81,7 +81,7 @@ public class LevelBehindMenu : Component
                 for (int i = 0; i < candidates.Count; i++)
                 {
                     var (piece, onScreen, under) = candidates[i];
-                    if (under || !Overlap(onScreen, r)) continue;
+                    if (under || !onScreen.Overlaps(r)) continue;
                     candidates[i] = (piece, onScreen, true);
                     if (--left == 0) return;
                 }
@@ -120,8 +120,6 @@ public class LevelBehindMenu : Component
             r.color = new Color(r.color.r, r.color.g, r.color.b, 0);
         }
     }
-
-    static bool Overlap(Rect piece, Rect r) => piece.xMin < r.xMax && r.xMin < piece.xMax && piece.yMin < r.yMax && r.yMin < piece.yMax;
 
     void Restore()
     {
