@@ -124,11 +124,8 @@ public sealed class PageRun(string chromium, bool keepTraces)
             // The page's own start-up timings, where a build prints them.
             page.Console += (_, m) => { if (m.Text.StartsWith("[boot]", StringComparison.Ordinal)) Console.WriteLine(m.Text); };
             var cdp = await page.Context.NewCDPSessionAsync(page);
-            long bytes = 0;
-            cdp.Event("Network.loadingFinished").OnEvent += (_, e) =>
-            {
-                if (e is JsonElement v && v.TryGetProperty("encodedDataLength", out var n)) Interlocked.Add(ref bytes, (long)n.GetDouble());
-            };
+            // The throttling set on the page's session holds for its dedicated workers' requests too (their download
+            // ends no earlier than the bytes allow); the bytes are counted from the trace, which sees every thread.
             await cdp.SendAsync("Network.enable");
             await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });
             await cdp.SendAsync("Network.emulateNetworkConditions", new Dictionary<string, object>
@@ -142,7 +139,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
             await page.WaitForFunctionAsync("() => window.__bench && window.__bench.first >= 0", null, new() { Timeout = 180_000, PollingInterval = 50 });
             await page.WaitForTimeoutAsync(200);
             var t = TraceFigures.Read(await tracing.Stop());
-            return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs, Interlocked.Read(ref bytes));
+            return new StartFigures(t.firstFrameMs, t.downloadsEndMs, t.busyMs, t.busyBeforeLoopMs, t.busyAfterDownloadsMs, t.bytes);
         }
         finally
         {

@@ -7,6 +7,11 @@ public sealed class TraceFigures
 {
     public double gcMs, rasterMs, busyMs, busyBeforeLoopMs, busyAfterDownloadsMs;
     public double downloadsEndMs, firstFrameMs;
+    /// <summary>
+    /// The bytes the page's renderer received over the network, every thread of it: a worker's requests as well as
+    /// the page's own (DevTools' network events on the page's session leave a worker's out).
+    /// </summary>
+    public long bytes;
     /// <summary>The time from the page thread's first event in the trace to its last.</summary>
     public double spanMs;
 
@@ -43,7 +48,12 @@ public sealed class TraceFigures
                 if (name == "pivra-loop-starts") loopTs = double.IsNaN(loopTs) ? ts : loopTs;
                 if (name == "pivra-first-frame") firstTs = double.IsNaN(firstTs) ? ts : firstTs;
                 if (name == "navigationStart" && double.IsNaN(navTs)) navTs = ts;
-                if (name == "ResourceFinish") downloadsTs = double.IsNaN(downloadsTs) ? ts : Math.Max(downloadsTs, ts);
+                if (name == "ResourceFinish")
+                {
+                    downloadsTs = double.IsNaN(downloadsTs) ? ts : Math.Max(downloadsTs, ts);
+                    if (e.TryGetProperty("args", out var fa) && fa.TryGetProperty("data", out var fd) && fd.TryGetProperty("encodedDataLength", out var n))
+                        result.bytes += (long)n.GetDouble();
+                }
             }
             if (Key(e) != main) continue;
             if (ts > 0) (firstEvent, lastEvent) = (Math.Min(firstEvent, ts), Math.Max(lastEvent, ts + dur));
