@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Microsoft.Playwright;
 using Xunit.Abstractions;
 
@@ -119,13 +118,10 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
         {
             await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
             var cdp = await browser.context.NewCDPSessionAsync(browser.page);
-            long bytes = 0;
-            int requests = 0;
-            cdp.Event("Network.requestWillBeSent").OnEvent += (_, _) => Interlocked.Increment(ref requests);
-            cdp.Event("Network.loadingFinished").OnEvent += (_, e) =>
-            {
-                if (e is JsonElement json && json.TryGetProperty("encodedDataLength", out var length)) Interlocked.Add(ref bytes, (long)length.GetDouble());
-            };
+            // Every request the browser finishes for the page, its download worker's too (the page's own protocol
+            // session sees only the page's): the bytes received, headers and encoded body.
+            var sizes = new List<Task<RequestSizesResult>>();
+            browser.page.RequestFinished += (_, r) => { lock (sizes) sizes.Add(r.SizesAsync()); };
             await cdp.SendAsync("Network.enable");
             await cdp.SendAsync("Network.setCacheDisabled", new Dictionary<string, object> { ["cacheDisabled"] = true });
             if (throttled)
@@ -138,8 +134,13 @@ public sealed class BrowserPageTests(BrowserSite site, ITestOutputHelper output)
             await browser.WaitForFrames(31);
             double firstFrame = await browser.page.EvaluateAsync<double>("() => window.pivra.stats().firstFrameMs");
             await browser.WaitFrames(5);
+            Task<RequestSizesResult>[] finished;
+            lock (sizes) finished = sizes.ToArray();
+            var received = await Task.WhenAll(finished);
+            long bytes = received.Sum(r => (long)r.ResponseHeadersSize + r.ResponseBodySize);
+            int requests = received.Length;
             string what = throttled ? "throttled to 12 Mbit/s and 40 ms" : "unthrottled, localhost";
-            lines.Add($"cold load {what}: {Interlocked.Read(ref bytes).ToString("N0", CultureInfo.InvariantCulture)} bytes transferred in {requests} requests; first frame after {(firstFrame / 1000).ToString("0.00", CultureInfo.InvariantCulture)} s");
+            lines.Add($"cold load {what}: {bytes.ToString("N0", CultureInfo.InvariantCulture)} bytes transferred in {requests} requests; first frame after {(firstFrame / 1000).ToString("0.00", CultureInfo.InvariantCulture)} s");
             Assert.Empty(browser.errors);
         }
         int files = Directory.EnumerateFiles(BrowserSite.siteFolder, "*", SearchOption.AllDirectories).Count(f => !f.EndsWith(".br") && !f.EndsWith(".gz"));

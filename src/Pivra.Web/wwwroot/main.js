@@ -1,7 +1,7 @@
-// The page's start: boots the .NET runtime (showing how much of it has arrived, and why, if it cannot start),
-// loads the shipped font, starts the host at the window's size and hands the page to the modules that run it:
-// the canvas replay (replay.js), the canvas's size and safe area (screen.js), input and text entry (input.js) and
-// the frame loop with its timing (frame.js). Its rules:
+// The page's start: boots the .NET runtime, its files downloaded off the page's thread (boot-files.js), showing
+// how much of it has arrived, and why, if it cannot start; loads the shipped font, starts the host at the window's
+// size and hands the page to the modules that run it: the canvas replay (replay.js), the canvas's size and safe
+// area (screen.js), input and text entry (input.js) and the frame loop with its timing (frame.js). Its rules:
 // - The host's browser services (storage, log, links, clipboard, vibration, the share sheet, the replay) are the
 //   module imports it is given under "pivra"; the host is called directly, never through the program's entry point.
 // - Until the host has started, a failure anywhere shows on the loading screen, not only in the console.
@@ -12,6 +12,7 @@ import { sizeCanvas, watchSize, reportSafeArea } from './screen.js';
 import { listenForInput } from './input.js';
 import { runFrames, frameStats } from './frame.js';
 import { saveStore, openSaveStore, takeSave, gameStarted, savesKept } from './save-owner.js';
+import { bootFileLoader } from './boot-files.js';
 
 const loading = document.getElementById('loading');
 const loadingText = document.getElementById('loading-text');
@@ -79,12 +80,15 @@ const imports = {
 async function start() {
   if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
   openSaveStore();
+  // Started before the runtime's script is asked for, so the worker is ready when the first file is.
+  const files = bootFileLoader();
   const { dotnet } = await import('./_framework/dotnet.js');
   // "?aot-profile" asks the build that records which methods run (build/wasm-aot/collect-profile.sh) for its
   // record; builds without the recorder ignore it.
   const recording = new URLSearchParams(location.search).has('aot-profile');
   const recorder = 'Pivra.Web.Host.AotProfileRecorder';
-  let runtime = dotnet.withModuleConfig({ onDownloadResourceProgress: showProgress });
+  let runtime = dotnet.withModuleConfig({ onDownloadResourceProgress: showProgress, onConfigLoaded: files ? files.configLoaded : undefined });
+  if (files) runtime = runtime.withResourceLoader(files.load);
   if (recording) runtime = runtime.withConfig({ aotProfilerOptions: { writeAt: `${recorder}:Written`, sendTo: `${recorder}:Receive` } });
   const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await runtime.create();
   readFrom(localHeapViewF64);
