@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -36,6 +37,8 @@ internal static unsafe class ClassFactory
         return maker.Make();
     }
 
+    // The classes made here live in the program's own assemblies, which a trimmed build keeps whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "made classes live in rooted assemblies")]
     static Maker? MakerFor(Type type)
     {
         if (type.IsValueType || type.IsAbstract || type.ContainsGenericParameters || type.IsCOMObject) return null;
