@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
@@ -69,7 +70,10 @@ public static class GameContent
         FrameSource.Install();
         foreach (var name in sceneNames)
             if (SceneBuilders.TryGet(name, out var b)) SceneManager.RegisterScene(name, b);
-        Log.Message($"{Application.productName} {Application.version}: scene {start.scene}, build mode {ModeName(start.buildMode)}, screen {Screen.width}x{Screen.height}");
+        // Joined, not formatted: the first formatted string of a run sets up the formatter's buffer pool, which
+        // nothing else needs before the first frame.
+        Log.Message(string.Concat([Application.productName, " ", Application.version, ": scene ", start.scene, ", build mode ", ModeName(start.buildMode),
+            ", screen ", Screen.width.ToString(CultureInfo.InvariantCulture), "x", Screen.height.ToString(CultureInfo.InvariantCulture)]));
         // Built into the scene that is already active, as a player's first scene is: objects made during the
         // build wake as they are made, which the game's settings rely on.
         var scene = SceneManager.activeScene;
