@@ -6,13 +6,13 @@ using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>
-/// Makes objects of a class known only at run time (a component class, a system class) through its public
+/// Makes objects of a class known only at run time (a component class, a system class, a codec) through its public
 /// parameterless constructor, called directly. The constructor's entry is looked up once per class; after that an
 /// object is allocated and its constructor run without reflection's invoke, which in the browser's runtime builds
 /// an invoker per constructor and runs it in the interpreter. A constructor that throws throws its own exception,
 /// as `new` does.
 /// </summary>
-internal static unsafe class ClassFactory
+public static unsafe class ClassFactory
 {
     sealed class Maker(Type type, nint constructor)
     {

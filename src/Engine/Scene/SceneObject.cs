@@ -37,14 +37,14 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates an object whose transform is of a derived kind (the UI's rect transform).</summary>
     public static SceneObject Create<TTransform>(string name = DefaultName) where TTransform : Transform, new()
-        => new(name, new TTransform(), SceneManager.activeScene);
+        => new(name, (Transform)ClassFactory.New(typeof(TTransform)), SceneManager.activeScene);
 
     /// <summary>Creates a template: an object outside any scene whose components never run; Instantiate copies it in.</summary>
     public static SceneObject CreateTemplate(string name = DefaultName) => new(name, new Transform(), null);
 
     /// <summary>A template whose transform is of a derived kind.</summary>
     public static SceneObject CreateTemplate<TTransform>(string name = DefaultName) where TTransform : Transform, new()
-        => new(name, new TTransform(), null);
+        => new(name, (Transform)ClassFactory.New(typeof(TTransform)), null);
 
     internal static SceneObject CreateForCopy(string name, Transform transform) => new(name, transform, null);
 
