@@ -157,7 +157,7 @@ internal static class Cloner
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
-            object dst = type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
+            object dst = type.GetConstructor(Type.EmptyTypes) != null ? ClassFactory.New(type) : RuntimeHelpers.GetUninitializedObject(type);
             copying.plain[value] = dst;
             CopyFields(FieldsOf(type), value, dst, copying, depth + 1);
             return dst;

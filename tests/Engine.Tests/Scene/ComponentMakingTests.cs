@@ -52,6 +52,22 @@ public sealed class ComponentMakingTests : IDisposable
         public int value = value;
     }
 
+    [Serializable]
+    public sealed class Recipe
+    {
+        public int amount;
+        int stamp = 7;
+
+        public Recipe() => Made.journal.Add("recipe");
+
+        public int Stamp { get => stamp; set => stamp = value; }
+    }
+
+    public sealed class Cook : Component
+    {
+        public Recipe recipe = new();
+    }
+
     public sealed class Counting : global::Engine.Entities.SystemBase
     {
         public readonly List<int> seen = [1];
@@ -120,5 +136,24 @@ public sealed class ComponentMakingTests : IDisposable
         var system = world.GetOrCreateSystem<Counting>();
         Assert.Same(system, world.GetOrCreateSystem(typeof(Counting)));
         Assert.Equal([1], system.seen);
+    }
+
+    [Fact]
+    public void A_saved_plain_object_in_a_copied_component_is_made_by_its_constructor_then_given_the_saved_fields()
+    {
+        var obj = new SceneObject("a");
+        var cook = obj.AddComponent<Cook>();
+        cook.recipe.amount = 3;
+        cook.recipe.Stamp = 9;
+        Made.journal.Clear();
+
+        var copy = SceneObject.Instantiate(obj).GetComponent<Cook>()!;
+
+        Assert.NotSame(cook.recipe, copy.recipe);
+        Assert.Equal(3, copy.recipe.amount);
+        // The field that is not saved keeps what the constructor gave it.
+        Assert.Equal(7, copy.recipe.Stamp);
+        // One recipe from the copy's own initialiser, one made for the copied value.
+        Assert.Equal(["recipe", "recipe"], Made.journal);
     }
 }
