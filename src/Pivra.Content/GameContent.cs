@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
@@ -32,6 +33,15 @@ public static class GameContent
         return null;
     }
 
+    // The mode's name as the enum spells it, without the enum's general formatting (reflection over its values).
+    static string ModeName(BuildModeType mode) => mode switch
+    {
+        BuildModeType.Develop => nameof(BuildModeType.Develop),
+        BuildModeType.Test => nameof(BuildModeType.Test),
+        BuildModeType.Release => nameof(BuildModeType.Release),
+        _ => mode.ToString(),
+    };
+
     /// <summary>Registers the sprites and scenes and the content's render step, sizes the screen, loads the scene.</summary>
     public static Scene Start(HostStart start)
     {
@@ -60,7 +70,10 @@ public static class GameContent
         FrameSource.Install();
         foreach (var name in sceneNames)
             if (SceneBuilders.TryGet(name, out var b)) SceneManager.RegisterScene(name, b);
-        Log.Message($"{Application.productName} {Application.version}: scene {start.scene}, build mode {start.buildMode}, screen {Screen.width}x{Screen.height}");
+        // Joined, not formatted: the first formatted string of a run sets up the formatter's buffer pool, which
+        // nothing else needs before the first frame.
+        Log.Message(string.Concat([Application.productName, " ", Application.version, ": scene ", start.scene, ", build mode ", ModeName(start.buildMode),
+            ", screen ", Screen.width.ToString(CultureInfo.InvariantCulture), "x", Screen.height.ToString(CultureInfo.InvariantCulture)]));
         // Built into the scene that is already active, as a player's first scene is: objects made during the
         // build wake as they are made, which the game's settings rely on.
         var scene = SceneManager.activeScene;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Pivra.Content;
@@ -41,4 +42,27 @@ public sealed class ContentTests
     [InlineData("RELEASE", KestruneTools.EditorTools.BuildModes.BuildModeType.Release)]
     public void Build_mode_names_parse_in_any_letter_case(string text, KestruneTools.EditorTools.BuildModes.BuildModeType mode) =>
         Assert.Equal(mode, GameContent.ParseBuildMode(text));
+
+    [Theory]
+    [InlineData("Develop")]
+    [InlineData("Test")]
+    [InlineData("Release")]
+    public void The_start_line_names_the_build_mode_the_host_started(string name)
+    {
+        var log = new List<LogEntry>();
+        Log.ResetForTests();
+        EngineLoop.Reset();
+        Log.logged += log.Add;
+        PlatformServices.ResetForTests(new MemoryDataStorage());
+        try
+        {
+            GameContent.Start(new HostStart { scene = GameContent.TestScene, buildMode = GameContent.ParseBuildMode(name)!.Value, screenWidth = 540, screenHeight = 960 });
+            Assert.Contains(log, e => e.text.EndsWith($": scene {GameContent.TestScene}, build mode {name}, screen 540x960", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.ResetForTests();
+            EngineLoop.Reset();
+        }
+    }
 }

@@ -44,7 +44,7 @@ public sealed class StaticStateTests : IDisposable
         ]),
         ("a cache of what reflection finds on a type, the same in every run",
         [
-            "Engine.Cloner.fieldCache", "Engine.Cloner.plainFieldCache", "Engine.Cloner.collectionCopiers",
+            "Engine.Cloner.fieldCache", "Engine.Cloner.plainFieldCache", "Engine.Cloner.collectionCopiers", "Engine.ClassFactory.makers",
             "Engine.ComponentTypeInfo.cache", "Engine.Entities.ComponentTypeRegistry.byType",
             "Engine.Entities.StoredTypeOf`1.stored", "Engine.ComponentClass`1.answers", "Engine.ComponentTypeInfo.classesNumbered", "KestruneTools.ECSGame.ControllerNumbers.given", "KestruneTools.ECSGame.ControllerNumber`1.number",
             "KestruneTools.ECSGame.DataMigration.SavedLayout+EnumLeaf.byType",

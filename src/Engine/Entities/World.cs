@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.ExceptionServices;
-
 namespace Engine.Entities;
 
 /// <summary>
@@ -55,16 +52,7 @@ public sealed class World
         if (type.GetConstructor(Type.EmptyTypes) == null)
             throw new ArgumentException($"System {type.FullName} has no public parameterless constructor");
 
-        SystemBase system;
-        try
-        {
-            system = (SystemBase)Activator.CreateInstance(type)!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            ExceptionDispatchInfo.Throw(e.InnerException);
-            throw;
-        }
+        var system = (SystemBase)ClassFactory.New(type);
         system.Join(this);
         systems.Add(system);
         systemsByType.Add(type, system);

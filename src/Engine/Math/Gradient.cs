@@ -110,13 +110,19 @@ public class Gradient
     {
         ArgumentNullException.ThrowIfNull(keys);
         var copy = (T[])keys.Clone();
-        // Array.Sort is not stable; keys at the same time must keep their given order.
-        var indices = new int[copy.Length];
-        for (int i = 0; i < indices.Length; i++)
-            indices[i] = i;
-        Array.Sort(indices, (p, q) => timeOf(keys[p]) != timeOf(keys[q]) ? timeOf(keys[p]).CompareTo(timeOf(keys[q])) : p.CompareTo(q));
-        for (int i = 0; i < indices.Length; i++)
-            copy[i] = keys[indices[i]];
+        // An insertion sort: a gradient has a handful of keys, and keys at the same time keep their given order.
+        for (int i = 1; i < copy.Length; i++)
+        {
+            T key = copy[i];
+            float time = timeOf(key);
+            int j = i - 1;
+            while (j >= 0 && timeOf(copy[j]).CompareTo(time) > 0)
+            {
+                copy[j + 1] = copy[j];
+                j--;
+            }
+            copy[j + 1] = key;
+        }
         return copy;
     }
 }

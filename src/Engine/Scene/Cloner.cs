@@ -71,7 +71,7 @@ internal static class Cloner
 
     static SceneObject CopyObjects(SceneObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        var transform = (Transform)Activator.CreateInstance(source.transform.GetType())!;
+        var transform = (Transform)ClassFactory.New(source.transform.GetType());
         var copy = SceneObject.CreateForCopy(source.name, transform);
         copy.tag = source.tag;
         copy.layer = source.layer;
@@ -84,7 +84,7 @@ internal static class Cloner
         foreach (var c in source.components)
         {
             if (c is Transform || c.destroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            var cc = (Component)ClassFactory.New(c.GetType());
             cc.enabledFlag = c.enabledFlag;
             copy.AddComponentForCopy(cc);
             SceneRuntime.Awaken(cc);
@@ -157,7 +157,7 @@ internal static class Cloner
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
-            object dst = type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
+            object dst = type.GetConstructor(Type.EmptyTypes) != null ? ClassFactory.New(type) : RuntimeHelpers.GetUninitializedObject(type);
             copying.plain[value] = dst;
             CopyFields(FieldsOf(type), value, dst, copying, depth + 1);
             return dst;

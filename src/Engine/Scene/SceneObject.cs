@@ -37,14 +37,14 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates an object whose transform is of a derived kind (the UI's rect transform).</summary>
     public static SceneObject Create<TTransform>(string name = DefaultName) where TTransform : Transform, new()
-        => new(name, new TTransform(), SceneManager.activeScene);
+        => new(name, (Transform)ClassFactory.New(typeof(TTransform)), SceneManager.activeScene);
 
     /// <summary>Creates a template: an object outside any scene whose components never run; Instantiate copies it in.</summary>
     public static SceneObject CreateTemplate(string name = DefaultName) => new(name, new Transform(), null);
 
     /// <summary>A template whose transform is of a derived kind.</summary>
     public static SceneObject CreateTemplate<TTransform>(string name = DefaultName) where TTransform : Transform, new()
-        => new(name, new TTransform(), null);
+        => new(name, (Transform)ClassFactory.New(typeof(TTransform)), null);
 
     internal static SceneObject CreateForCopy(string name, Transform transform) => new(name, transform, null);
 
@@ -91,7 +91,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Keeps a root object (and its subtree) when another scene is loaded.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => obj.transform.root.sceneObject.keepOnLoad = true;
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent((Component)ClassFactory.New(typeof(T)));
 
     public Component AddComponent(Type type)
     {
@@ -99,7 +99,7 @@ public sealed class SceneObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a component class that can be added", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException($"{name} already has its transform; a second one cannot be added", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
+        return AddComponent((Component)ClassFactory.New(type));
     }
 
     Component AddComponent(Component component)

@@ -64,4 +64,21 @@ public class GradientTests
         keys[0].color = Color.black;
         Assert.True(g.Evaluate(0f).Equals(new Color(1f, 0f, 0f, 0f)));
     }
+
+    [Theory]
+    [InlineData(new[] { 1f, 0f, 0.5f }, new[] { 1, 2, 0 })]
+    [InlineData(new[] { 0.5f, 0.5f, 0f, 0.5f }, new[] { 2, 0, 1, 3 })]
+    [InlineData(new[] { 0f, 1f, 0f, 1f, 0f }, new[] { 0, 2, 4, 1, 3 })]
+    [InlineData(new[] { 0.3f }, new[] { 0 })]
+    public void Keys_sort_by_time_and_keys_at_one_time_keep_their_given_order(float[] times, int[] expectedOrder)
+    {
+        // Each key is told apart by its alpha (its index among the given keys).
+        var alphas = times.Select((t, i) => new GradientAlphaKey(i / 10f, t)).ToArray();
+        var colours = times.Select((t, i) => new GradientColorKey(new Color(i / 10f, 0f, 0f), t)).ToArray();
+        var g = new Gradient();
+        g.SetKeys(colours, alphas);
+        Assert.Equal(expectedOrder.Select(i => i / 10f), g.alphaKeys.Select(k => k.alpha));
+        Assert.Equal(expectedOrder.Select(i => i / 10f), g.colorKeys.Select(k => k.color.r));
+        Assert.Equal(times.Order(), g.alphaKeys.Select(k => k.time));
+    }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
+using Engine;
 using Engine.Entities;
 
 namespace KestruneTools.ECSGame.DataMigration;
@@ -57,13 +57,11 @@ internal static class CurrentWorldFile
 
     // Saved types come from the program's own assemblies, which a trimmed build keeps whole.
     [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "saved types live in rooted assemblies")]
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "codec classes have a public parameterless constructor and live in a rooted assembly")]
     // Made for each registry: a codec follows the registry's own enums and nested structs.
     static SavedTypeCodec? CodecOf(Type type, Type codecClass)
     {
-        try { return (SavedTypeCodec)Activator.CreateInstance(codecClass.MakeGenericType(type))!; }
-        catch (ArgumentException) { return null; }
-        catch (TargetInvocationException e) when (e.InnerException is NotSupportedException or ArgumentException) { return null; }
+        try { return (SavedTypeCodec)ClassFactory.New(codecClass.MakeGenericType(type)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return null; }
     }
 
     /// <summary>The save file of the whole live world; null when some saved type needs the general path.</summary>
