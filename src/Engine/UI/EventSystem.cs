@@ -94,9 +94,13 @@ public class EventSystem : Component
     void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly)
     {
         raycastResults.Clear();
-        var visitor = new RaycastVisitor(eventData.position, raycastResults);
+        var visitor = new RaycastVisitor(eventData.position, topOnly ? null : raycastResults);
         UIWalker.WalkAll(ref visitor, layOut);
-        raycastResults.Reverse();
+        if (topOnly)
+        {
+            if (visitor.top.graphic != null) raycastResults.Add(visitor.Result(visitor.top));
+        }
+        else raycastResults.Reverse();
         var world = topOnly && raycastResults.Count > 0
             ? PhysicsRaycaster.UnderElement(eventData.position)
             : PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
@@ -314,15 +318,19 @@ public class EventSystem : Component
         lastCurrent = null;
     }
 
+    // Collects every hit in draw order; without a list it keeps only the last, the top-most, and works out its
+    // world point once the walk is done.
     struct RaycastVisitor : IUIVisitor
     {
         readonly Vector2 point;
-        readonly List<RaycastResult> results;
+        readonly List<RaycastResult>? results;
+        public Hit top;
 
-        public RaycastVisitor(Vector2 point, List<RaycastResult> results)
+        public RaycastVisitor(Vector2 point, List<RaycastResult>? results)
         {
             this.point = point;
             this.results = results;
+            top = default;
         }
 
         public void Graphic(Graphic graphic, in UIWalker.State state)
@@ -330,18 +338,26 @@ public class EventSystem : Component
             if (!graphic.raycastTarget || !state.blocksRaycasts) return;
             if (state.clip is { } clip && graphic is MaskableGraphic { maskable: true } && !Contains(clip, point)) return;
             if (!graphic.Raycast(point, state.camera)) return;
-            RectTransformUtility.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, state.camera, out var world);
-            results.Add(new RaycastResult
+            var hit = new Hit(graphic, state.camera, state.canvas, state.depth);
+            if (results != null) results.Add(Result(hit));
+            else top = hit;
+        }
+
+        public readonly RaycastResult Result(Hit hit)
+        {
+            var graphic = hit.graphic!;
+            RectTransformUtility.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, hit.camera, out var world);
+            return new RaycastResult
             {
                 sceneObject = graphic.sceneObject,
                 graphic = graphic,
-                eventCamera = state.camera,
-                canvas = state.canvas,
-                sortingOrder = state.canvas.sortingOrder,
-                depth = state.depth,
+                eventCamera = hit.camera,
+                canvas = hit.canvas,
+                sortingOrder = hit.canvas.sortingOrder,
+                depth = hit.depth,
                 screenPosition = point,
                 worldPosition = world,
-            });
+            };
         }
 
         public bool PushClip(Rect screenClip) => Contains(screenClip, point);
@@ -349,5 +365,21 @@ public class EventSystem : Component
         public void PopClip() { }
 
         static bool Contains(Rect r, Vector2 p) => p.x >= r.xMin && p.x <= r.xMax && p.y >= r.yMin && p.y <= r.yMax;
+    }
+
+    struct Hit
+    {
+        public Graphic? graphic;
+        public Camera? camera;
+        public Canvas canvas;
+        public int depth;
+
+        public Hit(Graphic graphic, Camera? camera, Canvas canvas, int depth)
+        {
+            this.graphic = graphic;
+            this.camera = camera;
+            this.canvas = canvas;
+            this.depth = depth;
+        }
     }
 }
