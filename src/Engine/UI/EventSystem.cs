@@ -161,12 +161,25 @@ public class EventSystem : Component
         lastMousePosition = Input.mousePosition;
         touchesLastFrame = touchCount > 0;
 
-        // With nothing held or hovered, no pointer can have gone.
-        if (pointers.Count == 0) return;
+        // With nothing held or hovered, or every pointer held seen this frame, no pointer can have gone.
+        if (pointers.Count == 0 || AllSeen()) return;
         gone.Clear();
         foreach (var id in pointers.Keys)
             if (!seen.Contains(id)) gone.Add(id);
         foreach (var id in gone) EndPointer(pointers[id]);
+    }
+
+    // Every pointer was seen when as many different ids seen this frame as there are pointers are known (a finger
+    // lifted and put down again between two frames lists its id twice).
+    bool AllSeen()
+    {
+        int known = 0;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            int id = seen[i];
+            if (seen.IndexOf(id) == i && pointers.ContainsKey(id)) known++;
+        }
+        return known == pointers.Count;
     }
 
     void LayOutOnce()
