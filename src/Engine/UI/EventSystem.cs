@@ -35,7 +35,6 @@ public class EventSystem : Component
     /// drawing.</summary>
     [NonSerialized] bool laidOut;
     [NonSerialized] readonly List<int> gone = new();
-    [NonSerialized] readonly List<RaycastResult> hits = new();
     Vector2 lastMousePosition;
     bool touchesLastFrame;
 
@@ -85,36 +84,19 @@ public class EventSystem : Component
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
-        RaycastAll(eventData, raycastResults, layOut: false, topOnly: false);
+        RaycastAll(eventData, raycastResults, layOut: false);
     }
 
     // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
     // as laying everything out first, in one walk instead of two.
-    // With topOnly, only the first hit is wanted: under an element the world object is not looked for.
-    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly)
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut)
     {
         raycastResults.Clear();
-        var visitor = new RaycastVisitor(eventData.position, topOnly ? null : raycastResults);
+        var visitor = new RaycastVisitor(eventData.position, raycastResults);
         UIWalker.WalkAll(ref visitor, layOut);
-        if (topOnly)
-        {
-            if (visitor.top.graphic != null) raycastResults.Add(visitor.Result(visitor.top));
-        }
-        else raycastResults.Reverse();
-        var world = topOnly && raycastResults.Count > 0
-            ? PhysicsRaycaster.UnderElement(eventData.position)
-            : PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
-        if (world != null && Alive(world))
-        {
-            raycastResults.Add(new RaycastResult
-            {
-                sceneObject = world,
-                eventCamera = Camera.main,
-                depth = -1,
-                screenPosition = eventData.position,
-                worldPosition = world.transform.position,
-            });
-        }
+        raycastResults.Reverse();
+        var world = PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
+        if (world != null && Alive(world)) raycastResults.Add(WorldHit(world, eventData.position));
         for (int i = 0; i < raycastResults.Count; i++)
         {
             var r = raycastResults[i];
@@ -122,6 +104,30 @@ public class EventSystem : Component
             raycastResults[i] = r;
         }
     }
+
+    // Only the top-most hit, as the first of RaycastAll's list: the walk keeps the last graphic hit in draw order,
+    // and under an element the world object is not looked for.
+    RaycastResult TopHit(Vector2 position, bool layOut)
+    {
+        var visitor = new RaycastVisitor(position, null);
+        UIWalker.WalkAll(ref visitor, layOut);
+        if (visitor.top.graphic != null)
+        {
+            PhysicsRaycaster.UnderElement(position);
+            return visitor.Result(visitor.top);
+        }
+        var world = PhysicsRaycaster.worldObjectAt?.Invoke(position);
+        return world != null && Alive(world) ? WorldHit(world, position) : default;
+    }
+
+    static RaycastResult WorldHit(SceneObject world, Vector2 position) => new()
+    {
+        sceneObject = world,
+        eventCamera = Camera.main,
+        depth = -1,
+        screenPosition = position,
+        worldPosition = world.transform.position,
+    };
 
     internal void Process()
     {
@@ -208,9 +214,8 @@ public class EventSystem : Component
         p.delta = position - p.position;
         p.position = position;
 
-        RaycastAll(p, hits, layOut: !laidOut, topOnly: true);
+        var top = TopHit(position, layOut: !laidOut);
         laidOut = true;
-        var top = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = top;
         var hit = top.sceneObject;
 
