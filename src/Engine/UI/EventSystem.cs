@@ -35,7 +35,6 @@ public class EventSystem : Component
     /// drawing.</summary>
     [NonSerialized] bool laidOut;
     [NonSerialized] readonly List<int> gone = new();
-    [NonSerialized] readonly List<RaycastResult> hits = new();
     Vector2 lastMousePosition;
     bool touchesLastFrame;
 
@@ -85,32 +84,19 @@ public class EventSystem : Component
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
-        RaycastAll(eventData, raycastResults, layOut: false, topOnly: false);
+        RaycastAll(eventData, raycastResults, layOut: false);
     }
 
     // With layOut, each object is laid out as the walk reaches it, before its graphics are tested: the same layout
     // as laying everything out first, in one walk instead of two.
-    // With topOnly, only the first hit is wanted: under an element the world object is not looked for.
-    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut, bool topOnly)
+    void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults, bool layOut)
     {
         raycastResults.Clear();
         var visitor = new RaycastVisitor(eventData.position, raycastResults);
         UIWalker.WalkAll(ref visitor, layOut);
         raycastResults.Reverse();
-        var world = topOnly && raycastResults.Count > 0
-            ? PhysicsRaycaster.UnderElement(eventData.position)
-            : PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
-        if (world != null && Alive(world))
-        {
-            raycastResults.Add(new RaycastResult
-            {
-                sceneObject = world,
-                eventCamera = Camera.main,
-                depth = -1,
-                screenPosition = eventData.position,
-                worldPosition = world.transform.position,
-            });
-        }
+        var world = PhysicsRaycaster.worldObjectAt?.Invoke(eventData.position);
+        if (world != null && Alive(world)) raycastResults.Add(WorldHit(world, eventData.position));
         for (int i = 0; i < raycastResults.Count; i++)
         {
             var r = raycastResults[i];
@@ -118,6 +104,30 @@ public class EventSystem : Component
             raycastResults[i] = r;
         }
     }
+
+    // Only the top-most hit, as the first of RaycastAll's list: the walk keeps the last graphic hit in draw order,
+    // and under an element the world object is not looked for.
+    RaycastResult TopHit(Vector2 position, bool layOut)
+    {
+        var visitor = new RaycastVisitor(position, null);
+        UIWalker.WalkAll(ref visitor, layOut);
+        if (visitor.top.graphic != null)
+        {
+            PhysicsRaycaster.UnderElement(position);
+            return visitor.Result(visitor.top);
+        }
+        var world = PhysicsRaycaster.worldObjectAt?.Invoke(position);
+        return world != null && Alive(world) ? WorldHit(world, position) : default;
+    }
+
+    static RaycastResult WorldHit(SceneObject world, Vector2 position) => new()
+    {
+        sceneObject = world,
+        eventCamera = Camera.main,
+        depth = -1,
+        screenPosition = position,
+        worldPosition = world.transform.position,
+    };
 
     internal void Process()
     {
@@ -157,12 +167,25 @@ public class EventSystem : Component
         lastMousePosition = Input.mousePosition;
         touchesLastFrame = touchCount > 0;
 
-        // With nothing held or hovered, no pointer can have gone.
-        if (pointers.Count == 0) return;
+        // With nothing held or hovered, or every pointer held seen this frame, no pointer can have gone.
+        if (pointers.Count == 0 || AllSeen()) return;
         gone.Clear();
         foreach (var id in pointers.Keys)
             if (!seen.Contains(id)) gone.Add(id);
         foreach (var id in gone) EndPointer(pointers[id]);
+    }
+
+    // Every pointer was seen when as many different ids seen this frame as there are pointers are known (a finger
+    // lifted and put down again between two frames lists its id twice).
+    bool AllSeen()
+    {
+        int known = 0;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            int id = seen[i];
+            if (seen.IndexOf(id) == i && pointers.ContainsKey(id)) known++;
+        }
+        return known == pointers.Count;
     }
 
     void LayOutOnce()
@@ -191,9 +214,8 @@ public class EventSystem : Component
         p.delta = position - p.position;
         p.position = position;
 
-        RaycastAll(p, hits, layOut: !laidOut, topOnly: true);
+        var top = TopHit(position, layOut: !laidOut);
         laidOut = true;
-        var top = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = top;
         var hit = top.sceneObject;
 
@@ -314,15 +336,19 @@ public class EventSystem : Component
         lastCurrent = null;
     }
 
+    // Collects every hit in draw order; without a list it keeps only the last, the top-most, and works out its
+    // world point once the walk is done.
     struct RaycastVisitor : IUIVisitor
     {
         readonly Vector2 point;
-        readonly List<RaycastResult> results;
+        readonly List<RaycastResult>? results;
+        public Hit top;
 
-        public RaycastVisitor(Vector2 point, List<RaycastResult> results)
+        public RaycastVisitor(Vector2 point, List<RaycastResult>? results)
         {
             this.point = point;
             this.results = results;
+            top = default;
         }
 
         public void Graphic(Graphic graphic, in UIWalker.State state)
@@ -330,18 +356,26 @@ public class EventSystem : Component
             if (!graphic.raycastTarget || !state.blocksRaycasts) return;
             if (state.clip is { } clip && graphic is MaskableGraphic { maskable: true } && !Contains(clip, point)) return;
             if (!graphic.Raycast(point, state.camera)) return;
-            RectTransformUtility.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, state.camera, out var world);
-            results.Add(new RaycastResult
+            var hit = new Hit(graphic, state.camera, state.canvas, state.depth);
+            if (results != null) results.Add(Result(hit));
+            else top = hit;
+        }
+
+        public readonly RaycastResult Result(Hit hit)
+        {
+            var graphic = hit.graphic!;
+            RectTransformUtility.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, hit.camera, out var world);
+            return new RaycastResult
             {
                 sceneObject = graphic.sceneObject,
                 graphic = graphic,
-                eventCamera = state.camera,
-                canvas = state.canvas,
-                sortingOrder = state.canvas.sortingOrder,
-                depth = state.depth,
+                eventCamera = hit.camera,
+                canvas = hit.canvas,
+                sortingOrder = hit.canvas.sortingOrder,
+                depth = hit.depth,
                 screenPosition = point,
                 worldPosition = world,
-            });
+            };
         }
 
         public bool PushClip(Rect screenClip) => Contains(screenClip, point);
@@ -349,5 +383,21 @@ public class EventSystem : Component
         public void PopClip() { }
 
         static bool Contains(Rect r, Vector2 p) => p.x >= r.xMin && p.x <= r.xMax && p.y >= r.yMin && p.y <= r.yMax;
+    }
+
+    struct Hit
+    {
+        public Graphic? graphic;
+        public Camera? camera;
+        public Canvas canvas;
+        public int depth;
+
+        public Hit(Graphic graphic, Camera? camera, Canvas canvas, int depth)
+        {
+            this.graphic = graphic;
+            this.camera = camera;
+            this.canvas = canvas;
+            this.depth = depth;
+        }
     }
 }

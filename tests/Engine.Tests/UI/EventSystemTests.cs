@@ -70,6 +70,88 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["inFaded", "faded", "back"], HitsAt(20, 20));
     }
 
+    // What lies under a held finger, changed between two frames: the element the finger is on the next frame.
+    public static TheoryData<string, string> ChangesUnderAHeldFinger => new()
+    {
+        { "a window opens over it", "window" },
+        { "it moves off the finger", "sibling" },
+        { "it grows under the finger from afar", "grown" },
+        { "its raycast target goes off", "sibling" },
+        { "its group stops blocking", "sibling" },
+        { "it is hidden", "sibling" },
+        { "its image is disabled", "sibling" },
+        { "it goes under a mask that leaves the finger out", "sibling" },
+        { "a canvas above comes with a button", "popup" },
+        { "the canvas above is put below", "front" },
+        { "it goes behind a sibling", "sibling" },
+        { "everything goes", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesUnderAHeldFinger))]
+    public void A_held_finger_is_on_what_lies_under_it_the_frame_it_changes_the_same_top_as_the_full_list(string change, string expected)
+    {
+        var at = new Vector2(60, 60);
+        var back = UIFixture.ImageAt("back", canvas.transform, 0, 0, 400, 400);
+        var front = UIFixture.ImageAt("front", canvas.transform, 40, 40, 50, 50);
+        var sibling = UIFixture.ImageAt("sibling", canvas.transform, 30, 30, 80, 80);
+        sibling.transform.SetSiblingIndex(1);
+        var grown = UIFixture.ImageAt("grown", canvas.transform, 300, 300, 10, 10);
+        var window = UIFixture.ImageAt("window", canvas.transform, 0, 0, 200, 200);
+        window.sceneObject.SetActive(false);
+        var mask = UIFixture.ImageAt("mask", canvas.transform, 100, 100, 100, 100);
+        mask.raycastTarget = false;
+        mask.sceneObject.AddComponent<RectMask2D>();
+        var upper = UIFixture.OverlayCanvas("upper", sortingOrder: 5);
+        var popup = UIFixture.ImageAt("popup", upper.transform, 0, 0, 100, 100);
+        popup.sceneObject.SetActive(false);
+        foreach (var image in new[] { back, front, sibling, grown, window, popup })
+            image.sceneObject.AddComponent<ClickLog>();
+
+        Input.feed.TouchDown(1, at);
+        engine.Frames(2);
+        var finger = front.sceneObject.GetComponent<ClickLog>()!.data[0];
+        Assert.Equal("front", Under(finger, at));
+
+        switch (change)
+        {
+            case "a window opens over it": window.sceneObject.SetActive(true); break;
+            case "it moves off the finger": front.rectTransform.anchoredPosition += new Vector2(100, 0); break;
+            case "it grows under the finger from afar":
+                front.sceneObject.SetActive(false);
+                grown.rectTransform.sizeDelta = new Vector2(600, 600);
+                break;
+            case "its raycast target goes off": front.raycastTarget = false; break;
+            case "its group stops blocking": front.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
+            case "it is hidden": front.sceneObject.SetActive(false); break;
+            case "its image is disabled": front.enabled = false; break;
+            case "it goes under a mask that leaves the finger out": front.transform.SetParent(mask.transform, true); break;
+            case "a canvas above comes with a button": popup.sceneObject.SetActive(true); break;
+            case "the canvas above is put below":
+                popup.sceneObject.SetActive(true);
+                upper.sortingOrder = -5;
+                break;
+            case "it goes behind a sibling": front.transform.SetSiblingIndex(0); break;
+            case "everything goes": canvas.sceneObject.SetActive(false); break;
+        }
+        engine.Frames(1);
+        Assert.Equal(expected, Under(finger, at));
+        Input.feed.TouchUp(1);
+        engine.Frames(1);
+    }
+
+    // The element a held finger is on (what its events entered last), checked against the top of the full list.
+    string Under(PointerEventData finger, Vector2 at)
+    {
+        var full = new List<RaycastResult>();
+        events.RaycastAll(new PointerEventData(events) { position = at }, full);
+        string onIt = finger.pointerEnter is { } entered ? entered.name : "";
+        Assert.Equal(events.IsPointerOverGameObject(finger.pointerId), onIt != "");
+        Assert.Equal(full.Count > 0 ? full[0].sceneObject!.name : "", onIt);
+        Assert.Empty(engine.Errors);
+        return onIt;
+    }
+
     [Fact]
     public void A_click_needs_the_release_over_the_pressed_element()
     {

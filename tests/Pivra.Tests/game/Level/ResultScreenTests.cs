@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using KestruneTools.ECSGame;
 using Pivra.UI;
 using static Pivra.Tests.PlayerPath.HostedGame;
@@ -95,6 +96,47 @@ public class ResultScreenTests
         Assert.Equal(0, StrokesDrawn());
         Run won = game.Draw();
         Assert.True(won.state == Level.State.win, $"the continued level ended {won}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_finger_held_into_the_loss_slides_onto_the_window_that_opens_under_it_and_lifting_presses_nothing()
+    {
+        using var game = Launch();
+        game.TapPlay();
+        GameManager manager = GameManager.Instance!;
+        Transform ball = manager.ballBody!.transform;
+        // A road drawn down into the ground ahead: the ball rolls off it and is lost, with the finger still down.
+        var finger = new FramedFinger();
+        float x = ball.position.x - 2, y = ball.position.y - 3;
+        for (int frame = 0; levels.state == Level.State.playing && frame < 60 * 60; frame++)
+        {
+            x = Math.Min(ball.position.x + 6, x + 0.5f);
+            y -= 0.3f;
+            finger.DrawAt(Camera.main!, x, y);
+            game.Frame();
+        }
+        Assert.Equal(Level.State.lose, levels.state);
+        Assert.True(finger.isDown);
+        var lose = Window<PivraLoseLevelWindow>();
+        Assert.True(game.Until(() => lose.shown, 10), "the lose window did not show under the held finger");
+        game.Seconds(1.5f);
+
+        // The finger, pressed on the level, slides onto RESTART and lifts there: the press was not the button's.
+        var restart = lose.restartButton!;
+        Vector2 onRestart = ScreenCentre(restart.rectTransform);
+        Input.feed.TouchMove(0, onRestart);
+        game.Frames(3);
+        Assert.True(EventSystem.current!.IsPointerOverGameObject(0), "the held finger is not over the window");
+        Input.feed.TouchUp(0);
+        game.Seconds(1);
+        Assert.True(lose.shown, "lifting a finger pressed elsewhere restarted the level");
+        Assert.False(Window<PivraMainMenuWindow>().shown);
+
+        // A tap of its own presses it.
+        game.Tap(restart);
+        game.Seconds(1);
+        Assert.True(Window<PivraMainMenuWindow>().shown, "RESTART did not bring the menu back");
         Assert.Empty(game.Errors);
     }
 }
