@@ -73,9 +73,11 @@ public class PerformanceBudgetManager : SceneObjectSingleton<PerformanceBudgetMa
         }
     }
 
+    // Judged only over a full window of frames: the first frames timed after the speed probe lay out the page that
+    // ran it (and compile its code), and an average over those few alone would report a passing cost as an overrun.
     void CheckCPUBudget()
     {
-        if (cpuBudgetExceededErrorWritten) return;
+        if (cpuBudgetExceededErrorWritten || lastFramesScriptsElapsedMS.Count < AveragedFrames) return;
         float spent = GetCPUItemsSpent();
         if (!(spent > settings.CPUPerformanceBudget)) return;
         cpuBudgetExceededErrorWritten = true;

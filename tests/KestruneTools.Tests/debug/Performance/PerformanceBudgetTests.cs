@@ -105,11 +105,42 @@ public sealed class PerformanceBudgetTests : IDisposable
         Assert.Empty(h.Errors);
         Assert.True(float.IsNaN(PerformanceBudgetManager.GetCPUItemsSpent()));
 
+        // From here every frame is timed, and the budget is judged once a hundred of them are averaged.
         DebugPerformanceLocalSettings.instance!.cpuSpeed = 1000;
+        h.Frames(99);
+        Assert.Empty(h.Errors);
         h.Frames(5);
         string error = Assert.Single(h.Errors);
         Assert.StartsWith("CPU budget exceeded (", error);
         Assert.EndsWith("/-1)", error);
+    }
+
+    // The speed is measured for real and the load is real CPU items: a budget of 5 ms of this machine's work and a
+    // simulated spending of four times that. One such frame right after the speed is known (as when the page that
+    // measured it is first laid out) is averaged away over the window; a steady overrun is reported once.
+    [Fact]
+    public void A_single_slow_frame_is_averaged_away_and_a_steady_overrun_is_reported()
+    {
+        settings.performanceBudgetTracking = true;
+        PerformanceBudgetManager manager = PerformanceBudgetManager.instance;
+        manager.CalcCPUSpeed();
+        long budget = (long)(DebugPerformanceLocalSettings.CPUSpeed / 200);
+        settings.CPUPerformanceBudget = budget;
+
+        settings.CPUPerformanceSimulatedSpending = budget * 4;
+        h.Frame();
+        settings.CPUPerformanceSimulatedSpending = 0;
+        h.Frames(150);
+        Assert.Empty(h.Errors);
+
+        settings.CPUPerformanceSimulatedSpending = budget * 4;
+        h.Frames(60);
+        string error = Assert.Single(h.Errors);
+        Assert.Matches(@"^CPU budget exceeded \((\d+)/" + budget + @"\)$", error);
+        Assert.True(float.Parse(error[(error.IndexOf('(') + 1)..error.IndexOf('/')], System.Globalization.CultureInfo.InvariantCulture) > budget);
+
+        h.Frames(20);
+        Assert.Single(h.Errors);
     }
 
     [Fact]
