@@ -49,20 +49,8 @@ public sealed class ContentTests
     [InlineData("Release")]
     public void The_start_line_names_the_build_mode_the_host_started(string name)
     {
-        var log = new List<LogEntry>();
-        Log.ResetForTests();
-        EngineLoop.Reset();
-        Log.logged += log.Add;
-        PlatformServices.ResetForTests(new MemoryDataStorage());
-        try
-        {
-            GameContent.Start(new HostStart { scene = GameContent.TestScene, buildMode = GameContent.ParseBuildMode(name)!.Value, screenWidth = 540, screenHeight = 960 });
-            Assert.Contains(log, e => e.text.EndsWith($": scene {GameContent.TestScene}, build mode {name}, screen 540x960", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.ResetForTests();
-            EngineLoop.Reset();
-        }
+        using var run = new ContentRun();
+        GameContent.Start(new HostStart { scene = GameContent.TestScene, buildMode = GameContent.ParseBuildMode(name)!.Value, screenWidth = 540, screenHeight = 960 });
+        Assert.Contains(run.log, e => e.text.EndsWith($": scene {GameContent.TestScene}, build mode {name}, screen 540x960", StringComparison.Ordinal));
     }
 }

@@ -10,33 +10,21 @@ public sealed class GameSceneTests
     [Fact]
     public void The_game_is_built_into_the_scene_it_is_given_whichever_scene_is_active()
     {
-        var log = new List<LogEntry>();
-        Log.ResetForTests();
-        EngineLoop.Reset();
-        Log.logged += log.Add;
-        PlatformServices.ResetForTests(new MemoryDataStorage());
-        try
-        {
-            Scene given = SceneManager.activeScene;
-            SceneManager.RegisterScene("Elsewhere", _ => { });
-            Scene elsewhere = SceneManager.LoadScene("Elsewhere");
+        using var run = new ContentRun();
+        Scene given = SceneManager.activeScene;
+        SceneManager.RegisterScene("Elsewhere", _ => { });
+        Scene elsewhere = SceneManager.LoadScene("Elsewhere");
 
-            GameScene.Built built = GameScene.Build(given);
-            // The debug panel is built a couple of frames after the rest, into the same scene.
-            EngineLoop.RunFrames(4, 1f / 60);
+        GameScene.Built built = GameScene.Build(given);
+        // The debug panel is built a couple of frames after the rest, into the same scene.
+        EngineLoop.RunFrames(4, 1f / 60);
 
-            Assert.Same(elsewhere, SceneManager.activeScene);
-            Assert.Empty(elsewhere.GetRootObjects());
-            Assert.Same(given, built.root.sceneObject.scene);
-            string[] roots = given.GetRootObjects().Select(o => o.name).ToArray();
-            Assert.Contains("Managers", roots);
-            Assert.Contains("Debug Panel Templates", roots);
-            Assert.DoesNotContain(log, e => e.level == LogLevel.Error);
-        }
-        finally
-        {
-            Log.ResetForTests();
-            EngineLoop.Reset();
-        }
+        Assert.Same(elsewhere, SceneManager.activeScene);
+        Assert.Empty(elsewhere.GetRootObjects());
+        Assert.Same(given, built.root.sceneObject.scene);
+        string[] roots = given.GetRootObjects().Select(o => o.name).ToArray();
+        Assert.Contains("Managers", roots);
+        Assert.Contains("Debug Panel Templates", roots);
+        Assert.DoesNotContain(run.log, e => e.level == LogLevel.Error);
     }
 }

@@ -160,27 +160,14 @@ public sealed class SceneInventoryTests
     [InlineData(BuildModeType.Release)]
     public void The_main_scene_holds_every_piece_of_the_table(BuildModeType mode)
     {
-        var log = new List<LogEntry>();
-        Log.ResetForTests();
-        EngineLoop.Reset();
-        Log.logged += log.Add;
-        PlatformServices.ResetForTests(new MemoryDataStorage());
-        Pivra.PivraStatics.Reset();
-        try
-        {
-            GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = mode, screenWidth = 1080, screenHeight = 1920 });
-            // A second of play: the windows the first screen does not show are built in the frames after it.
-            EngineLoop.RunFrames(60, 1f / 60);
+        using var run = new ContentRun();
+        GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = mode, screenWidth = 1080, screenHeight = 1920 });
+        // A second of play: the windows the first screen does not show are built in the frames after it.
+        EngineLoop.RunFrames(60, 1f / 60);
 
-            var present = EngineObject.FindObjectsOfType<Component>(true).Select(c => c.GetType()).ToHashSet();
-            string[] missing = expected.Where(t => !present.Contains(t)).Select(t => t.Name).ToArray();
-            Assert.True(missing.Length == 0, $"the {mode} scene lacks: {string.Join(", ", missing)}");
-            Assert.DoesNotContain(log, e => e.level == LogLevel.Error);
-        }
-        finally
-        {
-            Log.ResetForTests();
-            Pivra.PivraStatics.Reset();
-        }
+        var present = EngineObject.FindObjectsOfType<Component>(true).Select(c => c.GetType()).ToHashSet();
+        string[] missing = expected.Where(t => !present.Contains(t)).Select(t => t.Name).ToArray();
+        Assert.True(missing.Length == 0, $"the {mode} scene lacks: {string.Join(", ", missing)}");
+        Assert.DoesNotContain(run.log, e => e.level == LogLevel.Error);
     }
 }
