@@ -75,6 +75,14 @@ public sealed class SceneObject : EngineObject
     public Scene? scene => ownerScene;
 
     public bool isTemplate => ownerScene == null;
+    /// <summary>
+    /// A number that changes whenever an object is made, destroyed, moved to another parent or place among its
+    /// siblings, activated or deactivated, or gains or loses a component: what a search of the hierarchy found
+    /// (GetComponentsInChildren) is still what it would find while the number stays the same. Enabling or
+    /// disabling a component does not change it.
+    /// </summary>
+    public static long hierarchyVersion => SceneRuntime.hierarchyVersion;
+
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag;
 

@@ -16,6 +16,8 @@ namespace Engine;
 internal static class SceneRuntime
 {
     static long sequenceCounter;
+    /// <summary>Bumped by every change to which objects and components there are and where (see <see cref="SceneObject.hierarchyVersion"/>).</summary>
+    internal static long hierarchyVersion;
     static int holdDepth;
     static readonly List<Component> held = new();
 
@@ -46,6 +48,7 @@ internal static class SceneRuntime
         c.sequence = ++sequenceCounter;
         c.typeInfo = ComponentTypeInfo.Of(c.GetType());
         so.components.Add(c);
+        hierarchyVersion++;
     }
 
     /// <summary>Runs the first lifecycle steps of a newly added component, or defers them while the lifecycle is held.</summary>
@@ -146,6 +149,7 @@ internal static class SceneRuntime
     /// <summary>Recomputes activeInHierarchy below <paramref name="so"/>, then brings every component in line.</summary>
     internal static void HierarchyChanged(SceneObject so)
     {
+        hierarchyVersion++;
         var list = objectListPool.Count > 0 ? objectListPool.Pop() : new List<SceneObject>();
         CollectSubtree(so, list);
         foreach (var o in list)
@@ -170,6 +174,7 @@ internal static class SceneRuntime
 
     internal static void SetSceneRecursive(SceneObject so, Scene? scene)
     {
+        hierarchyVersion++;
         so.ownerScene = scene;
         foreach (var child in so.transform.childList) SetSceneRecursive(child.sceneObject, scene);
     }
@@ -204,6 +209,7 @@ internal static class SceneRuntime
     static void DestroyObject(SceneObject so)
     {
         if (so.destroyed || so.destroying) return;
+        hierarchyVersion++;
         var list = new List<SceneObject>();
         CollectSubtree(so, list);
         foreach (var o in list) o.destroying = true;
@@ -224,6 +230,7 @@ internal static class SceneRuntime
             foreach (var c in o.components) c.destroyed = true;
             o.destroyed = true;
         }
+        hierarchyVersion++;
     }
 
     static void DestroyComponent(Component c)
@@ -233,6 +240,7 @@ internal static class SceneRuntime
         Dispose(c);
         c.destroyed = true;
         c.owner.components.Remove(c);
+        hierarchyVersion++;
     }
 
     static void Deactivate(Component c)

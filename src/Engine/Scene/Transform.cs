@@ -276,6 +276,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        SceneRuntime.hierarchyVersion++;
         if (parentTransform != null) Move(parentTransform.childList, this, index);
         else if (sceneObject.ownerScene != null) Move(sceneObject.ownerScene.roots, sceneObject, index);
     }

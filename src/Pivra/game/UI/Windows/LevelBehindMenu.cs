@@ -20,15 +20,36 @@ public class LevelBehindMenu : Component
     /// <summary>Pictures this large (a share of the screen) are backgrounds and frames, not things a piece could hide behind.</summary>
     public float largestShare = 0.25f;
 
-    [NonSerialized] readonly List<(SpriteRenderer picture, Color color)> hidden = new();
-    [NonSerialized] readonly HashSet<SpriteRenderer> stillHidden = new();
-    /// <summary>This frame's pieces in view of the test: each piece, where its pictures lie on the screen, and whether
-    /// a picture or a word of the interface lies over it.</summary>
-    [NonSerialized] readonly List<(SceneObject piece, Rect onScreen, bool under)> candidates = new();
+    /// <summary>The pictures made see-through, with the colour each had; a picture coloured again meanwhile can be in twice.</summary>
+    [NonSerialized] readonly List<HiddenPicture> hidden = new();
+    /// <summary>The level's pieces and their pictures, as the hierarchy stood at <see cref="piecesVersion"/>.</summary>
+    [NonSerialized] readonly List<Piece> pieces = new();
+    [NonSerialized] Transform? piecesOf;
+    [NonSerialized] long piecesVersion = -1;
+    /// <summary>The graphics under each interface root, as the hierarchy stood at <see cref="graphicsVersion"/>.</summary>
+    [NonSerialized] readonly List<List<Graphic>> graphics = new();
+    [NonSerialized] readonly List<Transform> graphicsOf = new();
+    [NonSerialized] long graphicsVersion = -1;
     [NonSerialized] readonly Vector3[] corners = new Vector3[4];
-    // Filled afresh where they are used; kept so that a frame in the menu makes no new arrays.
-    [NonSerialized] readonly List<Graphic> graphics = new();
-    [NonSerialized] readonly List<SpriteRenderer> pictures = new();
+    /// <summary>Counts the frames the menu is looked at; a hidden picture seen in this frame's look stays hidden.</summary>
+    [NonSerialized] int look;
+
+    /// <summary>A piece of the level, its pictures, and this frame's answers: where they lie on the screen (when any is
+    /// shown) and whether a picture or a word of the interface lies over them.</summary>
+    sealed class Piece(SceneObject sceneObject)
+    {
+        public readonly SceneObject sceneObject = sceneObject;
+        public readonly List<SpriteRenderer> pictures = new();
+        public Rect onScreen;
+        public bool inView, under;
+    }
+
+    sealed class HiddenPicture(SpriteRenderer picture, Color color)
+    {
+        public readonly SpriteRenderer picture = picture;
+        public readonly Color color = color;
+        public int seen;
+    }
 
     protected override void OnLateFrame()
     {
@@ -37,66 +58,100 @@ public class LevelBehindMenu : Component
             Restore();
             return;
         }
+        look++;
         // The level's pieces are its children that are obstacles (crosses among them) or cages; the scenery, the
         // floor and the finish stay as they are. The pieces come first: a level with none shown needs no look at
-        // the interface at all.
-        candidates.Clear();
-        Transform pieces = level.transform;
-        for (int i = 0; i < pieces.childCount; i++)
+        // the interface at all. Which pieces and pictures there are is only looked for again after the hierarchy
+        // changed; where they lie, and which are shown, is read every frame.
+        FindPieces(level.transform);
+        int candidates = 0;
+        foreach (Piece piece in pieces)
         {
-            SceneObject piece = pieces.GetChild(i).sceneObject;
-            if ((piece.GetComponent<Obstacle>() != null || piece.GetComponent<BirdCage>() != null) && OnScreen(piece, camera) is { } r)
-                candidates.Add((piece, r, false));
+            piece.under = false;
+            piece.inView = OnScreen(piece, camera);
+            if (piece.inView) candidates++;
         }
-        if (candidates.Count > 0) FindUnderInterface();
-        for (int i = 0; i < candidates.Count; i++)
-            if (candidates[i].under) Hide(candidates[i].piece);
+        if (candidates > 0) FindUnderInterface(candidates);
+        foreach (Piece piece in pieces)
+            if (piece.inView && piece.under) Hide(piece);
         // What no longer lies under the interface (the layout changed) is drawn again.
         for (int i = hidden.Count - 1; i >= 0; i--)
         {
-            if (hidden[i].picture != null && stillHidden.Contains(hidden[i].picture)) continue;
+            if (hidden[i].picture != null && hidden[i].seen == look) continue;
             Show(hidden[i]);
             hidden.RemoveAt(i);
         }
-        stillHidden.Clear();
+    }
+
+    void FindPieces(Transform level)
+    {
+        if (level == piecesOf && SceneObject.hierarchyVersion == piecesVersion) return;
+        piecesOf = level;
+        piecesVersion = SceneObject.hierarchyVersion;
+        pieces.Clear();
+        for (int i = 0; i < level.childCount; i++)
+        {
+            SceneObject child = level.GetChild(i).sceneObject;
+            if (child.GetComponent<Obstacle>() == null && child.GetComponent<BirdCage>() == null) continue;
+            var piece = new Piece(child);
+            child.GetComponentsInChildren(piece.pictures);
+            pieces.Add(piece);
+        }
     }
 
     protected override void OnDeactivated() => Restore();
 
-    /// <summary>Marks the pieces that some picture or word of the interface overlaps; it stops looking once every piece is marked.</summary>
-    void FindUnderInterface()
+    /// <summary>Marks the pieces in view that some picture or word of the interface overlaps; it stops looking once every one is marked.</summary>
+    void FindUnderInterface(int left)
     {
         float screen = Screen.width * Screen.height;
-        int left = candidates.Count;
-        foreach (Transform root in interfaceRoots)
+        if (!SameRoots() || SceneObject.hierarchyVersion != graphicsVersion)
         {
+            graphicsVersion = SceneObject.hierarchyVersion;
+            graphicsOf.Clear();
+            graphicsOf.AddRange(interfaceRoots);
+            while (graphics.Count < graphicsOf.Count) graphics.Add(new List<Graphic>());
+            for (int i = 0; i < graphicsOf.Count; i++)
+            {
+                if (graphicsOf[i] is { } root) root.sceneObject.GetComponentsInChildren(graphics[i]);
+                else graphics[i].Clear();
+            }
+        }
+        for (int k = 0; k < graphicsOf.Count; k++)
+        {
+            Transform root = graphicsOf[k];
             if (root == null || !root.sceneObject.activeInHierarchy) continue;
-            root.sceneObject.GetComponentsInChildren(graphics);
-            foreach (Graphic g in graphics)
+            foreach (Graphic g in graphics[k])
             {
                 if (!g.enabled || g.color.a < 0.05f) continue;
                 g.rectTransform.GetWorldCorners(corners);
                 Rect r = Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
                 if (r.width < 1 || r.height < 1 || r.width * r.height > largestShare * screen) continue;
-                for (int i = 0; i < candidates.Count; i++)
+                foreach (Piece piece in pieces)
                 {
-                    var (piece, onScreen, under) = candidates[i];
-                    if (under || !onScreen.Overlaps(r)) continue;
-                    candidates[i] = (piece, onScreen, true);
+                    if (!piece.inView || piece.under || !piece.onScreen.Overlaps(r)) continue;
+                    piece.under = true;
                     if (--left == 0) return;
                 }
             }
         }
     }
 
-    /// <summary>Where the piece's shown pictures lie on the screen; none for a piece hidden or with no picture shown.</summary>
-    Rect? OnScreen(SceneObject piece, Camera camera)
+    bool SameRoots()
     {
-        if (!piece.activeInHierarchy) return null;
-        piece.GetComponentsInChildren(pictures);
+        if (graphicsOf.Count != interfaceRoots.Count) return false;
+        for (int i = 0; i < graphicsOf.Count; i++)
+            if (graphicsOf[i] != interfaceRoots[i]) return false;
+        return true;
+    }
+
+    /// <summary>Where the piece's shown pictures lie on the screen; false for a piece hidden or with no picture shown.</summary>
+    bool OnScreen(Piece piece, Camera camera)
+    {
+        if (!piece.sceneObject.activeInHierarchy) return false;
         bool any = false;
         Rect onScreen = default;
-        foreach (SpriteRenderer r in pictures)
+        foreach (SpriteRenderer r in piece.pictures)
         {
             if (!r.enabled) continue;
             Bounds b = r.bounds;
@@ -105,33 +160,42 @@ public class LevelBehindMenu : Component
             onScreen = any ? Rect.MinMaxRect(Math.Min(onScreen.xMin, s.xMin), Math.Min(onScreen.yMin, s.yMin), Math.Max(onScreen.xMax, s.xMax), Math.Max(onScreen.yMax, s.yMax)) : s;
             any = true;
         }
-        return any ? onScreen : null;
+        piece.onScreen = onScreen;
+        return any;
     }
 
-    void Hide(SceneObject piece)
+    void Hide(Piece piece)
     {
-        piece.GetComponentsInChildren(pictures);
-        foreach (SpriteRenderer r in pictures)
+        foreach (SpriteRenderer r in piece.pictures)
         {
             if (!r.enabled) continue;
-            stillHidden.Add(r);
-            if (r.color.a == 0 && hidden.Exists(h => h.picture == r)) continue;
-            hidden.Add((r, r.color));
+            bool known = false;
+            foreach (HiddenPicture h in hidden)
+            {
+                if (h.picture != r) continue;
+                h.seen = look;
+                known = true;
+            }
+            if (r.color.a == 0 && known) continue;
+            hidden.Add(new HiddenPicture(r, r.color) { seen = look });
             r.color = new Color(r.color.r, r.color.g, r.color.b, 0);
         }
     }
 
     void Restore()
     {
+        pieces.Clear();
+        piecesOf = null;
+        piecesVersion = -1;
         graphics.Clear();
-        pictures.Clear();
-        candidates.Clear();
+        graphicsOf.Clear();
+        graphicsVersion = -1;
         foreach (var h in hidden) Show(h);
         hidden.Clear();
     }
 
     // Unless something else has coloured the picture meanwhile (a theme taken), it gets its colour back.
-    static void Show((SpriteRenderer picture, Color color) h)
+    static void Show(HiddenPicture h)
     {
         if (h.picture != null && h.picture.color.a == 0) h.picture.color = h.color;
     }
