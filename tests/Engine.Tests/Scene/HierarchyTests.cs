@@ -289,6 +289,69 @@ public sealed class HierarchyTests : IDisposable
         Assert.Null(p.transform.Find("w"));
     }
 
+    public static TheoryData<string, bool> HierarchyChanges => new()
+    {
+        { "an object made under the root", true },
+        { "a component added", true },
+        { "a component destroyed at once", true },
+        { "a component destroyed at the frame's end", true },
+        { "an object destroyed at the frame's end", true },
+        { "an object deactivated", true },
+        { "the root deactivated", true },
+        { "an object moved out of the tree", true },
+        { "an object moved into the tree", true },
+        { "siblings reordered", true },
+        { "a copy made under the root", true },
+        { "a component disabled", false },
+        { "an object moved and turned", false },
+        { "a frame with nothing done", false },
+    };
+
+    // What a search of the hierarchy found is still what it would find while the version stays: every change to
+    // the objects, their places, their activity or their components moves it; a component turned off, a move in
+    // space and a frame do not.
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void The_hierarchy_version_moves_with_every_change_a_search_of_the_hierarchy_would_see(string change, bool moves)
+    {
+        var root = new SceneObject("root");
+        var a = new SceneObject("a");
+        a.transform.SetParent(root.transform);
+        var b = new SceneObject("b");
+        b.transform.SetParent(root.transform);
+        var marked = a.AddComponent<Marked>();
+        b.AddComponent<Other>();
+        var outside = new SceneObject("outside");
+        outside.AddComponent<Marked>();
+        engine.Frames(1);
+        IMarker[] before = root.GetComponentsInChildren<IMarker>();
+        long version = SceneObject.hierarchyVersion;
+
+        switch (change)
+        {
+            case "an object made under the root": new SceneObject("c").transform.SetParent(root.transform); break;
+            case "a component added": b.AddComponent<Marked>(); break;
+            case "a component destroyed at once": EngineObject.DestroyImmediate(marked); break;
+            case "a component destroyed at the frame's end": EngineObject.Destroy(marked); break;
+            case "an object destroyed at the frame's end": EngineObject.Destroy(b); break;
+            case "an object deactivated": a.SetActive(false); break;
+            case "the root deactivated": root.SetActive(false); break;
+            case "an object moved out of the tree": a.transform.SetParent(null); break;
+            case "an object moved into the tree": outside.transform.SetParent(b.transform); break;
+            case "siblings reordered": b.transform.SetAsFirstSibling(); break;
+            case "a copy made under the root": EngineObject.Instantiate(a, root.transform); break;
+            case "a component disabled": marked.enabled = false; break;
+            case "an object moved and turned": a.transform.SetPositionAndRotation(new Vector3(3, 4, 0), Quaternion.EulerZ(30)); break;
+        }
+        engine.Frames(1);
+
+        IMarker[] after = root.GetComponentsInChildren<IMarker>();
+        Assert.Equal(moves, SceneObject.hierarchyVersion != version);
+        if (!moves) Assert.Equal(before, after);
+        else if (change != "an object made under the root")
+            Assert.NotEqual(before, after);
+    }
+
     [Fact]
     public void Resources_give_null_when_absent_or_of_another_type()
     {

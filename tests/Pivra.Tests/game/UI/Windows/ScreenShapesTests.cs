@@ -210,6 +210,43 @@ public class ScreenShapesTests(ITestOutputHelper output)
         Assert.Empty(game.Errors);
     }
 
+    // The level is made anew behind the menu after a loss: its new pieces are kept out from under the words as the
+    // first ones were, and PLAY brings back the ones hidden.
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(915, 412)]
+    public void The_menu_keeps_the_level_made_anew_after_a_loss_clear_of_its_words(int width, int height)
+    {
+        using var game = LaunchWithSave(ThemeSave.Write(2, 0), seed: 5, width: width, height: height);
+        game.WaitFor<PivraMainMenuWindow>();
+        game.Frames(30);
+        WordsClearOfTheLevel("the first menu");
+        var inMenu = PiecesInSight();
+
+        game.TapPlay();
+        game.Frame();
+        int atPlay = PiecesInSight().Count;
+        Assert.True(atPlay > inMenu.Count, $"the menu kept no piece out of sight ({inMenu.Count} in the menu, {atPlay} at PLAY)");
+        // Nothing drawn: the ball falls through the floor, and RESTART brings the menu back over the level made anew.
+        var lose = Window<PivraLoseLevelWindow>();
+        Assert.True(game.Until(() => lose.shown, 30), "the ball left to fall did not lose the level");
+        game.Seconds(1.5f);
+        game.Tap(lose.restartButton);
+        game.WaitFor<PivraMainMenuWindow>();
+        for (int f = 0; f < 60; f++)
+        {
+            game.Frame();
+            WordsClearOfTheLevel($"the menu again, frame {f}");
+        }
+        int again = PiecesInSight().Count;
+        game.TapPlay();
+        game.Frame();
+        int atPlayAgain = PiecesInSight().Count;
+        output.WriteLine($"{width}x{height}: {inMenu.Count} pieces in sight in the menu, {atPlay} at PLAY; after the loss {again} and {atPlayAgain}");
+        Assert.True(atPlayAgain > again, $"the menu over the level made anew kept no piece out of sight ({again} in the menu, {atPlayAgain} at PLAY)");
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>The ball and the strokes on the screen: what a hint's band must leave in sight.</summary>
     static List<Rect> BallAndLine()
     {
