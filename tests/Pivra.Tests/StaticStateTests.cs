@@ -88,7 +88,7 @@ public sealed class StaticStateTests : IDisposable
         ("a counter that only grows: objects keep stamps from it to see a change, so taking it back to its start " +
          "could make a stale stamp look current; runs compare stamps only with each other",
         [
-            "Engine.SceneRuntime.sequenceCounter", "Engine.Transform.versionCounter", "Engine.Transform.shapeStamps",
+            "Engine.SceneRuntime.sequenceCounter", "Engine.SceneRuntime.hierarchyVersion", "Engine.Transform.versionCounter", "Engine.Transform.shapeStamps",
             "Engine.UI.RectTransform.<shapeVersion>k__BackingField", "Engine.UI.RectTransform.passId",
             "Engine.Rendering.CameraView.stamps", "Engine.Rendering.Sprite.<changes>k__BackingField",
             "Engine.Rendering.SpriteGrid.stamp", "Engine.Rendering.SpriteGrid.version",
