@@ -71,7 +71,7 @@ public static class RenderPipeline
         SpriteGrid.TakeChanges();
         var renderers = Renderer.activeRenderers;
         for (int i = 0; i < drawnFromGrid.Count; i++) drawnFromGrid[i].isVisible = false;
-        Empty(drawnFromGrid);
+        drawnFromGrid.Clear();
         SortForDrawing(renderers);
         // Each renderer's layer once a frame, in draw order, and the layers any of them is on, so that a camera
         // showing none of those layers (the interface's) walks nothing.
@@ -86,7 +86,7 @@ public static class RenderPipeline
             frameLayers |= bit;
         }
 
-        while (cameras.Count > 0) cameras.RemoveAt(cameras.Count - 1);
+        cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++) InsertByDepth(all[i]);
 
@@ -103,7 +103,7 @@ public static class RenderPipeline
             if ((mask & frameLayers) != 0) DrawWorld(frame, view, mask, renderers);
             if (clip) frame.Add(new DrawItem { kind = DrawKind.PopClip });
         }
-        Empty(near);
+        near.Clear();
         Renderer.FileStillSprites();
 
         UI.UIRenderer.Draw(frame);
@@ -136,13 +136,6 @@ public static class RenderPipeline
             }
             r.Draw(frame, view);
         }
-    }
-
-    // A list of this frame's is emptied from its end: a list's Clear goes through Array.Clear, which costs more
-    // in the compiled page than the few items these lists hold.
-    static void Empty(List<Renderer> list)
-    {
-        for (int i = list.Count - 1; i >= 0; i--) list.RemoveAt(i);
     }
 
     // Stable: equal depths keep the order the cameras were enabled in.
