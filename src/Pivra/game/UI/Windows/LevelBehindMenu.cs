@@ -124,8 +124,11 @@ public class LevelBehindMenu : Component
             foreach (Graphic g in graphics[k])
             {
                 if (!g.enabled || g.color.a < 0.05f) continue;
-                g.rectTransform.GetWorldCorners(corners);
-                Rect r = Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+                // The lower left and upper right corners in the world, as GetWorldCorners gives them.
+                RectTransform rt = g.rectTransform;
+                rt.GetLocalCorners(corners);
+                Vector3 min = rt.TransformPoint(corners[0]), max = rt.TransformPoint(corners[2]);
+                Rect r = Rect.MinMaxRect(min.x, min.y, max.x, max.y);
                 if (r.width < 1 || r.height < 1 || r.width * r.height > largestShare * screen) continue;
                 foreach (Piece piece in pieces)
                 {
