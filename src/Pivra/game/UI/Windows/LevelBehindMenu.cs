@@ -28,6 +28,8 @@ public class LevelBehindMenu : Component
     [NonSerialized] long piecesVersion = -1;
     /// <summary>The graphics under each interface root, as the hierarchy stood at <see cref="graphicsVersion"/>.</summary>
     [NonSerialized] readonly List<List<Graphic>> graphics = new();
+    /// <summary>Each of those graphics' rectangle, in the same order.</summary>
+    [NonSerialized] readonly List<List<RectTransform>> rects = new();
     [NonSerialized] readonly List<Transform> graphicsOf = new();
     [NonSerialized] long graphicsVersion = -1;
     [NonSerialized] readonly Vector3[] corners = new Vector3[4];
@@ -110,22 +112,30 @@ public class LevelBehindMenu : Component
             graphicsVersion = SceneObject.hierarchyVersion;
             graphicsOf.Clear();
             graphicsOf.AddRange(interfaceRoots);
-            while (graphics.Count < graphicsOf.Count) graphics.Add(new List<Graphic>());
+            while (graphics.Count < graphicsOf.Count)
+            {
+                graphics.Add(new List<Graphic>());
+                rects.Add(new List<RectTransform>());
+            }
             for (int i = 0; i < graphicsOf.Count; i++)
             {
                 if (graphicsOf[i] is { } root) root.sceneObject.GetComponentsInChildren(graphics[i]);
                 else graphics[i].Clear();
+                rects[i].Clear();
+                foreach (Graphic g in graphics[i]) rects[i].Add(g.rectTransform);
             }
         }
         for (int k = 0; k < graphicsOf.Count; k++)
         {
             Transform root = graphicsOf[k];
             if (root == null || !root.sceneObject.activeInHierarchy) continue;
-            foreach (Graphic g in graphics[k])
+            List<Graphic> under = graphics[k];
+            for (int i = 0; i < under.Count; i++)
             {
+                Graphic g = under[i];
                 if (!g.enabled || g.color.a < 0.05f) continue;
                 // The lower left and upper right corners in the world, as GetWorldCorners gives them.
-                RectTransform rt = g.rectTransform;
+                RectTransform rt = rects[k][i];
                 rt.GetLocalCorners(corners);
                 Vector3 min = rt.TransformPoint(corners[0]), max = rt.TransformPoint(corners[2]);
                 Rect r = Rect.MinMaxRect(min.x, min.y, max.x, max.y);
@@ -191,6 +201,7 @@ public class LevelBehindMenu : Component
         piecesOf = null;
         piecesVersion = -1;
         graphics.Clear();
+        rects.Clear();
         graphicsOf.Clear();
         graphicsVersion = -1;
         foreach (var h in hidden) Show(h);
