@@ -919,10 +919,16 @@ internal sealed class ContactSolver
 
     public void Clear()
     {
-        // Plain loops: the base library's clear of an array holding references is not compiled ahead of time in
-        // the page, and this runs every step.
+        // Plain loops that let go of the references only: the base library's clear of an array holding
+        // references, and the zeroing of a whole struct that holds them, are not compiled ahead of time in the
+        // page, and this runs every step. A point's other fields are all written when it is next used.
         for (int i = 0; i < contactCount; i++) solvedContacts[i] = null!;
-        for (int i = 0; i < pointCount; i++) pps[i] = default;
+        for (int i = 0; i < pointCount; i++)
+        {
+            ref var p = ref pps[i];
+            p.a = null;
+            p.b = null;
+        }
         for (int i = 1; i < bodyCount; i++) solverBodies[i] = null!;
         contactCount = 0;
         pointCount = 0;
