@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Platform;
 using Engine.Rendering;
@@ -36,7 +37,7 @@ public sealed class FramePainter
     readonly List<TextLine> lines = new();
     // Texts laid out before, by text, size, box width and weight: most texts stay the same from frame to frame,
     // so their lines are broken and cut out once. Dropped whole when it grows past its bound.
-    readonly Dictionary<(string text, float size, float width, bool bold), (TextLine[] lines, string[] parts)> laidOut = new();
+    readonly Dictionary<TextKey, LaidOutText> laidOut = new();
     const int MaxLaidOut = 512;
     readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     float surfaceHeight;
@@ -50,8 +51,40 @@ public sealed class FramePainter
     {
         this.regular = regular;
         this.bold = bold ?? regular;
+        spritesFromResources = findSprite == null;
         this.findSprite = findSprite ?? (static name => Resources.Load<Sprite>(name));
         this.findTexture = findTexture ?? (static name => Resources.Load<Texture>(name));
+    }
+
+    // The sprites looked up last, by their names' references (a component holds its sprite's name from frame to
+    // frame), in slots chosen by that reference: most lookups of a frame are answered without hashing a name's
+    // characters. Only for the engine's resources, and emptied whenever those change (Resources.version).
+    struct SpriteSlot
+    {
+        public string? name;
+        public Sprite? sprite;
+    }
+
+    const int SpriteSlots = 128;
+    readonly bool spritesFromResources;
+    readonly SpriteSlot[] spriteSlots = new SpriteSlot[SpriteSlots];
+    int spritesVersion = -1;
+
+    Sprite? SpriteNamed(string name)
+    {
+        if (!spritesFromResources) return findSprite(name);
+        if (spritesVersion != Resources.version)
+        {
+            for (int i = 0; i < spriteSlots.Length; i++) spriteSlots[i] = default;
+            spritesVersion = Resources.version;
+        }
+        ref var slot = ref spriteSlots[RuntimeHelpers.GetHashCode(name) & (SpriteSlots - 1)];
+        if (!ReferenceEquals(slot.name, name))
+        {
+            slot.name = name;
+            slot.sprite = Resources.Load<Sprite>(name);
+        }
+        return slot.sprite;
     }
 
     public FontMetrics regularFont => regular;
@@ -283,7 +316,7 @@ public sealed class FramePainter
         var r = item.rect;
         float w = MathF.Abs(r.width), h = MathF.Abs(r.height);
         float lx0 = -w * 0.5f, ly0 = -h * 0.5f, lx1 = w * 0.5f, ly1 = h * 0.5f;
-        if (item.kind == DrawKind.Sprite && item.sprite != null && findSprite(item.sprite) is { } sprite && w > 0f && h > 0f)
+        if (item.kind == DrawKind.Sprite && item.sprite != null && SpriteNamed(item.sprite) is { } sprite && w > 0f && h > 0f)
             foreach (var shape in sprite.drawing.shapes) ShapeReach(shape, item, w, h, ref lx0, ref ly0, ref lx1, ref ly1);
         else if (item.kind == DrawKind.Text && !string.IsNullOrEmpty(item.text) && item.fontSize > 0f)
         {
@@ -340,7 +373,7 @@ public sealed class FramePainter
         var r = item.rect;
         const float Slack = 1f / 1024f;
         if (r.width <= 0f || r.height <= 0f || r.x > Slack || r.y > Slack || r.x + r.width < frame.width - Slack || r.y + r.height < frame.height - Slack) return false;
-        if (findSprite(item.sprite) is not { } sprite || sprite.drawing.shapes.Count == 0) return false;
+        if (SpriteNamed(item.sprite) is not { } sprite || sprite.drawing.shapes.Count == 0) return false;
         var box = sprite.drawing.shapes[0];
         if (box.kind != VectorShapeKind.RoundedRect || box.points.Length < 2 || box.radius.x > 0f) return false;
         var (a, b) = (box.points[0], box.points[1]);
@@ -472,21 +505,47 @@ public sealed class FramePainter
 
     (TextLine[] lines, string[] parts) LaidOutByValue(string text, float size, float width, bool isBold, FontMetrics font)
     {
-        var key = (text, size, width, isBold);
-        if (laidOut.TryGetValue(key, out var known)) return known;
+        var key = new TextKey(text, size, width, isBold);
+        if (laidOut.TryGetValue(key, out var known)) return (known.lines, known.parts);
         TextLayout.BreakLines(text, size, width, font, lines);
-        var result = (lines.ToArray(), new string[lines.Count]);
+        var result = new LaidOutText(lines.ToArray(), new string[lines.Count]);
         for (int i = 0; i < lines.Count; i++)
-            result.Item2[i] = Part(text, lines[i]);
+            result.parts[i] = Part(text, lines[i]);
         if (laidOut.Count >= MaxLaidOut) laidOut.Clear();
         laidOut[key] = result;
-        return result;
+        return (result.lines, result.parts);
+    }
+
+    // The key of a layout by value. A type of its own rather than a tuple: a tuple holding a string is a generic
+    // instance the page's compiled code shares, and looking it up each frame fell back to the interpreter.
+    readonly struct TextKey : IEquatable<TextKey>
+    {
+        readonly string text;
+        readonly float size, width;
+        readonly bool bold;
+
+        public TextKey(string text, float size, float width, bool bold) => (this.text, this.size, this.width, this.bold) = (text, size, width, bold);
+
+        // As a tuple compares: the text by its characters, the sizes as float.Equals does.
+        public bool Equals(TextKey other) =>
+            bold == other.bold && size.Equals(other.size) && width.Equals(other.width) && string.Equals(text, other.text);
+
+        public override bool Equals(object? obj) => obj is TextKey other && Equals(other);
+
+        public override int GetHashCode() =>
+            ((text.GetHashCode() * 31 + size.GetHashCode()) * 31 + width.GetHashCode()) * 2 + (bold ? 1 : 0);
+    }
+
+    sealed class LaidOutText(TextLine[] lines, string[] parts)
+    {
+        public readonly TextLine[] lines = lines;
+        public readonly string[] parts = parts;
     }
 
     void PaintSprite(ICanvas2D canvas, in DrawItem item)
     {
         if (item.sprite == null) return;
-        var sprite = findSprite(item.sprite);
+        var sprite = SpriteNamed(item.sprite);
         if (sprite == null)
         {
             if (missingSprites.Add(item.sprite)) Log.Warning($"no sprite named \"{item.sprite}\" to draw");

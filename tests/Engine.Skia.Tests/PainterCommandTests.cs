@@ -23,7 +23,7 @@ public sealed class PainterCommandTests
         public void LineTo(float x, float y) { }
         public virtual void Ellipse(float cx, float cy, float rx, float ry) { }
         public void ClosePath() { }
-        public void Fill(Color color) { }
+        public virtual void Fill(Color color) { }
         public void FillLinearGradient(float x0, float y0, float x1, float y1, Color color0, Color color1) { }
         public void Stroke(Color color, float width) { }
         public void Clip() { }
@@ -117,6 +117,60 @@ public sealed class PainterCommandTests
         var canvas = new RadiusRecorder();
         painter.Paint(frame, canvas);
         Assert.Equal(drawn, canvas.ellipses > 0);
+    }
+
+    sealed class FillRecorder : NoCanvas
+    {
+        public readonly List<Color> fills = new();
+        public override void Begin(int width, int height, Color background) => fills.Clear();
+        public override void Fill(Color color) => fills.Add(color);
+    }
+
+    static Sprite Tile(Color fill) => new("tile", new Vector2(1, 1), new VectorDrawing
+    {
+        shapes = { new VectorShape { kind = VectorShapeKind.RoundedRect, points = [new Vector2(0, 0), new Vector2(1, 1)], fill = fill } },
+    });
+
+    [Fact]
+    public void A_sprite_from_the_resources_is_drawn_as_they_hold_it_now_after_it_is_replaced_removed_or_cleared()
+    {
+        const string name = "painter-resources-tile";
+        Color red = new(1, 0, 0, 1), blue = new(0, 0, 1, 1), green = new(0, 1, 0, 1);
+        var painter = new FramePainter(FontMetrics.Read(font));
+        var canvas = new FillRecorder();
+        var frame = new FrameDescription();
+        List<Color> Paint()
+        {
+            frame.Clear(200, 200, Color.black);
+            frame.Add(new DrawItem { kind = DrawKind.Sprite, sprite = name, rect = new Rect(10, 10, 50, 50), color = Color.white });
+            painter.Paint(frame, canvas);
+            return canvas.fills.ToList();
+        }
+        try
+        {
+            Assert.Empty(Paint());
+            Resources.Register(name, Tile(red));
+            Assert.Equal([red], Paint());
+            Assert.Equal([red], Paint());
+            Resources.Register(name, Tile(blue));
+            Assert.Equal([blue], Paint());
+            Resources.Unregister(name);
+            Assert.Empty(Paint());
+            Resources.Register(name, Tile(green));
+            Assert.Equal([green], Paint());
+            Resources.Clear();
+            Assert.Empty(Paint());
+            // Another name's registration leaves this one as it is, found again.
+            Resources.Register(name, Tile(red));
+            Assert.Equal([red], Paint());
+            Resources.Register(name + "-other", Tile(blue));
+            Assert.Equal([red], Paint());
+        }
+        finally
+        {
+            Resources.Unregister(name);
+            Resources.Unregister(name + "-other");
+        }
     }
 
     sealed class BeginRecorder : NoCanvas

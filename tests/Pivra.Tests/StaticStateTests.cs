@@ -92,7 +92,7 @@ public sealed class StaticStateTests : IDisposable
             "Engine.UI.RectTransform.<shapeVersion>k__BackingField", "Engine.UI.RectTransform.passId",
             "Engine.Rendering.CameraView.stamps", "Engine.Rendering.Sprite.<changes>k__BackingField",
             "Engine.Rendering.SpriteGrid.stamp", "Engine.Rendering.SpriteGrid.version",
-            "Engine.Rendering.SpriteGrid.spriteChangesSeen",
+            "Engine.Rendering.SpriteGrid.spriteChangesSeen", "Engine.Resources.<version>k__BackingField",
         ]),
         ("a cache of the last look-up, used only while the stamp or key it was made for is the current one",
         [

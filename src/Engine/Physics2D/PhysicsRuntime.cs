@@ -234,7 +234,7 @@ internal static class PhysicsRuntime
         bool outer = !delivering;
         if (so.destroyed || !so.activeInHierarchyFlag)
         {
-            if (outer) list.AsSpan(0, n).Clear();
+            if (outer) Release(list, n);
             return;
         }
         delivering = true;
@@ -263,9 +263,16 @@ internal static class PhysicsRuntime
             if (outer)
             {
                 delivering = false;
-                list.AsSpan(0, n).Clear();
+                Release(list, n);
             }
         }
+    }
+
+    // The scratch list lets go of the components it held. A plain loop: the base library's clear of an array of
+    // references is not compiled ahead of time in the page, and this runs for every contact event.
+    static void Release(Component[] list, int n)
+    {
+        for (int i = 0; i < n; i++) list[i] = null!;
     }
 
     static void SendContact(PhysicsEventKind kind, Contact contact, Collider2D self, Collider2D other, bool selfIsA)

@@ -29,7 +29,11 @@ public abstract class Component : EngineObject
     internal ComponentTypeInfo? typeInfo;
 
     /// <summary>The scene object the component is on.</summary>
-    public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+    public SceneObject sceneObject => owner ?? NotOnAnObject();
+
+    // Out of line, so the getter above stays small enough to be inlined where it is read every frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    SceneObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
     public Transform transform => sceneObject.transform;
 

@@ -8,6 +8,10 @@ public static class Resources
 {
     static readonly Dictionary<string, List<object>> assets = new(StringComparer.Ordinal);
 
+    /// <summary>Changes whenever an asset is registered or one goes (a registration, an unregistration, a
+    /// clear): what was loaded under an older version may no longer be what a load gives.</summary>
+    public static int version { get; private set; }
+
     /// <summary>Adds an asset; one name may hold assets of different types, the newest of a type wins.</summary>
     public static void Register(string name, object asset)
     {
@@ -15,6 +19,7 @@ public static class Resources
         if (!assets.TryGetValue(name, out var list)) assets[name] = list = new List<object>();
         list.RemoveAll(a => a.GetType() == asset.GetType());
         list.Add(asset);
+        version++;
     }
 
     public static T? Load<T>(string name) where T : class
@@ -43,7 +48,15 @@ public static class Resources
         return result.ToArray();
     }
 
-    public static bool Unregister(string name) => assets.Remove(name);
+    public static bool Unregister(string name)
+    {
+        version++;
+        return assets.Remove(name);
+    }
 
-    public static void Clear() => assets.Clear();
+    public static void Clear()
+    {
+        version++;
+        assets.Clear();
+    }
 }

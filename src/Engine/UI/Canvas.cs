@@ -208,16 +208,25 @@ public class Canvas : Component
     /// <summary>The active, enabled root canvases in draw order (reused list; do not keep it).</summary>
     internal static List<Canvas> RootsInDrawOrder()
     {
-        sortScratch.Clear();
+        // Written over the last answer in place, several times a frame: the list is only cut when it gets
+        // shorter (emptying a list of references and inserting into it both go through base library code that
+        // the page does not compile ahead of time).
+        int count = 0;
         for (int i = 0; i < activeCanvases.Count; i++)
         {
             var c = activeCanvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas || c.transform is not RectTransform) continue;
             // Sorted as they are added: there are a handful, and creation breaks every tie, so the order is total.
-            int at = sortScratch.Count;
-            while (at > 0 && DrawsAfter(sortScratch[at - 1], c)) at--;
-            sortScratch.Insert(at, c);
+            if (count == sortScratch.Count) sortScratch.Add(c);
+            int at = count++;
+            while (at > 0 && DrawsAfter(sortScratch[at - 1], c))
+            {
+                sortScratch[at] = sortScratch[at - 1];
+                at--;
+            }
+            sortScratch[at] = c;
         }
+        if (sortScratch.Count > count) sortScratch.RemoveRange(count, sortScratch.Count - count);
         return sortScratch;
     }
 

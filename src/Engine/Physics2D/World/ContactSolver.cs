@@ -367,7 +367,7 @@ internal sealed class ContactSolver
         }
         (vcs, sortedVcs) = (sortedVcs, vcs);
         (solvedContacts, sortedContacts) = (sortedContacts, solvedContacts);
-        sortedContacts.AsSpan(0, contactCount).Clear();
+        for (int n = 0; n < contactCount; n++) sortedContacts[n] = null!;
     }
 
     /// <summary>The relative velocity at the start of the step. A landing happens somewhere within the step, and
@@ -919,8 +919,16 @@ internal sealed class ContactSolver
 
     public void Clear()
     {
-        solvedContacts.AsSpan(0, contactCount).Clear();
-        for (int i = 0; i < pointCount; i++) pps[i] = default;
+        // Plain loops that let go of the references only: the base library's clear of an array holding
+        // references, and the zeroing of a whole struct that holds them, are not compiled ahead of time in the
+        // page, and this runs every step. A point's other fields are all written when it is next used.
+        for (int i = 0; i < contactCount; i++) solvedContacts[i] = null!;
+        for (int i = 0; i < pointCount; i++)
+        {
+            ref var p = ref pps[i];
+            p.a = null;
+            p.b = null;
+        }
         for (int i = 1; i < bodyCount; i++) solverBodies[i] = null!;
         contactCount = 0;
         pointCount = 0;

@@ -53,6 +53,10 @@ internal sealed partial class PhysicsWorld
     void FindNewPairs(float dt)
     {
         movingShapes.Begin();
+        // Each shape's neighbours are added after the ones before (the query appends) and the list is emptied
+        // once at the end: emptying a list of references goes through base library code the page does not
+        // compile ahead of time, once per moving shape before.
+        scratch.Clear();
         for (int bi = 0; bi < bodies.Count; bi++)
         {
             var body = bodies[bi];
@@ -63,12 +67,13 @@ internal sealed partial class PhysicsWorld
                 var s = body.shapes[si];
                 if (!s.enabled || !s.aabb.IsValid) continue;
                 var box = s.aabb.Swept(move).Expanded(PairMargin + MathF.Abs(body.angularVelocity) * dt * TurnReach(s, body));
-                scratch.Clear();
+                int from = scratch.Count;
                 grid.Query(box, scratch);
-                for (int k = 0; k < scratch.Count; k++) AddPair(s, scratch[k]);
+                for (int k = from; k < scratch.Count; k++) AddPair(s, scratch[k]);
                 movingShapes.Offer(s, box);
             }
         }
+        scratch.Clear();
         // Moving shapes against each other.
         movingShapes.FindPairs(addPair);
     }
