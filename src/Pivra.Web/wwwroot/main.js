@@ -1,7 +1,8 @@
 // The page's start: boots the .NET runtime, its files downloaded off the page's thread (boot-files.js), showing
 // how much of it has arrived, and why, if it cannot start; loads the shipped font, starts the host at the window's
 // size and hands the page to the modules that run it: the canvas replay, in a worker or on the page
-// (replay-link.js), the canvas's size and safe area (screen.js), input and text entry (input.js) and the frame loop with its timing (frame.js). Its rules:
+// (replay-link.js), the canvas's size and safe area (screen.js), input and text entry (input.js) and the frame
+// loop with its timing (frame.js). Its rules:
 // - The host's browser services (storage, log, links, clipboard, vibration, the share sheet, the replay) are the
 //   module imports it is given under "pivra"; the host is called directly, never through the program's entry point.
 // - Until the host has started, a failure anywhere shows on the loading screen, not only in the console.
