@@ -2,8 +2,10 @@ namespace Pivra.WebBench;
 
 /// <summary>
 /// The script the benchmark adds to the page before the page's own runs: it times every animation-frame
-/// callback, splits it at the first canvas call the replay makes (the frame's reset of the transform), and marks
-/// the first drawn frame for the trace. It leaves the page's code as it is, so two builds are timed alike, and it
+/// callback, splits it where the frame's drawing begins: at the first canvas call the replay makes on the page (the
+/// frame's reset of the transform) or, where a worker draws, at the frame's first message to a worker (its hand-over);
+/// and marks the first drawn frame for the trace. A worker that draws answers each frame with its own drawing time
+/// (the "drawn" answer's ms), which is kept beside the frames' samples. It leaves the page's code as it is, so two builds are timed alike, and it
 /// makes no object while it measures (the script collector's time is one of its figures): the callbacks wait in a
 /// ring for the one wrapper that runs them in the order they were asked for, as the browser runs them, and the
 /// samples go into a typed array, read out as <see cref="Samples"/> after the measured window.
@@ -47,6 +49,23 @@ public static class PageProbe
             waiting[(next + queued++) & 63] = callback;
             return raf(run);
           };
+          const post = Worker.prototype.postMessage;
+          Worker.prototype.postMessage = function (message, transfer) {
+            if (b.inFrame && b.split < 0) b.split = performance.now();
+            return arguments.length === 2 ? post.call(this, message, transfer) : post.apply(this, arguments);
+          };
+          b.drawn = new Float64Array(most);
+          b.drawnCount = 0;
+          const NativeWorker = window.Worker;
+          window.Worker = class extends NativeWorker {
+            constructor(url, options) {
+              super(url, options);
+              this.addEventListener('message', e => {
+                const d = e.data;
+                if (b.recording && d !== null && typeof d === 'object' && d.kind === 'drawn' && typeof d.ms === 'number' && b.drawnCount < most) b.drawn[b.drawnCount++] = d.ms;
+              });
+            }
+          };
           const proto = CanvasRenderingContext2D.prototype;
           const setTransform = proto.setTransform;
           proto.setTransform = function (a, b2, c, d, e, f) {
@@ -57,7 +76,7 @@ public static class PageProbe
         """;
 
     /// <summary>Starts the measured window.</summary>
-    public const string StartRecording = "() => { window.__bench.count = 0; window.__bench.recording = true; }";
+    public const string StartRecording = "() => { window.__bench.count = 0; window.__bench.drawnCount = 0; window.__bench.recording = true; }";
 
     /// <summary>Ends the measured window and answers its samples: [rAF time, callback start, first canvas call (-1: nothing drawn), callback end].</summary>
     public const string Samples = """
@@ -69,6 +88,9 @@ public static class PageProbe
           return out;
         }
         """;
+
+    /// <summary>After <see cref="Samples"/>: the drawing time of each frame a worker drew in the window, in ms (none where the page draws).</summary>
+    public const string WorkerSamples = "() => Array.from(window.__bench.drawn.subarray(0, window.__bench.drawnCount))";
 
     /// <summary>Fills the page's local storage with a saved game before the page starts.</summary>
     public static string Storage(IReadOnlyDictionary<string, string> values) =>

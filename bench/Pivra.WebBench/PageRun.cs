@@ -6,7 +6,7 @@ namespace Pivra.WebBench;
 /// <summary>A scene's figures in the page, from one run.</summary>
 public sealed record PageFigures(string scene, double medianMs, double p95Ms, double scriptMs, double replayMs, double intervalMs,
     int over33, int frames, double gcMsPer15s, double rasterMsPerFrame, bool rolling, int items,
-    double slowMedianMs, double slowP95Ms, double slowFps, double ballShare, int levelEnds);
+    double slowMedianMs, double slowP95Ms, double slowFps, double ballShare, int levelEnds, double workerMs, double workerBusyMsPerFrame);
 
 /// <summary>Cold-load figures from one run: throttled network, cache off.</summary>
 public sealed record StartFigures(double firstFrameMs, double downloadsEndMs, double busyMs, double busyBeforeLoopMs, double busyAfterDownloadsMs, long bytes);
@@ -66,6 +66,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
             player.Watched();
             await player.Hold(seconds);
             var samples = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
+            var drawnByWorker = await page.EvaluateAsync<double[]>(PageProbe.WorkerSamples);
             var watched = player.Watched();
             var traceJson = await tracing.Stop();
             if (keepTraces) await File.WriteAllBytesAsync(Path.ChangeExtension(shot, ".trace.json"), traceJson);
@@ -85,7 +86,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
             var slow = await page.EvaluateAsync<double[][]>(PageProbe.Samples);
             await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = 1 });
             if (errors.Count > 0) Console.Error.WriteLine($"{scene.name}: page errors: {string.Join(" | ", errors.Take(3))}");
-            return Figures(scene, samples, slow, trace, state, watched);
+            return Figures(scene, samples, slow, trace, state, watched, drawnByWorker);
         }
         finally
         {
@@ -96,7 +97,7 @@ public sealed class PageRun(string chromium, bool keepTraces)
 
     public const int SlowCpu = 4;
 
-    static PageFigures Figures(BenchScene scene, double[][] samples, double[][] slow, TraceFigures trace, JsonElement state, (double ballShare, int levelEnds) watched)
+    static PageFigures Figures(BenchScene scene, double[][] samples, double[][] slow, TraceFigures trace, JsonElement state, (double ballShare, int levelEnds) watched, double[] drawnByWorker)
     {
         var slowWork = slow.Where(s => s[2] >= 0).Select(s => s[3] - s[1]).ToList();
         double slowWindowMs = slow.Length > 1 ? slow[^1][0] - slow[0][0] : 0;
@@ -112,7 +113,8 @@ public sealed class PageRun(string chromium, bool keepTraces)
         return new PageFigures(scene.name, Stats.Percentile(work, 0.5), Stats.Percentile(work, 0.95), Stats.Percentile(script, 0.5), Stats.Percentile(replay, 0.5),
             intervals.Count > 0 ? intervals.Average() : 0, intervals.Count(i => i > 33), drawn.Count,
             trace.gcMs * 15000 / windowMs, drawn.Count > 0 ? trace.rasterMs / drawn.Count : 0, rolling, state.GetProperty("items").GetInt32(),
-            Stats.Percentile(slowWork, 0.5), Stats.Percentile(slowWork, 0.95), slowWindowMs > 0 ? slowWork.Count * 1000 / slowWindowMs : 0, watched.ballShare, watched.levelEnds);
+            Stats.Percentile(slowWork, 0.5), Stats.Percentile(slowWork, 0.95), slowWindowMs > 0 ? slowWork.Count * 1000 / slowWindowMs : 0, watched.ballShare, watched.levelEnds,
+            drawnByWorker.Length > 0 ? Stats.Percentile(drawnByWorker, 0.5) : 0, drawnByWorker.Length > 0 && drawn.Count > 0 ? trace.workerBusyMs / drawn.Count : 0);
     }
 
     /// <summary>A cold load with the network throttled to 12 Mbit/s and 40 ms and the cache off, to the first drawn frame.</summary>

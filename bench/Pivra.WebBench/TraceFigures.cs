@@ -14,6 +14,8 @@ public sealed class TraceFigures
     public long bytes;
     /// <summary>The time from the page thread's first event in the trace to its last.</summary>
     public double spanMs;
+    /// <summary>The busiest dedicated worker of the page's renderer (the one that draws the frames, where one does): its tasks' time.</summary>
+    public double workerBusyMs;
 
     static readonly HashSet<string> gcNames = ["MinorGC", "MajorGC"];
     static readonly HashSet<string> taskNames = ["RunTask", "ThreadControllerImpl::RunTask"];
@@ -24,17 +26,20 @@ public sealed class TraceFigures
         var events = doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement : doc.RootElement.GetProperty("traceEvents");
         // The page's renderer main thread: the CrRendererMain thread that ran the most animation frames.
         var mains = new HashSet<(int, int)>();
+        var workers = new HashSet<(int, int)>();
         var frames = new Dictionary<(int, int), int>();
         foreach (var e in events.EnumerateArray())
         {
             string name = Str(e, "name");
             if (name == "thread_name" && e.TryGetProperty("args", out var a) && Str(a, "name") == "CrRendererMain") mains.Add(Key(e));
+            if (name == "thread_name" && e.TryGetProperty("args", out var w) && Str(w, "name") == "DedicatedWorker thread") workers.Add(Key(e));
             if (name == "FireAnimationFrame") frames[Key(e)] = frames.GetValueOrDefault(Key(e)) + 1;
         }
         var main = frames.Where(f => mains.Contains(f.Key)).OrderByDescending(f => f.Value).Select(f => f.Key).FirstOrDefault();
         if (main == default) main = mains.FirstOrDefault();
         var result = new TraceFigures();
         var tasks = new List<(double start, double end)>();
+        var workerTasks = new Dictionary<(int, int), List<(double start, double end)>>();
         double loopTs = double.NaN, firstTs = double.NaN, navTs = double.NaN, downloadsTs = double.NaN;
         double firstEvent = double.MaxValue, lastEvent = double.MinValue;
         foreach (var e in events.EnumerateArray())
@@ -55,6 +60,11 @@ public sealed class TraceFigures
                         result.bytes += (long)n.GetDouble();
                 }
             }
+            if (workers.Contains(Key(e)) && Key(e).Item1 == main.Item1 && taskNames.Contains(name) && dur > 0)
+            {
+                if (!workerTasks.TryGetValue(Key(e), out var list)) workerTasks[Key(e)] = list = new();
+                list.Add((ts, ts + dur));
+            }
             if (Key(e) != main) continue;
             if (ts > 0) (firstEvent, lastEvent) = (Math.Min(firstEvent, ts), Math.Max(lastEvent, ts + dur));
             if (gcNames.Contains(name)) result.gcMs += dur;
@@ -62,12 +72,8 @@ public sealed class TraceFigures
             if (name == "LayerTreeHost::DoUpdateLayers") result.rasterMs += dur;
             if (taskNames.Contains(name) && dur > 0) tasks.Add((ts, ts + dur));
         }
-        // Nested tasks count once.
-        tasks.Sort();
-        var merged = new List<(double start, double end)>();
-        foreach (var task in tasks)
-            if (merged.Count > 0 && task.start <= merged[^1].end) merged[^1] = (merged[^1].start, Math.Max(merged[^1].end, task.end));
-            else merged.Add(task);
+        var merged = Merged(tasks);
+        foreach (var list in workerTasks.Values) result.workerBusyMs = Math.Max(result.workerBusyMs, Merged(list).Sum(m => m.end - m.start));
         double Busy(double from, double to) => merged.Sum(m => Math.Max(0, Math.Min(m.end, to) - Math.Max(m.start, from)));
         double origin = double.IsNaN(navTs) ? (merged.Count > 0 ? merged[0].start : 0) : navTs;
         double last = double.IsNaN(firstTs) ? double.MaxValue : firstTs;
@@ -78,6 +84,17 @@ public sealed class TraceFigures
         if (!double.IsNaN(firstTs)) result.firstFrameMs = firstTs - origin;
         if (lastEvent > firstEvent) result.spanMs = lastEvent - firstEvent;
         return result;
+    }
+
+    // Nested tasks count once.
+    static List<(double start, double end)> Merged(List<(double start, double end)> tasks)
+    {
+        tasks.Sort();
+        var merged = new List<(double start, double end)>();
+        foreach (var task in tasks)
+            if (merged.Count > 0 && task.start <= merged[^1].end) merged[^1] = (merged[^1].start, Math.Max(merged[^1].end, task.end));
+            else merged.Add(task);
+        return merged;
     }
 
     static (int, int) Key(JsonElement e) =>

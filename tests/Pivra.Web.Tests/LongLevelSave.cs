@@ -11,13 +11,15 @@ namespace Pivra.Web.Tests;
 /// The save of a player who has won every level up to a long index: the game itself builds and writes it, from a
 /// first launch, moved to the index with the debug panel's location jump, with as many levels played as the index
 /// takes to reach, then paused and quit as a phone leaves it, so the game saves. The bytes are the file the
-/// browser keeps under the data folder's key.
+/// browser keeps under the data folder's key. With <c>bonus</c> the player is in the first bonus level, under the
+/// game mode that has bonus levels (the page opened with <c>?NewGameplay=1</c>), as the game keeps it across a restart.
 /// </summary>
 internal static class LongLevelSave
 {
     public const string StorageKey = "pivra/data/" + Serialization.fileName;
+    const string NewGameplay = "NewGameplay";
 
-    public static byte[] Write(int levelIndex)
+    public static byte[] Write(int levelIndex, bool bonus = false)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pivra-web-save-" + Guid.NewGuid().ToString("N"));
         var callerContext = SynchronizationContext.Current;
@@ -28,9 +30,11 @@ internal static class LongLevelSave
             Application.persistentDataPath = folder;
             DataFiles.storage = null!;
             Preferences.Reload();
+            if (bonus && Sdks.publisher is SimulatedPublisherSdk publisher) publisher.remoteValues[NewGameplay] = 1;
             GameContent.Start(new HostStart { scene = GameContent.MainScene, buildMode = BuildModeType.Release, screenWidth = 412, screenHeight = 915 });
             EngineLoop.RunFrames(3, 1f / 60);
             var levels = Controller.Get<Pivra.PivraLocationsController>();
+            if (bonus) ECSUtils.AddOrModifyComponent(levels.e, new Pivra.BonusLevelIsOn { index = 0 });
             levels.DebugChangeLocation(levelIndex);
             ECSUtils.ModifyComponent(ECSUtils.GetSingleEntity<Level>(), (ref Level level) => level.levelsPlayed = levelIndex);
             EngineLoop.RunFrames(3, 1f / 60);
@@ -42,6 +46,7 @@ internal static class LongLevelSave
         }
         finally
         {
+            if (Sdks.publisher is SimulatedPublisherSdk publisher) publisher.remoteValues.Remove(NewGameplay);
             EngineLoop.Reset();
             Application.persistentDataPath = dataPath;
             DataFiles.storage = null!;

@@ -7,8 +7,9 @@ internal static partial class BrowserImports
 {
     const string Module = "pivra";
 
+    /// <summary>Hands the frame's commands to the replay; true when the replay lost what it kept (see BrowserPage.Draw).</summary>
     [JSImport("draw", Module)]
-    internal static partial void Draw(int address, int count);
+    internal static partial bool Draw(int address, int count);
 
     [JSImport("addTexts", Module)]
     internal static partial void AddTexts([JSMarshalAs<JSType.Array<JSType.String>>] string[] texts, int first);

@@ -13,12 +13,15 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
         var added = canvas.NewTexts();
         if (added.Length > 0) BrowserImports.AddTexts(added, canvas.firstNewText);
         // The page reads the commands where they lie in the runtime's memory, held in place for the call: no
-        // copy, and no object made for them on either side.
+        // object made for them on either side. A replay drawing off the page's thread answers whether an earlier
+        // frame failed there (and so may have left pieces or layers unmade): the next frames send them all again.
         unsafe
         {
             try
             {
-                fixed (double* commands = canvas.commands) BrowserImports.Draw((int)commands, canvas.count);
+                bool lost;
+                fixed (double* commands = canvas.commands) lost = BrowserImports.Draw((int)commands, canvas.count);
+                if (lost) canvas.ForgetKept();
             }
             catch
             {

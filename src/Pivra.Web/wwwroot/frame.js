@@ -1,7 +1,9 @@
 // The frame loop and its timing. Its rules:
 // - One engine frame per animation frame, given the time since the last one (1/60 s for the first); the host
 //   draws the frame itself, by calling the replay from inside its frame, so the time measured is the engine
-//   frame and the drawing together.
+//   frame and the drawing together (or, where a worker draws, the handing over of the frame to it).
+// - While the worker that draws is behind (replay-link.js), the animation frame runs nothing: the frame after it
+//   is given the whole time since the last frame that ran, as after any slow frame, and frames never pile up.
 // - The canvas takes a new size just before the frame, so the frame draws at the size it is shown at.
 // - A frame that fails is logged once; the next frames still run.
 // - The first 30 frames include the runtime's warm-up and are left out of the averages; the last 120 frames'
@@ -9,6 +11,7 @@
 // - The figures stay in typed arrays and small integers, so that a frame boxes no number.
 import { fitCanvas } from './screen.js';
 import { entryAfterFrame } from './input.js';
+import { behind } from './replay-link.js';
 
 const recentSize = 120;
 const stats = { frames: 0, seen: 0, recentCount: 0, recentNext: 0, firstFrameMs: undefined };
@@ -27,6 +30,10 @@ export function frameStats() {
 }
 
 function tick(now) {
+  if (behind()) {
+    requestAnimationFrame(tick);
+    return;
+  }
   const dt = Number.isNaN(times[2]) ? 1 / 60 : (now - times[2]) / 1000;
   times[2] = now;
   fitCanvas();

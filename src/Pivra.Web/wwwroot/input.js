@@ -10,7 +10,8 @@
 //   engine frame it takes the field's text back (a number field drops what it does not accept), and it lets go
 //   once the field is left.
 // - Keys typed into the text element are not the game's keys; a key held down goes over once, not as it repeats.
-const canvas = document.getElementById('game');
+import { canvas, shownWidth, shownHeight, onNewCanvas } from './screen.js';
+
 const textEntry = document.getElementById('text-entry');
 const entryModes = ['text', 'numeric', 'decimal'];
 let host = null;
@@ -19,7 +20,7 @@ let entryText = '';
 // Canvas pixels from the bottom left.
 function point(e) {
   const r = canvas.getBoundingClientRect();
-  return [(e.clientX - r.left) * canvas.width / r.width, canvas.height - (e.clientY - r.top) * canvas.height / r.height];
+  return [(e.clientX - r.left) * shownWidth / r.width, shownHeight - (e.clientY - r.top) * shownHeight / r.height];
 }
 
 // Kinds: 0 down, 1 move, 2 up, 3 cancelled.
@@ -80,11 +81,11 @@ function entryKey(e) {
 /** From the host's start on, every input goes to it. */
 export function listenForInput(web) {
   host = web;
-  canvas.addEventListener('pointerdown', pointer(0));
-  canvas.addEventListener('pointermove', pointer(1));
-  canvas.addEventListener('pointerup', pointer(2));
-  canvas.addEventListener('pointercancel', pointer(3));
-  canvas.addEventListener('contextmenu', e => e.preventDefault());
+  const listeners = [['pointerdown', pointer(0)], ['pointermove', pointer(1)], ['pointerup', pointer(2)], ['pointercancel', pointer(3)],
+    ['contextmenu', e => e.preventDefault()]];
+  const listenOn = element => { for (const [kind, listener] of listeners) element.addEventListener(kind, listener); };
+  listenOn(canvas);
+  onNewCanvas(listenOn);
   textEntry.addEventListener('input', entryChanged);
   textEntry.addEventListener('keydown', entryKey);
   window.addEventListener('keydown', e => {

@@ -1,13 +1,14 @@
 // The page's start: boots the .NET runtime, its files downloaded off the page's thread (boot-files.js), showing
 // how much of it has arrived, and why, if it cannot start; loads the shipped font, starts the host at the window's
-// size and hands the page to the modules that run it: the canvas replay (replay.js), the canvas's size and safe
-// area (screen.js), input and text entry (input.js) and the frame loop with its timing (frame.js). Its rules:
+// size and hands the page to the modules that run it: the canvas replay, in a worker or on the page
+// (replay-link.js), the canvas's size and safe area (screen.js), input and text entry (input.js) and the frame
+// loop with its timing (frame.js). Its rules:
 // - The host's browser services (storage, log, links, clipboard, vibration, the share sheet, the replay) are the
 //   module imports it is given under "pivra"; the host is called directly, never through the program's entry point.
 // - Until the host has started, a failure anywhere shows on the loading screen, not only in the console.
 // - window.pivra offers testers the frame times and the frame description once the first frame is asked for.
 // The files the game keeps, which tab owns them and the notice where progress is not kept are save-owner.js's.
-import { draw, addTexts, drawOn, readFrom, useFontFamily } from './replay.js';
+import { draw, addTexts, startReplay, beginDrawing, drawsInWorker } from './replay-link.js';
 import { sizeCanvas, watchSize, reportSafeArea } from './screen.js';
 import { listenForInput } from './input.js';
 import { runFrames, frameStats } from './frame.js';
@@ -52,7 +53,7 @@ function showFailure(what) {
   document.getElementById('loading-reason').textContent = String(what && what.message || what);
 }
 
-drawOn(document.getElementById('game').getContext('2d', { alpha: false }));
+startReplay();
 
 let host = null;
 let shareDone = (request, result) => {};
@@ -91,7 +92,6 @@ async function start() {
   if (files) runtime = runtime.withResourceLoader(files.load);
   if (recording) runtime = runtime.withConfig({ aotProfilerOptions: { writeAt: `${recorder}:Written`, sendTo: `${recorder}:Receive` } });
   const { setModuleImports, getAssemblyExports, getConfig, localHeapViewF64 } = await runtime.create();
-  readFrom(localHeapViewF64);
   setModuleImports('pivra', imports);
   const exports = await getAssemblyExports(getConfig().mainAssemblyName);
   host = null;
@@ -104,14 +104,16 @@ async function start() {
   web.Install();
 
   const fontFamily = web.FontFamily();
-  useFontFamily(fontFamily);
+  const fonts = [web.FontFile(false), web.FontFile(true)];
+  const [w, h] = sizeCanvas();
+  const drawingBegins = beginDrawing(localHeapViewF64, fontFamily, fonts);
   for (const bold of [false, true]) {
-    const face = new FontFace(fontFamily, web.FontFile(bold), { weight: bold ? '700' : '400' });
+    const face = new FontFace(fontFamily, fonts[bold ? 1 : 0], { weight: bold ? '700' : '400' });
     await face.load();
     document.fonts.add(face);
   }
+  await drawingBegins;
 
-  const [w, h] = sizeCanvas();
   await takeSave();
   web.Start(w, h, location.search);
   host = web;
@@ -124,7 +126,7 @@ async function start() {
   window.addEventListener('pagehide', e => web.PageHidden(e.persisted));
 
   loading.remove();
-  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson(), safeArea: () => JSON.parse(web.SafeAreaJson()), saves: savesKept };
+  window.pivra = { ready: true, stats: frameStats, frameJson: () => web.FrameDescriptionJson(), safeArea: () => JSON.parse(web.SafeAreaJson()), saves: savesKept, drawsInWorker };
   if (record) window.pivra.aotProfile = () => record.Take();
   runFrames(web);
 }

@@ -1,8 +1,8 @@
-// The canvas replay: draws a frame's recorded canvas calls (CommandCanvas in the host) on the page's 2D canvas.
-// Its rules:
-// - The commands are read in place in the runtime's memory, where .NET holds them still during draw (nothing here
-//   calls back into .NET). Each is its opcode (protocol.js names them) and its arguments; a colour is one number,
-//   0xRRGGBBAA.
+// The canvas replay: draws a frame's recorded canvas calls (CommandCanvas in the host) on the game's 2D canvas, in
+// the replay's worker (replay-worker.js) or on the page (replay-link.js says which). Its rules:
+// - The commands are read where readFrom says: in place in the runtime's memory, where .NET holds them still
+//   during draw (nothing here calls back into .NET), or in the buffer a frame came to the worker in. Each is its
+//   opcode (protocol.js names them) and its arguments; a colour is one number, 0xRRGGBBAA.
 // - A text is an index into the table that addTexts fills before the frame's draw, with the texts new to it.
 // - The canvas parses every colour and font it is given, so a style already in force is not set again (save and
 //   restore keep that record in step), and a gradient drawn before is used again.
@@ -10,7 +10,8 @@
 //   slot, and drawn from there whenever it comes again; a layer is drawn once into a canvas of its own.
 // - A steady frame makes no object here: numbers that are not small integers stay in typed arrays, and nothing
 //   the frame does per command is a Map look-up or a call into another module.
-// - The first canvas call of a frame is its setTransform (the browser benchmark splits the frame's time there).
+// - The first canvas call of a frame is its setTransform (where the page draws, the browser benchmark splits the
+//   frame's time there).
 import { MaxTexts } from './protocol.js';
 
 let mainCtx = null;
@@ -24,7 +25,7 @@ export function drawOn(context) {
   mainCtx = ctx = context;
 }
 
-/** The runtime's view of its memory as doubles, where draw reads the commands. */
+/** The view of doubles that draw reads the commands in (the runtime's memory, or a frame's buffer). */
 export function readFrom(heapView) {
   heapF64 = heapView;
 }

@@ -4,12 +4,20 @@
 //   ResizeObserver) and when the pixel ratio changes (a move to another screen, which need not resize the
 //   window). Each records the size wanted; a frame compares one flag.
 // - The canvas is resized (which clears it) only just before a frame draws, or on the window's resize, which
-//   comes before the frame's own drawing, so a cleared canvas is never shown.
+//   comes before the frame's own drawing, so a cleared canvas is never shown. A canvas handed to the replay's
+//   worker (see replay-link.js) is resized there, by the frame that brings the new size: shownWidth and
+//   shownHeight are the size the frames draw at either way.
 // - The host hears of a new size, and then of the safe area in the new canvas pixels, before the next frame.
-const canvas = document.getElementById('game');
+// - The canvas element can be given up for a new one in its place (a worker that held it failed): the new one
+//   takes the old one's size and its listeners (onNewCanvas).
+export let canvas = document.getElementById('game');
+export let shownWidth = 1, shownHeight = 1;
 let host = null;
 let wantedWidth = 1, wantedHeight = 1;
 let stale = true;
+let handedOver = false;
+let observer = null;
+const newCanvasListeners = [];
 
 function measure() {
   const ratio = window.devicePixelRatio || 1;
@@ -22,20 +30,48 @@ function measure() {
 export function sizeCanvas() {
   measure();
   fitCanvas();
-  return [canvas.width, canvas.height];
+  return [shownWidth, shownHeight];
 }
 
 /** Every animation frame, before the engine's frame: nothing read, nothing made unless the size changed. */
 export function fitCanvas() {
   if (!stale) return;
   stale = false;
-  if (canvas.width === wantedWidth && canvas.height === wantedHeight) return;
-  canvas.width = wantedWidth;
-  canvas.height = wantedHeight;
+  if (shownWidth === wantedWidth && shownHeight === wantedHeight) return;
+  shownWidth = wantedWidth;
+  shownHeight = wantedHeight;
+  if (!handedOver) {
+    canvas.width = wantedWidth;
+    canvas.height = wantedHeight;
+  }
   if (host) {
     host.Resize(wantedWidth, wantedHeight);
     reportSafeArea();
   }
+}
+
+/** The canvas's drawing handed to a worker: its OffscreenCanvas, at the size shown now. */
+export function handOverCanvas() {
+  handedOver = true;
+  return canvas.transferControlToOffscreen();
+}
+
+/** A new canvas element in the place of the one handed over, at the size shown, for the page to draw on. */
+export function takeNewCanvas() {
+  const made = canvas.cloneNode(false);
+  made.width = shownWidth;
+  made.height = shownHeight;
+  canvas.replaceWith(made);
+  if (observer !== null) { observer.unobserve(canvas); observer.observe(made); }
+  canvas = made;
+  handedOver = false;
+  for (const listener of newCanvasListeners) listener(made);
+  return made;
+}
+
+/** Calls listen with every canvas that takes the old one's place. */
+export function onNewCanvas(listen) {
+  newCanvasListeners.push(listen);
 }
 
 // A media query matches only the pixel ratio it was made for, so each change makes the next one's.
@@ -49,7 +85,10 @@ function watchPixelRatio() {
 export function watchSize(web) {
   host = web;
   window.addEventListener('resize', () => { measure(); fitCanvas(); reportSafeArea(); });
-  if (typeof ResizeObserver === 'function') new ResizeObserver(measure).observe(canvas);
+  if (typeof ResizeObserver === 'function') {
+    observer = new ResizeObserver(measure);
+    observer.observe(canvas);
+  }
   watchPixelRatio();
 }
 
@@ -60,7 +99,7 @@ export function watchSize(web) {
 export function reportSafeArea() {
   if (!host) return;
   const probe = getComputedStyle(document.getElementById('safe-area'));
-  const dpr = canvas.width / Math.max(1, canvas.clientWidth);
+  const dpr = shownWidth / Math.max(1, canvas.clientWidth);
   const px = v => Math.max(0, parseFloat(v) || 0) * dpr;
   host.SafeArea(px(probe.paddingLeft), px(probe.paddingBottom), px(probe.paddingRight), px(probe.paddingTop));
 }
