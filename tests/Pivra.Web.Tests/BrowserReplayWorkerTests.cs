@@ -64,7 +64,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
     static SKBitmap Decode(string url) => SKBitmap.Decode(Convert.FromBase64String(url[(url.IndexOf(',') + 1)..]));
 
     // The pixels that differ, and the box they lie in.
-    static (int count, string where) Differing(SKBitmap a, SKBitmap b)
+    static (int count, int most, string where) Differing(SKBitmap a, SKBitmap b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int n = 0, left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
@@ -82,7 +82,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
                 SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
                 most = Math.Max(most, Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue))));
             }
-        return (n, n == 0 ? "" : $", within ({left},{top})-({right},{bottom}), by at most {most}");
+        return (n, most, n == 0 ? "" : $", within ({left},{top})-({right},{bottom}), by at most {most}");
     }
 
     // The colours of a picture, counted on a coarse grid: a blank or one-colour canvas has one.
@@ -109,7 +109,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         string hereUrl = await browser.page.EvaluateAsync<string>(ReplayedHere);
         await File.WriteAllBytesAsync(BrowserPage.ArtifactPath($"page-{what}-{browser.width}x{browser.height}.png"), Convert.FromBase64String(hereUrl[(hereUrl.IndexOf(',') + 1)..]));
         using var here = Decode(hereUrl);
-        var (differing, where) = Differing(worker, here);
+        var (differing, most, where) = Differing(worker, here);
         if (differing > 0)
         {
             using var diff = new SKBitmap(worker.Width, worker.Height);
@@ -121,13 +121,18 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
             diff.Encode(f, SKEncodedImageFormat.Png, 100);
         }
         output.WriteLine($"{what}: {frames} frames replayed on the page, {differing} of {worker.Width * worker.Height} pixels differ from the worker's{where}");
-        Assert.Equal(0, differing);
+        // Chromium's raster of a shape's antialiased edge can move by a few levels with when the canvas was last
+        // shown (a loaded machine lets one side draw two frames between two showings, 139 edge pixels of the
+        // clouds by at most 16 levels once in a full run). A frame drawn wrong (a piece missing, moved, in another
+        // colour or size) differs in far more pixels, or by far more.
+        Assert.True(differing <= worker.Width * worker.Height / 2000 && most <= 32,
+            $"{differing} pixels differ from the worker's picture{where}");
     }
 
     [BrowserTheory]
     [InlineData(412, 915, true)]
     [InlineData(1280, 800, false)]
-    public async Task The_worker_draws_the_menu_a_level_being_played_and_the_bonus_level_pixel_for_pixel_as_the_page_would(int width, int height, bool touch)
+    public async Task The_worker_draws_the_menu_a_level_being_played_and_the_bonus_level_as_the_page_would(int width, int height, bool touch)
     {
         // The menu.
         await using (var browser = await BrowserPage.Open(site, width, height, touch))
