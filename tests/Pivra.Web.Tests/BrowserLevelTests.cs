@@ -20,13 +20,8 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         await browser.Goto(site, "?scene=RegularLevels");
         await browser.WaitForFrames(40);
         using (await browser.Screenshot(BrowserPage.ArtifactPath($"menu-{how}-{width}x{height}.png"))) { }
-        var play = await browser.TextCentre("^PLAY$");
-        Assert.True(play != null, "the menu shows PLAY");
-        await browser.Tap(play.Value.x, play.Value.y);
-        await browser.WaitFrames(10);
-        var frame = await browser.page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
-        Assert.True(frame != null, "the level shows its drawing frame");
-        float x0 = Math.Max(8, frame![0] + frame[2] * 0.15f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.85f), y = frame[1] + frame[3] * 0.5f;
+        var frame = await browser.PlayFromMenu(10);
+        float x0 = Math.Max(8, frame[0] + frame[2] * 0.15f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.85f), y = frame[1] + frame[3] * 0.5f;
         await browser.Down(x0, y);
         for (int i = 1; i <= 12; i++)
         {

@@ -121,6 +121,21 @@ public sealed class BrowserPage : IAsyncDisposable
         return (r[0].GetSingle() + r[2].GetSingle() / 2, r[4].GetSingle() - (r[1].GetSingle() + r[3].GetSingle() / 2));
     }
 
+    /// <summary>
+    /// From the menu: taps PLAY as a player does, waits <paramref name="frames"/> frames and answers the level's
+    /// drawing frame (left, top, width, height in page pixels).
+    /// </summary>
+    public async Task<float[]> PlayFromMenu(int frames)
+    {
+        var play = await TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await Tap(play.Value.x, play.Value.y);
+        await WaitFrames(frames);
+        var frame = await page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
+        Assert.True(frame != null, "the level shows its drawing frame");
+        return frame!;
+    }
+
     public async Task<string?> Text(string pattern) => await page.EvaluateAsync<string?>($$"""
         () => {
           const f = JSON.parse(window.pivra.frameJson());

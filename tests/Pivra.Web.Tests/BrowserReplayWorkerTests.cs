@@ -150,13 +150,8 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
             await browser.context.AddInitScriptAsync(Capture);
             await browser.Goto(site, "?scene=RegularLevels");
             await browser.WaitForFrames(40);
-            var play = await browser.TextCentre("^PLAY$");
-            Assert.True(play != null, "the menu shows PLAY");
-            await browser.Tap(play.Value.x, play.Value.y);
-            await browser.WaitFrames(10);
-            var frame = await browser.page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
-            Assert.True(frame != null, "the level shows its drawing frame");
-            float x0 = Math.Max(8, frame![0] + frame[2] * 0.1f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.9f), y = frame[1] + frame[3] * 0.3f;
+            var frame = await browser.PlayFromMenu(10);
+            float x0 = Math.Max(8, frame[0] + frame[2] * 0.1f), x1 = Math.Min(width - 8, frame[0] + frame[2] * 0.9f), y = frame[1] + frame[3] * 0.3f;
             await browser.Down(x0, y);
             for (int i = 1; i <= 12; i++)
             {
@@ -248,10 +243,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         await browser.Goto(site, "?scene=RegularLevels");
         await browser.WaitForFrames(40);
         Assert.True(await DrawsInWorker(browser), "the frames are drawn by the worker");
-        var play = await browser.TextCentre("^PLAY$");
-        Assert.True(play != null, "the menu shows PLAY");
-        await browser.Tap(play.Value.x, play.Value.y);
-        await browser.WaitFrames(20);
+        var frame = await browser.PlayFromMenu(20);
         using var before = await browser.Screenshot();
 
         await browser.page.EvaluateAsync("kind => { window.__break = kind; }", failure == Failure.ReplayThrows ? "replay" : "worker");
@@ -259,9 +251,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         Assert.Equal(failure == Failure.ReplayThrows, await DrawsInWorker(browser));
 
         // The player draws a road after it: the frames go on, and the road shows on the screen.
-        var frame = await browser.page.EvaluateAsync<float[]?>(DrawingBot.FrameScript);
-        Assert.True(frame != null, "the level shows its drawing frame");
-        float x0 = frame![0] + frame[2] * 0.15f, x1 = frame[0] + frame[2] * 0.85f, y = frame[1] + frame[3] * 0.5f;
+        float x0 = frame[0] + frame[2] * 0.15f, x1 = frame[0] + frame[2] * 0.85f, y = frame[1] + frame[3] * 0.5f;
         using var blank = await browser.Screenshot();
         await browser.Down(x0, y);
         for (int i = 1; i <= 12; i++)
@@ -301,10 +291,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         await browser.Goto(site, "?scene=RegularLevels");
         await browser.WaitForFrames(40);
         Assert.True(await DrawsInWorker(browser), "the frames are drawn by the worker");
-        var play = await browser.TextCentre("^PLAY$");
-        Assert.True(play != null, "the menu shows PLAY");
-        await browser.Tap(play.Value.x, play.Value.y);
-        await browser.WaitFrames(20);
+        await browser.PlayFromMenu(20);
         foreach (var (w, h) in new[] { (915, 412), (412, 915) })
         {
             await browser.page.SetViewportSizeAsync(w, h);
