@@ -3,7 +3,6 @@
 // menu after it; a returning player's level won, the windows after it, the shop with a skin bought and the settings
 // window; a level lost, its continue video and a restart; the bonus level; and the debug panel with a theme change,
 // in a develop build. A play that goes another way than planned still gives its record, of what it did reach.
-// Beside them, instructions.aotprofile names the methods no play can record (WriteInstructionRecord).
 // Usage: dotnet run collect-profile.cs -- <site address> <folder> [play,play...] (all plays without the list)
 #:project ../../tests/Pivra.Web.Tests/Pivra.Web.Tests.csproj
 #:property TreatWarningsAsErrors=true
@@ -147,7 +146,6 @@ await Record("debug-panel", 915, 412, true, "?scene=RegularLevels&mode=Develop",
 });
 
 await site.DisposeAsync();
-WriteInstructionRecord(folder);
 Console.WriteLine($"records written to {folder}");
 
 async Task Record(string name, int width, int height, bool touch, string query, BenchScene? saved, Func<BrowserPage, TutorialHand, Task> play)
@@ -224,80 +222,6 @@ async Task TapThrough(BrowserPage browser, TutorialHand hand, string pattern, in
         await hand.Click(pattern);
         await browser.WaitFrames(40);
     }
-}
-
-// The interpreter runs a call of some base library methods as an instruction of its own, so no play runs them as
-// methods and no play's record names them; their compiled callers would go through the interpreter for each call.
-// This record names them, in the recorder's format: the magic and version, then records of a kind byte and an id
-// (an assembly: name and version id; a class: kind, assembly, generic instance, full name; a method: class, generic
-// instance, parameter count, name, signature), closed by an empty record. The base library's version id is taken
-// from a play's record, so the compile matches it to the same assembly.
-void WriteInstructionRecord(string folder)
-{
-    const string library = "System.Private.CoreLib";
-    (string type, string name, string signature, int parameters)[] methods =
-    [
-        ("System.SpanHelpers", "ClearWithReferences", "void(intptr&,uintptr)", 2),
-    ];
-    string? version = Directory.GetFiles(folder, "*.aotprofile").Order(StringComparer.Ordinal)
-        .Select(file => AssemblyVersionId(File.ReadAllBytes(file), library)).FirstOrDefault(id => id != null);
-    if (version == null) throw new InvalidOperationException($"no play's record in {folder} names {library}");
-    using var output = new MemoryStream();
-    using (var writer = new BinaryWriter(output))
-    {
-        void Text(string text) { byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text); writer.Write(bytes.Length); writer.Write(bytes); }
-        void Begin(byte kind, int id) { writer.Write(kind); writer.Write(id); }
-        writer.Write("AOTPROFILE"u8);
-        writer.Write(1 << 16);
-        Begin(1, 0);
-        Text(library);
-        Text(version);
-        int next = 1;
-        foreach (var method in methods)
-        {
-            int type = next++;
-            Begin(2, type);
-            writer.Write((byte)0x12); // a class (the runtime's element type code for one)
-            writer.Write(0);
-            writer.Write(-1);
-            Text(method.type);
-            Begin(4, next++);
-            writer.Write(type);
-            writer.Write(-1);
-            writer.Write(method.parameters);
-            Text(method.name);
-            Text(method.signature);
-        }
-        Begin(0, 0);
-    }
-    File.WriteAllBytes(Path.Combine(folder, "instructions.aotprofile"), output.ToArray());
-    log.WriteLine($"instructions: {methods.Length} method(s) of {library} {version}");
-}
-
-// The version id of the named assembly in a record, or null where the record does not name it.
-static string? AssemblyVersionId(byte[] record, string assembly)
-{
-    if (record.Length < 14 || !record.AsSpan(0, 10).SequenceEqual("AOTPROFILE"u8)) return null;
-    int at = 14;
-    int Int() { int v = BitConverter.ToInt32(record, at); at += 4; return v; }
-    string Text() { int n = Int(); string v = System.Text.Encoding.UTF8.GetString(record, at, n); at += n; return v; }
-    while (at + 5 <= record.Length)
-    {
-        byte kind = record[at++];
-        Int();
-        switch (kind)
-        {
-            case 1:
-                string name = Text(), id = Text();
-                if (name == assembly) return id;
-                break;
-            case 2: at++; Int(); Int(); Text(); break;
-            case 3: int count = Int(); at += 4 * count; break;
-            case 4: Int(); Int(); Int(); Text(); Text(); break;
-            default: return null;
-        }
-    }
-    return null;
 }
 
 sealed class Log : ITestOutputHelper

@@ -4,9 +4,8 @@
 # with the toolchain setup.sh makes), serves it on a free port, plays it in chromium (collect-profile.cs: the
 # tutorial, a level won and one lost, the shop and a skin, the settings window, the bonus level, landscape, the
 # debug panel) and puts one record per play into build/wasm-aot/profile/ (or the folder given), replacing the old
-# ones, with instructions.aotprofile beside them (the base library methods the interpreter runs as instructions of
-# its own, which no play records). Run it again when the game's code has changed much: an old record only leaves
-# more of the game to the interpreter.
+# ones. Run it again when the game's code has changed much: an old record only leaves more of the game to the
+# interpreter.
 # Usage: collect-profile.sh [folder]
 set -euo pipefail
 
