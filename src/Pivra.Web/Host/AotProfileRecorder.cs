@@ -1,5 +1,6 @@
 #if AOT_PROFILE
 using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.InteropServices.JavaScript;
@@ -16,12 +17,26 @@ public static partial class AotProfileRecorder
 {
     static string recorded = "";
 
-    /// <summary>Readies <see cref="Receive"/> before the recorder calls it, so that call makes nothing ready itself.</summary>
+    // The interpreter runs a call of the base library's reference clear (what emptying a list or an array of
+    // references ends in) as an instruction of its own, so no play runs it as a method and no record would name it;
+    // each compiled caller would then enter the interpreter. A call through a delegate runs the method itself.
+    delegate void ReferenceClear(ref IntPtr start, nuint length);
+
+    /// <summary>
+    /// Readies <see cref="Receive"/> before the recorder calls it, so that call makes nothing ready itself, and runs
+    /// the methods no play records (clearing nothing).
+    /// </summary>
     [JSExport]
+    [DynamicDependency("ClearWithReferences", "System.SpanHelpers", "System.Private.CoreLib")]
     public static void Warm()
     {
         byte none = 0;
         Receive(ref none, 0, "");
+        var clear = Type.GetType("System.SpanHelpers, System.Private.CoreLib", throwOnError: true)!
+            .GetMethod("ClearWithReferences", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new MissingMethodException("System.SpanHelpers", "ClearWithReferences");
+        IntPtr start = 0;
+        clear.CreateDelegate<ReferenceClear>()(ref start, 0);
     }
 
     /// <summary>The record of every method run so far, in base 64 (empty where the build has no recorder).</summary>
