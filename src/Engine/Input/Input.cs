@@ -87,26 +87,32 @@ public static class Input
     /// <summary>The input phase: last frame's ended touches go, this frame's events arrive.</summary>
     internal static void Apply()
     {
-        touchStates.RemoveAll(static t => t.phase is TouchPhase.Ended or TouchPhase.Canceled);
-        foreach (var t in touchStates)
+        // Plain loops: this runs every frame, and a predicate or an enumerator costs more than the work itself.
+        // Last frame's ended touches go and the others keep their order.
+        int kept = 0;
+        for (int i = 0; i < touchStates.Count; i++)
         {
+            var t = touchStates[i];
+            if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             t.previous = t.position;
             t.phase = TouchPhase.Stationary;
             t.began = false;
+            touchStates[kept++] = t;
         }
+        while (touchStates.Count > kept) touchStates.RemoveAt(touchStates.Count - 1);
         mouseRealPressed.AsSpan().Clear();
         keysDown.Clear();
         keysUp.Clear();
-        foreach (var k in releaseNextFrame)
+        for (int i = 0; i < releaseNextFrame.Count; i++)
         {
-            keysHeld.Remove(k);
-            keysUp.Add(k);
+            keysHeld.Remove(releaseNextFrame[i]);
+            keysUp.Add(releaseNextFrame[i]);
         }
         releaseNextFrame.Clear();
         typed.Clear();
 
         var events = feed.Take();
-        foreach (var e in events) ApplyEvent(e);
+        for (int i = 0; i < events.Count; i++) ApplyEvent(events[i]);
         events.Clear();
         inputString = typed.Length == 0 ? "" : typed.ToString();
 

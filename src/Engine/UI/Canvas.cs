@@ -34,13 +34,22 @@ public class Canvas : Component
     // What the root was last fitted from. Game code asks rectangles for their size many times a frame, each ask
     // reaching up to the root; while all of this stands, fitting again would write what is already there.
     [NonSerialized] SyncKey synced;
+    // The object's scaler, found again whenever a component or object anywhere came or went since the last look.
+    [NonSerialized] CanvasScaler? scalerFound;
+    [NonSerialized] long scalerLookedUpAt = -1;
 
     /// <summary>Screen pixels per canvas unit: the scaler's value when one is on the canvas, else the set value.</summary>
     public float scaleFactor
     {
         get
         {
-            var scaler = sceneObject.GetComponent<CanvasScaler>();
+            long now = SceneObject.hierarchyVersion;
+            if (scalerLookedUpAt != now)
+            {
+                scalerFound = sceneObject.GetComponent<CanvasScaler>();
+                scalerLookedUpAt = now;
+            }
+            var scaler = scalerFound;
             if (scaler != null && scaler.enabled) return scaler.ComputeScaleFactor(this);
             return scaleFactorValue;
         }

@@ -42,8 +42,8 @@ public class EventSystem : Component
     {
         get
         {
-            foreach (var s in systems)
-                if (s.isActiveAndEnabled) return lastCurrent = s;
+            for (int i = 0; i < systems.Count; i++)
+                if (systems[i].isActiveAndEnabled) return lastCurrent = systems[i];
             return Alive(lastCurrent) ? lastCurrent : null;
         }
         set

@@ -121,4 +121,26 @@ public sealed class InputTests : IDisposable
         engine.Frames(1);
         Assert.Equal([3, 1], Input.touches.Select(t => t.fingerId));
     }
+
+    [Fact]
+    public void A_lifted_finger_leaves_the_others_in_order_and_still()
+    {
+        Input.feed.TouchDown(3, new Vector2(1, 1));
+        Input.feed.TouchDown(1, new Vector2(2, 2));
+        Input.feed.TouchDown(8, new Vector2(3, 3));
+        Input.feed.TouchDown(5, new Vector2(4, 4));
+        engine.Frames(1);
+        Input.feed.TouchUp(1);
+        Input.feed.TouchUp(5);
+        Input.feed.TouchMove(8, new Vector2(6, 3));
+        engine.Frames(1);
+        Assert.Equal([(3, TouchPhase.Stationary), (1, TouchPhase.Ended), (8, TouchPhase.Moved), (5, TouchPhase.Ended)],
+            Input.touches.Select(t => (t.fingerId, t.phase)));
+
+        Input.feed.TouchDown(2, new Vector2(9, 9));
+        engine.Frames(1);
+        Assert.Equal([(3, TouchPhase.Stationary, Vector2.zero), (8, TouchPhase.Stationary, Vector2.zero), (2, TouchPhase.Began, Vector2.zero)],
+            Input.touches.Select(t => (t.fingerId, t.phase, t.deltaPosition)));
+        Assert.Equal(new Vector2(6, 3), Input.GetTouch(1).position);
+    }
 }

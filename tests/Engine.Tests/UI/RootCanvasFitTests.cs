@@ -191,4 +191,32 @@ public sealed class RootCanvasFitTests : IDisposable
         s.canvas.transform.SetParent(null, false);
         Assert.Equal(new Vector2(1080f, 1920f), root.rect.size);
     }
+
+    [Fact]
+    public void A_root_follows_its_scaler_as_it_comes_and_goes()
+    {
+        Screen.SetSize(1080, 1920);
+        var s = Build(throughCamera: false);
+        s.canvas.scaleFactor = 2f;
+        s.scaler.uiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        s.scaler.scaleFactor = 3f;
+        var root = s.canvas.rectTransform;
+        engine.Frames(1);
+        Assert.Equal(new Vector2(360f, 640f), root.rect.size);
+
+        EngineObject.DestroyImmediate(s.scaler);
+        Assert.Equal(new Vector2(540f, 960f), root.rect.size);
+        engine.Frames(1);
+        Assert.Equal(new Vector2(540f, 960f), root.rect.size);
+
+        var added = s.canvas.sceneObject.AddComponent<CanvasScaler>();
+        added.scaleFactor = 4f;
+        Assert.Equal(new Vector2(270f, 480f), root.rect.size);
+        engine.Frames(1);
+        Assert.Equal(new Vector2(270f, 480f), s.band.rect.size + new Vector2(20f, 400f));
+
+        EngineObject.Destroy(added);
+        engine.Frames(1);
+        Assert.Equal(new Vector2(540f, 960f), root.rect.size);
+    }
 }

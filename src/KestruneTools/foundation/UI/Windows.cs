@@ -159,8 +159,9 @@ public class Windows : SceneObjectHasInstance<Windows>
         {
             Windows? r = live;
             if (r == null) return false;
-            foreach (Window w in r.windows)
-                if (Alive(w) && w.shown) return true;
+            List<Window> windows = r.windows;
+            for (int i = 0; i < windows.Count; i++)
+                if (Alive(windows[i]) && windows[i].shown) return true;
             return false;
         }
     }

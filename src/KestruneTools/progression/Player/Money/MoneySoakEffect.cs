@@ -82,9 +82,12 @@ public class MoneySoakEffect : SceneObjectHasInstance<MoneySoakEffect>
     protected override void OnFrame()
     {
         if (isPlaying || parent == null || particleSystem == null || GameRoot.instance == null) return;
-        foreach (Entity e in ECSUtils.GetAllEntitiesWith<MoneySoaking>(add))
+        // Most frames soak nothing: the count is read without taking a snapshot of the store.
+        if (ECSUtils.manager.CountWith<MoneySoaking>(out _) == 0) return;
+        List<Entity> soakings = ECSUtils.GetAllEntitiesWith<MoneySoaking>(add);
+        for (int i = 0; i < soakings.Count; i++)
         {
-            MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(e);
+            MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(soakings[i]);
             if (soaking.state != MoneySoaking.State.Explosion) continue;
             Soaking(soaking).Forget();
             return;
