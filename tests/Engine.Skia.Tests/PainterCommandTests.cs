@@ -5,6 +5,7 @@ namespace Engine.Skia.Tests;
 
 // What the painter asks of a canvas, recorded. The browser's canvas refuses a negative radius outright (the
 // whole frame stops drawing), where Skia draws nothing, so the painter must never ask for one.
+[Collection("Engine")]
 public sealed class PainterCommandTests
 {
     static readonly byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "DejaVuSans.ttf"));

@@ -5,6 +5,7 @@ using SkiaSharp;
 namespace Engine.Skia.Tests;
 
 /// <summary>The simulated video's overlay as the command-line host paints it from the frame description.</summary>
+[Collection("Engine")]
 public sealed class VideoOverlayPictureTests
 {
     static readonly byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "DejaVuSans.ttf"));
