@@ -37,16 +37,10 @@ public sealed class BrowserLongLevelTests(BrowserSite site, ITestOutputHelper ou
     [InlineData(100_000)]
     public async Task A_save_at_a_long_level_index_loads_to_the_menu_and_PLAY_starts_that_level(int levelIndex)
     {
-        string save = Convert.ToBase64String(LongLevelSave.Write(levelIndex));
+        byte[] save = LongLevelSave.Write(levelIndex);
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         // The save goes into the site's storage before the game's own script first runs, on the first load only.
-        await browser.context.AddInitScriptAsync($$"""
-            if (!sessionStorage.getItem('save planted')) {
-              sessionStorage.setItem('save planted', '1');
-              localStorage.clear();
-              localStorage.setItem({{JsonSerializer.Serialize(LongLevelSave.StorageKey)}}, {{JsonSerializer.Serialize(save)}});
-            }
-            """ + Watch);
+        await browser.context.AddInitScriptAsync(LongLevelSave.PlantedOnFirstLoad(save) + Watch);
 
         // One clock from the navigation to the level playing, stopped only for the screenshots: a long frame holds
         // up the page's answers too, so every step's time lands on it.

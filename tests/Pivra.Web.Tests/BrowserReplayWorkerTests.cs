@@ -165,16 +165,10 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
             Assert.Empty(browser.errors);
         }
         // The first bonus level, from a save made in it.
-        string save = Convert.ToBase64String(LongLevelSave.Write(3, bonus: true));
+        byte[] save = LongLevelSave.Write(3, bonus: true);
         await using (var browser = await BrowserPage.Open(site, width, height, touch))
         {
-            await browser.context.AddInitScriptAsync($$"""
-                if (!sessionStorage.getItem('save planted')) {
-                  sessionStorage.setItem('save planted', '1');
-                  localStorage.clear();
-                  localStorage.setItem({{JsonSerializer.Serialize(LongLevelSave.StorageKey)}}, {{JsonSerializer.Serialize(save)}});
-                }
-                """ + Capture);
+            await browser.context.AddInitScriptAsync(LongLevelSave.PlantedOnFirstLoad(save) + Capture);
             await browser.Goto(site, "?NewGameplay=1");
             await browser.page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready && /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, new() { Timeout = 120_000 });
             var play = await browser.TextCentre("^PLAY$");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Xunit.Abstractions;
 
 namespace Pivra.Web.Tests;
@@ -43,16 +42,10 @@ public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper outpu
     [InlineData(915, 412, true)]
     public async Task A_returning_player_s_menu_and_the_result_windows_keep_the_level_out_from_under_their_words(int width, int height, bool touch)
     {
-        string save = Convert.ToBase64String(LongLevelSave.Write(LevelIndex));
+        byte[] save = LongLevelSave.Write(LevelIndex);
         await using var browser = await BrowserPage.Open(site, width, height, touch);
         string how = touch ? "touch" : "mouse";
-        await browser.context.AddInitScriptAsync($$"""
-            if (!sessionStorage.getItem('save planted')) {
-              sessionStorage.setItem('save planted', '1');
-              localStorage.clear();
-              localStorage.setItem({{JsonSerializer.Serialize(LongLevelSave.StorageKey)}}, {{JsonSerializer.Serialize(save)}});
-            }
-            """);
+        await browser.context.AddInitScriptAsync(LongLevelSave.PlantedOnFirstLoad(save));
         await browser.Goto(site, "");
         await browser.page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready && /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, new() { Timeout = 240_000, PollingInterval = 100 });
         await browser.WaitFrames(60);

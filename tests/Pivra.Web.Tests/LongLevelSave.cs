@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using Engine.Entities;
 using Engine.Platform;
@@ -54,4 +55,16 @@ internal static class LongLevelSave
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>
+    /// A script for the page's context that puts the save into the site's storage before the game's own script
+    /// first runs, on the tab's first load only (a reload keeps what the game wrote since).
+    /// </summary>
+    public static string PlantedOnFirstLoad(byte[] save) => $$"""
+        if (!sessionStorage.getItem('save planted')) {
+          sessionStorage.setItem('save planted', '1');
+          localStorage.clear();
+          localStorage.setItem({{JsonSerializer.Serialize(StorageKey)}}, {{JsonSerializer.Serialize(Convert.ToBase64String(save))}});
+        }
+        """;
 }
