@@ -13,6 +13,9 @@ public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper outpu
     // Level 2: the first level whose menu shows the level's warnings and pieces, and short enough that the drawing
     // bot wins it within its tries with the game's default mode in force (level 8 beat it eight times at 412x915).
     const int LevelIndex = 1;
+    // Each try is a new level drawn at random. The bot wins most at the first try, but loses more often where the
+    // page draws faster than it reads the screen (a frame and a half a look, on a busy machine), so it has a dozen.
+    const int Tries = 12;
 
     /// <summary>
     /// What of the level the last frame draws over or under the menu's words: the warning arrows anywhere, and the
@@ -63,7 +66,7 @@ public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper outpu
 
         // Played again until the drawing finger wins it, as a person tries again with RESTART.
         string? end = null;
-        for (int tries = 1; tries <= 8 && end?.Contains("COMPLETED!") != true; tries++)
+        for (int tries = 1; tries <= Tries && end?.Contains("COMPLETED!") != true; tries++)
         {
             var restart = await browser.TextCentre("^RESTART$");
             if (restart != null)

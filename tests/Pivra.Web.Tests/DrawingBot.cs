@@ -63,6 +63,7 @@ public static class DrawingBot
         (float x, float y, float size)? first = null;
         int sinceDown = 0, hold = 0;
         bool lostShot = false;
+        bool rolling = false;
         float lastTx = 0, lastTy = 0;
         var nearEdge = new List<float>();
         string? end = null;
@@ -94,8 +95,16 @@ public static class DrawingBot
                 tx = f0.x + (-1 + 9 * t) * f0.size;
                 ty = f0.y + (4 + 3 * t) * f0.size;
             }
+            else if (!rolling && bx < first.Value.x + 0.5f * first.Value.size)
+            {
+                // Then the finger waits at the ramp's end until the ball has landed and rolls: the stroke is
+                // capped in length, and a road drawn on while the ball still falls drops the ramp's start from
+                // under it.
+                (tx, ty) = (lastTx, lastTy);
+            }
             else
             {
+                rolling = true;
                 tx = Math.Max(lastTx, bx + 3.5f * size);
                 // The road along the bottom: the lowest the finger reaches, a little above it.
                 float road = LineY(bottom) - 0.15f * size;
