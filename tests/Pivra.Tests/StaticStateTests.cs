@@ -16,7 +16,9 @@ namespace Pivra.Tests;
 /// A fresh run's reset (the engine's reset, which runs the framework's and the game's lists, and the platform's
 /// reset every harness and host makes) brings back every mutable static of the program's assemblies: the test
 /// walks every static field of every type, a generic class once per closed type the program names, changes each
-/// to another value (a collection or array in place), resets, and names every field that kept the change.
+/// to another value (a collection or array in place; what a read-only field's struct, tuple, view or closure holds,
+/// in place), resets, and names every field that kept the change, and every one it cannot change that is not
+/// allow-listed.
 /// </summary>
 [Collection("Engine")]
 public sealed class StaticStateTests : IDisposable
@@ -40,7 +42,7 @@ public sealed class StaticStateTests : IDisposable
         ("a list of resets, filled once per class as each class is first used; a run's reset must keep it",
         [
             "Engine.EngineLoop.resetHandlers", "KestruneTools.FrameworkStatics.resets", "Pivra.PivraStatics.resets",
-            "KestruneTools.SettingsRegistry.cacheResets", "Engine.Rendering.RenderPipeline.resetHandlerAdded",
+            "KestruneTools.SettingsRegistry.cacheResets",
         ]),
         ("a cache of what reflection finds on a type, the same in every run",
         [
@@ -107,8 +109,6 @@ public sealed class StaticStateTests : IDisposable
         ["KestruneTools.ECSGame.DataMigration.CurrentWorldFile.lastLength"]),
         ("a depth that is back at zero whenever a layout pass ends", ["Engine.UI.RectTransform.passDepth"]),
         ("a pool of emptied lists kept for reuse", ["Engine.SceneRuntime.objectListPool"]),
-        ("a hook the content or the host installs at start-up, as it sets the platform's services; a run does not change it",
-        ["Engine.UI.PhysicsRaycaster.worldObjectAt", "Engine.UI.TextMetrics.measure"]),
         ("the wall clock the debug timings read; only differences of its readings are used",
         ["KestruneTools.DebugTools.StopWatchByName._sw"]),
         ("a list of the scene's components, emptied by SceneRuntime.Reset; the test cannot fill it without a live component",
@@ -121,6 +121,7 @@ public sealed class StaticStateTests : IDisposable
         ["Engine.Rendering.RenderPipeline.<current>k__BackingField"]),
         ("a table of constants",
         [
+            "KestruneTools.Utils.suffixes", "KestruneTools.UI.ScreenSettings.hardcodedNotchSize",
             "KestruneTools.Utils.useDot", "Pivra.Content.Sprites.WorldSprites.winter",
             "Engine.UI.InputField.DecimalMarks", "Engine.Canvas.FramePainter.cornerCos",
             "Engine.Canvas.FramePainter.cornerSin", "KestruneTools.StringUtils.digits",
@@ -228,7 +229,7 @@ public sealed class StaticStateTests : IDisposable
             {
                 Type definition = t.IsGenericType ? t.GetGenericTypeDefinition() : t;
                 if (allowed.ContainsKey(Name(definition, f))) continue;
-                if (f.IsInitOnly && Immutable(f.FieldType)) continue;
+                if (f.IsInitOnly && Unchangeable(f.FieldType)) continue;
                 list.Add((f, Name(t, f)));
             }
         return list;
@@ -249,12 +250,26 @@ public sealed class StaticStateTests : IDisposable
         ? $"{t.GetGenericTypeDefinition().FullName}[{string.Join(", ", t.GetGenericArguments().Select(Readable))}]"
         : t.FullName ?? t.Name;
 
-    /// <summary>A value held read-only that cannot change: a struct, a string, a delegate, a type, an encoding,
-    /// a read-only view, a bare lock object.</summary>
-    static bool Immutable(Type t) =>
-        t.IsValueType || t == typeof(string) || t == typeof(object) || typeof(Delegate).IsAssignableFrom(t) ||
-        typeof(Type).IsAssignableFrom(t) || typeof(Encoding).IsAssignableFrom(t) ||
-        (t.IsInterface && t.IsGenericType && t.GetGenericTypeDefinition().Name.StartsWith("IReadOnly", StringComparison.Ordinal));
+    /// <summary>
+    /// A kind of value that nothing can change once made: a number, an enumeration, a string, a type, an encoding,
+    /// an immutable or frozen collection of such, a struct whose fields are all such. A struct or tuple holding a
+    /// collection, a read-only view (it may stand over a list that code fills), a delegate (its closure may hold
+    /// state) and a field typed object are not: the test looks at what they hold.
+    /// </summary>
+    static bool Unchangeable(Type t) => Unchangeable(t, new HashSet<Type>());
+
+    static bool Unchangeable(Type t, HashSet<Type> visiting)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t) ||
+            typeof(Encoding).IsAssignableFrom(t)) return true;
+        if (!visiting.Add(t)) return true;
+        // The compiler's read-only wrapper of a collection expression holds a collection nothing else can reach.
+        if (t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen" ||
+            (t.IsDefined(typeof(CompilerGeneratedAttribute)) && t.Name.StartsWith("<>z__ReadOnly", StringComparison.Ordinal)))
+            return t.GetGenericArguments().All(a => Unchangeable(a, visiting));
+        return t.IsValueType && !t.ContainsGenericParameters &&
+               t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => Unchangeable(f.FieldType, visiting));
+    }
 
     /// <summary>The closed types of the generic classes that the program's types name: base types, interfaces,
     /// and the types of fields, properties and method signatures, with their type arguments.</summary>
@@ -292,7 +307,19 @@ public sealed class StaticStateTests : IDisposable
     static Func<object?, string?>? Disturb(FieldInfo field)
     {
         object? start = field.GetValue(null);
-        if (field.IsInitOnly) return start == null ? null : DisturbInPlace(start);
+        if (field.IsInitOnly) return start == null ? null : DisturbHeld(start);
+        // A struct or tuple holding references: the collections it holds change in place and the field changes
+        // too; the reset may put back a fresh value or empty the one it has, so the check compares shapes, not
+        // references. Another object it holds is replaced with the field, as a plain reference field is.
+        if (field.FieldType.IsValueType && !Unchangeable(field.FieldType))
+        {
+            string shape = Shape(start);
+            if (start != null)
+                try { DisturbHeld(start); }
+                catch (NotSupportedException) { }
+            field.SetValue(null, Different(field.FieldType, start));
+            return now => Shape(now) == shape ? null : $"{Shape(now)} where a fresh run has {shape}";
+        }
         // A collection is filled where it stands: a reset may empty it or replace it.
         if (start is ICollection or StringBuilder)
         {
@@ -316,6 +343,80 @@ public sealed class StaticStateTests : IDisposable
             if (now.GetType() != start.GetType()) return $"a {now.GetType().Name} where a fresh run has a {start.GetType().Name}";
             return Size(now) == startSize ? null : $"holds {Size(now)} items where a fresh run has {startSize}";
         };
+    }
+
+    /// <summary>
+    /// Changes what a value held read-only holds: a collection in place, the references a struct or tuple holds,
+    /// the state a delegate's closure or target holds; nothing for a value nothing can change. Throws
+    /// NotSupportedException for what the test cannot change (a read-only view, an object that is not a
+    /// collection), so the field is named.
+    /// </summary>
+    static Func<object?, string?>? DisturbHeld(object value)
+    {
+        Type t = value.GetType();
+        if (Unchangeable(t) || t == typeof(object)) return null;
+        if (value is Delegate d)
+        {
+            var checks = new List<Func<object?, string?>>();
+            foreach (Delegate one in d.GetInvocationList())
+            {
+                object? target = one.Target;
+                if (target == null) continue;
+                Func<object?, string?>? check = target.GetType().IsDefined(typeof(CompilerGeneratedAttribute))
+                    ? DisturbFields(target, settable: true)
+                    : DisturbHeld(target);
+                if (check != null) checks.Add(check);
+            }
+            return Combine(checks, "the delegate's state");
+        }
+        if (t.IsValueType) return DisturbFields(value, settable: false);
+        if (value is IList { IsReadOnly: true } or IDictionary { IsReadOnly: true } ||
+            (value is not ICollection && t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition().Name.StartsWith("IReadOnly", StringComparison.Ordinal))
+             && t.GetMethod("Add") == null))
+            throw new NotSupportedException($"a read-only view ({t.Name}) over what the test cannot reach");
+        return DisturbInPlace(value);
+    }
+
+    /// <summary>The fields of a struct or a closure: references disturbed where they stand, and for a closure,
+    /// whose captured variables the code may assign, its other fields set to other values.</summary>
+    static Func<object?, string?>? DisturbFields(object holder, bool settable)
+    {
+        var checks = new List<Func<object?, string?>>();
+        foreach (FieldInfo f in holder.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            object? held = f.GetValue(holder);
+            Func<object?, string?>? check;
+            if (settable && (f.FieldType.IsValueType || f.FieldType == typeof(string) || held == null))
+            {
+                string shape = Shape(held);
+                f.SetValue(holder, Different(f.FieldType, held));
+                check = _ => Shape(f.GetValue(holder)) == shape ? null : $"{Shape(f.GetValue(holder))} where a fresh run has {shape}";
+            }
+            else check = held == null || Unchangeable(f.FieldType) ? null : DisturbHeld(held);
+            if (check != null) checks.Add(now => check(now) is string kept ? $"{f.Name}: {kept}" : null);
+        }
+        return Combine(checks, null);
+    }
+
+    static Func<object?, string?>? Combine(List<Func<object?, string?>> checks, string? what) =>
+        checks.Count == 0 ? null
+            : now => checks.Select(c => c(now)).FirstOrDefault(k => k != null) is string kept ? (what == null ? kept : $"{what}: {kept}") : null;
+
+    /// <summary>What a comparison of two runs looks at: numbers and strings by value, a collection by its kind
+    /// and size, a struct by its fields, another object by its class.</summary>
+    static string Shape(object? value, int depth = 0)
+    {
+        switch (value)
+        {
+            case null: return "null";
+            case string s: return $"\"{s}\"";
+            case ICollection c: return $"{c.GetType().Name} of {c.Count}";
+            case StringBuilder b: return $"text of {b.Length}";
+        }
+        Type t = value.GetType();
+        if (t.IsPrimitive || t.IsEnum || !t.IsValueType || depth > 4) return t.IsValueType ? value.ToString() ?? t.Name : $"{t.Name} of {Size(value)}";
+        return "(" + string.Join(", ", t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => Shape(f.GetValue(value), depth + 1))) + ")";
     }
 
     static Func<object?, string?>? DisturbInPlace(object value)

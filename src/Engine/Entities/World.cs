@@ -26,6 +26,8 @@ public sealed class World
         set => active = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    static World() => EngineLoop.AddResetHandler(ResetActive);
+
     /// <summary>Forgets the active world, so the next use of <see cref="Active"/> makes a fresh one (tests, engine reset).</summary>
     public static void ResetActive() => active = null;
 

@@ -232,6 +232,8 @@ public static class Input
         }
     }
 
+    static Input() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset()
     {
         feed = new InputFeed();

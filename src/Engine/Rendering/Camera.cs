@@ -133,5 +133,7 @@ public class Camera : Component
 
     protected internal override void OnDeactivated() => enabledCameras.Remove(this);
 
+    static Camera() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset() => enabledCameras.Clear();
 }

@@ -20,7 +20,6 @@ public static class RenderPipeline
     static int pointBuffersUsed;
     /// <summary>The layer bit of each renderer of the per-frame list, in draw order, for the frame being drawn.</summary>
     static int[] layerBits = new int[64];
-    static bool resetHandlerAdded;
 
     /// <summary>The last frame drawn; reused from frame to frame.</summary>
     public static FrameDescription current { get; } = new();
@@ -38,12 +37,7 @@ public static class RenderPipeline
 
     public static void RemoveAfterRender(Action<FrameDescription> drawer) => afterRender.Remove(drawer);
 
-    internal static void EnsureResetHandler()
-    {
-        if (resetHandlerAdded) return;
-        resetHandlerAdded = true;
-        EngineLoop.AddResetHandler(ResetState);
-    }
+    static RenderPipeline() => EngineLoop.AddResetHandler(ResetState);
 
     /// <summary>The frame loop's render phase: the scene, then the drawers added after the render.</summary>
     internal static void RenderFrame()

@@ -44,6 +44,8 @@ public static class Screen
 
     public static void ClearSafeArea() => safeAreaOverride = null;
 
+    static Screen() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset()
     {
         width = 1080;

@@ -54,6 +54,8 @@ public static class Resources
         return assets.Remove(name);
     }
 
+    static Resources() => EngineLoop.AddResetHandler(Clear);
+
     public static void Clear()
     {
         version++;

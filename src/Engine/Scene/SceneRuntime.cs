@@ -406,6 +406,8 @@ internal static class SceneRuntime
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.name}"); }
     }
 
+    static SceneRuntime() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset()
     {
         holdDepth = 0;

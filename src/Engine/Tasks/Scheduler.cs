@@ -102,6 +102,8 @@ internal static class Scheduler
 
     internal static int pendingCount => frameWaits.Count + endOfFrame.Count;
 
+    static Scheduler() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset()
     {
         frameWaits.Clear();

@@ -153,35 +153,42 @@ public static class EngineLoop
         context.Post(static s => ((Action)s!)(), work);
     }
 
-    /// <summary>A subsystem (physics, UI, a host service) adds what it must clear for a fresh engine.</summary>
+    /// <summary>
+    /// A class with static state adds what it must clear for a fresh engine, from its static constructor, so it
+    /// joins the first time it is used (a class never used holds nothing to clear). Adding one twice changes nothing.
+    /// </summary>
     public static void AddResetHandler(Action handler)
     {
         if (!resetHandlers.Contains(handler)) resetHandlers.Add(handler);
     }
 
-    /// <summary>A fresh engine: empty scene, zero clock, no waits, no input, empty resources, reset subsystems.</summary>
+    /// <summary>
+    /// A fresh engine: every reset added runs, in the order the classes joined (one that joins while the resets
+    /// run, say from a destroyed object's callback, runs too). A reset that throws does not stop the others; once
+    /// all have run the failure is thrown, as a run that goes on from half a reset is not a fresh one.
+    /// </summary>
     public static void Reset()
     {
         InstallContext();
-        SceneRuntime.Reset();
-        foreach (var h in resetHandlers.ToArray())
+        List<Exception>? failures = null;
+        for (int i = 0; i < resetHandlers.Count; i++)
         {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, "reset handler"); }
+            try { resetHandlers[i](); }
+            catch (Exception e) { (failures ??= new()).Add(e); }
         }
-        Scheduler.Reset();
+        if (failures != null)
+            throw failures.Count == 1 ? new InvalidOperationException("a reset failed: " + failures[0].Message, failures[0])
+                : new AggregateException("resets failed", failures);
+    }
+
+    static EngineLoop() => AddResetHandler(ResetLoop);
+
+    static void ResetLoop()
+    {
         context.Clear();
-        Input.Reset();
-        Resources.Clear();
-        Time.Reset();
-        Rendering.Screen.Reset();
-        Rendering.Camera.Reset();
-        Entities.World.ResetActive();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
         phase = FramePhase.Idle;
     }
-
-    static EngineLoop() => Rendering.RenderPipeline.EnsureResetHandler();
 
     static void InstallContext()
     {

@@ -45,6 +45,8 @@ public static class Time
     /// <summary>Vertical sync: 0 off, 1 every refresh. Hosts read it; the loop itself does not wait.</summary>
     public static int vSyncCount { get; set; } = 1;
 
+    static Time() => EngineLoop.AddResetHandler(Reset);
+
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = realtimeSinceStartup = 0f;

@@ -20,7 +20,6 @@ public sealed class EventSystemTests : IDisposable
 
     public void Dispose()
     {
-        PhysicsRaycaster.worldObjectAt = PhysicsRaycaster.ColliderAt;
         engine.Dispose();
     }
 

@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// The event system's way to world objects: a delegate that returns the top-most world object under a screen
 /// point (seen through the main camera), or null. By default it asks the physics for a collider (triggers
-/// included) at that point; a host or a test may replace it. World objects lie below every UI element.
-/// It is configuration, not state: an engine reset keeps it.
+/// included) at that point; a host or a test may replace it, and a fresh engine has the default again.
+/// World objects lie below every UI element.
 /// </summary>
 public static class PhysicsRaycaster
 {
@@ -17,6 +17,8 @@ public static class PhysicsRaycaster
     static readonly Func<Vector2, SceneObject?> colliderAt = ColliderAt;
 
     public static Func<Vector2, SceneObject?>? worldObjectAt = colliderAt;
+
+    static PhysicsRaycaster() => EngineLoop.AddResetHandler(static () => worldObjectAt = colliderAt);
 
     /// <summary>The object of a collider under the screen point, through the main camera.</summary>
     public static SceneObject? ColliderAt(Vector2 screenPoint)

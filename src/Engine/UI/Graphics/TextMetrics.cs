@@ -12,8 +12,11 @@ public static class TextMetrics
     public const float DefaultGlyphWidth = 0.5f;
     public const float DefaultLineHeight = 1.2f;
 
-    /// <summary>Replaces the default measurement: (text, font size, font name or null, bold) to width and height.</summary>
+    /// <summary>Replaces the default measurement: (text, font size, font name or null, bold) to width and height.
+    /// The content installs it at its start; a fresh engine measures with the default again.</summary>
     public static Func<string, float, string?, bool, Vector2>? measure;
+
+    static TextMetrics() => EngineLoop.AddResetHandler(static () => measure = null);
 
     public static Vector2 Measure(string? text, float fontSize, string? font = null, bool bold = false)
     {

@@ -13,7 +13,7 @@ public class BackgroundSwitcher : Component
 {
     static readonly List<BackgroundSwitcher> live = new();
 
-    static BackgroundSwitcher() => EngineLoop.AddResetHandler(live.Clear);
+    static BackgroundSwitcher() => PivraStatics.AddReset(live.Clear);
 
     [NonSerialized] SceneObject? shown;
     [NonSerialized] bool dressed;

@@ -23,7 +23,7 @@ public class SceneryFrames : Component
     static readonly bool[] passStale = new bool[Stages];
     static int lastPassFrame = -1;
 
-    static SceneryFrames() => EngineLoop.AddResetHandler(static () =>
+    static SceneryFrames() => PivraStatics.AddReset(static () =>
     {
         for (int s = 0; s < Stages; s++)
         {

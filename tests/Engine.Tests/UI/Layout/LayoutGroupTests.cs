@@ -139,28 +139,22 @@ public sealed class LayoutGroupTests : IDisposable
         fitter.horizontalFit = fitter.verticalFit = FitMode.PreferredSize;
         text.text = "abcd";
         text.fontSize = 20;
-        var before = TextMetrics.measure;
-        try
+        var steps = new (Action change, Vector2 size)[]
         {
-            TextMetrics.measure = null;
-            var steps = new (Action change, Vector2 size)[]
-            {
-                (() => { }, new(40f, 24f)),
-                (() => text.text = "abcdefgh", new(80f, 24f)),
-                (() => text.text = "ab\ncdefgh", new(60f, 48f)),
-                (() => text.fontSize = 10, new(30f, 24f)),
-                (() => TextMetrics.measure = (t, size, font, bold) => new Vector2((bold ? 11f : 7f) + (font == "wide" ? 100f : 0f), t.Length), new(7f, 9f)),
-                (() => text.fontStyle = FontStyle.Bold, new(11f, 9f)),
-                (() => text.font = new Font("wide"), new(111f, 9f)),
-                (() => text.text = "", new(0f, 0f)),
-            };
-            foreach (var (change, size) in steps)
-            {
-                change();
-                engine.Frames(1);
-                Assert.Equal(size, label.rect.size);
-            }
+            (() => { }, new(40f, 24f)),
+            (() => text.text = "abcdefgh", new(80f, 24f)),
+            (() => text.text = "ab\ncdefgh", new(60f, 48f)),
+            (() => text.fontSize = 10, new(30f, 24f)),
+            (() => TextMetrics.measure = (t, size, font, bold) => new Vector2((bold ? 11f : 7f) + (font == "wide" ? 100f : 0f), t.Length), new(7f, 9f)),
+            (() => text.fontStyle = FontStyle.Bold, new(11f, 9f)),
+            (() => text.font = new Font("wide"), new(111f, 9f)),
+            (() => text.text = "", new(0f, 0f)),
+        };
+        foreach (var (change, size) in steps)
+        {
+            change();
+            engine.Frames(1);
+            Assert.Equal(size, label.rect.size);
         }
-        finally { TextMetrics.measure = before; }
     }
 }
