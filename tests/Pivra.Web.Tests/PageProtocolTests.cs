@@ -7,7 +7,7 @@ namespace Pivra.Web.Tests;
 /// <summary>
 /// The page's script and the host's command canvas share one protocol: the opcodes and the tables' sizes that
 /// CommandCanvas names are the ones protocol.js declares, by the same names, and every case of the replay's
-/// switches is the opcode its label names.
+/// switches is the opcode its label names, as is the opcode the frame's start compares with to clear the canvas.
 /// </summary>
 public sealed partial class PageProtocolTests
 {
@@ -26,6 +26,15 @@ public sealed partial class PageProtocolTests
 
     [GeneratedRegex(@"case\s+(\d+)\s*:\s*(?:\{\s*)?(?://\s*(\w+))?")]
     private static partial Regex CaseLabel();
+
+    [GeneratedRegex(@"function beginFrame\(c, i\) \{(?<body>.*?)\n\}", RegexOptions.Singleline)]
+    private static partial Regex BeginFrame();
+
+    [GeneratedRegex(@"c\[i\]\s*[!=]==?\s*(\d+)")]
+    private static partial Regex OpcodeCompared();
+
+    [GeneratedRegex(@"((?:case\s+\d+\s*:\s*//[^\n]*\n\s*)+)beginFrame\(c, i - 1\)")]
+    private static partial Regex CasesBeginningFrames();
 
     /// <summary>Each `name = number` of protocol.js, comments left out.</summary>
     static SortedDictionary<string, int> ScriptConstants(string text)
@@ -74,5 +83,21 @@ public sealed partial class PageProtocolTests
         }
         wrong.AddRange(opcodes.Keys.Where(n => !replayed.Contains(n)).Select(n => $"{n} ({opcodes[n]}) has no case in replay.js"));
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void The_frame_clears_the_canvas_for_the_opcode_that_begins_with_a_clear_and_for_no_other()
+    {
+        var host = HostConstants();
+        string replay = Page("replay.js");
+        Match begin = BeginFrame().Match(replay);
+        Assert.True(begin.Success, "replay.js has no beginFrame(c, i)");
+        var compared = OpcodeCompared().Matches(begin.Groups["body"].Value).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        Assert.Equal([host["OpBegin"]], compared);
+
+        Match cases = CasesBeginningFrames().Match(replay);
+        Assert.True(cases.Success, "no case of replay.js begins a frame");
+        var beginning = CaseLabel().Matches(cases.Groups[1].Value).Select(m => int.Parse(m.Groups[1].Value)).Order().ToList();
+        Assert.Equal(new[] { host["OpBegin"], host["OpBeginCovered"] }.Order(), beginning);
     }
 }
