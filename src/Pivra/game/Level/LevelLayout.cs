@@ -1,5 +1,7 @@
 // The objects of one level as plain data: for each, its template, role and place, and what happened to it. Only
-// the objects near the view stand as scene objects:
+// the objects near the view stand as scene objects. This is where the level differs from a generator that makes
+// every obstacle, cage and coin as a scene object when it places it and keeps lists of them all: the generator
+// here keeps no such lists, only this layout, and a copy is made as the view reaches its object:
 // - the level is cut along x into slices of `SliceWidth`; a copy of every object of a slice the view's reach
 //   touches stands, made as the reach comes to the slice and destroyed once the reach has left it;
 // - what happened to a copy stays with its object: one its owner destroyed (a broken cage, a collected coin) or

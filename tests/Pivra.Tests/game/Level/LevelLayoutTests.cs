@@ -141,21 +141,37 @@ public class LevelLayoutTests
         // The slices the range reaches stand: every object of them, those a little beyond included.
         Assert.InRange(layout.liveCount, 11, 11 + 2 * (int)(LevelLayout.SliceWidth / 10) + 2);
         Assert.Equal(layout.liveCount, holder.transform.childCount);
+        // Added inside the standing reach, an object stands at once; beyond it, only once the view comes.
+        int added = layout.Add(templates.obstacles[0], LevelObjectRole.Obstacle, 55, 1000);
+        Assert.NotNull(layout.CopyOf(added));
+        Assert.Equal(new Vector3(55, 1000, 0), layout.CopyOf(added)!.transform.position);
+        int beyond = layout.Add(templates.obstacles[0], LevelObjectRole.Obstacle, 600, 1000);
+        Assert.Null(layout.CopyOf(beyond));
         SceneObject first = layout.CopyOf(3)!;
         EngineObject.Destroy(first);
         layout.Remove(5);
         busy.Add(7);
+        busy.Add(9);
+        SceneObject held = layout.CopyOf(9)!;
         h.Frame();
 
         layout.StandBetween(1000, 1100);
         Assert.Null(layout.CopyOf(0));
         Assert.NotNull(layout.CopyOf(7));
         Assert.NotNull(layout.CopyOf(105));
-        busy.Clear();
+        busy.Remove(7);
         layout.StandBetween(1000, 1101);
         Assert.Null(layout.CopyOf(7));
+        Assert.Same(held, layout.CopyOf(9));
 
+        // The view back over a copy held while busy: the same copy stands on, and stays once it is done.
         layout.StandBetween(0, 100);
+        Assert.Same(held, layout.CopyOf(9));
+        busy.Clear();
+        layout.StandBetween(0, 100);
+        layout.StandBetween(1, 100);
+        Assert.Same(held, layout.CopyOf(9));
+        Assert.NotNull(layout.CopyOf(added));
         Assert.NotNull(layout.CopyOf(0));
         Assert.NotNull(layout.CopyOf(7));
         // Destroyed by its owner or cleared away, an object is gone for good.
@@ -163,7 +179,7 @@ public class LevelLayoutTests
         Assert.False(layout.IsPresent(3));
         Assert.Null(layout.CopyOf(5));
         Assert.False(layout.IsPresent(5));
-        Assert.Equal(198, layout.Count(LevelObjectRole.Obstacle));
+        Assert.Equal(200, layout.Count(LevelObjectRole.Obstacle));
         h.Frame();
         Assert.Equal(layout.liveCount, holder.transform.childCount);
     }

@@ -195,4 +195,32 @@ public class TutorialPathTests(ITestOutputHelper output)
         }
         Assert.Empty(h.Errors);
     }
+
+    /// <summary>The copies standing under the level's generator with the tag, by their places.</summary>
+    static List<Vector3> Standing(string tag)
+    {
+        Transform holder = LevelGenerator.instance!.transform;
+        return Enumerable.Range(0, holder.childCount).Select(holder.GetChild)
+            .Where(c => c.sceneObject.activeInHierarchy && c.sceneObject.CompareTag(tag)).Select(c => c.position).ToList();
+    }
+
+    [Fact]
+    public void The_cages_the_tutorial_places_around_the_ball_stand_there()
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h);
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        TutorialStep4 cages = TutorialPlayer.Step<TutorialStep4>();
+        Vector3 ball = GameManager.Instance!.ballBody!.transform.position;
+        Assert.True(p.WaitFor(() => cages.IsFinished), "the cages step never finished");
+        // Around where the ball then stood: it rolls on a little after the draw step.
+        // Placed ahead of the ball (set on the ground below the point), inside the reach that already stands:
+        // each cage stands at once.
+        List<Vector3> standing = Standing("BirdCage");
+        Assert.Equal(cages.cagesPos.Count, standing.Count);
+        float[] xs = standing.Select(c => c.x).Order().ToArray(), offsets = cages.cagesPos.Select(o => o.x).Order().ToArray();
+        Assert.Equal(offsets.Select(o => o - offsets[0]), xs.Select(x => x - xs[0]));
+        Assert.InRange(xs[0] - offsets[0], ball.x - 1, ball.x + 20);
+    }
 }
