@@ -196,7 +196,7 @@ public class TutorialPathTests(ITestOutputHelper output)
         Assert.Empty(h.Errors);
     }
 
-    /// <summary>The copies standing under the level's generator with the tag, by their places.</summary>
+    /// <summary>The places of the copies standing under the level's generator with the tag.</summary>
     static List<Vector3> Standing(string tag)
     {
         Transform holder = LevelGenerator.instance!.transform;
@@ -204,11 +204,13 @@ public class TutorialPathTests(ITestOutputHelper output)
             .Where(c => c.sceneObject.activeInHierarchy && c.sceneObject.CompareTag(tag)).Select(c => c.position).ToList();
     }
 
-    [Fact]
-    public void The_cages_the_tutorial_places_around_the_ball_stand_there()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 800)]
+    public void The_cages_and_the_obstacles_the_tutorial_places_stand_when_in_view(int width, int height)
     {
         using var h = GameHarness.Fresh(7);
-        using var p = new TutorialPlayer(h);
+        using var p = new TutorialPlayer(h, width, height);
         p.TapPlay();
         TutorialMoves.PlayToTheFreeDrawing(p);
         TutorialStep4 cages = TutorialPlayer.Step<TutorialStep4>();
@@ -222,5 +224,23 @@ public class TutorialPathTests(ITestOutputHelper output)
         float[] xs = standing.Select(c => c.x).Order().ToArray(), offsets = cages.cagesPos.Select(o => o.x).Order().ToArray();
         Assert.Equal(offsets.Select(o => o - offsets[0]), xs.Select(x => x - xs[0]));
         Assert.InRange(xs[0] - offsets[0], ball.x - 1, ball.x + 20);
+
+        // The free drawing places the obstacles ahead, the nearest inside the reach that stands already: each
+        // obstacle of the level that comes into view on the road stands there.
+        var seen = new HashSet<int>();
+        TutorialMoves.DrawToTheFinish(p, eachFrame: () =>
+        {
+            LevelLayout layout = LevelGenerator.instance!.layout;
+            float cx = CameraFollow.instance!.transform.position.x, hw = CameraFollow.instance.HalfWidth;
+            List<Vector3> standing = Standing("Obstacle");
+            foreach (int o in layout.Of(LevelObjectRole.Obstacle))
+            {
+                float x = layout.Position(o).x;
+                if (x < cx - hw || x > cx + hw) continue;
+                Assert.True(standing.Any(s => MathF.Abs(s.x - x) < 0.01f), $"the obstacle at x {x:0.0} is in view and does not stand");
+                seen.Add(o);
+            }
+        });
+        Assert.True(seen.Count >= 3, $"only {seen.Count} obstacles came into view");
     }
 }
