@@ -201,6 +201,45 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_obstacle_hint_aims_at_the_least_x_the_first_of_a_tie_and_once_that_is_cleared_away_at_the_next()
+    {
+        using var h = GameHarness.Fresh();
+        GameScene.Built built = h.BuildScene(0, withTutorial: false);
+        h.Frames(2);
+        built.root.levels!.Play();
+        h.Frames(2);
+        var hint = (Tutorial1Step1)TutorialStepManager.instance!.steps.Single(s => s is Tutorial1Step1);
+        LevelGenerator generator = LevelGenerator.instance!;
+        LevelLayout layout = generator.layout;
+        int least = layout.Of(LevelObjectRole.Obstacle).MinBy(o => layout.Position(o).x);
+        Vector2 next = layout.Position(least);
+        float half = built.camera.HalfWidth;
+        // Two obstacles a little ahead of all the level's, out of view, at one x: the first added is the target.
+        var tie = new Vector2(next.x - 2, next.y + 20);
+        generator.AddObstacle(tie);
+        generator.AddObstacle(tie + new Vector2(0, 20));
+        int first = layout.count - 2, second = layout.count - 1;
+        hint.Begin();
+        Assert.Equal(first, hint.closestObstacle);
+
+        // Both cleared away, as a continue clears around the ball: the hint waits for the next obstacle, not for
+        // the place the cleared ones stood.
+        generator.ClearSpace(tie, 4);
+        h.Frames(1);
+        Assert.Equal(second, hint.closestObstacle);
+        generator.ClearSpace(tie + new Vector2(0, 20), 4);
+        built.camera.target = null;
+        built.camera.transform.position = new Vector3(tie.x - half + 0.5f, built.camera.transform.position.y, built.camera.transform.position.z);
+        h.Frames(30);
+        Assert.False(layout.IsPresent(second));
+        Assert.Equal(least, hint.closestObstacle);
+        Assert.False(hint.isFreezing);
+        built.camera.transform.position = new Vector3(next.x - half + 0.5f, built.camera.transform.position.y, built.camera.transform.position.z);
+        h.Frames(1);
+        Assert.True(hint.isFreezing);
+    }
+
+    [Fact]
     public void Free_drawing_places_obstacles_and_the_finish_ahead_and_the_first_touch_lets_time_run()
     {
         using var rig = new TutorialRig();
