@@ -37,4 +37,29 @@ public class PortableTrigTests
         PortableTrig.SinCos(3e9f, out float s, out float c);
         Assert.InRange(s * s + c * c, 0.9999f, 1.0001f);
     }
+
+    /// <summary>
+    /// Beyond 2^20 quarter turns the angle first loses its whole turns of the double nearest 2 pi, which is short of
+    /// 2 pi by 2.45e-16: the result is the true value to within a unit in the last place plus that shortfall once
+    /// for every turn the angle holds (4e-8 at a billion radians). Angles from there to three billion, either sign.
+    /// </summary>
+    [Theory]
+    [InlineData(1.7e6f, 1e8f)]
+    [InlineData(-1e8f, -1.7e6f)]
+    [InlineData(1e8f, 3e9f)]
+    [InlineData(-3e9f, -1e8f)]
+    public void Beyond_a_million_quarter_turns_sine_and_cosine_miss_the_true_value_only_by_the_turns_they_lose(float from, float to)
+    {
+        const int n = 100_000;
+        const double shortfall = 2.4492935982947064e-16;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = from + (to - from) * i / n;
+            PortableTrig.SinCos(a, out float s, out float c);
+            double ts = System.Math.Sin(a), tc = System.Math.Cos(a);
+            double lost = System.Math.Abs(a) / (2 * System.Math.PI) * shortfall;
+            Assert.True(System.Math.Abs(s - ts) <= Ulp((float)ts) + lost, $"sin {a:R} = {s:R}, not {ts:R}");
+            Assert.True(System.Math.Abs(c - tc) <= Ulp((float)tc) + lost, $"cos {a:R} = {c:R}, not {tc:R}");
+        }
+    }
 }
