@@ -6,6 +6,7 @@ using System.Text;
 using Engine;
 using Engine.Canvas;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Skia;
 using KestruneTools;
 using Pivra.Content;
@@ -111,14 +112,6 @@ public sealed class StaticStateTests : IDisposable
         ("a pool of emptied lists kept for reuse", ["Engine.SceneRuntime.objectListPool"]),
         ("the wall clock the debug timings read; only differences of its readings are used",
         ["KestruneTools.DebugTools.StopWatchByName._sw"]),
-        ("a list of the scene's components, emptied by SceneRuntime.Reset; the test cannot fill it without a live component",
-        [
-            "Engine.SceneRuntime.frameList", "Engine.SceneRuntime.lateFrameList", "Engine.SceneRuntime.physicsList",
-            "Engine.SceneRuntime.appPauseList", "Engine.SceneRuntime.appQuitList",
-        ]),
-        ("the main thread's queue of posted work, emptied by EngineLoop.Reset (context.Clear)", ["Engine.EngineLoop.context"]),
-        ("the frame being described, cleared by the render's reset and rewritten from its start every frame",
-        ["Engine.Rendering.RenderPipeline.<current>k__BackingField"]),
         ("a table of constants",
         [
             "KestruneTools.Utils.suffixes", "KestruneTools.UI.ScreenSettings.hardcodedNotchSize",
@@ -134,6 +127,42 @@ public sealed class StaticStateTests : IDisposable
             "Pivra.Content.Sprites.InterfaceSprites.themeLooks", "Pivra.Content.Sprites.SpriteLibrary.themes",
             "Pivra.Content.Sprites.SpriteLibrary.ballSkins",
         ]));
+
+    /// <summary>
+    /// Run state the test cannot change by itself, which a run fills: the scene's lists of components, the main
+    /// thread's queue of posted work, the frame being described. The test plays that much of a run (a live
+    /// component with every callback, work posted, a frame drawn) and checks the reset brings each back to how a
+    /// fresh run has it.
+    /// </summary>
+    static readonly string[] filledByARun =
+    [
+        "Engine.SceneRuntime.frameList", "Engine.SceneRuntime.lateFrameList", "Engine.SceneRuntime.physicsList",
+        "Engine.SceneRuntime.appPauseList", "Engine.SceneRuntime.appQuitList", "Engine.EngineLoop.context",
+        "Engine.Rendering.RenderPipeline.<current>k__BackingField",
+    ];
+
+    sealed class EveryCallback : Component
+    {
+        protected override void OnFrame() { }
+        protected override void OnLateFrame() { }
+        protected override void OnPhysicsStep() { }
+        protected override void OnAppPause(bool paused) { }
+        protected override void OnAppQuit() { }
+    }
+
+    /// <summary>What the state only a run fills holds, by field name, as the engine reads it.</summary>
+    static Dictionary<string, string> RunFilled(Dictionary<string, FieldInfo> fields) =>
+        filledByARun.ToDictionary(n => n, n => fields[n].GetValue(null) switch
+        {
+            FrameDescription d => $"{d.width}x{d.height}, background {d.background}, {d.items.Count} items, frame {d.frame}",
+            SynchronizationContext c => (bool)c.GetType().GetProperty("IsEmpty")!.GetValue(c)! ? "no work posted" : "work posted",
+            object list => $"{Size(list)} components",
+            null => "null",
+        });
+
+    static Dictionary<string, FieldInfo> RunFilledFields() =>
+        AllTypes().SelectMany(t => StaticsOf(t).Select(f => (name: Name(t, f), f)))
+            .Where(p => filledByARun.Contains(p.name)).ToDictionary(p => p.name, p => p.f);
 
     static Dictionary<string, string> Allow(params (string reason, string[] fields)[] groups)
     {
@@ -164,6 +193,20 @@ public sealed class StaticStateTests : IDisposable
         // what the reset leaves once every class has joined.
         foreach (var (field, _) in fields) field.GetValue(null);
         FreshRun();
+        Dictionary<string, FieldInfo> runFilled = RunFilledFields();
+        Assert.Equal(filledByARun.Length, runFilled.Count);
+        Dictionary<string, string> fresh = RunFilled(runFilled);
+        new SceneObject("Every callback").AddComponent<EveryCallback>();
+        RenderPipeline.AddAfterRender(static frame => frame.Add(new DrawItem()));
+        Screen.SetSize(Screen.width + 10, Screen.height + 10);
+        EngineLoop.RunFrame(1f / 60);
+        EngineLoop.PostFromAnyThread(static () => { });
+        Dictionary<string, string> played = RunFilled(runFilled);
+        foreach (string name in filledByARun)
+            Assert.True(played[name] != fresh[name], $"{name}: the run the test played left it as a fresh run has it ({fresh[name]})");
+        FreshRun();
+        foreach (var (name, now) in RunFilled(runFilled))
+            if (now != fresh[name]) problems.Add($"{name}: {now} where a fresh run has {fresh[name]}");
 
         var checks = new List<(string name, Func<object?, string?> check)>();
         foreach (var (field, name) in fields)
@@ -195,7 +238,7 @@ public sealed class StaticStateTests : IDisposable
         foreach (Type t in AllTypes())
             foreach (FieldInfo f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 names.Add(Name(t, f));
-        List<string> gone = allowed.Keys.Where(k => !names.Contains(k)).ToList();
+        List<string> gone = allowed.Keys.Concat(filledByARun).Where(k => !names.Contains(k)).ToList();
         Assert.True(gone.Count == 0, "allowed statics that no longer exist: " + string.Join(", ", gone));
     }
 
@@ -228,7 +271,7 @@ public sealed class StaticStateTests : IDisposable
             foreach (FieldInfo f in StaticsOf(t))
             {
                 Type definition = t.IsGenericType ? t.GetGenericTypeDefinition() : t;
-                if (allowed.ContainsKey(Name(definition, f))) continue;
+                if (allowed.ContainsKey(Name(definition, f)) || filledByARun.Contains(Name(definition, f))) continue;
                 if (f.IsInitOnly && Unchangeable(f.FieldType)) continue;
                 list.Add((f, Name(t, f)));
             }

@@ -157,7 +157,9 @@ public static class RenderPipeline
     static void ResetState()
     {
         afterRender.Clear();
-        current.Clear(Screen.width, Screen.height, Color.black);
+        // As a new program has it, whichever of the screen's reset and this one runs first: the next render fills it.
+        current.Clear(0, 0, Color.black);
+        current.frame = 0;
         cameras.Clear();
         near.Clear();
         drawnFromGrid.Clear();
