@@ -9,7 +9,9 @@ namespace Engine.Physics2D;
 /// circle stops just inside the surface and the rest of its motion slides along that surface (its part into the
 /// surface is dropped), so a fast ball meeting a line lands on it instead of passing through, and a ball rolling
 /// into a bend of a drawn line follows the bend instead of stalling. The velocity is left to the next step's
-/// contact, which reports the landing impulse as usual.
+/// contact, which reports the landing impulse as usual. So a slide along a polygon's face ends at the face's end
+/// and none follows a polygon's corner: a ball slid off a box smaller than itself would be left beside the box,
+/// still moving into it, where no contact could take that motion.
 /// A feature the circle already overlaps at the start of the sweep is skipped: the solver is handling it.
 /// Polygons (a bicycle's bar, a box) that move more than a part of their own width in a step are swept too, with
 /// their turn, by conservative advancement: the pose is moved forward by the gap divided by the fastest any of
