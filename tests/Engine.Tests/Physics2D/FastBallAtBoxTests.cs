@@ -61,6 +61,6 @@ public class FastBallAtBoxTests
                         passed.Add($"turned {turnDegrees}°, approach {approach}°, phase {phase}: {past:F2} past the face at {end:F1}");
                 }
         Assert.Equal(160, runs);
-        Assert.True(passed.Count == 0, $"{passed.Count} of {runs} passed:\n" + string.Join("\n", passed));
+        Assert.True(passed.Count == 0, $"{passed.Count} of {runs} passed at {speed}:\n" + string.Join("\n", passed));
     }
 }
