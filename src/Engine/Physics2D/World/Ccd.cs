@@ -152,9 +152,9 @@ internal static class Ccd
                     RaySegment(p, m, a, b, r - TargetDepth, false, ref tBest, ref nBest, out bool side);
                     if (tBest < before)
                     {
-                        // The end tests: a corner, the one the normal points away from.
-                        Vector2 corner = PhysicsMath.LengthSquared(PhysicsMath.Sub(PhysicsMath.Add(p, PhysicsMath.Scale(m, tBest)), a))
-                                         <= PhysicsMath.LengthSquared(PhysicsMath.Sub(PhysicsMath.Add(p, PhysicsMath.Scale(m, tBest)), b)) ? a : b;
+                        // Met at an end rather than on the side: at the corner nearer the centre at the hit.
+                        Vector2 hit = PhysicsMath.Add(p, PhysicsMath.Scale(m, tBest));
+                        Vector2 corner = PhysicsMath.LengthSquared(PhysicsMath.Sub(hit, a)) <= PhysicsMath.LengthSquared(PhysicsMath.Sub(hit, b)) ? a : b;
                         stop = side ? new PolygonStop { met = true, a = a, b = b } : new PolygonStop { met = true, a = corner, b = corner };
                     }
                 }
