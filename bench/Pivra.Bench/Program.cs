@@ -48,4 +48,14 @@ if (args.Length > 1 && args[0] == "run")
     }
     return;
 }
+if (args.Length == 2 && args[0] == "frames")
+{
+    // Runs the level-frame benchmark's frames without measuring them (for example "frames 20000") and prints what
+    // its cleanup reports: how many frames had the ball touching something.
+    var bench = new LevelFrameBench();
+    bench.Setup();
+    for (int i = 0, n = int.Parse(args[1], CultureInfo.InvariantCulture); i < n; i++) bench.Frame();
+    bench.Cleanup();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -5,6 +5,8 @@ namespace Engine;
 /// fixed axes), the order game engines use, so <c>Euler(0, 0, a)</c> is a turn of a degrees in the 2D plane.
 /// Equality: <see cref="Equals(Quaternion)"/> (and the hash) compare exactly; <c>==</c> is approximate, true when the
 /// dot product of the two exceeds 1 − 1e-6 (the same rotation up to float error; q and −q count as different).
+/// Angles become rotations and rotations angles through <see cref="PortableTrig"/>, so a scene made with turned
+/// objects starts from the same bits on every runtime.
 /// </summary>
 public struct Quaternion : IEquatable<Quaternion>
 {
@@ -33,15 +35,19 @@ public struct Quaternion : IEquatable<Quaternion>
     public static Quaternion EulerZ(float degrees)
     {
         float half = degrees * (MathF.PI / 180f) * 0.5f;
-        return new Quaternion(0f, 0f, MathF.Sin(half), MathF.Cos(half));
+        PortableTrig.SinCos(half, out float s, out float c);
+        return new Quaternion(0f, 0f, s, c);
     }
 
     public static Quaternion Euler(float x, float y, float z)
     {
         float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
-        var qx = new Quaternion(MathF.Sin(hx), 0f, 0f, MathF.Cos(hx));
-        var qy = new Quaternion(0f, MathF.Sin(hy), 0f, MathF.Cos(hy));
-        var qz = new Quaternion(0f, 0f, MathF.Sin(hz), MathF.Cos(hz));
+        PortableTrig.SinCos(hx, out float sx, out float cx);
+        PortableTrig.SinCos(hy, out float sy, out float cy);
+        PortableTrig.SinCos(hz, out float sz, out float cz);
+        var qx = new Quaternion(sx, 0f, 0f, cx);
+        var qy = new Quaternion(0f, sy, 0f, cy);
+        var qz = new Quaternion(0f, 0f, sz, cz);
         return qy * qx * qz;
     }
 
@@ -54,8 +60,8 @@ public struct Quaternion : IEquatable<Quaternion>
         if (n.sqrMagnitude == 0f)
             return identity;
         float half = angle * Mathf.Deg2Rad * 0.5f;
-        float s = MathF.Sin(half);
-        return new Quaternion(n.x * s, n.y * s, n.z * s, MathF.Cos(half));
+        PortableTrig.SinCos(half, out float s, out float c);
+        return new Quaternion(n.x * s, n.y * s, n.z * s, c);
     }
 
     /// <summary>
@@ -112,7 +118,7 @@ public struct Quaternion : IEquatable<Quaternion>
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Dot(a, b)), 1f);
-        return dot > 1f - dotEpsilon ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        return dot > 1f - dotEpsilon ? 0f : PortableTrig.Acos(dot) * 2f * Mathf.Rad2Deg;
     }
 
     /// <summary>Spherical interpolation along the shorter arc, t clamped to [0, 1].</summary>
@@ -135,10 +141,10 @@ public struct Quaternion : IEquatable<Quaternion>
         }
         else
         {
-            float theta = MathF.Acos(dot);
-            float sin = MathF.Sin(theta);
-            wa = MathF.Sin((1f - t) * theta) / sin;
-            wb = MathF.Sin(t * theta) / sin;
+            float theta = PortableTrig.Acos(dot);
+            float sin = PortableTrig.Sin(theta);
+            wa = PortableTrig.Sin((1f - t) * theta) / sin;
+            wb = PortableTrig.Sin(t * theta) / sin;
         }
         return Normalize(new Quaternion(a.x * wa + b.x * wb, a.y * wa + b.y * wb, a.z * wa + b.z * wb, a.w * wa + b.w * wb));
     }
@@ -223,18 +229,18 @@ public struct Quaternion : IEquatable<Quaternion>
         float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
         float sx = Mathf.Clamp(-m12, -1f, 1f);
         float ex, ey, ez;
-        ex = MathF.Asin(sx);
+        ex = PortableTrig.Asin(sx);
         if (MathF.Abs(sx) < 0.99999f)
         {
-            ey = MathF.Atan2(m02, m22);
-            ez = MathF.Atan2(m10, m11);
+            ey = PortableTrig.Atan2(m02, m22);
+            ez = PortableTrig.Atan2(m10, m11);
         }
         else
         {
             // Looking straight up or down: y and z turn about the same axis, so z is taken as 0.
             float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
             float m20 = 2f * (q.x * q.z - q.w * q.y);
-            ey = MathF.Atan2(-m20, m00);
+            ey = PortableTrig.Atan2(-m20, m00);
             ez = 0f;
         }
         return new Vector3(WrapDegrees(ex * Mathf.Rad2Deg), WrapDegrees(ey * Mathf.Rad2Deg), WrapDegrees(ez * Mathf.Rad2Deg));

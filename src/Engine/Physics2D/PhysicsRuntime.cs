@@ -379,7 +379,7 @@ internal static class PhysicsRuntime
 
     // ---- bodies -------------------------------------------------------------------------------------------
 
-    static Vector2 PoseOf(Transform t, out float angle)
+    internal static Vector2 PoseOf(Transform t, out float angle)
     {
         angle = t.eulerZ * PhysicsMath.DegToRad;
         return t.position;

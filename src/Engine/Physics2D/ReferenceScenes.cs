@@ -10,12 +10,19 @@ namespace Engine.Physics2D;
 /// - "pile": 500 boxes of 1x1 dropped in rows into an open container of 100 static boxes;
 /// - "bicycle": a frame on two wheels held by hinges, rolling down a long line drawn in 1.5-unit steps;
 /// - "level": a spinning ball held to the game's spin limit, rolling down a 400-point stroke under 300 boxes;
-/// - "trig": no world, the sines and cosines of 4 million angles (<see cref="PortableTrig"/>).
+/// - "turned": 40 boxes, polygons, circles and bodies of two colliders, each made as a scene object turned at
+///   a random angle, tumbling into a turned bowl-shaped line past turned static bars;
+/// - "trig": no world, the sines and cosines of 4 million angles (<see cref="PortableTrig"/>);
+/// - "angles": no world, a scene object turned to each of a number of angles spread over a turn (every whole
+///   degree among them): its rotation, the angle read back, and the points a box on it gives the physics,
+///   moving and static.
+/// The scenes made of scene objects build them as templates (outside the scene, so none of their components
+/// runs) and read their bodies and shapes the way the running physics reads a scene object's.
 /// </summary>
 public static class ReferenceScenes
 {
     public const float Dt = 0.02f;
-    public static readonly IReadOnlyList<string> Names = ["pile", "bicycle", "level", "trig"];
+    public static readonly IReadOnlyList<string> Names = ["pile", "bicycle", "level", "turned", "trig", "angles"];
 
     /// <summary>The hash after the given number of steps, as 16 hexadecimal digits.</summary>
     public static string Hash(string scene, int steps) => Hash(scene, steps, vectorLanes: true);
@@ -23,6 +30,7 @@ public static class ReferenceScenes
     internal static string Hash(string scene, int steps, bool vectorLanes)
     {
         if (scene == "trig") return TrigHash(steps).ToString("x16", CultureInfo.InvariantCulture);
+        if (scene == "angles") return AnglesHash(steps).ToString("x16", CultureInfo.InvariantCulture);
         var world = new PhysicsWorld { vectorLanes = vectorLanes };
         Action? beforeStep = Build(world, scene);
         for (int i = 0; i < steps; i++)
@@ -39,6 +47,7 @@ public static class ReferenceScenes
         "pile" => Pile(world),
         "bicycle" => Bicycle(world),
         "level" => Level(world),
+        "turned" => Turned(world),
         _ => throw new ArgumentException($"no reference scene is called '{scene}'", nameof(scene)),
     };
 
@@ -66,6 +75,35 @@ public static class ReferenceScenes
             float a = (i - count / 2) * (6283.1855f / count) * 2f;
             PortableTrig.SinCos(a, out float s, out float c);
             h = Fnv.Add(Fnv.Add(h, s), c);
+        }
+        return h;
+    }
+
+    /// <summary>A scene object turned to each of <paramref name="count"/> angles spread over one turn: the bits of
+    /// its rotation, of its angle read back both ways, and of a box's points in a body on it and in a static
+    /// collider on it.</summary>
+    static ulong AnglesHash(int count)
+    {
+        ulong h = Fnv.Offset;
+        var o = SceneObject.CreateTemplate("Turned");
+        var box = o.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1.3f, 0.7f);
+        box.offset = new Vector2(0.2f, -0.1f);
+        var moving = new Shape(0) { body = new Body(0) };
+        var still = new Shape(1);
+        var t = o.transform;
+        t.position = new Vector3(3.7f, -1.9f, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            t.eulerZ = i * (360f / count);
+            Quaternion q = t.rotation;
+            h = Fnv.Add(Fnv.Add(h, q.z), q.w);
+            PhysicsRuntime.PoseOf(t, out float angle);
+            h = Fnv.Add(Fnv.Add(h, angle), q.eulerAngles.z);
+            box.BuildShape(moving, new ShapeFrame(t, t));
+            box.BuildShape(still, new ShapeFrame(t, null));
+            for (int k = 0; k < 4; k++)
+                h = Fnv.Add(Fnv.Add(Fnv.Add(Fnv.Add(h, moving.localPoints[k].x), moving.localPoints[k].y), still.localPoints[k].x), still.localPoints[k].y);
         }
         return h;
     }
@@ -113,6 +151,106 @@ public static class ReferenceScenes
         var s = world.NewShape(null);
         s.SetChain(points);
         world.AddShape(s);
+    }
+
+    /// <summary>Gives the world the body and shapes of a scene object with its colliders (and its children's), as
+    /// the running physics makes them: the pose read from the transform, each shape mapped into the body's frame.
+    /// Without a mass the object is static: its shapes are in world space.</summary>
+    static Body? FromObject(PhysicsWorld world, SceneObject o, float mass)
+    {
+        Body? body = null;
+        var t = o.transform;
+        if (mass > 0f)
+        {
+            Vector2 p = PhysicsRuntime.PoseOf(t, out float angle);
+            body = world.CreateBody(BodyKind.Dynamic, p, angle);
+            body.mass = mass;
+        }
+        foreach (var c in o.GetComponentsInChildren<Collider2D>(true))
+        {
+            var s = world.NewShape(body);
+            c.ApplyMaterial(s);
+            c.BuildShape(s, new ShapeFrame(c.transform, body != null ? t : null));
+            world.AddShape(s);
+        }
+        return body;
+    }
+
+    static Action? Turned(PhysicsWorld world)
+    {
+        // Among this seed's angles are some whose sine or cosine the browser runtime's own maths library rounds
+        // otherwise than the JIT's: made with those, the scene parts between them from its first step.
+        var random = new Xoshiro128Generator(52);
+        float Angle() => random.NextValue() * 360f;
+
+        var ground = SceneObject.CreateTemplate("Ground");
+        ground.transform.position = new Vector3(0.4f, -0.3f, 0f);
+        ground.transform.eulerZ = 3.7f;
+        var bowl = new Vector2[41];
+        for (int i = 0; i < bowl.Length; i++)
+        {
+            float x = -20f + i;
+            bowl[i] = new Vector2(x, 0.05f * x * x + 0.3f * PortableTrig.Sin(x));
+        }
+        ground.AddComponent<EdgeCollider2D>().points = bowl;
+        FromObject(world, ground, 0f);
+
+        for (int i = 0; i < 6; i++)
+        {
+            var bar = SceneObject.CreateTemplate("Bar");
+            bar.transform.position = new Vector3(-10f + 4f * i, 6f + (i % 2) * 1.5f, 0f);
+            bar.transform.eulerZ = Angle();
+            bar.AddComponent<BoxCollider2D>().size = new Vector2(2.2f, 0.3f);
+            FromObject(world, bar, 0f);
+        }
+
+        Vector2[] triangle = [new(-0.6f, -0.4f), new(0.7f, -0.3f), new(0f, 0.6f)];
+        var pentagon = new Vector2[5];
+        for (int k = 0; k < 5; k++)
+        {
+            PortableTrig.SinCos(k * (2f * MathF.PI / 5f), out float s, out float c);
+            pentagon[k] = new Vector2(0.55f * c, 0.55f * s);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var o = SceneObject.CreateTemplate("Body");
+            o.transform.position = new Vector3(-13.5f + (i % 10) * 3f, 11f + (i / 10) * 2.6f, 0f);
+            o.transform.eulerZ = Angle();
+            switch (i % 5)
+            {
+                case 0:
+                    o.AddComponent<BoxCollider2D>().size = new Vector2(0.6f + random.NextValue(), 0.4f + random.NextValue() * 0.6f);
+                    break;
+                case 1:
+                    o.AddComponent<PolygonCollider2D>().points = i % 2 == 0 ? triangle : pentagon;
+                    break;
+                case 2:
+                {
+                    // Off its centre, so the turn moves it.
+                    var circle = o.AddComponent<CircleCollider2D>();
+                    circle.radius = 0.35f + random.NextValue() * 0.3f;
+                    circle.offset = new Vector2(0.3f, 0.1f);
+                    break;
+                }
+                case 3:
+                {
+                    // A box with a child turned again, holding a circle beside it.
+                    o.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 0.3f);
+                    var child = SceneObject.CreateTemplate("Part");
+                    child.transform.SetParent(o.transform, false);
+                    child.transform.localPosition = new Vector3(0.7f, 0.2f, 0f);
+                    child.transform.localRotation = Quaternion.Euler(0f, 0f, Angle());
+                    child.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 0.8f);
+                    break;
+                }
+                default:
+                    o.transform.localScale = new Vector3(1.3f, 0.8f, 1f);
+                    o.AddComponent<PolygonCollider2D>().points = pentagon;
+                    break;
+            }
+            FromObject(world, o, 0.5f + random.NextValue() * 2f);
+        }
+        return null;
     }
 
     static Action? Pile(PhysicsWorld world)

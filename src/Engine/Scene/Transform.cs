@@ -409,7 +409,7 @@ public class Transform : Component
 
     static float ZAngle(Quaternion q)
     {
-        float deg = 2f * MathF.Atan2(q.z, q.w) * (180f / MathF.PI);
+        float deg = 2f * PortableTrig.Atan2(q.z, q.w) * (180f / MathF.PI);
         deg %= 360f;
         if (deg < 0f) deg += 360f;
         return deg;

@@ -11,6 +11,7 @@ public class ReferenceSceneTests
     [InlineData("pile", 500)]
     [InlineData("bicycle", 600)]
     [InlineData("level", 600)]
+    [InlineData("turned", 600)]
     public void A_scene_solved_in_vector_lanes_ends_bit_for_bit_where_it_ends_solved_one_by_one(string scene, int steps)
     {
         string lanes = ReferenceScenes.Hash(scene, steps, vectorLanes: true);
@@ -23,6 +24,9 @@ public class ReferenceSceneTests
     {
         Assert.NotEqual(ReferenceScenes.Hash("pile", 10), ReferenceScenes.Hash("pile", 11));
         Assert.NotEqual(ReferenceScenes.Hash("trig", 1000), ReferenceScenes.Hash("trig", 1001));
+        Assert.NotEqual(ReferenceScenes.Hash("turned", 10), ReferenceScenes.Hash("turned", 11));
+        Assert.NotEqual(ReferenceScenes.Hash("angles", 360), ReferenceScenes.Hash("angles", 361));
+        Assert.Equal(ReferenceScenes.Hash("angles", 3600), ReferenceScenes.Hash("angles", 3600));
         Assert.Throws<ArgumentException>(() => ReferenceScenes.Hash("piles", 1));
     }
 
@@ -41,5 +45,22 @@ public class ReferenceSceneTests
             world.Step(ReferenceScenes.Dt);
         }
         Assert.True(world.Bodies[0].position.x > 40f, $"the ball is at {world.Bodies[0].position}");
+    }
+
+    [Fact]
+    public void The_turned_scene_starts_with_its_bodies_turned_and_ends_with_them_in_its_bowl()
+    {
+        var world = new PhysicsWorld();
+        ReferenceScenes.Build(world, "turned");
+        Assert.Equal(40, world.Bodies.Count);
+        Assert.True(world.Bodies.Count(b => MathF.Abs(b.angle) > 0.1f) > 35, "the bodies are not made turned");
+        Assert.Equal(1 + 6, world.StaticShapeCount);
+        for (int i = 0; i < 600; i++) world.Step(ReferenceScenes.Dt);
+        foreach (var b in world.Bodies)
+        {
+            Assert.InRange(b.position.x, -21f, 21f);
+            Assert.InRange(b.position.y, -1.5f, 25f);
+        }
+        Assert.True(world.Bodies.All(b => b.linearVelocity.magnitude < 3f), "the bodies have not come to rest in the bowl");
     }
 }

@@ -9,7 +9,9 @@ namespace Engine.Physics2D;
 /// circle stops just inside the surface and the rest of its motion slides along that surface (its part into the
 /// surface is dropped), so a fast ball meeting a line lands on it instead of passing through, and a ball rolling
 /// into a bend of a drawn line follows the bend instead of stalling. The velocity is left to the next step's
-/// contact, which reports the landing impulse as usual.
+/// contact, which reports the landing impulse as usual. So a slide along a polygon's face ends at the face's end
+/// and none follows a polygon's corner: a ball slid off a box smaller than itself would be left beside the box,
+/// still moving into it, where no contact could take that motion.
 /// A feature the circle already overlaps at the start of the sweep is skipped: the solver is handling it.
 /// Polygons (a bicycle's bar, a box) that move more than a part of their own width in a step are swept too, with
 /// their turn, by conservative advancement: the pose is moved forward by the gap divided by the fastest any of
@@ -51,7 +53,13 @@ internal static class Ccd
     /// tested again (the segment before it in a chain, ending there, tested it in the same sweep: a second test
     /// of one point can only find the same time, which lowers nothing). Returns whether the end was tested.</summary>
     static bool RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, bool startTested, ref float tBest, ref Vector2 nBest)
+        => RaySegment(p, m, a, b, R, startTested, ref tBest, ref nBest, out _);
+
+    /// <summary><see cref="RaySegment(Vector2, Vector2, Vector2, Vector2, float, bool, ref float, ref Vector2)"/>,
+    /// telling whether the earliest time it found was on the segment's side rather than at an end.</summary>
+    static bool RaySegment(Vector2 p, Vector2 m, Vector2 a, Vector2 b, float R, bool startTested, ref float tBest, ref Vector2 nBest, out bool side)
     {
+        side = false;
         Vector2 e = PhysicsMath.Sub(b, a);
         float len2 = PhysicsMath.LengthSquared(e);
         if (len2 < 1e-12f)
@@ -75,6 +83,7 @@ internal static class Ccd
                 {
                     tBest = t;
                     nBest = h0 > 0f ? nrm : new Vector2(-nrm.x, -nrm.y);
+                    side = true;
                     return false;
                 }
             }
@@ -84,9 +93,43 @@ internal static class Ccd
         return true;
     }
 
+    /// <summary>Where on a polygon a sweep stopped: the face (its two corners) or a corner (both the same).
+    /// Unset for other shapes.</summary>
+    internal struct PolygonStop
+    {
+        public bool met;
+        public Vector2 a, b;
+
+        /// <summary>The part of a slide <paramref name="m"/> from <paramref name="p"/> that stays on the face met:
+        /// a slide past the face's end would leave the ball beside the polygon still moving into it, with no
+        /// contact there to take that motion, so the next step would carry it past. Nothing after a corner.</summary>
+        public readonly Vector2 Clip(Vector2 p, Vector2 m)
+        {
+            Vector2 e = PhysicsMath.Sub(b, a);
+            float len2 = PhysicsMath.LengthSquared(e);
+            if (len2 < 1e-12f) return Vector2.zero;
+            float along = PhysicsMath.Dot(PhysicsMath.Sub(p, a), e) / len2;
+            float move = PhysicsMath.Dot(m, e) / len2;
+            float end = along + move;
+            if (end > 1f) return move > 0f ? PhysicsMath.Scale(m, MathF.Max(0f, (1f - along) / move)) : m;
+            if (end < 0f) return move < 0f ? PhysicsMath.Scale(m, MathF.Max(0f, -along / move)) : m;
+            return m;
+        }
+    }
+
     /// <summary>Sweeps a circle of radius r from p along m against shape s; lowers tBest on an earlier hit.</summary>
     public static void Sweep(Shape s, Vector2 p, Vector2 m, float r, ref float tBest, ref Vector2 nBest)
     {
+        PolygonStop stop = default;
+        Sweep(s, p, m, r, ref tBest, ref nBest, ref stop);
+    }
+
+    /// <summary><see cref="Sweep(Shape, Vector2, Vector2, float, ref float, ref Vector2)"/>, setting
+    /// <paramref name="stop"/> to where the hit is when it is on a polygon (and clearing it when a hit on
+    /// another shape comes earlier).</summary>
+    static void Sweep(Shape s, Vector2 p, Vector2 m, float r, ref float tBest, ref Vector2 nBest, ref PolygonStop stop)
+    {
+        float t0 = tBest;
         float skip = r - SkipDepth;
         switch (s.kind)
         {
@@ -103,8 +146,19 @@ internal static class Ccd
                 var v = s.points.AsSpan(0, s.pointCount);
                 if (Geometry.PolygonDistance(v, s.normals.AsSpan(0, s.pointCount), p, out _) < skip) return;
                 for (int i = 0; i < v.Length; i++)
-                    RaySegment(p, m, v[i], v[(i + 1) % v.Length], r - TargetDepth, false, ref tBest, ref nBest);
-                break;
+                {
+                    float before = tBest;
+                    Vector2 a = v[i], b = v[(i + 1) % v.Length];
+                    RaySegment(p, m, a, b, r - TargetDepth, false, ref tBest, ref nBest, out bool side);
+                    if (tBest < before)
+                    {
+                        // Met at an end rather than on the side: at the corner nearer the centre at the hit.
+                        Vector2 hit = PhysicsMath.Add(p, PhysicsMath.Scale(m, tBest));
+                        Vector2 corner = PhysicsMath.LengthSquared(PhysicsMath.Sub(hit, a)) <= PhysicsMath.LengthSquared(PhysicsMath.Sub(hit, b)) ? a : b;
+                        stop = side ? new PolygonStop { met = true, a = a, b = b } : new PolygonStop { met = true, a = corner, b = corner };
+                    }
+                }
+                return;
             }
             default:
             {
@@ -145,9 +199,11 @@ internal static class Ccd
                 break;
             }
         }
+        if (tBest < t0) stop = default;
     }
 
-    /// <summary>Moves p along m, sliding along the first surfaces met; returns the end point.</summary>
+    /// <summary>Moves p along m, sliding along the first surfaces met; returns the end point. A slide along a
+    /// polygon's face ends at the face's end, and one met at a polygon's corner does not start.</summary>
     public static Vector2 Slide(List<Shape> candidates, Shape circle, Vector2 p, Vector2 m)
     {
         float r = circle.radius;
@@ -156,12 +212,14 @@ internal static class Ccd
             if (PhysicsMath.LengthSquared(m) < 1e-12f) return p;
             float t = 1f;
             Vector2 n = Vector2.zero;
-            for (int i = 0; i < candidates.Count; i++) Sweep(candidates[i], p, m, r, ref t, ref n);
+            PolygonStop stop = default;
+            for (int i = 0; i < candidates.Count; i++) Sweep(candidates[i], p, m, r, ref t, ref n, ref stop);
             if (t >= 1f) return PhysicsMath.Add(p, m);
             p = PhysicsMath.Add(p, PhysicsMath.Scale(m, t));
             m = PhysicsMath.Scale(m, 1f - t);
             float into = PhysicsMath.Dot(m, n);
             if (into < 0f) m = PhysicsMath.Sub(m, PhysicsMath.Scale(n, into));
+            if (stop.met) m = stop.Clip(p, m);
         }
         return p;
     }
