@@ -31,7 +31,7 @@ missing=()
 [ "$browser" = yes ] && ! have_chromium && missing+=(chromium)
 [ "$lint" = yes ] && ! have_npm && missing+=(nodejs npm)
 if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-  echo "test.sh: installing what the tests need: ${missing[*]} (apt-get)"
+  echo "test.sh: installing what the tests need with apt-get, system-wide: ${missing[*]} (chromium plays the page in the browser tests; node and npm run the page script's lint)"
   apt-get update -qq
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
 fi

@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Publishes the browser build compiled ahead of time into <site folder>, making the toolchain first when it is
 # missing (setup.sh). A compiled build is kept in a per-user cache (PIVRA_WEB_CACHE, else ~/.cache/pivra/web-aot)
-# under a key made of everything it is built from (the sources under src/ and build/, the repository's build
-# settings, the SDK and the toolchain, and what the build stamps into the game: the commit, branch and commit
-# count, where it is built and the day), so a second run, or a fresh clone of the same commit the same day,
-# copies it from there instead of compiling again.
+# under a key made of everything that goes into its compiled code (the sources under src/ and build/, the
+# repository's build settings, the SDK and the toolchain), so a second run, a fresh clone, another commit that
+# changes none of those, or the next day, copies it from there instead of compiling again. The build's identity
+# (commit, branch, commit count, where and the day) is not compiled in: it is written beside the page each time
+# (wwwroot/build-info.json), and the page reads it at its start.
 # Exit code 0: the compiled build is in the site folder; 3: the toolchain cannot be had here (the reason is
 # printed); anything else: the compile failed.
 set -euo pipefail
@@ -27,12 +28,6 @@ key="$(
   {
     dotnet --version
     echo "$stamp"
-    # The build's identity, as the content project stamps it (the settings window shows it).
-    git rev-parse --verify -q HEAD || true
-    git symbolic-ref --short -q HEAD || true
-    git rev-list --count HEAD 2>/dev/null || true
-    if [ -n "${CI:-}" ] && [ "${CI:-}" != "false" ]; then echo CI; else uname -n; fi
-    date +%d.%m.%y
     inputs=(src build)
     for f in Directory.Build.props Directory.Packages.props nuget.config global.json; do [ -f "$f" ] && inputs+=("$f"); done
     find "${inputs[@]}" -type f -not -path '*/bin/*' -not -path '*/obj/*' -not -path 'src/Pivra.Web.Server/*' \
@@ -49,7 +44,7 @@ if [ ! -f "$entry/complete" ]; then
   trap 'rm -rf "$work"' EXIT
   # Intermediate files of their own, so the interpreter build beside it stays as it is.
   DOTNETSDK_WORKLOAD_PACK_ROOTS="$toolchain/sdk" dotnet publish "$repo/src/Pivra.Web/Pivra.Web.csproj" -c Release \
-    -p:RunAOTCompilation=true -p:IntermediateOutputPath=obj/Release-aot/ -p:OutputPath=bin/Release-aot/ \
+    -p:RunAOTCompilation=true -p:IntermediateOutputPath=obj/Release-aot/ -p:OutputPath=bin/Release-aot/ -p:PivraBuildStamp=false \
     -o "$work/site" --nologo -v:m -clp:NoSummary
   touch "$work/site/complete"
   # Another run may have finished the same build meanwhile: the first one in stays.
@@ -66,3 +61,6 @@ rm -rf "$site"
 mkdir -p "$(dirname "$site")"
 cp -r "$entry" "$site"
 rm -f "$site/complete"
+# This checkout's identity beside the page, as the content project reads it.
+dotnet msbuild "$repo/src/Pivra.Content/Pivra.Content.csproj" -t:WriteBuildIdentity \
+  -p:BuildIdentityFile="$(cd "$site" && pwd)/wwwroot/build-info.json" -nologo -v:q

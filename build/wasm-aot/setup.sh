@@ -3,12 +3,14 @@
 # (PIVRA_WASM_AOT_ROOT, else ~/.cache/pivra/wasm-aot), from packages these machines reach:
 #   - the .NET runtime's WebAssembly build packs, from NuGet, laid out as workload packs, beside three small
 #     packs that point the SDK's emscripten workload manifest at the pieces below;
-#   - LLVM 19 (clang, lld), from the machine's Debian release;
-#   - emscripten, from Debian 13's archive, unpacked (not installed: it is only read from its folder);
+#   - LLVM 19 (clang, lld) and the libraries it needs, from the machine's Debian release, and emscripten, from
+#     Debian 13's archive: downloaded with apt-get through package lists kept in the folder and unpacked there
+#     (not installed: nothing outside the folder changes, and no root is needed);
 #   - binaryen's wasm-opt and acorn, from npm.
-# Every version is pinned. A finished set-up leaves a stamp named by this script's contents, so a second run
-# returns at once; a run broken off resumes where it stopped. Exit code 0: the toolchain is ready in that folder.
-# The build uses it through DOTNETSDK_WORKLOAD_PACK_ROOTS=<folder>/sdk.
+# Every tool's version is pinned (LLVM's libraries are the release's current ones). A finished set-up leaves a stamp
+# named by this script's contents, so a second run returns at once; a run broken off resumes where it stopped.
+# It prints one line a step; what the steps' commands print goes to <folder>/setup.log, which a failure names.
+# Exit code 0: the toolchain is ready in that folder. The build uses it through DOTNETSDK_WORKLOAD_PACK_ROOTS=<folder>/sdk.
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -29,9 +31,14 @@ packages=(
 )
 
 steps=6
-step() { echo "wasm-aot set-up [$1/$steps]: $2"; }
-fail() { echo "wasm-aot set-up: $*" >&2; exit 1; }
-trap 'fail "stopped: the command above failed (exit code $?)"' ERR
+log="$root/setup.log"
+step() { echo "wasm-aot set-up [$1/$steps]: $2"; echo "== [$1/$steps] $2" >>"$log"; }
+fail() {
+  echo "wasm-aot set-up: $*" >&2
+  if [ -s "$log" ]; then echo "wasm-aot set-up: the full output is in $log; its last lines:" >&2; tail -n 15 "$log" >&2; fi
+  exit 1
+}
+trap 'fail "stopped: a command failed (exit code $?)"' ERR
 
 key="$(cat "$0" "$here/emscripten-compat.js" | sha256sum | cut -c1-16)"
 stamp="$root/ready-$key"
@@ -52,31 +59,35 @@ mkdir -p "$root"
 exec 9>"$root/.lock"
 flock 9
 [ -f "$stamp" ] && exit 0
-echo "wasm-aot set-up: making the toolchain in $root (about 2 GB; a minute or a few the first time)"
+echo "wasm-aot set-up: making the toolchain in $root (about 2 GB; a few minutes the first time; output in $log)"
+: >"$log"
 
-if [ "$(id -u)" -eq 0 ]; then sudo=(); elif command -v sudo >/dev/null 2>&1; then sudo=(sudo -n); else sudo=(); fi
-
-# 1. LLVM 19 from the machine's own sources.
-step 1 "LLVM 19 (clang-19, lld-19, llvm-19 $llvm_version)"
-llvm_installed() {
-  for p in clang-19 lld-19 llvm-19; do
-    [ "$(dpkg-query -W -f='${Version}' "$p" 2>/dev/null || true)" = "$llvm_version" ] || return 1
-  done
-}
-if ! llvm_installed; then
-  [ "$(id -u)" -eq 0 ] || [ ${#sudo[@]} -gt 0 ] || fail "installing LLVM 19 needs root or sudo"
-  llvm=(clang-19="$llvm_version" lld-19="$llvm_version" llvm-19="$llvm_version")
-  if ! "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -q "${llvm[@]}"; then
-    "${sudo[@]}" apt-get update -q
-    "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -q "${llvm[@]}"
-  fi
+# 1. LLVM 19 from the machine's own sources, through package lists of the folder's own, unpacked into it. Its
+#    programs find their own libraries beside them; the few system libraries LLVM needs that a machine may lack are
+#    unpacked too, and the tools' links in step 4 are small scripts that put them first on the library path.
+step 1 "LLVM 19 ($llvm_version, Debian 12: clang, lld, llvm and their libraries; about 80 MB, unpacked into the folder)"
+apt_dir="$root/apt"
+llvm_root="$root/llvm"
+llvm_packages=(clang-19 lld-19 llvm-19 libllvm19 libclang-cpp19 libclang-common-19-dev)
+llvm_libraries=(libz3-4 libxml2 libicu72 libedit2 libbsd0 libmd0 libffi8)
+if [ ! -f "$llvm_root/.unpacked-$llvm_version" ]; then
+  mkdir -p "$apt_dir/lists-local/partial" "$apt_dir/cache/archives/partial" "$root/downloads/llvm"
+  local_opts=(-o "Dir::State::Lists=$apt_dir/lists-local" -o "Dir::Cache=$apt_dir/cache" -o APT::Sandbox::User=root -q)
+  apt-get "${local_opts[@]}" update >>"$log" 2>&1
+  rm -f "$root/downloads/llvm/"*.deb
+  wanted=()
+  for p in "${llvm_packages[@]}"; do wanted+=("$p=$llvm_version"); done
+  (cd "$root/downloads/llvm" && apt-get "${local_opts[@]}" download "${wanted[@]}" "${llvm_libraries[@]}") >>"$log" 2>&1
+  rm -rf "$llvm_root"
+  for deb in "$root/downloads/llvm/"*.deb; do dpkg -x "$deb" "$llvm_root"; done
+  touch "$llvm_root/.unpacked-$llvm_version"
 fi
-llvm_bin=/usr/lib/llvm-19/bin
-[ -x "$llvm_bin/clang" ] && [ -x "$llvm_bin/wasm-ld" ] || fail "LLVM 19 has no clang or wasm-ld in $llvm_bin"
+llvm_bin="$llvm_root/usr/lib/llvm-19/bin"
+llvm_libs="$llvm_root/usr/lib/x86_64-linux-gnu"
+[ -x "$llvm_bin/clang" ] && [ -x "$llvm_bin/lld" ] || fail "the unpacked LLVM 19 has no clang or lld in $llvm_bin"
 
 # 2. emscripten from Debian 13, through a source list of its own, so the machine's sources stay as they are.
 step 2 "emscripten $emscripten_version (Debian 13, 237 MB, unpacked into the folder)"
-apt_dir="$root/apt"
 deb="$root/downloads/emscripten_${emscripten_version}_all.deb"
 deb_ok() { [ -f "$deb" ] && echo "$emscripten_sha256  $deb" | sha256sum -c --status; }
 if ! deb_ok; then
@@ -91,8 +102,8 @@ Signed-By: /usr/share/keyrings/debian-archive-keyring.gpg
 EOF
   apt_opts=(-o "Dir::Etc::sourcelist=$apt_dir/trixie.sources" -o Dir::Etc::sourceparts=- \
     -o "Dir::State::Lists=$apt_dir/lists" -o "Dir::Cache=$apt_dir/cache" -o APT::Sandbox::User=root -q)
-  apt-get "${apt_opts[@]}" update
-  (cd "$root/downloads" && apt-get "${apt_opts[@]}" download "emscripten=$emscripten_version")
+  apt-get "${apt_opts[@]}" update >>"$log" 2>&1
+  (cd "$root/downloads" && apt-get "${apt_opts[@]}" download "emscripten=$emscripten_version") >>"$log" 2>&1
   deb_ok || fail "the emscripten package's checksum is not the pinned one"
 fi
 emsdk="$root/emsdk"
@@ -111,14 +122,19 @@ step 3 "binaryen@$binaryen_version and acorn@$acorn_version (npm)"
 if [ ! -f "$ems/node_modules/binaryen/package.json" ] || [ ! -f "$ems/node_modules/acorn/package.json" ] \
   || ! grep -q "\"version\": \"$binaryen_version\"" "$ems/node_modules/binaryen/package.json"; then
   (cd "$ems" && npm install --no-save --no-package-lock --no-audit --no-fund --loglevel=error \
-    "binaryen@$binaryen_version" "acorn@$acorn_version")
+    "binaryen@$binaryen_version" "acorn@$acorn_version") >>"$log" 2>&1
 fi
 
 # 4. The tool links, node, and emscripten's config.
 step 4 "links to LLVM, binaryen and node; emscripten's config"
 mkdir -p "$emsdk/bin" "$emsdk/node/bin"
-for tool in clang clang++ wasm-ld lld llvm-ar llvm-nm llvm-ranlib llvm-objcopy llvm-dwarfdump llvm-strip llvm-symbolizer llvm-objdump; do
-  [ -e "$llvm_bin/$tool" ] && ln -sfn "$llvm_bin/$tool" "$emsdk/bin/$tool"
+# Each LLVM tool by the name it is called (clang++ and wasm-ld read it), with the unpacked libraries first; not
+# llvm-symbolizer or llvm-objdump, which the build never runs and which would want libcurl and its libraries.
+for tool in clang clang++ wasm-ld lld llvm-ar llvm-nm llvm-ranlib llvm-objcopy llvm-dwarfdump llvm-strip; do
+  [ -e "$llvm_bin/$tool" ] || continue
+  rm -f "$emsdk/bin/$tool"
+  printf '#!/bin/sh\nLD_LIBRARY_PATH="%s${LD_LIBRARY_PATH:+:$LD_LIBRARY_PATH}" exec "%s" "$@"\n' "$llvm_libs" "$llvm_bin/$tool" >"$emsdk/bin/$tool"
+  chmod +x "$emsdk/bin/$tool"
 done
 for tool in "$ems/node_modules/binaryen/bin/"wasm*; do ln -sfn "$tool" "$emsdk/bin/$(basename "$tool")"; done
 ln -sfn "$(command -v node)" "$emsdk/node/bin/node"
@@ -147,7 +163,7 @@ if [ "$missing" -eq 1 ]; then
   } >"$fetch/fetch.csproj"
   echo '<Project />' >"$fetch/Directory.Build.props"
   echo '<Project />' >"$fetch/Directory.Packages.props"
-  dotnet restore "$fetch/fetch.csproj" --packages "$nuget" --nologo -v:q
+  dotnet restore "$fetch/fetch.csproj" --packages "$nuget" --nologo -v:q >>"$log" 2>&1
   for id in "${packages[@]}"; do
     src="$nuget/${id,,}/$runtime_version"
     [ -d "$src" ] || fail "NuGet gave no $id $runtime_version"
@@ -191,7 +207,7 @@ echo '<Project />' >"$cache_pack/Sdk.targets"
 
 # 6. A check that the compiler runs.
 step 6 "checking emcc"
-EM_CONFIG="$ems/.emscripten" PATH="$emsdk/bin:$ems:$emsdk/node/bin:$PATH" "$ems/emcc" --version | head -1 \
+EM_CONFIG="$ems/.emscripten" PATH="$emsdk/bin:$ems:$emsdk/node/bin:$PATH" "$ems/emcc" --version >>"$log" 2>&1 \
   || fail "emcc does not run"
 
 rm -f "$root"/ready-*

@@ -49,17 +49,19 @@ public static class GameContent
             throw new ArgumentException($"no scene named \"{start.scene}\"; scenes: {string.Join(", ", sceneNames)}", nameof(start));
         // The build mode is the settings asset the framework reads; registered before anything asks for it.
         Resources.Register(nameof(BuildModeSettings), new BuildModeSettings { _mode = start.buildMode });
-        // What the build stamped (commit, branch, build version, where and when it was built) and what a build
-        // pipeline writes after its release check: this one has no checks, so no release errors, and a release
-        // build reports itself ready (the settings window shows the build's identification).
+        // The build's identity (commit, branch, build version, where and when it was built: as the build stamped
+        // it, or as the host read it beside a reused build) and what a build pipeline writes after its release
+        // check: this one has no checks, so no release errors, and a release build reports itself ready (the
+        // settings window shows the build's identification).
+        var identity = start.identity ?? BuildIdentity.stamped;
         Resources.Register(nameof(KestruneTools.BuildInfo), new KestruneTools.BuildInfo
         {
-            branch = BuildStamp.branch,
-            commitHash = BuildStamp.commitHash,
-            buildVersion = BuildStamp.buildVersion,
-            builtFrom = BuildStamp.builtFrom,
+            branch = identity.branch,
+            commitHash = identity.commitHash,
+            buildVersion = identity.buildVersion,
+            builtFrom = identity.builtFrom,
             readyToRelease = true,
-            dateString = BuildStamp.dateString,
+            dateString = identity.dateString,
         });
         Application.isDebugBuild = start.buildMode != BuildModeType.Release;
         Application.productName = "Pivra";

@@ -11,6 +11,9 @@ public sealed class HostStart
     /// <summary>The build mode the host runs in; a shipped browser build is Release.</summary>
     public BuildModeType buildMode = BuildModeType.Release;
 
+    /// <summary>The build's identity; null for the one the build stamped into the program.</summary>
+    public BuildIdentity? identity;
+
     public int screenWidth = 1080;
     public int screenHeight = 1920;
 }

@@ -19,7 +19,10 @@ public sealed class BrowserPage : IAsyncDisposable
     public readonly int width, height;
     public readonly bool touch;
     ICDPSession? cdp;
-    bool ownsBrowser = true;
+    // What disposing this page closes: its browser (a browser the test started), its context (a page opened in a
+    // fixture's browser), or only itself (another tab).
+    enum Owns { Browser, Context, Page }
+    Owns owns = Owns.Browser;
 
     BrowserPage(IPlaywright playwright, IBrowser browser, IBrowserContext context, IPage page, int width, int height, bool touch)
     {
@@ -34,12 +37,12 @@ public sealed class BrowserPage : IAsyncDisposable
         page.PageError += (_, e) => errors.Add(e);
     }
 
+    /// <summary>A page in a fresh context (its own storage, cache and cookies) of the site fixture's chromium.</summary>
     public static async Task<BrowserPage> Open(BrowserSite site, int width, int height, bool touch = false)
     {
         Assert.True(site.failure == null, site.failure);
         Assert.NotNull(site.address);
-        var playwright = await Playwright.CreateAsync();
-        var browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = site.chromium, Headless = true, Args = Chromium.Arguments() });
+        var (playwright, browser) = await site.Browser();
         var context = await browser.NewContextAsync(new BrowserNewContextOptions
         {
             ViewportSize = new ViewportSize { Width = width, Height = height },
@@ -47,7 +50,7 @@ public sealed class BrowserPage : IAsyncDisposable
             HasTouch = touch,
             IsMobile = touch,
         });
-        return new BrowserPage(playwright, browser, context, await context.NewPageAsync(), width, height, touch);
+        return new BrowserPage(playwright, browser, context, await context.NewPageAsync(), width, height, touch) { owns = Owns.Context };
     }
 
     /// <summary>A page of a browser the caller started and connected to; disposing it disconnects from that browser.</summary>
@@ -61,17 +64,23 @@ public sealed class BrowserPage : IAsyncDisposable
 
     /// <summary>Another tab of the same browser and profile (the storage is shared); closing it leaves the others open.</summary>
     public async Task<BrowserPage> OpenTab() =>
-        new(playwright, browser, context, await context.NewPageAsync(), width, height, touch) { ownsBrowser = false };
+        new(playwright, browser, context, await context.NewPageAsync(), width, height, touch) { owns = Owns.Page };
 
     public async ValueTask DisposeAsync()
     {
-        if (!ownsBrowser)
+        switch (owns)
         {
-            if (!page.IsClosed) await page.CloseAsync(new PageCloseOptions { RunBeforeUnload = true });
-            return;
+            case Owns.Page:
+                if (!page.IsClosed) await page.CloseAsync(new PageCloseOptions { RunBeforeUnload = true });
+                return;
+            case Owns.Context:
+                if (browser.IsConnected) await context.CloseAsync();
+                return;
+            default:
+                await browser.DisposeAsync();
+                playwright.Dispose();
+                return;
         }
-        await browser.DisposeAsync();
-        playwright.Dispose();
     }
 
     public Task Goto(BrowserSite site, string query) => page.GotoAsync(site.address + query);

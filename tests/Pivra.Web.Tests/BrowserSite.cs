@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Playwright;
 
 namespace Pivra.Web.Tests;
 
@@ -8,7 +9,8 @@ namespace Pivra.Web.Tests;
 /// The browser build as README starts it: `dotnet run --project src/Pivra.Web` (which publishes the Release build
 /// into artifacts/web/site and serves it), run once per test run on a free port; the address is the one it prints
 /// once the page can load. <see cref="PIVRA_SITE"/> in the environment names a site already served instead (CI
-/// serves one from a fresh clone).
+/// serves one from a fresh clone). Each fixture (a test class's, or the engine collection's) also keeps one
+/// chromium for its tests (<see cref="Browser"/>), each test a fresh context of it.
 /// </summary>
 public sealed partial class BrowserSite : IAsyncLifetime
 {
@@ -39,19 +41,17 @@ public sealed partial class BrowserSite : IAsyncLifetime
     [GeneratedRegex(@"served at (http://\S+)")]
     private static partial Regex AddressLine();
 
-    // One site serves every fixture of the run at once, whichever collection or class asks first: the first fixture
-    // starts it, every later one takes its address, and the one disposed when no other is in use stops it (a fixture
-    // after that starts it anew).
+    // One site serves every fixture of the run, whichever collection or class asks first: the first fixture starts
+    // it, every later one takes its address, and it is stopped once the run's last test is done (SiteTestFramework;
+    // classes come and go two at a time, so a site stopped whenever none was in use was started again and again).
     static readonly SemaphoreSlim starting = new(1, 1);
     static BrowserSite? started;
-    static int users;
 
     public async Task InitializeAsync()
     {
         await starting.WaitAsync();
         try
         {
-            users++;
             if (started != null)
             {
                 (address, failure) = (started.address, started.failure);
@@ -61,6 +61,30 @@ public sealed partial class BrowserSite : IAsyncLifetime
             await Serve();
         }
         finally { starting.Release(); }
+    }
+
+    readonly SemaphoreSlim launching = new(1, 1);
+    IPlaywright? playwright;
+    IBrowser? browser;
+
+    /// <summary>
+    /// This fixture's chromium, launched on first use (and again if it went away); a test opens a context of its own
+    /// in it (<see cref="BrowserPage.Open"/>), so what one test stores or caches no other sees.
+    /// </summary>
+    public async Task<(IPlaywright playwright, IBrowser browser)> Browser()
+    {
+        await launching.WaitAsync();
+        try
+        {
+            playwright ??= await Playwright.CreateAsync();
+            if (browser == null || !browser.IsConnected)
+            {
+                if (browser != null) await browser.DisposeAsync();
+                browser = await playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = chromium, Headless = true, Args = Chromium.Arguments() });
+            }
+            return (playwright, browser);
+        }
+        finally { launching.Release(); }
     }
 
     async Task Serve()
@@ -103,24 +127,31 @@ public sealed partial class BrowserSite : IAsyncLifetime
         lock (serverOutput) failure = $"README's run command printed no address:\n{serverOutput}";
     }
 
+    /// <summary>Closes this fixture's chromium; the site goes on serving the run's other fixtures.</summary>
     public async Task DisposeAsync()
+    {
+        await launching.WaitAsync();
+        try
+        {
+            if (browser != null) await browser.DisposeAsync();
+            playwright?.Dispose();
+            (browser, playwright) = (null, null);
+        }
+        finally { launching.Release(); }
+    }
+
+    /// <summary>Stops the run's site, if one was started; a fixture after that starts it anew.</summary>
+    public static async Task StopServing()
     {
         await starting.WaitAsync();
         try
         {
-            if (--users > 0 || started == null) return;
-            BrowserSite last = started;
+            if (started?.server is not { } server) return;
             started = null;
-            await last.Stop();
+            if (!server.HasExited) server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            server.Dispose();
         }
         finally { starting.Release(); }
-    }
-
-    async Task Stop()
-    {
-        if (server == null) return;
-        if (!server.HasExited) server.Kill(entireProcessTree: true);
-        await server.WaitForExitAsync();
-        server.Dispose();
     }
 }

@@ -231,6 +231,36 @@ public sealed class PointerRouterTests
     }
 
     [Fact]
+    public void The_build_s_identity_told_before_the_start_is_the_one_the_settings_window_shows_and_without_it_the_stamped_one()
+    {
+        EngineLoop.Reset();
+        Pivra.PivraStatics.Reset();
+        try
+        {
+            var host = new WebHost(new QuietPage());
+            host.Identify(new BuildIdentity { commitHash = "0123456789abcdef", branch = "main", buildVersion = "731", builtFrom = "CI", dateString = "21.12.26" });
+            host.Start(412, 915, "");
+            host.Frame(1 / 60.0);
+            Assert.Equal(("0123456789abcdef", "main", "731"), (KestruneTools.BuildInfoManager.settings.commitHash, KestruneTools.BuildInfoManager.settings.branch, KestruneTools.BuildInfoManager.settings.buildVersion));
+            Assert.Matches(@"\(731\)-10-Release-RTR-\w+-0123456789-CI-21\.12\.26$", KestruneTools.BuildInfoManager.buildInfo);
+            Assert.Throws<InvalidOperationException>(() => host.Identify(new BuildIdentity()));
+
+            EngineLoop.Reset();
+            Pivra.PivraStatics.Reset();
+            var stamped = BuildIdentity.stamped;
+            new WebHost(new QuietPage()).Start(412, 915, "");
+            string tail = $"-{stamped.commitHash[..Math.Min(10, stamped.commitHash.Length)]}-{stamped.builtFrom}-{stamped.dateString}";
+            Assert.StartsWith($"({stamped.buildVersion})-10-Release-RTR-", KestruneTools.BuildInfoManager.buildInfo[KestruneTools.BuildInfoManager.buildInfo.IndexOf('(')..]);
+            Assert.EndsWith(tail, KestruneTools.BuildInfoManager.buildInfo);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            Pivra.PivraStatics.Reset();
+        }
+    }
+
+    [Fact]
     public void The_rate_prompt_in_the_page_opens_the_store_page_on_the_web_and_other_addresses_pass_unchanged()
     {
         var opened = new List<string>();

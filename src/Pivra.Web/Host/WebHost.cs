@@ -9,6 +9,8 @@ namespace Pivra.Web.Host;
 
 // The game in a page. The page's script owns the clock (animation frames), the canvas and the events; it calls
 // in here, and everything here runs on the page's one thread:
+// - Identify (before Start, where the page found the build's identity file): the identity the settings window
+//   shows, in place of the one the build stamped.
 // - Start: the data folder in browser storage, the publisher's remote values a tester put in the address, the
 //   store address the rate prompt opens turned into the store's web page, the content started at the canvas's
 //   pixel size; then the page reports the safe area (and again on resize).
@@ -45,7 +47,21 @@ public sealed class WebHost
         Application.urlHandler = url => open(StoreLink.ForPage(url));
         if (Sdks.publisher is SimulatedPublisherSdk publisher)
             foreach (var (key, value) in PageQuery.RemoteValues(query)) publisher.remoteValues[key] = value;
-        GameContent.Start(PageQuery.Read(query, width, height));
+        var start = PageQuery.Read(query, width, height);
+        start.identity = identity;
+        GameContent.Start(start);
+    }
+
+    BuildIdentity? identity;
+
+    /// <summary>
+    /// The build's identity as the file published beside the page gives it, told before the start; a page
+    /// without that file starts with the identity the build stamped into the program.
+    /// </summary>
+    public void Identify(BuildIdentity identity)
+    {
+        if (started) throw new InvalidOperationException("the build's identity is told before the web host starts");
+        this.identity = identity;
     }
 
     /// <summary>The insets of the notch and rounded corners, in canvas pixels.</summary>

@@ -28,6 +28,11 @@ internal static partial class WebExports
     [JSExport]
     internal static void Install() => InstallServices();
 
+    /// <summary>The build's identity as build-info.json beside the page gives it; called before Start, or not at all.</summary>
+    [JSExport]
+    internal static void Identify(string commitHash, string branch, string buildVersion, string builtFrom, string dateString) =>
+        host.Identify(new BuildIdentity { commitHash = commitHash, branch = branch, buildVersion = buildVersion, builtFrom = builtFrom, dateString = dateString });
+
     [JSExport]
     internal static void Start(int width, int height, string query) => host.Start(width, height, query);
 

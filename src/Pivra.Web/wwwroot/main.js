@@ -78,11 +78,28 @@ const imports = {
   },
 };
 
+// The build's identity, where the publish wrote it beside the page (a compiled build is kept and reused across
+// commits and days, so what it was stamped with is not its identity): commit, branch, build version, where and
+// the day it was published. Without the file the game shows what the build stamped into the program.
+async function buildIdentity() {
+  try {
+    const response = await fetch('build-info.json', { cache: 'no-cache' });
+    if (!response.ok) return null;
+    const info = await response.json();
+    const text = key => (typeof info[key] === 'string' ? info[key] : '');
+    return { commitHash: text('commitHash'), branch: text('branch'), buildVersion: text('buildVersion'), builtFrom: text('builtFrom'), dateString: text('dateString') };
+  } catch (e) {
+    console.warn(`build-info.json: ${e}`);
+    return null;
+  }
+}
+
 async function start() {
   if (typeof WebAssembly !== 'object') throw new Error('this browser has no WebAssembly');
   openSaveStore();
   // Started before the runtime's script is asked for, so the worker is ready when the first file is.
   const files = bootFileLoader();
+  const identity = buildIdentity();
   const { dotnet } = await import('./_framework/dotnet.js');
   // "?aot-profile" asks the build that records which methods run (build/wasm-aot/collect-profile.sh) for its
   // record; builds without the recorder ignore it.
@@ -115,6 +132,8 @@ async function start() {
   await drawingBegins;
 
   await takeSave();
+  const id = await identity;
+  if (id) web.Identify(id.commitHash, id.branch, id.buildVersion, id.builtFrom, id.dateString);
   web.Start(w, h, location.search);
   host = web;
   watchSize(web);
