@@ -4,8 +4,10 @@ namespace Pivra.WebBench;
 /// The script the benchmark adds to the page before the page's own runs: it times every animation-frame
 /// callback, splits it where the frame's drawing begins: at the first canvas call the replay makes on the page (the
 /// frame's reset of the transform) or, where a worker draws, at the frame's first message to a worker (its hand-over);
-/// and marks the first drawn frame for the trace. A worker that draws answers each frame with its own drawing time
-/// (the "drawn" answer's ms), which is kept beside the frames' samples. It leaves the page's code as it is, so two builds are timed alike, and it
+/// and marks the first drawn frame for the trace: the first callback that drew on the page, or, where a worker
+/// draws, the worker's answer that it drew the first frame handed to it. A worker that draws answers each frame with
+/// its own drawing time (the "drawn" answer's ms); the answers come in the order the frames went, so each is kept
+/// with the sample of the callback that handed its frame over. It leaves the page's code as it is, so two builds are timed alike, and it
 /// makes no object while it measures (the script collector's time is one of its figures): the callbacks wait in a
 /// ring for the one wrapper that runs them in the order they were asked for, as the browser runs them, and the
 /// samples go into a typed array, read out as <see cref="Samples"/> after the measured window.
@@ -15,13 +17,14 @@ public static class PageProbe
     public const string Script = """
         (() => {
           const most = 1 << 16;
-          const b = window.__bench = { recording: false, samples: new Float64Array(most * 4), count: 0, inFrame: false, split: -1, first: -1, loopAt: -1 };
+          const b = window.__bench = { recording: false, samples: new Float64Array(most * 5), count: 0, inFrame: false, split: -1, byWorker: false, first: -1, loopAt: -1, window: 0 };
           // The page offers window.pivra once the game has started, just before its first animation frame.
           let offered;
           Object.defineProperty(window, 'pivra', { configurable: true, get: () => offered, set: v => {
             if (b.loopAt < 0) { b.loopAt = performance.now(); performance.mark('pivra-loop-starts'); }
             offered = v;
           } });
+          const markFirst = at => { b.first = at; performance.mark('pivra-first-frame'); };
           const raf = window.requestAnimationFrame.bind(window);
           const waiting = new Array(64).fill(null);
           let next = 0, queued = 0;
@@ -33,14 +36,15 @@ public static class PageProbe
             const start = performance.now();
             b.inFrame = true;
             b.split = -1;
+            b.byWorker = false;
             try { callback(now); }
             finally {
               const end = performance.now();
               b.inFrame = false;
-              if (b.split >= 0 && b.first < 0) { b.first = end; performance.mark('pivra-first-frame'); }
+              if (b.split >= 0 && !b.byWorker && b.first < 0) markFirst(end);
               if (b.recording && b.count < most) {
-                const o = b.count++ * 4;
-                b.samples[o] = now; b.samples[o + 1] = start; b.samples[o + 2] = b.split; b.samples[o + 3] = end;
+                const o = b.count++ * 5;
+                b.samples[o] = now; b.samples[o + 1] = start; b.samples[o + 2] = b.split; b.samples[o + 3] = end; b.samples[o + 4] = -1;
               }
             }
           };
@@ -49,20 +53,33 @@ public static class PageProbe
             waiting[(next + queued++) & 63] = callback;
             return raf(run);
           };
+          // The frames handed to a worker and not yet answered: the sample each will have (-1: outside a window)
+          // and the window it was handed over in.
+          const handed = new Float64Array(256 * 2);
+          let handedFirst = 0, handedCount = 0;
           const post = Worker.prototype.postMessage;
           Worker.prototype.postMessage = function (message, transfer) {
-            if (b.inFrame && b.split < 0) b.split = performance.now();
+            if (b.inFrame && b.split < 0) { b.split = performance.now(); b.byWorker = true; }
+            if (b.inFrame && message !== null && typeof message === 'object' && message.kind === 'frame' && handedCount < 256) {
+              const o = ((handedFirst + handedCount++) & 255) * 2;
+              handed[o] = b.recording && b.count < most ? b.count : -1;
+              handed[o + 1] = b.window;
+            }
             return arguments.length === 2 ? post.call(this, message, transfer) : post.apply(this, arguments);
           };
-          b.drawn = new Float64Array(most);
-          b.drawnCount = 0;
           const NativeWorker = window.Worker;
           window.Worker = class extends NativeWorker {
             constructor(url, options) {
               super(url, options);
               this.addEventListener('message', e => {
                 const d = e.data;
-                if (b.recording && d !== null && typeof d === 'object' && d.kind === 'drawn' && typeof d.ms === 'number' && b.drawnCount < most) b.drawn[b.drawnCount++] = d.ms;
+                if (d === null || typeof d !== 'object' || d.kind !== 'drawn' || typeof d.ms !== 'number') return;
+                if (b.first < 0) markFirst(performance.now());
+                if (handedCount === 0) return;
+                const o = handedFirst * 2;
+                handedFirst = (handedFirst + 1) & 255;
+                handedCount--;
+                if (handed[o] >= 0 && handed[o + 1] === b.window && handed[o] < b.count) b.samples[handed[o] * 5 + 4] = d.ms;
               });
             }
           };
@@ -76,21 +93,22 @@ public static class PageProbe
         """;
 
     /// <summary>Starts the measured window.</summary>
-    public const string StartRecording = "() => { window.__bench.count = 0; window.__bench.drawnCount = 0; window.__bench.recording = true; }";
+    public const string StartRecording = "() => { window.__bench.count = 0; window.__bench.window++; window.__bench.recording = true; }";
 
-    /// <summary>Ends the measured window and answers its samples: [rAF time, callback start, first canvas call (-1: nothing drawn), callback end].</summary>
+    /// <summary>
+    /// Ends the measured window and answers its samples: [rAF time, callback start, first canvas call or hand-over
+    /// (-1: nothing drawn), callback end, the worker's drawing of the frame the callback handed over, in ms (-1:
+    /// none handed over, or the page draws)].
+    /// </summary>
     public const string Samples = """
         () => {
           const b = window.__bench;
           b.recording = false;
           const out = [];
-          for (let k = 0; k < b.count; k++) out.push(Array.from(b.samples.subarray(k * 4, k * 4 + 4)));
+          for (let k = 0; k < b.count; k++) out.push(Array.from(b.samples.subarray(k * 5, k * 5 + 5)));
           return out;
         }
         """;
-
-    /// <summary>After <see cref="Samples"/>: the drawing time of each frame a worker drew in the window, in ms (none where the page draws).</summary>
-    public const string WorkerSamples = "() => Array.from(window.__bench.drawn.subarray(0, window.__bench.drawnCount))";
 
     /// <summary>Fills the page's local storage with a saved game before the page starts.</summary>
     public static string Storage(IReadOnlyDictionary<string, string> values) =>

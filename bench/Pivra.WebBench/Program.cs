@@ -11,6 +11,8 @@ double? seconds = null;
 string? headlessOutput = null;
 var named = new List<string>();
 bool traces = false, startOnly = false, playOn = false;
+int slowCpu = PageRun.SlowCpuDefault;
+var networks = new List<Network>();
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -26,11 +28,17 @@ for (int i = 0; i < args.Length; i++)
         case "--headless": headlessOutput = Next(); break;
         case "--traces": traces = true; break;
         case "--start-only": startOnly = true; break;
+        case "--cpu": slowCpu = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--network": networks.Add(Network.Named(Next())); break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--build <commit|current>[@aot|@interpreter]]... [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--long] [--traces] [--start-only]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--against <commit>] [--build <commit|current>[@aot|@interpreter]]... [--runs <n>] [--seconds <s>] [--frames <n>] [--short] [--long] [--traces] [--start-only] [--cpu <rate>] [--network fast|slow]...");
             return 2;
     }
 }
+
+if (slowCpu < 1) { Console.Error.WriteLine("--cpu takes a rate of 1 or more"); return 2; }
+if (networks.Count == 0) networks.AddRange(Network.all);
+networks = networks.Distinct().ToList();
 
 // A long window is played on through the level's end, as a player goes on; the throttled window after it keeps
 // the short run's length.
@@ -65,7 +73,7 @@ try
     foreach (var b in builds)
         if (!startOnly || b.isCurrent || !File.Exists(Path.Combine(b.site, "wwwroot", "index.html"))) b.Prepare();
     foreach (var b in builds) await b.Serve(server);
-    var page = new PageRun(chromium, traces);
+    var page = new PageRun(chromium, traces, slowCpu);
     for (int run = 1; run <= runs; run++)
     {
         // Alternating: each run starts with the other build, so a busier stretch of the machine falls on both.
@@ -74,9 +82,7 @@ try
         {
             if (startOnly)
             {
-                var st = await page.ColdLoad(b.address);
-                Console.WriteLine(FormattableString.Invariant($"run {run}/{runs}, {b.label}: cold load, first frame {st.firstFrameMs / 1000:0.00} s, busy after the last download {st.busyAfterDownloadsMs / 1000:0.00} s"));
-                results[b.label].start.Add(st);
+                await StartUp(b, run);
                 continue;
             }
             Console.WriteLine($"run {run}/{runs}, {b.label}: headless ({Since()})");
@@ -96,8 +102,20 @@ try
                 while (!playOn && !figures.rolling && ++attempt < MaxAttempts);
                 results[b.label].page.Add(figures);
             }
-            Console.WriteLine($"run {run}/{runs}, {b.label}: cold load ({Since()})");
-            results[b.label].start.Add(await page.ColdLoad(b.address));
+            await StartUp(b, run);
+        }
+    }
+
+    async Task StartUp(Build b, int run)
+    {
+        foreach (var network in networks)
+        {
+            Console.WriteLine($"run {run}/{runs}, {b.label}: cold load and warm visit, {network.name} network ({Since()})");
+            var st = await page.ColdLoad(b.address, network);
+            var warm = await page.WarmVisit(b.address, network);
+            Console.WriteLine(FormattableString.Invariant($"run {run}/{runs}, {b.label}, {network.description}: cold first frame {st.firstFrameMs / 1000:0.00} s, {st.bytes / 1e6:0.00} MB in {st.requests} requests; warm {warm.firstFrameMs / 1000:0.00} s, {warm.askedServer} of {warm.requests} requests asked the server ({warm.hashedAsked} fingerprinted): {string.Join(" ", warm.askedNames)}"));
+            results[b.label].start.Add(st);
+            results[b.label].warm.Add(warm);
         }
     }
 }
@@ -106,7 +124,7 @@ finally
     foreach (var b in builds) await b.DisposeAsync();
 }
 
-string table = BenchResults.Table(builds.Select(b => (b.label, results[b.label])).ToList(), runs, window, slowWindow, playOn, frames)
+string table = BenchResults.Table(builds.Select(b => (b.label, results[b.label])).ToList(), runs, window, slowWindow, playOn, frames, slowCpu, networks)
     + $"\nThe run took {Since()}.\n";
 Console.WriteLine(table);
 string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);

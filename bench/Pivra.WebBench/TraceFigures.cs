@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Pivra.WebBench;
 
 /// <summary>What a DevTools trace of the page says: script collector time, raster time, main-thread busy time.</summary>
-public sealed class TraceFigures
+public sealed partial class TraceFigures
 {
     public double gcMs, rasterMs, busyMs, busyBeforeLoopMs, busyAfterDownloadsMs;
     public double downloadsEndMs, firstFrameMs;
@@ -12,6 +12,14 @@ public sealed class TraceFigures
     /// the page's own (DevTools' network events on the page's session leave a worker's out).
     /// </summary>
     public long bytes;
+    /// <summary>The requests the page's renderer made (every thread of it), whether the cache answered them or not.</summary>
+    public int requests;
+    /// <summary>Of them, those that reached the server: answered from the network, or from the cache after asking the server (304).</summary>
+    public int askedServer;
+    /// <summary>Of those, the requests for a file whose name carries its content's fingerprint ("Engine.ux8egqa4w3.wasm").</summary>
+    public int hashedAsked;
+    /// <summary>The names of the files those requests asked the server for.</summary>
+    public readonly List<string> askedNames = new();
     /// <summary>The time from the page thread's first event in the trace to its last.</summary>
     public double spanMs;
     /// <summary>The busiest dedicated worker of the page's renderer (the one that draws the frames, where one does): its tasks' time.</summary>
@@ -42,6 +50,7 @@ public sealed class TraceFigures
         var workerTasks = new Dictionary<(int, int), List<(double start, double end)>>();
         double loopTs = double.NaN, firstTs = double.NaN, navTs = double.NaN, downloadsTs = double.NaN;
         double firstEvent = double.MaxValue, lastEvent = double.MinValue;
+        var urls = new Dictionary<string, string>();
         foreach (var e in events.EnumerateArray())
         {
             string name = Str(e, "name");
@@ -53,6 +62,23 @@ public sealed class TraceFigures
                 if (name == "pivra-loop-starts") loopTs = double.IsNaN(loopTs) ? ts : loopTs;
                 if (name == "pivra-first-frame") firstTs = double.IsNaN(firstTs) ? ts : firstTs;
                 if (name == "navigationStart" && double.IsNaN(navTs)) navTs = ts;
+                if (name == "ResourceSendRequest" && Data(e) is { } sent)
+                {
+                    result.requests++;
+                    urls[Str(sent, "requestId")] = Str(sent, "url");
+                }
+                if (name == "ResourceReceiveResponse" && Data(e) is { } answer)
+                {
+                    bool cached = answer.TryGetProperty("fromCache", out var c) && c.ValueKind == JsonValueKind.True;
+                    bool revalidated = answer.TryGetProperty("statusCode", out var code) && code.ValueKind == JsonValueKind.Number && code.GetInt32() == 304;
+                    if (!cached || revalidated)
+                    {
+                        result.askedServer++;
+                        string url = urls.GetValueOrDefault(Str(answer, "requestId"), "");
+                        if (Fingerprinted().IsMatch(url)) result.hashedAsked++;
+                        result.askedNames.Add(url.Length > 0 ? Path.GetFileName(new Uri(url).AbsolutePath) : "?");
+                    }
+                }
                 if (name == "ResourceFinish")
                 {
                     downloadsTs = double.IsNaN(downloadsTs) ? ts : Math.Max(downloadsTs, ts);
@@ -96,6 +122,12 @@ public sealed class TraceFigures
             else merged.Add(task);
         return merged;
     }
+
+    static JsonElement? Data(JsonElement e) =>
+        e.TryGetProperty("args", out var a) && a.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object ? d : null;
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\.[0-9a-z]{10}\.[a-z]+(\?.*)?$")]
+    private static partial System.Text.RegularExpressions.Regex Fingerprinted();
 
     static (int, int) Key(JsonElement e) =>
         (e.TryGetProperty("pid", out var p) ? p.GetInt32() : 0, e.TryGetProperty("tid", out var t) ? t.GetInt32() : 0);

@@ -2,8 +2,11 @@
 // (boot-files-worker.js) and handed to the page whole, their buffers transferred, not copied: on a slow line the
 // thread that takes a download in pays for every chunk of it, and the page's thread has the runtime to start.
 // Its rules:
-// - A file keeps the request the runtime would make itself: its integrity hash, its cache mode ("no-cache" unless
-//   the boot configuration names another or asks for none), credentials where it asks for them.
+// - A file keeps the request the runtime would make itself: its integrity hash, its cache mode, credentials where it
+//   asks for them. The cache mode is the boot configuration's for the file, else "no-cache" (asked again of the
+//   server on every visit) unless the configuration asks for none, but a file whose name carries its content's
+//   fingerprint and whose integrity hash is checked is taken from the browser's cache as the server's headers allow:
+//   that name never holds other bytes, so a warm visit asks the server nothing for it.
 // - The answer is a Response with the file's status, so a failed download fails as the runtime's own fetch does,
 //   with the address and status in its message; a network or integrity failure rejects with the browser's cause
 //   and the file's name.
@@ -14,6 +17,16 @@
 // The loader's kinds of file that arrive as bytes; the others ("dotnetjs", "manifest") are imported or read by the
 // runtime from their address.
 const fetchedKinds = new Set(['assembly', 'pdb', 'globalization', 'configuration', 'dotnetwasm']);
+
+// Whether the file's name is its loaded name with the content's fingerprint in it ("Engine.ux8egqa4w3.wasm" for
+// "Engine.wasm"), as the publish names every boot file.
+function fingerprinted(name, asset) {
+  const plain = asset.virtualPath || '';
+  const dot = plain.lastIndexOf('.');
+  if (dot <= 0 || name === plain) return false;
+  const stem = plain.slice(0, dot), extension = plain.slice(dot);
+  return name.startsWith(`${stem}.`) && name.endsWith(extension) && name.length > plain.length + 1;
+}
 
 // Starts the worker and answers the runtime's resource loader and the config hook that feeds it; null where the
 // browser has no Worker or the worker cannot be made.
@@ -56,10 +69,11 @@ export function bootFileLoader() {
   function requestFor(name, integrity) {
     const init = {};
     const asset = assets.get(name) || {};
+    const checked = !asset.useCredentials && !config.disableIntegrityCheck && Boolean(integrity);
     if (asset.cache) init.cache = asset.cache;
-    else if (!config.disableNoCacheFetch) init.cache = 'no-cache';
+    else if (!config.disableNoCacheFetch && !(checked && fingerprinted(name, asset))) init.cache = 'no-cache';
     if (asset.useCredentials) init.credentials = 'include';
-    else if (!config.disableIntegrityCheck && integrity) init.integrity = integrity;
+    else if (checked) init.integrity = integrity;
     return init;
   }
 

@@ -16,6 +16,11 @@ const textEntry = document.getElementById('text-entry');
 const entryModes = ['text', 'numeric', 'decimal'];
 let host = null;
 let entryText = '';
+// Whether the text element has the focus, followed from its own events, so a frame without a field asks the
+// document nothing.
+let entryHeld = document.activeElement === textEntry;
+textEntry.addEventListener('focus', () => { entryHeld = true; });
+textEntry.addEventListener('blur', () => { entryHeld = false; });
 
 // Canvas pixels from the bottom left.
 function point(e) {
@@ -50,7 +55,7 @@ function entryTapped(x, y) {
 export function entryAfterFrame(focused) {
   const text = focused ? host.FocusedText() : null;
   if (text === null || text === undefined) {
-    if (document.activeElement === textEntry) textEntry.blur();
+    if (entryHeld) textEntry.blur();
     entryText = '';
     return;
   }

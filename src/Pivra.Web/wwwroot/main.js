@@ -124,12 +124,20 @@ async function start() {
   const fonts = [web.FontFile(false), web.FontFile(true)];
   const [w, h] = sizeCanvas();
   const drawingBegins = beginDrawing(localHeapViewF64, fontFamily, fonts);
-  for (const bold of [false, true]) {
+  // The page's own copy of the font is for the page's drawing: waited for where the page draws, and loaded beside
+  // the game where the worker draws (the page draws only if the worker fails later).
+  const pageFontsFailed = Promise.all([false, true].map(async bold => {
     const face = new FontFace(fontFamily, fonts[bold ? 1 : 0], { weight: bold ? '700' : '400' });
     await face.load();
     document.fonts.add(face);
-  }
+  })).then(() => null, e => e);
   await drawingBegins;
+  if (!drawsInWorker()) {
+    const failure = await pageFontsFailed;
+    if (failure) throw failure;
+  } else {
+    pageFontsFailed.then(e => { if (e) console.warn(`the page's copy of the font did not load: ${e && e.message || e}`); });
+  }
 
   await takeSave();
   const id = await identity;

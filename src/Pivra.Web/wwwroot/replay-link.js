@@ -7,6 +7,8 @@
 // - A frame's commands are copied out of the runtime's memory into a buffer of a small pool the worker hands back,
 //   and go over in one message with the texts new to the table and the size the canvas is to draw at; a steady
 //   frame makes no new buffer. The commands refer to what earlier frames kept, so every frame goes over, in order.
+// - A frame whose commands, new texts and size are all the last frame's is not handed over: the canvas shows it
+//   already, and the worker neither hears of it nor draws it again.
 // - More than one frame not yet drawn: the page is behind (frame.js then runs no new frame until it catches up).
 // - A frame the worker failed to draw comes back flagged; the host's next draw is told, so it sends every piece and
 //   layer again. A worker that fails (its error event) is let go: a new canvas takes the old one's place (screen.js)
@@ -28,6 +30,11 @@ const pool = [];
 const texts = [];
 const frame = { kind: 'frame', buffer: null, count: 0, texts: null, first: 0, width: 0, height: 0 };
 const handOver = [null];
+// The last frame handed over, which the worker's canvas shows: its commands and the size it was drawn at.
+let last = new Float64Array(1 << 12);
+let lastCount = -1;
+let lastWidth = 0;
+let lastHeight = 0;
 
 /** With the page's start: the worker is started where the browser can hand the canvas to it. */
 export function startReplay() {
@@ -90,7 +97,10 @@ function answered(e) {
   const answer = e.data;
   if (answer.kind !== 'drawn') return;
   pending--;
-  if (answer.failed) lost = true;
+  if (answer.failed) {
+    lost = true;
+    lastCount = -1;
+  }
   if (pool.length < poolSize) pool.push(answer.buffer);
 }
 
@@ -146,6 +156,27 @@ export function draw(address, count) {
     return false;
   }
   if (address % 8 !== 0) throw new Error(`the commands at ${address} are not aligned to 8 bytes`);
+  const heap = heapF64();
+  const from = address / 8;
+  // The commands as far as they are the last frame's, which the canvas already shows.
+  let same = 0;
+  if (count === lastCount && shownWidth === lastWidth && shownHeight === lastHeight) {
+    while (same < count && heap[from + same] === last[same]) same++;
+  }
+  if (same === count && frame.texts === null) {
+    const answer = lost;
+    lost = false;
+    return answer;
+  }
+  if (last.length < count) {
+    const longer = new Float64Array(Math.max(count, last.length * 2));
+    longer.set(last);
+    last = longer;
+  }
+  for (let k = same; k < count; k++) last[k] = heap[from + k];
+  lastCount = count;
+  lastWidth = shownWidth;
+  lastHeight = shownHeight;
   let buffer = pool.pop();
   if (buffer === undefined || buffer.byteLength < count * 8) {
     let size = 1 << 15;
@@ -153,9 +184,7 @@ export function draw(address, count) {
     buffer = new ArrayBuffer(size);
   }
   const into = new Float64Array(buffer);
-  const heap = heapF64();
-  const from = address / 8;
-  for (let k = 0; k < count; k++) into[k] = heap[from + k];
+  for (let k = 0; k < count; k++) into[k] = last[k];
   frame.buffer = buffer;
   frame.count = count;
   frame.width = shownWidth;
