@@ -62,23 +62,6 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
     static async Task<string[]> Texts(BrowserPage tab) => await tab.page.EvaluateAsync<string[]>(
         "() => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text).map(i => i.text)");
 
-    /// <summary>
-    /// From the menu: PLAY, a short stroke that sets the ball off, then the testers' key that wins the level (the
-    /// win's save, not the playing, is what this test is about); answers once COMPLETED! shows.
-    /// </summary>
-    static async Task Win(BrowserPage tab, Stopwatch since)
-    {
-        var frame = await tab.PlayFromMenu(20);
-        float y = (frame[1] + frame[3]) / 2, x = frame[0] + 20;
-        await tab.Down(x, y);
-        for (int i = 1; i <= 8; i++) await tab.Move(x + i * 20, y + i * 4);
-        await tab.Up(x + 160, y + 32);
-        await tab.WaitFrames(20);
-        since.Restart();
-        await tab.page.Keyboard.PressAsync("Space");
-        await tab.WaitForText("COMPLETED!");
-    }
-
     // The moment the browser dies: a booster bought in the menu, a second after a won level's COMPLETED! shows,
     // and back on the menu after NEXT. Each is saved at once: the test waits for that save, not the minute's.
     [BrowserTheory]
@@ -120,7 +103,7 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
                         since.Restart();
                         await tab.Tap(upgrade.Value.x, upgrade.Value.y);
                     }
-                    else await Win(tab, since);
+                    else await tab.WinWithTestersKey(since);
                     // From the tap, or the key that wins, to the save on disk.
                     await tab.page.WaitForFunctionAsync($"() => {{ const s = window.pivra.saves(); return s.owner && s.kept > {kept} && s.waiting === 0; }}", null, new PageWaitForFunctionOptions { Timeout = 10_000, PollingInterval = 5 });
                     toDisk.Add(since.Elapsed.TotalMilliseconds);

@@ -66,22 +66,6 @@ public sealed class BrowserSaveCopiesTests(BrowserSite site, ITestOutputHelper o
         await page.CloseAsync();
     }
 
-    /// <summary>
-    /// From the menu: PLAY, a short stroke that sets the ball off, then the testers' key that wins the level (the
-    /// win, not the playing, is what these tests are about); answers once COMPLETED! shows.
-    /// </summary>
-    static async Task Win(BrowserPage tab)
-    {
-        var frame = await tab.PlayFromMenu(20);
-        float y = (frame[1] + frame[3]) / 2, x = frame[0] + 20;
-        await tab.Down(x, y);
-        for (int i = 1; i <= 8; i++) await tab.Move(x + i * 20, y + i * 4);
-        await tab.Up(x + 160, y + 32);
-        await tab.WaitFrames(20);
-        await tab.page.Keyboard.PressAsync("Space");
-        await tab.WaitForText("COMPLETED!");
-    }
-
     static Task<int> Kept(BrowserPage tab) => tab.page.EvaluateAsync<int>("() => window.pivra.saves().kept");
 
     static async Task WaitForSaveAfter(BrowserPage tab, int kept, int timeoutMs = 10_000) =>
@@ -112,7 +96,7 @@ public sealed class BrowserSaveCopiesTests(BrowserSite site, ITestOutputHelper o
             // The damaged copy's loading is what the log holds; from here on nothing more is an error.
             int errors = browser.errors.Count;
             int kept = await Kept(browser);
-            await Win(browser);
+            await browser.WinWithTestersKey();
             await WaitForSaveAfter(browser, kept);
             // Both stores hold the same files again: the save the game plays, and the damaged copy kept aside.
             var stores = await browser.page.EvaluateAsync<string[][]>($$"""
