@@ -210,4 +210,31 @@ public sealed class BrowserSaveCopiesTests(BrowserSite site, ITestOutputHelper o
         await next.page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"database-deleted-{(anotherHoldsOn ? "held" : "let-go")}-412x915.png") });
         await next.DisposeAsync();
     }
+
+    // A storage so full that even the owner mark is refused, as the first write of the start: the page plays the
+    // save it read and says saving is off because the storage is full, not that reading failed.
+    [BrowserFact]
+    public async Task A_storage_too_full_for_the_owner_mark_plays_the_save_and_says_the_storage_is_full()
+    {
+        await using var browser = await BrowserPage.Open(site, 1280, 800);
+        await Plant(browser, PlayedSave, 3, PlayedSave, 3);
+        await browser.context.AddInitScriptAsync("""
+            (() => {
+              const put = IDBObjectStore.prototype.put;
+              IDBObjectStore.prototype.put = function (v, k) {
+                if (k === '#owner') throw new DOMException('the quota has been exceeded', 'QuotaExceededError');
+                return put.call(this, v, k);
+              };
+            })();
+            """);
+        await browser.Goto(site, "?scene=RegularLevels");
+        await browser.WaitForFrames(40);
+        var texts = await Texts(browser);
+        Assert.Contains("LEVEL 7", texts);
+        Assert.Contains("$2260", texts);
+        await WaitForNotice(browser, SavingOff);
+        string? why = await browser.page.Locator("#notice-text").GetAttributeAsync("title");
+        output.WriteLine($"the notice's cause: {why}");
+        Assert.Equal("the browser's storage is full", why);
+    }
 }

@@ -287,15 +287,23 @@ async function loadFiles(take) {
   other = localFiles === null ? null : useLocal ? (moved ? otherCopy(taken, storeFiles) : null) : otherCopy(taken, localFiles.files);
   storeStale = useLocal;
   localStale = localFiles !== null && !useLocal && otherCopy(taken, localFiles.files) !== null;
+  let full = false;
   if (take && unreadable === null) {
     if (typeof mark === 'string' && mark > stamp) replacedMark = mark;
-    store.put(stamp, ownerKey);
+    try { store.put(stamp, ownerKey); } catch (e) {
+      if (!e || e.name !== 'QuotaExceededError') throw e;
+      full = true;
+      tx.abort();
+    }
   }
   try {
     await done;
   } catch (e) {
     // The files were read; only the owner mark could not be written, so this tab cannot save.
-    if (!take || !e || e.name !== 'QuotaExceededError') throw e;
+    if (!take || !(full || e && e.name === 'QuotaExceededError')) throw e;
+    full = true;
+  }
+  if (full) {
     offReason = "the browser's storage is full";
     return false;
   }
