@@ -66,7 +66,7 @@ public sealed class SkiaCanvas : ICanvas2D, IDisposable
         if (made == null || made.GetPixels() == IntPtr.Zero)
         {
             made?.Dispose();
-            throw new InsufficientMemoryException($"a picture of {width}x{height} pixels ({(long)width * height * 4 / (1024 * 1024)} MB) cannot be allocated");
+            throw new InsufficientMemoryException($"a picture of {width}x{height} pixels ({Math.Floor((decimal)width * height * 4 / (1024 * 1024))} MB) cannot be allocated");
         }
         return made;
     }

@@ -52,7 +52,7 @@ public sealed class SkiaFrameRenderer : IDisposable
         var png = RenderPng(frame);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, png);
+        Engine.Platform.FileDataStorage.WriteWhole(path, png);
     }
 
     public static byte[] EncodePng(SKBitmap bitmap)

@@ -74,6 +74,8 @@ public sealed class HeadlessOptions
             string Value()
             {
                 if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                // An option in the value's place ("--png --quiet") is a value left out, not a file named so.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value, not the option {args[i + 1]}");
                 return args[++i];
             }
             switch (a)

@@ -61,7 +61,7 @@ public static class HeadlessRunner
                     {
                         string path = Path.Combine(options.framesFolder, $"frame-{frame:D5}.png");
                         Directory.CreateDirectory(options.framesFolder);
-                        File.WriteAllBytes(path, SkiaFrameRenderer.EncodePng(bitmap));
+                        FileDataStorage.WriteWhole(path, SkiaFrameRenderer.EncodePng(bitmap));
                         report.writtenFiles.Add(path);
                     }
                     if (options.sheetPath != null)
@@ -96,7 +96,7 @@ public static class HeadlessRunner
                 using var sheet = renderer.ContactSheet(sheetFrames, sheetLabels, options.columns, options.sheetScale);
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(options.sheetPath));
                 if (folder != null) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(options.sheetPath, SkiaFrameRenderer.EncodePng(sheet));
+                FileDataStorage.WriteWhole(options.sheetPath, SkiaFrameRenderer.EncodePng(sheet));
                 report.writtenFiles.Add(options.sheetPath);
             }
         }

@@ -67,6 +67,19 @@ public sealed class HeadlessArgumentTests : IDisposable
         Assert.DoesNotContain("frames:", output);
     }
 
+    [Theory]
+    [InlineData("--png", "--quiet")]
+    [InlineData("--sheet", "--quiet")]
+    [InlineData("--data", "--help")]
+    public void An_option_in_the_place_of_a_value_is_refused_not_taken_as_a_file_name(string option, string next)
+    {
+        var (exit, output, error) = Host("--scene", "TouchTrail", "--frames", "1", "--size", "90x160", option, next);
+        Assert.Equal(2, exit);
+        Assert.Contains($"{option} needs a value", error);
+        Assert.False(File.Exists(Path.Combine(folder, next)) || Directory.Exists(Path.Combine(folder, next)), $"a file named {next} was made");
+        Assert.DoesNotContain("frames:", output);
+    }
+
     [Fact]
     public void A_write_that_fails_once_the_run_is_under_way_ends_with_the_reason_and_exit_2()
     {
@@ -83,12 +96,15 @@ public sealed class HeadlessArgumentTests : IDisposable
     [InlineData("100000x100000", "--png", "last.png")]
     [InlineData("2000000000x2", "--sheet", "sheet.png")]
     [InlineData("100000x100000", "--frames-dir", "frames")]
+    [InlineData("2147483647x2147483647", "--png", "last.png")]
     public void A_picture_size_that_cannot_be_allocated_is_refused_with_a_message_and_exit_2_before_the_run(string size, string option, string name)
     {
         var (exit, output, error) = Host("--scene", "TouchTrail", "--frames", "2", "--size", size, "--data", Path.Combine(folder, "data"), option, Path.Combine(folder, name));
         Assert.Equal(2, exit);
         Assert.Contains($"--size {size}", error);
         Assert.Contains("cannot be allocated", error);
+        // The size it names is the picture's, never a product that wrapped around.
+        Assert.DoesNotContain("(-", error);
         Assert.DoesNotContain("   at ", error);
         Assert.DoesNotContain("Unhandled", error);
         Assert.DoesNotContain("frames:", output);

@@ -91,6 +91,17 @@ public sealed class HostedGame : IDisposable
         return next;
     }
 
+    /// <summary>
+    /// The phone dies (a crash, a power cut): no pause, no quit, only what is already on disk; the game is started
+    /// again on a new engine over the same data folder.
+    /// </summary>
+    public HostedGame Crash(int seed = 11)
+    {
+        var next = new HostedGame(scene, dataFolder, seed, remoteGameMode, width, height) { ownsFolder = ownsFolder };
+        ended = true;
+        return next;
+    }
+
     public IEnumerable<string> Errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.text);
 
     public IEnumerable<string> Warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.text);

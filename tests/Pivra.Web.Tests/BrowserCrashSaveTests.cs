@@ -6,11 +6,10 @@ using Xunit.Abstractions;
 namespace Pivra.Web.Tests;
 
 /// <summary>
-/// The whole browser dying (every process of it killed at once) two seconds after the page has kept a save: the
-/// save is there when the browser starts again on the same profile. The browser is started here, on a profile
-/// folder of its own, so that it can be killed; the test drives it as the other browser tests do. It kills
-/// PIVRA_KILLS times (once unless the environment says otherwise: each run waits for the game's own save, made
-/// once a minute).
+/// The whole browser dying (every process of it killed at once) right after the player earned or spent something:
+/// it is there when the browser starts again on the same profile, as the game saves such progress at once. The
+/// browser is started here, on a profile folder of its own, so that it can be killed; the test drives it as the
+/// other browser tests do. It kills PIVRA_KILLS times for each moment (once unless the environment says otherwise).
 /// </summary>
 [Collection("Engine")]
 public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputHelper output)
@@ -63,12 +62,18 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
     static async Task<string[]> Texts(BrowserPage tab) => await tab.page.EvaluateAsync<string[]>(
         "() => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Text' && i.text).map(i => i.text)");
 
-    [BrowserFact]
-    public async Task A_save_the_page_kept_survives_the_whole_browser_killed_two_seconds_later()
+    // The moment the browser dies: a booster bought in the menu, a second after a won level's COMPLETED! shows,
+    // and back on the menu after NEXT. Each is saved at once: the test waits for that save, not the minute's.
+    [BrowserTheory]
+    [InlineData("purchase")]
+    [InlineData("completed")]
+    [InlineData("menu")]
+    public async Task Progress_the_page_kept_survives_the_whole_browser_killed_right_after(string moment)
     {
         Assert.True(site.failure == null, site.failure);
         int kills = int.TryParse(Environment.GetEnvironmentVariable("PIVRA_KILLS"), out int k) && k > 0 ? k : 1;
         int found = 0;
+        var toDisk = new List<double>();
         for (int run = 1; run <= kills; run++)
         {
             string profile = Path.Combine(Path.GetTempPath(), "pivra-crash-" + Guid.NewGuid().ToString("N"));
@@ -84,19 +89,48 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
                           localStorage.setItem('test/planted', '1');
                         })();
                         """);
-                    await tab.Goto(site, "?scene=RegularLevels");
+                    await tab.Goto(site, "?scene=RegularLevels&mode=Test");
                     await tab.WaitForFrames(40);
-                    var upgrade = await tab.TextCentre("^\\$70$");
-                    Assert.True(upgrade != null, "the speed booster offers its upgrade");
-                    await tab.Tap(upgrade.Value.x, upgrade.Value.y);
-                    await tab.WaitFrames(30);
-                    Assert.Contains("$2190", await Texts(tab));
-
-                    // The game saves as it plays (once a minute); once the page has kept the save made after the
-                    // purchase, the whole browser dies two seconds later.
+                    Assert.Contains("LEVEL 7", await Texts(tab));
+                    // The first frame's save is on disk before the player does anything.
+                    await tab.page.WaitForFunctionAsync("() => { const s = window.pivra.saves(); return s.owner && s.kept > 0 && s.waiting === 0; }");
                     int kept = await tab.page.EvaluateAsync<int>("() => window.pivra.saves().kept");
-                    await tab.page.WaitForFunctionAsync($"() => {{ const s = window.pivra.saves(); return s.owner && s.kept > {kept} && s.waiting === 0; }}", null, new PageWaitForFunctionOptions { Timeout = 90_000 });
-                    await Task.Delay(2000);
+                    var since = Stopwatch.StartNew();
+                    if (moment == "purchase")
+                    {
+                        var upgrade = await tab.TextCentre("^\\$70$");
+                        Assert.True(upgrade != null, "the speed booster offers its upgrade");
+                        since.Restart();
+                        await tab.Tap(upgrade.Value.x, upgrade.Value.y);
+                    }
+                    else await tab.WinWithTestersKey(since);
+                    // From the tap, or the key that wins, to the save on disk.
+                    await tab.page.WaitForFunctionAsync($"() => {{ const s = window.pivra.saves(); return s.owner && s.kept > {kept} && s.waiting === 0; }}", null, new PageWaitForFunctionOptions { Timeout = 10_000, PollingInterval = 5 });
+                    toDisk.Add(since.Elapsed.TotalMilliseconds);
+                    if (moment == "purchase")
+                    {
+                        await tab.WaitFrames(30);
+                        Assert.Contains("$2190", await Texts(tab));
+                    }
+                    if (moment == "completed") await Task.Delay(1000);
+                    if (moment == "menu")
+                    {
+                        var next = await tab.TextCentre("^NEXT$");
+                        for (int i = 0; i < 50 && next == null; i++) { await tab.WaitFrames(10); next = await tab.TextCentre("^NEXT$"); }
+                        Assert.True(next != null, "the win window offers NEXT");
+                        await tab.Tap(next.Value.x, next.Value.y);
+                        (float x, float y)? play = null;
+                        for (int i = 0; i < 100 && play == null; i++)
+                        {
+                            await tab.WaitFrames(10);
+                            if (await tab.TextCentre("^No, thanks$") is { } declined) await tab.Tap(declined.x, declined.y);
+                            play = await tab.TextCentre("^PLAY$");
+                        }
+                        Assert.True(play != null, "the menu is back after NEXT");
+                        Assert.Contains("LEVEL 8", await Texts(tab));
+                        int before = await tab.page.EvaluateAsync<int>("() => window.pivra.saves().kept");
+                        await tab.page.WaitForFunctionAsync($"() => {{ const s = window.pivra.saves(); return s.kept >= {before} && s.waiting === 0; }}");
+                    }
                     chrome.Kill();
                 }
                 await using (var chrome = await Launch(profile))
@@ -105,8 +139,8 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
                     await tab.Goto(site, "?scene=RegularLevels");
                     await tab.WaitForFrames(40);
                     var texts = await Texts(tab);
-                    bool kept = texts.Contains("$2190") && texts.Contains("2/100");
-                    output.WriteLine($"kill {run}: after the relaunch the game shows {string.Join(" | ", texts.Where(t => t.StartsWith('$') || t.Contains('/')))}");
+                    bool kept = moment == "purchase" ? texts.Contains("$2190") && texts.Contains("2/100") : texts.Contains("LEVEL 8");
+                    output.WriteLine($"{moment}, kill {run}: on disk {toDisk[^1]:0} ms after it; after the relaunch the game shows {string.Join(" | ", texts.Where(t => t.StartsWith('$') || t.Contains('/') || t.StartsWith("LEVEL", StringComparison.Ordinal)))}");
                     if (kept) found++;
                     chrome.Kill();
                 }
@@ -116,7 +150,7 @@ public sealed partial class BrowserCrashSaveTests(BrowserSite site, ITestOutputH
                 try { Directory.Delete(profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
-        output.WriteLine($"the kept save was there after {found} of {kills} kills");
+        output.WriteLine($"{moment}: the progress was there after {found} of {kills} kills; on disk after {string.Join(", ", toDisk.Select(t => t.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
         Assert.Equal(kills, found);
     }
 }

@@ -145,6 +145,24 @@ public sealed class BrowserPage : IAsyncDisposable
         return frame!;
     }
 
+    /// <summary>
+    /// From the menu, in a build that is not Release: PLAY, a short stroke that sets the ball off, then the testers'
+    /// key that wins the level, for tests about what follows a win rather than about playing; answers once
+    /// COMPLETED! shows. <paramref name="sinceKey"/> is restarted as the key goes down.
+    /// </summary>
+    public async Task WinWithTestersKey(System.Diagnostics.Stopwatch? sinceKey = null)
+    {
+        var frame = await PlayFromMenu(20);
+        float y = (frame[1] + frame[3]) / 2, x = frame[0] + 20;
+        await Down(x, y);
+        for (int i = 1; i <= 8; i++) await Move(x + i * 20, y + i * 4);
+        await Up(x + 160, y + 32);
+        await WaitFrames(20);
+        sinceKey?.Restart();
+        await page.Keyboard.PressAsync("Space");
+        await WaitForText("COMPLETED!");
+    }
+
     public async Task<string?> Text(string pattern) => await page.EvaluateAsync<string?>($$"""
         () => {
           const f = JSON.parse(window.pivra.frameJson());

@@ -9,7 +9,9 @@
 // Persistence: at start-up the saved world is loaded when it may be (else the defaults of a first launch);
 // a loaded world is first checked by every controller, and one the game cannot run is kept aside for the defaults;
 // the whole world is saved at the first frame, then after every 60 seconds of the root's counted frame
-// times, on an application pause and on quit. A Develop build can switch loading, and separately saving,
+// times, on an application pause and on quit; progress the player earns or spends (a level won or lost, a
+// purchase, a skin chosen, a reward taken) asks for a save at the end of that frame too, so a crash, a power
+// cut or a killed browser never takes it; such a save leaves the 60-second countdown as it was. A Develop build can switch loading, and separately saving,
 // off; Test and Release builds always load and save.
 using System.Runtime.CompilerServices;
 using System.Reflection;
@@ -38,6 +40,7 @@ public abstract class GameRoot : Component
     public bool loadOnCreatedInDebug = true;
     public bool saveOnPauseOrExitInDebug = true;
     protected float remainingToAutoSave;
+    bool progressChanged;
     public GameRunningType runningType = GameRunningType.Auto;
     float _time;
     float _deltaTime;
@@ -102,18 +105,24 @@ public abstract class GameRoot : Component
     }
 
     // The start-up data step: a saved world when one loads, else the defaults of a first launch.
+    // A save kept aside there gives way to the storage's second copy of it, where one differs, checked alike.
     void LoadOrInitDefault()
     {
-        if (loadOnCreated && Load())
+        if (loadOnCreated && (LoadChecked(Load) || LoadChecked(() => Serialization.TryLoadOtherCopy(OnNewVersion))))
         {
-            if (CheckLoadedWorld() is not { } problem)
-            {
-                firstLaunch = false;
-                return;
-            }
-            Serialization.KeepAsideUnplayable(problem);
+            firstLaunch = false;
+            return;
         }
+        if (Serialization.restoredOtherCopy) Serialization.OtherCopyFailed();
         InitDefault();
+    }
+
+    bool LoadChecked(Func<bool> load)
+    {
+        if (!load()) return false;
+        if (CheckLoadedWorld() is not { } problem) return true;
+        Serialization.KeepAsideUnplayable(problem);
+        return false;
     }
 
     // Each controller in the update order checks (and where it can, repairs) its part of the loaded world; the
@@ -157,10 +166,24 @@ public abstract class GameRoot : Component
     {
         if (!autosaveEnabled || autosaveInterval < 0) return;
         remainingToAutoSave -= _deltaTime;
-        if (remainingToAutoSave > 0) return;
-        remainingToAutoSave = autosaveInterval;
-        Save();
+        if (remainingToAutoSave <= 0)
+        {
+            remainingToAutoSave = autosaveInterval;
+            progressChanged = false;
+            Save();
+        }
+        else if (progressChanged)
+        {
+            progressChanged = false;
+            Save();
+        }
     }
+
+    /// <summary>The player earned or spent something that must outlive a crash: the world is saved at the end of this frame.</summary>
+    public void ProgressChanged() => progressChanged = true;
+
+    /// <summary>Asks the running game, if any, for a save at the end of the frame (see <see cref="ProgressChanged"/>).</summary>
+    public static void SaveProgressSoon() => instance?.ProgressChanged();
 
     protected override void OnPhysicsStep()
     {

@@ -16,6 +16,9 @@ namespace KestruneTools.ECSGame;
 //   name that says why, before the world starts from its defaults and is saved over the old path; a
 //   second such file takes the next number, and one with the bytes of a file already kept aside is not
 //   copied again. Should the move fail, saving stays off for the session so the file is not overwritten;
+// - a storage that keeps each file twice (the page's two stores) may hold a second copy that differs: once the
+//   first is kept aside, the second is put in its place and loaded with the same checks, so a damaged copy
+//   never costs the good one; only where both fail does the world start from its defaults, both kept aside;
 // - a save the storage itself cannot tell or read (it fails on asking whether the file exists or on reading
 //   it) is not a damaged file: the world starts from its defaults and saving stays off for the session, so
 //   the save on the device is never written over by a world that never saw it;
@@ -37,6 +40,8 @@ public static class Serialization
         savingOffReason = null;
         savingOffByFault = false;
         lastKeptAside = null;
+        keptAsideCount = 0;
+        restoredOtherCopy = false;
     });
 
     /// <summary>Why saving is off for the rest of the session; null while the game saves.</summary>
@@ -52,7 +57,8 @@ public static class Serialization
     static void StopSaving(string reason, bool fault)
     {
         if (savingOffReason != null) return;
-        savingOffReason = reason;
+        // Saving off is always told to the player, whatever the caller's words.
+        savingOffReason = string.IsNullOrWhiteSpace(reason) ? "no reason was given" : reason;
         savingOffByFault = fault;
         Log.Warning("saving is off for this session: " + reason);
     }
@@ -62,6 +68,12 @@ public static class Serialization
 
     /// <summary>The data file name under which the last save that failed to load was kept, if any.</summary>
     public static string? lastKeptAside { get; private set; }
+
+    /// <summary>How many saves that failed to load were kept aside this session.</summary>
+    public static int keptAsideCount { get; private set; }
+
+    /// <summary>The save that loaded is the storage's second copy, put in place of a first that did not load.</summary>
+    public static bool restoredOtherCopy { get; private set; }
 
     public static string path => Application.persistentDataPath + "/" + fileName;
 
@@ -166,6 +178,45 @@ public static class Serialization
         return result;
     }
 
+    /// <summary>
+    /// After the save was kept aside (it did not load or the game could not run it): loads the storage's second
+    /// copy of it, where the storage keeps one that differs, put first under the save's own name. True when the
+    /// world now holds it; false when there is none or it failed too (then it is kept aside as well).
+    /// </summary>
+    public static bool TryLoadOtherCopy(Action<int, int>? onMigratedFromTo)
+    {
+        if (lastKeptAside == null || restoredOtherCopy || savingOffReason != null) return false;
+        byte[]? other;
+        try
+        {
+            if (DataFiles.Exists(fileName)) return false;
+            other = DataFiles.ReadOtherCopy(fileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"the save's second copy could not be read: {e.Message}");
+            return false;
+        }
+        if (other == null) return false;
+        try { DataFiles.WriteAllBytes(fileName, other); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the save's second copy could not be put in place: {e.Message}");
+            return false;
+        }
+        restoredOtherCopy = true;
+        if (TryLoadWorld(onMigratedFromTo))
+        {
+            Log.Warning($"the save's second copy loaded in place of the one kept as {lastKeptAside}");
+            return true;
+        }
+        restoredOtherCopy = false;
+        return false;
+    }
+
+    /// <summary>The loaded second copy turned out unplayable and was kept aside too.</summary>
+    public static void OtherCopyFailed() => restoredOtherCopy = false;
+
     static bool IsEmpty()
     {
         using NativeArray<Entity> all = manager.GetAllEntities();
@@ -214,6 +265,7 @@ public static class Serialization
             else
             {
                 lastKeptAside = free;
+                keptAsideCount++;
                 Log.Error($"the save could not be loaded ({reason}); it is kept as {free} and the game starts from defaults");
                 return;
             }

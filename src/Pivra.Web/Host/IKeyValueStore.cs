@@ -10,6 +10,9 @@ public interface IKeyValueStore
 
     void Remove(string key);
 
+    /// <summary>The value of the second copy the store keeps of the key, where it differs from the one read; null when none.</summary>
+    string? GetOtherCopy(string key) => null;
+
     /// <summary>
     /// Puts the value of one key under another, replacing it, and removes the first; false when the first is not
     /// there. A store that can do both in one step overrides this: here a removal that fails takes the copy

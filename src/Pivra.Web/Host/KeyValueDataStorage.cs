@@ -37,6 +37,18 @@ public sealed class KeyValueDataStorage : IDataStorage
         catch (FormatException e) { throw new InvalidDataException($"the stored file \"{name}\" is not readable: {e.Message}", e); }
     }
 
+    /// <summary>The other copy's content; null when there is none or it is not even base64 (no good copy either).</summary>
+    public byte[]? ReadOtherCopy(string name)
+    {
+        DataFiles.CheckName(name);
+        string? text;
+        try { text = store.GetOtherCopy(prefix + name); }
+        catch (Exception e) when (e is not IOException) { throw new IOException($"the browser's storage failed to read the other copy of \"{name}\": {e.Message}", e); }
+        if (text == null) return null;
+        try { return Convert.FromBase64String(text); }
+        catch (FormatException) { return null; }
+    }
+
     public void Write(string name, ReadOnlySpan<byte> content)
     {
         DataFiles.CheckName(name);

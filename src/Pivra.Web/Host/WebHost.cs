@@ -139,6 +139,15 @@ public sealed class WebHost
     public string keptAside => Serialization.lastKeptAside ?? "";
 
     /// <summary>
+    /// What the start did with a save that could not be read: 0 nothing (none failed), 1 kept it aside (there was
+    /// no other copy), 2 kept it aside and loaded the storage's other copy, 3 kept both copies aside.
+    /// </summary>
+    public int keptAsideHow => Serialization.restoredOtherCopy ? 2 : Serialization.keptAsideCount >= 2 ? 3 : Serialization.lastKeptAside != null ? 1 : 0;
+
+    /// <summary>The page cannot keep progress: nothing more is saved this session.</summary>
+    public void StopSaving(string reason) => Serialization.StopSaving(reason);
+
+    /// <summary>
     /// Another tab takes the save over: this one saves what it has (unless the other could not wait for it),
     /// then saves nothing more.
     /// </summary>

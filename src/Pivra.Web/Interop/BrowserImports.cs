@@ -17,6 +17,9 @@ internal static partial class BrowserImports
     [JSImport("storageGet", Module)]
     internal static partial string? StorageGet(string key);
 
+    [JSImport("storageOther", Module)]
+    internal static partial string? StorageOther(string key);
+
     [JSImport("storageSet", Module)]
     internal static partial void StorageSet(string key, string value);
 

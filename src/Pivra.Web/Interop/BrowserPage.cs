@@ -35,5 +35,6 @@ internal sealed class BrowserPage : IBrowserPage, IKeyValueStore
     public string? Get(string key) => BrowserImports.StorageGet(key);
     public void Set(string key, string value) => BrowserImports.StorageSet(key, value);
     public void Remove(string key) => BrowserImports.StorageRemove(key);
+    public string? GetOtherCopy(string key) => BrowserImports.StorageOther(key);
     public bool Move(string fromKey, string toKey) => BrowserImports.StorageMove(fromKey, toKey);
 }

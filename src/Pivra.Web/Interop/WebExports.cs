@@ -76,6 +76,14 @@ internal static partial class WebExports
     [JSExport]
     internal static void GiveUpSave(bool saveFirst) => host.GiveUpSave(saveFirst);
 
+    /// <summary>The page cannot keep progress (its storage is full or did not open): the game saves nothing more.</summary>
+    [JSExport]
+    internal static void StopSaving(string reason) => host.StopSaving(reason);
+
+    /// <summary>What the start did with a save that could not be read (see WebHost.keptAsideHow).</summary>
+    [JSExport]
+    internal static int KeptAsideHow() => host.keptAsideHow;
+
     /// <summary>The name a save that could not be read was kept under at the start; empty when none was.</summary>
     [JSExport]
     internal static string KeptAside() => host.keptAside;

@@ -61,6 +61,7 @@ const imports = {
   draw,
   addTexts,
   storageGet: saveStore.get,
+  storageOther: saveStore.other,
   storageSet: saveStore.set,
   storageRemove: saveStore.remove,
   storageMove: saveStore.move,

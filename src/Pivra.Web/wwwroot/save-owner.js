@@ -22,9 +22,20 @@
 //    before the game starts, and serves reads from that copy; the writes of one engine frame go to the store
 //    in one transaction. Each write also goes at once to localStorage (as the page stored files before), with
 //    a generation number beside both copies: a tab closed before its last transaction committed leaves the
-//    newer files there, and the next start takes whichever copy is newer. The first start with IndexedDB moves
-//    the files from localStorage into it, in one transaction; localStorage keeps them.
-// 6. Where the page cannot keep progress it says so in the notice line over the game: another tab owns the
+//    newer files there, and the next start takes whichever copy is newer. Generations are whole numbers in the
+//    safe range; anything else counts as 0. A copy the game cannot read never wins: the page hands the game
+//    the other copy too, the game keeps the damaged one aside and puts the other in its place, and the first
+//    write after the start makes both stores hold the files the game took, whole. The first start with
+//    IndexedDB moves the files from localStorage into it that way; localStorage keeps them.
+// 6. Pages of the game from before the generation (an older build still open on the same origin) write
+//    localStorage alone. Beside the generation, localStorage keeps a sum of the files this page wrote there:
+//    files that do not add up to it were written by such a page, and the next start takes them. The owner
+//    that sees such a write (a storage event, or a file that is not what it wrote last) stops saving as it
+//    does for a newer tab, so it never writes over them.
+// 7. Another page that deletes or upgrades the database closes this page's connection; the owner goes on with
+//    localStorage alone (or says saving is off where that fails too). Opening the database has a time limit:
+//    past it the page plays with saving off until it is reloaded, and says so.
+// 8. Where the page cannot keep progress it says so in the notice line over the game: another tab owns the
 //    save (with a way to take it back), saving is off for the session, a write was refused (with the cause,
 //    until the next write that goes through), or a saved file could not be read and was kept aside.
 
@@ -35,10 +46,12 @@ const generationKey = '#generation';
 const movedKey = '#moved';
 const localOwnerKey = 'pivra/owner';
 const localGenerationKey = 'pivra/generation';
+const localWrittenKey = 'pivra/written';
 const filePrefix = 'pivra/data/';
 const lockName = 'pivra-save';
 const takeOverWaitMs = 10000;
 const noLockWaitMs = 1500;
+const openTimeoutMs = 5000;
 
 const stamp = `${performance.timeOrigin.toFixed(3).padStart(20, '0')}-${Math.random().toString(36).slice(2, 10).padEnd(8, '0')}`;
 let newest = stamp;
@@ -56,6 +69,8 @@ let lockedCleanly = false;
 // The mark this tab wrote over when it took the save that way (a tab whose clock ran ahead, long gone).
 let replacedMark = null;
 let givenWaiter = null;
+// Why this tab saves nothing though no other tab owns the save (the storage is full or did not open in time).
+let offReason = null;
 
 // The files in memory, the writes not yet sent to the store, and the store itself.
 const files = new Map();
@@ -64,6 +79,15 @@ let pending = new Map();
 let db = null;
 let generation = 0;
 let localBroken = false;
+// The other store's copy of the files, where it differs from the copy taken (see saveStore.other).
+let other = null;
+// The first write brings a store that holds an older or a damaged copy to the files in memory, whole.
+let storeStale = false;
+let localStale = false;
+let storeKeys = [];
+// The sum of the files this page keeps in localStorage (see rule 6), one term a file.
+const localTerms = new Map();
+let localSum = 0;
 let flushQueued = false;
 let inFlight = 0;
 let committed = 0;
@@ -90,7 +114,33 @@ if (channel) {
   channel.postMessage({ kind: 'hello', stamp });
 }
 // The owner mark's synchronous copy tells the other tabs too, where broadcast channels are missing.
-window.addEventListener('storage', e => { if (e.key === localOwnerKey) heardOf(e.newValue); });
+window.addEventListener('storage', e => {
+  if (e.key === localOwnerKey) heardOf(e.newValue);
+  else if (typeof e.key === 'string' && e.key.startsWith(filePrefix)) writtenElsewhere(e.key);
+});
+
+/** A whole number in the safe range, else 0. */
+export function generationOf(value) {
+  const n = typeof value === 'number' ? value : typeof value === 'string' && value.trim() !== '' ? Number(value) : NaN;
+  return Number.isSafeInteger(n) && n >= 0 ? n : 0;
+}
+
+// One file's term of the sum: FNV-1a over the key and the value, so the sum does not hang on the files' order.
+export function termOf(key, value) {
+  let h = 0x811c9dc5;
+  const text = `${key}\u0000${value}`;
+  for (let i = 0; i < text.length; i++) {
+    h ^= text.charCodeAt(i);
+    h = Math.imul(h, 0x01000193);
+  }
+  return h >>> 0;
+}
+
+export function sumOf(found) {
+  let sum = 0;
+  for (const [k, v] of found) sum = (sum + termOf(k, v)) >>> 0;
+  return sum;
+}
 
 function local() {
   try { return window.localStorage; } catch (e) { return null; }
@@ -106,23 +156,84 @@ function idb(request) {
 function openStore() {
   return new Promise((resolve, reject) => {
     let request;
-    try { request = indexedDB.open(dbName, 1); } catch (e) { reject(e); return; }
+    let late = false;
+    const timer = setTimeout(() => {
+      late = true;
+      const e = new Error(`the browser's storage did not open within ${openTimeoutMs / 1000} s (another page may be deleting it); progress is kept again once the page is reloaded`);
+      e.name = 'TimeoutError';
+      reject(e);
+    }, openTimeoutMs);
+    try { request = indexedDB.open(dbName, 1); } catch (e) { clearTimeout(timer); reject(e); return; }
     request.onupgradeneeded = () => request.result.createObjectStore(storeName);
-    request.onsuccess = () => resolve(request.result);
-    request.onerror = () => reject(request.error);
-    request.onblocked = () => reject(new Error('the storage is held by an older page'));
+    request.onsuccess = () => {
+      clearTimeout(timer);
+      const opened = request.result;
+      if (late) { opened.close(); return; }
+      opened.onversionchange = () => closed(opened, 'another page deletes or upgrades the database');
+      opened.onclose = () => closed(opened, 'the browser closed the database');
+      resolve(opened);
+    };
+    request.onerror = () => { clearTimeout(timer); reject(request.error); };
+    request.onblocked = () => { clearTimeout(timer); reject(new Error('the storage is held by an older page')); };
   });
 }
 
+// The database went away under the page: the owner goes on with localStorage alone, which the next start takes
+// (it holds every write, and the newer generation), or says that saving is off where localStorage fails too.
+function closed(which, why) {
+  if (db !== which) return;
+  try { which.close(); } catch (e) { /* closed already */ }
+  db = null;
+  pending.clear();
+  localStale = true;
+  console.warn(`Pivra: ${why}; files are kept in localStorage alone`);
+  if (state !== 'owner') return;
+  if (localBroken || !local()) stopSaving(`${why}, and localStorage does not keep files either`);
+  wake();
+}
+
+function stopSaving(reason) {
+  offReason ??= reason;
+  if (state === 'owner') {
+    state = 'given';
+    letGo();
+  }
+  if (host) {
+    try { host.StopSaving(reason); } catch (e) { console.error(`stopping the saves failed: ${e}`); }
+    savingOff();
+  }
+}
+
 // The files and generation localStorage holds; throws when localStorage cannot be read.
+// A key that lists but has no value is no file. `foreign`: the files are not those this page wrote last.
 function readLocal() {
   const storage = window.localStorage;
   const found = new Map();
   for (let i = 0; i < storage.length; i++) {
     const key = storage.key(i);
-    if (key !== null && key.startsWith(filePrefix)) found.set(key, storage.getItem(key));
+    if (key === null || !key.startsWith(filePrefix)) continue;
+    const value = storage.getItem(key);
+    if (typeof value === 'string') found.set(key, value);
   }
-  return { files: found, generation: Number(storage.getItem(localGenerationKey)) || 0 };
+  const written = storage.getItem(localWrittenKey);
+  return { files: found, generation: generationOf(storage.getItem(localGenerationKey)), foreign: written !== null && written !== String(sumOf(found)) };
+}
+
+function keepTerms(found) {
+  localTerms.clear();
+  localSum = 0;
+  for (const [k, v] of found) {
+    const t = termOf(k, v);
+    localTerms.set(k, t);
+    localSum = (localSum + t) >>> 0;
+  }
+}
+
+// The copy not taken, for the game to fall back on: only the files where it differs.
+function otherCopy(taken, left) {
+  const differs = new Map();
+  for (const [k, v] of left) if (typeof v === 'string' && taken.get(k) !== v) differs.set(k, v);
+  return differs.size > 0 ? differs : null;
 }
 
 // Reads every file into memory; the owner-to-be takes the owner mark in the same transaction, and moves or
@@ -134,6 +245,7 @@ async function loadFiles(take) {
       const found = readLocal();
       for (const [k, v] of found.files) files.set(k, v);
       generation = found.generation;
+      keepTerms(found.files);
       const storage = window.localStorage;
       if (take) {
         const mark = storage.getItem(localOwnerKey);
@@ -162,27 +274,39 @@ async function loadFiles(take) {
   const [keys, values, stored, moved] = await Promise.all([idb(store.getAllKeys()), idb(store.getAll()), idb(store.get(generationKey)), idb(store.get(movedKey))]);
   let localFiles = null;
   try { localFiles = readLocal(); } catch (e) { if (!moved) unreadable = e; }
-  const storedGeneration = Number(stored) || 0;
-  const useLocal = localFiles !== null && (!moved || localFiles.generation > storedGeneration);
-  if (useLocal) {
-    for (const [k, v] of localFiles.files) files.set(k, v);
-    generation = Math.max(localFiles.generation, storedGeneration);
-  } else {
-    keys.forEach((k, i) => { if (typeof k === 'string' && k.startsWith(filePrefix)) files.set(k, values[i]); });
-    generation = storedGeneration;
-  }
+  const storedGeneration = generationOf(stored);
+  const storeFiles = new Map();
+  keys.forEach((k, i) => { if (typeof k === 'string' && k.startsWith(filePrefix) && typeof values[i] === 'string') storeFiles.set(k, values[i]); });
+  storeKeys = [...storeFiles.keys()];
+  // Files an older page wrote count as newer than anything this page wrote.
+  const useLocal = localFiles !== null && (!moved || localFiles.foreign || localFiles.generation > storedGeneration);
+  const taken = useLocal ? localFiles.files : storeFiles;
+  for (const [k, v] of taken) files.set(k, v);
+  generation = Math.max(localFiles ? localFiles.generation : 0, storedGeneration) + (useLocal && localFiles.foreign ? 1 : 0);
+  if (localFiles) keepTerms(localFiles.files);
+  other = localFiles === null ? null : useLocal ? (moved ? otherCopy(taken, storeFiles) : null) : otherCopy(taken, localFiles.files);
+  storeStale = useLocal;
+  localStale = localFiles !== null && !useLocal && otherCopy(taken, localFiles.files) !== null;
+  let full = false;
   if (take && unreadable === null) {
     if (typeof mark === 'string' && mark > stamp) replacedMark = mark;
-    store.put(stamp, ownerKey);
-    if (useLocal) {
-      // The files localStorage holds, whole: those only the store has are gone from the newer copy.
-      for (const k of keys) if (typeof k === 'string' && k.startsWith(filePrefix) && !files.has(k)) store.delete(k);
-      for (const [k, v] of files) store.put(v, k);
-      store.put(generation, generationKey);
-      store.put(true, movedKey);
+    try { store.put(stamp, ownerKey); } catch (e) {
+      if (!e || e.name !== 'QuotaExceededError') throw e;
+      full = true;
+      tx.abort();
     }
   }
-  await done;
+  try {
+    await done;
+  } catch (e) {
+    // The files were read; only the owner mark could not be written, so this tab cannot save.
+    if (!take || !(full || e && e.name === 'QuotaExceededError')) throw e;
+    full = true;
+  }
+  if (full) {
+    offReason = "the browser's storage is full";
+    return false;
+  }
   if (take && unreadable === null) {
     const storage = local();
     try { if (storage) storage.setItem(localOwnerKey, stamp); } catch (e) { /* the store's mark is the one that counts */ }
@@ -222,7 +346,10 @@ let storeReady = null;
 /** Opens the store (call early: it overlaps the runtime's download). */
 export function openSaveStore() {
   storeReady ??= (async () => {
-    try { db = await openStore(); } catch (e) { console.warn(`IndexedDB is not available (${e && e.message || e}); files are kept in localStorage`); }
+    try { db = await openStore(); } catch (e) {
+      if (e && e.name === 'TimeoutError') offReason = e.message;
+      else console.warn(`IndexedDB is not available (${e && e.message || e}); files are kept in localStorage`);
+    }
     if (navigator.storage && typeof navigator.storage.persist === 'function')
       navigator.storage.persist().then(kept => { if (!kept) console.log('the browser may clear the stored progress under storage pressure'); }, () => {});
   })();
@@ -232,6 +359,13 @@ export function openSaveStore() {
 /** Decides, before the game starts, whether this tab owns the save, and reads every file into memory. */
 export async function takeSave() {
   await openSaveStore();
+  if (offReason !== null) {
+    // The database did not open: the game plays what localStorage holds and saves nothing.
+    try { await loadFiles(false); } catch (e) { unreadable = e; }
+    state = 'off';
+    letGo();
+    return;
+  }
   if (!superseded()) {
     if (locks) await waitForLock();
     else if (channel) {
@@ -264,11 +398,16 @@ function letGo() {
 export function gameStarted(web, safeArea) {
   host = web;
   reportSafeArea = safeArea;
-  if (state !== 'owner') {
+  if (offReason !== null) {
+    try { host.StopSaving(offReason); } catch (e) { console.error(`stopping the saves failed: ${e}`); }
+  } else if (state !== 'owner') {
     try { host.GiveUpSave(false); } catch (e) { console.error(`stopping the saves failed: ${e}`); }
   }
   const kept = host.KeptAside();
-  if (kept) show('kept', 'Saved progress could not be read; it was kept aside.', `kept as ${kept}`);
+  const how = host.KeptAsideHow();
+  if (how === 2) show('kept', 'A damaged copy of the saved progress was kept aside; the good copy was loaded.', `the damaged copy is kept as ${kept}`);
+  else if (how === 3) show('kept', 'Saved progress could not be read; both copies were kept aside.', `the last kept as ${kept}`);
+  else if (kept) show('kept', 'Saved progress could not be read; it was kept aside.', `kept as ${kept}`);
   if (state !== 'owner' && superseded()) show('tab', 'Progress is saved in another tab.', 'a newer tab of the game owns the save');
   else savingOff();
 }
@@ -276,6 +415,7 @@ export function gameStarted(web, safeArea) {
 function savingOff() {
   const reason = host ? host.SavingOff() : '';
   if (reason) show('off', 'Progress cannot be saved in this browser.', reason);
+  else if (offReason !== null) show('off', 'Progress cannot be saved in this browser.', offReason);
 }
 
 // The owner stops saving. With saveFirst, the game saves what it has first, and the lock goes only once that is
@@ -292,7 +432,7 @@ async function giveUp(saveFirst) {
   show('tab', 'Progress is saved in another tab.', 'a newer tab of the game owns the save');
 }
 
-function lose() {
+function lose(why = 'a newer tab of the game took the save over') {
   if (state !== 'owner') return;
   state = 'given';
   pending.clear();
@@ -300,7 +440,18 @@ function lose() {
     try { host.GiveUpSave(false); } catch (e) { console.error(`giving up the save failed: ${e}`); }
   }
   letGo();
-  show('tab', 'Progress is saved in another tab.', 'a newer tab of the game took the save over');
+  show('tab', 'Progress is saved in another tab.', why);
+}
+
+// A page that keeps no generation wrote a file in localStorage: what it holds is not what this tab wrote (an
+// event from this tab's own earlier owner, late, finds the value this tab read and changes nothing).
+function writtenElsewhere(key) {
+  if (state !== 'owner' || localStale || localBroken) return;
+  const storage = local();
+  let now;
+  try { now = storage ? storage.getItem(key) : null; } catch (e) { return; }
+  const mine = files.has(key) ? files.get(key) : null;
+  if (now !== mine) lose('an older page of the game on this site saved its own progress');
 }
 
 function idle() {
@@ -326,22 +477,58 @@ function writeLocal(key, value) {
   const storage = local();
   if (!storage) { localBroken = true; return db ? null : new DOMException('the browser refuses storage to the page', 'SecurityError'); }
   try {
-    if (value === null) storage.removeItem(key);
-    else storage.setItem(key, value);
-    if (!localBroken) storage.setItem(localGenerationKey, String(generation));
+    if (localStale) {
+      // localStorage held another copy: it takes the files in memory, whole.
+      const gone = [];
+      for (let i = 0; i < storage.length; i++) {
+        const k = storage.key(i);
+        if (k !== null && k.startsWith(filePrefix) && !files.has(k)) gone.push(k);
+      }
+      for (const k of gone) storage.removeItem(k);
+      for (const [k, v] of files) storage.setItem(k, v);
+      keepTerms(files);
+      localStale = false;
+    } else {
+      if (value === null) storage.removeItem(key);
+      else storage.setItem(key, value);
+      localSum = (localSum - (localTerms.get(key) ?? 0)) >>> 0;
+      if (value === null) localTerms.delete(key);
+      else {
+        const t = termOf(key, value);
+        localTerms.set(key, t);
+        localSum = (localSum + t) >>> 0;
+      }
+    }
+    if (!localBroken) {
+      storage.setItem(localGenerationKey, String(generation));
+      storage.setItem(localWrittenKey, String(localSum));
+    }
     return null;
   } catch (e) {
     // The older copy must not pass for the newer at the next start.
     localBroken = true;
-    try { storage.removeItem(localGenerationKey); } catch (ignored) { /* nothing more to do */ }
+    try { storage.removeItem(localGenerationKey); storage.removeItem(localWrittenKey); } catch (ignored) { /* nothing more to do */ }
     return e;
   }
 }
 
+// Whether localStorage still holds what this tab wrote last under the key (a page that keeps no generation
+// may have written it since, its storage event not yet here).
+function localIsMine(key, mine) {
+  if (localStale || localBroken) return true;
+  const storage = local();
+  try { return !storage || storage.getItem(key) === mine; } catch (e) { return true; }
+}
+
 function write(key, value) {
+  const mine = files.has(key) ? files.get(key) : null;
   if (value === null) files.delete(key);
   else files.set(key, value);
   if (!mayWrite()) return;
+  if (!localIsMine(key, mine)) {
+    lose('an older page of the game on this site saved its own progress');
+    return;
+  }
   generation++;
   const failure = writeLocal(key, value);
   if (!db) {
@@ -360,8 +547,14 @@ function write(key, value) {
 function flush() {
   flushQueued = false;
   if (!db || pending.size === 0) { wake(); return; }
-  const batch = pending;
+  let batch = pending;
   pending = new Map();
+  const whole = storeStale;
+  if (whole) {
+    // The store held another copy: it takes the files in memory, whole.
+    batch = new Map(files);
+    for (const k of storeKeys) if (!files.has(k)) batch.set(k, null);
+  }
   const batchGeneration = generation;
   inFlight++;
   let cause = null;
@@ -384,6 +577,7 @@ function flush() {
         else store.put(v, k);
       }
       store.put(batchGeneration, generationKey);
+      if (whole) store.put(true, movedKey);
     } catch (e) {
       cause = e;
       tx.abort();
@@ -392,6 +586,7 @@ function flush() {
   tx.oncomplete = () => {
     inFlight--;
     committed++;
+    if (whole) storeStale = false;
     if (pending.size === 0) clear('write');
     wake();
   };
@@ -408,6 +603,13 @@ function flush() {
 
 function failed(batch, cause) {
   inFlight--;
+  if (db === null) {
+    // The database was closed under the write: localStorage holds it, and holds the rest from now on.
+    if (!localBroken) console.warn(`Pivra: a write to the closed database was dropped; localStorage keeps it (${cause && cause.message || cause})`);
+    else refused(cause);
+    wake();
+    return;
+  }
   // Tried again with the next write: a write made since replaces its key's.
   for (const [k, v] of batch) if (!pending.has(k)) pending.set(k, v);
   refused(cause);
@@ -420,7 +622,7 @@ function wake() {
 }
 
 function refused(cause) {
-  const why = cause && cause.name === 'QuotaExceededError' ? "the browser's storage is full" : String(cause && cause.message || cause);
+  const why = (cause && cause.name === 'QuotaExceededError' ? "the browser's storage is full" : String(cause && cause.message || cause)).replace(/[.\s]+$/, '');
   console.error(`progress was not saved: ${why}`);
   show('write', `Progress was not saved: ${why}.`, String(cause && cause.message || cause));
 }
@@ -430,6 +632,12 @@ export const saveStore = {
   get(key) {
     if (unreadable !== null) throw unreadable;
     const v = files.get(key);
+    return v === undefined ? null : v;
+  },
+  // The other store's copy of the file where it differs from the one read; null otherwise.
+  other(key) {
+    if (unreadable !== null || other === null) return null;
+    const v = other.get(key);
     return v === undefined ? null : v;
   },
   set(key, value) {

@@ -48,7 +48,8 @@ public sealed class FailingStorageTests
         Assert.False(Serialization.TryLoadWorld(null));
         storage.failing = null;
 
-        Assert.NotNull(Serialization.savingOffReason);
+        // The player is told why: the reason names what failed.
+        Assert.Contains("storage failed when reading the save", Serialization.savingOffReason);
         Assert.Null(Serialization.lastKeptAside);
         SavedWorlds.Fill(1, seed: 2);
         for (int save = 0; save < 3; save++) Serialization.SaveWorld();

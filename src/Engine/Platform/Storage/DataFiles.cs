@@ -51,6 +51,9 @@ public static class DataFiles
     /// <summary>Renames a file, replacing the target (moving a broken file aside).</summary>
     public static bool Move(string fromName, string toName) => storage.Move(fromName, toName);
 
+    /// <summary>The second copy of a file, where the storage keeps one that differs (see <see cref="IDataStorage.ReadOtherCopy"/>).</summary>
+    public static byte[]? ReadOtherCopy(string name) => storage.ReadOtherCopy(name);
+
     /// <summary>Rejects names that would leave the data folder.</summary>
     public static void CheckName(string name)
     {

@@ -37,9 +37,14 @@ public sealed class FileDataStorage : IDataStorage
         catch (DirectoryNotFoundException) { return null; }
     }
 
-    public void Write(string name, ReadOnlySpan<byte> content)
+    public void Write(string name, ReadOnlySpan<byte> content) => WriteWhole(PathOf(name), content);
+
+    /// <summary>
+    /// Replaces a file on disk the way the data files are: whole or not at all, also when the disk fills or the
+    /// program dies halfway (no partial file is left under the name). Makes the folder when it is missing.
+    /// </summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> content)
     {
-        string path = PathOf(name);
         string temporary = path + TemporarySuffix;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         try

@@ -28,4 +28,10 @@ public interface IDataStorage
 
     /// <summary>Renames a file, replacing the target; false when the source is not there.</summary>
     bool Move(string fromName, string toName);
+
+    /// <summary>
+    /// A storage that keeps every file twice (in two stores that can disagree after a crash) gives the content of
+    /// the copy <see cref="Read"/> did not take, where it differs; null when there is no such copy.
+    /// </summary>
+    byte[]? ReadOtherCopy(string name) => null;
 }

@@ -43,6 +43,7 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
         if (state != Level.State.playing) return;
         SetState(Level.State.win, countLevel: true);
         OnWin();
+        GameRoot.SaveProgressSoon();
     }
 
     public virtual void OnWin() { }
@@ -52,6 +53,7 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
         if (state != Level.State.playing) return;
         SetState(Level.State.lose, countLevel: true);
         OnLose();
+        GameRoot.SaveProgressSoon();
     }
 
     public virtual void OnLose() { }

@@ -39,6 +39,7 @@ public abstract class LocationsController : Controller
         ECSUtils.ModifyComponent(e, (ref LocationsData d) => d.currLocationInd = newLocationInd);
         CallLocationSet(newLocationInd);
         if (old != newLocationInd) CallLocationChanged(newLocationInd);
+        if (old != newLocationInd) GameRoot.SaveProgressSoon();
     }
 
     public virtual void DebugChangeLocation(int newLocationInd) => SetLocation(newLocationInd);

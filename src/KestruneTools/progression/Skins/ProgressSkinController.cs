@@ -60,8 +60,11 @@ public abstract class ProgressSkinController : SkinsController<ProgressSkin>
 
     public bool unlockAvailable => data.percentsProgress >= 100;
 
-    public void GiveProgress(int percents) =>
+    public void GiveProgress(int percents)
+    {
         ECSUtils.ModifyComponent(entity, (ref ProgressSkin p) => p.percentsProgress += percents);
+        GameRoot.SaveProgressSoon();
+    }
 
     public void GiveWinProgress() => GiveProgress(GetPercentsPerLevel());
 
@@ -84,6 +87,7 @@ public abstract class ProgressSkinController : SkinsController<ProgressSkin>
             p.percentsProgress = 0;
             p.skinIndToUnlock = next;
         });
+        GameRoot.SaveProgressSoon();
     }
 
     /// <summary>The next locked skin after prev, cyclically (prev itself when it is the only locked one); -1 when none is locked.</summary>

@@ -57,6 +57,7 @@ public abstract class SkinsController : Controller
         CheckIndex(ind);
         ECSUtils.ModifyComponent(entity, (ref SkinsData d) => d.activeSkinInd = ind);
         selectionChanges++;
+        GameRoot.SaveProgressSoon();
     }
 
     public virtual void UnlockSkin(int ind)

@@ -21,6 +21,7 @@ public abstract class UnlockController : Controller
         double price = GetPrice(entity);
         if (HasPrice(price)) Pay(price, entity);
         ECSUtils.RemoveComponent<Locked>(entity);
+        GameRoot.SaveProgressSoon();
         return true;
     }
 

@@ -4,7 +4,8 @@
 // - a bonus level borrows the number of the level after it: taken after index i, it runs at i + 1, and winning it
 //   plays i + 1 again as a normal level; `LevelGenerator.isBonusLevel` says a bonus level runs, and
 //   `BonusLevelIsOn` on the locations entity keeps that across an application restart;
-// - a counted win that is neither a bonus nor the tutorial level adds a step of theme progress.
+// - a counted win that is neither a bonus nor the tutorial level adds a step of theme progress;
+// - a win is saved at once: a game that stops before the player goes on from it starts past it.
 using Engine.Entities;
 using KestruneTools.ECSGame;
 using KestruneTools.ECSGame.Locations;
@@ -20,8 +21,18 @@ public class PivraLocationsController : LevelBasedController
         base.OnInited();
         Entity locations = ECSUtils.GetSingleEntity<LocationsData>(true);
         if (locations == Entity.Null) return;
+        bool wonBeforeStop = ECSUtils.HasComponent<Level>(locations) && state == Level.State.win;
         if (ECSUtils.HasComponent<Level>(locations)) SetState(Level.State.inMenu);
-        if (ECSUtils.HasComponent<BonusLevelIsOn>(locations)) ChangeToBonusLocation();
+        if (wonBeforeStop) KeepWin(locations);
+        else if (ECSUtils.HasComponent<BonusLevelIsOn>(locations)) ChangeToBonusLocation();
+    }
+
+    // The game was saved as the level was won and stopped before the player went on: the win stands, and the menu
+    // offers what going on would have (the level after it; after a bonus level, the level it borrowed).
+    void KeepWin(Entity locations)
+    {
+        if (ECSUtils.HasComponent<BonusLevelIsOn>(locations)) ECSUtils.TryRemoveComponent<BonusLevelIsOn>(locations);
+        else if (canChange) ECSUtils.ModifyComponent(locations, (ref LocationsData d) => d.currLocationInd++);
     }
 
     public override int GetSourceLocationInd(int locationInd) => Math.Min(locationInd, locationsCount - 1);

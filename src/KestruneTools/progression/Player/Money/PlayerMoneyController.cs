@@ -122,6 +122,8 @@ public abstract class PlayerMoneyController : Controller
         double effective = incomeAdditionalMultiplier * GetIncomeMultiplierDuration().multiplier * income;
         ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney m) => m.amount += effective);
         if (regular) currSessionHistory.Add(new RegularIncomeHistoryItem { time = GameTime.time, amount = effective });
+        // A soak's chunks are saved with the soak itself, whose entity holds what is still to come.
+        if (regular) GameRoot.SaveProgressSoon();
     }
 
     /// <summary>
@@ -133,6 +135,7 @@ public abstract class PlayerMoneyController : Controller
         Entity player = PlayerController.entity;
         onMoneySpent?.Invoke(pay, ECSUtils.GetComponentData<PlayerMoney>(player).amount, reason);
         ECSUtils.ModifyComponent(player, (ref PlayerMoney m) => m.amount -= pay);
+        GameRoot.SaveProgressSoon();
     }
 
     /// <summary>Pays a sum in chunks that arrive with the coins of the soak effect.</summary>
@@ -148,6 +151,7 @@ public abstract class PlayerMoneyController : Controller
             bonus = ratio > BonusThreshold,
         };
         ECSUtils.CreateEntity(soaking, DurableProcess.Create(soakView.explosionDuration));
+        GameRoot.SaveProgressSoon();
     }
 
     /// <summary>The product of the running timed multipliers and the shortest time they have left; finished ones are removed.</summary>
