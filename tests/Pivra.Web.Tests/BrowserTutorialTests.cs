@@ -18,61 +18,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         var hand = new TutorialHand(browser);
         string how = touch ? "touch" : "mouse";
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{how}-{width}x{height}.png");
-        await browser.Goto(site, "");
-        await browser.WaitForFrames(40);
-        output.WriteLine("menu: " + await hand.Texts());
-        await hand.Click("^PLAY$");
-
-        // Hold the circle until the trace path shows.
-        var circle = await hand.WaitFor(async () => (await hand.Sprites("tutorial-circle", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
-        Assert.True(circle != null, "the hold circle never showed");
-        using (await browser.Screenshot(Shot("1-hold"))) { }
-        await hand.Press(circle.Value.x, circle.Value.y);
-        var knob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
-        Assert.True(knob != null, $"holding the circle never showed the trace path: {await hand.Texts()}");
-        await browser.WaitFrames(10);
-        using (await browser.Screenshot(Shot("2-trace"))) { }
-        await hand.SlideTo(knob.Value.x, knob.Value.y);
-        var trace = await hand.PathPoints();
-        for (int i = 0; i < 120 && trace.Count < 2; i++)
-        {
-            await browser.WaitFrames(1);
-            trace = await hand.PathPoints();
-        }
-        Assert.True(trace.Count >= 2, "the trace path's dashes are not drawn");
-        // Along the dashes from the knob on, and a little past their end, as a hand does.
-        foreach (var point in trace.Where(d => d.x > knob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
-        await hand.SlideTo(hand.x + 20, hand.y);
-        float traceEnd = hand.x;
-        await browser.WaitFrames(12);
-        await hand.Lift();
-        output.WriteLine($"traced to {traceEnd:0}");
-
-        var drawKnob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Where(k => k.x < traceEnd - 60).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
-        Assert.True(drawKnob != null, $"the trace did not lead to the draw path: {await hand.Texts()}");
-        await browser.WaitFrames(20);
-        using (await browser.Screenshot(Shot("3-draw"))) { }
-        drawKnob = (await hand.Sprites("tutorial-knob", 0.8f)).OrderBy(k => k.x).First();
-        var draw = await hand.PathPoints();
-        Assert.True(draw.Count >= 2, "the draw path's dashes are not drawn");
-        await hand.Press(drawKnob.Value.x, drawKnob.Value.y);
-        foreach (var point in draw.Where(d => d.x > drawKnob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
-        await hand.SlideTo(hand.x + 20, hand.y);
-        await browser.WaitFrames(12);
-        await hand.Lift();
-
-        // The free drawing: the obstacles come, and time stands still until the finger is back.
-        var still = await hand.WaitFor(async () =>
-        {
-            var a = await browser.SpriteCentre("Ball/");
-            if (a == null) return ((float, float)?)null;
-            await browser.WaitFrames(10);
-            var b = await browser.SpriteCentre("Ball/");
-            return b != null && Math.Abs(a.Value.x - b.Value.x) + Math.Abs(a.Value.y - b.Value.y) < 0.5f ? (b.Value.x, b.Value.y) : null;
-        }, 900);
-        using (await browser.Screenshot(Shot("4-free-draw"))) { }
-        Assert.True(still != null, $"the free drawing never began: {await hand.Texts()}");
-        Assert.True(await browser.Text("FAILED!") == null, "the ball was lost during the taught steps");
+        await PlayTheTaughtSteps(browser, hand, Shot);
 
         // The drawing bot is no great player: like a person it may lose, watch the video that continues the
         // level and draw on from where the ball was, five tries at most. Only a win goes on.
@@ -141,6 +87,107 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         using (await browser.Screenshot(Shot("9-reloaded-shop"))) { }
         Assert.Equal(lockedAfter, await Locked(browser));
         Assert.Empty(browser.errors);
+    }
+
+    /// <summary>From the page's start: PLAY, then the hold, the trace and the draw, each along the dashes the screen
+    /// shows, until the free drawing has stopped time.</summary>
+    async Task PlayTheTaughtSteps(BrowserPage browser, TutorialHand hand, Func<string, string> Shot)
+    {
+        await browser.Goto(site, "");
+        await browser.WaitForFrames(40);
+        output.WriteLine("menu: " + await hand.Texts());
+        await hand.Click("^PLAY$");
+
+        // Hold the circle until the trace path shows.
+        var circle = await hand.WaitFor(async () => (await hand.Sprites("tutorial-circle", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(circle != null, "the hold circle never showed");
+        using (await browser.Screenshot(Shot("1-hold"))) { }
+        await hand.Press(circle.Value.x, circle.Value.y);
+        var knob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(knob != null, $"holding the circle never showed the trace path: {await hand.Texts()}");
+        await browser.WaitFrames(10);
+        using (await browser.Screenshot(Shot("2-trace"))) { }
+        await hand.SlideTo(knob.Value.x, knob.Value.y);
+        var trace = await hand.PathPoints();
+        for (int i = 0; i < 120 && trace.Count < 2; i++)
+        {
+            await browser.WaitFrames(1);
+            trace = await hand.PathPoints();
+        }
+        Assert.True(trace.Count >= 2, "the trace path's dashes are not drawn");
+        // Along the dashes from the knob on, and a little past their end, as a hand does.
+        foreach (var point in trace.Where(d => d.x > knob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
+        await hand.SlideTo(hand.x + 20, hand.y);
+        float traceEnd = hand.x;
+        await browser.WaitFrames(12);
+        await hand.Lift();
+        output.WriteLine($"traced to {traceEnd:0}");
+
+        var drawKnob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Where(k => k.x < traceEnd - 60).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
+        Assert.True(drawKnob != null, $"the trace did not lead to the draw path: {await hand.Texts()}");
+        await browser.WaitFrames(20);
+        using (await browser.Screenshot(Shot("3-draw"))) { }
+        drawKnob = (await hand.Sprites("tutorial-knob", 0.8f)).OrderBy(k => k.x).First();
+        var draw = await hand.PathPoints();
+        Assert.True(draw.Count >= 2, "the draw path's dashes are not drawn");
+        await hand.Press(drawKnob.Value.x, drawKnob.Value.y);
+        foreach (var point in draw.Where(d => d.x > drawKnob.Value.x + 4)) await hand.SlideTo(point.x, point.y);
+        await hand.SlideTo(hand.x + 20, hand.y);
+        await browser.WaitFrames(12);
+        await hand.Lift();
+
+        // The free drawing: the obstacles come, and time stands still until the finger is back.
+        var still = await hand.WaitFor(async () =>
+        {
+            var a = await browser.SpriteCentre("Ball/");
+            if (a == null) return ((float, float)?)null;
+            await browser.WaitFrames(10);
+            var b = await browser.SpriteCentre("Ball/");
+            return b != null && Math.Abs(a.Value.x - b.Value.x) + Math.Abs(a.Value.y - b.Value.y) < 0.5f ? (b.Value.x, b.Value.y) : null;
+        }, 900);
+        using (await browser.Screenshot(Shot("4-free-draw"))) { }
+        Assert.True(still != null, $"the free drawing never began: {await hand.Texts()}");
+        Assert.True(await browser.Text("FAILED!") == null, "the ball was lost during the taught steps");
+
+    }
+
+    /// <summary>
+    /// A tutorial lost while drawing freely and continued after the video: its steps ran before the loss and none
+    /// holds the ball now, so the ball waits where it was put, however long the player takes; the player's next
+    /// stroke sets it going and play goes on to the level's end.
+    /// </summary>
+    [BrowserFact]
+    public async Task A_continued_tutorial_keeps_its_ball_where_it_was_put_until_the_player_draws()
+    {
+        await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
+        var hand = new TutorialHand(browser);
+        string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-continue-{name}.png");
+        await PlayTheTaughtSteps(browser, hand, Shot);
+        // A touch far from the ball lets time run again; lifted at once, it draws nothing that could hold the ball.
+        await hand.Press(browser.width * 0.9f, browser.height * 0.6f);
+        await browser.WaitFrames(2);
+        await hand.Lift();
+        Assert.True(await hand.WaitFor(() => browser.TextCentre("FAILED!"), 900) != null, $"the ball left to fall was not lost: {await hand.Texts()}");
+        await browser.WaitFrames(90);
+        await hand.Click("^CONTINUE");
+        await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        Assert.True(await hand.WaitFor(() => browser.TextCentre("^PLAY$"), 600) != null, $"the continue led to no menu: {await hand.Texts()}");
+        await browser.WaitFrames(30);
+        await hand.Click("^PLAY$");
+        await browser.WaitFrames(20);
+
+        var put = await browser.SpriteCentre("Ball/");
+        await browser.WaitFrames(300);
+        var after = await browser.SpriteCentre("Ball/");
+        using (await browser.Screenshot(Shot("after-5s"))) { }
+        Assert.True(put != null && after != null, "the continued level shows no ball");
+        Assert.True(Math.Abs(put.Value.x - after.Value.x) + Math.Abs(put.Value.y - after.Value.y) < 1,
+            $"the continued ball moved from {put} to {after} without a touch");
+        Assert.True(await browser.Text("FAILED!") == null, "the continued level was lost without a touch");
+
+        string? end = await DrawingBot.Play(browser, output, "tutorial-continue", 3000);
+        Assert.True(end != null, $"drawing after the continue led to no end of the level: {await hand.Texts()}");
     }
 
     static async Task<int> Money(BrowserPage browser)

@@ -19,7 +19,10 @@ public static class BoosterPanels
     /// <summary>Builds the panels under the main menu, hidden while their fields are filled and shown at the end.</summary>
     public static void Build(Transform menu)
     {
-        RectTransform boosters = UIKit.Rect("Boosters", menu, anchor: Bottom, position: new Vector2(0, 900), size: new Vector2(900, 440), active: false);
+        // In portrait the row stands on the drawing frame's top edge, clear of the floor's stripes along it, however
+        // tall the phone: a fixed height from the bottom put a tall phone's panels over the stripes.
+        RectTransform boosters = UIKit.Rect("Boosters", menu, anchor: new Vector2(0.5f, GameConfig.drawFrameOffset / 2), position: new Vector2(0, 245),
+            size: new Vector2(900, 440), active: false);
         // Clear of both screen edges on the narrowest phone (a canvas about 960 units wide). In landscape the
         // panels stand at both sides of the play and shop buttons, inside the drawing frame with them: the row is
         // laid out wide and shrinks as a whole to the frame's height.

@@ -98,6 +98,10 @@ public static class GamePlayInterface
         bar.startLengthText = UIKit.Label("Start", back.transform, anchor: new Vector2(0, 0.5f), position: new Vector2(-55, 0), size: new Vector2(100, 56), text: "0m", fontSize: 38);
         bar.finishLengthText = UIKit.Label("Finish", back.transform, anchor: new Vector2(1, 0.5f), position: new Vector2(70, 0), size: new Vector2(130, 56), text: "", fontSize: 38);
         bar.currentLengthText = UIKit.Label("Current", back.transform, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, isBottom ? 46 : -46), size: new Vector2(200, 56), text: "", fontSize: 38);
+        ProgressBand fit = band.sceneObject.AddComponent<ProgressBand>();
+        fit.words = bar.currentLengthText;
+        (fit.sizeWithWords, fit.positionWithWords) = (band.rectTransform.sizeDelta, band.rectTransform.anchoredPosition);
+        (fit.sizeAlone, fit.positionAlone) = (new Vector2(640, 60), Vector2.zero);
         return bar;
     }
 

@@ -47,7 +47,7 @@ public static class InterfaceSprites
     // width on every screen (strokes scale with the rectangle's height).
     // A dark rim outside the light one keeps the border in sight on the winter theme's snow.
     static Sprite Frame() => new(DrawingFrame, new Vector2(10.4f, 6f), Drawing(
-        Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Color.clear).Outlined(Hex("#1d2533", 0.45f), 0.022f),
+        Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Color.clear).Outlined(Hex("#1d2533", 0.8f), 0.022f),
         Box(0.006f, 0.01f, 0.994f, 0.99f, 0.04f, Hex("#ffffff", 0.08f)).Outlined(Hex("#ffffff", 0.85f), 0.012f)));
 
     // The frame's inside alone, with the frame's own rounded corners, for the pale fill the frame lights up with.
@@ -59,8 +59,9 @@ public static class InterfaceSprites
         Box(0.01f, 0.04f, 0.99f, 0.96f, 0.44f, Hex("#141a2e")).Outlined(Hex("#ffd32a"), 0.06f)));
 
     // A dark rounded band under words that the world passes behind: clouds, obstacles and a light sky alike.
-    // Opaque: the sun or an obstacle behind a band would read through it as a dark shape.
-    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0f, 0f, 1f, 1f, 0.3f, Hex("#141a2e"))));
+    // Opaque: the sun or an obstacle behind a band would read through it as a dark shape. A pale rim keeps its
+    // edge in sight where the sky is as dark as the band (the night theme).
+    static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0.004f, 0.02f, 0.996f, 0.98f, 0.3f, Hex("#141a2e")).Outlined(Hex("#8d9bc4", 0.7f), 0.03f)));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)

@@ -5,12 +5,15 @@
 // - game time and the root are paused while the SDK handles the result, and the result is applied only in the
 //   SDK's completion callback, which is honoured once however often the SDK calls it;
 // - an SDK that never answers must not hold the game for ever: after `resultTimeout` seconds of real time the
-//   result is taken as confirmed and a warning is logged.
+//   result is taken as confirmed and a warning is logged;
+// - a level whose ball is out of play (destroyed or hidden) with no result reported is lost, whatever took it;
+// - a continued tutorial level launches its ball only at the player's next touch.
 // The ball tuning saved at creation is the level's own: a tutorial's tuning still in force (a level made while the
 // tutorial level is still around) is never saved in its place, and a won tutorial level gives the saved tuning back.
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using KestruneTools;
 using KestruneTools.ECSGame;
 using Pivra.Tutorial;
 
@@ -62,6 +65,39 @@ public partial class GameManager : Component
     protected override void OnFrame()
     {
         if (!gameIsStarted && GameRoot.instance != null && locations.state == Level.State.playing) StartGame(false);
+        if (waitingForTouch) LaunchAtFirstTouch();
+        else if (BallOutOfPlay) LoseGame();
+    }
+
+    /// <summary>
+    /// The level under way has no ball left in play: its body destroyed or hidden while no result was reported.
+    /// Nothing else would end such a level, which has no button of its own to leave it by.
+    /// </summary>
+    bool BallOutOfPlay => gameIsStarted && !isWin && !isLose && !resultPending
+        && (ballBody == null || !Alive(ballBody) || !ballBody.sceneObject.activeInHierarchy);
+
+    // A tutorial level continued after a loss: its steps have already run, so none of them holds the ball while the
+    // player finds the screen again, and a ball launched at once would fall past the bottom before a line could
+    // be drawn. It waits where it was put, not yet launched, until a touch that began after the level started
+    // again (the press that started it may still be down on the first frames).
+    [NonSerialized] bool waitingForTouch;
+    [NonSerialized] bool touchLiftedSinceStart;
+
+    /// <summary>Whether the ball of a continued tutorial level is waiting, where it was put, for the player's touch.</summary>
+    public bool WaitsForTouch => waitingForTouch;
+
+    void LaunchAtFirstTouch()
+    {
+        if (!gameIsStarted || isWin || isLose || resultPending) return;
+        bool touched = TouchesManager.instance is { touches.Count: > 0 };
+        if (!touched)
+        {
+            touchLiftedSinceStart = true;
+            return;
+        }
+        if (!touchLiftedSinceStart) return;
+        waitingForTouch = false;
+        ballBody?.BeginRotate();
     }
 
     public void SpawnBall(Vector3? spawnPos = null)
@@ -92,10 +128,12 @@ public partial class GameManager : Component
         if (gameIsStarted) return;
         bool resumed = gameWasResumed;
         Reset();
-        ballBody?.BeginRotate();
+        // A tutorial level continued after a loss goes on with the step it was at: the steps already done would
+        // not run again, and the first of them would hold time still for ever. Its ball waits for a touch instead.
+        waitingForTouch = resumed && isTutorial && !fromTutorial;
+        touchLiftedSinceStart = false;
+        if (!waitingForTouch) ballBody?.BeginRotate();
         gameIsStarted = true;
-        // A level continued after a loss goes on with the step it was at: the steps already done would not run
-        // again, and the first of them would hold time still for ever.
         if (isTutorial && !fromTutorial && !fastStartTutorial && !resumed) TutorialStepManager.instance?.BeginFirst();
     }
 

@@ -103,6 +103,55 @@ public class RegularLevelsTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>
+    /// Levels one to ten as the finger plays them on a phone and on a desktop, the frames coming at an uneven pace
+    /// as a browser gives them: however a level ends (the finish, an obstacle, a fall), it ends with its window,
+    /// and a lost level is played again from the lose window's restart until it is won.
+    /// </summary>
+    [Theory]
+    [InlineData(412, 915)]
+    [InlineData(1280, 800)]
+    public void Every_level_from_one_to_ten_ends_with_its_window_however_the_ball_is_lost_or_wins(int width, int height)
+    {
+        using var game = Launch(width: width, height: height);
+        var pace = new Random(width);
+        var ends = new List<string>();
+        for (int level = 1; level <= 10; level++)
+        {
+            for (int tries = 1; ; tries++)
+            {
+                game.TapPlay();
+                GameManager manager = GameManager.Instance!;
+                Transform ball = manager.ballBody!.transform;
+                var finger = new DrawingBot(LevelGenerator.instance!, manager.ballBody, jump: tries % 2 == 0);
+                // A frame now and then three times as long, as a busy browser gives them.
+                for (int frame = 0; levels.state == Level.State.playing && frame < 60 * 120; frame++)
+                {
+                    finger.Move(Camera.main!, ball.position);
+                    EngineLoop.RunFrame(pace.Next(10) == 0 ? 3 * Dt : Dt);
+                }
+                finger.Lift();
+                game.Frame();
+                string where = $"level {level}, try {tries}, ball at ({ball.position.x:0.0}, {ball.position.y:0.0})";
+                Assert.True(levels.state != Level.State.playing, $"{where}: the level never ended");
+                ends.Add($"{level}:{levels.state}");
+                if (levels.state == Level.State.win)
+                {
+                    game.WaitFor<PivraWinLevelWindow>();
+                    game.OnToTheMenu();
+                    break;
+                }
+                Assert.Equal(Level.State.lose, levels.state);
+                var lose = game.WaitFor<PivraLoseLevelWindow>();
+                Assert.True(tries < 4, $"level {level} was lost {tries} times: {string.Join(", ", ends)}");
+                game.Tap(lose.restartButton);
+                game.WaitFor<PivraMainMenuWindow>();
+            }
+        }
+        Assert.Equal(10, levels.currLocationInd);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void A_continue_after_a_loss_puts_one_ball_back_where_it_was_lost_and_the_level_is_won_with_the_coins_from_before()
     {

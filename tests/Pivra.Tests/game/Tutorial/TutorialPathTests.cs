@@ -88,7 +88,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     static readonly Dictionary<string, AfterALoss> afterALoss = new()
     {
         ["continue"] = new(w => w.adButton, levelMadeAnew: false, secondsOnTheMenu: 1,
-            p => p.WaitFor(() => Time.timeScale == 1, 60 * 2) && TutorialMoves.DrawRoad(p), seed: 7, width: 412, height: 915),
+            p => BallWaitsForTheTouch(p) && TutorialMoves.DrawRoad(p), seed: 7, width: 412, height: 915),
         ["restart"] = new(w => w.restartButton, levelMadeAnew: true, secondsOnTheMenu: 2,
             p =>
             {
@@ -96,6 +96,25 @@ public class TutorialPathTests(ITestOutputHelper output)
                 return TutorialMoves.DrawToTheFinish(p);
             }, seed: 8, width: 1080, height: 1920),
     };
+
+    /// <summary>
+    /// The continued tutorial's steps ran before the loss, and none holds the ball now: it stays where it was put,
+    /// with no result, for as long as the player takes to touch the screen again.
+    /// </summary>
+    static bool BallWaitsForTheTouch(TutorialPlayer p)
+    {
+        GameManager game = GameManager.Instance!;
+        Vector3 put = game.ballBody!.transform.position;
+        int reports = p.h.publisher.reports.Count;
+        p.Seconds(5);
+        p.Png("continued-after-5s");
+        Vector3 now = game.ballBody!.transform.position;
+        Assert.True(Vector3.Distance(put, now) < 0.01f, $"the continued ball moved from {put} to {now} without a touch");
+        Assert.Equal(reports, p.h.publisher.reports.Count);
+        Assert.False(TutorialPlayer.Window<PivraLoseLevelWindow>().shown, "the continued level was lost without a touch");
+        Assert.Equal(Level.State.playing, p.levels.state);
+        return true;
+    }
 
     [Theory]
     [InlineData("continue")]

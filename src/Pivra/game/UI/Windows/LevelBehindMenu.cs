@@ -1,8 +1,8 @@
-// The level waits behind the main menu, its obstacles and cages in view. An obstacle or a cage that would lie under one
-// of the menu's pictures or words (the title, the buttons, the caption, the distance bar, the gear) is not drawn
-// while the menu shows, so no red block reads through a see-through panel or touches a button; the rest of the
-// level stays in sight. PLAY puts every piece back as it was. A piece is hidden by its pictures' colour, not by
-// turning its renderers off, so nothing of the level's own order of things changes.
+// The level waits behind the main menu, its obstacles, cages and coins in view. An obstacle, a cage or a bonus level's
+// coin that would lie under one of the menu's pictures or words (the title, the buttons, the caption, the distance
+// bar, the gear) is not drawn while the menu shows, so no red block or coin reads through a see-through panel or
+// touches a button; the rest of the level stays in sight. PLAY puts every piece back as it was. A piece is hidden
+// by its pictures' colour, not by turning its renderers off, so nothing of the level's own order of things changes.
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -94,7 +94,7 @@ public class LevelBehindMenu : Component
         for (int i = 0; i < level.childCount; i++)
         {
             SceneObject child = level.GetChild(i).sceneObject;
-            if (child.GetComponent<Obstacle>() == null && child.GetComponent<BirdCage>() == null) continue;
+            if (child.GetComponent<Obstacle>() == null && child.GetComponent<BirdCage>() == null && child.GetComponent<BonusCoin>() == null) continue;
             var piece = new Piece(child);
             child.GetComponentsInChildren(piece.pictures);
             pieces.Add(piece);
