@@ -16,11 +16,9 @@ const textEntry = document.getElementById('text-entry');
 const entryModes = ['text', 'numeric', 'decimal'];
 let host = null;
 let entryText = '';
-// Whether the text element has the focus, followed from its own events, so a frame without a field asks the
-// document nothing.
-let entryHeld = document.activeElement === textEntry;
-textEntry.addEventListener('focus', () => { entryHeld = true; });
-textEntry.addEventListener('blur', () => { entryHeld = false; });
+// Whether the text element has the focus, followed from its own events (from the host's start on), so a frame
+// without a field asks the document nothing.
+let entryHeld = false;
 
 // Canvas pixels from the bottom left.
 function point(e) {
@@ -91,6 +89,9 @@ export function listenForInput(web) {
   const listenOn = element => { for (const [kind, listener] of listeners) element.addEventListener(kind, listener); };
   listenOn(canvas);
   onNewCanvas(listenOn);
+  entryHeld = document.activeElement === textEntry;
+  textEntry.addEventListener('focus', () => { entryHeld = true; });
+  textEntry.addEventListener('blur', () => { entryHeld = false; });
   textEntry.addEventListener('input', entryChanged);
   textEntry.addEventListener('keydown', entryKey);
   window.addEventListener('keydown', e => {
