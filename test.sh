@@ -4,10 +4,12 @@
 #
 # What it needs besides the .NET SDK, set up here where it can be (as root, with apt-get, as CI's machine is):
 # - the browser tests: chromium on the PATH;
-# - the page script's lint: node and npm (ESLint itself comes from npm, pinned by lint/package-lock.json).
+# - the page script's lint and its module tests: node and npm (ESLint and the module tests' fake IndexedDB come
+#   from npm, pinned by lint/package-lock.json and tests/page/package-lock.json).
 # Where one is missing and cannot be installed, the run stops before any test, saying what is missing and how
 # to get it. Only an explicit switch leaves them out: --no-browser (or PIVRA_NO_BROWSER=1) skips the browser
-# tests, --no-lint (or PIVRA_NO_LINT=1) the lint, for a machine that cannot have them.
+# tests, --no-lint (or PIVRA_NO_LINT=1) the lint and the page script's module tests, for a machine that cannot
+# have them.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 PLAYWRIGHT_SKIP_BROWSER_DOWNLOAD=1
@@ -42,7 +44,7 @@ if [ "$browser" = yes ] && ! have_chromium; then
   stop=1
 fi
 if [ "$lint" = yes ] && ! have_npm; then
-  echo "test.sh: the page script's lint needs node and npm on the PATH. Install them (Debian: sudo apt-get install nodejs npm)," >&2
+  echo "test.sh: the page script's lint and module tests need node and npm on the PATH. Install them (Debian: sudo apt-get install nodejs npm)," >&2
   echo "  or run ./test.sh --no-lint to run the tests without it." >&2
   stop=1
 fi
@@ -54,10 +56,17 @@ if [ "$lint" = yes ]; then
     (cd lint && npm ci --no-audit --no-fund --loglevel=error)
     cp lint/package-lock.json lint/node_modules/.installed-lock.json
   fi
-  lint/node_modules/.bin/eslint --config lint/eslint.config.js --max-warnings 0 src/Pivra.Web/wwwroot
+  lint/node_modules/.bin/eslint --config lint/eslint.config.js --max-warnings 0 src/Pivra.Web/wwwroot tests/page
   echo "test.sh: the page script's lint passed"
+  # The page script's modules tested without a browser (tests/page), with node's own test runner.
+  if ! cmp -s tests/page/package-lock.json tests/page/node_modules/.installed-lock.json; then
+    (cd tests/page && npm ci --no-audit --no-fund --loglevel=error)
+    cp tests/page/package-lock.json tests/page/node_modules/.installed-lock.json
+  fi
+  (cd tests/page && node --test)
+  echo "test.sh: the page script's module tests passed"
 else
-  echo "test.sh: the page script's lint is not run (--no-lint)"
+  echo "test.sh: the page script's lint and module tests are not run (--no-lint)"
 fi
 [ "$browser" = yes ] || echo "test.sh: the browser tests are skipped (--no-browser)"
 

@@ -10,4 +10,10 @@ export default [
     // A callback's parameters and a caught error may be named for what they are without being read.
     rules: { 'no-unused-vars': ['error', { args: 'none', caughtErrors: 'none' }] },
   },
+  {
+    // The page script's module tests, which node runs.
+    files: ['tests/page/**/*.js'],
+    languageOptions: { ecmaVersion: 2022, sourceType: 'module', globals: globals.node },
+    rules: { 'no-unused-vars': ['error', { args: 'none', caughtErrors: 'none' }] },
+  },
 ];

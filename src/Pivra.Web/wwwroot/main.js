@@ -7,12 +7,13 @@
 //   module imports it is given under "pivra"; the host is called directly, never through the program's entry point.
 // - Until the host has started, a failure anywhere shows on the loading screen, not only in the console.
 // - window.pivra offers testers the frame times and the frame description once the first frame is asked for.
-// The files the game keeps, which tab owns them and the notice where progress is not kept are save-owner.js's.
+// The files the game keeps, which tab owns them and the notice where progress is not kept are save-owner.js's
+// (save-page.js gives it the page).
 import { draw, addTexts, startReplay, beginDrawing, drawsInWorker } from './replay-link.js';
 import { sizeCanvas, watchSize, reportSafeArea } from './screen.js';
 import { listenForInput } from './input.js';
 import { runFrames, frameStats } from './frame.js';
-import { saveStore, openSaveStore, takeSave, gameStarted, savesKept } from './save-owner.js';
+import { saveStore, openSaveStore, takeSave, gameStarted, savesKept } from './save-page.js';
 import { bootFileLoader } from './boot-files.js';
 
 const loading = document.getElementById('loading');
