@@ -10,9 +10,9 @@ namespace Pivra.Web.Tests;
 /// a damaged newer copy beside a good older one, an older build's page writing localStorage alone beside a
 /// current tab, and another page deleting the database under the owner. The storage is made on a page of the
 /// site that does not run the game (one of its scripts, opened as a document), as the page itself lays it out.
+/// Every test has a browser context of its own, so the class runs beside the others.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserSaveCopiesTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserSaveCopiesTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     const string SaveKey = "pivra/data/SaveWorld.dat";
     const string OtherTab = "Progress is saved in another tab.";

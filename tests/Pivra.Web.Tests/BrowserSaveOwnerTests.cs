@@ -6,13 +6,12 @@ namespace Pivra.Web.Tests;
 /// <summary>
 /// Tabs of the game opened together, as a browser restoring its session opens them: the tab opened last owns the
 /// save whatever order they finish loading in, the others say so and write nothing, and what the player does in
-/// the owner is there once every tab is closed and the game opened again. The same where the browser has neither
-/// Web Locks nor broadcast channels. Then the notices where progress is not kept: storage refusing the save's
-/// writes, and a save that could not be read. The save planted in each fresh browser profile is a returning
-/// player's (2260 coins, the speed booster at 1/100).
+/// the owner is there once every tab is closed and the game opened again. Then the notices where progress is not
+/// kept: storage refusing the save's writes, and a save that could not be read. The save planted in each fresh
+/// browser profile is a returning player's (2260 coins, the speed booster at 1/100). Every test has a browser
+/// context of its own and measures no time, so the class runs beside the others.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     const string SaveKey = "pivra/data/SaveWorld.dat";
     const string OtherTab = "Progress is saved in another tab.";
@@ -28,7 +27,23 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
         })();
         """;
 
-    const string WithoutLocksAndChannels = "delete window.BroadcastChannel; Object.defineProperty(navigator, 'locks', { configurable: true, value: undefined });";
+    /// <summary>
+    /// Empties the profile's storage between runs (every tab of the game closed), from a page of the site that does
+    /// not run the game; the browser's cache stays, as a browser restoring its session has the page cached.
+    /// </summary>
+    async Task ClearStorage(BrowserPage browser)
+    {
+        await browser.page.GotoAsync(site.address + "protocol.js");
+        await browser.page.EvaluateAsync("""
+            () => new Promise((resolve, reject) => {
+              localStorage.clear();
+              const d = indexedDB.deleteDatabase('pivra');
+              d.onsuccess = () => resolve();
+              d.onerror = () => reject(d.error);
+              d.onblocked = () => reject(new Error('a tab of the game still holds the database'));
+            })
+            """);
+    }
 
     static async Task<string?> Notice(BrowserPage tab) =>
         await tab.page.Locator("#notice").IsVisibleAsync() ? await tab.page.Locator("#notice-text").TextContentAsync() : null;
@@ -54,27 +69,26 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
         Assert.Equal(text, await Notice(tab));
     }
 
-    // Tabs, the time between their openings, and whether the browser has Web Locks and broadcast channels.
+    // Tabs and the time between their openings.
     [BrowserTheory]
-    [InlineData(2, 0, true, 412, 915, true)]
-    [InlineData(2, 150, true, 1280, 800, false)]
-    [InlineData(2, 300, true, 412, 915, true)]
-    [InlineData(2, 1000, true, 1280, 800, false)]
-    [InlineData(3, 150, true, 412, 915, true)]
-    [InlineData(2, 0, false, 1280, 800, false)]
-    [InlineData(2, 150, false, 412, 915, true)]
-    [InlineData(2, 300, false, 1280, 800, false)]
-    [InlineData(2, 1000, false, 412, 915, true)]
-    [InlineData(3, 150, false, 1280, 800, false)]
-    public async Task Of_tabs_opened_together_the_last_opened_owns_the_save_and_its_progress_is_there_after_all_are_closed(int tabs, int apartMs, bool locksAndChannels, int width, int height, bool touch)
+    [InlineData(2, 0, 412, 915, true)]
+    [InlineData(2, 150, 1280, 800, false)]
+    [InlineData(2, 300, 412, 915, true)]
+    [InlineData(2, 1000, 1280, 800, false)]
+    [InlineData(3, 150, 412, 915, true)]
+    [InlineData(3, 0, 1280, 800, false)]
+    public async Task Of_tabs_opened_together_the_last_opened_owns_the_save_and_its_progress_is_there_after_all_are_closed(int tabs, int apartMs, int width, int height, bool touch)
     {
+        await using var browser = await BrowserPage.Open(site, width, height, touch);
+        await browser.context.AddInitScriptAsync(Plant(PlayedSave));
         for (int run = 1; run <= 3; run++)
         {
-            await using var browser = await BrowserPage.Open(site, width, height, touch);
-            await browser.context.AddInitScriptAsync(Plant(PlayedSave));
-            if (!locksAndChannels) await browser.context.AddInitScriptAsync(WithoutLocksAndChannels);
-            var opened = new List<BrowserPage> { browser };
-            for (int i = 1; i < tabs; i++) opened.Add(await browser.OpenTab());
+            if (run > 1) await ClearStorage(browser);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var phases = new List<string>();
+            void Phase(string what) => phases.Add($"{what} {watch.Elapsed.TotalSeconds:0.0} s");
+            var opened = new List<BrowserPage>();
+            for (int i = 0; i < tabs; i++) opened.Add(await browser.OpenTab());
             var loads = new List<Task>();
             for (int i = 0; i < tabs; i++)
             {
@@ -82,7 +96,14 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
                 loads.Add(opened[i].Goto(site, "?scene=RegularLevels"));
             }
             await Task.WhenAll(loads);
-            foreach (var tab in opened) await tab.WaitForFrames(40);
+            Phase("loaded");
+            // The player looks at each tab in turn: a tab in the background draws a frame a second at most.
+            foreach (var tab in opened)
+            {
+                await tab.page.BringToFrontAsync();
+                await tab.WaitForFrames(40);
+            }
+            Phase("playing");
 
             // The last opened (the latest start of loading, as the browser records it) owns the save; each other says so.
             var began = new List<double>();
@@ -92,9 +113,12 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
             var others = opened.Where(t => t != owner).ToList();
             foreach (var tab in others) await WaitForNotice(tab, OtherTab);
             Assert.Null(await Notice(owner));
+            Phase("told");
             if (run == 1)
-                await others[0].page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"tabs-{tabs}-{apartMs}ms-{(locksAndChannels ? "locks" : "bare")}-{width}x{height}.png") });
+                await others[0].page.ScreenshotAsync(new PageScreenshotOptions { Path = BrowserPage.ArtifactPath($"tabs-{tabs}-{apartMs}ms-{width}x{height}.png") });
+            await owner.page.BringToFrontAsync();
             await BuyBooster(owner);
+            Phase("bought");
 
             // The owner closes first; the others close after it and write nothing over its save.
             await owner.page.CloseAsync(new PageCloseOptions { RunBeforeUnload = true });
@@ -102,6 +126,8 @@ public sealed class BrowserSaveOwnerTests(BrowserSite site, ITestOutputHelper ou
             var again = await browser.OpenTab();
             await again.Goto(site, "?scene=RegularLevels");
             await again.WaitForFrames(40);
+            Phase("reopened and playing");
+            output.WriteLine($"run {run}: {string.Join(", ", phases)}");
             var texts = await Texts(again);
             output.WriteLine($"run {run}: reopened shows {string.Join(" | ", texts.Where(t => t.StartsWith('$') || t.Contains('/')))}");
             Assert.Contains("$2190", texts);

@@ -10,10 +10,12 @@
 //    counts as older. Every write checks the mark first, in the write's own transaction: a tab that finds
 //    another's mark there stops saving and says so, so it never writes over what a newer tab read or wrote.
 // 3. localStorage holds a copy of the mark, read before every write, and a tab's hello, which it writes as soon as
-//    this module runs, long before the game loads. Their storage events tell the other tabs at once: a tab that
-//    hears of a newer one never takes the save; the owner saves what it has, then saves nothing more. Its last
-//    write goes to the store before the newer tab's read (the store runs writing transactions in the order they
-//    were made), and it needs neither Web Locks nor broadcast channels.
+//    this module runs, long before the game loads. Their storage events tell the other tabs at once, so the page
+//    needs neither Web Locks nor broadcast channels: a tab that hears of a newer one never takes the save; the
+//    owner saves what it has, then saves nothing more. That last write's transaction is made when the hello
+//    comes, long before the newer tab reads the files, and the store runs writing transactions in the order they
+//    were made, so the newer tab reads it. An owner that hears late (a frozen tab) finds the newer mark and
+//    writes nothing.
 // 4. Files are kept in IndexedDB, each write committed with strict durability, so a save the page has kept
 //    survives the whole browser dying. The game's file calls are synchronous: the page reads every file once,
 //    before the game starts, and serves reads from that copy; the writes of one engine frame go to the store
