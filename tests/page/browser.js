@@ -23,6 +23,8 @@ export class Browser {
     this.full = new Set();
     this.events = true;
     this.refused = false;
+    // A browser whose IndexedDB throws when the page reaches for it (a privacy setting).
+    this.indexedDBThrows = false;
   }
 
   /** A tab opened now (its page begins to load), or at `openedAt` on the clock. */
@@ -94,7 +96,10 @@ export class Tab {
     this.page = createSaveOwner({
       stamp,
       now: () => browser.clock,
-      indexedDB: browser.indexedDB,
+      indexedDB: () => {
+        if (browser.indexedDBThrows) throw Object.assign(new Error('access to storage is denied'), { name: 'SecurityError' });
+        return browser.indexedDB;
+      },
       localStorage: () => {
         if (browser.refused) throw Object.assign(new Error('the browser refuses storage to the page'), { name: 'SecurityError' });
         return browser.storageFor(this);

@@ -121,8 +121,9 @@ test('a mark left by a tab whose clock ran ahead does not keep the save from a t
   assert.equal((await browser.stored()).get(saveKey), 'kept');
 });
 
-test('without IndexedDB the files live in localStorage, with the owner mark there, and the rules hold', async () => {
-  const browser = await returningPlayer({ indexedDB: false });
+for (const how of ['missing', 'throwing when reached for']) test(`with IndexedDB ${how} the files live in localStorage, with the owner mark there, and the rules hold`, async () => {
+  const browser = await returningPlayer({ indexedDB: how !== 'missing' });
+  browser.indexedDBThrows = how !== 'missing';
   const first = browser.open(), second = browser.open();
   await settle();
   await second.load();

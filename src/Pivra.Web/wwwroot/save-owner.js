@@ -96,7 +96,7 @@ const ranks = { kept: 1, write: 2, off: 3, tab: 4 };
 /**
  * One tab's storage and its claim on the save. `env` is what the page gives it:
  * - stamp: this tab's stamp (stampOf); now(): the clock, in ms since 1970;
- * - indexedDB: the store's factory, or null; localStorage(): the page's localStorage (may throw or be null);
+ * - indexedDB() and localStorage(): the page's IndexedDB factory and localStorage (either may throw or be null);
  * - listen(handler): calls handler(key, newValue) for every storage event (another tab's localStorage write);
  * - notice: show(text, reason, takeBack, closed) and hide() of the notice line; persist(): asks the browser to keep
  *   the storage (optional); openTimeoutMs: the limit on opening the store (optional).
@@ -168,8 +168,9 @@ export function createSaveOwner(env) {
         reject(e);
       }, timeLimitMs);
       try {
-        if (!env.indexedDB) throw new Error('this browser has no IndexedDB');
-        request = env.indexedDB.open(dbName, 1);
+        const factory = env.indexedDB();
+        if (!factory) throw new Error('this browser has no IndexedDB');
+        request = factory.open(dbName, 1);
       } catch (e) { clearTimeout(timer); reject(e); return; }
       request.onupgradeneeded = () => request.result.createObjectStore(storeName);
       request.onsuccess = () => {

@@ -33,7 +33,7 @@ function makeRoom(notice) {
 export const { saveStore, openSaveStore, takeSave, gameStarted, savesKept } = createSaveOwner({
   stamp: stampOf(performance.timeOrigin, Math.random()),
   now: () => Date.now(),
-  indexedDB: typeof indexedDB === 'object' ? indexedDB : null,
+  indexedDB: () => window.indexedDB,
   localStorage: () => window.localStorage,
   listen: handler => window.addEventListener('storage', e => handler(e.key, e.newValue)),
   notice: { show: showNotice, hide: hideNotice },
