@@ -76,6 +76,24 @@ test('a tab opened later takes the save: the owner saves what it has first, the 
   assert.equal(browser.items.get(saveKey), 'played on');
 });
 
+test('a tab that hears of a newer one while it reads the files does not stay the owner, and says so before it writes', async () => {
+  const browser = await returningPlayer();
+  const first = browser.open();
+  await settle();
+  const loading = first.load();
+  // The newer tab's page begins to load while the first reads (or just after: the first then gives the save up).
+  const second = browser.open();
+  await loading;
+  await second.load();
+  await settle();
+  assert.deepEqual([first.owner, second.owner], [false, true]);
+  assert.equal(first.notice?.text, otherTab);
+  first.game.play('old');
+  second.game.play('new');
+  await settle();
+  assert.equal((await browser.stored()).get(saveKey), 'new');
+});
+
 test('without storage events (a frozen tab, a browser that sends none) the owner mark stops the old owner at its next write', async () => {
   const browser = await returningPlayer();
   browser.events = false;
