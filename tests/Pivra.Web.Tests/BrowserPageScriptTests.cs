@@ -7,8 +7,7 @@ namespace Pivra.Web.Tests;
 /// the game: each parses and links (every name it imports is exported where it comes from), and the replay,
 /// given commands built from the protocol's own names, makes the canvas calls it should.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserPageScriptTests(BrowserSite site)
+public sealed class BrowserPageScriptTests(BrowserSite site) : IClassFixture<BrowserSite>
 {
     // A page of the site that is not the game: the modules' own code runs, and nothing else.
     async Task<BrowserPage> Bare()
