@@ -100,18 +100,21 @@ public sealed class BrowserPage : IAsyncDisposable
     {
         Assert.Matches("(^|[?&])mode=(Test|Develop)(&|$)", query);
         await Goto(site, query);
+        await StartSteppedClock();
+        stepped = true;
+    }
+
+    async Task StartSteppedClock()
+    {
         await page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready", null, new PageWaitForFunctionOptions { Timeout = 240_000, PollingInterval = 50 });
         await page.EvaluateAsync("() => import('./stepped-clock.js').then(m => m.startSteppedClock())");
-        stepped = true;
     }
 
     /// <summary>Reloads the page; a page on the stepped clock is taken onto it again once the game runs.</summary>
     public async Task Reload()
     {
         await page.ReloadAsync();
-        if (!stepped) return;
-        await page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready", null, new PageWaitForFunctionOptions { Timeout = 240_000, PollingInterval = 50 });
-        await page.EvaluateAsync("() => import('./stepped-clock.js').then(m => m.startSteppedClock())");
+        if (stepped) await StartSteppedClock();
     }
 
     /// <summary>Runs this many frames on the stepped clock; answers the frames drawn after them.</summary>
