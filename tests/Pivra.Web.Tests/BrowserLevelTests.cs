@@ -47,13 +47,14 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
     public async Task After_a_loss_the_continue_video_shows_its_countdown_pays_nothing_closed_early_and_continues_the_level_waited_out()
     {
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
-        await browser.Goto(site, "?scene=RegularLevels");
+        // On the testers' stepped clock: the fall, the windows and the countdown cost their frames, not their seconds.
+        await browser.GotoStepped(site, "?scene=RegularLevels&mode=Test");
         await browser.WaitForFrames(40);
         var play = await browser.TextCentre("^PLAY$");
         Assert.True(play != null, "the menu shows PLAY");
         await browser.Tap(play.Value.x, play.Value.y);
         // Nothing drawn: the ball falls and the level is lost.
-        await browser.page.WaitForFunctionAsync("() => /FAILED!/.test(window.pivra.frameJson())", null, new() { Timeout = 60_000 });
+        await browser.Until("() => /FAILED!/.test(window.pivra.frameJson())", null, 60_000);
         await browser.WaitFrames(90);
 
         async Task ShowVideo()
@@ -61,13 +62,13 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
             var next = await browser.TextCentre("CONTINUE");
             Assert.True(next != null, "the lost level offers CONTINUE");
             await browser.Tap(next.Value.x, next.Value.y);
-            await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+            await browser.Until("() => /Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
         }
 
         await ShowVideo();
         // Counting down in whole seconds (from 3; a loaded machine may have passed the first by now, or may draw
         // the number a frame after the video's caption).
-        await browser.page.WaitForFunctionAsync("() => /\"text\":\"[123]\"/.test(window.pivra.frameJson())", null, new() { Timeout = 10_000 });
+        await browser.Until("() => /\"text\":\"[123]\"/.test(window.pivra.frameJson())", null, 10_000);
         Assert.NotNull(await browser.Text("^[123]$"));
         using (await browser.Screenshot(BrowserPage.ArtifactPath("video-overlay-412x915.png"))) { }
         var close = await browser.TextCentre("^X$");
@@ -80,8 +81,8 @@ public sealed class BrowserLevelTests(BrowserSite site, ITestOutputHelper output
         // Again, waited out this time: the countdown runs down and the level goes on.
         await browser.WaitFrames(90);
         await ShowVideo();
-        await browser.page.WaitForFunctionAsync("() => /\"text\":\"1\"/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
-        await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.Until("() => /\"text\":\"1\"/.test(window.pivra.frameJson())", null, 30_000);
+        await browser.Until("() => !/Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
         await browser.WaitFrames(60);
         Assert.Null(await browser.Text("FAILED!"));
         Assert.Empty(browser.errors);

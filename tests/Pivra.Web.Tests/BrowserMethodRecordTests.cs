@@ -4,8 +4,7 @@ namespace Pivra.Web.Tests;
 /// The switch that asks the recording build for its record of the methods run (build/wasm-aot/collect-profile.sh)
 /// reaches the page a player gets too: there it changes nothing, and the page offers no record.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserMethodRecordTests(BrowserSite site)
+public sealed class BrowserMethodRecordTests(BrowserSite site) : IClassFixture<BrowserSite>
 {
     [BrowserFact]
     public async Task The_served_page_asked_for_a_method_record_plays_as_always_and_offers_none()

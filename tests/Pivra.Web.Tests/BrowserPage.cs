@@ -85,19 +85,96 @@ public sealed class BrowserPage : IAsyncDisposable
 
     public Task Goto(BrowserSite site, string query) => page.GotoAsync(site.address + query);
 
+    /// <summary>
+    /// Whether the game's frames run on the testers' stepped clock (<see cref="GotoStepped"/>): each frame 1/60 s of
+    /// game time, run only when the test asks, as fast as the page runs them. The waits for frames, texts and
+    /// states below then step the game instead of waiting for the display, and their limits are game time.
+    /// </summary>
+    public bool stepped { get; private set; }
+
+    /// <summary>
+    /// Opens the page at a tester's build mode (the query must ask for one: the Release build refuses the clock) and,
+    /// once the game runs, takes its frames over with the stepped clock.
+    /// </summary>
+    public async Task GotoStepped(BrowserSite site, string query)
+    {
+        Assert.Matches("(^|[?&])mode=(Test|Develop)(&|$)", query);
+        await Goto(site, query);
+        await StartSteppedClock();
+        stepped = true;
+    }
+
+    async Task StartSteppedClock()
+    {
+        await page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready", null, new PageWaitForFunctionOptions { Timeout = 240_000, PollingInterval = 50 });
+        await page.EvaluateAsync("() => import('./stepped-clock.js').then(m => m.startSteppedClock())");
+    }
+
+    /// <summary>Reloads the page; a page on the stepped clock is taken onto it again once the game runs.</summary>
+    public async Task Reload()
+    {
+        await page.ReloadAsync();
+        if (stepped) await StartSteppedClock();
+    }
+
+    /// <summary>Runs this many frames on the stepped clock; answers the frames drawn after them.</summary>
+    public async Task<int> Step(int frames)
+    {
+        Assert.True(stepped, "the page runs on the stepped clock");
+        return await page.EvaluateAsync<int>("n => window.pivra.step(n)", frames) + 30;
+    }
+
     // The page's own count leaves out its first 30 frames (the runtime's warm-up); these count every frame drawn.
     public async Task<int> Frames() => await page.EvaluateAsync<int>("() => window.pivra.stats().frames + 30");
 
-    public async Task WaitForFrames(int frames) =>
-        await page.WaitForFunctionAsync($"() => window.pivra && window.pivra.ready && (window.pivra.stats().frames + 30) >= {frames}", null, new PageWaitForFunctionOptions { Timeout = 120_000 });
+    public async Task WaitForFrames(int frames)
+    {
+        if (!stepped)
+        {
+            await page.WaitForFunctionAsync($"() => window.pivra && window.pivra.ready && (window.pivra.stats().frames + 30) >= {frames}", null, new PageWaitForFunctionOptions { Timeout = 120_000 });
+            return;
+        }
+        int now = await Frames();
+        if (frames > now) await Step(frames - now);
+    }
 
-    public async Task WaitFrames(int more) => await WaitForFrames(await Frames() + more);
+    public async Task WaitFrames(int more)
+    {
+        if (stepped) await Step(more);
+        else await WaitForFrames(await Frames() + more);
+    }
+
+    /// <summary>
+    /// Waits until the predicate (a JavaScript function of <paramref name="arg"/>) holds in the page: for up to
+    /// <paramref name="timeoutMs"/> on the display's clock, or, on the stepped clock, checked after every frame for
+    /// up to that much game time; fails the test when it never does.
+    /// </summary>
+    public async Task Until(string predicate, object? arg = null, int timeoutMs = 120_000)
+    {
+        if (!stepped)
+        {
+            await page.WaitForFunctionAsync(predicate, arg, new PageWaitForFunctionOptions { Timeout = timeoutMs });
+            return;
+        }
+        int frames = (int)Math.Ceiling(timeoutMs * 60 / 1000.0);
+        bool held = await page.EvaluateAsync<bool>("""
+            async ([source, arg, frames]) => {
+              const holds = (0, eval)('(' + source + ')');
+              for (let n = 0; n < frames; n++) {
+                if (holds(arg)) return true;
+                await window.pivra.step(1, false);
+              }
+              return !!holds(arg);
+            }
+            """, new object?[] { predicate, arg, frames });
+        Assert.True(held, $"within {frames} frames of game time: {predicate}");
+    }
 
     /// <summary>Waits until the page draws a text that the pattern (a JavaScript regular expression) matches.</summary>
     public async Task WaitForText(string pattern) =>
-        await page.WaitForFunctionAsync(
+        await Until(
             "p => window.pivra && window.pivra.ready && JSON.parse(window.pivra.frameJson()).items.some(i => i.kind === 'Text' && new RegExp(p).test(i.text))",
-            pattern, new PageWaitForFunctionOptions { Timeout = 120_000 });
+            pattern);
 
     public async Task<string> FrameJson() => await page.EvaluateAsync<string>("() => window.pivra.frameJson()");
 

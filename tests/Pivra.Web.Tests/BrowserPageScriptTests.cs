@@ -7,8 +7,7 @@ namespace Pivra.Web.Tests;
 /// the game: each parses and links (every name it imports is exported where it comes from), and the replay,
 /// given commands built from the protocol's own names, makes the canvas calls it should.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserPageScriptTests(BrowserSite site)
+public sealed class BrowserPageScriptTests(BrowserSite site) : IClassFixture<BrowserSite>
 {
     // A page of the site that is not the game: the modules' own code runs, and nothing else.
     async Task<BrowserPage> Bare()
@@ -38,6 +37,44 @@ public sealed class BrowserPageScriptTests(BrowserSite site)
         await game.Goto(site, "");
         await game.WaitForFrames(35);
         Assert.Empty(game.errors);
+    }
+
+    [BrowserFact]
+    public async Task The_stepped_clock_is_refused_in_the_Release_build_and_in_a_testers_build_runs_the_frames_asked_and_no_others()
+    {
+        await using (var player = await BrowserPage.Open(site, 412, 915, touch: true))
+        {
+            await player.Goto(site, "?scene=RegularLevels");
+            await player.WaitForFrames(35);
+            string? refused = await player.page.EvaluateAsync<string?>(
+                "() => import('./stepped-clock.js').then(m => m.startSteppedClock()).then(() => null, e => String(e && e.message || e))");
+            Assert.True(refused != null && refused.Contains("Release"), $"the Release build refuses the stepped clock, not: {refused}");
+            Assert.False(await player.page.EvaluateAsync<bool>("() => typeof window.pivra.step === 'function'"));
+            // The display's clock still runs the game.
+            int before = await player.Frames();
+            await player.WaitForFrames(before + 10);
+            Assert.Empty(player.errors);
+        }
+
+        await using var tester = await BrowserPage.Open(site, 412, 915, touch: true);
+        await tester.GotoStepped(site, "?scene=RegularLevels&mode=Test");
+        await tester.WaitForFrames(40);
+        var play = await tester.TextCentre("^PLAY$");
+        Assert.True(play != null, "the menu shows PLAY");
+        await tester.Tap(play.Value.x, play.Value.y);
+        await tester.WaitForText("LEVEL 1");
+        await tester.WaitFrames(20);
+        int frames = await tester.Frames();
+        var ball = await tester.SpriteCentre("Ball/");
+        Assert.True(ball != null, "the level shows its ball");
+        // Wall time alone moves nothing: the ball, left to fall, stays where it is until the test steps.
+        await Task.Delay(1000);
+        Assert.Equal(frames, await tester.Frames());
+        Assert.Equal(ball, await tester.SpriteCentre("Ball/"));
+        Assert.Equal(frames + 30, await tester.Step(30));
+        var fallen = await tester.SpriteCentre("Ball/");
+        Assert.True(fallen != null && fallen.Value.y > ball.Value.y + 1, $"30 frames stepped drew the ball falling: {ball} then {fallen}");
+        Assert.Empty(tester.errors);
     }
 
     [BrowserFact]

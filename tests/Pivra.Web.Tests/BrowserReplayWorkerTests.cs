@@ -9,8 +9,7 @@ namespace Pivra.Web.Tests;
 /// itself where the browser cannot hand the canvas over: the same game, the same pixels, a worker that fails
 /// taken over, and a turned phone drawn at its new size.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     // Before the page's scripts: a browser without the canvas's transfer, or without workers at all.
     const string NoTransfer = "delete HTMLCanvasElement.prototype.transferControlToOffscreen;";
@@ -193,7 +192,8 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         if (drawing == Drawing.NoTransfer) await browser.context.AddInitScriptAsync(NoTransfer);
         if (drawing == Drawing.NoWorker) await browser.context.AddInitScriptAsync(NoWorker);
-        await browser.Goto(site, "?scene=RegularLevels");
+        // Played on the testers' stepped clock: the level costs its frames, not its seconds.
+        await browser.GotoStepped(site, "?scene=RegularLevels&mode=Test");
         await browser.WaitForFrames(40);
         Assert.Equal(drawing == Drawing.Worker, await DrawsInWorker(browser));
         using (var menu = await browser.Screenshot(BrowserPage.ArtifactPath($"drawn-by-{drawing}-menu.png")))

@@ -7,8 +7,7 @@ namespace Pivra.Web.Tests;
 /// desktop window by mouse and a landscape phone by finger: no warning arrow stands in the menu, no obstacle or cage
 /// lies under the menu's words, and the win window leaves the HUD's caption whole. The pictures are kept.
 /// </summary>
-[Collection("Engine")]
-public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper output)
+public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
     // Level 2: the first level whose menu shows the level's warnings and pieces, and short enough that the drawing
     // bot wins it within its tries with the game's default mode in force (level 8 beat it eight times at 412x915).
@@ -49,8 +48,9 @@ public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper outpu
         await using var browser = await BrowserPage.Open(site, width, height, touch);
         string how = touch ? "touch" : "mouse";
         await browser.context.AddInitScriptAsync(LongLevelSave.PlantedOnFirstLoad(save));
-        await browser.Goto(site, "");
-        await browser.page.WaitForFunctionAsync("() => window.pivra && window.pivra.ready && /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, new() { Timeout = 240_000, PollingInterval = 100 });
+        // Played on the testers' stepped clock: the level and its tries cost their frames, not their seconds.
+        await browser.GotoStepped(site, "?mode=Test");
+        await browser.Until("() => /\"text\":\"PLAY\"/.test(window.pivra.frameJson())", null, 240_000);
         await browser.WaitFrames(60);
         using (await browser.Screenshot(BrowserPage.ArtifactPath($"shapes-menu-{how}-{width}x{height}.png"))) { }
         Assert.NotNull(await browser.Text($"^LEVEL {LevelIndex + 1}$"));
@@ -60,7 +60,7 @@ public sealed class BrowserShapesTests(BrowserSite site, ITestOutputHelper outpu
         var play = await browser.TextCentre("^PLAY$");
         Assert.True(play != null, "the menu shows PLAY");
         await browser.Tap(play.Value.x, play.Value.y);
-        await browser.page.WaitForFunctionAsync("() => /\"text\":\"RESTART\"/.test(window.pivra.frameJson())", null, new() { Timeout = 120_000, PollingInterval = 100 });
+        await browser.Until("() => /\"text\":\"RESTART\"/.test(window.pivra.frameJson())", null, 120_000);
         await browser.WaitFrames(90);
         using (await browser.Screenshot(BrowserPage.ArtifactPath($"shapes-lose-{how}-{width}x{height}.png"))) { }
 

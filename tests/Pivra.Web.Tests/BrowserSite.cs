@@ -58,6 +58,9 @@ public sealed partial class BrowserSite : IAsyncLifetime
                 return;
             }
             started = this;
+            // Before any fixture lets its tests run: the saves some classes plant are written by the game itself,
+            // in this process, while nothing else runs it.
+            LongLevelSave.WritePlanted();
             await Serve();
         }
         finally { starting.Release(); }

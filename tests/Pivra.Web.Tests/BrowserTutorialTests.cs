@@ -5,6 +5,8 @@ namespace Pivra.Web.Tests;
 /// <summary>
 /// A newcomer in the real page: the main scene as the page opens it, the tutorial played through with the mouse
 /// (or a finger on a phone) at the places the screen shows, a skin bought with the money won, and a reload that keeps it all.
+/// The tutorial by finger plays on the display's clock, as a phone runs it; the others on the testers' stepped clock,
+/// where every wait below is game time and the play costs its frames, not its seconds.
 /// </summary>
 public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
@@ -18,7 +20,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         var hand = new TutorialHand(browser);
         string how = touch ? "touch" : "mouse";
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{how}-{width}x{height}.png");
-        await PlayTheTaughtSteps(browser, hand, Shot);
+        await PlayTheTaughtSteps(browser, hand, Shot, stepped: !touch);
 
         // The drawing bot is no great player: like a person it may lose, watch the video that continues the
         // level and draw on from where the ball was, five tries at most. Only a win goes on.
@@ -29,8 +31,8 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
             if (end == null || end.Contains("COMPLETED!") || tries == 5) break;
             await browser.WaitFrames(90);
             await hand.Click("^CONTINUE");
-            await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
-            await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+            await browser.Until("() => /Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
+            await browser.Until("() => !/Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
             var play = await hand.WaitFor(() => browser.TextCentre("^PLAY$"), 600);
             Assert.True(play != null, $"the continue led to no menu: {await hand.Texts()}");
             await browser.WaitFrames(30);
@@ -76,7 +78,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await browser.WaitFrames(30);
 
         // A reload keeps the level reached, the money and the skin.
-        await browser.page.ReloadAsync();
+        await browser.Reload();
         await browser.WaitForFrames(40);
         using (await browser.Screenshot(Shot("8-reloaded"))) { }
         output.WriteLine("reloaded: " + await hand.Texts());
@@ -90,10 +92,12 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
     }
 
     /// <summary>From the page's start: PLAY, then the hold, the trace and the draw, each along the dashes the screen
-    /// shows, until the free drawing has stopped time.</summary>
-    async Task PlayTheTaughtSteps(BrowserPage browser, TutorialHand hand, Func<string, string> Shot)
+    /// shows, until the free drawing has stopped time; on the stepped clock in the Test build mode, or on the display's
+    /// in the Release build a player gets.</summary>
+    async Task PlayTheTaughtSteps(BrowserPage browser, TutorialHand hand, Func<string, string> Shot, bool stepped)
     {
-        await browser.Goto(site, "");
+        if (stepped) await browser.GotoStepped(site, "?mode=Test");
+        else await browser.Goto(site, "");
         await browser.WaitForFrames(40);
         output.WriteLine("menu: " + await hand.Texts());
         await hand.Click("^PLAY$");
@@ -162,7 +166,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         var hand = new TutorialHand(browser);
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-continue-{name}.png");
-        await PlayTheTaughtSteps(browser, hand, Shot);
+        await PlayTheTaughtSteps(browser, hand, Shot, stepped: true);
         // A touch far from the ball lets time run again; lifted at once, it draws nothing that could hold the ball.
         await hand.Press(browser.width * 0.9f, browser.height * 0.6f);
         await browser.WaitFrames(2);
@@ -170,8 +174,8 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         Assert.True(await hand.WaitFor(() => browser.TextCentre("FAILED!"), 900) != null, $"the ball left to fall was not lost: {await hand.Texts()}");
         await browser.WaitFrames(90);
         await hand.Click("^CONTINUE");
-        await browser.page.WaitForFunctionAsync("() => /Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
-        await browser.page.WaitForFunctionAsync("() => !/Rewarded video/.test(window.pivra.frameJson())", null, new() { Timeout = 30_000 });
+        await browser.Until("() => /Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
+        await browser.Until("() => !/Rewarded video/.test(window.pivra.frameJson())", null, 30_000);
         Assert.True(await hand.WaitFor(() => browser.TextCentre("^PLAY$"), 600) != null, $"the continue led to no menu: {await hand.Texts()}");
         await browser.WaitFrames(30);
         await hand.Click("^PLAY$");

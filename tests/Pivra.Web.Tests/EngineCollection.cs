@@ -1,8 +1,9 @@
 // The test classes that run the engine in this process (its statics are the run's state), and the browser tests
-// that measure the page (its frame time, its cold load), run one at a time in this collection, after the others.
-// The other browser tests share only the site, each class a collection of its own (a class fixture of the shared
-// site), two at a time: two pages beside each other leave the machine room for the pages' real-time waits.
-[assembly: CollectionBehavior(MaxParallelThreads = 2)]
+// that measure the page on the display's clock (its frame time, its cold load, a bot playing in real time, a
+// browser killed mid-save), run one at a time in this collection. Every other browser class owns its contexts and
+// shares only the site (a class fixture of the shared site) and runs beside the others: four collections at a
+// time, which eight cores bear with the pages on the stepped clock running flat out.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]
 
 namespace Pivra.Web.Tests;
 

@@ -14,13 +14,36 @@ namespace Pivra.Web.Tests;
 /// takes to reach, then paused and quit as a phone leaves it, so the game saves. The bytes are the file the
 /// browser keeps under the data folder's key. With <c>bonus</c> the player is in the first bonus level, under the
 /// game mode that has bonus levels (the page opened with <c>?NewGameplay=1</c>), as the game keeps it across a restart.
+/// Writing one runs the game in this process, so the saves the browser classes plant (<see cref="planted"/>) are
+/// written once, as the run's site starts and before any test does (<see cref="WritePlanted"/>): the classes that
+/// run beside each other then take them without running the engine beside the engine collection's tests.
 /// </summary>
 internal static class LongLevelSave
 {
     public const string StorageKey = "pivra/data/" + Serialization.fileName;
     const string NewGameplay = "NewGameplay";
 
+    /// <summary>The saves the browser classes plant: level index and whether in the first bonus level.</summary>
+    static readonly (int levelIndex, bool bonus)[] planted = [(1, false), (3, true), (9, false), (10, false), (1000, false), (100_000, false)];
+    static readonly Dictionary<(int, bool), byte[]> written = new();
+
+    /// <summary>Writes the planted saves; called once, while no test runs.</summary>
+    public static void WritePlanted()
+    {
+        lock (written)
+            foreach (var key in planted)
+                if (!written.ContainsKey(key)) written[key] = WriteNow(key.levelIndex, key.bonus);
+    }
+
+    /// <summary>The save at this index: one written before the tests, or (in the engine collection only) written now.</summary>
     public static byte[] Write(int levelIndex, bool bonus = false)
+    {
+        lock (written)
+            if (written.TryGetValue((levelIndex, bonus), out var save)) return (byte[])save.Clone();
+        return WriteNow(levelIndex, bonus);
+    }
+
+    static byte[] WriteNow(int levelIndex, bool bonus)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pivra-web-save-" + Guid.NewGuid().ToString("N"));
         var callerContext = SynchronizationContext.Current;

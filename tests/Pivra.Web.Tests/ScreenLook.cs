@@ -9,11 +9,13 @@ namespace Pivra.Web.Tests;
 /// </summary>
 public sealed record ScreenLook(string? end, float[]? ball, float[][] obstacles, float[][] warnings, float[]? frame, int frames)
 {
-    // It waits for the next animation frame first, so a player reading the screen in a loop reads each drawn frame
-    // at most once and never spins faster than the page draws.
+    // It waits for the next animation frame first (on the stepped clock: runs the next frames, as many as a look
+    // takes), so a player reading the screen in a loop reads each drawn frame at most once and never spins faster
+    // than the page draws.
     const string Script = """
-        async () => {
-          await new Promise(resolve => requestAnimationFrame(() => resolve()));
+        async stepped => {
+          if (stepped) await window.pivra.step(stepped);
+          else await new Promise(resolve => requestAnimationFrame(() => resolve()));
           const f = JSON.parse(window.pivra.frameJson());
           const box = r => [r[0], f.height - r[1] - r[3], r[0] + r[2], f.height - r[1]];
           let end = null, ball = null, frame = null;
@@ -33,11 +35,17 @@ public sealed record ScreenLook(string? end, float[]? ball, float[][] obstacles,
         }
         """;
 
+    /// <summary>
+    /// On the stepped clock, the frames that pass between two looks: a person looks and moves the finger about
+    /// thirty times a second, as the bot on the display's clock does on a busy machine.
+    /// </summary>
+    public const int FramesPerLook = 2;
+
     static readonly JsonSerializerOptions options = new() { PropertyNameCaseInsensitive = true };
 
     public static async Task<ScreenLook> Read(BrowserPage browser)
     {
-        var json = await browser.page.EvaluateAsync<JsonElement>(Script);
+        var json = await browser.page.EvaluateAsync<JsonElement>(Script, browser.stepped ? FramesPerLook : 0);
         return json.Deserialize<ScreenLook>(options)!;
     }
 }

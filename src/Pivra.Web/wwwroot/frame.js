@@ -9,6 +9,8 @@
 // - The first 30 frames include the runtime's warm-up and are left out of the averages; the last 120 frames'
 //   times are kept in a ring for the recent average.
 // - The figures stay in typed arrays and small integers, so that a frame boxes no number.
+// - A tester's clock (stepped-clock.js) may take the frames over: from then on the animation frames run none, and
+//   each frame runs when that clock asks, with the time it gives.
 import { fitCanvas } from './screen.js';
 import { entryAfterFrame } from './input.js';
 import { behind } from './replay-link.js';
@@ -20,6 +22,7 @@ const recent = new Float64Array(recentSize);
 times[2] = NaN;
 let host = null;
 let failed = false;
+let taken = false;
 
 /** The frame times for testers: the measured frames' count, average and slowest, and the recent average. */
 export function frameStats() {
@@ -30,16 +33,23 @@ export function frameStats() {
 }
 
 function tick(now) {
-  if (behind()) {
+  if (taken || behind()) {
     requestAnimationFrame(tick);
     return;
   }
   const dt = Number.isNaN(times[2]) ? 1 / 60 : (now - times[2]) / 1000;
   times[2] = now;
+  runFrame(dt);
+  requestAnimationFrame(tick);
+}
+
+/** Whether the host ran an engine frame. */
+function runFrame(dt) {
   fitCanvas();
+  let ran = 0;
   const start = performance.now();
   try {
-    const ran = host.Frame(dt);
+    ran = host.Frame(dt);
     if (ran !== 0) entryAfterFrame(ran === 2);
   } catch (e) {
     if (!failed) console.error(`frame failed: ${e}`);
@@ -57,7 +67,13 @@ function tick(now) {
   recent[stats.recentNext] = ms;
   stats.recentNext = (stats.recentNext + 1) % recentSize;
   if (stats.recentCount < recentSize) stats.recentCount++;
-  requestAnimationFrame(tick);
+  return ran !== 0;
+}
+
+/** Takes the frames away from the animation frames for good; answers the call that runs one, given its seconds. */
+export function takeFrames() {
+  taken = true;
+  return runFrame;
 }
 
 /** Runs the host's frames from the next animation frame on. */
