@@ -15,7 +15,7 @@ namespace Pivra;
 
 public class UnderDrawingFrame : Component
 {
-    static readonly Vector3[] corners = new Vector3[4];
+    readonly Vector3[] corners = new Vector3[4];
     // Gravity's pull on a spark over a step, an upper bound of it: the world's gravity is about this strong.
     const float StepGravity = 10f;
 
@@ -63,7 +63,7 @@ public class UnderDrawingFrame : Component
     }
 
     /// <summary>The world height of the drawing frame's top edge while the frame shows, or null.</summary>
-    static float? FrameTop()
+    float? FrameTop()
     {
         if (GameConfig.instance is not { DrawFrameVisible: true }) return null;
         if (DrawingFrame.instance is not { } frame || !Alive(frame) || !frame.sceneObject.activeInHierarchy) return null;
