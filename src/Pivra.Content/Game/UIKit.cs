@@ -193,7 +193,6 @@ public static class UIKit
         return rt;
     }
 
-    /// <summary>Lets a window's panel shrink, each time it opens, until it fits the screen it opens on.</summary>
     /// <summary>
     /// A pale rim around a dark panel, <paramref name="outside"/> canvas units out from its edge and drawn before
     /// the panel's own contents; it grows and shrinks with the panel. <paramref name="rim"/> names the rim's picture.
@@ -211,6 +210,7 @@ public static class UIKit
         return panel;
     }
 
+    /// <summary>Lets a window's panel shrink, each time it opens, until it fits the screen it opens on.</summary>
     public static RectTransform FitsScreen(RectTransform rt)
     {
         rt.sceneObject.AddComponent<KestruneTools.UI.ScaleDownToFitInParent>();
