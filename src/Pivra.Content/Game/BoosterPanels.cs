@@ -40,7 +40,7 @@ public static class BoosterPanels
     static RectTransform Panel<T, TController, TTag>(Transform parent, string title, Vector2 position)
         where T : BoosterView<TController, TTag>, new() where TController : BoosterController<TTag> where TTag : struct, IComponentData
     {
-        Image back = UIKit.Image(title, parent, anchor: Centre, position: position, size: PanelSize, color: UIKit.Panel);
+        Image back = UIKit.Rimmed(UIKit.Image(title, parent, anchor: Centre, position: position, size: PanelSize, color: UIKit.Panel), Sprites.InterfaceSprites.CardRim);
         Transform panel = back.transform;
         UIKit.Label("Title", panel, anchor: Top, position: new Vector2(0, -45), size: new Vector2(420, 70), text: title, fontSize: 48, color: UIKit.Gold);
         Text value = UIKit.Label("Value", panel, anchor: Top, position: new Vector2(-60, -125), size: new Vector2(240, 80), text: "", fontSize: 60);

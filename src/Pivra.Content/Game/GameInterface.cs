@@ -227,7 +227,7 @@ public static class GameInterface
         RectTransform margin = UIKit.Fill("Margin", window);
         margin.offsetMin = new Vector2(40, 40);
         margin.offsetMax = new Vector2(-40, -HudBandFoot - 20);
-        Image panel = UIKit.Image("Panel", margin, anchor: Centre, position: Vector2.zero, size: new Vector2(880, height), color: UIKit.Panel);
+        Image panel = UIKit.Rimmed(UIKit.Image("Panel", margin, anchor: Centre, position: Vector2.zero, size: new Vector2(880, height), color: UIKit.Panel), Sprites.InterfaceSprites.WindowRim);
         return UIKit.FitsScreen(panel.rectTransform);
     }
 

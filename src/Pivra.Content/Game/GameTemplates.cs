@@ -273,8 +273,7 @@ public sealed class GameTemplates
         sparks.main.startColor = Color.white;
         sparks.main.gravityModifier = 0.5f;
         sparks.main.maxParticles = 24;
-        // Up and to the sides only: a ball that bursts at the floor sends no sparks down into the drawing frame
-        // under the floor's stripes, and the few that fall back before they fade dip only a little below it.
+        // A cone about the effect's up axis, which the dying body turns along the way it was going.
         sparks.shape.angle = 70;
         sparks.shape.radius = 0.5f;
         sparks.emission.rateOverTime = 0;
@@ -282,6 +281,8 @@ public sealed class GameTemplates
         ParticleSystemRenderer look = o.AddComponent<ParticleSystemRenderer>();
         look.sharedMaterial = new Material("Die") { color = new Color(0.95f, 0.3f, 0.3f, 1) };
         look.sortingOrder = 25;
+        // The drawing frame is the interface over the world: sparks that reach it go under it.
+        o.AddComponent<UnderDrawingFrame>();
         return o;
     }
 

@@ -59,7 +59,7 @@ public static class GameWindowsExtras
         settings.termsOfUseLink = TermsOfUseLink;
         settings.privacyLink = PrivacyLink;
 
-        Image panel = UIKit.Image("Panel", w, anchor: Centre, position: Vector2.zero, size: new Vector2(900, 1340), color: UIKit.Panel);
+        Image panel = UIKit.Rimmed(UIKit.Image("Panel", w, anchor: Centre, position: Vector2.zero, size: new Vector2(900, 1340), color: UIKit.Panel), Sprites.InterfaceSprites.WindowRim);
         RectTransform p = UIKit.FitsScreen(panel.rectTransform);
         UIKit.Label("Header", p, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -110), size: new Vector2(700, 140), text: "SETTINGS", fontSize: 80);
         settings.closeButton = UIKit.Button("Close", p, anchor: new Vector2(1, 1), position: new Vector2(-90, -90), size: new Vector2(120, 120), text: "", color: UIKit.Quiet);

@@ -193,6 +193,23 @@ public static class UIKit
         return rt;
     }
 
+    /// <summary>
+    /// A pale rim around a dark panel, <paramref name="outside"/> canvas units out from its edge and drawn before
+    /// the panel's own contents; it grows and shrinks with the panel. <paramref name="rim"/> names the rim's picture.
+    /// </summary>
+    public static Image Rimmed(Image panel, string rim, float outside = 3)
+    {
+        RectTransform rt = Fill("Rim", panel.transform);
+        rt.offsetMin = new Vector2(-outside, -outside);
+        rt.offsetMax = new Vector2(outside, outside);
+        rt.SetAsFirstSibling();
+        Image image = rt.sceneObject.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(rim);
+        image.color = Color.white;
+        image.raycastTarget = false;
+        return panel;
+    }
+
     /// <summary>Lets a window's panel shrink, each time it opens, until it fits the screen it opens on.</summary>
     public static RectTransform FitsScreen(RectTransform rt)
     {

@@ -15,6 +15,8 @@ public static class InterfaceSprites
     public const string DrawingFrameFill = "drawing-frame-fill";
     public const string CounterBack = "hud-counter";
     public const string TextBand = "text-band";
+    public const string WindowRim = "window-rim";
+    public const string CardRim = "card-rim";
 
     static readonly Color Outline = Hex("#1d2533");
     static readonly Color White = Hex("#ffffff");
@@ -26,7 +28,7 @@ public static class InterfaceSprites
     /// <summary>Every interface sprite, made fresh.</summary>
     public static IReadOnlyList<Sprite> Create()
     {
-        var list = new List<Sprite> { Frame(), FrameFill(), Counter(), Band() };
+        var list = new List<Sprite> { Frame(), FrameFill(), Counter(), Band(), Rim(WindowRim, new Vector2(0.75f, 1f), 0.005f), Rim(CardRim, new Vector2(1f, 1f), 0.014f) };
         for (int i = 0; i < themeLooks.Length; i++)
         {
             list.Add(Preview(themeLooks[i], i));
@@ -62,6 +64,12 @@ public static class InterfaceSprites
     // Opaque: the sun or an obstacle behind a band would read through it as a dark shape. A pale rim keeps its
     // edge in sight where the sky is as dark as the band (the night theme).
     static Sprite Band() => new(TextBand, new Vector2(4f, 1f), Drawing(Box(0.004f, 0.02f, 0.996f, 0.98f, 0.3f, Hex("#141a2e")).Outlined(Hex("#8d9bc4", 0.7f), 0.03f)));
+
+    // The pale rim of the text bands alone, laid around a dark panel (a window's, a booster card) so that its edge
+    // shows where the sky is as dark as the panel (the night theme). Strokes scale with the height they are drawn
+    // at, so a window's tall panel and a card each have their own width, about six canvas units on both.
+    static Sprite Rim(string name, Vector2 size, float width) =>
+        new(name, size, Drawing(Box(0.004f, 0.004f, 0.996f, 0.996f, 0f, Color.clear).Outlined(Hex("#8d9bc4", 0.7f), width)));
 
     /// <summary>A small landscape of the theme: its sky, a sun or moon, its hills and a ball rolling on a drawn line.</summary>
     static Sprite Preview(ColorTheme theme, int index)
