@@ -213,16 +213,18 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         Assert.Empty(browser.errors);
     }
 
-    public enum Failure { ReplayThrows, WorkerFails }
+    public enum Failure { ReplayThrows, WorkerFails, WorkerStalls }
 
     [BrowserTheory]
     [InlineData(Failure.ReplayThrows)]
     [InlineData(Failure.WorkerFails)]
+    [InlineData(Failure.WorkerStalls)]
     public async Task A_failure_of_the_drawing_mid_game_leaves_the_game_going_on_on_the_screen(Failure failure)
     {
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
-        // Set by the test once the level runs: the next frame's first command made one no replay knows, or a
-        // message the worker cannot read sent to it.
+        // Set by the test once the level runs: the next frame's first command made one no replay knows, a
+        // message the worker cannot read sent to it, or every frame from then on kept from the worker, which so
+        // answers nothing more, as a hung worker.
         await browser.context.AddInitScriptAsync("""
             (() => {
               window.__break = '';
@@ -230,6 +232,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
               Worker.prototype.postMessage = function (m, transfer) {
                 if (m && m.kind === 'frame' && window.__break === 'replay') { window.__break = ''; new Float64Array(m.buffer)[0] = 99; }
                 if (m && m.kind === 'frame' && window.__break === 'worker') { window.__break = ''; post.call(this, null); }
+                if (m && m.kind === 'frame' && window.__break === 'stall') return undefined;
                 return post.apply(this, arguments);
               };
             })();
@@ -240,7 +243,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         var frame = await browser.PlayFromMenu(20);
         using var before = await browser.Screenshot();
 
-        await browser.page.EvaluateAsync("kind => { window.__break = kind; }", failure == Failure.ReplayThrows ? "replay" : "worker");
+        await browser.page.EvaluateAsync("kind => { window.__break = kind; }", failure switch { Failure.ReplayThrows => "replay", Failure.WorkerFails => "worker", _ => "stall" });
         await browser.WaitFrames(30);
         Assert.Equal(failure == Failure.ReplayThrows, await DrawsInWorker(browser));
 

@@ -10,6 +10,8 @@
 // - A frame whose commands, new texts and size are all the last frame's is not handed over: the canvas shows it
 //   already, and the worker neither hears of it nor draws it again.
 // - More than one frame not yet drawn: the page is behind (frame.js then runs no new frame until it catches up).
+//   A worker that stays behind for stallMs answers nothing more (hung, or its answers lost): it is let go as one
+//   that fails, so the game never stands still on the last frame the worker drew.
 // - A frame the worker failed to draw comes back flagged; the host's next draw is told, so it sends every piece and
 //   layer again. A worker that fails (its error event) is let go: a new canvas takes the old one's place (screen.js)
 //   and the page draws from the next frame on, with every text sent so far and every piece sent again.
@@ -17,6 +19,7 @@ import { draw as drawHere, addTexts as addTextsHere, drawOn, readFrom, useFontFa
 import { canvas, shownWidth, shownHeight, handOverCanvas, takeNewCanvas } from './screen.js';
 
 const readyWaitMs = 3000;
+const stallMs = 5000;
 const poolSize = 4;
 
 let worker = null;
@@ -26,6 +29,7 @@ let heapF64 = null;
 let lost = false;
 let failedWorker = false;
 let pending = 0;
+let behindSince = -1; // when the page last found more than one frame not drawn, -1 while it is not behind
 const pool = [];
 const texts = [];
 const frame = { kind: 'frame', buffer: null, count: 0, texts: null, first: 0, width: 0, height: 0 };
@@ -97,6 +101,7 @@ function answered(e) {
   const answer = e.data;
   if (answer.kind !== 'drawn') return;
   pending--;
+  behindSince = -1;
   if (answer.failed) {
     lost = true;
     lastCount = -1;
@@ -113,6 +118,7 @@ function workerFailed(e) {
   worker.terminate();
   worker = null;
   pending = 0;
+  behindSince = -1;
   pool.length = 0;
 }
 
@@ -137,7 +143,14 @@ export function addTexts(added, first) {
 
 /** Whether more than one frame handed to the worker is not drawn yet. */
 export function behind() {
-  return pending > 1;
+  if (pending <= 1) return false;
+  const now = performance.now();
+  if (behindSince < 0) behindSince = now;
+  else if (now - behindSince > stallMs) {
+    workerFailed({ message: `no frame drawn for ${stallMs / 1000} s` });
+    return false;
+  }
+  return true;
 }
 
 /**
