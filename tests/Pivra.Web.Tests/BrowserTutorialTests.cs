@@ -167,10 +167,18 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         var hand = new TutorialHand(browser);
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-continue-{name}.png");
         await PlayTheTaughtSteps(browser, hand, Shot, stepped: true);
-        // A touch far from the ball lets time run again; lifted at once, it draws nothing that could hold the ball.
-        await hand.Press(browser.width * 0.9f, browser.height * 0.6f);
-        await browser.WaitFrames(2);
-        await hand.Lift();
+        // Two short strokes in the drawing frame, far from the ball: the first lets time run again, the second takes
+        // the taught strokes' last one away. They draw nothing that could hold the ball, which rolls off the end of
+        // the traced line and falls.
+        for (int k = 0; k < 2; k++)
+        {
+            await hand.Press(browser.width * 0.85f, browser.height * 0.85f);
+            await browser.WaitFrames(5);
+            await hand.SlideTo(browser.width * 0.92f, browser.height * 0.85f);
+            await browser.WaitFrames(5);
+            await hand.Lift();
+            await browser.WaitFrames(20);
+        }
         Assert.True(await hand.WaitFor(() => browser.TextCentre("FAILED!"), 900) != null, $"the ball left to fall was not lost: {await hand.Texts()}");
         await browser.WaitFrames(90);
         await hand.Click("^CONTINUE");

@@ -231,7 +231,12 @@ public static class TutorialContent
     static TutorialStep4 Cages(RectTransform canvas)
     {
         TutorialStep4 step = Step<TutorialStep4>(canvas, "Cages Step");
-        step.cagesPos.AddRange([new Vector3(14, 2, 0), new Vector3(20, 4, 0), new Vector3(26, 2, 0)]);
+        // The cages come up within sight of the ball, so the cage hint that follows finds the nearest one in view at
+        // once. While they come up the ball creeps along the traced line: from the end of the draw step until the
+        // free drawing stops time it covers less than the traced line has left ahead of it, on every screen shape,
+        // so the player's first free stroke finds it rolling on a line rather than falling.
+        step.cagesPos.AddRange([new Vector3(5, 3, 0), new Vector3(9, 5, 0), new Vector3(13, 3, 0)]);
+        step.maxBallVelocity = 1.5f;
         return step;
     }
 
@@ -275,6 +280,9 @@ public static class TutorialContent
     static TutorialStep5 FreeDraw(RectTransform canvas)
     {
         TutorialStep5 step = Step<TutorialStep5>(canvas, "Free Draw Step");
+        // A short pause: the step lifts the ball's creep as it begins, and time must stop before the ball, rolling
+        // at its full speed again, reaches the end of the traced line.
+        step.awaitTime = 0.2f;
         // Lights up the drawing frame itself, inside its border, on every screen shape.
         Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, anchor: Vector2.zero, position: Vector2.zero, size: Vector2.zero, color: new Color(1, 1, 1, 0.15f));
         RectTransform area = frame.rectTransform;

@@ -79,6 +79,58 @@ public class TutorialPathTests(ITestOutputHelper output)
         Assert.Empty(h.Errors);
     }
 
+    /// <summary>
+    /// The strokes the tutorial teaches, and nothing more: when the free drawing stops time, the ball the player sees
+    /// rests on one of those strokes, and it stays there, with no window, for as long as the player takes to touch
+    /// the screen; the first stroke then carries it on to the finish.
+    /// </summary>
+    [Theory]
+    [InlineData(412, 915)]
+    [InlineData(1280, 800)]
+    [InlineData(915, 412)]
+    public void The_taught_strokes_alone_leave_the_ball_on_a_line_while_the_free_drawing_waits_for_the_first_touch(int width, int height)
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, width, height, $"taught-{width}x{height}");
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        p.Seconds(3);
+        p.Png("taught-strokes-then-3s");
+        Assert.True(TutorialPlayer.Seen(TutorialPlayer.Step<TutorialStep5>().tutorialElement), "the free drawing has not begun 3 s after the draw step");
+        Assert.Empty(h.publisher.reports);
+        Assert.DoesNotContain(RenderPipeline.current.items, i => i.kind == DrawKind.Text && i.text != null && (i.text.Contains("FAILED!") || i.text.Contains("COMPLETED!")));
+        (Rect ball, float gap) = BallOverTheNearestStroke();
+        Assert.True(gap < 0.15f * ball.width, float.IsPositiveInfinity(gap) ? $"no stroke is drawn under the ball at {ball}"
+            : $"the ball at {ball} is {gap:0} px above the nearest stroke under it, not on it");
+
+        p.Seconds(1);
+        Rect still = BallOverTheNearestStroke().ball;
+        Assert.True(Vector2.Distance(still.center, ball.center) < 1, $"the ball moved from {ball.center} to {still.center} without a touch");
+        Assert.True(TutorialMoves.DrawRoad(p), "the road drawn under the ball did not carry it to the finish");
+        TutorialMoves.SeeTheWinWindow(p, output);
+        Assert.Empty(h.Errors);
+    }
+
+    /// <summary>The ball's picture on the current frame, and how far below it the nearest stroke drawn under it
+    /// passes (0 where the stroke touches the ball's outline).</summary>
+    static (Rect ball, float gap) BallOverTheNearestStroke()
+    {
+        DrawItem ball = Assert.Single(RenderPipeline.current.items, i => i.kind == DrawKind.Sprite && i.sprite is { } s && s.StartsWith("Ball/", StringComparison.Ordinal));
+        Vector2 c = ball.rect.center;
+        float radius = ball.rect.width / 2, gap = float.PositiveInfinity;
+        foreach (DrawItem line in RenderPipeline.current.items.Where(i => i.kind == DrawKind.Line && i.pointCount > 1 && i.texture == null && i.startColor.a > 0.5f))
+            for (int k = 1; k < line.pointCount; k++)
+            {
+                Vector2 a = line.points![k - 1], b = line.points[k], ab = b - a;
+                float t = ab.sqrMagnitude > 0 ? Math.Clamp(Vector2.Dot(c - a, ab) / ab.sqrMagnitude, 0, 1) : 0;
+                Vector2 q = a + ab * t;
+                // A stroke beside or above the ball does not hold it.
+                if (q.y > c.y) continue;
+                gap = MathF.Min(gap, MathF.Max(0, Vector2.Distance(c, q) - radius - line.startWidth / 2));
+            }
+        return (ball.rect, gap);
+    }
+
     /// <summary>What the lose window's two ways on do: continuing (after the video) keeps the lost level and goes
     /// on from the step it was lost at; restarting makes the level anew from the hold. Each is then won.</summary>
     sealed record AfterALoss(
