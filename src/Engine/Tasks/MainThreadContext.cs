@@ -27,6 +27,8 @@ internal sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs what was posted before this call; work posted while draining waits for the next drain.</summary>
     public void Drain()
     {
+        // Most frames nothing was posted: the empty check reads one segment, where the count walks them all.
+        if (queue.IsEmpty) return;
         int n = queue.Count;
         for (int i = 0; i < n && queue.TryDequeue(out var item); i++)
         {
