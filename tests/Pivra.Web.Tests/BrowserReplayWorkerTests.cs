@@ -15,16 +15,25 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
     const string NoTransfer = "delete HTMLCanvasElement.prototype.transferControlToOffscreen;";
     const string NoWorker = "delete window.Worker;";
 
-    // Before the page's scripts: every frame handed to a worker is kept (its commands copied, its texts); once
-    // window.__hold is set, the frames are no longer handed over, so the page, behind, asks the game for no more.
+    // Before the page's scripts: every frame handed to a worker is kept (its commands copied, its texts) and
+    // counted, as are the worker's answers that it drew one; once window.__hold is set, the frames are no longer
+    // handed over, so the page, behind, asks the game for no more.
     const string Capture = """
         (() => {
           window.__frames = [];
           window.__hold = false;
+          window.__handed = 0;
+          window.__drawn = 0;
+          const heard = new WeakSet();
           const post = Worker.prototype.postMessage;
           Worker.prototype.postMessage = function (m, transfer) {
+            if (!heard.has(this)) {
+              heard.add(this);
+              this.addEventListener('message', e => { if (e.data && e.data.kind === 'drawn') window.__drawn++; });
+            }
             if (m && m.kind === 'frame') {
               if (window.__hold) return;
+              window.__handed++;
               window.__frames.push({ values: new Float64Array(m.buffer, 0, m.count).slice(), texts: m.texts ? m.texts.slice() : null, first: m.first, width: m.width, height: m.height });
             } else if (m && m.kind === 'texts') window.__frames.push({ values: null, texts: m.texts.slice(), first: m.first });
             return post.apply(this, arguments);
@@ -102,6 +111,9 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
     async Task AssertSamePixels(BrowserPage browser, string what)
     {
         await browser.page.EvaluateAsync("() => { window.__hold = true; }");
+        // The worker's canvas shows the last frame kept once the worker has drawn every frame handed to it (on a
+        // busy machine it may be a frame or two behind), and the page has shown it.
+        await browser.page.WaitForFunctionAsync("() => window.__drawn >= window.__handed");
         await browser.page.EvaluateAsync(AnimationFrames, 20);
         int frames = await browser.page.EvaluateAsync<int>("() => window.__frames.length");
         using var worker = await browser.Screenshot(BrowserPage.ArtifactPath($"worker-{what}-{browser.width}x{browser.height}.png"));
