@@ -13,7 +13,8 @@ namespace Engine.Particles;
 [ExecutionOrder(10000)]
 public class ParticleSystem : Component
 {
-    const float Gravity = 9.81f;
+    /// <summary>The downward pull, in world units per second squared, that a gravity modifier of 1 gives a particle.</summary>
+    public const float Gravity = 9.81f;
 
     public MainModule main = new();
     public EmissionModule emission = new();

@@ -16,8 +16,6 @@ namespace Pivra;
 public class UnderDrawingFrame : Component
 {
     readonly Vector3[] corners = new Vector3[4];
-    // Gravity's pull on a spark over a step, an upper bound of it: the world's gravity is about this strong.
-    const float StepGravity = 10f;
 
     ParticleSystem? system;
     Particle[] buffer = [];
@@ -47,7 +45,7 @@ public class UnderDrawingFrame : Component
         {
             Particle p = buffer[i];
             float y = (local ? transform.TransformPoint(p.position) : p.position).y;
-            float fall = (local ? transform.TransformVector(p.velocity) : p.velocity).y * dt - StepGravity * system.main.gravityModifier * dt * dt;
+            float fall = (local ? transform.TransformVector(p.velocity) : p.velocity).y * dt - ParticleSystem.Gravity * system.main.gravityModifier * dt * dt;
             y += Mathf.Min(0, fall);
             // The largest disc about the spark's centre that stays above the edge.
             float room = 2 * (y - edge) / Mathf.Max(scale, 1e-6f);
