@@ -199,6 +199,10 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         Assert.True(await browser.Text("FAILED!") == null, "the continued level was lost without a touch");
 
         string? end = await DrawingBot.Play(browser, output, "tutorial-continue", 3000);
+        // The bot's own strokes can leave the ball wedged at rest between them, which a player frees by drawing
+        // again (a new stroke takes the old ones' length): it does so, twice at most.
+        for (int again = 1; again <= 2 && end == null; again++)
+            end = await DrawingBot.Play(browser, output, $"tutorial-continue-again-{again}", 3000);
         Assert.True(end != null, $"drawing after the continue led to no end of the level: {await hand.Texts()}");
     }
 
