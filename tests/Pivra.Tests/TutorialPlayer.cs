@@ -172,11 +172,18 @@ public sealed class TutorialPlayer : IDisposable
 /// <summary>The tutorial's steps as a player goes through them, each by touches alone.</summary>
 public static class TutorialMoves
 {
-    /// <summary>Waits for the hold circle, puts the finger on it and keeps it there until the trace path shows.</summary>
-    public static void HoldTheCircle(TutorialPlayer p)
+    /// <summary>Waits for the hold circle, puts the finger on it and keeps it there until the trace path shows.
+    /// An eager player presses the moment the circle shows, while the game is still slowing down; one who reads
+    /// the circle first presses once everything has come to a stop.</summary>
+    public static void HoldTheCircle(TutorialPlayer p, bool readsTheCircleFirst = false)
     {
         TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
         Assert.True(p.WaitFor(() => TutorialPlayer.Seen(hold.circle)), "the hold circle never showed");
+        if (readsTheCircleFirst)
+        {
+            Assert.True(p.WaitFor(() => Time.timeScale == 0, 60 * 3), "the hold circle never stopped time");
+            p.Seconds(1);
+        }
         p.Png("1-hold-circle");
         Assert.False(TutorialPlayer.ShowsText("0m"), "the distance bar shows during the tutorial");
         p.Down(TutorialPlayer.OnScreen(hold.circle!.transform));
@@ -256,9 +263,9 @@ public static class TutorialMoves
     }
 
     /// <summary>The taught steps, each as the screen shows it: hold the circle, trace the path, draw the path.</summary>
-    public static void PlayToTheFreeDrawing(TutorialPlayer p)
+    public static void PlayToTheFreeDrawing(TutorialPlayer p, bool readsTheCircleFirst = false)
     {
-        HoldTheCircle(p);
+        HoldTheCircle(p, readsTheCircleFirst);
         TraceThePath(p, fingerIsDown: true);
         DrawThePath(p);
     }

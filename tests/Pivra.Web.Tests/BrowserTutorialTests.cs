@@ -10,17 +10,21 @@ namespace Pivra.Web.Tests;
 /// </summary>
 public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper output) : IClassFixture<BrowserSite>
 {
+    /// <summary>The hold circle pressed the moment it shows, or once the game has come to a stop around it (a
+    /// newcomer who reads it first).</summary>
     [BrowserTheory]
-    [InlineData(412, 915, false)]
-    [InlineData(1280, 800, false)]
-    [InlineData(412, 915, true)]
-    public async Task A_newcomer_wins_the_tutorial_with_the_mouse_or_a_finger_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height, bool touch)
+    [InlineData(412, 915, false, false)]
+    [InlineData(1280, 800, false, false)]
+    [InlineData(412, 915, true, false)]
+    [InlineData(1280, 800, false, true)]
+    [InlineData(915, 412, true, true)]
+    public async Task A_newcomer_wins_the_tutorial_with_the_mouse_or_a_finger_buys_a_ball_skin_and_a_reload_keeps_level_money_and_skin(int width, int height, bool touch, bool readsTheCircleFirst)
     {
         await using var browser = await BrowserPage.Open(site, width, height, touch);
         var hand = new TutorialHand(browser);
-        string how = touch ? "touch" : "mouse";
+        string how = (touch ? "touch" : "mouse") + (readsTheCircleFirst ? "-read" : "");
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-{name}-{how}-{width}x{height}.png");
-        await PlayTheTaughtSteps(browser, hand, Shot, stepped: !touch);
+        await PlayTheTaughtSteps(browser, hand, Shot, stepped: !touch, readsTheCircleFirst);
 
         // The drawing bot is no great player: like a person it may lose, watch the video that continues the
         // level and draw on from where the ball was, five tries at most. Only a win goes on.
@@ -94,7 +98,7 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
     /// <summary>From the page's start: PLAY, then the hold, the trace and the draw, each along the dashes the screen
     /// shows, until the free drawing has stopped time; on the stepped clock in the Test build mode, or on the display's
     /// in the Release build a player gets.</summary>
-    async Task PlayTheTaughtSteps(BrowserPage browser, TutorialHand hand, Func<string, string> Shot, bool stepped)
+    async Task PlayTheTaughtSteps(BrowserPage browser, TutorialHand hand, Func<string, string> Shot, bool stepped, bool readsTheCircleFirst = false)
     {
         if (stepped) await browser.GotoStepped(site, "?mode=Test");
         else await browser.Goto(site, "");
@@ -105,6 +109,20 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         // Hold the circle until the trace path shows.
         var circle = await hand.WaitFor(async () => (await hand.Sprites("tutorial-circle", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
         Assert.True(circle != null, "the hold circle never showed");
+        if (readsTheCircleFirst)
+        {
+            // Until the ball hangs still: the game has stopped for the circle. Then a second's reading.
+            var stopped = await hand.WaitFor(async () =>
+            {
+                var a = await browser.SpriteCentre("Ball/");
+                await browser.WaitFrames(5);
+                var b = await browser.SpriteCentre("Ball/");
+                return a != null && b != null && Math.Abs(a.Value.x - b.Value.x) + Math.Abs(a.Value.y - b.Value.y) < 0.1f ? true : (bool?)null;
+            }, 300);
+            Assert.True(stopped != null, "the game never stopped for the hold circle");
+            await browser.WaitFrames(60);
+            circle = (await hand.Sprites("tutorial-circle", 0.8f)).First();
+        }
         using (await browser.Screenshot(Shot("1-hold"))) { }
         await hand.Press(circle.Value.x, circle.Value.y);
         var knob = await hand.WaitFor(async () => (await hand.Sprites("tutorial-knob", 0.8f)).Cast<(float x, float y, float size, float alpha)?>().FirstOrDefault(), 600);
@@ -152,7 +170,42 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         using (await browser.Screenshot(Shot("4-free-draw"))) { }
         Assert.True(still != null, $"the free drawing never began: {await hand.Texts()}");
         Assert.True(await browser.Text("FAILED!") == null, "the ball was lost during the taught steps");
+        // The ball the player sees rests on one of the taught strokes while time stands still.
+        var (gap, size) = await BallOverTheNearestStroke(browser);
+        output.WriteLine($"free drawing: the ball ({size:0} px) {gap:0.0} px above the nearest stroke under it");
+        Assert.True(gap < 0.15f * size, float.IsPositiveInfinity(gap) ? "no stroke is drawn under the ball when the free drawing begins"
+            : $"the ball is {gap:0} px above the nearest stroke under it when the free drawing begins, not on it");
 
+    }
+
+    /// <summary>How far above the nearest stroke drawn under it the ball's picture is (0 where the stroke touches
+    /// its outline; infinite where no stroke passes under it), and the picture's size, in page pixels.</summary>
+    static async Task<(float gap, float size)> BallOverTheNearestStroke(BrowserPage browser)
+    {
+        var r = await browser.page.EvaluateAsync<System.Text.Json.JsonElement>("""
+            () => {
+              const f = JSON.parse(window.pivra.frameJson());
+              const ball = f.items.find(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Ball/'));
+              if (!ball) return null;
+              const cx = ball.rect[0] + ball.rect[2] / 2, cy = ball.rect[1] + ball.rect[3] / 2, radius = ball.rect[2] / 2;
+              let gap = -1;
+              for (const line of f.items.filter(i => i.kind === 'Line' && !i.texture && i.points.length > 3 && i.startColor[3] > 0.5))
+                for (let k = 2; k + 1 < line.points.length; k += 2) {
+                  const ax = line.points[k - 2], ay = line.points[k - 1], bx = line.points[k], by = line.points[k + 1];
+                  const abx = bx - ax, aby = by - ay, len = abx * abx + aby * aby;
+                  const t = len > 0 ? Math.min(1, Math.max(0, ((cx - ax) * abx + (cy - ay) * aby) / len)) : 0;
+                  const qx = ax + abx * t, qy = ay + aby * t;
+                  // Points count up from the bottom: a stroke beside or above the ball does not hold it.
+                  if (qy > cy) continue;
+                  const g = Math.max(0, Math.hypot(cx - qx, cy - qy) - radius - line.startWidth / 2);
+                  if (gap < 0 || g < gap) gap = g;
+                }
+              return [gap, ball.rect[2]];
+            }
+            """);
+        Assert.True(r.ValueKind == System.Text.Json.JsonValueKind.Array, "the ball is not drawn when the free drawing begins");
+        float gap = r[0].GetSingle();
+        return (gap < 0 ? float.PositiveInfinity : gap, r[1].GetSingle());
     }
 
     /// <summary>
@@ -167,10 +220,12 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         var hand = new TutorialHand(browser);
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-continue-{name}.png");
         await PlayTheTaughtSteps(browser, hand, Shot, stepped: true);
-        // Two short strokes in the drawing frame, far from the ball: the first lets time run again, the second takes
-        // the taught strokes' last one away. They draw nothing that could hold the ball, which rolls off the end of
-        // the traced line and falls.
-        for (int k = 0; k < 2; k++)
+        // Short strokes in the drawing frame, far from the ball: the first lets time run again, and each new one
+        // takes an older line away. They draw nothing that could hold the ball, which stands or rolls slowly on the
+        // traced line, so the player goes on until the taught strokes are gone and the ball falls (six at most).
+        var before = await browser.SpriteCentre("Ball/");
+        Assert.True(before != null, "the ball is not drawn when the free drawing begins");
+        for (int k = 0; k < 6; k++)
         {
             await hand.Press(browser.width * 0.85f, browser.height * 0.85f);
             await browser.WaitFrames(5);
@@ -178,6 +233,8 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
             await browser.WaitFrames(5);
             await hand.Lift();
             await browser.WaitFrames(20);
+            var ball = await browser.SpriteCentre("Ball/");
+            if (ball == null || ball.Value.y > before.Value.y + ball.Value.size) break;
         }
         Assert.True(await hand.WaitFor(() => browser.TextCentre("FAILED!"), 900) != null, $"the ball left to fall was not lost: {await hand.Texts()}");
         await browser.WaitFrames(90);

@@ -21,6 +21,7 @@ public static class EngineLoop
     static readonly MainThreadContext context = new();
     static readonly List<Action> resetHandlers = new();
     static double accumulator;
+    static float accumulatedStep = 0.02f;
     internal static double scaledTime;
     internal static double realTime;
     static double fixedTimeTotal;
@@ -93,6 +94,14 @@ public static class EngineLoop
         {
             accumulator = 0;
             return;
+        }
+        // The leftover is a share of the step it was filling: when the step length changes (slow motion shortens
+        // it with the time scale) that share carries over, so a frame runs as many steps as its own time covers
+        // instead of the old step's leftover breaking into a burst of short ones.
+        if (step != accumulatedStep)
+        {
+            accumulator *= step / accumulatedStep;
+            accumulatedStep = step;
         }
         accumulator += scaled;
         // A hair of tolerance so that 0.02 + 0.02 + ... lands on whole steps despite float rounding.
@@ -187,6 +196,7 @@ public static class EngineLoop
     {
         context.Clear();
         accumulator = scaledTime = realTime = fixedTimeTotal = realSinceStartup = 0;
+        accumulatedStep = 0.02f;
         phase = FramePhase.Idle;
     }
 

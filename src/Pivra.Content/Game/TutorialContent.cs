@@ -172,6 +172,10 @@ public static class TutorialContent
         step.customSlider = slider;
         step.circle = knob;
         step.checkResolution = true;
+        // From the end of the trace until the draw step ends the ball rolls slowly along the traced line: the traced
+        // line then still runs well ahead of it when the draw step lets time run, however long the player took to
+        // press the hold circle (a press while time is still slowing lets less of the fall go by before the trace).
+        step.maxBallVelocity = 3;
         return step;
     }
 
@@ -282,7 +286,7 @@ public static class TutorialContent
         TutorialStep5 step = Step<TutorialStep5>(canvas, "Free Draw Step");
         // A short pause: the step lifts the ball's creep as it begins, and time must stop before the ball, rolling
         // at its full speed again, reaches the end of the traced line.
-        step.awaitTime = 0.2f;
+        step.awaitTime = 0.3f;
         // Lights up the drawing frame itself, inside its border, on every screen shape.
         Image frame = UIKit.Image("Frame Hint", step.tutorialElement!.transform, anchor: Vector2.zero, position: Vector2.zero, size: Vector2.zero, color: new Color(1, 1, 1, 0.15f));
         RectTransform area = frame.rectTransform;

@@ -82,18 +82,31 @@ public class TutorialPathTests(ITestOutputHelper output)
     /// <summary>
     /// The strokes the tutorial teaches, and nothing more: when the free drawing stops time, the ball the player sees
     /// rests on one of those strokes, and it stays there, with no window, for as long as the player takes to touch
-    /// the screen; the first stroke then carries it on to the finish.
+    /// the screen; the first stroke then carries it on to the finish. So whether the player presses the hold circle
+    /// the moment it shows or reads it first, once the game has come to a stop.
     /// </summary>
     [Theory]
-    [InlineData(412, 915)]
-    [InlineData(1280, 800)]
-    [InlineData(915, 412)]
-    public void The_taught_strokes_alone_leave_the_ball_on_a_line_while_the_free_drawing_waits_for_the_first_touch(int width, int height)
+    [InlineData(412, 915, "eager")]
+    [InlineData(412, 915, "reads first")]
+    [InlineData(1280, 800, "eager")]
+    [InlineData(1280, 800, "reads first")]
+    [InlineData(915, 412, "eager")]
+    [InlineData(915, 412, "reads first")]
+    [InlineData(1080, 1920, "eager")]
+    [InlineData(1080, 1920, "reads first")]
+    [InlineData(360, 800, "eager")]
+    [InlineData(360, 800, "reads first")]
+    [InlineData(1170, 2532, "eager")]
+    [InlineData(1170, 2532, "reads first")]
+    [InlineData(768, 1024, "eager")]
+    [InlineData(768, 1024, "reads first")]
+    public void The_taught_strokes_alone_leave_the_ball_on_a_line_while_the_free_drawing_waits_for_the_first_touch(int width, int height, string press)
     {
         using var h = GameHarness.Fresh(7);
-        using var p = new TutorialPlayer(h, width, height, $"taught-{width}x{height}");
+        bool readsFirst = press == "reads first";
+        using var p = new TutorialPlayer(h, width, height, $"taught-{width}x{height}" + (readsFirst ? "-read" : ""));
         p.TapPlay();
-        TutorialMoves.PlayToTheFreeDrawing(p);
+        TutorialMoves.PlayToTheFreeDrawing(p, readsFirst);
         p.Seconds(3);
         p.Png("taught-strokes-then-3s");
         Assert.True(TutorialPlayer.Seen(TutorialPlayer.Step<TutorialStep5>().tutorialElement), "the free drawing has not begun 3 s after the draw step");
@@ -293,7 +306,8 @@ public class TutorialPathTests(ITestOutputHelper output)
         List<Vector3> standing = Standing("BirdCage");
         Assert.Equal(cages.cagesPos.Count, standing.Count);
         float[] xs = standing.Select(c => c.x).Order().ToArray(), offsets = cages.cagesPos.Select(o => o.x).Order().ToArray();
-        Assert.Equal(offsets.Select(o => o - offsets[0]), xs.Select(x => x - xs[0]));
+        // To a thousandth of a unit: a cage's place is the ball's place plus its offset, in floats.
+        Assert.Equal(offsets.Select(o => MathF.Round(o - offsets[0], 3)), xs.Select(x => MathF.Round(x - xs[0], 3)));
         Assert.InRange(xs[0] - offsets[0], ball.x - 1, ball.x + 20);
 
         // The free drawing places the obstacles ahead, the nearest inside the reach that stands already: each
