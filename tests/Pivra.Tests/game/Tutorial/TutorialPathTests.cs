@@ -48,7 +48,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     [Fact]
     public void A_hesitant_finger_that_lets_go_halfway_through_the_hold_and_the_trace_still_wins_the_tutorial()
     {
-        using var h = GameHarness.Fresh(7);
+        using var h = GameHarness.Fresh(8);
         using var p = new TutorialPlayer(h, 412, 915, "hesitant");
         p.TapPlay();
         TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
@@ -108,6 +108,59 @@ public class TutorialPathTests(ITestOutputHelper output)
         Assert.True(Vector2.Distance(still.center, ball.center) < 1, $"the ball moved from {ball.center} to {still.center} without a touch");
         Assert.True(TutorialMoves.DrawRoad(p), "the road drawn under the ball did not carry it to the finish");
         TutorialMoves.SeeTheWinWindow(p, output);
+        Assert.Empty(h.Errors);
+    }
+
+    /// <summary>
+    /// A player who does not wait for the free drawing: the finger goes down in the drawing frame while the cage hint
+    /// still holds the drawing back, and slides on. Once the free drawing begins, that finger draws a stroke of its
+    /// own, above the frame, from about where the finger was then; the taught line under the ball is not carried
+    /// over to the finger in one long straight jump.
+    /// </summary>
+    [Theory]
+    [InlineData(412, 915)]
+    [InlineData(360, 800)]
+    public void A_finger_put_down_while_the_cage_hint_holds_the_drawing_back_draws_a_stroke_of_its_own_once_the_free_drawing_begins(int width, int height)
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, width, height, $"early-finger-{width}x{height}");
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        Assert.True(p.WaitFor(() => TutorialPlayer.ShowsText("BREAK THE CAGES\nTO FREE THE BIRDS!"), 60 * 3), "the cage hint never showed");
+        TutorialElement freeHint = TutorialPlayer.Step<TutorialStep5>().tutorialElement!;
+        Assert.False(TutorialPlayer.Seen(freeHint), "the free drawing had begun before the finger went down");
+
+        // In the frame, right of the ball's column, sliding right a pixel a frame.
+        var finger = new Vector2(width * 0.6f, height * 0.15f);
+        p.Down(finger);
+        int frames = 0;
+        for (; frames < 60 * 5 && !TutorialPlayer.Seen(freeHint); frames++)
+        {
+            p.Down(finger += new Vector2(1, 0));
+            p.Frame();
+        }
+        Assert.True(TutorialPlayer.Seen(freeHint), "the free drawing never began under the held finger");
+        Assert.True(frames > 10, $"the free drawing began {frames} frames after the finger went down: it was not held through the hint");
+        float fingerAtTheStart = finger.x;
+        for (int i = 0; i < 30; i++)
+        {
+            p.Down(finger += new Vector2(1, 0));
+            p.Frame();
+        }
+        p.Png("early-finger-drawing");
+
+        DrawItem frame = Assert.Single(RenderPipeline.current.items, i => i.kind == DrawKind.Sprite && i.sprite == "drawing-frame");
+        float frameTop = frame.rect.yMax;
+        var strokes = RenderPipeline.current.items
+            .Where(i => i.kind == DrawKind.Line && i.texture == null && i.pointCount > 1 && i.startColor.a > 0.5f
+                && MathF.Abs(i.points![0].x - finger.x) < 3 && i.points[0].y > frameTop)
+            .ToList();
+        DrawItem stroke = Assert.Single(strokes);
+        float tail = stroke.points![..stroke.pointCount].Min(q => q.x);
+        // The camera follows the ball as time runs again, which moves the stroke's older points left a little.
+        Assert.True(tail > fingerAtTheStart - 40,
+            $"the stroke under the finger at x {finger.x:0} reaches back to x {tail:0}; the finger was at x {fingerAtTheStart:0} when the free drawing began");
+        p.Lift();
         Assert.Empty(h.Errors);
     }
 
