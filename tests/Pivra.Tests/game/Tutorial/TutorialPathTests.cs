@@ -130,16 +130,17 @@ public class TutorialPathTests(ITestOutputHelper output)
         TutorialElement freeHint = TutorialPlayer.Step<TutorialStep5>().tutorialElement!;
         Assert.False(TutorialPlayer.Seen(freeHint), "the free drawing had begun before the finger went down");
 
-        // In the frame, right of the ball's column, sliding right a pixel a frame.
+        // In the frame, right of the ball's column, sliding right a pixel a frame, until the free drawing's lit area
+        // begins to show.
         var finger = new Vector2(width * 0.6f, height * 0.15f);
         p.Down(finger);
         int frames = 0;
-        for (; frames < 60 * 5 && !TutorialPlayer.Seen(freeHint); frames++)
+        for (; frames < 60 * 5 && !FreeDrawingAreaDrawn(); frames++)
         {
             p.Down(finger += new Vector2(1, 0));
             p.Frame();
         }
-        Assert.True(TutorialPlayer.Seen(freeHint), "the free drawing never began under the held finger");
+        Assert.True(FreeDrawingAreaDrawn(), "the free drawing never began under the held finger");
         Assert.True(frames > 10, $"the free drawing began {frames} frames after the finger went down: it was not held through the hint");
         float fingerAtTheStart = finger.x;
         for (int i = 0; i < 30; i++)
@@ -148,6 +149,7 @@ public class TutorialPathTests(ITestOutputHelper output)
             p.Frame();
         }
         p.Png("early-finger-drawing");
+        Assert.True(TutorialPlayer.Seen(freeHint), "the free-drawing hint is not up half a second after it began to show");
 
         DrawItem frame = Assert.Single(RenderPipeline.current.items, i => i.kind == DrawKind.Sprite && i.sprite == "drawing-frame");
         float frameTop = frame.rect.yMax;
@@ -163,6 +165,44 @@ public class TutorialPathTests(ITestOutputHelper output)
         p.Lift();
         Assert.Empty(h.Errors);
     }
+
+    /// <summary>
+    /// The hints after the draw step, the cage hint's words and the free drawing's lit area, each come in from
+    /// nothing: the first frame that draws one draws it faint, and it only brightens until it is fully shown, with
+    /// no frame at full strength before the fade.
+    /// </summary>
+    [Fact]
+    public void The_hints_after_the_draw_step_fade_in_from_nothing_without_a_flash_at_full_strength()
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, 412, 915, "hints-fading-in");
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        var words = new List<float>();
+        var area = new List<float>();
+        for (int i = 0; i < 60 * 4 && !(area.Count > 0 && area[^1] >= 0.149f); i++)
+        {
+            p.Frame();
+            foreach (DrawItem item in RenderPipeline.current.items)
+            {
+                if (item.kind == DrawKind.Text && item.text == "BREAK THE CAGES\nTO FREE THE BIRDS!" && item.color.a > 0) words.Add(item.color.a);
+                if (item.kind == DrawKind.Rect && item.color.r > 0.99f && item.color.a > 0 && item.rect.width > 0.8f * p.width) area.Add(item.color.a);
+            }
+        }
+        foreach ((string name, List<float> alphas, float full) in new[] { ("the cage hint's words", words, 1f), ("the lit drawing area", area, 0.15f) })
+        {
+            Assert.True(alphas.Count > 1 && alphas.Max() >= 0.99f * full, $"{name} never showed fully: {string.Join(" ", alphas.Take(30).Select(a => a.ToString("0.000")))}");
+            int peak = alphas.IndexOf(alphas.Max());
+            string seen = string.Join(" ", alphas.Take(peak + 1).Select(a => a.ToString("0.000")));
+            Assert.True(alphas[0] < 0.2f * full, $"{name}: alpha {alphas[0]:0.000} on the first frame that draws it (fully shown: {full}): {seen}");
+            for (int k = 1; k <= peak; k++)
+                Assert.True(alphas[k] >= alphas[k - 1], $"{name}: fainter again on the way in: {seen}");
+        }
+    }
+
+    /// <summary>Whether the free drawing's hint draws its lit area (a white band across the screen's foot) at all.</summary>
+    static bool FreeDrawingAreaDrawn() => RenderPipeline.current.items.Any(i => i.kind == DrawKind.Rect && i.color.r > 0.99f
+        && i.color.g > 0.99f && i.color.b > 0.99f && i.color.a > 0 && i.rect.width > 0.8f * Screen.width);
 
     /// <summary>The ball's picture on the current frame, and how far below it the nearest stroke drawn under it
     /// passes (0 where the stroke touches the ball's outline).</summary>
