@@ -158,9 +158,12 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         await browser.WaitFrames(12);
         await hand.Lift();
 
-        // The free drawing: the obstacles come, and time stands still until the finger is back.
+        // The free drawing: the obstacles come, the lit drawing area shows, and time stands still until the finger is
+        // back. The ball alone does not tell: the camera follows it, so while the cage hint still holds the drawing
+        // back, the ball creeping along the traced line stands still on the screen too.
         var still = await hand.WaitFor(async () =>
         {
+            if (!await FreeDrawingAreaLit(browser)) return ((float, float)?)null;
             var a = await browser.SpriteCentre("Ball/");
             if (a == null) return ((float, float)?)null;
             await browser.WaitFrames(10);
@@ -221,8 +224,9 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
         string Shot(string name) => BrowserPage.ArtifactPath($"tutorial-continue-{name}.png");
         await PlayTheTaughtSteps(browser, hand, Shot, stepped: true);
         // Short strokes in the drawing frame, far from the ball: the first lets time run again, and each new one
-        // takes an older line away. They draw nothing that could hold the ball, which stands or rolls slowly on the
-        // traced line, so the player goes on until the taught strokes are gone and the ball falls (six at most).
+        // takes an older line away; each is drawn as the finger goes, from the first stroke on. None could hold the
+        // ball, which stands or rolls slowly on the traced line, so the player goes on until the taught strokes are
+        // gone and the ball falls (six at most).
         var before = await browser.SpriteCentre("Ball/");
         Assert.True(before != null, "the ball is not drawn when the free drawing begins");
         for (int k = 0; k < 6; k++)
@@ -230,6 +234,8 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
             await hand.Press(browser.width * 0.85f, browser.height * 0.85f);
             await browser.WaitFrames(5);
             await hand.SlideTo(browser.width * 0.92f, browser.height * 0.85f);
+            Assert.True(await LinesFollowing(browser, hand.x, browser.height * 0.6f) == 1,
+                $"stroke {k + 1} in the drawing frame draws no line under the finger at x {hand.x:0}: lines drawn {await LinesDrawn(browser)}");
             await browser.WaitFrames(5);
             await hand.Lift();
             await browser.WaitFrames(20);
@@ -262,6 +268,35 @@ public sealed class BrowserTutorialTests(BrowserSite site, ITestOutputHelper out
             end = await DrawingBot.Play(browser, output, $"tutorial-continue-again-{again}", 3000);
         Assert.True(end != null, $"drawing after the continue led to no end of the level: {await hand.Texts()}");
     }
+
+    /// <summary>Whether the free drawing's hint lights the drawing area: a faint white band across the screen's foot.</summary>
+    static async Task<bool> FreeDrawingAreaLit(BrowserPage browser) => await browser.page.EvaluateAsync<bool>("""
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.some(i => i.kind === 'Rect' && i.color[0] > 0.99 && i.color[1] > 0.99 && i.color[2] > 0.99
+            && i.color[3] > 0.14 && i.color[3] < 0.16 && i.rect[2] > 0.8 * f.width);
+        }
+        """);
+
+    /// <summary>The lines drawn whose newest end is at a page x, above a page y: a player's stroke follows the
+    /// finger's x and is drawn above the drawing frame, where the ball rolls. (The page gets doubles: a single
+    /// reaches the script as an empty object.)</summary>
+    static async Task<int> LinesFollowing(BrowserPage browser, float x, float above) => await browser.page.EvaluateAsync<int>("""
+        ({ x, above }) => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Line' && !i.texture && i.startColor[3] > 0.5 && i.points.length >= 4
+            && Math.abs(i.points[0] - x) < 3 && f.height - i.points[1] < above).length;
+        }
+        """, new { x = (double)x, above = (double)above });
+
+    /// <summary>Each line drawn, as its number of points and its newest end (page pixels from the top left).</summary>
+    static async Task<string> LinesDrawn(BrowserPage browser) => await browser.page.EvaluateAsync<string>("""
+        () => {
+          const f = JSON.parse(window.pivra.frameJson());
+          return f.items.filter(i => i.kind === 'Line' && !i.texture && i.points.length >= 4)
+            .map(i => `${i.points.length / 2} points to (${i.points[0].toFixed(0)}, ${(f.height - i.points[1]).toFixed(0)}) alpha ${i.startColor[3].toFixed(2)}`).join('; ');
+        }
+        """);
 
     static async Task<int> Money(BrowserPage browser)
     {

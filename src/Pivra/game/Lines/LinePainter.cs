@@ -13,6 +13,8 @@
 //   interface (a button, a window, the shop): a drag in the menu must not leave a line in the level. The drawing
 //   frame is not the interface here, it is where strokes start, nor are labels that only lie over the level; a
 //   stroke the tutorial positions is its own.
+// - a stroke the tutorial's slider drew ends once the tutorial lets go of it (drawing allowed, the stroke free
+//   to end, no longer positioned), even with a finger down: that finger's stroke is its own, begun where it is.
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Physics2D;
@@ -54,6 +56,8 @@ public class LinePainter : Component, IDisposable
     public Vector2 touchPos;
     public bool canDraw = true;
     public bool isDrawing;
+    // The stroke being drawn was begun by the tutorial's slider (ForceAddPoint), not by a finger.
+    [NonSerialized] bool drawnBySlider;
     public bool isDisposing;
     public float currentOffset;
     public bool isMaxLength;
@@ -127,7 +131,16 @@ public class LinePainter : Component, IDisposable
         List<KestruneTools.Touch> touches = touchesManager!.touches;
         int n = touches.Count;
         TrackInterfaceTouches(touches);
-        if (!BlockDrawing && canDraw)
+        // The tutorial's slider drew this stroke, not a finger. Once the tutorial lets go of it, it ends as a stroke
+        // ends when no finger is down, whether or not one is: a finger put down meanwhile draws a stroke of its own
+        // with the next painter, from where it is, instead of carrying this one over to it in one straight jump.
+        if (!BlockDrawing && canDraw && isDrawing && drawnBySlider && !isForcedPositioned && CanDropTouch)
+        {
+            isDrawing = false;
+            UpdateLineGeometry();
+            FinishDraw();
+        }
+        else if (!BlockDrawing && canDraw)
         {
             bool overFrame = !FrameInUse || DrawingFrame.instance!.TouchIsOverFrame;
             if (overFrame)
@@ -150,6 +163,7 @@ public class LinePainter : Component, IDisposable
                     AddPoint(p);
                     UpdateLineGeometry();
                     isDrawing = true;
+                    drawnBySlider = false;
                 }
             }
             if (canDraw && isDrawing && CanDropTouch && n == 0)
@@ -206,6 +220,7 @@ public class LinePainter : Component, IDisposable
     public void ForceAddPoint(Vector2 screenPoint)
     {
         Vector2 p = GetMousePoint(screenPoint);
+        if (!isDrawing) drawnBySlider = true;
         isDrawing = true;
         if (points.Count <= 1)
         {

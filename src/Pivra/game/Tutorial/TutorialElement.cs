@@ -26,6 +26,8 @@ public class TutorialElement : Component
         isDisappearing = false;
         Visible = true;
         t = 0;
+        // At once: the frame it is shown in must not draw it with the alpha it was left at.
+        SetAlphaValue(0);
     }
 
     public void Disappear()

@@ -48,7 +48,7 @@ public class TutorialPathTests(ITestOutputHelper output)
     [Fact]
     public void A_hesitant_finger_that_lets_go_halfway_through_the_hold_and_the_trace_still_wins_the_tutorial()
     {
-        using var h = GameHarness.Fresh(7);
+        using var h = GameHarness.Fresh(8);
         using var p = new TutorialPlayer(h, 412, 915, "hesitant");
         p.TapPlay();
         TutorialStep1 hold = TutorialPlayer.Step<TutorialStep1>();
@@ -123,6 +123,99 @@ public class TutorialPathTests(ITestOutputHelper output)
         TutorialMoves.SeeTheWinWindow(p, output);
         Assert.Empty(h.Errors);
     }
+
+    /// <summary>
+    /// A player who does not wait for the free drawing: the finger goes down in the drawing frame while the cage hint
+    /// still holds the drawing back, and slides on. Once the free drawing begins, that finger draws a stroke of its
+    /// own, above the frame, from about where the finger was then; the taught line under the ball is not carried
+    /// over to the finger in one long straight jump.
+    /// </summary>
+    [Theory]
+    [InlineData(412, 915)]
+    [InlineData(360, 800)]
+    public void A_finger_put_down_while_the_cage_hint_holds_the_drawing_back_draws_a_stroke_of_its_own_once_the_free_drawing_begins(int width, int height)
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, width, height, $"early-finger-{width}x{height}");
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        Assert.True(p.WaitFor(() => TutorialPlayer.ShowsText("BREAK THE CAGES\nTO FREE THE BIRDS!"), 60 * 3), "the cage hint never showed");
+        TutorialElement freeHint = TutorialPlayer.Step<TutorialStep5>().tutorialElement!;
+        Assert.False(TutorialPlayer.Seen(freeHint), "the free drawing had begun before the finger went down");
+
+        // In the frame, right of the ball's column, sliding right a pixel a frame, until the free drawing's lit area
+        // begins to show.
+        var finger = new Vector2(width * 0.6f, height * 0.15f);
+        p.Down(finger);
+        int frames = 0;
+        for (; frames < 60 * 5 && !FreeDrawingAreaDrawn(); frames++)
+        {
+            p.Down(finger += new Vector2(1, 0));
+            p.Frame();
+        }
+        Assert.True(FreeDrawingAreaDrawn(), "the free drawing never began under the held finger");
+        Assert.True(frames > 10, $"the free drawing began {frames} frames after the finger went down: it was not held through the hint");
+        float fingerAtTheStart = finger.x;
+        for (int i = 0; i < 30; i++)
+        {
+            p.Down(finger += new Vector2(1, 0));
+            p.Frame();
+        }
+        p.Png("early-finger-drawing");
+        Assert.True(TutorialPlayer.Seen(freeHint), "the free-drawing hint is not up half a second after it began to show");
+
+        DrawItem frame = Assert.Single(RenderPipeline.current.items, i => i.kind == DrawKind.Sprite && i.sprite == "drawing-frame");
+        float frameTop = frame.rect.yMax;
+        var strokes = RenderPipeline.current.items
+            .Where(i => i.kind == DrawKind.Line && i.texture == null && i.pointCount > 1 && i.startColor.a > 0.5f
+                && MathF.Abs(i.points![0].x - finger.x) < 3 && i.points[0].y > frameTop)
+            .ToList();
+        DrawItem stroke = Assert.Single(strokes);
+        float tail = stroke.points![..stroke.pointCount].Min(q => q.x);
+        // The camera follows the ball as time runs again, which moves the stroke's older points left a little.
+        Assert.True(tail > fingerAtTheStart - 40,
+            $"the stroke under the finger at x {finger.x:0} reaches back to x {tail:0}; the finger was at x {fingerAtTheStart:0} when the free drawing began");
+        p.Lift();
+        Assert.Empty(h.Errors);
+    }
+
+    /// <summary>
+    /// The hints after the draw step, the cage hint's words and the free drawing's lit area, each come in from
+    /// nothing: the first frame that draws one draws it faint, and it only brightens until it is fully shown, with
+    /// no frame at full strength before the fade.
+    /// </summary>
+    [Fact]
+    public void The_hints_after_the_draw_step_fade_in_from_nothing_without_a_flash_at_full_strength()
+    {
+        using var h = GameHarness.Fresh(7);
+        using var p = new TutorialPlayer(h, 412, 915, "hints-fading-in");
+        p.TapPlay();
+        TutorialMoves.PlayToTheFreeDrawing(p);
+        var words = new List<float>();
+        var area = new List<float>();
+        for (int i = 0; i < 60 * 4 && !(area.Count > 0 && area[^1] >= 0.149f); i++)
+        {
+            p.Frame();
+            foreach (DrawItem item in RenderPipeline.current.items)
+            {
+                if (item.kind == DrawKind.Text && item.text == "BREAK THE CAGES\nTO FREE THE BIRDS!" && item.color.a > 0) words.Add(item.color.a);
+                if (item.kind == DrawKind.Rect && item.color.r > 0.99f && item.color.a > 0 && item.rect.width > 0.8f * p.width) area.Add(item.color.a);
+            }
+        }
+        foreach ((string name, List<float> alphas, float full) in new[] { ("the cage hint's words", words, 1f), ("the lit drawing area", area, 0.15f) })
+        {
+            Assert.True(alphas.Count > 1 && alphas.Max() >= 0.99f * full, $"{name} never showed fully: {string.Join(" ", alphas.Take(30).Select(a => a.ToString("0.000")))}");
+            int peak = alphas.IndexOf(alphas.Max());
+            string seen = string.Join(" ", alphas.Take(peak + 1).Select(a => a.ToString("0.000")));
+            Assert.True(alphas[0] < 0.2f * full, $"{name}: alpha {alphas[0]:0.000} on the first frame that draws it (fully shown: {full}): {seen}");
+            for (int k = 1; k <= peak; k++)
+                Assert.True(alphas[k] >= alphas[k - 1], $"{name}: fainter again on the way in: {seen}");
+        }
+    }
+
+    /// <summary>Whether the free drawing's hint draws its lit area (a white band across the screen's foot) at all.</summary>
+    static bool FreeDrawingAreaDrawn() => RenderPipeline.current.items.Any(i => i.kind == DrawKind.Rect && i.color.r > 0.99f
+        && i.color.g > 0.99f && i.color.b > 0.99f && i.color.a > 0 && i.rect.width > 0.8f * Screen.width);
 
     /// <summary>The ball's picture on the current frame, and how far below it the nearest stroke drawn under it
     /// passes (0 where the stroke touches the ball's outline).</summary>
