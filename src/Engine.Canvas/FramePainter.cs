@@ -787,11 +787,52 @@ public sealed class FramePainter
         if (item.startWidth == item.endWidth && item.startColor.Equals(item.endColor))
         {
             if (item.startColor.a <= 0f || item.startWidth <= 0f) return;
+            var recording = canvas as IRecordingCanvas;
+            LineRecording? held = null;
+            if (recording != null)
+            {
+                // A line drawn as in the frame before (a road once drawn) repeats its recording, and from its third
+                // frame the same on, the piece the canvas keeps of it.
+                if (!lineRecordings.TryGetValue(pts, out held))
+                {
+                    if (lineRecordings.Count >= MaxLineRecordings) lineRecordings.Clear();
+                    held = new LineRecording();
+                    lineRecordings.Add(pts, held);
+                }
+                bool same = held.count == n && held.loop == item.loop && held.surface == surfaceHeight && held.width == item.startWidth && held.color.Equals(item.startColor);
+                var was = held.points;
+                for (int i = 0; i < n && same; i++) same = pts[i].x == was[i].x && pts[i].y == was[i].y;
+                if (same)
+                {
+                    if (held.usedIn != paints) held.framesAgain++;
+                    held.usedIn = paints;
+                    if (held.keptOn == recording && recording.AppendAgain(held.piece)) return;
+                    if (held.framesAgain < 2)
+                    {
+                        recording.Append(held.values.AsSpan(0, held.length));
+                        return;
+                    }
+                    held.piece = recording.AppendKept(held.values.AsSpan(0, held.length));
+                    held.keptOn = recording;
+                    return;
+                }
+            }
+            int start = recording?.recorded ?? 0;
             canvas.BeginPath();
             canvas.MoveTo(pts[0].x, surfaceHeight - pts[0].y);
             canvas.LinesTo(pts, 1, n, surfaceHeight);
             if (item.loop) canvas.ClosePath();
             canvas.Stroke(item.startColor, item.startWidth);
+            if (held != null)
+            {
+                var values = recording!.RecordedSince(start);
+                if (held.values.Length < values.Length) held.values = new double[values.Length * 2];
+                values.CopyTo(held.values);
+                if (held.points.Length < n) held.points = new Vector2[pts.Length];
+                Array.Copy(pts, held.points, n);
+                (held.length, held.count, held.loop, held.surface, held.width, held.color) = (values.Length, n, item.loop, surfaceHeight, item.startWidth, item.startColor);
+                (held.keptOn, held.piece, held.usedIn, held.framesAgain) = (null, 0, paints, 0);
+            }
             return;
         }
 
@@ -815,16 +856,36 @@ public sealed class FramePainter
             float w1 = MathF.Max(0f, Mathf.Lerp(item.startWidth, item.endWidth, t1) * 0.5f);
             var colour = Color.LerpUnclamped(item.startColor, item.endColor, (t0 + t1) * 0.5f);
             if (colour.a <= 0f) continue;
-            if (i == 1) canvas.FillDisc(a.x, a.y, w0, colour);
-            if (length > 0f)
+            // A disc or a quad of no width paints nothing (a line tapering to 0 ends in one).
+            if (i == 1 && w0 > 0f) canvas.FillDisc(a.x, a.y, w0, colour);
+            if (length > 0f && (w0 > 0f || w1 > 0f))
             {
                 var normal = new Vector2(-(b.y - a.y) / length, (b.x - a.x) / length);
                 canvas.FillQuad(a.x + normal.x * w0, a.y + normal.y * w0, b.x + normal.x * w1, b.y + normal.y * w1,
                     b.x - normal.x * w1, b.y - normal.y * w1, a.x - normal.x * w0, a.y - normal.y * w0, colour);
             }
-            canvas.FillDisc(b.x, b.y, w1, colour);
+            if (w1 > 0f) canvas.FillDisc(b.x, b.y, w1, colour);
         }
     }
+
+    // The plain lines painted lately, by their points' array (a line keeps its array from frame to frame), with the
+    // points, colour and width they were painted with and the values that recorded; emptied when it grows past its
+    // bound, so lines that come and go grow nothing.
+    sealed class LineRecording
+    {
+        public Vector2[] points = [];
+        public int count = -1, length;
+        public bool loop;
+        public float surface, width;
+        public Color color;
+        public double[] values = [];
+        public IRecordingCanvas? keptOn;
+        public long piece;
+        public int usedIn, framesAgain;
+    }
+
+    const int MaxLineRecordings = 64;
+    readonly Dictionary<Vector2[], LineRecording> lineRecordings = new(ReferenceEqualityComparer.Instance);
     const int MaxTextureSpans = 4096;
 
     // The texture's spans along the line, tile by tile, each stroked as its own piece of the polyline.

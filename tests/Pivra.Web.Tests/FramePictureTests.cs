@@ -322,4 +322,56 @@ public sealed class RecordedSpriteTests
         canvas.Begin(100, 100, Engine.Color.black);
         Assert.False(canvas.AppendAgain(second));
     }
+
+    [Fact]
+    public void A_road_held_still_is_kept_from_its_third_frame_the_same_while_one_being_drawn_or_moved_is_painted_afresh()
+    {
+        var fonts = ContentFonts.CreatePainter().regularFont;
+        var painter = new FramePainter(fonts);
+        var afreshPainter = new FramePainter(fonts);
+        var canvas = new Pivra.Web.Host.CommandCanvas();
+        var afresh = new Pivra.Web.Host.CommandCanvas();
+        var page = new Replay();
+        var frame = new Engine.Rendering.FrameDescription();
+        // The line keeps its points' array from frame to frame, as a line renderer's screen points are.
+        var points = new Engine.Vector2[64];
+        int count = 0;
+        void Paint()
+        {
+            frame.Clear(400, 400, Engine.Color.black);
+            frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Line, points = points, pointCount = count, startWidth = 12, endWidth = 12, startColor = Engine.Color.white, endColor = Engine.Color.white });
+            painter.Paint(frame, canvas);
+            afreshPainter.Paint(frame, new Plain(afresh));
+            Assert.Equal(afresh.commands.ToArray(), page.Plain(canvas.commands));
+        }
+        // Drawn point by point: every frame's line is new.
+        for (count = 2; count < 40; count++)
+        {
+            points[count - 1] = new Engine.Vector2(20 + count * 9, 50 + count * 7);
+            points[0] = new Engine.Vector2(20, 50);
+            Paint();
+        }
+        Assert.Equal((0, 0), (page.keeps, page.repeats));
+        // Held still: the second frame repeats the first one's calls, the third keeps them, the later ones repeat the piece.
+        Paint();
+        Paint();
+        Assert.Equal((0, 0), (page.keeps, page.repeats));
+        Paint();
+        Assert.Equal((1, 0), (page.keeps, page.repeats));
+        Paint();
+        Paint();
+        Assert.Equal((1, 2), (page.keeps, page.repeats));
+        int kept = canvas.count;
+        // A point moved in place, or the line's colour changed, paints it afresh, with its new values.
+        points[10].y += 0.5f;
+        Paint();
+        Assert.True(canvas.count > kept, "the moved line is painted afresh");
+        Assert.Equal((1, 2), (page.keeps, page.repeats));
+        frame.Clear(400, 400, Engine.Color.black);
+        frame.Add(new Engine.Rendering.DrawItem { kind = Engine.Rendering.DrawKind.Line, points = points, pointCount = count, startWidth = 12, endWidth = 12, startColor = Engine.Color.red, endColor = Engine.Color.red });
+        painter.Paint(frame, canvas);
+        afreshPainter.Paint(frame, new Plain(afresh));
+        Assert.Equal(afresh.commands.ToArray(), page.Plain(canvas.commands));
+        Assert.Equal((1, 2), (page.keeps, page.repeats));
+    }
 }

@@ -12,6 +12,7 @@
 import { draw, addTexts, drawOn, readFrom, useFontFamily } from './replay.js';
 
 let canvas = null;
+let width = -1, height = -1;
 let view = null;
 const answer = { kind: 'drawn', buffer: null, failed: false, ms: 0 };
 const handBack = [null];
@@ -33,9 +34,14 @@ function frame(message) {
   const start = performance.now();
   const buffer = message.buffer;
   view = new Float64Array(buffer);
-  if (canvas.width !== message.width || canvas.height !== message.height) {
-    canvas.width = message.width;
-    canvas.height = message.height;
+  // The size set last is kept here: asking the canvas its size every frame costs more than the comparison.
+  if (width !== message.width || height !== message.height) {
+    if (canvas.width !== message.width || canvas.height !== message.height) {
+      canvas.width = message.width;
+      canvas.height = message.height;
+    }
+    width = message.width;
+    height = message.height;
   }
   if (message.texts !== null) addTexts(message.texts, message.first);
   answer.failed = false;
@@ -61,6 +67,7 @@ self.addEventListener('message', e => {
     case 'texts': addTexts(message.texts, message.first); break;
     case 'canvas':
       canvas = message.canvas;
+      width = height = -1;
       drawOn(canvas.getContext('2d', { alpha: false }));
       break;
     case 'start':

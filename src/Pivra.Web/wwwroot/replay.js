@@ -217,6 +217,14 @@ function fillTextAt(c, i) {
   if (f !== fontNow) { ctx.font = f; fontNow = f; }
   fillWith(colour);
   const k = size / base;
+  // From unmoved axes the transform is set back as it was, one call in place of a save and a restore.
+  if (!moved) {
+    ctx.translate(x, y);
+    ctx.scale(k, k);
+    ctx.fillText(text, 0, 0);
+    ctx.setTransform(1, 0, 0, 1, baseX, baseY);
+    return;
+  }
   ctx.save();
   ctx.translate(x, y);
   ctx.scale(k, k);
@@ -410,6 +418,18 @@ function deeper() {
   levelSaved = longer(levelSaved); levelMoved = longer(levelMoved); levelPlain = longer(levelPlain);
 }
 
+// Whether the commands from c[i] (up to n) fill the path and then leave it: a fill that no stroke, clip or further
+// piece of the same path follows.
+function onlyFilled(c, i, n) {
+  let after;
+  if (c[i] === 10) after = i + 2; // OpFill colour
+  else if (c[i] === 11) after = i + 7; // OpFillLinearGradient x0, y0, x1, y1, colour 0, colour 1
+  else return false;
+  if (after >= n) return after === n;
+  const next = c[after];
+  return next < 6 || next > 13;
+}
+
 // Replays the commands at the byte address, count numbers long. Each case reads its arguments and moves i past
 // them; the common ones (saves, moves, paths, fills, kept pieces) are handled here, without a call.
 function draw(address, count) {
@@ -458,6 +478,7 @@ function draw(address, count) {
         break;
 
       // Paths and how they are drawn.
+      // A path only filled needs no closing: a fill closes every sub-path itself.
       case 5: // OpBeginPath
         ctx.beginPath(); break;
       case 6: // OpMoveTo x, y
@@ -468,11 +489,12 @@ function draw(address, count) {
         const cx = c[i++], cy = c[i++], rx = c[i++], ry = c[i++];
         ctx.moveTo(cx + rx, cy);
         ctx.ellipse(cx, cy, rx, ry, 0, 0, Math.PI * 2);
-        ctx.closePath();
+        if (!onlyFilled(c, i, n)) ctx.closePath();
         break;
       }
       case 9: // OpClosePath
-        ctx.closePath(); break;
+        if (!onlyFilled(c, i, n)) ctx.closePath();
+        break;
       case 10: // OpFill colour
         fillColour(c, i++); ctx.fill(); break;
       case 11: // OpFillLinearGradient x0, y0, x1, y1, colour 0, colour 1
