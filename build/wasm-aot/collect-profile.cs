@@ -1,8 +1,12 @@
 // Plays the recording build of the page (collect-profile.sh serves it) as a player does, one browser per play, and
 // writes each play's record of the methods it ran to <folder>/<play>.aotprofile: a newcomer's tutorial won and the
 // menu after it; a returning player's level won, the windows after it, the shop with a skin bought and the settings
-// window; a level lost, its continue video and a restart; the bonus level; and the debug panel with a theme change,
-// in a develop build. A play that goes another way than planned still gives its record, of what it did reach.
+// window; a level lost, its continue video and a restart; the bonus level; the debug panel with a theme change, in
+// a develop build; and the shop and the settings window opened straight from the menu. A play that goes another
+// way than planned still gives its record, of what it did reach, except the settings window's: the build line it
+// shows formats through a method the runtime's interpreter cannot run, so records without it would stop the
+// compiled page when the window opens. A collection that never showed that line fails, and the records in the
+// tree stay as they are.
 // Usage: dotnet run collect-profile.cs -- <site address> <folder> [play,play...] (all plays without the list)
 #:project ../../tests/Pivra.Web.Tests/Pivra.Web.Tests.csproj
 #:property TreatWarningsAsErrors=true
@@ -22,6 +26,7 @@ Environment.SetEnvironmentVariable(BrowserSite.PIVRA_SITE, address);
 var site = new BrowserSite();
 await site.InitializeAsync();
 var log = new Log();
+bool settingsShown = false;
 
 await Record("newcomer", 412, 915, true, "", null, async (browser, hand) =>
 {
@@ -145,8 +150,43 @@ await Record("debug-panel", 915, 412, true, "?scene=RegularLevels&mode=Develop",
     await browser.WaitFrames(60);
 });
 
+// The shop from the menu as well: the returning player's way to it above runs through a level the drawing bot may
+// not finish.
+await Record("shop", 412, 915, true, "", BenchScene.LevelTen, async (browser, hand) =>
+{
+    await browser.WaitForText("^PLAY$");
+    await browser.WaitFrames(30);
+    await hand.Click("^SHOP$");
+    await browser.WaitFrames(60);
+    foreach (string price in new[] { "^\\$\\d+$", "^SKINS$" })
+        if (await browser.TextCentre(price) != null) { await hand.Click(price); await browser.WaitFrames(40); }
+    await TapThrough(browser, hand, "^(X|OK|COOL!|No, thanks)$", 3);
+    await browser.WaitFrames(40);
+});
+
+await Record("settings", 412, 915, true, "", BenchScene.LevelTen, async (browser, hand) =>
+{
+    await browser.WaitForText("^PLAY$");
+    await browser.WaitFrames(30);
+    var icon = await hand.WaitFor(() => browser.SpriteCentre("Icon/Settings"), 600);
+    if (icon == null) return;
+    await browser.Tap(icon.Value.x, icon.Value.y);
+    await browser.WaitForText("^SETTINGS$");
+    await browser.WaitForText("-Release-");
+    settingsShown = true;
+    await browser.WaitFrames(40);
+    await TapThrough(browser, hand, "^X$", 1);
+    await browser.WaitFrames(40);
+});
+
 await site.DisposeAsync();
+if (!settingsShown && (only == null || only.Contains("settings")))
+{
+    Console.Error.WriteLine("the settings window never showed its build line: the records would leave out what it needs");
+    return 1;
+}
 Console.WriteLine($"records written to {folder}");
+return 0;
 
 async Task Record(string name, int width, int height, bool touch, string query, BenchScene? saved, Func<BrowserPage, TutorialHand, Task> play)
 {

@@ -3,9 +3,11 @@
 # stay in the interpreter): publishes the page built with the runtime's recorder (the interpreter's build, linked
 # with the toolchain setup.sh makes), serves it on a free port, plays it in chromium (collect-profile.cs: the
 # tutorial, a level won and one lost, the shop and a skin, the settings window, the bonus level, landscape, the
-# debug panel) and puts one record per play into build/wasm-aot/profile/ (or the folder given), replacing the old
-# ones. Run it again when the game's code has changed much: an old record only leaves more of the game to the
-# interpreter.
+# debug panel, the shop and the settings window from the menu) and puts one record per play into
+# build/wasm-aot/profile/ (or the folder given), replacing the old ones. A collection that never showed the
+# settings window's build line stops before that and leaves the old ones: the line formats through a method the
+# runtime's interpreter cannot run, which the records must hold. Run it again when the game's code has changed
+# much: an old record only leaves more of the game to the interpreter.
 # Usage: collect-profile.sh [folder]
 set -euo pipefail
 

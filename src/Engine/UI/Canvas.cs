@@ -37,6 +37,9 @@ public class Canvas : Component
     // The object's scaler, found again whenever a component or object anywhere came or went since the last look.
     [NonSerialized] CanvasScaler? scalerFound;
     [NonSerialized] long scalerLookedUpAt = -1;
+    // The top-most canvas on or above this one, and the hierarchy it was found in.
+    [NonSerialized] Canvas? rootFound;
+    [NonSerialized] long rootLookedUpAt = -1;
 
     /// <summary>Screen pixels per canvas unit: the scaler's value when one is on the canvas, else the set value.</summary>
     public float scaleFactor
@@ -60,25 +63,25 @@ public class Canvas : Component
         ?? throw new InvalidOperationException($"canvas {name} needs a rect transform (create its object with SceneObject.Create<RectTransform>)");
 
     /// <summary>True when no canvas sits above this one.</summary>
-    public bool isRootCanvas
-    {
-        get
-        {
-            for (var t = transform.parent; t != null; t = t.parent)
-                if (t.sceneObject.GetComponent<Canvas>() != null) return false;
-            return true;
-        }
-    }
+    public bool isRootCanvas => rootCanvas == this;
 
     /// <summary>The top-most canvas on or above this one.</summary>
     public Canvas rootCanvas
     {
         get
         {
-            var root = this;
-            for (var t = transform.parent; t != null; t = t.parent)
-                if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
-            return root;
+            // The canvases above change only with the hierarchy: every walk over the interface asks each canvas,
+            // and the look up through the parents' components is found again only when something came, went or moved.
+            long now = SceneObject.hierarchyVersion;
+            if (rootLookedUpAt != now || rootFound == null)
+            {
+                var root = this;
+                for (var t = transform.parent; t != null; t = t.parent)
+                    if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+                rootFound = root;
+                rootLookedUpAt = now;
+            }
+            return rootFound;
         }
     }
 

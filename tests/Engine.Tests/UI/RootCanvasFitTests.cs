@@ -192,6 +192,51 @@ public sealed class RootCanvasFitTests : IDisposable
         Assert.Equal(new Vector2(1080f, 1920f), root.rect.size);
     }
 
+    // A canvas under a plain object under a canvas: each change to what lies above it, after frames and reads that
+    // took the old answer, and which canvas is its root then.
+    [Theory]
+    [InlineData("outer canvas destroyed now", "inner")]
+    [InlineData("outer canvas destroyed at the frame's end", "inner")]
+    [InlineData("middle moved out to the top", "inner")]
+    [InlineData("canvas added to the middle", "outer")]
+    [InlineData("canvas added on a new top", "top")]
+    [InlineData("outer object deactivated", "outer")]
+    [InlineData("inner moved beside the outer", "inner")]
+    public void A_canvas_root_follows_every_change_above_it(string change, string expectedRoot)
+    {
+        Screen.SetSize(1080, 1920);
+        var outer = UIFixture.OverlayCanvas("outer");
+        var middle = UIFixture.Element("middle", outer.transform, Vector2.zero, new Vector2(200f, 200f));
+        var innerObject = UIFixture.Element("inner", middle, Vector2.zero, new Vector2(100f, 100f));
+        var inner = innerObject.sceneObject.AddComponent<Canvas>();
+        engine.Frames(1);
+        Assert.Same(outer, inner.rootCanvas);
+        Assert.False(inner.isRootCanvas);
+
+        Canvas? top = null;
+        switch (change)
+        {
+            case "outer canvas destroyed now": EngineObject.DestroyImmediate(outer); break;
+            case "outer canvas destroyed at the frame's end": EngineObject.Destroy(outer); engine.Frames(1); break;
+            case "middle moved out to the top": middle.SetParent(null, false); break;
+            case "canvas added to the middle": middle.sceneObject.AddComponent<Canvas>(); break;
+            case "canvas added on a new top":
+                top = UIFixture.OverlayCanvas("top");
+                outer.transform.SetParent(top.transform, false);
+                break;
+            case "outer object deactivated": outer.sceneObject.SetActive(false); break;
+            case "inner moved beside the outer": innerObject.SetParent(null, false); break;
+        }
+
+        var expected = expectedRoot switch { "inner" => inner, "outer" => outer, _ => top! };
+        Assert.Same(expected, inner.rootCanvas);
+        Assert.Equal(expectedRoot == "inner", inner.isRootCanvas);
+        engine.Frames(1);
+        Assert.Same(expected, inner.rootCanvas);
+        // A root canvas covers the screen; one inside another keeps its own rectangle.
+        Assert.Equal(expectedRoot == "inner" ? new Vector2(1080f, 1920f) : new Vector2(100f, 100f), inner.rectTransform.rect.size);
+    }
+
     [Fact]
     public void A_root_follows_its_scaler_as_it_comes_and_goes()
     {
