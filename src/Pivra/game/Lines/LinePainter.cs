@@ -134,16 +134,11 @@ public class LinePainter : Component, IDisposable
         // The tutorial's slider drew this stroke, not a finger. Once the tutorial lets go of it, it ends as a stroke
         // ends when no finger is down, whether or not one is: a finger put down meanwhile draws a stroke of its own
         // with the next painter, from where it is, instead of carrying this one over to it in one straight jump.
-        if (!BlockDrawing && canDraw && isDrawing && drawnBySlider && !isForcedPositioned && CanDropTouch)
-        {
-            isDrawing = false;
-            UpdateLineGeometry();
-            FinishDraw();
-        }
-        else if (!BlockDrawing && canDraw)
+        bool sliderLetGo = isDrawing && drawnBySlider && !isForcedPositioned && CanDropTouch;
+        if (!BlockDrawing && canDraw)
         {
             bool overFrame = !FrameInUse || DrawingFrame.instance!.TouchIsOverFrame;
-            if (overFrame)
+            if (overFrame && !sliderLetGo)
             {
                 if (isDrawing)
                 {
@@ -166,7 +161,7 @@ public class LinePainter : Component, IDisposable
                     drawnBySlider = false;
                 }
             }
-            if (canDraw && isDrawing && CanDropTouch && n == 0)
+            if (canDraw && isDrawing && CanDropTouch && (n == 0 || sliderLetGo))
             {
                 isDrawing = false;
                 UpdateLineGeometry();
