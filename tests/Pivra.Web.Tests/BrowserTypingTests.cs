@@ -44,7 +44,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await page.EvaluateAsync("() => navigator.clipboard.writeText('250')");
         await page.Keyboard.PressAsync("ControlOrMeta+V");
         await page.Keyboard.PressAsync("Enter");
-        await WaitForText(page, "250");
+        await WaitForField(browser, "maxSpeed", "250");
 
         // Typed: 300, ended with Enter.
         await TapNear(browser, "maxSpeed", touch);
@@ -52,12 +52,11 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         if (touch) await page.Keyboard.InsertTextAsync("300");
         else await page.Keyboard.TypeAsync("300");
         await page.Keyboard.PressAsync("Enter");
-        await WaitForText(page, "300");
+        await WaitForField(browser, "maxSpeed", "300");
         await browser.WaitFrames(3);
         Assert.NotEqual("text-entry", await page.EvaluateAsync<string?>("() => document.activeElement && document.activeElement.id"));
         await PressText(browser, "SAVE");
-        await browser.WaitFrames(5);
-        Assert.Contains(await StoredFiles(page), f => f.Contains("\"maxSpeed\":300", StringComparison.Ordinal));
+        await WaitForStoredBalance(browser, "\"maxSpeed\":300");
         await WriteShot(page, $"typing-{width}x{height}.png");
 
         // Letters and a space typed into the share text: no bird, no restart, no unlocked skin, no win.
@@ -83,10 +82,25 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await PressText(browser, "Config");
         await PressText(browser, "Ball");
         await PressText(browser, "LOAD");
-        await WaitForText(page, "300");
+        await WaitForField(browser, "maxSpeed", "300");
         Assert.Contains(await StoredFiles(page), f => f.Contains("\"maxSpeed\":300", StringComparison.Ordinal));
         output.WriteLine($"screenshot: {await WriteShot(page, $"typing-loaded-{width}x{height}.png")}");
         Assert.Empty(browser.errors);
+    }
+
+    /// <summary>Waits until the balance file in the page's storage holds the text; fails with what it holds instead.</summary>
+    async Task WaitForStoredBalance(BrowserPage browser, string text)
+    {
+        List<string> files = [];
+        for (int frames = 0; frames < 120; frames++)
+        {
+            files = await StoredFiles(browser.page);
+            if (files.Any(f => f.Contains(text, StringComparison.Ordinal))) return;
+            await browser.WaitFrames(1);
+        }
+        string? balance = files.FirstOrDefault(f => f.Contains("BallConfig:", StringComparison.Ordinal));
+        string ball = balance == null ? "no balance file" : balance[balance.IndexOf("BallConfig:", StringComparison.Ordinal)..].Split("\n\n")[0];
+        Assert.Fail($"the stored balance does not hold {text}; the maxSpeed line reads \"{await FieldText(browser, "maxSpeed")}\"; stored: {ball}");
     }
 
     async Task OpenPanel(BrowserPage browser, bool closing = false)
@@ -109,27 +123,83 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await Tap(browser, x, y);
     }
 
-    /// <summary>Taps the input field on the label's row; the page's text element must hold the focus when the tap's pointerup returns.</summary>
+    /// <summary>
+    /// Taps the input field on the label's row once the rows stand still (a tester waits for a list that is still
+    /// settling); the page's text element must hold the focus when the tap's pointerup returns.
+    /// </summary>
     async Task TapNear(BrowserPage browser, string label, bool touch)
     {
         await WaitForText(browser.page, label);
+        (float x, float y) field = await FieldNear(browser, label);
+        for (int tries = 0; tries < 60; tries++)
+        {
+            await browser.WaitFrames(2);
+            (float x, float y) again = await FieldNear(browser, label);
+            if (again == field) break;
+            field = again;
+        }
+        await TapAndCheckFocus(browser, field.x, field.y, touch);
+    }
+
+    /// <summary>Waits until the input field on the label's row shows the text.</summary>
+    async Task WaitForField(BrowserPage browser, string label, string text)
+    {
+        string? shown = null;
+        for (int frames = 0; frames < 600; frames++)
+        {
+            shown = await FieldText(browser, label);
+            if (shown == text) return;
+            await browser.WaitFrames(1);
+        }
+        Assert.Fail($"the \"{label}\" line reads \"{shown}\", not \"{text}\"");
+    }
+
+    /// <summary>The centre of the input field on the label's row, in page pixels from the top left.</summary>
+    async Task<(float x, float y)> FieldNear(BrowserPage browser, string label)
+    {
+        var (_, x0, y0, x1, y1) = await FieldRect(browser, label);
+        return ((x0 + x1) / 2, (y0 + y1) / 2);
+    }
+
+    /// <summary>The text drawn over the input field on the label's row (what lies under the panel is drawn before it).</summary>
+    async Task<string?> FieldText(BrowserPage browser, string label)
+    {
+        var (index, x0, y0, x1, y1) = await FieldRect(browser, label);
+        using var doc = JsonDocument.Parse(await browser.FrameJson());
+        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray().Skip(index + 1))
+        {
+            if (item.GetProperty("kind").GetString() != "Text" || !item.TryGetProperty("text", out var t)) continue;
+            var r = item.GetProperty("rect");
+            float x = r[0].GetSingle() + r[2].GetSingle() / 2, y = browser.height - (r[1].GetSingle() + r[3].GetSingle() / 2);
+            if (x > x0 && x < x1 && y > y0 && y < y1 && t.GetString() is { Length: > 0 } shown) return shown;
+        }
+        return null;
+    }
+
+    /// <summary>The input field on the label's row: its place among the frame's items and its corners from the top left.</summary>
+    async Task<(int index, float x0, float y0, float x1, float y1)> FieldRect(BrowserPage browser, string label)
+    {
         var (lx, ly) = await Centre(browser.page, label, browser.height);
         using var doc = JsonDocument.Parse(await browser.FrameJson());
-        (float x, float y) best = default;
+        (int, float, float, float, float) best = default;
         float bestDistance = float.MaxValue;
+        int index = -1;
         foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
         {
+            index++;
             if (item.GetProperty("kind").GetString() is not ("Rect" or "Sprite") || !item.TryGetProperty("color", out var c)) continue;
             bool field = true;
             for (int i = 0; i < 3; i++) field &= Math.Abs(c[i].GetSingle() - FieldColour[i]) < 0.02f;
             if (!field) continue;
             var r = item.GetProperty("rect");
-            float x = r[0].GetSingle() + r[2].GetSingle() / 2, y = browser.height - (r[1].GetSingle() + r[3].GetSingle() / 2);
+            float w = r[2].GetSingle(), h = r[3].GetSingle();
+            float x0 = r[0].GetSingle(), y0 = browser.height - (r[1].GetSingle() + h);
+            float x = x0 + w / 2, y = y0 + h / 2;
             float d = Math.Min(Math.Abs(x - lx), Math.Abs(y - ly)) * 1000 + Math.Abs(x - lx) + Math.Abs(y - ly);
-            if (d < bestDistance) (bestDistance, best) = (d, (x, y));
+            if (d < bestDistance) (bestDistance, best) = (d, (index, x0, y0, x0 + w, y0 + h));
         }
         Assert.True(bestDistance < float.MaxValue, $"no field near \"{label}\"");
-        await TapAndCheckFocus(browser, best.x, best.y, touch);
+        return best;
     }
 
     async Task TapAndCheckFocus(BrowserPage browser, float x, float y, bool touch)
