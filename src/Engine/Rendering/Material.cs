@@ -71,8 +71,27 @@ public sealed class Material : IAsset
     }
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.clear;
 
-    public void SetFloat(string property, float value) => floats[property] = value;
-    public float GetFloat(string property) => floats.TryGetValue(property, out var f) ? f : 0f;
+    public void SetFloat(string property, float value)
+    {
+        floats[property] = value;
+        lastFloat = property;
+        lastFloatValue = value;
+    }
+
+    public float GetFloat(string property)
+    {
+        // The scenery reads the same float of a material every frame, by the same name: that one is kept beside
+        // the table, so the read skips hashing the name.
+        if (property != null && ReferenceEquals(property, lastFloat)) return lastFloatValue;
+        float value = floats.TryGetValue(property!, out var f) ? f : 0f;
+        lastFloat = property;
+        lastFloatValue = value;
+        return value;
+    }
+
+    // The float last read or written and its value: always the table's value for that name.
+    string? lastFloat;
+    float lastFloatValue;
 
     public void SetTexture(string property, Texture? value) => textures[property] = value;
     public Texture? GetTexture(string property) => textures.TryGetValue(property, out var t) ? t : null;
