@@ -97,7 +97,9 @@ public static class Input
             t.previous = t.position;
             t.phase = TouchPhase.Stationary;
             t.began = false;
-            touchStates[kept++] = t;
+            // Written back only once an ended touch went before it: most frames every touch stays where it is.
+            if (kept != i) touchStates[kept] = t;
+            kept++;
         }
         while (touchStates.Count > kept) touchStates.RemoveAt(touchStates.Count - 1);
         mouseRealPressed.AsSpan().Clear();
@@ -109,7 +111,8 @@ public static class Input
             keysUp.Add(releaseNextFrame[i]);
         }
         releaseNextFrame.Clear();
-        typed.Clear();
+        // Most frames nothing was typed: the text is left alone then.
+        if (typed.Length > 0) typed.Clear();
 
         var events = feed.Take();
         for (int i = 0; i < events.Count; i++) ApplyEvent(events[i]);
