@@ -97,7 +97,9 @@ public static class Input
             t.previous = t.position;
             t.phase = TouchPhase.Stationary;
             t.began = false;
-            touchStates[kept++] = t;
+            // Written back only once an ended touch went before it: most frames every touch stays where it is.
+            if (kept != i) touchStates[kept] = t;
+            kept++;
         }
         while (touchStates.Count > kept) touchStates.RemoveAt(touchStates.Count - 1);
         mouseRealPressed.AsSpan().Clear();
@@ -109,7 +111,8 @@ public static class Input
             keysUp.Add(releaseNextFrame[i]);
         }
         releaseNextFrame.Clear();
-        typed.Clear();
+        // Most frames nothing was typed: the text is left alone then.
+        if (typed.Length > 0) typed.Clear();
 
         var events = feed.Take();
         for (int i = 0; i < events.Count; i++) ApplyEvent(events[i]);
@@ -129,20 +132,29 @@ public static class Input
         }
         if (overlayUp)
         {
-            foreach (var t in touchStates) t.captured = true;
+            for (int i = 0; i < touchStates.Count; i++) touchStates[i].captured = true;
             mouseCaptured = true;
         }
         else if (!mouseRealHeld[0] && !mouseRealHeld[1] && !mouseRealHeld[2]) mouseCaptured = false;
 
+        // Index loops, as above: the list's enumerator and a search with a predicate cost more than these few touches.
         int visible = 0;
-        foreach (var t in touchStates)
-            if (!t.captured) visible++;
+        TouchState? first = null;
+        for (int i = 0; i < touchStates.Count; i++)
+        {
+            var t = touchStates[i];
+            if (t.captured) continue;
+            visible++;
+            first ??= t;
+        }
         if (touchArray.Length != visible) touchArray = new Touch[visible];
         int n = 0;
-        foreach (var t in touchStates)
+        for (int i = 0; i < touchStates.Count; i++)
+        {
+            var t = touchStates[i];
             if (!t.captured) touchArray[n++] = new Touch(t.id, t.position, t.position - t.previous, t.phase);
+        }
 
-        var first = touchArray.Length > 0 ? touchStates.Find(static t => !t.captured) : null;
         bool following = simulateMouseWithTouches && first != null;
         bool fingerDown = following && first!.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         bool fingerBegan = following && first!.began && first.phase != TouchPhase.Canceled;
@@ -164,8 +176,8 @@ public static class Input
     // A loop rather than a search with a lambda: the lambda would hold the id, a new closure for every event.
     static TouchState? TouchOf(int id)
     {
-        foreach (var t in touchStates)
-            if (t.id == id) return t;
+        for (int i = 0; i < touchStates.Count; i++)
+            if (touchStates[i].id == id) return touchStates[i];
         return null;
     }
 

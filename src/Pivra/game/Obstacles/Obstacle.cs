@@ -82,8 +82,9 @@ public class Obstacle : Component, IViewSleeper
         if (cam == null) return;
         float e = cam.transform.position.x + cam.HalfWidth;
         float d = x - (e + 1);
-        bool inMenu = ByStateDisabler.LevelState() == KestruneTools.ECSGame.Level.State.inMenu;
-        if (d > 0 && !inMenu && config.showWarnings && d < config.warningShowDistance)
+        // The level's state is asked last: most arrows lie out of reach, and the state is looked up in the game's entities.
+        if (d > 0 && config.showWarnings && d < config.warningShowDistance
+            && ByStateDisabler.LevelState() != KestruneTools.ECSGame.Level.State.inMenu)
         {
             warning.SetActive(true);
             warning.transform.position = new Vector3(e - 1, arrowY, warning.transform.position.z);
