@@ -26,12 +26,22 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         await browser.Goto(site, "?scene=RegularLevels&mode=Test");
         await WaitForText(page, "PLAY");
 
-        // A level is being played, so the development keys would act if typing reached them.
+        // A level is played and lost before the panel opens: the first touch of a started level sets the ball off,
+        // and a ball set off by the panel's own taps would fall out while the code is entered, at a moment of the
+        // machine's speed, putting back the ball's tuning (as a lost level does) under the values typed. The level's
+        // window then stays while the development keys of the level, the birds and the skins would still act if
+        // typing reached them.
         var (px, py) = await Centre(page, "PLAY", height);
         await Tap(browser, px, py);
-        await browser.WaitFrames(30);
+        for (int tries = 0; tries < 60 && !(await Texts(page)).Any(t => t.Contains("FAILED!", StringComparison.Ordinal)); tries++)
+        {
+            await Tap(browser, width / 2f, height * 0.85f);
+            await browser.WaitFrames(20);
+        }
+        await WaitForText(page, "LEVEL 1\nFAILED!");
         string captionBefore = string.Join("|", await Texts(page));
-        int birdsBefore = await Birds(page);
+        // The lost level's window comes in and the view settles: count the birds once their number stands still.
+        int birdsBefore = await SteadyBirds(browser);
 
         await OpenPanel(browser);
         await PressText(browser, "Config");
@@ -155,17 +165,18 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
     }
 
     /// <summary>The centre of the input field on the label's row, in page pixels from the top left.</summary>
-    async Task<(float x, float y)> FieldNear(BrowserPage browser, string label)
+    static async Task<(float x, float y)> FieldNear(BrowserPage browser, string label)
     {
-        var (_, x0, y0, x1, y1) = await FieldRect(browser, label);
+        using var doc = JsonDocument.Parse(await browser.FrameJson());
+        var (_, x0, y0, x1, y1) = FieldRect(doc.RootElement, label, browser.height);
         return ((x0 + x1) / 2, (y0 + y1) / 2);
     }
 
     /// <summary>The text drawn over the input field on the label's row (what lies under the panel is drawn before it).</summary>
-    async Task<string?> FieldText(BrowserPage browser, string label)
+    static async Task<string?> FieldText(BrowserPage browser, string label)
     {
-        var (index, x0, y0, x1, y1) = await FieldRect(browser, label);
         using var doc = JsonDocument.Parse(await browser.FrameJson());
+        var (index, x0, y0, x1, y1) = FieldRect(doc.RootElement, label, browser.height);
         foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray().Skip(index + 1))
         {
             if (item.GetProperty("kind").GetString() != "Text" || !item.TryGetProperty("text", out var t)) continue;
@@ -176,15 +187,14 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
         return null;
     }
 
-    /// <summary>The input field on the label's row: its place among the frame's items and its corners from the top left.</summary>
-    async Task<(int index, float x0, float y0, float x1, float y1)> FieldRect(BrowserPage browser, string label)
+    /// <summary>The input field on the label's row in one frame: its place among the frame's items and its corners from the top left.</summary>
+    static (int index, float x0, float y0, float x1, float y1) FieldRect(JsonElement frame, string label, int height)
     {
-        var (lx, ly) = await Centre(browser.page, label, browser.height);
-        using var doc = JsonDocument.Parse(await browser.FrameJson());
+        var (lx, ly) = Centre(frame, label, height);
         (int, float, float, float, float) best = default;
         float bestDistance = float.MaxValue;
         int index = -1;
-        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+        foreach (var item in frame.GetProperty("items").EnumerateArray())
         {
             index++;
             if (item.GetProperty("kind").GetString() is not ("Rect" or "Sprite") || !item.TryGetProperty("color", out var c)) continue;
@@ -193,7 +203,7 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
             if (!field) continue;
             var r = item.GetProperty("rect");
             float w = r[2].GetSingle(), h = r[3].GetSingle();
-            float x0 = r[0].GetSingle(), y0 = browser.height - (r[1].GetSingle() + h);
+            float x0 = r[0].GetSingle(), y0 = height - (r[1].GetSingle() + h);
             float x = x0 + w / 2, y = y0 + h / 2;
             float d = Math.Min(Math.Abs(x - lx), Math.Abs(y - ly)) * 1000 + Math.Abs(x - lx) + Math.Abs(y - ly);
             if (d < bestDistance) (bestDistance, best) = (d, (index, x0, y0, x0 + w, y0 + h));
@@ -220,6 +230,20 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
     static async Task<List<string>> StoredFiles(IPage page) =>
         (await page.EvaluateAsync<string[]>("() => Object.keys(localStorage).filter(k => k.startsWith('pivra/data/')).map(k => { try { return atob(localStorage.getItem(k)); } catch { return ''; } })")).ToList();
 
+    /// <summary>The birds in the picture once their count has stayed the same for 30 frames.</summary>
+    static async Task<int> SteadyBirds(BrowserPage browser)
+    {
+        int count = await Birds(browser.page), same = 0;
+        for (int frames = 0; frames < 600 && same < 3; frames += 10)
+        {
+            await browser.WaitFrames(10);
+            int now = await Birds(browser.page);
+            same = now == count ? same + 1 : 0;
+            count = now;
+        }
+        return count;
+    }
+
     static async Task<int> Birds(IPage page) =>
         await page.EvaluateAsync<int>("() => JSON.parse(window.pivra.frameJson()).items.filter(i => i.kind === 'Sprite' && typeof i.sprite === 'string' && i.sprite.startsWith('Bird')).length");
 
@@ -234,8 +258,13 @@ public sealed class BrowserTypingTests(BrowserSite site, ITestOutputHelper outpu
     static async Task<(float x, float y)> Centre(IPage page, string text, int height)
     {
         using var doc = JsonDocument.Parse(await page.EvaluateAsync<string>("() => window.pivra.frameJson()"));
+        return Centre(doc.RootElement, text, height);
+    }
+
+    static (float x, float y) Centre(JsonElement frame, string text, int height)
+    {
         var found = new List<(float, float)>();
-        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+        foreach (var item in frame.GetProperty("items").EnumerateArray())
         {
             if (item.GetProperty("kind").GetString() != "Text" || !item.TryGetProperty("text", out var t) || t.GetString() != text) continue;
             var r = item.GetProperty("rect");
