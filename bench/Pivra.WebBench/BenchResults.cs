@@ -44,6 +44,7 @@ public sealed class BenchResults
         {
             s.AppendLine(CultureInfo.InvariantCulture, $"# Page frame benchmark: chromium {PageRun.PageWidth}x{PageRun.PageHeight} touch, device pixel ratio {PageRun.Dpr}; medians of {runs} runs, builds alternating");
             s.AppendLine(CultureInfo.InvariantCulture, $"Options: CPU throttled {slowCpu}x; networks {string.Join("; ", networks.Select(n => $"{n.name} = {n.description}"))}.");
+            s.AppendLine("Both builds are served by the repository's site server, which makes the page cross-origin isolated: the page's and the worker's clocks tick in 5 us (100 us without it).");
         }
         if (builds.Any(b => b.results.page.Count > 0))
         {

@@ -17,7 +17,10 @@ namespace Pivra.Web.Server;
 /// for brotli only from localhost or https, and for gzip from a LAN address over http. A file whose name carries
 /// its content's fingerprint (as the publish's endpoint manifest beside the folder lists them) never changes
 /// under that name, so browsers keep it for a year without asking again; everything else (the page, its script,
-/// the runtime's loader that names the fingerprinted files) is revalidated on every load.
+/// the runtime's loader that names the fingerprinted files) is revalidated on every load. Every answer makes the
+/// page cross-origin isolated (it loads nothing from another origin): its clocks then tick in 5 us, not 100 us,
+/// which the page benchmark's frame times need, and it may share memory with its workers; the page works the same
+/// without it, as any plain static host serves it.
 /// </summary>
 public sealed class SiteServer : IAsyncDisposable
 {
@@ -58,6 +61,8 @@ public sealed class SiteServer : IAsyncDisposable
         {
             // The page must always load the build it was served with; a fingerprinted name is that build's own.
             context.Response.Headers.CacheControl = fingerprinted.Contains(context.Request.Path.Value ?? "") ? Immutable : "no-cache";
+            context.Response.Headers["Cross-Origin-Opener-Policy"] = "same-origin";
+            context.Response.Headers["Cross-Origin-Embedder-Policy"] = "require-corp";
             await next();
         });
         app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });

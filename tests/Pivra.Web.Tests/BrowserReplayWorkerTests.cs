@@ -152,6 +152,7 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
             await browser.Goto(site, "?scene=RegularLevels");
             await browser.WaitForFrames(60);
             Assert.True(await DrawsInWorker(browser), "the frames are drawn by the worker");
+            Assert.True(await browser.page.EvaluateAsync<bool>("() => crossOriginIsolated"), "the site serves the page cross-origin isolated");
             await AssertSamePixels(browser, "menu");
             Assert.Empty(browser.errors);
         }
@@ -193,10 +194,11 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         }
     }
 
-    public enum Drawing { Worker, NoTransfer, NoWorker }
+    public enum Drawing { Worker, WorkerNotIsolated, NoTransfer, NoWorker }
 
     [BrowserTheory]
     [InlineData(Drawing.Worker)]
+    [InlineData(Drawing.WorkerNotIsolated)]
     [InlineData(Drawing.NoTransfer)]
     [InlineData(Drawing.NoWorker)]
     public async Task Level_one_is_played_to_its_end_whether_the_worker_or_the_page_draws(Drawing drawing)
@@ -204,10 +206,19 @@ public sealed class BrowserReplayWorkerTests(BrowserSite site, ITestOutputHelper
         await using var browser = await BrowserPage.Open(site, 412, 915, touch: true);
         if (drawing == Drawing.NoTransfer) await browser.context.AddInitScriptAsync(NoTransfer);
         if (drawing == Drawing.NoWorker) await browser.context.AddInitScriptAsync(NoWorker);
+        // As a plain static host serves it: no answer isolates the page from other origins.
+        if (drawing == Drawing.WorkerNotIsolated)
+            await browser.context.RouteAsync("**/*", async route =>
+            {
+                var answer = await route.FetchAsync();
+                var headers = answer.Headers.Where(h => !h.Key.StartsWith("cross-origin-", StringComparison.OrdinalIgnoreCase)).ToDictionary(h => h.Key, h => h.Value);
+                await route.FulfillAsync(new() { Response = answer, Headers = headers });
+            });
         // Played on the testers' stepped clock: the level costs its frames, not its seconds.
         await browser.GotoStepped(site, "?scene=RegularLevels&mode=Test");
         await browser.WaitForFrames(40);
-        Assert.Equal(drawing == Drawing.Worker, await DrawsInWorker(browser));
+        Assert.Equal(drawing is Drawing.Worker or Drawing.WorkerNotIsolated, await DrawsInWorker(browser));
+        Assert.Equal(drawing != Drawing.WorkerNotIsolated, await browser.page.EvaluateAsync<bool>("() => crossOriginIsolated"));
         using (var menu = await browser.Screenshot(BrowserPage.ArtifactPath($"drawn-by-{drawing}-menu.png")))
             Assert.True(Colours(menu) > 20, "the menu is drawn");
         var play = await browser.TextCentre("^PLAY$");

@@ -94,6 +94,19 @@ public sealed class SiteServerTests : IAsyncLifetime
         Assert.Equal(cacheControl, answer.Headers.CacheControl?.ToString());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("main.js")]
+    [InlineData("_framework/Game.k3b9x0q2zd.wasm")]
+    [InlineData("_framework/dotnet.js")]
+    public async Task Every_answer_isolates_the_page_from_other_origins(string path)
+    {
+        var (_, answer) = await Get(path, "br");
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(["same-origin"], answer.Headers.GetValues("Cross-Origin-Opener-Policy"));
+        Assert.Equal(["require-corp"], answer.Headers.GetValues("Cross-Origin-Embedder-Policy"));
+    }
+
     [Fact]
     public async Task The_address_is_given_only_for_a_site_whose_page_and_loader_answer()
     {
