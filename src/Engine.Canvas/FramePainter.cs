@@ -146,7 +146,10 @@ public sealed class FramePainter
     int[] steady = new int[64], previousSteady = new int[64];
     int previousCount, previousWidth, previousHeight;
     List<LayerRun> runs = new(), previousRuns = new();
-    readonly Stack<LayerRun> spareRuns = new();
+    // Runs of earlier frames, to be used again; kept in an array, as a generic pool's calls cost a look-up of
+    // their shared code on every frame in the compiled page.
+    LayerRun[] spareRuns = new LayerRun[16];
+    int spareCount;
 
     void PaintWithLayers(FrameDescription frame, IRecordingCanvas canvas)
     {
@@ -181,7 +184,11 @@ public sealed class FramePainter
             i = end;
         }
 
-        foreach (var run in previousRuns) spareRuns.Push(run);
+        for (int k = 0; k < previousRuns.Count; k++)
+        {
+            if (spareCount == spareRuns.Length) Array.Resize(ref spareRuns, spareCount * 2);
+            spareRuns[spareCount++] = previousRuns[k];
+        }
         previousRuns.Clear();
         (runs, previousRuns) = (previousRuns, runs);
         (steady, previousSteady) = (previousSteady, steady);
@@ -243,7 +250,7 @@ public sealed class FramePainter
 
     void MakeLayers(FrameDescription frame, IRecordingCanvas canvas, int from, int to)
     {
-        var run = spareRuns.Count > 0 ? spareRuns.Pop() : new LayerRun();
+        var run = spareCount > 0 ? spareRuns[--spareCount] : new LayerRun();
         (run.fromEnd, run.count) = (frame.items.Count - from, to - from);
         run.layers.Clear();
         var items = CollectionsMarshal.AsSpan(frame.items);
