@@ -19,8 +19,8 @@ namespace Pivra.Web.Server;
 /// under that name, so browsers keep it for a year without asking again; everything else (the page, its script,
 /// the runtime's loader that names the fingerprinted files) is revalidated on every load. Every answer makes the
 /// page cross-origin isolated (it loads nothing from another origin): its clocks then tick in 5 us, not 100 us,
-/// which the page benchmark's frame times need, and it may share memory with its workers; the page works the same
-/// without it, as any plain static host serves it.
+/// which the page benchmark's frame times need; the page works the same without it, as any plain static host
+/// serves it.
 /// </summary>
 public sealed class SiteServer : IAsyncDisposable
 {
