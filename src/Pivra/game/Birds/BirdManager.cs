@@ -65,7 +65,8 @@ public class BirdManager : Component, IDisposable
 
     protected override void OnFrame()
     {
-        if (BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return;
+        // The key set is searched only on a frame when something went down at all.
+        if (!Input.anyKeyDown || BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return;
         if (Input.GetKeyDown(KeyCode.S)) SpawnBird(transform.position, false);
         else if (Input.GetKeyDown(KeyCode.F)) GoToTheCamera();
     }
