@@ -32,7 +32,10 @@ internal static class SceneRuntime
     static readonly HashSet<EngineObject> pendingDestroySet = new(ReferenceEqualityComparer.Instance);
     static readonly List<(EngineObject obj, float due)> delayedDestroy = new();
     static readonly List<DelayedCall> delayedCalls = new();
-    static readonly Stack<List<SceneObject>> objectListPool = new();
+    // Spare lists for walking a subtree, taken and given back in nested order (a callback may change or destroy
+    // another subtree while one is walked); an array and a count, which take no generic code look-up per frame.
+    static List<SceneObject>[] objectLists = new List<SceneObject>[4];
+    static int spareObjectLists;
 
     sealed class DelayedCall(Component component, Action method, float due)
     {
@@ -150,7 +153,7 @@ internal static class SceneRuntime
     internal static void HierarchyChanged(SceneObject so)
     {
         hierarchyVersion++;
-        var list = objectListPool.Count > 0 ? objectListPool.Pop() : new List<SceneObject>();
+        var list = spareObjectLists > 0 ? objectLists[--spareObjectLists] : new List<SceneObject>();
         CollectSubtree(so, list);
         foreach (var o in list)
         {
@@ -163,7 +166,8 @@ internal static class SceneRuntime
             for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
         }
         list.Clear();
-        objectListPool.Push(list);
+        if (spareObjectLists == objectLists.Length) Array.Resize(ref objectLists, spareObjectLists * 2);
+        objectLists[spareObjectLists++] = list;
     }
 
     static void CollectSubtree(SceneObject so, List<SceneObject> into)
@@ -210,7 +214,9 @@ internal static class SceneRuntime
     {
         if (so.destroyed || so.destroying) return;
         hierarchyVersion++;
-        var list = new List<SceneObject>();
+        // A spare list, so a frame that destroys something grows no new list; a destroy made from one of the
+        // callbacks below takes another.
+        var list = spareObjectLists > 0 ? objectLists[--spareObjectLists] : new List<SceneObject>();
         CollectSubtree(so, list);
         foreach (var o in list) o.destroying = true;
         // Deactivate top-down, dispose children first.
@@ -230,6 +236,9 @@ internal static class SceneRuntime
             foreach (var c in o.components) c.destroyed = true;
             o.destroyed = true;
         }
+        list.Clear();
+        if (spareObjectLists == objectLists.Length) Array.Resize(ref objectLists, spareObjectLists * 2);
+        objectLists[spareObjectLists++] = list;
         hierarchyVersion++;
     }
 

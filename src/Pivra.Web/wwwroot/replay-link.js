@@ -186,7 +186,8 @@ export function draw(address, count) {
     longer.set(last);
     last = longer;
   }
-  for (let k = same; k < count; k++) last[k] = heap[from + k];
+  // Copied as blocks: the same numbers as copying them one by one, without a step of script for each.
+  last.set(heap.subarray(from + same, from + count), same);
   lastCount = count;
   lastWidth = shownWidth;
   lastHeight = shownHeight;
@@ -196,8 +197,7 @@ export function draw(address, count) {
     while (size < count * 8) size *= 2;
     buffer = new ArrayBuffer(size);
   }
-  const into = new Float64Array(buffer);
-  for (let k = 0; k < count; k++) into[k] = last[k];
+  new Float64Array(buffer).set(last.subarray(0, count));
   frame.buffer = buffer;
   frame.count = count;
   frame.width = shownWidth;

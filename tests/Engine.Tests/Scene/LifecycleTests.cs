@@ -125,6 +125,60 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(EngineObject.Alive(parent));
     }
 
+    // Destroys one object and hides another when it is deactivated: both walk a subtree of their own while the
+    // destroy that deactivates it walks its own.
+    sealed class ChangesOthersWhenDeactivated : Component
+    {
+        public SceneObject? destroy, hide;
+
+        protected internal override void OnDeactivated()
+        {
+            EngineObject.DestroyImmediate(destroy);
+            hide?.SetActive(false);
+        }
+    }
+
+    static SceneObject WithChild(string label)
+    {
+        var parent = new SceneObject(label);
+        parent.AddComponent<Recorder>().label = label;
+        var child = new SceneObject(label + "c");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>().label = label + "c";
+        return parent;
+    }
+
+    [Fact]
+    public void Objects_destroyed_and_hidden_while_another_is_destroyed_are_each_done_whole_and_so_are_later_destroys()
+    {
+        var p = WithChild("p");
+        var o = WithChild("o");
+        var h = WithChild("h");
+        var changer = p.AddComponent<ChangesOthersWhenDeactivated>();
+        changer.destroy = o;
+        changer.hide = h;
+        Journal.Clear();
+
+        EngineObject.DestroyImmediate(p);
+        Assert.Equal(["p:Deactivated", "o:Deactivated", "oc:Deactivated", "oc:Disposed", "o:Disposed",
+            "h:Deactivated", "hc:Deactivated", "pc:Deactivated", "pc:Disposed", "p:Disposed"], Journal);
+        Assert.All(new[] { p, o }, x => Assert.False(EngineObject.Alive(x)));
+        Assert.All(new[] { p, o }, x => Assert.False(x.transform.GetChild(0).sceneObject.IsLive));
+        Assert.True(h.IsLive);
+        Assert.False(h.transform.GetChild(0).sceneObject.activeInHierarchy);
+
+        // Later changes walk the same spare lists again: each walks its own subtree and no one else's.
+        var q = WithChild("q");
+        Journal.Clear();
+        h.SetActive(true);
+        EngineObject.Destroy(h);
+        engine.Frames(1);
+        var turns = Journal.Where(j => j.EndsWith("Activated") || j.EndsWith("Deactivated") || j.EndsWith("Disposed"));
+        Assert.Equal(["h:Activated", "hc:Activated", "h:Deactivated", "hc:Deactivated", "hc:Disposed", "h:Disposed"], turns);
+        Assert.True(q.IsLive);
+        Assert.True(q.transform.GetChild(0).sceneObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Delayed_destroy_counts_scaled_seconds()
     {
