@@ -109,7 +109,6 @@ public sealed class StaticStateTests : IDisposable
         ("a size the next buffer starts at, learned from the last one; it changes no output",
         ["KestruneTools.ECSGame.DataMigration.CurrentWorldFile.lastLength"]),
         ("a depth that is back at zero whenever a layout pass ends", ["Engine.UI.RectTransform.passDepth"]),
-        ("a pool of emptied lists kept for reuse", ["Engine.SceneRuntime.objectListPool"]),
         ("the wall clock the debug timings read; only differences of its readings are used",
         ["KestruneTools.DebugTools.StopWatchByName._sw"]),
         ("a table of constants",

@@ -419,6 +419,9 @@ internal static class SceneRuntime
 
     internal static void Reset()
     {
+        // First: the scene's reset below destroys objects, which takes spare lists.
+        objectLists = new List<SceneObject>[4];
+        spareObjectLists = 0;
         holdDepth = 0;
         held.Clear();
         SceneManager.Reset();
