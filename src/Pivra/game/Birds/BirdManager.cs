@@ -65,8 +65,7 @@ public class BirdManager : Component, IDisposable
 
     protected override void OnFrame()
     {
-        // The key set is searched only on a frame when something went down at all.
-        if (!Input.anyKeyDown || BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return;
+        if (BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return;
         if (Input.GetKeyDown(KeyCode.S)) SpawnBird(transform.position, false);
         else if (Input.GetKeyDown(KeyCode.F)) GoToTheCamera();
     }

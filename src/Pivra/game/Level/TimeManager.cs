@@ -42,8 +42,7 @@ public class TimeManager : Component
 
     protected override void OnFrame()
     {
-        // The key set is searched only on a frame when something went down at all.
-        if (!BuildModeSettings.release && Input.anyKeyDown && Input.GetKeyDown(KeyCode.T))
+        if (!BuildModeSettings.release && Input.GetKeyDown(KeyCode.T))
         {
             if (timeIsFreezed) Unfreeze();
             else Freeze(0.4f, 3);

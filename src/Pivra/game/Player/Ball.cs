@@ -232,9 +232,6 @@ public class Ball : PlayerBodyBase
 
     static KeyCode PressedDevelopmentKey()
     {
-        // Nothing went down this frame on most frames: no key can have gone down either, and the set of keys
-        // is not searched.
-        if (!Input.anyKeyDown) return KeyCode.None;
         if (BuildModeSettings.release || GameManager.Instance is not { gameIsStarted: true }) return KeyCode.None;
         if (Input.GetKeyDown(KeyCode.Space)) return KeyCode.Space;
         return Input.GetKeyDown(KeyCode.R) && KestruneTools.ECSGame.GameRoot.instance != null ? KeyCode.R : KeyCode.None;

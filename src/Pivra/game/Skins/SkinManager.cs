@@ -119,7 +119,7 @@ public class SkinManager : Component
             skinsToRandomize.ActivateSkin(RandomSource.Range(0, skinsToRandomize.skinsCount));
         }
         // A development key: never in a release build.
-        if (!BuildModeSettings.release && Input.anyKeyDown && Input.GetKeyDown(KeyCode.U)) root.progressSkin?.Unlock();
+        if (!BuildModeSettings.release && Input.GetKeyDown(KeyCode.U)) root.progressSkin?.Unlock();
     }
 
     static SkinManager Manager => instance ?? throw new InvalidOperationException("there is no skin manager in the scene");
