@@ -100,9 +100,7 @@ public class Windows : SceneObjectHasInstance<Windows>
         }
     }
 
-    // Asked by the late frame only, right after it walked the windows for nothingShownAfterLoop: that walk's
-    // answer, not a second walk of the same list.
-    protected virtual bool backShown => !nothingShownAfterLoop;
+    protected virtual bool backShown => anyShown;
 
     protected virtual void ShowBack(bool show)
     {
