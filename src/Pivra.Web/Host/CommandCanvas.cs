@@ -171,11 +171,13 @@ public sealed class CommandCanvas : IRecordingCanvas
         count += 3;
     }
 
+    // Each channel rounded to the nearest of 0..255 in place rather than through a helper, which the compiled page
+    // calls four times a colour: the same numbers.
     public static uint Pack(Color c)
-    {
-        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        return B(c.r) << 24 | B(c.g) << 16 | B(c.b) << 8 | B(c.a);
-    }
+        => (uint)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255) << 24
+            | (uint)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255) << 16
+            | (uint)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255) << 8
+            | (uint)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255);
 
     // The last colour packed: a shape is mostly filled or stroked in the colour of the one before (a tapering line
     // fills each segment and its round end alike).
