@@ -100,7 +100,9 @@ public class Windows : SceneObjectHasInstance<Windows>
         }
     }
 
-    protected virtual bool backShown => anyShown;
+    // Asked by the late frame only, right after it walked the windows for nothingShownAfterLoop: that walk's
+    // answer, not a second walk of the same list.
+    protected virtual bool backShown => !nothingShownAfterLoop;
 
     protected virtual void ShowBack(bool show)
     {
